@@ -1,0 +1,47 @@
+namespace RyEngine;
+
+/// <summary>
+/// One lazily created instance per closed type. The fast path is a plain static read; the lock is only
+/// taken while the instance is still missing, and the test is repeated inside it so two first readers
+/// on different threads construct T once. A constructor that throws leaves the slot empty, so the next
+/// read tries again. Never reset.
+/// </summary>
+public class RySingleton<T> where T : class, new()
+{
+    private static T? _instance;
+    private static readonly object _lockObj = new();
+
+    public static T Instance
+    {
+        get
+        {
+            var instance = Volatile.Read(ref _instance);
+            if (instance != null)
+                return instance;
+            lock (_lockObj)
+            {
+                instance = _instance;
+                if (instance == null)
+                {
+                    instance = Create();
+                    Volatile.Write(ref _instance, instance);
+                }
+                return instance;
+            }
+        }
+    }
+
+    // new T() goes through reflection and wraps a constructor's exception; the reader should see the original.
+    private static T Create()
+    {
+        try
+        {
+            return new T();
+        }
+        catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            throw;
+        }
+    }
+}

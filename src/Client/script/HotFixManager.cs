@@ -1,0 +1,181 @@
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+
+namespace RyEngine;
+
+/// <summary>
+/// The hot-fix registry. Every numbered method of the client starts with <see cref="HasHotFix"/> on its own
+/// key (woven in at build time); when the scripts registered that key the call goes to
+/// <see cref="InvokeHotFix"/>. The tables are flat arrays replaced as a whole, read without locks: the
+/// test must stay one bool, one compare and one array read. A few hooked methods run on worker threads;
+/// they only ever read the switch and the array reference.
+/// </summary>
+public class HotFixManager : RySingleton<HotFixManager>
+{
+    /// <summary>Largest hook key the key list may hold (0x100000).</summary>
+    public const int MaxHotFixKey = 0x100000;
+
+    internal const string KeyTableTooLargeText = "injectHotFixFuncs 索引过大";
+    internal const string CustomTableOutOfRangeText = "customedLuaFuncs 索引过大";
+
+    /// <summary>Master switch; no hook fires while it is false. Set by the main component, never cleared.</summary>
+    public static bool IsPlaying;
+
+    /// <summary>One flag per hook key, indexed by the key itself.</summary>
+    public static bool[]? sInjectHotFixFuncs;
+
+    /// <summary>Length of <see cref="sInjectHotFixFuncs"/>: largest listed key + 1.</summary>
+    public static int maxInjectIdx;
+
+    private static bool[]? sCustomedLuaFuncs;
+    private static InvokeInjectHotFix? sInvokeInjectHotFix;
+    private static CallHotFixFunc? sCallHotFixFunc;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool HasHotFix(int hotfixKey)
+    {
+        if (!IsPlaying)
+            return false;
+        var table = sInjectHotFixFuncs;
+        if (hotfixKey < 1 || table == null || (uint)hotfixKey >= (uint)table.Length)
+            return false;
+        return table[hotfixKey];
+    }
+
+    /// <summary>
+    /// Hands a call to the bound invoker. Does not require the key's flag (scripts may call it directly),
+    /// but the key must lie inside the table and an invoker must be bound; otherwise the index or
+    /// null-reference error goes to the caller.
+    /// </summary>
+    public static HotFixResult? InvokeHotFix(int hotfixKey, object?[] args)
+    {
+        var table = sInjectHotFixFuncs!;
+        if (table[hotfixKey] && !IsPlaying)
+            return null;
+        return sInvokeInjectHotFix!(hotfixKey, args);
+    }
+
+    public static void SetInvokeInjectHotFix(InvokeInjectHotFix func) => sInvokeInjectHotFix = func;
+
+    public static void SetCallHotFixFunc(CallHotFixFunc func) => sCallHotFixFunc = func;
+
+    /// <summary>
+    /// Builds the key table from the scripts' comma-separated key list. The whole list is parsed and checked
+    /// before anything is replaced, so a bad list (a malformed piece, a negative key, a key over the limit)
+    /// keeps the table in force. An empty text keeps it too.
+    /// </summary>
+    public static void InitInjectHotFixFuncNames(string? tableStr)
+    {
+        if (string.IsNullOrEmpty(tableStr))
+            return;
+
+        var pieces = tableStr.Split(',');
+        var keys = new int[pieces.Length];
+        var largest = 0;
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            var key = RyUtility.ToInt32(pieces[i], 0);
+            keys[i] = key;
+            if (key > largest)
+                largest = key;
+        }
+
+        if (largest > MaxHotFixKey)
+        {
+            RyUtility.LogError(KeyTableTooLargeText);
+            return;
+        }
+        foreach (var key in keys)
+        {
+            if (key < 0)
+                throw new IndexOutOfRangeException($"hot-fix key {key} is negative");
+        }
+
+        var table = new bool[largest + 1];
+        foreach (var key in keys)
+            table[key] = true;
+        sInjectHotFixFuncs = table;
+        maxInjectIdx = table.Length;
+    }
+
+    /// <summary>
+    /// Builds the custom-hook table from the scripts' JSON object {"main":{"sub":…}}; the flag of a hook sits at
+    /// main + sub. Malformed JSON or member names raise a format error; an index outside 1..0x100000 is logged.
+    /// Either way the previous table stays.
+    /// </summary>
+    public void InitHotFixFuncNames(string tableStr)
+    {
+        List<int> sums = new();
+        var largest = 0;
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(tableStr);
+        }
+        catch (JsonException e)
+        {
+            throw new FormatException("hot-fix table is not valid JSON", e);
+        }
+
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                throw new FormatException("hot-fix table is not a JSON object");
+            foreach (var main in doc.RootElement.EnumerateObject())
+            {
+                if (main.Value.ValueKind != JsonValueKind.Object)
+                    throw new FormatException($"hot-fix table member \"{main.Name}\" is not an object");
+                if (!main.Value.EnumerateObject().Any())
+                    continue;
+                var mainIdx = ParseStrictInt(main.Name);
+                foreach (var sub in main.Value.EnumerateObject())
+                {
+                    var sum = (long)mainIdx + ParseStrictInt(sub.Name);
+                    if (sum < 1 || sum > MaxHotFixKey)
+                    {
+                        RyUtility.LogError(CustomTableOutOfRangeText);
+                        return;
+                    }
+                    sums.Add((int)sum);
+                    if (sum > largest)
+                        largest = (int)sum;
+                }
+            }
+        }
+
+        var table = new bool[largest + 1];
+        foreach (var sum in sums)
+            table[sum] = true;
+        sCustomedLuaFuncs = table;
+    }
+
+    public bool IsHotFix(int mIdx, int subIdx)
+    {
+        var table = sCustomedLuaFuncs;
+        if (table == null)
+            return false;
+        var i = (long)mIdx + subIdx;
+        if (i < 1 || i >= table.Length)
+            return false;
+        return table[i];
+    }
+
+    public void ProcessHotFixFunc(int mIdx, int subIdx, object?[] args)
+    {
+        if (IsHotFix(mIdx, subIdx))
+            sCallHotFixFunc!(mIdx, subIdx, args);
+    }
+
+    private static int ParseStrictInt(string text)
+    {
+        if (text.Length == 0)
+            throw new FormatException("hot-fix table index is empty");
+        foreach (var c in text)
+        {
+            if ((c < '0' || c > '9') && c != '-')
+                throw new FormatException($"hot-fix table index \"{text}\" is not a decimal integer");
+        }
+        return int.Parse(text, System.Globalization.NumberStyles.AllowLeadingSign,
+            System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

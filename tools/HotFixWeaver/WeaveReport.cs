@@ -1,0 +1,3 @@
+namespace HotFixWeaver;
+
+public sealed record WeaveReport(bool AlreadyWoven, int WovenMethods, IReadOnlyDictionary<int, string> Keys);
