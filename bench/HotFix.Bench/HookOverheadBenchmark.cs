@@ -9,7 +9,7 @@ public class HookOverheadBenchmark
 {
     private readonly WovenMath _woven = new();
     private readonly PlainMath _plain = new();
-    private int _x = 3;
+    private readonly int _x = 3;
 
     [GlobalSetup]
     public void Setup()
@@ -19,11 +19,26 @@ public class HookOverheadBenchmark
         HotFixManager.InitInjectHotFixFuncNames("405001,410002");
     }
 
-    [Benchmark(Baseline = true)]
-    public int Unwoven() => _plain.Mix(_x, 7);
+    // A thousand calls per invocation so one call's cost stands above the timer's resolution.
+    private const int Calls = 1000;
 
-    [Benchmark]
-    public int Woven() => _woven.Mix(_x, 7);
+    [Benchmark(Baseline = true, OperationsPerInvoke = Calls)]
+    public int Unwoven()
+    {
+        var acc = _x;
+        for (var i = 0; i < Calls; i++)
+            acc = _plain.Mix(acc, i);
+        return acc;
+    }
+
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public int Woven()
+    {
+        var acc = _x;
+        for (var i = 0; i < Calls; i++)
+            acc = _woven.Mix(acc, i);
+        return acc;
+    }
 }
 
 [HotFix(999)]

@@ -18,11 +18,34 @@ public class HotFixManager : RySingleton<HotFixManager>
     internal const string KeyTableTooLargeText = "injectHotFixFuncs 索引过大";
     internal const string CustomTableOutOfRangeText = "customedLuaFuncs 索引过大";
 
+    private static bool s_isPlaying;
+    private static bool[]? s_injectTable;
+
+    // The table the hook test reads: the key table while the switch is on, else an empty array. Folding the
+    // switch into one never-null reference keeps the test at one load, one length compare and one element read.
+    private static bool[] s_liveTable = Array.Empty<bool>();
+
     /// <summary>Master switch; no hook fires while it is false. Set by the main component, never cleared.</summary>
-    public static bool IsPlaying;
+    public static bool IsPlaying
+    {
+        get => s_isPlaying;
+        set
+        {
+            s_isPlaying = value;
+            RefreshLiveTable();
+        }
+    }
 
     /// <summary>One flag per hook key, indexed by the key itself.</summary>
-    public static bool[]? sInjectHotFixFuncs;
+    public static bool[]? sInjectHotFixFuncs
+    {
+        get => s_injectTable;
+        set
+        {
+            s_injectTable = value;
+            RefreshLiveTable();
+        }
+    }
 
     /// <summary>Length of <see cref="sInjectHotFixFuncs"/>: largest listed key + 1.</summary>
     public static int maxInjectIdx;
@@ -34,13 +57,12 @@ public class HotFixManager : RySingleton<HotFixManager>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool HasHotFix(int hotfixKey)
     {
-        if (!IsPlaying)
-            return false;
-        var table = sInjectHotFixFuncs;
-        if (hotfixKey < 1 || table == null || (uint)hotfixKey >= (uint)table.Length)
-            return false;
-        return table[hotfixKey];
+        var table = s_liveTable;
+        return hotfixKey > 0 && (uint)hotfixKey < (uint)table.Length && table[hotfixKey];
     }
+
+    private static void RefreshLiveTable() =>
+        s_liveTable = s_isPlaying && s_injectTable != null ? s_injectTable : Array.Empty<bool>();
 
     /// <summary>
     /// Hands a call to the bound invoker. Does not require the key's flag (scripts may call it directly),
@@ -94,8 +116,8 @@ public class HotFixManager : RySingleton<HotFixManager>
         var table = new bool[largest + 1];
         foreach (var key in keys)
             table[key] = true;
-        sInjectHotFixFuncs = table;
         maxInjectIdx = table.Length;
+        sInjectHotFixFuncs = table;
     }
 
     /// <summary>
