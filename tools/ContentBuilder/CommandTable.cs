@@ -1,0 +1,9 @@
+namespace ContentBuilder;
+
+/// <summary>The command-line entries of the writers; each writer adds one line here.</summary>
+internal static class CommandTable
+{
+    public static void RegisterAll()
+    {
+    }
+}
