@@ -1,0 +1,446 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using static LuaBinding.LuaNative;
+
+namespace LuaBinding;
+
+/// <summary>
+/// One Lua virtual machine. Used from one thread only (the main thread); nothing here takes a lock except
+/// the queue of references dropped by finalizers.
+/// </summary>
+public sealed unsafe partial class LuaState : IDisposable
+{
+    private const string WrapSource =
+        "local error = error\n" +
+        "local function finish(ok, ...)\n" +
+        "  if ok then return ... end\n" +
+        "  error((...), 2)\n" +
+        "end\n" +
+        "return function(f) return function(...) return finish(f(...)) end end\n";
+
+    private const string TracebackSource =
+        "local traceback, tostring = debug.traceback, tostring\n" +
+        "return function(msg) return traceback(tostring(msg), 2) end\n";
+
+    private readonly ConcurrentQueue<int> _droppedRefs = new();
+    private readonly List<GCHandle> _callbackHandles = new();
+    private int _wrapRef;
+    private int _tracebackRef;
+    private bool _started;
+
+    public LuaState()
+    {
+        L = luaL_newstate();
+        if (L == IntPtr.Zero)
+            throw new LuaException("cannot create a Lua state");
+        luaL_openlibs(L);
+        _wrapRef = LoadHelper(WrapSource, "=wrap");
+        _tracebackRef = LoadHelper(TracebackSource, "=traceback");
+        InitObjects();
+    }
+
+    /// <summary>The main thread of the machine.</summary>
+    public IntPtr L { get; private set; }
+
+    public bool IsDisposed => L == IntPtr.Zero;
+
+    /// <summary>Installs the script loader; the program's file loader answers every require and DoFile.</summary>
+    public void Start()
+    {
+        if (_started)
+            return;
+        _started = true;
+        InstallLoader();
+    }
+
+    public void Dispose()
+    {
+        if (IsDisposed)
+            return;
+        var l = L;
+        lua_close(l);
+        L = IntPtr.Zero;
+        foreach (var h in _callbackHandles)
+            h.Free();
+        _callbackHandles.Clear();
+        DisposeObjects();
+    }
+
+    /// <summary>Reports a stack that was not left as it was found; a release is then still safe.</summary>
+    public bool CheckTop()
+    {
+        if (IsDisposed)
+            return true;
+        var top = lua_gettop(L);
+        if (top == 0)
+            return true;
+        LuaLog.Report($"Lua stack top is {top}, expected 0");
+        lua_settop(L, 0);
+        return false;
+    }
+
+    /// <summary>One incremental garbage-collection step; also releases references dropped by finalizers.</summary>
+    public void GcStep(int size = 0)
+    {
+        if (IsDisposed)
+            return;
+        DrainDroppedRefs();
+        lua_gc(L, LUA_GCSTEP, size);
+    }
+
+    public void Collect()
+    {
+        if (IsDisposed)
+            return;
+        DrainDroppedRefs();
+        lua_gc(L, LUA_GCCOLLECT, 0);
+    }
+
+    /// <summary>Memory in use by the machine, in kilobytes.</summary>
+    public int MemoryKb => IsDisposed ? 0 : lua_gc(L, LUA_GCCOUNT, 0);
+
+    internal void QueueUnref(int reference) => _droppedRefs.Enqueue(reference);
+
+    internal void Unref(int reference)
+    {
+        if (!IsDisposed)
+            luaL_unref(L, LUA_REGISTRYINDEX, reference);
+    }
+
+    private void DrainDroppedRefs()
+    {
+        while (_droppedRefs.TryDequeue(out var r))
+            luaL_unref(L, LUA_REGISTRYINDEX, r);
+    }
+
+    internal void PushTraceback(IntPtr l) => lua_rawgeti(l, LUA_REGISTRYINDEX, _tracebackRef);
+
+    private int LoadHelper(string source, string name)
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(source);
+        if (loadbuffer(L, bytes, name) != LUA_OK || lua_pcall(L, 0, 1, 0) != LUA_OK)
+        {
+            var message = ErrorText(L, -1);
+            lua_close(L);
+            L = IntPtr.Zero;
+            throw new LuaException(message);
+        }
+        return luaL_ref(L, LUA_REGISTRYINDEX);
+    }
+
+    // ----- running code -----
+
+    /// <summary>Runs a chunk and returns its results. A compile or run error becomes a <see cref="LuaException"/>.</summary>
+    public object?[] DoString(string code, string chunkName = "chunk") =>
+        DoBuffer(System.Text.Encoding.UTF8.GetBytes(code), chunkName);
+
+    public object?[] DoBuffer(ReadOnlySpan<byte> chunk, string chunkName)
+    {
+        ThrowIfDisposed();
+        var l = L;
+        var top = lua_gettop(l);
+        PushTraceback(l);
+        if (loadbuffer(l, chunk, chunkName) != LUA_OK)
+        {
+            var message = ErrorText(l, -1);
+            lua_settop(l, top);
+            throw new LuaException(message);
+        }
+        if (lua_pcall(l, 0, LUA_MULTRET, top + 1) != LUA_OK)
+        {
+            var message = ErrorText(l, -1);
+            lua_settop(l, top);
+            throw new LuaException(message);
+        }
+        var n = lua_gettop(l) - top - 1;
+        var results = new object?[n];
+        for (var i = 0; i < n; i++)
+            results[i] = ToObject(l, top + 2 + i, typeof(object));
+        lua_settop(l, top);
+        return results;
+    }
+
+    /// <summary>Runs a script through the file loader, every time it is asked (unlike <see cref="Require"/>).</summary>
+    public object?[] DoFile(string fileName)
+    {
+        ThrowIfDisposed();
+        var bytes = LuaFileUtils.Instance?.ReadFile(fileName)
+            ?? throw new LuaException($"cannot open {fileName}");
+        return DoBuffer(bytes, "@" + fileName);
+    }
+
+    public object? Require(string moduleName)
+    {
+        using var require = GetFunction("require") ?? throw new LuaException("require is missing");
+        var results = require.Call(moduleName);
+        return results.Length > 0 ? results[0] : null;
+    }
+
+    // ----- globals -----
+
+    /// <summary>
+    /// Looks a function up by a dotted path from the global table. Raw reads only, so a look-up never runs a
+    /// script. Missing or not a function: null, reported to the binding log when <paramref name="logMissing"/>.
+    /// </summary>
+    public LuaFunction? GetFunction(string path, bool logMissing = true)
+    {
+        ThrowIfDisposed();
+        var l = L;
+        var top = lua_gettop(l);
+        DrainDroppedRefs();
+        if (PushPath(l, path) && lua_type(l, -1) == LUA_TFUNCTION)
+        {
+            var r = luaL_ref(l, LUA_REGISTRYINDEX);
+            lua_settop(l, top);
+            return new LuaFunction(this, r);
+        }
+        lua_settop(l, top);
+        if (logMissing)
+            LuaLog.Report($"Lua function {path} not exists");
+        return null;
+    }
+
+    public LuaTable? GetTable(string path)
+    {
+        ThrowIfDisposed();
+        var l = L;
+        var top = lua_gettop(l);
+        if (PushPath(l, path) && lua_type(l, -1) == LUA_TTABLE)
+        {
+            var r = luaL_ref(l, LUA_REGISTRYINDEX);
+            lua_settop(l, top);
+            return new LuaTable(this, r);
+        }
+        lua_settop(l, top);
+        return null;
+    }
+
+    public object? this[string path]
+    {
+        get
+        {
+            ThrowIfDisposed();
+            var l = L;
+            var top = lua_gettop(l);
+            try
+            {
+                return PushPath(l, path) ? ToObject(l, -1, typeof(object)) : null;
+            }
+            finally
+            {
+                lua_settop(l, top);
+            }
+        }
+        set
+        {
+            ThrowIfDisposed();
+            var l = L;
+            var top = lua_gettop(l);
+            var dot = path.LastIndexOf('.');
+            if (dot < 0)
+                lua_pushvalue(l, LUA_GLOBALSINDEX);
+            else
+                PushNamespace(l, path[..dot]);
+            Push(l, value);
+            lua_rawsetfield(l, -2, path[(dot + 1)..]);
+            lua_settop(l, top);
+        }
+    }
+
+    /// <summary>Pushes the value at a dotted path, or nil; true when every part was found.</summary>
+    private static bool PushPath(IntPtr l, string path)
+    {
+        lua_pushvalue(l, LUA_GLOBALSINDEX);
+        var start = 0;
+        while (true)
+        {
+            var dot = path.IndexOf('.', start);
+            var part = dot < 0 ? path[start..] : path[start..dot];
+            if (lua_type(l, -1) != LUA_TTABLE)
+            {
+                lua_pop(l, 1);
+                lua_pushnil(l);
+                return false;
+            }
+            lua_rawgetfield(l, -1, part);
+            lua_remove(l, -2);
+            if (dot < 0)
+                return lua_type(l, -1) != LUA_TNIL;
+            start = dot + 1;
+        }
+    }
+
+    /// <summary>Pushes the table at a dotted path, creating every missing part.</summary>
+    internal static void PushNamespace(IntPtr l, string path)
+    {
+        lua_pushvalue(l, LUA_GLOBALSINDEX);
+        if (path.Length == 0)
+            return;
+        foreach (var part in path.Split('.'))
+        {
+            lua_rawgetfield(l, -1, part);
+            if (lua_type(l, -1) != LUA_TTABLE)
+            {
+                lua_pop(l, 1);
+                lua_createtable(l, 0, 4);
+                lua_pushvalue(l, -1);
+                lua_rawsetfield(l, -3, part);
+            }
+            lua_remove(l, -2);
+        }
+    }
+
+    /// <summary>Publishes a program function at a dotted path (namespace tables are created on the way).</summary>
+    public void RegisterFunction(string path, LuaCFunction function)
+    {
+        ThrowIfDisposed();
+        var l = L;
+        var top = lua_gettop(l);
+        var dot = path.LastIndexOf('.');
+        if (dot < 0)
+            lua_pushvalue(l, LUA_GLOBALSINDEX);
+        else
+            PushNamespace(l, path[..dot]);
+        PushFunction(l, function);
+        lua_rawsetfield(l, -2, path[(dot + 1)..]);
+        lua_settop(l, top);
+    }
+
+    // ----- callbacks -----
+
+    private sealed class CallbackEntry(LuaState state, LuaCFunction function)
+    {
+        public readonly LuaState State = state;
+        public readonly LuaCFunction Function = function;
+    }
+
+    /// <summary>
+    /// Pushes a script function that runs <paramref name="function"/>. The native part answers (true, results…)
+    /// or (nil, message); the script wrapper around it raises the message as a script error, so nothing is ever
+    /// raised from inside native code.
+    /// </summary>
+    public void PushFunction(IntPtr l, LuaCFunction function)
+    {
+        lua_rawgeti(l, LUA_REGISTRYINDEX, _wrapRef);
+        PushRawClosure(l, function, &Dispatch);
+        lua_call_safe(l);
+    }
+
+    /// <summary>A closure without the error wrapper, for metamethods that must not raise (__gc).</summary>
+    internal void PushRawFunction(IntPtr l, LuaCFunction function) => PushRawClosure(l, function, &DispatchRaw);
+
+    private void PushRawClosure(IntPtr l, LuaCFunction function, delegate* unmanaged[Cdecl]<IntPtr, int> entry)
+    {
+        var handle = GCHandle.Alloc(new CallbackEntry(this, function));
+        _callbackHandles.Add(handle);
+        lua_pushlightuserdata(l, (void*)GCHandle.ToIntPtr(handle));
+        lua_pushcclosure(l, (IntPtr)entry, 1);
+    }
+
+    // Calls the wrap helper on the closure just pushed; the helper only builds a closure and cannot fail.
+    private static void lua_call_safe(IntPtr l)
+    {
+        if (lua_pcall(l, 1, 1, 0) != LUA_OK)
+        {
+            lua_pop(l, 1);
+            lua_pushnil(l);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int Dispatch(IntPtr l)
+    {
+        try
+        {
+            var entry = (CallbackEntry)GCHandle.FromIntPtr((IntPtr)lua_touserdata(l, lua_upvalueindex(1))).Target!;
+            var n = entry.Function(entry.State, l);
+            if (lua_checkstack(l, 1) == 0)
+                throw new LuaException("Lua stack overflow");
+            lua_pushboolean(l, 1);
+            lua_insert(l, -(n + 1));
+            return n + 1;
+        }
+        catch (Exception e)
+        {
+            return Fail(l, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int DispatchRaw(IntPtr l)
+    {
+        try
+        {
+            var entry = (CallbackEntry)GCHandle.FromIntPtr((IntPtr)lua_touserdata(l, lua_upvalueindex(1))).Target!;
+            return entry.Function(entry.State, l);
+        }
+        catch (Exception e)
+        {
+            LuaLog.Report("Lua callback failed: " + Describe(e));
+            lua_settop(l, 0);
+            return 0;
+        }
+    }
+
+    private static int Fail(IntPtr l, Exception e)
+    {
+        try
+        {
+            lua_settop(l, 0);
+            lua_pushnil(l);
+            lua_pushstring(l, Describe(e));
+            return 2;
+        }
+        catch
+        {
+            return 0;
+        }
+    }
+
+    private static string Describe(Exception e)
+    {
+        while (e is System.Reflection.TargetInvocationException { InnerException: { } inner })
+            e = inner;
+        return e.Message;
+    }
+
+    // ----- small helpers -----
+
+    internal string ErrorText(IntPtr l, int idx)
+    {
+        var t = lua_type(l, idx);
+        if (t == LUA_TSTRING)
+            return lua_tostringutf8(l, idx);
+        if (t == LUA_TNUMBER)
+            return NumberText(lua_tonumber(l, idx));
+        return "(error object is a " + TypeName(t) + " value)";
+    }
+
+    internal static string NumberText(double d) =>
+        d == Math.Floor(d) && Math.Abs(d) < 1e15
+            ? ((long)d).ToString(CultureInfo.InvariantCulture)
+            : d.ToString("R", CultureInfo.InvariantCulture);
+
+    public static string TypeName(int type) => type switch
+    {
+        LUA_TNONE => "no value",
+        LUA_TNIL => "nil",
+        LUA_TBOOLEAN => "boolean",
+        LUA_TLIGHTUSERDATA => "userdata",
+        LUA_TNUMBER => "number",
+        LUA_TSTRING => "string",
+        LUA_TTABLE => "table",
+        LUA_TFUNCTION => "function",
+        LUA_TUSERDATA => "userdata",
+        LUA_TTHREAD => "thread",
+        _ => "unknown",
+    };
+
+    private void ThrowIfDisposed()
+    {
+        if (IsDisposed)
+            throw new ObjectDisposedException(nameof(LuaState));
+    }
+}
