@@ -1,0 +1,138 @@
+namespace HostEngine;
+
+/// <summary>
+/// Application state: the folders, pause/focus/quit/low-memory events, the quitting flag and the target
+/// frame rate. The host back end raises the events; game code only listens and asks to quit.
+/// </summary>
+public static class HostApp
+{
+    private static HostPaths _paths = HostPaths.ForProduct(DefaultProductName);
+    private static int _mainThreadId = Environment.CurrentManagedThreadId;
+
+    public const string DefaultProductName = "RyClient";
+
+    public static string PersistentDataPath => _paths.PersistentData;
+
+    public static string ContentPath => _paths.Content;
+
+    public static string TemporaryCachePath => _paths.TemporaryCache;
+
+    public static HostPaths Paths
+    {
+        get => _paths;
+        set => _paths = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>True while a host runs frames: components exist in a live game, not in an editor or a tool.</summary>
+    public static bool IsRunning { get; internal set; }
+
+    /// <summary>Set once shutdown has begun; never cleared within a run.</summary>
+    public static bool IsQuitting { get; internal set; }
+
+    /// <summary>Set by <see cref="Quit"/>; the host shuts down at the end of the frame.</summary>
+    public static bool QuitRequested { get; private set; }
+
+    public static bool IsPaused { get; private set; }
+
+    public static bool HasFocus { get; private set; } = true;
+
+    /// <summary>Frames per second the back end aims for; -1 lets it run as fast as the display allows.</summary>
+    public static int TargetFrameRate { get; set; } = -1;
+
+    public static bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
+
+    public static event Action? Quitting;
+
+    public static event Action<bool>? PauseChanged;
+
+    public static event Action<bool>? FocusChanged;
+
+    public static event Action? LowMemory;
+
+    public static void Quit() => QuitRequested = true;
+
+    /// <summary>Called by the back end when the system pauses or resumes the program.</summary>
+    public static void RaisePause(bool paused)
+    {
+        if (IsPaused == paused)
+            return;
+        IsPaused = paused;
+        Raise(PauseChanged, paused);
+    }
+
+    public static void RaiseFocus(bool focused)
+    {
+        if (HasFocus == focused)
+            return;
+        HasFocus = focused;
+        Raise(FocusChanged, focused);
+    }
+
+    public static void RaiseLowMemory()
+    {
+        var handlers = LowMemory;
+        if (handlers == null)
+            return;
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
+        {
+            try
+            {
+                handler();
+            }
+            catch (Exception e)
+            {
+                HostLog.Exception(e);
+            }
+        }
+    }
+
+    internal static void RaiseQuitting()
+    {
+        var handlers = Quitting;
+        if (handlers == null)
+            return;
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
+        {
+            try
+            {
+                handler();
+            }
+            catch (Exception e)
+            {
+                HostLog.Exception(e);
+            }
+        }
+    }
+
+    internal static void Reset(HostPaths paths)
+    {
+        _paths = paths;
+        _mainThreadId = Environment.CurrentManagedThreadId;
+        IsQuitting = false;
+        QuitRequested = false;
+        IsPaused = false;
+        HasFocus = true;
+        TargetFrameRate = -1;
+        Quitting = null;
+        PauseChanged = null;
+        FocusChanged = null;
+        LowMemory = null;
+    }
+
+    private static void Raise(Action<bool>? handlers, bool value)
+    {
+        if (handlers == null)
+            return;
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
+        {
+            try
+            {
+                handler(value);
+            }
+            catch (Exception e)
+            {
+                HostLog.Exception(e);
+            }
+        }
+    }
+}

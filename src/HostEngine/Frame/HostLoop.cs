@@ -1,0 +1,136 @@
+namespace HostEngine;
+
+/// <summary>
+/// Runs frames for a back end. One frame: input, fixed steps from the accumulator, pending starts and
+/// per-frame updates, routines resumed, the after-camera step, late-frame updates, render, end-of-frame
+/// routines, and last the objects destroyed during the frame are removed.
+/// </summary>
+public static class HostLoop
+{
+    private static bool _inFrame;
+
+    /// <summary>The back end reads its input devices here, at the very start of the frame.</summary>
+    public static event Action? InputPhase;
+
+    /// <summary>The back end draws here, after the late-frame updates.</summary>
+    public static event Action? RenderPhase;
+
+    public static bool InFrame => _inFrame;
+
+    /// <summary>Throws away every object and all state, and starts a fresh run with the given folders.</summary>
+    public static void Start(HostPaths paths)
+    {
+        ArgumentNullException.ThrowIfNull(paths);
+        if (_inFrame)
+            throw new InvalidOperationException("cannot restart the host inside a frame");
+        HostApp.IsRunning = false;
+        World.Reset();
+        Scenes.Reset();
+        HostTime.Reset();
+        HostApp.Reset(paths);
+        InputPhase = null;
+        RenderPhase = null;
+        HostApp.IsRunning = true;
+    }
+
+    /// <summary>Runs exactly one frame that lasted <paramref name="unscaledDelta"/> real seconds.</summary>
+    public static void RunFrame(float unscaledDelta)
+    {
+        if (!(unscaledDelta >= 0f) || float.IsInfinity(unscaledDelta))
+            throw new ArgumentOutOfRangeException(nameof(unscaledDelta), unscaledDelta, "a frame lasts a finite, non-negative time");
+        if (_inFrame)
+            throw new InvalidOperationException("a frame is already running");
+        _inFrame = true;
+        try
+        {
+            HostTime.BeginFrame(unscaledDelta);
+            Raise(InputPhase);
+            RunFixedSteps();
+            World.RunPendingStarts();
+            World.Updates.Run();
+            World.Routines.RunFramePhase();
+            World.AfterCamera.Run();
+            World.LateUpdates.Run();
+            Raise(RenderPhase);
+            World.Routines.RunEndPhase();
+            World.RunPendingDestroys();
+        }
+        finally
+        {
+            _inFrame = false;
+        }
+    }
+
+    /// <summary>
+    /// Shuts the run down: the quitting flag is set, <see cref="HostApp.Quitting"/> is raised, every live
+    /// component gets its quit step, then every object is destroyed.
+    /// </summary>
+    public static void Shutdown()
+    {
+        if (HostApp.IsQuitting)
+            return;
+        HostApp.IsQuitting = true;
+        HostApp.RaiseQuitting();
+        foreach (var component in Scenes.FindComponents<Component>(includeInactive: true))
+        {
+            if (!component.IsDestroyed)
+                component.InvokeQuit();
+        }
+        foreach (var root in World.Roots.ToArray())
+        {
+            try
+            {
+                root.DestroyNow();
+            }
+            catch (Exception e)
+            {
+                HostLog.Exception(e);
+            }
+        }
+        HostApp.IsRunning = false;
+    }
+
+    private static void RunFixedSteps()
+    {
+        var step = HostTime.FixedDeltaTime;
+        var steps = 0;
+        while (HostTime.FixedAccumulator >= step)
+        {
+            if (steps == HostTime.MaxFixedStepsPerFrame)
+            {
+                HostTime.FixedAccumulator %= step;
+                break;
+            }
+            HostTime.FixedAccumulator -= step;
+            steps++;
+            World.RunPendingStarts();
+            HostTime.AdvanceFixed();
+            HostTime.InFixedStep = true;
+            try
+            {
+                World.FixedUpdates.Run();
+            }
+            finally
+            {
+                HostTime.InFixedStep = false;
+            }
+        }
+    }
+
+    private static void Raise(Action? phase)
+    {
+        if (phase == null)
+            return;
+        foreach (var handler in Delegate.EnumerateInvocationList(phase))
+        {
+            try
+            {
+                handler();
+            }
+            catch (Exception e)
+            {
+                HostLog.Exception(e);
+            }
+        }
+    }
+}

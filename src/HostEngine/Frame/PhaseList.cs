@@ -1,0 +1,123 @@
+namespace HostEngine;
+
+/// <summary>
+/// The components taking part in one frame phase, in the order they became enabled. A pass calls the
+/// components that were listed when it began; removal during a pass leaves a hole that is closed after it,
+/// and components added during a pass are first called in the next one.
+/// </summary>
+internal sealed class PhaseList
+{
+    private readonly FramePhase _phase;
+    private Component?[] _items = new Component?[64];
+    private int _count;
+    private int _holes;
+    private int _passDepth;
+
+    public PhaseList(FramePhase phase)
+    {
+        _phase = phase;
+    }
+
+    public int Count => _count - _holes;
+
+    public void Add(Component component)
+    {
+        ref var slot = ref component.Slots[(int)_phase];
+        if (slot != 0)
+            return;
+        if (_count == _items.Length)
+        {
+            if (_passDepth == 0 && _holes > 0)
+                Compact();
+            if (_count == _items.Length)
+                Array.Resize(ref _items, _items.Length * 2);
+        }
+        _items[_count] = component;
+        _count++;
+        slot = _count;
+    }
+
+    public void Remove(Component component)
+    {
+        ref var slot = ref component.Slots[(int)_phase];
+        if (slot == 0)
+            return;
+        _items[slot - 1] = null;
+        slot = 0;
+        _holes++;
+        if (_passDepth == 0)
+            Compact();
+    }
+
+    public void Run()
+    {
+        var n = _count;
+        _passDepth++;
+        try
+        {
+            for (var i = 0; i < n; i++)
+            {
+                var component = _items[i];
+                if (component == null)
+                    continue;
+                try
+                {
+                    switch (_phase)
+                    {
+                        case FramePhase.Update:
+                            component.InvokeUpdate();
+                            break;
+                        case FramePhase.LateUpdate:
+                            component.InvokeLateUpdate();
+                            break;
+                        case FramePhase.FixedUpdate:
+                            component.InvokeFixedUpdate();
+                            break;
+                        default:
+                            component.InvokeAfterCamera();
+                            break;
+                    }
+                }
+                catch (Exception e)
+                {
+                    HostLog.Exception(e);
+                }
+            }
+        }
+        finally
+        {
+            _passDepth--;
+            if (_passDepth == 0 && _holes > 0)
+                Compact();
+        }
+    }
+
+    public void Clear()
+    {
+        for (var i = 0; i < _count; i++)
+        {
+            if (_items[i] is { } component)
+                component.Slots[(int)_phase] = 0;
+        }
+        Array.Clear(_items, 0, _count);
+        _count = 0;
+        _holes = 0;
+    }
+
+    private void Compact()
+    {
+        var write = 0;
+        for (var read = 0; read < _count; read++)
+        {
+            var component = _items[read];
+            if (component == null)
+                continue;
+            _items[write] = component;
+            component.Slots[(int)_phase] = write + 1;
+            write++;
+        }
+        Array.Clear(_items, write, _count - write);
+        _count = write;
+        _holes = 0;
+    }
+}

@@ -1,0 +1,10 @@
+using System.Runtime.CompilerServices;
+
+namespace HostEngine;
+
+/// <summary>A component's position (+1, 0 = not listed) in each phase list, so removal needs no search.</summary>
+[InlineArray(4)]
+internal struct PhaseSlots
+{
+    private int _first;
+}

@@ -1,0 +1,59 @@
+namespace HostEngine;
+
+/// <summary>
+/// A host without a window or a clock of its own: each <see cref="Step"/> runs exactly one frame of the
+/// given length, so tests decide how time passes. Creating one starts a fresh run (every object of an
+/// earlier run is destroyed). Its folders default to a throw-away root under the temp folder.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public HeadlessHost(HostPaths? paths = null)
+    {
+        Paths = paths ?? HostPaths.UnderRoot(Path.Combine(Path.GetTempPath(), "headless-host-" + Environment.ProcessId));
+        HostLoop.Start(Paths);
+    }
+
+    public HostPaths Paths { get; }
+
+    public float TimeScale
+    {
+        get => HostTime.TimeScale;
+        set => HostTime.TimeScale = value;
+    }
+
+    /// <summary>Runs one frame lasting <paramref name="deltaSeconds"/> real seconds. Returns false once the run has quit.</summary>
+    public bool Step(float deltaSeconds)
+    {
+        if (HostApp.IsQuitting)
+            return false;
+        HostLoop.RunFrame(deltaSeconds);
+        if (HostApp.QuitRequested)
+        {
+            HostLoop.Shutdown();
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of equal length.</summary>
+    public void Step(float deltaSeconds, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            if (!Step(deltaSeconds))
+                return;
+        }
+    }
+
+    /// <summary>Quits now, as the back end does when the window closes.</summary>
+    public void Quit()
+    {
+        HostApp.Quit();
+        HostLoop.Shutdown();
+    }
+
+    public void Dispose()
+    {
+        HostApp.IsRunning = false;
+    }
+}

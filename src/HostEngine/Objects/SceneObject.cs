@@ -1,0 +1,330 @@
+namespace HostEngine;
+
+/// <summary>
+/// A node of the scene: a name, a transform, an ordered list of components, an activity flag, a layer and
+/// a tag. Objects are made with <c>new</c> in the active scene; <see cref="Destroy"/> removes one at the end of
+/// the frame, <see cref="DestroyNow"/> at once, and a destroyed object answers <see cref="IsDestroyed"/>.
+/// </summary>
+public sealed class SceneObject
+{
+    private static int _lastId;
+
+    private readonly List<Component> _components = [];
+    private string _name;
+    private bool _activeSelf = true;
+    private int _layer;
+    private string _tag = Tags.Untagged;
+    private bool _destroyPending;
+    internal Scene? RootScene;
+
+    public SceneObject(string name = "SceneObject")
+    {
+        _name = name ?? string.Empty;
+        Id = NextId();
+        Transform = new Transform();
+        Transform.Attach(this);
+        _components.Add(Transform);
+        World.AddRoot(this, null);
+        Transform.Refresh();
+    }
+
+    /// <summary>A new object carrying a component of each type, added in order.</summary>
+    public SceneObject(string name, params Type[] components)
+        : this(name)
+    {
+        foreach (var type in components)
+            AddComponent(type);
+    }
+
+    internal static int NextId() => Interlocked.Increment(ref _lastId);
+
+    /// <summary>Unique within the process.</summary>
+    public int Id { get; }
+
+    public string Name
+    {
+        get => _name;
+        set => _name = value ?? string.Empty;
+    }
+
+    public Transform Transform { get; private set; }
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool IsDestroyed { get; private set; }
+
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>Active itself and every ancestor active.</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+            {
+                if (!t.SceneObject._activeSelf)
+                    return false;
+            }
+            return !IsDestroyed;
+        }
+    }
+
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (value is < 0 or >= Layers.Count)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "layer index outside the layer table");
+            _layer = value;
+        }
+    }
+
+    public string LayerName => Layers.NameOf(_layer);
+
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (!Tags.IsKnown(value))
+                throw new ArgumentException($"tag \"{value}\" is not in the tag table", nameof(value));
+            _tag = value;
+        }
+    }
+
+    public bool CompareTag(string tag) => string.Equals(_tag, tag, StringComparison.Ordinal);
+
+    /// <summary>The scene the object belongs to: that of its top-level object.</summary>
+    public Scene Scene => Transform.Root.SceneObject.RootScene ?? Scenes.Active;
+
+    /// <summary>True when the object's tree survives scene loads.</summary>
+    public bool IsPersistent => ReferenceEquals(Scene, Scenes.Persistent);
+
+    /// <summary>Makes the object's whole tree (from its top-level object) survive scene loads.</summary>
+    public void MarkPersistent()
+    {
+        if (IsDestroyed)
+            return;
+        Transform.Root.SceneObject.RootScene = Scenes.Persistent;
+    }
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value || IsDestroyed)
+            return;
+        var was = ActiveInHierarchy;
+        _activeSelf = value;
+        if (was != ActiveInHierarchy)
+            PropagateActive();
+    }
+
+    // ---- components ----
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponentCore(new T());
+
+    public Component AddComponent(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+            throw new ArgumentException($"{type.Name} is not a component type", nameof(type));
+        return AddComponentCore((Component)Activator.CreateInstance(type)!);
+    }
+
+    private Component AddComponentCore(Component component)
+    {
+        ThrowIfDestroyed();
+        if (component is Transform transform)
+            return ReplaceTransform(transform);
+        component.Attach(this);
+        _components.Add(component);
+        component.Refresh();
+        return component;
+    }
+
+    // An object carries one transform; adding a derived kind (a layout transform) replaces the plain one in place.
+    private Transform ReplaceTransform(Transform replacement)
+    {
+        var old = Transform;
+        if (old.GetType() == replacement.GetType() || replacement.GetType().IsInstanceOfType(old))
+            return old;
+        replacement.Attach(this);
+        replacement.TakeOver(old);
+        _components[0] = replacement;
+        Transform = replacement;
+        old.DestroyCore();
+        replacement.Refresh();
+        return replacement;
+    }
+
+    /// <summary>The first component of the given type (class or interface), or null.</summary>
+    public T? GetComponent<T>() where T : class
+    {
+        if (IsDestroyed)
+            return null;
+        foreach (var component in _components)
+        {
+            if (component is T match)
+                return match;
+        }
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        if (IsDestroyed)
+            return null;
+        foreach (var component in _components)
+        {
+            if (type.IsInstanceOfType(component))
+                return component;
+        }
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        GetComponents(list);
+        return [.. list];
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        if (IsDestroyed)
+            return;
+        foreach (var component in _components)
+        {
+            if (component is T match)
+                results.Add(match);
+        }
+    }
+
+    /// <summary>The first component of the type on this object or a descendant, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (IsDestroyed || (!includeInactive && !ActiveInHierarchy))
+            return null;
+        var own = GetComponent<T>();
+        if (own != null)
+            return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null)
+                return found;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        GetComponentsInChildren(list, includeInactive);
+        return [.. list];
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (IsDestroyed || (!includeInactive && !ActiveInHierarchy))
+            return;
+        GetComponents(results);
+        foreach (var child in Transform.Children)
+            child.SceneObject.GetComponentsInChildren(results, includeInactive);
+    }
+
+    /// <summary>The first component of the type on this object or an ancestor.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var found = t.SceneObject.GetComponent<T>();
+            if (found != null)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>Removes and destroys a component at once.</summary>
+    public void RemoveComponent(Component component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        if (!ReferenceEquals(component.IsDestroyed ? null : component.SceneObject, this))
+            return;
+        component.DestroyNow();
+    }
+
+    internal void DetachComponent(Component component) => _components.Remove(component);
+
+    // ---- destruction ----
+
+    /// <summary>Destroys the object and its descendants at the end of the frame.</summary>
+    public void Destroy()
+    {
+        if (IsDestroyed || _destroyPending)
+            return;
+        _destroyPending = true;
+        World.DeferDestroy(this);
+    }
+
+    /// <summary>Destroys the object and its descendants at once.</summary>
+    public void DestroyNow()
+    {
+        if (IsDestroyed)
+            return;
+        var wasActive = ActiveInHierarchy;
+        _activeSelf = false;
+        if (wasActive)
+            PropagateActive();
+        DestroyTree();
+        var parent = Transform.Parent;
+        Transform.DetachForDestroy();
+        if (parent == null)
+            World.RemoveRoot(this);
+    }
+
+    internal bool ConsumeDestroyPending()
+    {
+        var pending = _destroyPending;
+        _destroyPending = false;
+        return pending;
+    }
+
+    private void DestroyTree()
+    {
+        foreach (var child in Transform.Children.ToArray())
+            child.SceneObject.DestroyTree();
+        for (var i = _components.Count - 1; i >= 0; i--)
+        {
+            if (i < _components.Count)
+                _components[i].DestroyCore();
+        }
+        IsDestroyed = true;
+    }
+
+    /// <summary>Tells every component of the tree that the activity of the hierarchy changed.</summary>
+    internal void PropagateActive()
+    {
+        foreach (var component in _components.ToArray())
+            component.Refresh();
+        foreach (var child in Transform.Children.ToArray())
+        {
+            if (child.SceneObject._activeSelf)
+                child.SceneObject.PropagateActive();
+        }
+    }
+
+    private void ThrowIfDestroyed()
+    {
+        if (IsDestroyed)
+            throw new InvalidOperationException($"scene object \"{_name}\" has been destroyed");
+    }
+
+    public override string ToString() => _name;
+}
