@@ -1,0 +1,44 @@
+using System.Text;
+
+namespace RyEngine;
+
+/// <summary>The standard CRC-32 (reflected polynomial 0xEDB88320, as in zlib) of arrays, texts and files.</summary>
+public static class CRC32
+{
+    private const int BlockSize = 4096;
+
+    private static readonly uint[] crcTable = Crc32Polynomial.BuildTable();
+
+    public static uint GetCRC32(byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        return ~Update(0xFFFFFFFF, bytes);
+    }
+
+    /// <summary>The CRC of the text's UTF-8 bytes.</summary>
+    public static uint GetCRC32(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return GetCRC32(Encoding.UTF8.GetBytes(text));
+    }
+
+    /// <summary>Reads the file in blocks; a missing or unreadable file raises to the caller.</summary>
+    public static uint GetFileCRC(string filePath)
+    {
+        using var stream = new FileStream(filePath, FileMode.Open, FileAccess.Read, FileShare.Read, BlockSize);
+        var block = new byte[BlockSize];
+        var crc = 0xFFFFFFFF;
+        int read;
+        while ((read = stream.Read(block, 0, block.Length)) > 0)
+            crc = Update(crc, block.AsSpan(0, read));
+        return ~crc;
+    }
+
+    private static uint Update(uint crc, ReadOnlySpan<byte> data)
+    {
+        var table = crcTable;
+        foreach (var b in data)
+            crc = table[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        return crc;
+    }
+}

@@ -1,0 +1,137 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace RyEngine;
+
+/// <summary>
+/// The fixed values the client shares with the producers of its content and with the server (masks, keys,
+/// check codes, salts, moduli). They live in one JSON object read once at start; every key is parsed when the
+/// file is loaded, so a missing or malformed key stops the start instead of failing later on a worker thread.
+/// A new key is a property here plus one line in the constructor.
+/// The values are never written anywhere: errors name the file and the key, never what the key holds, and
+/// <see cref="ToString"/> shows no value.
+/// </summary>
+public sealed class ClientSettings
+{
+    /// <summary>Name of the settings file beside the program.</summary>
+    public const string FileName = "ClientSettings.json";
+
+    /// <summary>Environment variable that points the client (or a test run) at another settings file.</summary>
+    public const string PathVariable = "RY_CLIENT_SETTINGS";
+
+    private static readonly object s_lock = new();
+    private static ClientSettings? s_current;
+
+    private readonly string _source;
+
+    private ClientSettings(string source, JsonElement root)
+    {
+        _source = source;
+        var reader = new Reader(source, root);
+        XORKey = reader.UInt32(nameof(XORKey));
+        LuaXORKey = reader.UInt32(nameof(LuaXORKey));
+    }
+
+    /// <summary>Low byte: the one-byte scramble mask of the data tables, version lists and packs.</summary>
+    public uint XORKey { get; }
+
+    /// <summary>Low byte: the one-byte mask published to the script layer.</summary>
+    public uint LuaXORKey { get; }
+
+    /// <summary>The file read when nothing was chosen: the environment variable's path, else the file beside the program.</summary>
+    public static string DefaultPath
+    {
+        get
+        {
+            var chosen = Environment.GetEnvironmentVariable(PathVariable);
+            return string.IsNullOrEmpty(chosen) ? Path.Combine(AppContext.BaseDirectory, FileName) : chosen;
+        }
+    }
+
+    /// <summary>The settings in force; read from <see cref="DefaultPath"/> on first use unless <see cref="Use"/> came first.</summary>
+    public static ClientSettings Current
+    {
+        get
+        {
+            var current = Volatile.Read(ref s_current);
+            if (current != null)
+                return current;
+            lock (s_lock)
+            {
+                s_current ??= Load(DefaultPath);
+                return s_current;
+            }
+        }
+    }
+
+    /// <summary>Puts <paramref name="settings"/> in force (a path from the command line, a test's own file).</summary>
+    public static void Use(ClientSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        lock (s_lock)
+            Volatile.Write(ref s_current, settings);
+    }
+
+    public static ClientSettings Load(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (!File.Exists(path))
+            throw new FileNotFoundException($"The settings file {path} does not exist.", path);
+        return Parse(File.ReadAllText(path), path);
+    }
+
+    /// <summary>Reads settings from JSON text; <paramref name="source"/> names it in error messages.</summary>
+    public static ClientSettings Parse(string json, string source)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException e)
+        {
+            // The parser's own message quotes the offending text, which may be part of a value: keep only where.
+            throw new InvalidDataException(
+                $"The settings file {source} is not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}).");
+        }
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+                throw new InvalidDataException($"The settings file {source} does not hold a JSON object.");
+            return new ClientSettings(source, document.RootElement);
+        }
+    }
+
+    public override string ToString() => $"ClientSettings({_source})";
+
+    private readonly struct Reader(string source, JsonElement root)
+    {
+        /// <summary>A JSON number, or a text holding a decimal or "0x" hexadecimal number.</summary>
+        public uint UInt32(string key)
+        {
+            var value = Find(key);
+            if (value.ValueKind == JsonValueKind.Number && value.TryGetUInt32(out var number))
+                return number;
+            if (value.ValueKind == JsonValueKind.String)
+            {
+                var text = value.GetString()!.Trim();
+                var hex = text.StartsWith("0x", StringComparison.OrdinalIgnoreCase);
+                if (uint.TryParse(hex ? text[2..] : text, hex ? NumberStyles.AllowHexSpecifier : NumberStyles.None,
+                        CultureInfo.InvariantCulture, out number))
+                    return number;
+            }
+            throw Bad(key, "an unsigned 32-bit number");
+        }
+
+        private JsonElement Find(string key)
+        {
+            if (!root.TryGetProperty(key, out var value))
+                throw new InvalidDataException($"The settings file {source} has no key \"{key}\".");
+            return value;
+        }
+
+        private InvalidDataException Bad(string key, string expected) =>
+            new($"The key \"{key}\" of the settings file {source} is not {expected}.");
+    }
+}

@@ -1,0 +1,65 @@
+using RyEngine;
+using Xunit;
+
+namespace Client.Tests.core;
+
+public class ClientSettingsTests
+{
+    private const string Secret = "0x13572468";
+
+    [Fact]
+    public void Keys_are_read_as_numbers_or_as_decimal_and_hexadecimal_texts()
+    {
+        var settings = ClientSettings.Parse("""{ "XORKey": "0x000000C3", "LuaXORKey": 77, "Later": "kept" }""", "inline");
+        Assert.Equal(0xC3u, settings.XORKey);
+        Assert.Equal(77u, settings.LuaXORKey);
+
+        var asText = ClientSettings.Parse("""{ "XORKey": "4294967295", "LuaXORKey": "0X1f" }""", "inline");
+        Assert.Equal(uint.MaxValue, asText.XORKey);
+        Assert.Equal(0x1Fu, asText.LuaXORKey);
+    }
+
+    [Fact]
+    public void The_tests_run_on_the_dummy_file()
+    {
+        var dummy = ClientSettings.Load(TestSettingsSetup.FilePath);
+        Assert.Equal(dummy.XORKey, ByteArray.XORKey);
+        Assert.Equal(dummy.LuaXORKey, ByteArray.LuaXORKey);
+        Assert.Same(ClientSettings.Current, ClientSettings.Current);
+    }
+
+    [Fact]
+    public void The_shipped_file_beside_the_program_holds_every_key()
+    {
+        var shipped = ClientSettings.Load(Path.Combine(AppContext.BaseDirectory, ClientSettings.FileName));
+        Assert.NotEqual(ClientSettings.Current.XORKey, shipped.XORKey);
+    }
+
+    [Theory]
+    [InlineData("""{ "LuaXORKey": 1 }""", "XORKey")]
+    [InlineData("""{ "XORKey": "0x13572468zz", "LuaXORKey": 1 }""", "XORKey")]
+    [InlineData("""{ "XORKey": 1, "LuaXORKey": -5 }""", "LuaXORKey")]
+    [InlineData("""{ "XORKey": 1, "LuaXORKey": 0x13572468 }""", null)]
+    [InlineData("""[ "0x13572468" ]""", null)]
+    [InlineData("""{ "XORKey": 0x13572468""", null)]
+    public void A_bad_file_names_the_key_but_never_shows_a_value(string json, string? key)
+    {
+        var error = Assert.Throws<InvalidDataException>(() => ClientSettings.Parse(json, "bad.json"));
+
+        Assert.Contains("bad.json", error.Message);
+        if (key != null)
+            Assert.Contains($"\"{key}\"", error.Message);
+        Assert.DoesNotContain("13572468", error.ToString());
+        Assert.Null(error.InnerException);
+    }
+
+    [Fact]
+    public void A_missing_file_is_an_error_and_the_settings_never_print_their_values()
+    {
+        Assert.Throws<FileNotFoundException>(() => ClientSettings.Load(Path.Combine(AppContext.BaseDirectory, "absent.json")));
+
+        var settings = ClientSettings.Parse($$"""{ "XORKey": "{{Secret}}", "LuaXORKey": "{{Secret}}" }""", "inline");
+        Assert.DoesNotContain("13572468", settings.ToString());
+        Assert.DoesNotContain(Convert.ToUInt32(Secret, 16).ToString(), settings.ToString());
+    }
+}
