@@ -1,8 +1,27 @@
 #!/usr/bin/env bash
-# Builds and starts the desktop client; arguments go to the client.
+# Builds and starts the desktop client together with the local game server; arguments go to the client.
+# The server's address is handed on as RY_GAME_SERVER (host:port). Set RY_NO_LOCAL_SERVER=1 to skip it.
 set -euo pipefail
 cd "$(dirname "$0")"
 ./scripts/install-deps.sh
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 dotnet build src/Client.Desktop/Client.Desktop.csproj -c Release -nologo -v quiet
-exec dotnet src/Client.Desktop/bin/Release/net10.0/Client.Desktop.dll "$@"
+
+if [ "${RY_NO_LOCAL_SERVER:-0}" != "1" ]; then
+  dotnet build tools/LocalServer/LocalServer.csproj -c Release -nologo -v quiet
+  server_log=$(mktemp)
+  dotnet tools/LocalServer/bin/Release/net10.0/LocalServer.dll --game-port "${RY_GAME_PORT:-0}" >"$server_log" 2>&1 &
+  server_pid=$!
+  trap 'kill "$server_pid" 2>/dev/null || true; wait "$server_pid" 2>/dev/null || true; rm -f "$server_log"' EXIT
+  for _ in $(seq 100); do
+    address=$(sed -nE 's/^game server listening on (.*)$/\1/p' "$server_log")
+    [ -n "$address" ] && break
+    kill -0 "$server_pid" 2>/dev/null || { cat "$server_log"; echo "local server failed to start"; exit 1; }
+    sleep 0.1
+  done
+  [ -n "${address:-}" ] || { echo "local server did not report its port"; exit 1; }
+  echo "local game server on $address"
+  export RY_GAME_SERVER="$address"
+fi
+
+dotnet src/Client.Desktop/bin/Release/net10.0/Client.Desktop.dll "$@"
