@@ -1,0 +1,41 @@
+namespace RyEngine;
+
+/// <summary>The rules of <see cref="RySingleton{T}"/> for a plain object that also listens on the event bus.</summary>
+public class MsgListenerSingleton<T> : MsgListener where T : class, new()
+{
+    private static T? _instance;
+    private static readonly object _lockObj = new();
+
+    public static T Instance
+    {
+        get
+        {
+            var instance = Volatile.Read(ref _instance);
+            if (instance != null)
+                return instance;
+            lock (_lockObj)
+            {
+                instance = _instance;
+                if (instance == null)
+                {
+                    instance = Create();
+                    Volatile.Write(ref _instance, instance);
+                }
+                return instance;
+            }
+        }
+    }
+
+    private static T Create()
+    {
+        try
+        {
+            return new T();
+        }
+        catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            throw;
+        }
+    }
+}

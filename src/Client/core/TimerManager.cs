@@ -1,0 +1,69 @@
+namespace RyEngine;
+
+/// <summary>
+/// Owner of the running <see cref="Timer"/>s. It subscribes to <see cref="NodeEvent"/>'s late-frame event
+/// when first used and ticks every running timer there with the real (unscaled) frame time.
+/// </summary>
+[HotFix(423)]
+public class TimerManager
+{
+    private static TimerManager? instance;
+
+    private readonly List<Timer> timers = [];
+    private Timer[] _pass = new Timer[8];
+
+    private TimerManager()
+    {
+        var hub = NodeEvent.Instance;
+        hub.LATEUPDATE -= LateUpdate;
+        hub.LATEUPDATE += LateUpdate;
+    }
+
+    /// <summary>Main thread only.</summary>
+    public static TimerManager Instance => instance ??= new TimerManager();
+
+    /// <summary>Timers currently listed.</summary>
+    public int Count => timers.Count;
+
+    /// <summary>
+    /// Ticks the timers listed when the pass began, each at most once and only if it is still running when
+    /// its turn comes, so one that leaves the list during the pass never makes another miss its tick.
+    /// </summary>
+    [HotFix(1)]
+    public void LateUpdate()
+    {
+        var count = timers.Count;
+        if (count == 0)
+            return;
+        if (_pass.Length < count)
+            _pass = new Timer[Math.Max(count, _pass.Length * 2)];
+        timers.CopyTo(_pass);
+        var delta = HostEngine.HostTime.UnscaledDeltaTime;
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var timer = _pass[i];
+                if (timer.IsRunning)
+                    timer.Update(delta);
+            }
+        }
+        finally
+        {
+            Array.Clear(_pass, 0, count);
+        }
+    }
+
+    [HotFix(2)]
+    public void addTimer(Timer timer)
+    {
+        if (!timers.Contains(timer))
+            timers.Add(timer);
+    }
+
+    [HotFix(3)]
+    public void removeTimer(Timer timer)
+    {
+        timers.Remove(timer);
+    }
+}
