@@ -165,6 +165,29 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void An_object_destroyed_again_from_its_own_disable_step_is_destroyed_once()
+    {
+        using var host = new HeadlessHost();
+        var obj = new SceneObject("o");
+        var probe = obj.AddComponent<Probe>();
+        obj.AddComponent<SelfDestroyer>();
+        var child = new SceneObject("child");
+        child.Transform.SetParent(obj.Transform);
+
+        obj.DestroyNow();
+
+        Assert.True(obj.IsDestroyed);
+        Assert.True(child.IsDestroyed);
+        Assert.Single(probe.Journal, e => e == "p.destroyed");
+        Assert.Empty(Scenes.RootObjects);
+    }
+
+    private sealed class SelfDestroyer : Component
+    {
+        protected override void OnDisabled() => SceneObject.DestroyNow();
+    }
+
+    [Fact]
     public void A_throwing_update_is_logged_and_the_other_components_still_run()
     {
         using var host = new HeadlessHost();

@@ -15,6 +15,7 @@ public sealed class SceneObject
     private int _layer;
     private string _tag = Tags.Untagged;
     private bool _destroyPending;
+    private bool _destroying;
     internal Scene? RootScene;
 
     public SceneObject(string name = "SceneObject")
@@ -276,8 +277,10 @@ public sealed class SceneObject
     /// <summary>Destroys the object and its descendants at once.</summary>
     public void DestroyNow()
     {
-        if (IsDestroyed)
+        // A component's disable or destroy step may destroy its own object again; the first call finishes the job.
+        if (IsDestroyed || _destroying)
             return;
+        _destroying = true;
         var wasActive = ActiveInHierarchy;
         _activeSelf = false;
         if (wasActive)
