@@ -23,6 +23,7 @@ public sealed class ClientSettings
     private static ClientSettings? s_current;
 
     private readonly string _source;
+    private readonly byte[] _cryptKeyTable;
 
     private ClientSettings(string source, JsonElement root)
     {
@@ -30,6 +31,7 @@ public sealed class ClientSettings
         var reader = new Reader(source, root);
         XORKey = reader.UInt32(nameof(XORKey));
         LuaXORKey = reader.UInt32(nameof(LuaXORKey));
+        _cryptKeyTable = reader.ByteTable(nameof(CryptKeyTable));
     }
 
     /// <summary>Low byte: the one-byte scramble mask of the data tables, version lists and packs.</summary>
@@ -37,6 +39,12 @@ public sealed class ClientSettings
 
     /// <summary>Low byte: the one-byte mask published to the script layer.</summary>
     public uint LuaXORKey { get; }
+
+    /// <summary>
+    /// The substitution table of <see cref="RyCryptUtils"/> (byte b is written as entry b): 512 hexadecimal digits
+    /// in the file, always a permutation of the 256 byte values, since only such a table can be undone.
+    /// </summary>
+    public ReadOnlySpan<byte> CryptKeyTable => _cryptKeyTable;
 
     /// <summary>The file read when nothing was chosen: the environment variable's path, else the file beside the program.</summary>
     public static string DefaultPath
@@ -122,6 +130,24 @@ public sealed class ClientSettings
                     return number;
             }
             throw Bad(key, "an unsigned 32-bit number");
+        }
+
+        /// <summary>A text of 512 hexadecimal digits (white space between them allowed) holding a permutation of 0..255.</summary>
+        public byte[] ByteTable(string key)
+        {
+            var value = Find(key);
+            if (value.ValueKind == JsonValueKind.String)
+            {
+                var digits = string.Concat(value.GetString()!.Where(c => !char.IsWhiteSpace(c)));
+                if (digits.Length == 512 && digits.All(char.IsAsciiHexDigit))
+                {
+                    var table = Convert.FromHexString(digits);
+                    if (RyCryptUtils.IsPermutation(table))
+                        return table;
+                    throw Bad(key, "a permutation of the 256 byte values");
+                }
+            }
+            throw Bad(key, "a text of 512 hexadecimal digits");
         }
 
         private JsonElement Find(string key)

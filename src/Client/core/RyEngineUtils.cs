@@ -1,0 +1,10 @@
+namespace RyEngine;
+
+/// <summary>
+/// The engine layer's first static helper class, split into partial files by concern. Several of its
+/// operations have a twin in <see cref="RyUtility"/> with the same behaviour but state of its own.
+/// </summary>
+[HotFix(350)]
+public static partial class RyEngineUtils
+{
+}

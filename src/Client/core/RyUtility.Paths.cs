@@ -1,0 +1,35 @@
+using HostEngine;
+
+namespace RyEngine;
+
+public static partial class RyUtility
+{
+    /// <summary>
+    /// Creates the folder of a file path (the text before its last "/"; a path without "/" is a folder itself)
+    /// together with its missing parents. The client writes only inside its persistent and cache folders, so a
+    /// folder anywhere else is refused, ".." steps included.
+    /// </summary>
+    [HotFix(72)]
+    public static void CreateNeedPathDir(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var cut = path.LastIndexOf('/');
+        var folder = cut >= 0 ? path.Substring(0, cut) : path;
+        if (folder.Length == 0)
+            return;
+        var full = Path.GetFullPath(folder);
+        if (!IsInside(full, HostApp.PersistentDataPath) && !IsInside(full, HostApp.TemporaryCachePath))
+            throw new UnauthorizedAccessException(
+                $"The folder {full} is outside the persistent and cache folders; nothing is created there.");
+        if (!Directory.Exists(full))
+            Directory.CreateDirectory(full);
+    }
+
+    private static bool IsInside(string fullPath, string root)
+    {
+        var rootFull = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+        var candidate = Path.TrimEndingDirectorySeparator(fullPath);
+        return string.Equals(candidate, rootFull, StringComparison.Ordinal)
+            || candidate.StartsWith(rootFull + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+    }
+}
