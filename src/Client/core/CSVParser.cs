@@ -9,9 +9,9 @@ namespace RyEngine;
 /// comma belongs to no field. Bad lines are skipped with a warning and never end the parse.
 /// An instance keeps the fields of the line it parsed last in <see cref="tokens"/>; it is not shared between threads.
 /// </summary>
-public partial class CSVParser
+public class CSVParser
 {
-    private const int SliceMilliseconds = 200;
+    private const uint SliceMilliseconds = 200;
     private const string BadLineText = "非法的CSV行,行号:";
     private const string BadMapLineText = "Invalid csv line, skipping.";
 
@@ -86,7 +86,15 @@ public partial class CSVParser
         return list;
     }
 
-    internal IEnumerator GetCSVRawTextLines(string data, List<string[]> list, string? csvName, Func<long> clock)
+    /// <summary>
+    /// A routine that appends the rows to <paramref name="list"/> (not cleared) in slices of 200 ms of
+    /// <see cref="EngineTimer.getTimer()"/>, yielding nothing between slices so the frame can go on; its last step
+    /// yields the list itself. Stopping it early closes its line reader.
+    /// </summary>
+    public IEnumerator GetCSVRawTextLines(string data, List<string[]> list, string? csvName) =>
+        GetCSVRawTextLines(data, list, csvName, static () => EngineTimer.getTimer());
+
+    internal IEnumerator GetCSVRawTextLines(string data, List<string[]> list, string? csvName, Func<uint> clock)
     {
         ArgumentNullException.ThrowIfNull(data);
         ArgumentNullException.ThrowIfNull(list);
@@ -94,7 +102,7 @@ public partial class CSVParser
         return ReadInSlices(data, list, csvName, clock);
     }
 
-    private IEnumerator ReadInSlices(string data, List<string[]> list, string? csvName, Func<long> clock)
+    private IEnumerator ReadInSlices(string data, List<string[]> list, string? csvName, Func<uint> clock)
     {
         var rows = new RowCollector(this, list, csvName);
         var sliceStart = clock();
@@ -102,7 +110,8 @@ public partial class CSVParser
         {
             while (reader.Peek() >= 0)
             {
-                if (clock() - sliceStart < SliceMilliseconds)
+                // Unsigned difference: the engine's millisecond clock wraps after about 49 days.
+                if (unchecked(clock() - sliceStart) < SliceMilliseconds)
                 {
                     rows.Accept(reader.ReadLine()!);
                 }

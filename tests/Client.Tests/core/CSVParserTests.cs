@@ -81,12 +81,12 @@ public sealed class CSVParserTests
     public void The_resumable_reader_yields_between_slices_and_ends_with_the_list()
     {
         var text = string.Join("\n", Enumerable.Range(0, 10).Select(i => $"{i},v{i}"));
-        var now = 0L;
-        // Every reading of the clock costs 50 ms, so the ten lines take about 500 ms.
-        long Clock()
+        // Every reading of the clock costs 50 ms, so the ten lines take about 500 ms; it starts just before the wrap.
+        var now = uint.MaxValue - 120;
+        uint Clock()
         {
             var t = now;
-            now += 50;
+            now = unchecked(now + 50);
             return t;
         }
         var list = new List<string[]> { new[] { "kept" } };
@@ -105,6 +105,7 @@ public sealed class CSVParserTests
     public void The_resumable_reader_refuses_a_missing_list_at_once()
     {
         Assert.Throws<ArgumentNullException>(() => _parser.GetCSVRawTextLines("a", null!, null, () => 0));
+        Assert.Throws<ArgumentNullException>(() => _parser.GetCSVRawTextLines("a", null!, null));
     }
 
     private static List<object?> Drain(IEnumerator routine)

@@ -4,18 +4,18 @@ using Xunit;
 
 namespace Client.Tests.core;
 
-/// <summary>Runs with the registry tests: it points the host's folders at a throw-away root for a moment.</summary>
-[Collection(RegistryCollection.Name)]
+/// <summary>The folders are the host's, so these tests run a host of their own over a throw-away root.</summary>
+[Collection(HostCollection.Name)]
 public sealed class CreateNeedPathDirTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("needpath").FullName;
-    private readonly HostPaths _saved = HostApp.Paths;
+    private readonly HeadlessHost _host;
 
-    public CreateNeedPathDirTests() => HostApp.Paths = HostPaths.UnderRoot(_root);
+    public CreateNeedPathDirTests() => _host = new HeadlessHost(HostPaths.UnderRoot(_root));
 
     public void Dispose()
     {
-        HostApp.Paths = _saved;
+        _host.Dispose();
         Directory.Delete(_root, recursive: true);
     }
 
@@ -34,6 +34,7 @@ public sealed class CreateNeedPathDirTests : IDisposable
 
         RyUtility.CreateNeedPathDir(HostApp.TemporaryCachePath.Replace('\\', '/') + "/c/d.bin");
         Assert.True(Directory.Exists(Path.Combine(HostApp.TemporaryCachePath, "c")));
+        RyUtility.CreateNeedPathDir("/file.txt");
     }
 
     [Theory]
@@ -47,6 +48,7 @@ public sealed class CreateNeedPathDirTests : IDisposable
         Assert.Throws<UnauthorizedAccessException>(() => RyUtility.CreateNeedPathDir(path));
         Assert.False(Directory.Exists(Path.Combine(_root, "outside")));
         Assert.False(Directory.Exists(Path.Combine(_root, "content", "x")));
+        Assert.False(Directory.Exists(Path.Combine(_root, "persistent-other")));
         Assert.Throws<UnauthorizedAccessException>(() => RyUtility.CreateNeedPathDir("relative/file.txt"));
     }
 }
