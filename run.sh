@@ -1,11 +1,19 @@
 #!/usr/bin/env bash
 # Builds and starts the desktop client together with the local game server; arguments go to the client.
+#   ./run.sh            opens the window
+#   ./run.sh --xvfb     renders under Xvfb (no display needed) and writes out/screenshot.png
 # The server's address is handed on as RY_GAME_SERVER (host:port). Set RY_NO_LOCAL_SERVER=1 to skip it.
 set -euo pipefail
 cd "$(dirname "$0")"
 ./scripts/install-deps.sh
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 dotnet build src/Client.Desktop/Client.Desktop.csproj -c Release -nologo -v quiet
+
+xvfb=0
+args=()
+for arg in "$@"; do
+  if [ "$arg" = "--xvfb" ]; then xvfb=1; else args+=("$arg"); fi
+done
 
 if [ "${RY_NO_LOCAL_SERVER:-0}" != "1" ]; then
   dotnet build tools/LocalServer/LocalServer.csproj -c Release -nologo -v quiet
@@ -24,4 +32,15 @@ if [ "${RY_NO_LOCAL_SERVER:-0}" != "1" ]; then
   export RY_GAME_SERVER="$address"
 fi
 
-dotnet src/Client.Desktop/bin/Release/net10.0/Client.Desktop.dll "$@"
+client=(dotnet src/Client.Desktop/bin/Release/net10.0/Client.Desktop.dll)
+if [ "$xvfb" -eq 0 ]; then
+  "${client[@]}" "${args[@]}"
+  exit $?
+fi
+
+shot=()
+if ! printf '%s\n' "${args[@]}" | grep -qx -- '--screenshot'; then
+  mkdir -p out
+  shot=(--screenshot out/screenshot.png)
+fi
+xvfb-run -a -s "-screen 0 1280x720x24" "${client[@]}" "${shot[@]}" "${args[@]}"

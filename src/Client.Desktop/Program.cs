@@ -1,17 +1,37 @@
 using System.Reflection;
+using HostEngine.RaylibBackend.Window;
 
 namespace ClientDesktop;
 
 public static class Program
 {
+    public const int ExitBadArguments = 2;
+    public const int ExitNoDisplay = 3;
+
     public static int Main(string[] args)
+    {
+        var options = DesktopOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return ExitBadArguments;
+        }
+        // Without a display server the window library takes the whole process down; say why instead.
+        if (!DisplayEnvironment.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayEnvironment.NoDisplayMessage);
+            return ExitNoDisplay;
+        }
+        Console.WriteLine($"Client {Version()}");
+        return DesktopApp.Run(options);
+    }
+
+    static string Version()
     {
         var version = typeof(Program).Assembly
             .GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
         var plus = version.IndexOf('+');
-        if (plus >= 0)
-            version = version[..plus];
-        Console.WriteLine($"Client {version}");
-        return 0;
+        return plus >= 0 ? version[..plus] : version;
     }
 }

@@ -1,0 +1,57 @@
+using Raylib_cs;
+
+namespace HostEngine.RaylibBackend.Window;
+
+/// <summary>The process's one native window and its GL context.</summary>
+public sealed class DesktopWindow : IDisposable
+{
+    static DesktopWindow? _current;
+
+    DesktopWindow(DesktopWindowOptions options) => Options = options;
+
+    public DesktopWindowOptions Options { get; }
+
+    public static bool IsOpen => _current != null;
+
+    public static DesktopWindow Open(DesktopWindowOptions options)
+    {
+        if (_current != null)
+            throw new InvalidOperationException("a window is already open");
+        if (!DisplayEnvironment.HasDisplay())
+            throw new InvalidOperationException(DisplayEnvironment.NoDisplayMessage);
+        ArgumentOutOfRangeException.ThrowIfLessThan(options.Width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(options.Height, 1);
+
+        RaylibLog.Quiet();
+        var flags = (ConfigFlags)0;
+        if (options.Resizable)
+            flags |= ConfigFlags.ResizableWindow;
+        if (options.Msaa)
+            flags |= ConfigFlags.Msaa4xHint;
+        if (options.Hidden)
+            flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("the window could not be opened");
+        // Escape belongs to the game (back buttons), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(Math.Max(0, options.TargetFrameRate));
+        _current = new DesktopWindow(options);
+        return _current;
+    }
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+    public bool CloseRequested => Raylib.WindowShouldClose();
+    public bool IsFocused => Raylib.IsWindowFocused();
+    public bool IsMinimized => Raylib.IsWindowMinimized();
+
+    public void Dispose()
+    {
+        if (_current != this)
+            return;
+        Raylib.CloseWindow();
+        _current = null;
+    }
+}

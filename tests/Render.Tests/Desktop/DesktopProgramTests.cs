@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using ClientDesktop;
+using Render.Tests.Support;
+
+namespace Render.Tests.Desktop;
+
+public class DesktopProgramTests
+{
+    static (int Code, string Out, string Err) RunClient(Action<ProcessStartInfo> setup, params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Client.Desktop.dll");
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(dll);
+        foreach (var a in args)
+            info.ArgumentList.Add(a);
+        setup(info);
+        using var p = Process.Start(info)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(60_000), "client did not exit");
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    [Fact]
+    public void Without_a_display_the_client_says_so_in_one_line_and_exits_non_zero()
+    {
+        var (code, stdout, stderr) = RunClient(info =>
+        {
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        });
+
+        Assert.Equal(Program.ExitNoDisplay, code);
+        var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("./run.sh --xvfb", lines[0]);
+        Assert.Equal("", stdout);
+    }
+
+    [Fact]
+    public void With_a_display_the_client_writes_a_screenshot_of_its_first_scene()
+    {
+        var path = TestOutput.PathFor("client-first-scene.png");
+        File.Delete(path);
+        var data = Path.Combine(Path.GetTempPath(), "render-tests-data-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, stdout, stderr) = RunClient(_ => { }, "--data-dir", data, "--screenshot", path, "--frames", "3");
+            Assert.True(code == 0, $"exit {code}: {stderr}");
+            Assert.Contains("screenshot written", stdout);
+            Assert.True(new FileInfo(path).Length > 100);
+            Assert.True(Directory.Exists(data));
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+                Directory.Delete(data, true);
+        }
+    }
+
+    public static TheoryData<string[], string> BadCommandLines => new()
+    {
+        { ["--frames"], "--frames" },
+        { ["--frames", "0"], "--frames" },
+        { ["--frames", "ten"], "--frames" },
+        { ["--screenshot"], "--screenshot" },
+        { ["--data-dir", "--frames", "2"], "--data-dir" },
+        { ["--fullscreen"], "--fullscreen" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadCommandLines))]
+    public void A_bad_command_line_is_named_in_the_error(string[] args, string named)
+    {
+        Assert.Null(DesktopOptions.Parse(args, out var error));
+        Assert.Contains(named, error);
+    }
+
+    [Fact]
+    public void A_screenshot_without_a_frame_count_waits_the_default_frames()
+    {
+        var options = DesktopOptions.Parse(["--screenshot", "a.png", "--content-dir", "c", "--data-dir", "d"], out var error);
+        Assert.Null(error);
+        Assert.Equal(new DesktopOptions { ScreenshotPath = "a.png", ContentDir = "c", DataDir = "d", Frames = DesktopOptions.DefaultScreenshotFrames }, options);
+        Assert.Equal(5, DesktopOptions.Parse(["--screenshot", "a.png", "--frames", "5"], out _)!.Frames);
+        Assert.Equal(0, DesktopOptions.Parse([], out _)!.Frames);
+    }
+}

@@ -1,0 +1,26 @@
+using HostEngine.RaylibBackend.Window;
+
+namespace Render.Tests.Support;
+
+public sealed class WindowFixture : IDisposable
+{
+    public const int Width = 640;
+    public const int Height = 480;
+
+    public WindowFixture()
+    {
+        Window = DesktopWindow.Open(new DesktopWindowOptions
+        {
+            Width = Width,
+            Height = Height,
+            Title = "render tests",
+            Hidden = true,
+            Resizable = false,
+            TargetFrameRate = 0,
+        });
+    }
+
+    public DesktopWindow Window { get; }
+
+    public void Dispose() => Window.Dispose();
+}
