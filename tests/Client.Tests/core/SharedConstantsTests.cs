@@ -1,10 +1,21 @@
+using HostEngine;
 using RyEngine;
 using Xunit;
 
 namespace Client.Tests.core;
 
+[Collection(HostCollection.Name)]
 public class SharedConstantsTests
 {
+    [Fact]
+    public void Map_tool_is_a_persistent_scene_singleton()
+    {
+        using var host = new HeadlessHost();
+        var tool = RyMapTool.Instance;
+        Assert.Equal("[NodeSingleton]RyMapTool", tool.SceneObject.Name);
+        Assert.Same(tool, RyMapTool.Instance);
+    }
+
     [Fact]
     public void Float_constants_are_single_precision_values()
     {
