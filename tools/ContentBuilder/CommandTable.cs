@@ -5,5 +5,6 @@ internal static class CommandTable
 {
     public static void RegisterAll()
     {
+        Tables.TableCommands.Register();
     }
 }

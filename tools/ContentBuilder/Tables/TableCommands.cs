@@ -1,0 +1,72 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace ContentBuilder.Tables;
+
+/// <summary>
+/// Command-line entries: "table source.json out.csv" writes one table file from a JSON row description;
+/// "configpack out.pak file..." zips table files and the skill-effect text into the configuration pack.
+/// </summary>
+/// <remarks>
+/// The JSON description: {"fixed": [{"name", "width", "float"}], "columns": [names],
+/// "rows": [{"id", "fixed": {field: value}, "cells": [{"column", "type", "value"}]}]}.
+/// </remarks>
+public static class TableCommands
+{
+    public static void Register()
+    {
+        Program.Register("table", RunTable);
+        Program.Register("configpack", RunConfigPack);
+    }
+
+    public static TableSource ParseSource(string json)
+    {
+        var root = JsonNode.Parse(json)?.AsObject() ?? throw new InvalidDataException("The table description is not a JSON object.");
+        var source = new TableSource();
+        foreach (var field in root["fixed"]?.AsArray() ?? [])
+        {
+            source.FixedBlock.Add(new TableField(
+                field!["name"]!.GetValue<string>(),
+                field["width"]!.GetValue<int>(),
+                field["float"]?.GetValue<bool>() ?? false));
+        }
+        foreach (var column in root["columns"]?.AsArray() ?? [])
+            source.Columns.Add(column!.GetValue<string>());
+        foreach (var rowNode in root["rows"]?.AsArray() ?? [])
+        {
+            var row = source.AddRow(rowNode!["id"]!.GetValue<uint>());
+            foreach (var (name, value) in rowNode["fixed"]?.AsObject() ?? [])
+                row.Fixed[name] = value!.GetValue<double>();
+            foreach (var cell in rowNode["cells"]?.AsArray() ?? [])
+            {
+                var type = cell!["type"]!.GetValue<int>();
+                var value = cell["value"];
+                object? content = value?.GetValueKind() == JsonValueKind.String ? value.GetValue<string>() : value?.GetValue<double>();
+                row.Cells.Add(new TableCell(cell["column"]!.GetValue<string>(), type, content is double d && type != 5 ? (long)d : content));
+            }
+        }
+        return source;
+    }
+
+    private static int RunTable(string[] args)
+    {
+        if (args.Length != 2)
+        {
+            Console.Error.WriteLine("usage: table <source.json> <out file>");
+            return 2;
+        }
+        File.WriteAllBytes(args[1], TableFileWriter.Write(ParseSource(File.ReadAllText(args[0]))));
+        return 0;
+    }
+
+    private static int RunConfigPack(string[] args)
+    {
+        if (args.Length < 2)
+        {
+            Console.Error.WriteLine("usage: configpack <out.pak> <file>...");
+            return 2;
+        }
+        ConfigPackWriter.Write(args[0], args[1..].Select(f => KeyValuePair.Create(Path.GetFileName(f), File.ReadAllBytes(f))));
+        return 0;
+    }
+}
