@@ -28,7 +28,7 @@ public static class DesktopLoop
             var delta = frames == 0 ? 0f : Raylib.GetFrameTime();
             step(delta);
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
             draw();
             frames++;
             var last = options.MaxFrames > 0 && frames >= options.MaxFrames;
