@@ -3,8 +3,8 @@ namespace LuaBinding;
 /// <summary>Where the binding layer reports what it cannot do (a missing function, a failed release).</summary>
 public static class LuaLog
 {
-    /// <summary>Receives every report; the host wires it to its log. Reports are dropped while it is null.</summary>
-    public static Action<string>? Error { get; set; }
+    /// <summary>Receives every report; by default the host log's error channel. Reports are dropped while it is null.</summary>
+    public static Action<string>? Error { get; set; } = HostEngine.HostLog.Error;
 
     internal static void Report(string message)
     {

@@ -29,6 +29,7 @@ public class StateAndCallTests
     {
         using var lua = new LuaState();
         var reports = new List<string>();
+        var savedSink = LuaLog.Error;
         LuaLog.Error = reports.Add;
         try
         {
@@ -44,7 +45,7 @@ public class StateAndCallTests
         }
         finally
         {
-            LuaLog.Error = null;
+            LuaLog.Error = savedSink;
         }
     }
 
