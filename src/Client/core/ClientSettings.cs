@@ -32,6 +32,7 @@ public sealed class ClientSettings
         XORKey = reader.UInt32(nameof(XORKey));
         LuaXORKey = reader.UInt32(nameof(LuaXORKey));
         _cryptKeyTable = reader.ByteTable(nameof(CryptKeyTable));
+        ScriptPackPublicKey = reader.OptionalString(nameof(ScriptPackPublicKey));
     }
 
     /// <summary>Low byte: the one-byte scramble mask of the data tables, version lists and packs.</summary>
@@ -45,6 +46,11 @@ public sealed class ClientSettings
     /// in the file, always a permutation of the 256 byte values, since only such a table can be undone.
     /// </summary>
     public ReadOnlySpan<byte> CryptKeyTable => _cryptKeyTable;
+
+    /// <summary>
+    /// Base64 SubjectPublicKeyInfo of the P-256 key that signs the script packs; null (key absent) checks nothing.
+    /// </summary>
+    public string? ScriptPackPublicKey { get; }
 
     /// <summary>The file read when nothing was chosen: the environment variable's path, else the file beside the program.</summary>
     public static string DefaultPath
@@ -148,6 +154,16 @@ public sealed class ClientSettings
                 }
             }
             throw Bad(key, "a text of 512 hexadecimal digits");
+        }
+
+        public string? OptionalString(string key)
+        {
+            if (!root.TryGetProperty(key, out var value) || value.ValueKind == JsonValueKind.Null)
+                return null;
+            if (value.ValueKind != JsonValueKind.String)
+                throw Bad(key, "a text");
+            var text = value.GetString()!.Trim();
+            return text.Length == 0 ? null : text;
         }
 
         private JsonElement Find(string key)

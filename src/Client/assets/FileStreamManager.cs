@@ -1,0 +1,171 @@
+using System.IO.Compression;
+using HostEngine;
+
+namespace RyEngine;
+
+/// <summary>
+/// The file-reader thread: reads entries of container files (zip) off the main thread. Completions are
+/// queued and run on the main thread by <see cref="DrainCompletions"/>, which a frame step calls.
+/// </summary>
+public class FileStreamManager : RySingleton<FileStreamManager>
+{
+    /// <summary>Largest entry the reader inflates; a bigger one fails the request.</summary>
+    public const long MaxEntryBytes = 64L * 1024 * 1024;
+
+    private readonly object _lock = new();
+    private readonly Queue<AsyncFileOperate> _requests = new();
+    private readonly Queue<(AsyncFileOperate Op, string Name, byte[]? Bytes, int Error)> _completions = new();
+    private readonly AutoResetEvent _signal = new(false);
+    private Thread? _thread;
+    private SceneObject? _pump;
+
+    public void AddFileOperate(AsyncFileOperate operate)
+    {
+        ArgumentNullException.ThrowIfNull(operate);
+        lock (_lock)
+        {
+            _requests.Enqueue(operate);
+            if (_thread == null)
+            {
+                _thread = new Thread(OnThreadRun) { IsBackground = true, Name = "file reader" };
+                _thread.Start();
+            }
+        }
+        _signal.Set();
+        EnsurePump();
+    }
+
+    /// <summary>Runs the queued completions on the calling (main) thread; returns how many ran.</summary>
+    public int DrainCompletions()
+    {
+        var ran = 0;
+        while (true)
+        {
+            (AsyncFileOperate Op, string Name, byte[]? Bytes, int Error) item;
+            lock (_lock)
+            {
+                if (_completions.Count == 0)
+                    return ran;
+                item = _completions.Dequeue();
+            }
+            item.Op.resName = item.Name;
+            item.Op.bytes = item.Bytes;
+            item.Op.errorcode = item.Error;
+            ran++;
+            try
+            {
+                item.Op.callback?.Invoke(item.Op);
+            }
+            catch (Exception e)
+            {
+                HostLog.Exception(e);
+            }
+        }
+    }
+
+    /// <summary>True while requests or completions are pending.</summary>
+    public bool IsBusy
+    {
+        get
+        {
+            lock (_lock)
+                return _requests.Count > 0 || _completions.Count > 0 || _reading;
+        }
+    }
+
+    private bool _reading;
+
+    private void EnsurePump()
+    {
+        if (!HostApp.IsRunning || !HostApp.IsMainThread || _pump is { IsDestroyed: false })
+            return;
+        _pump = new SceneObject("[FileStreamManager]");
+        _pump.AddComponent<FileStreamPump>();
+        _pump.MarkPersistent();
+    }
+
+    private void OnThreadRun()
+    {
+        while (true)
+        {
+            AsyncFileOperate? op;
+            lock (_lock)
+            {
+                _reading = _requests.TryDequeue(out op);
+            }
+            if (op == null)
+            {
+                _signal.WaitOne(100);
+                continue;
+            }
+            try
+            {
+                Read(op);
+            }
+            catch (Exception e)
+            {
+                HostLog.Exception(e);
+                Complete(op, op.resName, null, AsyncFileOperate.ErrorBadContainer);
+            }
+            finally
+            {
+                lock (_lock)
+                    _reading = false;
+            }
+        }
+    }
+
+    private void Read(AsyncFileOperate op)
+    {
+        var path = Path.Combine(op.LoadPath, op.zipName);
+        if (!File.Exists(path))
+        {
+            Complete(op, op.resName, null, AsyncFileOperate.ErrorMissingContainer);
+            return;
+        }
+        using var zip = ZipFile.OpenRead(path);
+        if (!op.zipReadAll)
+        {
+            var entry = zip.Entries.FirstOrDefault(e => !IsFolder(e) && e.FullName.EndsWith(op.resName, StringComparison.Ordinal));
+            Complete(op, op.resName, entry == null ? null : ReadEntry(entry), 0);
+            return;
+        }
+        foreach (var entry in zip.Entries)
+        {
+            if (IsFolder(entry))
+                continue;
+            var bytes = ReadEntry(entry);
+            Complete(op, entry.FullName, bytes, 0);
+            // The reader-thread view of the same entry, for callers that consume entries as they come.
+            op.resName = entry.FullName;
+            op.bytes = bytes;
+            op.progress?.Invoke(op);
+        }
+        Complete(op, op.resName, null, 0);
+    }
+
+    private static bool IsFolder(ZipArchiveEntry e) => e.FullName.EndsWith('/');
+
+    private static byte[] ReadEntry(ZipArchiveEntry entry)
+    {
+        if (entry.Length > MaxEntryBytes)
+            throw new InvalidDataException($"entry {entry.FullName} is larger than {MaxEntryBytes} bytes");
+        using var s = entry.Open();
+        var buffer = new byte[entry.Length];
+        var read = 0;
+        while (read < buffer.Length)
+        {
+            var n = s.Read(buffer, read, buffer.Length - read);
+            if (n == 0)
+                throw new InvalidDataException($"entry {entry.FullName} ended early");
+            read += n;
+        }
+        return buffer;
+    }
+
+    private void Complete(AsyncFileOperate op, string name, byte[]? bytes, int error)
+    {
+        lock (_lock)
+            _completions.Enqueue((op, name, bytes, error));
+    }
+}
