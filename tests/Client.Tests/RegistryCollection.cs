@@ -1,10 +1,10 @@
-using Xunit;
-
 namespace Client.Tests;
 
-/// <summary>Tests that change the process-wide hot-fix registry run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class RegistryCollection
+/// <summary>
+/// Tests that change the process-wide hot-fix registry run one at a time. The script engine's tests touch the
+/// registry and the host together, so both share the host's one collection.
+/// </summary>
+public static class RegistryCollection
 {
-    public const string Name = "hot-fix registry";
+    public const string Name = HostCollection.Name;
 }

@@ -6,5 +6,6 @@ internal static class CommandTable
     public static void RegisterAll()
     {
         Tables.TableCommands.Register();
+        ScriptPacks.ScriptPackCommand.Register();
     }
 }

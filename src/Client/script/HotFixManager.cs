@@ -47,6 +47,12 @@ public class HotFixManager : RySingleton<HotFixManager>
         }
     }
 
+    /// <summary>
+    /// The text of the last table build that was refused without raising (a key or index over the limit), so
+    /// the start-up can report it; the builders leave it alone otherwise, the reader clears it.
+    /// </summary>
+    public static string? LastTableError;
+
     /// <summary>Length of <see cref="sInjectHotFixFuncs"/>: largest listed key + 1.</summary>
     public static int maxInjectIdx;
 
@@ -104,6 +110,7 @@ public class HotFixManager : RySingleton<HotFixManager>
 
         if (largest > MaxHotFixKey)
         {
+            LastTableError = KeyTableTooLargeText;
             RyUtility.LogError(KeyTableTooLargeText);
             return;
         }
@@ -155,6 +162,7 @@ public class HotFixManager : RySingleton<HotFixManager>
                     var sum = (long)mainIdx + ParseStrictInt(sub.Name);
                     if (sum < 1 || sum > MaxHotFixKey)
                     {
+                        LastTableError = CustomTableOutOfRangeText;
                         RyUtility.LogError(CustomTableOutOfRangeText);
                         return;
                     }

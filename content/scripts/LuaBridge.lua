@@ -1,0 +1,55 @@
+-- The entry points the program calls. Hot-fix replacements register themselves in the two handler
+-- tables below; the tables the program asks for at start are built from them.
+local cjson = require "cjson"
+
+local LuaBridge = {}
+
+-- injectHandlers[key] = function(...) return a HotFixResult end  (key = class number * 1000 + method number)
+LuaBridge.injectHandlers = {}
+
+-- customHandlers[mainIndex][subIndex] = function(...) end
+LuaBridge.customHandlers = {}
+
+local function sortedKeys(t)
+  local keys = {}
+  for k in pairs(t) do keys[#keys + 1] = k end
+  table.sort(keys)
+  return keys
+end
+
+function LuaBridge.GetHotFixTable()
+  local out = {}
+  for main, subs in pairs(LuaBridge.customHandlers) do
+    local flags = {}
+    for sub in pairs(subs) do flags[tostring(sub)] = 1 end
+    if next(flags) then out[tostring(main)] = flags end
+  end
+  if next(out) == nil then return "{}" end
+  return cjson.encode(out)
+end
+
+function LuaBridge.GetInjectHotFixTabel()
+  return table.concat(sortedKeys(LuaBridge.injectHandlers), ",")
+end
+
+function LuaBridge.GetAllLuaDialogs()
+  return ""
+end
+
+function LuaBridge.InvokeInjectHotFixFunc(key, ...)
+  local handler = LuaBridge.injectHandlers[key]
+  if handler then
+    return handler(...)
+  end
+  return HotFixResult.getSharedResult()
+end
+
+function LuaBridge.CallHotFixFunc(mainIndex, subIndex, ...)
+  local subs = LuaBridge.customHandlers[mainIndex]
+  local handler = subs and subs[subIndex]
+  if handler then
+    return handler(...)
+  end
+end
+
+return LuaBridge

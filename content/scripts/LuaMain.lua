@@ -1,0 +1,2 @@
+-- Main script: run by the program at every start of the machine, before it asks for the hot-fix tables.
+LuaBridge = require "LuaBridge"

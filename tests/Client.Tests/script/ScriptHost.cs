@@ -1,0 +1,112 @@
+using System.IO.Compression;
+using ContentBuilder.ScriptPacks;
+using HostEngine;
+using RyEngine;
+
+namespace Client.Tests.script;
+
+/// <summary>
+/// A headless host over throw-away folders for the script tests, with the error lines of the host log
+/// collected and the process-wide script state put back afterwards.
+/// </summary>
+public sealed class ScriptHost : IDisposable
+{
+    private readonly bool _wasPlaying = HotFixManager.IsPlaying;
+    private readonly bool[]? _keys = HotFixManager.sInjectHotFixFuncs;
+    private readonly int _maxKey = HotFixManager.maxInjectIdx;
+    private readonly bool _wasEditor = Utility.isEditor;
+    private readonly LogCallback _listener;
+
+    public ScriptHost()
+    {
+        Root = Directory.CreateTempSubdirectory("script-host-").FullName;
+        Host = new HeadlessHost(HostPaths.UnderRoot(Root));
+        _listener = (text, _, kind) =>
+        {
+            if (kind is LogKind.Error or LogKind.Exception)
+                lock (Errors)
+                    Errors.Add(text);
+        };
+        HostLog.MessageLogged += _listener;
+        ResourceManager.SetPackIndex(null);
+        LuaFileManager.Instance.PublicKey = null;
+        LuaFileManager.Instance.m_luaFileDic.Clear();
+    }
+
+    public static byte Mask => LuaFileManager.Mask;
+
+    public string Root { get; }
+
+    public HeadlessHost Host { get; }
+
+    public List<string> Errors { get; } = new();
+
+    public string InstalledRoot => ContentRoots.InstalledRoot;
+
+    public void WriteInstalled(string name, byte[] bytes)
+    {
+        var path = Path.Combine(InstalledRoot, name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+    }
+
+    public void WriteContainer(string name, params (string Entry, byte[] Bytes)[] entries)
+    {
+        var path = Path.Combine(InstalledRoot, name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using var zip = ZipFile.Open(path, ZipArchiveMode.Create);
+        foreach (var (entry, bytes) in entries)
+        {
+            using var s = zip.CreateEntry(entry).Open();
+            s.Write(bytes);
+        }
+    }
+
+    /// <summary>Puts scripts straight into the loaded-script map, as a completed load would.</summary>
+    public static void UseScripts(params (string Name, string Source)[] scripts)
+    {
+        var map = LuaFileManager.Instance.m_luaFileDic;
+        map.Clear();
+        foreach (var (name, source) in scripts)
+            map[name] = System.Text.Encoding.UTF8.GetBytes(source);
+    }
+
+    public static byte[] Pack(params (string Name, string Source)[] scripts) =>
+        ScriptPackWriter.Write(scripts.Select(s => ScriptEntry.Text(s.Name, s.Source)), Mask);
+
+    /// <summary>Steps frames until the file reader is idle and its completions ran.</summary>
+    public void Settle()
+    {
+        for (var i = 0; i < 500; i++)
+        {
+            Host.Step(0.01f);
+            if (!FileStreamManager.Instance.IsBusy)
+            {
+                Host.Step(0.01f);
+                return;
+            }
+            Thread.Sleep(2);
+        }
+        throw new TimeoutException("the file reader did not finish");
+    }
+
+    public void Dispose()
+    {
+        HostLog.MessageLogged -= _listener;
+        LuaEngine.Instance.Destroy();
+        HotFixManager.IsPlaying = _wasPlaying;
+        HotFixManager.sInjectHotFixFuncs = _keys;
+        HotFixManager.maxInjectIdx = _maxKey;
+        Utility.isEditor = _wasEditor;
+        LuaFileManager.Instance.PublicKey = null;
+        ResourceManager.SetPackIndex(null);
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(Root, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
