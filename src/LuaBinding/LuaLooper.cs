@@ -6,7 +6,9 @@ namespace LuaBinding;
 /// Drives the scripts' beats from the host's frame: the global functions UpdateBeat(deltaTime, unscaledDeltaTime),
 /// LateUpdateBeat() and FixedUpdateBeat(fixedDeltaTime), each only when the scripts define it, then one
 /// incremental garbage-collection step per frame. A beat that fails is reported and the frame goes on.
-/// One looper serves every machine in turn: <see cref="luaState"/> is replaced on each start.
+/// One looper serves every machine in turn: <see cref="luaState"/> is replaced on each start. A beat the
+/// scripts have not defined yet is looked for again each frame, so a main script run after the looper was
+/// given its machine still gets its beats.
 /// </summary>
 public sealed class LuaLooper : Component
 {
@@ -29,12 +31,14 @@ public sealed class LuaLooper : Component
         {
             Detach();
             _state = value;
-            if (value == null || value.IsDisposed)
-                return;
-            _update = value.GetFunction(UpdateBeatName, logMissing: false);
-            _lateUpdate = value.GetFunction(LateUpdateBeatName, logMissing: false);
-            _fixedUpdate = value.GetFunction(FixedUpdateBeatName, logMissing: false);
         }
+    }
+
+    private LuaFunction? Find(ref LuaFunction? slot, string name)
+    {
+        if (slot == null && _state is { IsDisposed: false } state)
+            slot = state.GetFunction(name, logMissing: false);
+        return slot;
     }
 
     /// <summary>Drops the machine and the beats taken from it (before that machine is disposed).</summary>
@@ -51,24 +55,22 @@ public sealed class LuaLooper : Component
 
     protected override void OnUpdate()
     {
-        if (!Live || _update == null)
-            return;
-        Beat(_update, HostTime.DeltaTime, HostTime.UnscaledDeltaTime);
+        if (Live && Find(ref _update, UpdateBeatName) is { } f)
+            Beat(f, HostTime.DeltaTime, HostTime.UnscaledDeltaTime);
     }
 
     protected override void OnFixedUpdate()
     {
-        if (!Live || _fixedUpdate == null)
-            return;
-        Beat(_fixedUpdate, HostTime.FixedDeltaTime, null);
+        if (Live && Find(ref _fixedUpdate, FixedUpdateBeatName) is { } f)
+            Beat(f, HostTime.FixedDeltaTime, null);
     }
 
     protected override void OnLateUpdate()
     {
         if (!Live)
             return;
-        if (_lateUpdate != null)
-            Beat(_lateUpdate, null, null);
+        if (Find(ref _lateUpdate, LateUpdateBeatName) is { } f)
+            Beat(f, null, null);
         _state!.GcStep(GcStepSize);
     }
 

@@ -198,7 +198,7 @@ public sealed unsafe partial class LuaState : IDisposable
         }
         lua_settop(l, top);
         if (logMissing)
-            LuaLog.Report($"Lua function {path} not exists");
+            LuaLog.Note($"Lua function {path} not exists");
         return null;
     }
 

@@ -29,8 +29,8 @@ public class StateAndCallTests
     {
         using var lua = new LuaState();
         var reports = new List<string>();
-        var savedSink = LuaLog.Error;
-        LuaLog.Error = reports.Add;
+        var savedSink = LuaLog.Warning;
+        LuaLog.Warning = reports.Add;
         try
         {
             lua.DoString("A = { B = { f = function(a, b) return a * b end }, n = 3 }");
@@ -45,7 +45,7 @@ public class StateAndCallTests
         }
         finally
         {
-            LuaLog.Error = savedSink;
+            LuaLog.Warning = savedSink;
         }
     }
 
