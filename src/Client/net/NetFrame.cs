@@ -1,0 +1,48 @@
+using System.Buffers.Binary;
+
+namespace RyEngine;
+
+/// <summary>
+/// The frame around every payload on the connection: a 6-byte header (int32 length, a zero byte, a flag byte),
+/// for compressed frames 4 more bytes of uncompressed length, then zero padding to a multiple of 8 bytes.
+/// </summary>
+internal static class NetFrame
+{
+    public const int HeaderSize = 6;
+    public const int CompressedHeaderSize = 10;
+    public const byte CompressedFlag = 0x80;
+
+    /// <summary>A length field that, plus 5, reaches this (20 MiB) marks a corrupt header.</summary>
+    public const int MaxFrameLength = 0x1400000;
+
+    /// <summary>Messages are compressed (when asked) from this many bytes of payload on, exclusive.</summary>
+    public const int MessageCompressAbove = 24;
+
+    /// <summary>Raw payloads are compressed (when asked) from this many bytes on.</summary>
+    public const int RawCompressFrom = 65;
+
+    /// <summary>A plain frame: its length field counts the payload and the padding.</summary>
+    public static byte[] Plain(ReadOnlySpan<byte> payload)
+    {
+        var total = (payload.Length + 13) / 8 * 8;
+        var frame = new byte[total];
+        BinaryPrimitives.WriteInt32LittleEndian(frame, total - HeaderSize);
+        payload.CopyTo(frame.AsSpan(HeaderSize));
+        return frame;
+    }
+
+    /// <summary>A compressed frame: its length field counts the zlib stream alone.</summary>
+    public static byte[] Compressed(byte[] payload)
+    {
+        var rar = MsgProcess.ByteToRar(payload);
+        var frame = new byte[(rar.Length + 13) / 8 * 8];
+        BinaryPrimitives.WriteInt32LittleEndian(frame, rar.Length - 4);
+        frame[5] = CompressedFlag;
+        rar.CopyTo(frame, HeaderSize);
+        return frame;
+    }
+
+    /// <summary>The total size of a frame, from its length field and flag byte alone.</summary>
+    public static int TotalSize(int length, byte flag) =>
+        (length + (flag == 0 ? HeaderSize : CompressedHeaderSize) + 7) / 8 * 8;
+}

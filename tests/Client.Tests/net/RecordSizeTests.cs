@@ -1,0 +1,85 @@
+using RyEngine;
+using Xunit;
+
+namespace Client.Tests.net;
+
+/// <summary>
+/// Every record class of the client against the payload size its layout gives. A record missing here fails, so
+/// each new record class brings its size along; a member declared out of order or split over files shows up here.
+/// </summary>
+[Collection(ProtocolCollection.Name)]
+public class RecordSizeTests : ProtocolTestBase
+{
+    private static readonly Dictionary<string, int> Sizes = new()
+    {
+        ["stUserPreLogin"] = 6,
+        ["stUserPreLoginRet"] = 19,
+        ["stUserLogin"] = 284,
+        ["stNomalUserLogin"] = 304,
+        ["stTradeUserLogin"] = 308,
+        ["stCrossZoneNotifyClient"] = 8,
+        ["stCrossZoneSelectPlayerLogin"] = 354,
+        ["stCheckSpeed"] = 2,
+        ["stCheckSignalCmd"] = 4,
+        ["stVector3"] = 12,
+        ["stMapMoveObjRet"] = 23,
+    };
+
+    // The two bases are not records of their own; counted arrays are generic and tested apart.
+    private static readonly Type[] NotRecords = [typeof(CppStruct), typeof(NetStruct)];
+
+    public static TheoryData<string> RecordTypes()
+    {
+        var data = new TheoryData<string>();
+        foreach (var type in typeof(CppStruct).Assembly.GetTypes()
+                     .Where(t => typeof(CppStruct).IsAssignableFrom(t) && !t.IsAbstract && !t.ContainsGenericParameters)
+                     .Except(NotRecords)
+                     .OrderBy(t => t.Name))
+            data.Add(type.FullName!);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(RecordTypes))]
+    public void A_default_record_writes_the_size_its_layout_gives(string typeName)
+    {
+        var type = typeof(CppStruct).Assembly.GetType(typeName)!;
+        Assert.True(Sizes.TryGetValue(type.Name, out var expected), $"{type.Name} has no size in the table.");
+
+        var written = ((CppStruct)Activator.CreateInstance(type)!).GetData();
+        Assert.Equal(expected, written.Length);
+
+        // Read back, a record holds every nested member, so its computed size must equal the written length.
+        var read = (CppStruct)Activator.CreateInstance(type)!;
+        var offset = 0;
+        read.SetData(written, ref offset);
+        Assert.Equal(expected, offset);
+        Assert.Equal(expected, read.Size);
+    }
+
+    [Fact]
+    public void The_ids_of_the_login_and_signal_messages()
+    {
+        Assert.Equal([0x0102, 0x0202, 0x0302, 0x0302, 0x0302, 0xC802, 0xC902, 0xFF02, 0xFEFF, 0x0503],
+            new NetStruct[]
+            {
+                new stUserPreLogin(), new stUserPreLoginRet(), new stUserLogin(), new stNomalUserLogin(),
+                new stTradeUserLogin(), new stCrossZoneNotifyClient(), new stCrossZoneSelectPlayerLogin(),
+                new stCheckSpeed(), new stCheckSignalCmd(), new stMapMoveObjRet(),
+            }.Select(m => (int)m.cmd));
+    }
+
+    [Fact]
+    public void A_move_result_puts_its_position_on_the_wire_as_x_z_y()
+    {
+        var move = new stMapMoveObjRet
+        {
+            objid = 0x01020304, errorcode = 5, movetype = 6, angle = 0x0708, movespeed = 35,
+            curPos = new stVector3 { X = 1, Y = 2, Z = 3 },
+        };
+
+        var data = move.GetData();
+
+        Assert.Equal(GoldenVectors.Bytes("records.stMapMoveObjRet"), data);
+    }
+}
