@@ -24,6 +24,9 @@ public static class HostLoop
         if (_inFrame)
             throw new InvalidOperationException("cannot restart the host inside a frame");
         HostApp.IsRunning = false;
+        Preferences.Unload();
+        ProtectedPreferences.Unload();
+        ShaderDetail.GlobalMaximumLevel = ShaderDetail.Unlimited;
         World.Reset();
         Scenes.Reset();
         HostTime.Reset();
@@ -87,6 +90,7 @@ public static class HostLoop
                 HostLog.Exception(e);
             }
         }
+        Preferences.Save();
         HostApp.IsRunning = false;
     }
 

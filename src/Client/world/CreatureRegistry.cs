@@ -1,0 +1,25 @@
+namespace RyEngine;
+
+/// <summary>
+/// Where callers find the creature registry. Until a world is loaded there are no creatures, so the
+/// registry in force does nothing; the world installs the real one.
+/// </summary>
+public static class CreatureRegistry
+{
+    private static ICreatureRegistry _current = Empty.Instance;
+
+    public static ICreatureRegistry Current
+    {
+        get => _current;
+        set => _current = value ?? Empty.Instance;
+    }
+
+    private sealed class Empty : ICreatureRegistry
+    {
+        public static readonly Empty Instance = new();
+
+        public void ToggleNetWorkPlayers()
+        {
+        }
+    }
+}

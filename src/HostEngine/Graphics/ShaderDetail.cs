@@ -1,0 +1,12 @@
+namespace HostEngine;
+
+/// <summary>
+/// The level-of-detail cap the renderer applies to every shader: a shader pass above the cap falls back to
+/// its simpler form. Unlimited by default.
+/// </summary>
+public static class ShaderDetail
+{
+    public const int Unlimited = int.MaxValue;
+
+    public static int GlobalMaximumLevel { get; set; } = Unlimited;
+}
