@@ -15,6 +15,9 @@ public static class Preferences
     private static string? _loadedFrom;
     private static bool _dirty;
 
+    /// <summary>Largest preferences file that is read; a larger one is moved aside.</summary>
+    public const long MaxFileBytes = PreferenceFile.MaxFileBytes;
+
     /// <summary>Full path of the plain preferences file for the current persistent folder.</summary>
     public static string FilePath => Path.Combine(HostApp.PersistentDataPath, PreferenceFile.FileName);
 
@@ -26,7 +29,7 @@ public static class Preferences
         {
             ProtectedKeys.Add(key);
             // A value that reached the plain store before the key was marked must not stay there.
-            if (Values().Remove(key))
+            if (_values != null && _values.Remove(key))
                 _dirty = true;
         }
     }
@@ -185,6 +188,8 @@ public static class Preferences
         _values = PreferenceFile.Load(path);
         _loadedFrom = path;
         _dirty = false;
+        foreach (var key in ProtectedKeys)
+            _dirty |= _values.Remove(key);
         return _values;
     }
 }
