@@ -13,7 +13,7 @@ public class CSVCellTests
         using var load = TableLoad.Of(source, parseAll: false);
         var row = load.Table.GetData(1);
         Assert.NotNull(row);
-        Assert.Empty(load.Log.Errors);
+        Assert.Empty(load.Errors);
         return row;
     }
 

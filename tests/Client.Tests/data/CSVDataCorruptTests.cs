@@ -14,7 +14,7 @@ public class CSVDataCorruptTests
         using var load = TableLoad.Of(SampleTables.WithRows(1, 2), parseAll, TableDefect.ColumnCount257);
         Assert.Null(load.Table.GetData(1));
         Assert.Equal(0, load.Table.TotalCount());
-        Assert.Single(load.Log.Errors);
+        Assert.Single(load.Errors);
     }
 
     [Theory]
@@ -31,7 +31,7 @@ public class CSVDataCorruptTests
         Assert.Null(load.Table.GetData(2));
         Assert.Equal("名字1", load.Table.GetData(1)!.name);
         Assert.Equal("名字3", load.Table.GetData(3)!.name);
-        var error = Assert.Single(load.Log.Errors);
+        var error = Assert.Single(load.Errors);
         Assert.Contains("row 2 ", error);
     }
 
@@ -48,7 +48,7 @@ public class CSVDataCorruptTests
         Assert.Equal(2u, row.mdata.id);
         Assert.Empty(row.extendDatas);
         Assert.Equal(10, load.Table.GetData(1)!.GetExInt("ex"));
-        Assert.Single(load.Log.Errors);
+        Assert.Single(load.Errors);
     }
 
     [Fact]
@@ -60,7 +60,7 @@ public class CSVDataCorruptTests
         Assert.Equal(10, row.GetExInt("ex"));
         Assert.Equal(7, row.GetExInt("count"));
         Assert.Equal("名字2", load.Table.GetData(2)!.name);
-        Assert.Single(load.Log.Errors);
+        Assert.Single(load.Errors);
     }
 
     [Fact]
@@ -86,6 +86,6 @@ public class CSVDataCorruptTests
 
         using var whole = TableLoad.Of(pristine.ToArray(), parseAll: true);
         Assert.Equal(3, whole.Table.TotalCount());
-        Assert.Empty(whole.Log.Errors);
+        Assert.Empty(whole.Errors);
     }
 }

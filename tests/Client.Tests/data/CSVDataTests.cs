@@ -17,7 +17,7 @@ public class CSVDataTests
         Assert.Empty(load.Table.GetAllData2());
         Assert.Equal(0, load.Table.TotalCount());
         Assert.Equal(4, load.Table.HeadNum);
-        Assert.Empty(load.Log.Errors);
+        Assert.Empty(load.Errors);
     }
 
     [Fact]
@@ -39,7 +39,7 @@ public class CSVDataTests
 
         Assert.Null(table.GetData(4));
         Assert.Equal(1, table.TotalCount());
-        Assert.Empty(load.Log.Errors);
+        Assert.Empty(load.Errors);
     }
 
     [Fact]

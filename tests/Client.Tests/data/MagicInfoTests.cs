@@ -5,16 +5,16 @@ using Xunit;
 
 namespace Client.Tests.data;
 
-[Collection(MagicInfoCollection.Name)]
+[Collection(HostCollection.Name)]
 public class MagicInfoTests
 {
     private static string Sample(string name) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "data", "samples", name));
 
     private static MagicInfo LoadCases(out IReadOnlyList<string> errors)
     {
-        using var log = new ErrorLog(MagicSubInfo.BadNodeText);
+        using var log = new LogCapture();
         MagicInfo.Init(Sample("magicinfo_cases.xml"));
-        errors = log.Errors;
+        errors = log.Errors(MagicSubInfo.BadNodeText);
         return MagicInfo.GetMagicInfo(7)!;
     }
 
@@ -161,13 +161,13 @@ public class MagicInfoTests
     [Fact]
     public void Text_among_sub_effects_is_a_sub_effect_without_attributes()
     {
-        using var log = new ErrorLog(MagicSubInfo.BadNodeText);
+        using var log = new LogCapture();
         MagicInfo.Init("<root><skill_2>loose text<hit /></skill_2></root>");
         var two = MagicInfo.GetMagicInfo(2)!;
         Assert.Equal(2, two.subInfos.Count);
         Assert.Equal(MagicActionType.None, two.subInfos[0].actionType);
         Assert.Equal(Vector3.One, two.subInfos[0].scale);
         Assert.Equal(MagicActionType.Hit, two.subInfos[1].actionType);
-        Assert.Equal(["结点数据有问题，请检查 ..........#text"], log.Errors);
+        Assert.Equal(["结点数据有问题，请检查 ..........#text"], log.Errors(MagicSubInfo.BadNodeText));
     }
 }

@@ -9,12 +9,15 @@ internal sealed class TableLoad : IDisposable
     public TableLoad()
     {
         Table = new GameDBData.CSVData<SampleRow>("sample_" + Guid.NewGuid().ToString("N"));
-        Log = new ErrorLog(Table.Name);
+        Log = new LogCapture();
     }
 
     public GameDBData.CSVData<SampleRow> Table { get; }
 
-    public ErrorLog Log { get; }
+    public LogCapture Log { get; }
+
+    /// <summary>The errors that name this table.</summary>
+    public IReadOnlyList<string> Errors => Log.Errors(Table.Name);
 
     public static TableLoad Of(TableSource source, bool parseAll, TableDefect defect = TableDefect.None, int targetRow = 0) =>
         Of(TableFileWriter.Write(source, defect, targetRow), parseAll);
