@@ -16,7 +16,7 @@ public partial class GameDBData
     /// Texts are unscrambled where they lie, so the bytes of a row may be decoded only once: an index id whose row
     /// was built (or found broken) is never decoded again, whatever key the row reported.
     /// </remarks>
-    public sealed class CSVData<T>
+    public sealed class CSVData<T> : IDataTable
         where T : CSVBaseData, new()
     {
         public const int MaxColumns = 256;
