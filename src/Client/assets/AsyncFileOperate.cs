@@ -32,4 +32,7 @@ public class AsyncFileOperate
     public byte[]? bytes;
 
     public int errorcode;
+
+    /// <summary>Reading all: the number of file entries of the container, known from the first completion on.</summary>
+    public int entryCount;
 }

@@ -21,10 +21,28 @@ public static class ContentRoots
         yield return InstalledRoot;
     }
 
-    /// <summary>The full path of a name inside a root, or null when the name leaves it.</summary>
+    /// <summary>
+    /// A relative name without "..", a root or a drive letter. Names come from data (tables, lists), so anything
+    /// that could point elsewhere is refused before it reaches the file system.
+    /// </summary>
+    public static bool IsSafeName(string? name)
+    {
+        if (string.IsNullOrEmpty(name) || Path.IsPathRooted(name) || name[0] is '/' or '\\')
+            return false;
+        if (name.Length >= 2 && name[1] == ':')
+            return false;
+        foreach (var segment in name.Split('/', '\\'))
+        {
+            if (segment == "..")
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>The full path of a name inside a root, or null when the name is not safe or leaves it.</summary>
     public static string? Resolve(string root, string name)
     {
-        if (string.IsNullOrEmpty(name) || Path.IsPathRooted(name))
+        if (!IsSafeName(name))
             return null;
         var fullRoot = Path.GetFullPath(root);
         var full = Path.GetFullPath(Path.Combine(fullRoot, name));

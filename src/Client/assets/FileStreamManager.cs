@@ -130,6 +130,8 @@ public class FileStreamManager : RySingleton<FileStreamManager>
             Complete(op, op.resName, entry == null ? null : ReadEntry(entry), 0);
             return;
         }
+        // Told before the first completion, which the queue's lock publishes to the main thread.
+        op.entryCount = zip.Entries.Count(e => !IsFolder(e));
         foreach (var entry in zip.Entries)
         {
             if (IsFolder(entry))

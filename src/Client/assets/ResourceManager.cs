@@ -50,6 +50,8 @@ public class ResourceManager : NodeSingleton<ResourceManager>
         Type? assetType = null, bool addprefix = true, object?[]? args = null)
     {
         byte[]? bytes = null;
+        if (!ContentRoots.IsSafeName(resName))
+            HostLog.Error($"The resource name {resName} is refused: it may point outside the content folders.");
         var root = GetRootFolder(resName);
         if (root != null)
         {
