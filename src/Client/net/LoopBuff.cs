@@ -1,0 +1,103 @@
+namespace RyEngine;
+
+/// <summary>
+/// A growable byte buffer: bytes are appended at the end and taken from the front, and after every take the
+/// untaken bytes move to the front again. It grows only to the exact size an append needs and never
+/// shrinks. Not thread-safe: the send buffer is guarded by its owner's lock, the receive buffer belongs to
+/// the one read chain.
+/// </summary>
+public partial class LoopBuff
+{
+    private byte[]? m_buff;
+    private int m_recvOffSet;
+    private int m_procOffSet;
+    private bool m_boDisposed;
+    private readonly int m_bufferSize;
+
+    public LoopBuff(int buffSize)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(buffSize);
+        m_buff = new byte[buffSize];
+        m_bufferSize = buffSize;
+    }
+
+    /// <summary>Bytes stored and not yet taken.</summary>
+    public int Count => m_recvOffSet - m_procOffSet;
+
+    /// <summary>The length of the backing array (0 once disposed).</summary>
+    public int Capacity => m_buff?.Length ?? 0;
+
+    public void Put(byte[] data, int offset, int datelen)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (offset < 0 || datelen < 0 || offset > data.Length - datelen)
+            throw new ArgumentOutOfRangeException(nameof(datelen), $"{datelen} bytes at {offset} exceed {data.Length}");
+        if (m_boDisposed || m_buff == null)
+            return;
+        ReSetPos();
+        var free = m_buff.Length - m_recvOffSet;
+        if (datelen > free)
+        {
+            var grown = new byte[checked(m_buff.Length + (datelen - free))];
+            Buffer.BlockCopy(m_buff, 0, grown, 0, m_recvOffSet);
+            m_buff = grown;
+        }
+        Buffer.BlockCopy(data, offset, m_buff, m_recvOffSet, datelen);
+        m_recvOffSet += datelen;
+    }
+
+    /// <summary>
+    /// Cuts the untaken bytes into frames and queues their payloads. False when disposed or when a frame
+    /// header is corrupt (then nothing is taken); true otherwise, also when no frame is complete yet.
+    /// </summary>
+    public bool GetProcPacket(Queue<byte[]> packetQueue)
+    {
+        if (m_boDisposed || m_buff == null)
+            return false;
+        var consumed = GetPackets(packetQueue, m_buff, m_procOffSet, m_recvOffSet - m_procOffSet);
+        if (consumed < 0)
+            return false;
+        m_procOffSet += consumed;
+        ReSetPos();
+        return true;
+    }
+
+    /// <summary>Takes up to the construction size of untaken bytes; empty when there are none, null once disposed.</summary>
+    public byte[]? GetBuf()
+    {
+        if (m_boDisposed || m_buff == null)
+            return null;
+        var n = Math.Min(m_recvOffSet - m_procOffSet, m_bufferSize);
+        if (n == 0)
+            return [];
+        var chunk = m_buff.AsSpan(m_procOffSet, n).ToArray();
+        m_procOffSet += n;
+        ReSetPos();
+        return chunk;
+    }
+
+    public void Clear()
+    {
+        if (m_boDisposed)
+            return;
+        m_recvOffSet = 0;
+        m_procOffSet = 0;
+    }
+
+    /// <summary>Moves the untaken bytes to the front.</summary>
+    public void ReSetPos()
+    {
+        if (m_boDisposed || m_buff == null || m_procOffSet <= 0 || m_procOffSet > m_recvOffSet)
+            return;
+        var untaken = m_recvOffSet - m_procOffSet;
+        Buffer.BlockCopy(m_buff, m_procOffSet, m_buff, 0, untaken);
+        m_recvOffSet = untaken;
+        m_procOffSet = 0;
+    }
+
+    public void Dispose()
+    {
+        m_buff = null;
+        m_boDisposed = true;
+    }
+}

@@ -1,0 +1,102 @@
+using System.Net.Sockets;
+using HostEngine;
+
+namespace RyEngine;
+
+// Connect completion and the read chain.
+public partial class MyTcpClient
+{
+    private void ProcessConnect(SocketAsyncEventArgs e)
+    {
+        var socket = (Socket)e.UserToken!;
+        Volatile.Write(ref m_boConnectEvent, 0);
+        if (e.SocketError != SocketError.Success)
+        {
+            CloseSocket(e.SocketError, socket);
+            return;
+        }
+        lock (m_lock)
+        {
+            if (!ReferenceEquals(m_socket, socket))
+            {
+                // Closed by the owner while the connect was on its way.
+                socket.Close();
+                return;
+            }
+        }
+        OnConnected?.Invoke(this);
+        StartReceive(socket);
+    }
+
+    // Reads that complete at once are handled in this loop rather than by recursion.
+    private void StartReceive(Socket socket)
+    {
+        while (true)
+        {
+            bool pending;
+            try
+            {
+                m_receiveEventArgs.UserToken = socket;
+                pending = socket.ReceiveAsync(m_receiveEventArgs);
+            }
+            catch (Exception e)
+            {
+                HostLog.Error("Socket异常：EndReceiveAsync 2......" + e.Message);
+                CloseSocket(ReadExceptionClose, socket);
+                return;
+            }
+            if (pending || !ProcessReceive(m_receiveEventArgs))
+                return;
+        }
+    }
+
+    private void OnReceiveCompleted(SocketAsyncEventArgs e)
+    {
+        if (ProcessReceive(e))
+            StartReceive((Socket)e.UserToken!);
+    }
+
+    /// <summary>True when the next read should start.</summary>
+    private bool ProcessReceive(SocketAsyncEventArgs e)
+    {
+        var socket = (Socket)e.UserToken!;
+        try
+        {
+            var n = e.BytesTransferred;
+            var error = e.SocketError;
+            // Our own close may end the outstanding read as an empty success; it was still aborted by us.
+            if (n <= 0 && error == SocketError.Success && !ReferenceEquals(m_socket, socket))
+                error = SocketError.OperationAborted;
+            if (n > 0 && error == SocketError.Success)
+            {
+                m_receiveLoopBuffer.Put(m_receiveBuffer, 0, n);
+                if (!m_receiveLoopBuffer.GetProcPacket(m_packetQueue))
+                {
+                    Drop(CorruptFrameClose, socket, "MyTcpClient: corrupt frame header from the server; closing");
+                    return false;
+                }
+                while (m_packetQueue.Count > 0)
+                {
+                    var payload = m_packetQueue.Dequeue();
+                    OnMsgParse?.Invoke(this, payload);
+                }
+                return true;
+            }
+            if (error != SocketError.Success)
+            {
+                HostLog.Error("Socket异常：EndReceiveAsync 1......length=" + n + ", errorCode=" + error);
+                CloseSocket(error, socket);
+                return false;
+            }
+            Drop(PeerClosedClose, socket, "MyTcpClient: the server closed the connection");
+            return false;
+        }
+        catch (Exception ex)
+        {
+            m_packetQueue.Clear();
+            HostLog.Error("Socket异常：EndReceiveAsync 2......" + ex.Message);
+            CloseSocket(ReadExceptionClose, socket);
+            return false;
+        }
+    }
+}

@@ -1,0 +1,108 @@
+using LocalServer.Game;
+using RyEngine;
+using Xunit;
+
+namespace EndToEnd.Tests.Net;
+
+[Collection(SocketCollection.Name)]
+public class ReceiveTests
+{
+    private const string Host = GameServer.Host;
+
+    private static async Task<ClientProbe> ConnectAsync(GameServer server)
+    {
+        var probe = new ClientProbe(Host, server.Port);
+        probe.Client.ReConnect(Host, server.Port);
+        await probe.WaitForAsync("connected");
+        return probe;
+    }
+
+    [Fact]
+    public async Task Frame_split_over_three_writes_arrives_once_whole_after_the_last_part()
+    {
+        var payload = Payloads.Make(0x0503, 300, 5);
+        var parts = FrameCodec.Split(FrameCodec.Plain(payload), 3);
+        var lastPart = new TaskCompletionSource();
+        await using var server = new GameServer(new Scenario()
+            .Send(parts[0]).Wait(TimeSpan.FromMilliseconds(50)).Send(parts[1])
+            .WaitFor(lastPart.Task).Send(parts[2]));
+        var probe = await ConnectAsync(server);
+
+        await ClientProbe.SettleAsync();
+        Assert.Empty(probe.Messages);
+        lastPart.SetResult();
+        await probe.WaitForMessagesAsync(1);
+        await ClientProbe.SettleAsync();
+
+        Payloads.AssertPlain(payload, Assert.Single(probe.Messages));
+        probe.Client.CloseSocket(MyTcpClient.QuietClose);
+    }
+
+    [Fact]
+    public async Task Two_and_a_half_frames_per_write_deliver_every_payload_once_in_order()
+    {
+        var payloads = Enumerable.Range(0, 20).Select(i => Payloads.Make(0x0603, 30 + i * 5, i)).ToList();
+        var frames = payloads.Select(p => FrameCodec.Plain(p)).ToList();
+        var stream = frames.SelectMany(f => f).ToArray();
+        var writeSize = (int)(frames.Average(f => f.Length) * 2.5);
+        await using var server = new GameServer(new Scenario().SendInWrites(stream, writeSize, TimeSpan.FromMilliseconds(5)));
+        var probe = await ConnectAsync(server);
+
+        await probe.WaitForMessagesAsync(payloads.Count);
+        await ClientProbe.SettleAsync();
+
+        Assert.Equal(payloads.Count, probe.Messages.Count);
+        for (var i = 0; i < payloads.Count; i++)
+            Payloads.AssertPlain(payloads[i], probe.Messages[i]);
+        probe.Client.CloseSocket(MyTcpClient.QuietClose);
+    }
+
+    [Fact]
+    public async Task Compressed_frame_arrives_inflated_and_a_damaged_one_as_two_zeros()
+    {
+        var payload = Payloads.Make(0x0703, 5000, 7);
+        var next = Payloads.Make(0x0803, 10, 8);
+        await using var server = new GameServer(new Scenario()
+            .Send(FrameCodec.Compressed(payload))
+            .Send(FrameCodec.DamagedCompressed(payload))
+            .Send(FrameCodec.Plain(next)));
+        var probe = await ConnectAsync(server);
+
+        await probe.WaitForMessagesAsync(3);
+
+        Assert.Equal(payload, probe.Messages[0]);
+        Assert.Equal(new byte[2], probe.Messages[1]);
+        Payloads.AssertPlain(next, probe.Messages[2]);
+        Assert.True(probe.Client.Connected);
+        probe.Client.CloseSocket(MyTcpClient.QuietClose);
+    }
+
+    [Fact]
+    public async Task Large_frame_grows_the_receive_buffer_and_arrives_whole()
+    {
+        var payload = Payloads.Make(0x0903, 300_000, 9);
+        await using var server = new GameServer(new Scenario().SendInWrites(FrameCodec.Plain(payload), 65536, TimeSpan.Zero));
+        var probe = await ConnectAsync(server);
+
+        await probe.WaitForMessagesAsync(1);
+
+        Payloads.AssertPlain(payload, probe.Messages[0]);
+        probe.Client.CloseSocket(MyTcpClient.QuietClose);
+    }
+
+    [Fact]
+    public async Task Handler_that_throws_ends_the_link_with_a_logged_error()
+    {
+        await using var server = new GameServer(new Scenario().Send(FrameCodec.Plain(Payloads.Make(0x0A03, 8, 10))));
+        var probe = new ClientProbe(Host, server.Port, subscribeMessages: false);
+        probe.Client.OnMsgParse += (_, _) => throw new InvalidOperationException("handler broke");
+        using var log = new LogCapture();
+
+        probe.Client.ReConnect(Host, server.Port);
+        await probe.WaitForAsync("disconnected");
+        await ClientProbe.SettleAsync();
+
+        Assert.Equal(["connected", "disconnected"], probe.Events);
+        Assert.Single(log.Errors("Socket异常：EndReceiveAsync 2......handler broke"));
+    }
+}
