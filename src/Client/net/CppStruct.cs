@@ -10,13 +10,10 @@ namespace RyEngine;
 public class CppStruct
 {
     [HideInCppStruct]
-    private MemberCodec[]? _codecs;
+    private RecordLayout? _layout;
 
     [HideInCppStruct]
-    private FieldInfo[]? _members;
-
-    [HideInCppStruct]
-    private bool _writesItself;
+    private MemberList? _members;
 
     [HideInCppStruct]
     private bool bStructInfoinited;
@@ -41,7 +38,7 @@ public class CppStruct
         get
         {
             initStructInfo();
-            return _members!;
+            return _members!.Fields;
         }
     }
 
@@ -52,7 +49,7 @@ public class CppStruct
         {
             initStructInfo();
             var size = 0;
-            foreach (var codec in _codecs!)
+            foreach (var codec in _members!.Codecs)
                 size += codec.Size(this);
             return size;
         }
@@ -71,9 +68,9 @@ public class CppStruct
     {
         if (bStructInfoinited)
             return;
-        var layout = RecordLayout.For(GetType());
+        var layout = Layout;
         layout.NoteTemplates(this);
-        UseMembers(layout, layout.Codecs, layout.Fields);
+        UseMembers(layout.Members);
     }
 
     public virtual void SetData(byte[] data, int offset) => SetData(data, ref offset);
@@ -83,8 +80,7 @@ public class CppStruct
     {
         ArgumentNullException.ThrowIfNull(data);
         initStructInfo();
-        foreach (var codec in _codecs!)
-            codec.Read(this, data, ref offset);
+        _members!.Read(this, data, ref offset);
     }
 
     public virtual byte[] GetData()
@@ -125,28 +121,28 @@ public class CppStruct
     internal void WriteMembers(WireWriter writer)
     {
         initStructInfo();
-        foreach (var codec in _codecs!)
-            codec.Write(this, writer);
+        _members!.Write(this, writer);
     }
 
     /// <summary>Writes this record as a member of another: through <see cref="GetData"/> when a subclass replaced it.</summary>
     internal void WriteNested(WireWriter writer)
     {
         initStructInfo();
-        if (_writesItself)
-        {
+        if (Layout.WritesItself)
             writer.WriteBytes(GetData());
-            return;
-        }
-        foreach (var codec in _codecs!)
-            codec.Write(this, writer);
+        else
+            _members!.Write(this, writer);
     }
 
-    private protected void UseMembers(RecordLayout layout, MemberCodec[] codecs, FieldInfo[] members)
+    /// <summary>The layout of this record's type, looked up once per record.</summary>
+    internal RecordLayout Layout => _layout ??= RecordLayout.For(GetType());
+
+    /// <summary>A record made by a codec that knows its type's layout skips the lookup.</summary>
+    internal void AdoptLayout(RecordLayout layout) => _layout ??= layout;
+
+    private protected void UseMembers(MemberList members)
     {
-        _codecs = codecs;
         _members = members;
-        _writesItself = layout.WritesItself;
         bStructInfoinited = true;
     }
 

@@ -32,6 +32,13 @@ internal static class FieldAccess
         var constructor = type.IsAbstract || type.ContainsGenericParameters ? null : type.GetConstructor(Type.EmptyTypes);
         if (constructor == null)
             return () => throw new InvalidOperationException($"{type.FullName} has no public parameterless constructor.");
-        return Expression.Lambda<Func<CppStruct>>(Expression.New(constructor)).Compile();
+        var create = Expression.Lambda<Func<CppStruct>>(Expression.New(constructor)).Compile();
+        RecordLayout? layout = null;
+        return () =>
+        {
+            var record = create();
+            record.AdoptLayout(layout ??= RecordLayout.For(type));
+            return record;
+        };
     }
 }

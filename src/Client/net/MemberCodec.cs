@@ -1,3 +1,4 @@
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace RyEngine;
@@ -18,6 +19,17 @@ internal abstract class MemberCodec(FieldInfo field)
 
     /// <summary>The fewest bytes the member can take on the wire.</summary>
     public abstract int MinWireSize { get; }
+
+    /// <summary>Writing this member inside a record's compiled writer; by default a call to <see cref="Write"/>.</summary>
+    public virtual Expression WriteExpression(ParameterExpression record, ParameterExpression writer) =>
+        Expression.Call(Expression.Constant(this), WriteMethod, record, writer);
+
+    /// <summary>Reading this member inside a record's compiled reader; by default a call to <see cref="Read"/>.</summary>
+    public virtual Expression ReadExpression(ParameterExpression record, ParameterExpression data, ParameterExpression offset) =>
+        Expression.Call(Expression.Constant(this), ReadMethod, record, data, offset);
+
+    private static readonly MethodInfo WriteMethod = typeof(MemberCodec).GetMethod(nameof(Write))!;
+    private static readonly MethodInfo ReadMethod = typeof(MemberCodec).GetMethod(nameof(Read))!;
 
     /// <summary>The first record of a type notes its array lengths here.</summary>
     public virtual void NoteTemplate(CppStruct record, Dictionary<string, int> templates)

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace RyEngine;
@@ -11,8 +10,6 @@ namespace RyEngine;
 public class NetStruct : CppStruct
 {
     private const string IdConstantName = "__value";
-
-    private static readonly ConcurrentDictionary<Type, ushort> s_declaredIds = new();
 
     public ushort cmd;
 
@@ -37,7 +34,7 @@ public class NetStruct : CppStruct
     {
         if (cmd != 0)
             return;
-        cmd = DeclaredId(GetType());
+        cmd = Layout.DeclaredId;
         if (cmd == 0 && !IsScriptMessage)
             throw CppStructErrors.CmdIsZero(GetType());
     }
@@ -69,7 +66,7 @@ public class NetStruct : CppStruct
     {
         if (cmd == 0)
         {
-            cmd = DeclaredId(GetType());
+            cmd = Layout.DeclaredId;
             if (cmd == 0)
                 throw CppStructErrors.CmdIsZero(GetType());
         }
@@ -77,9 +74,9 @@ public class NetStruct : CppStruct
     }
 
     /// <summary>The <c>__value</c> of the class or of its nearest base class that declares one; 0 for none.</summary>
-    internal static ushort DeclaredId(Type type) => s_declaredIds.GetOrAdd(type, static t =>
+    internal static ushort FindDeclaredId(Type type)
     {
-        for (var at = t; at != null && at != typeof(CppStruct); at = at.BaseType)
+        for (var at = type; at != null && at != typeof(CppStruct); at = at.BaseType)
         {
             var constant = at.GetField(IdConstantName,
                 BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly);
@@ -87,5 +84,5 @@ public class NetStruct : CppStruct
                 return Convert.ToUInt16(constant.GetRawConstantValue(), System.Globalization.CultureInfo.InvariantCulture);
         }
         return 0;
-    });
+    }
 }

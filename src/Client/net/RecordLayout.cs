@@ -17,14 +17,15 @@ internal sealed class RecordLayout
     private readonly object _noteLock = new();
     private volatile bool _templatesNoted;
     private int _minWireSize = -1;
-    private MemberCodec[]? _countOnly;
-    private FieldInfo[]? _countOnlyFields;
+    private int _declaredId = -1;
+    private MemberList? _countOnly;
 
     private RecordLayout(Type type)
     {
         Type = type;
         Fields = CommonReflact.getCppStructMembers(type).Where(IsOnWire).ToArray();
         Codecs = Fields.Select(MemberCodec.For).ToArray();
+        Members = new MemberList(Codecs, Fields);
         var getData = type.GetMethod(nameof(CppStruct.GetData), BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
         WritesItself = getData != null && getData.DeclaringType != typeof(CppStruct);
     }
@@ -34,6 +35,19 @@ internal sealed class RecordLayout
     public FieldInfo[] Fields { get; }
 
     public MemberCodec[] Codecs { get; }
+
+    public MemberList Members { get; }
+
+    /// <summary>The message id the class (or its nearest base with one) declares; 0 for none.</summary>
+    public ushort DeclaredId
+    {
+        get
+        {
+            if (_declaredId < 0)
+                _declaredId = NetStruct.FindDeclaredId(Type);
+            return (ushort)_declaredId;
+        }
+    }
 
     /// <summary>The type replaces <see cref="CppStruct.GetData"/>, so as a nested member it is written through it.</summary>
     public bool WritesItself { get; }
@@ -74,15 +88,14 @@ internal sealed class RecordLayout
     }
 
     /// <summary>The members up to and including the count of a counted array: what it writes while empty.</summary>
-    public (MemberCodec[] Codecs, FieldInfo[] Fields) CountOnly(string countName)
+    public MemberList CountOnly(string countName)
     {
         if (_countOnly == null)
         {
             var end = Array.FindIndex(Fields, f => f.Name == countName) + 1;
-            _countOnlyFields = Fields[..end];
-            _countOnly = Codecs[..end];
+            _countOnly = new MemberList(Codecs[..end], Fields[..end]);
         }
-        return (_countOnly, _countOnlyFields!);
+        return _countOnly;
     }
 
     /// <summary>The fewest bytes a record of the type takes: counted and fixed arrays count as empty.</summary>

@@ -33,15 +33,14 @@ public class ZeroArrayStruct_ByteCount<T> : CppStruct
 
     protected override void initStructInfo()
     {
-        var layout = RecordLayout.For(GetType());
+        var layout = Layout;
         if (count == 0)
         {
-            var (codecs, fields) = layout.CountOnly(nameof(count));
-            UseMembers(layout, codecs, fields);
+            UseMembers(layout.CountOnly(nameof(count)));
             return;
         }
         items = CountedArrays.Ensure(items, count);
-        UseMembers(layout, layout.Codecs, layout.Fields);
+        UseMembers(layout.Members);
     }
 
     public override void SetData(byte[] data, ref int offset)
