@@ -30,6 +30,8 @@ public static class HostLoop
         World.Reset();
         Scenes.Reset();
         HostTime.Reset();
+        Screen.Reset();
+        HostInput.Reset();
         HostApp.Reset(paths);
         InputPhase = null;
         RenderPhase = null;

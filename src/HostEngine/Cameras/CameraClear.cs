@@ -1,0 +1,9 @@
+namespace HostEngine;
+
+public enum CameraClear
+{
+    Skybox = 0,
+    SolidColor = 1,
+    DepthOnly = 2,
+    Nothing = 3,
+}

@@ -1,0 +1,107 @@
+namespace HostEngine;
+
+/// <summary>
+/// A shader with named float, colour and texture properties and keywords: plain data for the renderer.
+/// </summary>
+public sealed class Material
+{
+    public const string MainTextureProperty = "_MainTex";
+    public const string ColorProperty = "_Color";
+
+    private static Material? _defaultUi;
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture?> _textures = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
+
+    public Material(Shader shader, string? name = null)
+    {
+        Shader = shader ?? throw new ArgumentNullException(nameof(shader));
+        Name = name ?? shader.Name;
+    }
+
+    /// <summary>A copy with the same shader, properties and keywords.</summary>
+    public Material(Material source)
+        : this(source.Shader, source.Name)
+    {
+        foreach (var (k, v) in source._floats)
+            _floats[k] = v;
+        foreach (var (k, v) in source._colors)
+            _colors[k] = v;
+        foreach (var (k, v) in source._textures)
+            _textures[k] = v;
+        _keywords.UnionWith(source._keywords);
+    }
+
+    /// <summary>The material graphics use when none is set.</summary>
+    public static Material DefaultUi => _defaultUi ??= new Material(Shader.Get(Shader.UiDefault), "Default UI Material");
+
+    public string Name { get; set; }
+
+    public Shader Shader { get; set; }
+
+    /// <summary>Grows on every change so a back end knows when to re-read the properties.</summary>
+    public int Version { get; private set; }
+
+    public Texture? MainTexture
+    {
+        get => GetTexture(MainTextureProperty);
+        set => SetTexture(MainTextureProperty, value);
+    }
+
+    public Color Color
+    {
+        get => _colors.TryGetValue(ColorProperty, out var c) ? c : Color.White;
+        set => SetColor(ColorProperty, value);
+    }
+
+    public bool HasProperty(string name) => _floats.ContainsKey(name) || _colors.ContainsKey(name) || _textures.ContainsKey(name);
+
+    public void SetFloat(string name, float value)
+    {
+        _floats[name] = value;
+        Version++;
+    }
+
+    public float GetFloat(string name) => _floats.GetValueOrDefault(name);
+
+    public void SetColor(string name, Color value)
+    {
+        _colors[name] = value;
+        Version++;
+    }
+
+    public Color GetColor(string name) => _colors.GetValueOrDefault(name);
+
+    public void SetTexture(string name, Texture? value)
+    {
+        _textures[name] = value;
+        Version++;
+    }
+
+    public Texture? GetTexture(string name) => _textures.GetValueOrDefault(name);
+
+    public void EnableKeyword(string keyword)
+    {
+        if (_keywords.Add(keyword))
+            Version++;
+    }
+
+    public void DisableKeyword(string keyword)
+    {
+        if (_keywords.Remove(keyword))
+            Version++;
+    }
+
+    public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
+
+    public IReadOnlyCollection<string> Keywords => _keywords;
+
+    public IReadOnlyDictionary<string, float> Floats => _floats;
+
+    public IReadOnlyDictionary<string, Color> Colors => _colors;
+
+    public IReadOnlyDictionary<string, Texture?> Textures => _textures;
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,64 @@
+namespace HostEngine;
+
+/// <summary>
+/// A texture with its pixels kept on the CPU side for the back end: plain pixels for the uncompressed
+/// formats, the raw bytes of every mip for the compressed ones. The bytes are copied on creation so later
+/// changes to the caller's buffer (a pooled read buffer, say) do not reach the texture.
+/// </summary>
+public sealed class Texture2D : Texture
+{
+    private static Texture2D? _white;
+    private byte[] _data;
+
+    public Texture2D(string name, int width, int height, TextureFormat format, ReadOnlySpan<byte> data, int mipCount = 1)
+        : base(name, width, height)
+    {
+        if (mipCount < 1)
+            throw new ArgumentOutOfRangeException(nameof(mipCount), mipCount, "a texture has at least one mip");
+        var bpp = BytesPerPixel(format);
+        if (bpp > 0 && data.Length < (long)width * height * bpp)
+            throw new ArgumentException($"{data.Length} bytes are too few for a {width}x{height} {format} texture", nameof(data));
+        Format = format;
+        MipCount = mipCount;
+        _data = data.ToArray();
+    }
+
+    /// <summary>An opaque white texture of 4x4 pixels, drawn under graphics without a texture of their own.</summary>
+    public static Texture2D White => _white ??= MakeWhite();
+
+    public TextureFormat Format { get; }
+
+    public int MipCount { get; }
+
+    public bool IsCompressed => BytesPerPixel(Format) == 0;
+
+    /// <summary>Pixels (rows from the bottom) for uncompressed formats, the mip chain as stored for compressed ones.</summary>
+    public ReadOnlySpan<byte> Data => _data;
+
+    /// <summary>Replaces the pixels of an uncompressed texture of the same size.</summary>
+    public void SetPixels(ReadOnlySpan<byte> data)
+    {
+        if (IsCompressed)
+            throw new InvalidOperationException("compressed textures are replaced, not written");
+        if (data.Length < (long)Width * Height * BytesPerPixel(Format))
+            throw new ArgumentException("too few bytes for the texture", nameof(data));
+        _data = data.ToArray();
+        Version++;
+    }
+
+    public static int BytesPerPixel(TextureFormat format) => format switch
+    {
+        TextureFormat.Rgba32 => 4,
+        TextureFormat.Rgb24 => 3,
+        TextureFormat.Alpha8 => 1,
+        TextureFormat.Rgba4444 or TextureFormat.Rgb565 => 2,
+        _ => 0,
+    };
+
+    private static Texture2D MakeWhite()
+    {
+        var pixels = new byte[4 * 4 * 4];
+        Array.Fill(pixels, (byte)255);
+        return new Texture2D("white", 4, 4, TextureFormat.Rgba32, pixels);
+    }
+}

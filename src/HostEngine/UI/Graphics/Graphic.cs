@@ -1,0 +1,227 @@
+using System.Numerics;
+
+namespace HostEngine;
+
+/// <summary>
+/// Something drawn on a canvas: a colour, a material, a texture and a mesh it builds for its rect. Changes
+/// mark the graphic dirty; the canvas pass rebuilds dirty graphics once per frame: the graphic fills its
+/// mesh, then the mesh modifiers on its object rewrite it in component order. The renderer reads
+/// <see cref="Mesh"/>, <see cref="MainTexture"/>, <see cref="MaterialForRendering"/> and
+/// <see cref="RenderAlpha"/>.
+/// </summary>
+public abstract class Graphic : Component, IRectChangeListener
+{
+    [ThreadStatic]
+    private static List<IMeshModifier>? _modifiers;
+
+    private Color _color = Color.White;
+    private Material? _material;
+    private bool _raycastTarget = true;
+    private Canvas? _canvas;
+    private bool _verticesDirty = true;
+    private bool _materialDirty = true;
+    internal bool Queued;
+    internal bool WaitingForCanvas;
+
+    /// <summary>The built mesh, in the rect transform's local space.</summary>
+    public MeshBuilder Mesh { get; } = new();
+
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            if (_color == value)
+                return;
+            _color = value;
+            SetVerticesDirty();
+        }
+    }
+
+    public virtual Material DefaultMaterial => Material.DefaultUi;
+
+    /// <summary>The material set on the graphic, or the default when none is (setting null restores the default).</summary>
+    public virtual Material Material
+    {
+        get => _material ?? DefaultMaterial;
+        set
+        {
+            if (ReferenceEquals(_material, value))
+                return;
+            _material = value;
+            SetMaterialDirty();
+        }
+    }
+
+    /// <summary>True when a material other than the default has been set.</summary>
+    public bool HasCustomMaterial => _material != null;
+
+    public virtual Material MaterialForRendering => Material;
+
+    /// <summary>The texture the mesh samples; white for graphics without one.</summary>
+    public virtual Texture MainTexture => Material.MainTexture ?? Texture2D.White;
+
+    public bool RaycastTarget
+    {
+        get => _raycastTarget;
+        set => _raycastTarget = value;
+    }
+
+    public RectTransform RectTransform => UiObjects.RectOf(this);
+
+    /// <summary>The nearest enabled canvas on this object or above it.</summary>
+    public Canvas? Canvas
+    {
+        get
+        {
+            if (_canvas is { IsActiveAndEnabled: true })
+                return _canvas;
+            _canvas = null;
+            for (var t = IsDestroyed ? null : Transform; t != null; t = t.Parent)
+            {
+                if (t.SceneObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true } c)
+                    return _canvas = c;
+            }
+            return null;
+        }
+    }
+
+    public bool IsVerticesDirty => _verticesDirty;
+
+    public bool IsMaterialDirty => _materialDirty;
+
+    /// <summary>Colour alpha times the alpha of the canvas groups above: what the renderer multiplies by.</summary>
+    public float RenderAlpha => _color.A * CanvasGroup.InheritedAlpha(SceneObject);
+
+    public void SetAllDirty()
+    {
+        SetLayoutDirty();
+        SetVerticesDirty();
+        SetMaterialDirty();
+    }
+
+    public virtual void SetVerticesDirty()
+    {
+        _verticesDirty = true;
+        if (IsActiveAndEnabled)
+            CanvasUpdates.Enqueue(this);
+    }
+
+    public virtual void SetMaterialDirty()
+    {
+        _materialDirty = true;
+        if (IsActiveAndEnabled)
+            CanvasUpdates.Enqueue(this);
+    }
+
+    public virtual void SetLayoutDirty()
+    {
+        if (!IsDestroyed)
+            LayoutRebuilder.MarkForRebuild(RectTransform);
+    }
+
+    /// <summary>Rebuilds what is dirty now, outside the canvas pass.</summary>
+    public void Rebuild()
+    {
+        if (_verticesDirty)
+        {
+            _verticesDirty = false;
+            UpdateGeometry();
+        }
+        if (_materialDirty)
+        {
+            _materialDirty = false;
+            UpdateMaterial();
+        }
+    }
+
+    /// <summary>Fills the mesh, then lets the enabled mesh modifiers on the object rewrite it, in component order.</summary>
+    protected virtual void UpdateGeometry()
+    {
+        Mesh.Clear();
+        OnPopulateMesh(Mesh);
+        var list = _modifiers ??= [];
+        var start = list.Count;
+        SceneObject.GetComponents(list);
+        try
+        {
+            for (var i = start; i < list.Count; i++)
+            {
+                if (list[i] is Component { IsActiveAndEnabled: false })
+                    continue;
+                list[i].ModifyMesh(Mesh);
+            }
+        }
+        finally
+        {
+            list.RemoveRange(start, list.Count - start);
+        }
+    }
+
+    protected virtual void UpdateMaterial()
+    {
+    }
+
+    /// <summary>Default mesh: one quad over the pixel-adjusted rect in the graphic's colour.</summary>
+    protected virtual void OnPopulateMesh(MeshBuilder mesh)
+    {
+        var r = GetPixelAdjustedRect();
+        mesh.AddRectQuad(r.Min, r.Max, _color, Vector2.Zero, Vector2.One);
+    }
+
+    /// <summary>The rect, snapped to whole pixels when the canvas is pixel-perfect.</summary>
+    public Rect GetPixelAdjustedRect()
+    {
+        var canvas = Canvas;
+        if (canvas == null || !canvas.RootCanvas.PixelPerfect)
+            return RectTransform.Rect;
+        return canvas.PixelAdjustRect(RectTransform);
+    }
+
+    public Vector2 PixelAdjustPoint(Vector2 point)
+    {
+        var canvas = Canvas;
+        return canvas == null ? point : canvas.PixelAdjustPoint(point, Transform);
+    }
+
+    /// <summary>
+    /// Whether a pointer at <paramref name="screenPoint"/> may hit this graphic: every enabled raycast filter
+    /// on the object and its ancestors must agree (a derived graphic may add its own test).
+    /// </summary>
+    public virtual bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera)
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is IRaycastFilter filter and Component { IsActiveAndEnabled: true }
+                    && !filter.IsRaycastLocationValid(screenPoint, eventCamera))
+                    return false;
+            }
+        }
+        return true;
+    }
+
+    void IRectChangeListener.OnRectDimensionsChanged() => OnRectDimensionsChanged();
+
+    void IRectChangeListener.OnHierarchyParentChanged()
+    {
+        _canvas = null;
+        SetAllDirty();
+    }
+
+    protected virtual void OnRectDimensionsChanged() => SetVerticesDirty();
+
+    protected override void OnEnabled()
+    {
+        _canvas = null;
+        SetAllDirty();
+    }
+
+    protected override void OnDisabled()
+    {
+        if (!IsDestroyed)
+            SetLayoutDirty();
+    }
+}
