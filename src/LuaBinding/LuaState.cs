@@ -202,6 +202,25 @@ public sealed unsafe partial class LuaState : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// Begins a protected call of the function at a dotted path without keeping a reference to it. Missing
+    /// (or not a function): not <see cref="LuaPathCall.Found"/>, the stack untouched, reported like
+    /// <see cref="GetFunction"/>.
+    /// </summary>
+    public LuaPathCall BeginPCall(string path, bool logMissing = true)
+    {
+        ThrowIfDisposed();
+        var l = L;
+        var top = lua_gettop(l);
+        PushTraceback(l);
+        if (PushPath(l, path) && lua_type(l, -1) == LUA_TFUNCTION)
+            return new LuaPathCall(this, top);
+        lua_settop(l, top);
+        if (logMissing)
+            LuaLog.Note($"Lua function {path} not exists");
+        return default;
+    }
+
     public LuaTable? GetTable(string path)
     {
         ThrowIfDisposed();

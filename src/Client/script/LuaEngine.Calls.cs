@@ -10,64 +10,73 @@ public partial class LuaEngine
 {
     private static readonly object?[] NoArgs = [];
 
-    private LuaFunction? Lookup(string path)
-    {
-        if (mLuaState == null)
-            return null;
-        var f = mLuaState.GetFunction(path);
-        if (f is { Reference: > 0 })
-            return f;
-        f?.Dispose();
-        return null;
-    }
+    // Looked-up calls run on the stack (no registry reference is taken for them).
+    private LuaPathCall Begin(string path) => mLuaState == null ? default : mLuaState.BeginPCall(path);
 
-    /// <summary>Pushes each of <paramref name="fixedArgs"/> as one argument, then <paramref name="spread"/> element by element.</summary>
-    private static void PushAll(LuaFunction f, object?[] fixedArgs, object?[]? spread)
+    private static void PushAll(in LuaPathCall call, object?[] fixedArgs, object?[]? spread)
     {
         foreach (var a in fixedArgs)
-            f.Push(a);
-        f.PushArgs(spread);
+            call.Push(a);
+        call.PushArgs(spread);
     }
 
-    private static void Run(LuaFunction f, object?[] fixedArgs, object?[]? spread)
+    private T Read<T>(string path, T fallback, ReadResult<T> read, object?[] fixedArgs, object?[]? spread = null)
     {
-        f.BeginPCall();
-        PushAll(f, fixedArgs, spread);
-        f.PCall();
-        f.EndPCall();
-    }
-
-    private T Read<T>(string path, T fallback, Func<LuaFunction, T> read, object?[] fixedArgs, object?[]? spread = null)
-    {
-        using var f = Lookup(path);
-        if (f == null)
+        var call = Begin(path);
+        if (!call.Found)
             return fallback;
-        f.BeginPCall();
-        PushAll(f, fixedArgs, spread);
-        f.PCall();
         try
         {
-            return read(f);
+            PushAll(call, fixedArgs, spread);
+        }
+        catch
+        {
+            call.EndPCall();
+            throw;
+        }
+        call.PCall();
+        try
+        {
+            return read(call);
         }
         finally
         {
-            f.EndPCall();
+            call.EndPCall();
         }
     }
+
+    private delegate T ReadResult<T>(in LuaPathCall call);
 
     private void CallVoid(string path, params object?[] fixedArgs) => CallSpread(path, fixedArgs, null);
 
     private void CallSpread(string path, object?[] fixedArgs, object?[]? spread)
     {
-        using var f = Lookup(path);
-        if (f != null)
-            Run(f, fixedArgs, spread);
+        var call = Begin(path);
+        if (!call.Found)
+            return;
+        try
+        {
+            PushAll(call, fixedArgs, spread);
+        }
+        catch
+        {
+            call.EndPCall();
+            throw;
+        }
+        call.PCall();
+        call.EndPCall();
     }
 
     private static void CallKept(LuaFunction? f, object?[] fixedArgs, object?[]? spread)
     {
-        if (f is { Reference: > 0 })
-            Run(f, fixedArgs, spread);
+        if (f is not { Reference: > 0 })
+            return;
+        f.BeginPCall();
+        foreach (var a in fixedArgs)
+            f.Push(a);
+        f.PushArgs(spread);
+        f.PCall();
+        f.EndPCall();
     }
 
     // ----- the generic calls -----
@@ -75,41 +84,48 @@ public partial class LuaEngine
     public void CallVoidLuaFunction(string funcName, params object?[]? args) => CallSpread(funcName, NoArgs, args);
 
     public bool CallBoolLuaFunction(string funcName, params object?[]? args) =>
-        Read(funcName, false, f => f.CheckBoolean(), NoArgs, args);
+        Read(funcName, false, (in LuaPathCall c) => c.CheckBoolean(), NoArgs, args);
 
     /// <summary>"" when the machine or the function is missing or the script returns nothing.</summary>
     public string CallStringLuaFunction(string funcName, params object?[]? args) =>
-        Read(funcName, string.Empty, f => f.CheckString() ?? string.Empty, NoArgs, args);
+        Read(funcName, string.Empty, (in LuaPathCall c) => c.CheckString() ?? string.Empty, NoArgs, args);
 
     // ----- start-up -----
 
-    public string? GetHoxFixTable() => Read("LuaBridge.GetHotFixTable", (string?)null, f => f.CheckString(), NoArgs);
+    public string? GetHoxFixTable() => Read("LuaBridge.GetHotFixTable", (string?)null, (in LuaPathCall c) => c.CheckString(), NoArgs);
 
     public string? GetInjectHotFixTabel() =>
-        Read("LuaBridge.GetInjectHotFixTabel", (string?)null, f => f.CheckString(), NoArgs);
+        Read("LuaBridge.GetInjectHotFixTabel", (string?)null, (in LuaPathCall c) => c.CheckString(), NoArgs);
 
     public string GetAllLuaDialogName() =>
-        Read("LuaBridge.GetAllLuaDialogs", string.Empty, f => f.CheckString() ?? string.Empty, NoArgs);
+        Read("LuaBridge.GetAllLuaDialogs", string.Empty, (in LuaPathCall c) => c.CheckString() ?? string.Empty, NoArgs);
 
     // ----- hooks -----
 
     /// <summary>The hook invoker: LuaBridge.InvokeInjectHotFixFunc(key, args spread) → its HotFixResult, or null.</summary>
     public HotFixResult? InvokeInjectHotFix(int key, object?[] args)
     {
-        using var f = Lookup("LuaBridge.InvokeInjectHotFixFunc");
-        if (f == null)
+        var call = Begin("LuaBridge.InvokeInjectHotFixFunc");
+        if (!call.Found)
             return null;
-        f.BeginPCall();
-        f.Push((double)key);
-        f.PushArgs(args);
-        f.PCall();
+        call.Push((double)key);
         try
         {
-            return f.CheckObject<HotFixResult>();
+            call.PushArgs(args);
+        }
+        catch
+        {
+            call.EndPCall();
+            throw;
+        }
+        call.PCall();
+        try
+        {
+            return call.CheckObject<HotFixResult>();
         }
         finally
         {
-            f.EndPCall();
+            call.EndPCall();
         }
     }
 
@@ -128,7 +144,7 @@ public partial class LuaEngine
     }
 
     public int CallHotFixFuncReturnInt(int mIdx, int subIdx, object?[]? args) =>
-        Read(CallHotFixFuncName, 0, f => (int)f.CheckNumber(), [mIdx, subIdx], args);
+        Read(CallHotFixFuncName, 0, (in LuaPathCall c) => (int)c.CheckNumber(), [mIdx, subIdx], args);
 
     public void CallInjectHotFix(int key, object?[]? args)
     {
@@ -161,7 +177,7 @@ public partial class LuaEngine
     }
 
     public string? GetPrefabName(string dialogName) =>
-        Read("LuaBridge.GetPrefabName", (string?)null, f => f.CheckString(), [dialogName]);
+        Read("LuaBridge.GetPrefabName", (string?)null, (in LuaPathCall c) => c.CheckString(), [dialogName]);
 
     public void CallLuaDialogInit(object? dialog)
     {
@@ -207,7 +223,7 @@ public partial class LuaEngine
     {
         if (string.IsNullOrEmpty(templateName))
             return null;
-        var panel = Read("LuaBridge.GetPanelEx", (ILuaScriptPanel?)null, f => f.CheckObject<ILuaScriptPanel>(),
+        var panel = Read("LuaBridge.GetPanelEx", (ILuaScriptPanel?)null, (in LuaPathCall c) => c.CheckObject<ILuaScriptPanel>(),
             [templateName, classPath]);
         if (panel != null)
             panel.isLuaPanelEx = true;
@@ -240,5 +256,5 @@ public partial class LuaEngine
     public void SetItemText(object label, object itemRow) => CallVoid("LuaUtils.SetItemText", label, itemRow);
 
     public string getLuaTraceback() =>
-        Read("debug.traceback", string.Empty, f => f.CheckString() ?? string.Empty, NoArgs);
+        Read("debug.traceback", string.Empty, (in LuaPathCall c) => c.CheckString() ?? string.Empty, NoArgs);
 }

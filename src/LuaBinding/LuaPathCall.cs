@@ -1,0 +1,96 @@
+using static LuaBinding.LuaNative;
+
+namespace LuaBinding;
+
+/// <summary>
+/// A protected call of a function found by its dotted path, made on the stack without taking a registry
+/// reference (so a call looked up each time costs no allocation). Made by <see cref="LuaState.BeginPCall"/>;
+/// after a successful <see cref="PCall"/> read results with the Check operations and close with
+/// <see cref="EndPCall"/> in a finally block. A failing PCall closes itself.
+/// </summary>
+public readonly struct LuaPathCall
+{
+    private readonly LuaState? _state;
+    private readonly int _base;
+
+    internal LuaPathCall(LuaState state, int baseTop)
+    {
+        _state = state;
+        _base = baseTop;
+    }
+
+    /// <summary>False when the function was missing; nothing was pushed then.</summary>
+    public bool Found => _state != null;
+
+    private IntPtr L => _state!.L;
+
+    public void Push(object? value) => _state!.Push(L, value);
+
+    public void Push(double value) => lua_pushnumber(L, value);
+
+    public void PushArgs(object?[]? args) => _state!.PushArgs(L, args);
+
+    public void PCall()
+    {
+        var l = L;
+        var nargs = lua_gettop(l) - _base - 2;
+        if (lua_pcall(l, nargs, LUA_MULTRET, _base + 1) != LUA_OK)
+        {
+            var message = _state!.ErrorText(l, -1);
+            lua_settop(l, _base);
+            throw new LuaException(message);
+        }
+    }
+
+    public int ResultCount => lua_gettop(L) - _base - 1;
+
+    private int FirstType => ResultCount > 0 ? lua_type(L, _base + 2) : LUA_TNIL;
+
+    public bool CheckBoolean()
+    {
+        var t = FirstType;
+        if (t == LUA_TBOOLEAN)
+            return lua_toboolean(L, _base + 2) != 0;
+        if (t == LUA_TNIL)
+            return false;
+        throw Wrong("a boolean", t);
+    }
+
+    public string? CheckString()
+    {
+        var t = FirstType;
+        if (t == LUA_TSTRING)
+            return lua_tostringutf8(L, _base + 2);
+        if (t == LUA_TNUMBER)
+            return LuaState.NumberText(lua_tonumber(L, _base + 2));
+        if (t == LUA_TNIL)
+            return null;
+        throw Wrong("a string", t);
+    }
+
+    public double CheckNumber()
+    {
+        var t = FirstType;
+        if (t == LUA_TNUMBER)
+            return lua_tonumber(L, _base + 2);
+        throw Wrong("a number", t);
+    }
+
+    public T? CheckObject<T>() where T : class
+    {
+        if (FirstType == LUA_TNIL)
+            return null;
+        if (!_state!.TryToObject(L, _base + 2, typeof(T), out var value, out var error))
+            throw new LuaException($"script returned {error} where {typeof(T).Name} was expected");
+        return (T?)value;
+    }
+
+    public void EndPCall()
+    {
+        if (_state is { IsDisposed: false })
+            lua_settop(L, _base);
+    }
+
+    private static LuaException Wrong(string expected, int type) =>
+        new($"script returned {LuaState.TypeName(type)} where {expected} was expected");
+}
