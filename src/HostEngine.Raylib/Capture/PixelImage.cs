@@ -2,6 +2,8 @@ using Raylib_cs;
 
 namespace HostEngine.RaylibBackend.Capture;
 
+using Image = Raylib_cs.Image;
+
 /// <summary>An RGBA8 image in managed memory, rows top to bottom.</summary>
 public sealed class PixelImage
 {

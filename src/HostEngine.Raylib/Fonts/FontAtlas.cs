@@ -3,6 +3,9 @@ using Raylib_cs;
 
 namespace HostEngine.RaylibBackend.Fonts;
 
+using Image = Raylib_cs.Image;
+using Texture2D = Raylib_cs.Texture2D;
+
 /// <summary>
 /// A font rasterised once at a base size into one atlas. Metrics and the atlas pixels are built on the CPU,
 /// so they work without a window; the texture is created the first time the renderer asks for it.

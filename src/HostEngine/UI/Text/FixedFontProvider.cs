@@ -18,7 +18,7 @@ public sealed class FixedFontProvider : IFontProvider
     {
     }
 
-    public bool TryGetGlyph(int codepoint, int size, FontStyle style, out GlyphInfo glyph)
+    public bool TryGetGlyph(int codepoint, int size, FontStyle style, out GlyphMetrics glyph)
     {
         glyph = default;
         if (codepoint < 0x20 || codepoint == 0x7F)
@@ -28,12 +28,12 @@ public sealed class FixedFontProvider : IFontProvider
         var advance = width + ((style & FontStyle.Bold) != 0 ? size * 0.1f : 0f);
         if (codepoint is 0x20 or 0xA0 or 0x3000)
         {
-            glyph = new GlyphInfo(advance, 0, 0, 0, 0, Vector2.Zero, Vector2.Zero);
+            glyph = new GlyphMetrics(advance, 0, 0, 0, 0, Vector2.Zero, Vector2.Zero);
             return true;
         }
         var cell = codepoint & 0xFF;
         var uvMin = new Vector2(cell % 16 / 16f, cell / 16 / 16f);
-        glyph = new GlyphInfo(advance, 0f, -0.2f * size, width, 0.8f * size, uvMin, uvMin + new Vector2(1 / 16f, 1 / 16f));
+        glyph = new GlyphMetrics(advance, 0f, -0.2f * size, width, 0.8f * size, uvMin, uvMin + new Vector2(1 / 16f, 1 / 16f));
         return true;
     }
 

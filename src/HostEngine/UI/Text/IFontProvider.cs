@@ -15,5 +15,5 @@ public interface IFontProvider
     void RequestCharacters(ReadOnlySpan<char> text, int size, FontStyle style);
 
     /// <summary>False when the font has no glyph for the character (it then takes no room).</summary>
-    bool TryGetGlyph(int codepoint, int size, FontStyle style, out GlyphInfo glyph);
+    bool TryGetGlyph(int codepoint, int size, FontStyle style, out GlyphMetrics glyph);
 }

@@ -13,7 +13,7 @@ namespace HostEngine;
 public sealed class TextGenerator
 {
     private readonly List<StyledChar> _chars = [];
-    private readonly List<GlyphInfo> _glyphs = [];
+    private readonly List<GlyphMetrics> _glyphs = [];
     private readonly List<bool> _hasGlyph = [];
     private readonly List<TextLineInfo> _allLines = [];
     private readonly List<TextLineInfo> _lines = [];
@@ -127,7 +127,7 @@ public sealed class TextGenerator
         _hasGlyph.Clear();
         foreach (var c in _chars)
         {
-            var glyph = default(GlyphInfo);
+            var glyph = default(GlyphMetrics);
             var ok = c.Char != '\n' && provider.TryGetGlyph(c.Char, c.Size, c.Style, out glyph);
             _glyphs.Add(ok ? glyph : default);
             _hasGlyph.Add(ok);

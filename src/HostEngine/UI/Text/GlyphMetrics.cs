@@ -6,7 +6,7 @@ namespace HostEngine;
 /// Metrics of one glyph at one size: the pen advance and the glyph's box relative to the pen on the
 /// baseline (y up), with the UV corners of the box in the font's atlas.
 /// </summary>
-public readonly record struct GlyphInfo(float Advance, float MinX, float MinY, float MaxX, float MaxY, Vector2 UvMin, Vector2 UvMax)
+public readonly record struct GlyphMetrics(float Advance, float MinX, float MinY, float MaxX, float MaxY, Vector2 UvMin, Vector2 UvMax)
 {
     public bool HasBox => MaxX > MinX && MaxY > MinY;
 }
