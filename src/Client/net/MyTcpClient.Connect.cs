@@ -15,6 +15,7 @@ public partial class MyTcpClient
             CloseSocket(e.SocketError, socket);
             return;
         }
+        SocketAsyncEventArgs receiveArgs;
         lock (m_lock)
         {
             if (!ReferenceEquals(m_socket, socket))
@@ -23,21 +24,23 @@ public partial class MyTcpClient
                 socket.Close();
                 return;
             }
+            receiveArgs = m_receiveEventArgs;
         }
+        receiveArgs.SetBuffer(m_receiveBuffer, 0, m_receiveBuffer.Length);
         OnConnected?.Invoke(this);
-        StartReceive(socket);
+        StartReceive(socket, receiveArgs);
     }
 
     // Reads that complete at once are handled in this loop rather than by recursion.
-    private void StartReceive(Socket socket)
+    private void StartReceive(Socket socket, SocketAsyncEventArgs args)
     {
         while (true)
         {
             bool pending;
             try
             {
-                m_receiveEventArgs.UserToken = socket;
-                pending = socket.ReceiveAsync(m_receiveEventArgs);
+                args.UserToken = socket;
+                pending = socket.ReceiveAsync(args);
             }
             catch (Exception e)
             {
@@ -45,7 +48,7 @@ public partial class MyTcpClient
                 CloseSocket(ReadExceptionClose, socket);
                 return;
             }
-            if (pending || !ProcessReceive(m_receiveEventArgs))
+            if (pending || !ProcessReceive(args))
                 return;
         }
     }
@@ -53,7 +56,7 @@ public partial class MyTcpClient
     private void OnReceiveCompleted(SocketAsyncEventArgs e)
     {
         if (ProcessReceive(e))
-            StartReceive((Socket)e.UserToken!);
+            StartReceive((Socket)e.UserToken!, e);
     }
 
     /// <summary>True when the next read should start.</summary>
@@ -64,9 +67,10 @@ public partial class MyTcpClient
         {
             var n = e.BytesTransferred;
             var error = e.SocketError;
-            // Our own close may end the outstanding read as an empty success; it was still aborted by us.
-            if (n <= 0 && error == SocketError.Success && !ReferenceEquals(m_socket, socket))
-                error = SocketError.OperationAborted;
+            // A read still outstanding when we closed the socket was aborted by us, whatever it reports (an
+            // empty success, or bytes that arrived just before); nothing of it is delivered.
+            if (!ReferenceEquals(m_socket, socket))
+                (n, error) = (Math.Min(n, 0), SocketError.OperationAborted);
             if (n > 0 && error == SocketError.Success)
             {
                 m_receiveLoopBuffer.Put(m_receiveBuffer, 0, n);

@@ -16,9 +16,12 @@ public partial class MyTcpClient
         var chunk = ClaimChunk();
         if (chunk == null)
             return;
+        SocketAsyncEventArgs args;
+        lock (m_lock)
+            args = m_sendEventArgs;
         try
         {
-            SendChunks(socket, chunk);
+            SendChunks(socket, args, chunk);
         }
         catch (Exception)
         {
@@ -55,16 +58,16 @@ public partial class MyTcpClient
     }
 
     /// <summary>Sends while sends complete at once; returns when one is pending or the chain has ended.</summary>
-    private void SendChunks(Socket socket, byte[] chunk)
+    private void SendChunks(Socket socket, SocketAsyncEventArgs args, byte[] chunk)
     {
         while (true)
         {
             SendChunkObserver?.Invoke(chunk.Length);
-            m_sendEventArgs.SetBuffer(chunk, 0, chunk.Length);
-            m_sendEventArgs.UserToken = socket;
-            if (socket.SendAsync(m_sendEventArgs))
+            args.SetBuffer(chunk, 0, chunk.Length);
+            args.UserToken = socket;
+            if (socket.SendAsync(args))
                 return;
-            var next = AfterSend(m_sendEventArgs);
+            var next = AfterSend(args);
             if (next == null)
                 return;
             chunk = next;
@@ -78,7 +81,7 @@ public partial class MyTcpClient
         {
             var next = AfterSend(e);
             if (next != null)
-                SendChunks(socket, next);
+                SendChunks(socket, e, next);
         }
         catch (Exception)
         {

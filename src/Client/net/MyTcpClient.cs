@@ -47,8 +47,9 @@ public partial class MyTcpClient
     private int m_nSendTimeout;
 
     private readonly object m_lock = new();
-    private readonly SocketAsyncEventArgs m_receiveEventArgs = new();
-    private readonly SocketAsyncEventArgs m_sendEventArgs = new();
+    // Fresh for every socket: a closed socket's operation may still hold its contexts when the next one starts.
+    private SocketAsyncEventArgs m_receiveEventArgs = new();
+    private SocketAsyncEventArgs m_sendEventArgs = new();
 
     public event DelegateSessionEvent? OnConnected;
     public event DelegateSessionEvent? OnDisConnected;
@@ -79,9 +80,6 @@ public partial class MyTcpClient
             m_ipEndPoint = new IPEndPoint(address, port);
             m_connectEventArgs.RemoteEndPoint = m_ipEndPoint;
         }
-        m_receiveEventArgs.SetBuffer(m_receiveBuffer, 0, m_receiveBuffer.Length);
-        m_receiveEventArgs.Completed += (_, e) => OnSocketThread(() => OnReceiveCompleted(e));
-        m_sendEventArgs.Completed += (_, e) => OnSocketThread(() => OnSendCompleted(e));
     }
 
     public string Host => m_host;
@@ -149,8 +147,16 @@ public partial class MyTcpClient
             Drop(e.SocketErrorCode, null, "MyTcpClient: could not create a socket: " + e.Message);
             return;
         }
+        var receiveArgs = new SocketAsyncEventArgs();
+        receiveArgs.Completed += (_, e) => OnSocketThread(() => OnReceiveCompleted(e));
+        var sendArgs = new SocketAsyncEventArgs();
+        sendArgs.Completed += (_, e) => OnSocketThread(() => OnSendCompleted(e));
         lock (m_lock)
+        {
             m_socket = socket;
+            m_receiveEventArgs = receiveArgs;
+            m_sendEventArgs = sendArgs;
+        }
         m_connectEventArgs.UserToken = socket;
         try
         {
@@ -203,26 +209,21 @@ public partial class MyTcpClient
         }
     }
 
+    // The socket is dropped before the event, so a handler that connects again keeps its new socket.
     private void CloseLocked(Socket socket, SocketError error)
     {
+        m_socket = null;
         try
         {
-            try
-            {
-                socket.Shutdown(SocketShutdown.Both);
-            }
-            catch (Exception e) when (e is SocketException or ObjectDisposedException)
-            {
-                // Shutting down a socket that never connected, or already broke, fails; closing it still works.
-            }
-            socket.Close();
-            if (error != QuietClose)
-                OnDisConnected?.Invoke(this);
+            socket.Shutdown(SocketShutdown.Both);
         }
-        finally
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
         {
-            m_socket = null;
+            // Shutting down a socket that never connected, or already broke, fails; closing it still works.
         }
+        socket.Close();
+        if (error != QuietClose)
+            OnDisConnected?.Invoke(this);
     }
 
     /// <summary>A link that died without a socket error of its own: one log line and one event.</summary>

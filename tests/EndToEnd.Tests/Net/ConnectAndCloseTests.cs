@@ -122,6 +122,23 @@ public class ConnectAndCloseTests
     }
 
     [Fact]
+    public async Task Disconnect_handler_may_connect_again_at_once()
+    {
+        await using var server = new GameServer(new Scenario());
+        var refused = GameServer.RefusedPort();
+        var probe = new ClientProbe(Host, refused);
+        probe.Client.OnDisConnected += c => c.ReConnect(Host, server.Port);
+
+        probe.Client.ReConnect(Host, refused);
+        await probe.WaitForAsync("connected");
+
+        Assert.Equal(["disconnected", "connected"], probe.Events);
+        Assert.True(probe.Client.Connected);
+        Assert.Equal(server.Port, probe.Client.Port);
+        probe.Client.CloseSocket(MyTcpClient.QuietClose);
+    }
+
+    [Fact]
     public async Task Closed_client_connects_again_with_empty_buffers()
     {
         var first = Payloads.Make(0x0203, 10, 2);

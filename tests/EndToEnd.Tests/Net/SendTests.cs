@@ -92,6 +92,19 @@ public class SendTests
     }
 
     [Fact]
+    public async Task Message_record_goes_out_framed_with_its_command_id()
+    {
+        await using var server = new GameServer(new Scenario());
+        var (probe, connection) = await ConnectAsync(server);
+
+        probe.Client.Send(new stUserPreLogin { checkcode = 0x01020304 }, false);
+        var frame = (await ReceiveAsync(connection, 1))[0];
+
+        Assert.True(frame.Carries([0x02, 0x01, 0x04, 0x03, 0x02, 0x01]));
+        probe.Client.CloseSocket(MyTcpClient.QuietClose);
+    }
+
+    [Fact]
     public async Task Sending_while_not_connected_drops_the_frame_silently()
     {
         await using var server = new GameServer(new Scenario());
