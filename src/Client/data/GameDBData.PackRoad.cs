@@ -89,6 +89,8 @@ public partial class GameDBData
         {
             m_packRead = null;
             LogError($"The configuration pack {operate.zipName} cannot be read (error {operate.errorcode}); loading the table files one by one.");
+            // The reader may have failed after some entries; the other road counts its own loaders from zero.
+            m_curLoadedCnt = 0;
             StartFileRoad();
             return;
         }

@@ -117,6 +117,13 @@ internal sealed class LoadFixture : IDisposable, IMsgListener
         return entries;
     }
 
+    /// <summary>The errors about this load: those naming a configuration file or one of the tables.</summary>
+    public IReadOnlyList<string> LoadErrors() =>
+        Log.Lines.Where(l => l.Kind is LogKind.Error or LogKind.Exception)
+            .Select(l => l.Text)
+            .Where(t => t.Contains("configs", StringComparison.Ordinal) || TablesByName.Keys.Any(n => t.Contains(n, StringComparison.Ordinal)))
+            .ToArray();
+
     public void Start() => Loader.StartLoadData(OnDone, fraction => Progress.Add((fraction, HostTime.Time)));
 
     public void OnDone()

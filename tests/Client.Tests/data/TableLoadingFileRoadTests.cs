@@ -40,7 +40,7 @@ public class TableLoadingFileRoadTests
         Assert.Equal(2, fixture.TablesByName["clientdb_loadingtips"].Rows.TotalCount());
         Assert.Equal(0, fixture.TablesByName["clientdb_audio"].Rows.TotalCount());
         Assert.Equal("名字302", fixture.TablesByName["clientdb_audio"].Rows.GetData(302)!.name);
-        Assert.DoesNotContain(fixture.Log.Lines, l => l.Kind is LogKind.Error or LogKind.Exception);
+        Assert.Empty(fixture.LoadErrors());
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using ContentBuilder.Tables;
 using HostEngine;
 using RyEngine;
@@ -31,7 +32,7 @@ public class TableLoadingPackRoadTests
         Assert.Equal(2, fixture.TablesByName["mydb_item_base_tbl"].Rows.TotalCount());
         Assert.Equal(0, fixture.TablesByName["mydb_pet_tbl"].Rows.TotalCount());
         Assert.NotNull(fixture.TablesByName["mydb_pet_tbl"].Rows.GetData(1301));
-        Assert.DoesNotContain(fixture.Log.Lines, l => l.Kind is LogKind.Error or LogKind.Exception);
+        Assert.Empty(fixture.LoadErrors());
     }
 
     [Fact]
@@ -98,5 +99,34 @@ public class TableLoadingPackRoadTests
         Assert.Equal(0, fixture.TablesByName["clientdb_loadingtips"].Rows.TotalCount());
         Assert.Null(fixture.TablesByName["clientdb_audio"].Rows.GetData(301));
         Assert.Equal(2, fixture.TablesByName["clientdb_createrole"].Rows.TotalCount());
+    }
+
+    [Fact]
+    public void A_pack_that_fails_after_some_entries_falls_back_and_still_completes()
+    {
+        using var fixture = new LoadFixture();
+        fixture.WriteTableFiles();
+        fixture.WritePack(LoadFixture.AllPackEntries());
+        // Spoil the compressed data of the fifth entry, so the reader fails after four entries were handed over.
+        var path = Path.Combine(fixture.ContentFolder, GameDBData.PackName);
+        var pack = File.ReadAllBytes(path);
+        var name = "configs/mydb_monster_tbl.csv"u8;
+        var header = pack.AsSpan().IndexOf(name) - 30;
+        Assert.True(header > 0);
+        var extra = BinaryPrimitives.ReadUInt16LittleEndian(pack.AsSpan(header + 28));
+        // A final block of the reserved type is invalid deflate data.
+        pack[header + 30 + name.Length + extra] = 0xFF;
+        File.WriteAllBytes(path, pack);
+        fixture.ListPack();
+
+        fixture.Start();
+        fixture.RunUntilDone();
+
+        Assert.Single(fixture.Log.Errors("configs.pak"));
+        Assert.Equal(18, fixture.Progress.Count);
+        Assert.Equal(1f, fixture.Progress[^1].Fraction);
+        Assert.Equal(4 + 18, fixture.Notices.Count);
+        Assert.Equal(2, fixture.TablesByName["clientdb_loadingtips"].Rows.TotalCount());
+        Assert.NotNull(fixture.TablesByName["mydb_monster_tbl"].Rows.GetData(502));
     }
 }
