@@ -37,6 +37,15 @@ public partial class GameDBData : RySingleton<GameDBData>
         m_tableLoads = tableLoads;
     }
 
+    private Font? m_bitmapfont;
+
+    /// <summary>The font the item slots draw their count text with; the script layer sets it.</summary>
+    public Font? bitmapFont
+    {
+        get => m_bitmapfont;
+        set => m_bitmapfont = value;
+    }
+
     /// <summary>True once a load has completed.</summary>
     public bool HasLoaded => m_hasLoaded;
 
