@@ -185,6 +185,27 @@ public class CppStructTests : ProtocolTestBase
         Assert.Equal(26, offset);
     }
 
+    [Fact]
+    public void One_value_is_read_by_the_rule_of_the_given_type()
+    {
+        byte[] data = [0x04, 0x03, 0x02, 0x01, 0x61, 0x00, 0x62, 0x00, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 9, 0, 8, 0, 0, 0];
+        var reader = new Pair();
+        var offset = 0;
+
+        Assert.Equal(0x01020304u, reader.setvaluewithtype(null!, typeof(uint), data, ref offset));
+        Assert.Equal("ab", reader.setvaluewithtype(typeof(TextMessage).GetField("text")!, typeof(string), data, ref offset));
+        var pair = Assert.IsType<Pair>(reader.setvaluewithtype(null!, typeof(Pair), data, ref offset));
+        Assert.Equal((9, 8u, 30), (pair.a, pair.b, offset));
+        Assert.Null(reader.setvaluewithtype(null!, typeof(PlainClass), data, ref offset));
+        Assert.Equal(30, offset);
+    }
+
+    [Fact]
+    public void Arrays_are_joined_in_order()
+    {
+        Assert.Equal([1, 2, 3], CommonReflact.Add<int>([1], [], [2, 3]));
+    }
+
     public static TheoryData<Type, bool> BaseTypes => new()
     {
         { typeof(int), true }, { typeof(char), true }, { typeof(bool), true }, { typeof(double), true },
