@@ -1,3 +1,5 @@
+using HostEngine;
+using HostEngine.RaylibBackend;
 using HostEngine.RaylibBackend.Window;
 
 namespace ClientDesktop;
@@ -7,17 +9,28 @@ static class DesktopApp
 {
     public static int Run(DesktopOptions options)
     {
-        if (options.DataDir != null)
-            Directory.CreateDirectory(options.DataDir);
+        var paths = Paths(options);
+        Directory.CreateDirectory(paths.PersistentData);
         using var window = DesktopWindow.Open(new DesktopWindowOptions
         {
             Title = "Client",
             Hidden = options.Hidden || options.ScreenshotPath != null,
         });
-        DesktopLoop.Run(window, new DesktopRunOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath },
-            _ => { }, () => { });
+        using var host = new DesktopHost(window, paths);
+        FirstScene.Build();
+        host.Run(new DesktopRunOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath });
         if (options.ScreenshotPath != null)
             Console.WriteLine($"screenshot written to {Path.GetFullPath(options.ScreenshotPath)}");
         return 0;
+    }
+
+    static HostPaths Paths(DesktopOptions options)
+    {
+        var defaults = HostPaths.ForProduct(HostApp.DefaultProductName);
+        return defaults with
+        {
+            PersistentData = options.DataDir != null ? Path.GetFullPath(options.DataDir) : defaults.PersistentData,
+            Content = options.ContentDir != null ? Path.GetFullPath(options.ContentDir) : defaults.Content,
+        };
     }
 }

@@ -19,4 +19,20 @@ public static class FrameCapture
             Raylib.UnloadImage(image);
         }
     }
+
+    /// <summary>Reads back what the cameras drew into a render texture, rows top to bottom.</summary>
+    public static PixelImage RenderTexture(DesktopHost host, HostEngine.RenderTexture texture)
+    {
+        var target = host.Renderer.Textures.Target(texture);
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        try
+        {
+            // GL keeps the bottom row first.
+            return PixelImage.FromImage(image, flipVertical: true);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
 }

@@ -18,7 +18,7 @@ public sealed unsafe class FontAtlas : IDisposable
 
     readonly Dictionary<int, AtlasGlyph> _glyphs;
     Image _image;
-    Texture2D _texture;
+    RlTexture2D _texture;
     bool _disposed;
 
     FontAtlas(Dictionary<int, AtlasGlyph> glyphs, Image image, int baseSize, float ascent)
@@ -63,7 +63,7 @@ public sealed unsafe class FontAtlas : IDisposable
         }
         var cps = requested.ToArray();
 
-        GlyphInfo* glyphs;
+        RlGlyphInfo* glyphs;
         fixed (byte* data = face)
         fixed (int* list = cps)
             glyphs = Raylib.LoadFontData(data, face.Length, baseSize, list, cps.Length, FontType.Default);
@@ -114,7 +114,7 @@ public sealed unsafe class FontAtlas : IDisposable
     public AtlasGlyph GetGlyph(int codepoint) => _glyphs.TryGetValue(codepoint, out var g) ? g : Fallback;
 
     /// <summary>The atlas as a texture; needs a window. The CPU copy is released once uploaded.</summary>
-    internal Texture2D Texture
+    internal RlTexture2D Texture
     {
         get
         {

@@ -1,3 +1,4 @@
+using HostEngine;
 using HostEngine.RaylibBackend.Window;
 
 namespace Render.Tests.Support;
@@ -21,6 +22,8 @@ public sealed class WindowFixture : IDisposable
     }
 
     public DesktopWindow Window { get; }
+
+    public HostPaths Paths { get; } = HostPaths.UnderRoot(Path.Combine(Path.GetTempPath(), "render-tests-" + Environment.ProcessId));
 
     public void Dispose() => Window.Dispose();
 }

@@ -1,0 +1,196 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace HostEngine.RaylibBackend.Rendering;
+
+/// <summary>
+/// Draws every enabled camera by depth: into its render texture or the screen, cleared as it asks, with
+/// the mesh renderers on the layers of its culling mask; opaque first, then blended ones back to front.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    readonly ShaderCache _shaders = new();
+    readonly TextureCache _textures = new();
+    readonly MeshCache _meshes = new();
+    readonly Dictionary<ShaderProgram, RlMaterial> _materials = [];
+    readonly List<(MeshRenderer Renderer, Material Material, ShaderProgram Program, float Distance)> _blended = [];
+
+    internal TextureCache Textures => _textures;
+    internal ShaderCache Shaders => _shaders;
+
+    /// <summary>Draw calls issued by the last <see cref="RenderCameras"/>.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void RenderCameras()
+    {
+        DrawCalls = 0;
+        foreach (var camera in Camera.All)
+        {
+            if (camera.IsActiveAndEnabled)
+                RenderCamera(camera);
+        }
+    }
+
+    void RenderCamera(Camera camera)
+    {
+        var target = camera.TargetTexture;
+        int width, height;
+        if (target != null)
+        {
+            Raylib.BeginTextureMode(_textures.Target(target));
+            width = target.Width;
+            height = target.Height;
+        }
+        else
+        {
+            width = Raylib.GetRenderWidth();
+            height = Raylib.GetRenderHeight();
+        }
+        Clear(camera);
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        var view = GlMatrices.View(camera.Transform);
+        Rlgl.SetMatrixProjection(GlMatrices.ToRaylib(GlMatrices.Projection(camera, (float)width / Math.Max(1, height))));
+        Rlgl.SetMatrixModelView(GlMatrices.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        // Our meshes wind clockwise seen from the front; GL calls counter-clockwise the front.
+        Rlgl.SetCullFace(0);
+
+        var eye = camera.Transform.Position;
+        _blended.Clear();
+        foreach (var renderer in MeshRenderer.All)
+        {
+            var obj = renderer.SceneObject;
+            if (renderer.Mesh == null || (camera.CullingMask & (1 << obj.Layer)) == 0)
+                continue;
+            var material = renderer.Material ?? DefaultMaterial;
+            var program = _shaders.For(material);
+            if (program.Blends)
+                _blended.Add((renderer, material, program, Vector3.DistanceSquared(eye, renderer.Transform.Position)));
+            else
+                Draw(renderer, material, program);
+        }
+        if (_blended.Count > 0)
+        {
+            _blended.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Rlgl.DisableDepthMask();
+            foreach (var (renderer, material, program, _) in _blended)
+                Draw(renderer, material, program);
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        if (target != null)
+            Raylib.EndTextureMode();
+    }
+
+    static readonly Material DefaultMaterial = new(HostEngine.Shader.Get("Lit/Diffuse"), "Default Lit");
+
+    static void Clear(Camera camera)
+    {
+        switch (camera.ClearMode)
+        {
+            case CameraClear.Skybox:
+            case CameraClear.SolidColor:
+                var c = ColorConversion.ToRaylib(camera.BackgroundColor);
+                Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClear.DepthOnly:
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    void Draw(MeshRenderer renderer, Material material, ShaderProgram program)
+    {
+        if (!_meshes.TryGet(renderer.Mesh!, out var mesh))
+            return;
+        var gpuMaterial = MaterialFor(program);
+        var map = &gpuMaterial.Maps[(int)MaterialMapIndex.Albedo];
+        map->Texture = _textures.Get(material.MainTexture);
+        map->Color = ColorConversion.ToRaylib(material.Color);
+        ApplyProperties(program, material, renderer.SceneObject.Layer);
+        Raylib.DrawMesh(mesh, gpuMaterial, GlMatrices.ToRaylib(renderer.Transform.LocalToWorldMatrix));
+        DrawCalls++;
+    }
+
+    void ApplyProperties(ShaderProgram program, Material material, int layer)
+    {
+        var shader = program.Shader;
+        if (program.Family is ShaderFamily.Lit or ShaderFamily.Transparent)
+        {
+            var (direction, color) = MainLight(layer);
+            SetVector3(shader, program.Location("lightDirection"), direction);
+            SetColor(shader, program.Location("lightColor"), color);
+            SetColor(shader, program.Location("ambientColor"), Light.Ambient);
+        }
+        foreach (var (name, value) in material.Floats)
+        {
+            var loc = program.Location(name);
+            if (loc >= 0)
+                Raylib.SetShaderValue(shader, loc, value, ShaderUniformDataType.Float);
+        }
+        foreach (var (name, value) in material.Colors)
+        {
+            if (name == Material.ColorProperty)
+                continue;
+            SetColor(shader, program.Location(name), value);
+        }
+    }
+
+    static (Vector3 Direction, HostEngine.Color Color) MainLight(int layer)
+    {
+        foreach (var light in Light.All)
+        {
+            if ((light.CullingMask & (1 << layer)) == 0)
+                continue;
+            var c = light.Color;
+            return (Vector3.Normalize(light.Transform.Forward), new HostEngine.Color(c.R * light.Intensity, c.G * light.Intensity, c.B * light.Intensity, 1f));
+        }
+        return (Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)), new HostEngine.Color(0f, 0f, 0f, 1f));
+    }
+
+    static void SetVector3(RlShader shader, int loc, Vector3 v)
+    {
+        if (loc >= 0)
+            Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
+    }
+
+    static void SetColor(RlShader shader, int loc, HostEngine.Color c)
+    {
+        if (loc >= 0)
+            Raylib.SetShaderValue(shader, loc, ColorConversion.ToVector(c), ShaderUniformDataType.Vec4);
+    }
+
+    RlMaterial MaterialFor(ShaderProgram program)
+    {
+        if (!_materials.TryGetValue(program, out var material))
+        {
+            material = Raylib.LoadMaterialDefault();
+            material.Shader = program.Shader;
+            _materials[program] = material;
+        }
+        return material;
+    }
+
+    public void Dispose()
+    {
+        foreach (var material in _materials.Values)
+            Raylib.MemFree(material.Maps); // the shader belongs to the cache, the textures to their owners
+        _materials.Clear();
+        _meshes.Dispose();
+        _textures.Dispose();
+        _shaders.Dispose();
+    }
+}

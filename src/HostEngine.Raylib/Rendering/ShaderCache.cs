@@ -1,0 +1,57 @@
+using System.Text.RegularExpressions;
+using Raylib_cs;
+
+namespace HostEngine.RaylibBackend.Rendering;
+
+/// <summary>Compiles each (family, defines) variant once, on first use.</summary>
+sealed partial class ShaderCache : IDisposable
+{
+    const int MaxDefineLength = 64;
+    readonly Dictionary<string, ShaderProgram> _variants = new(StringComparer.Ordinal);
+    readonly List<string> _defines = [];
+
+    [GeneratedRegex("^[A-Za-z_][A-Za-z0-9_]*$")]
+    private static partial Regex Identifier();
+
+    public ShaderProgram For(Material material)
+    {
+        var family = ShaderSources.FamilyOf(material.Shader.Name);
+        _defines.Clear();
+        // Keywords come from content; only plain identifiers may become preprocessor names.
+        foreach (var keyword in material.Keywords)
+        {
+            if (keyword.Length <= MaxDefineLength && Identifier().IsMatch(keyword))
+                _defines.Add(keyword);
+        }
+        if (material.Colors.ContainsKey("_DiffuseColor"))
+            _defines.Add("HAS_DIFFUSE_COLOR");
+        if (material.Colors.ContainsKey("_MaskColor"))
+            _defines.Add("HAS_MASK_COLOR");
+        if (material.Floats.ContainsKey("_Cutoff"))
+            _defines.Add("ALPHA_TEST");
+        _defines.Sort(StringComparer.Ordinal);
+        return Get(family, _defines);
+    }
+
+    public ShaderProgram Get(ShaderFamily family, IReadOnlyList<string> defines)
+    {
+        var key = family + ":" + string.Join(',', defines);
+        if (_variants.TryGetValue(key, out var program))
+            return program;
+        var shader = Raylib.LoadShaderFromMemory(ShaderSources.Vertex, ShaderSources.FragmentFor(family, defines));
+        if (!Raylib.IsShaderValid(shader))
+            throw new InvalidOperationException($"shader variant {key} did not compile");
+        program = new ShaderProgram(shader, family);
+        _variants[key] = program;
+        return program;
+    }
+
+    public int VariantCount => _variants.Count;
+
+    public void Dispose()
+    {
+        foreach (var program in _variants.Values)
+            Raylib.UnloadShader(program.Shader);
+        _variants.Clear();
+    }
+}

@@ -1,0 +1,21 @@
+using Raylib_cs;
+
+namespace HostEngine.RaylibBackend.Rendering;
+
+/// <summary>One compiled variant: a family with a set of defines, and its uniform locations by name.</summary>
+sealed class ShaderProgram(RlShader shader, ShaderFamily family)
+{
+    readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
+
+    public RlShader Shader { get; } = shader;
+    public ShaderFamily Family { get; } = family;
+    public bool Blends => Family is ShaderFamily.Transparent or ShaderFamily.Ui;
+
+    /// <summary>The uniform's location, or -1 when the program has none of that name.</summary>
+    public int Location(string name)
+    {
+        if (!_locations.TryGetValue(name, out var loc))
+            _locations[name] = loc = Raylib.GetShaderLocation(Shader, name);
+        return loc;
+    }
+}

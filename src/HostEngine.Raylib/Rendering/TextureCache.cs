@@ -1,0 +1,127 @@
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using HostEngine.RaylibBackend.Fonts;
+
+namespace HostEngine.RaylibBackend.Rendering;
+
+/// <summary>
+/// GPU copies of the host's textures, made on first use and refreshed when a texture's version moves.
+/// Render textures get a framebuffer of their own. Compressed formats draw as plain white for now.
+/// </summary>
+sealed unsafe class TextureCache : IDisposable
+{
+    sealed class Entry
+    {
+        public RlTexture2D Gpu;
+        public RenderTexture2D Target;
+        public int Version = -1;
+        public bool Owned = true;
+    }
+
+    readonly ConditionalWeakTable<HostEngine.Texture, Entry> _entries = new();
+    readonly List<Entry> _all = [];
+    RlTexture2D _white;
+
+    public RlTexture2D White
+    {
+        get
+        {
+            if (_white.Id == 0)
+            {
+                var image = Raylib.GenImageColor(4, 4, RlColor.White);
+                _white = Raylib.LoadTextureFromImage(image);
+                Raylib.UnloadImage(image);
+            }
+            return _white;
+        }
+    }
+
+    public RlTexture2D Get(HostEngine.Texture? texture)
+    {
+        switch (texture)
+        {
+            case null:
+                return White;
+            case RenderTexture rt:
+                return Target(rt).Texture;
+            case FontAtlasTexture atlas:
+                return atlas.Atlas.Texture;
+            case HostEngine.Texture2D t2d:
+                return Upload(t2d);
+            default:
+                return White;
+        }
+    }
+
+    public RenderTexture2D Target(RenderTexture texture)
+    {
+        var entry = _entries.GetValue(texture, _ => Track(new Entry()));
+        if (entry.Target.Id == 0)
+        {
+            entry.Target = Raylib.LoadRenderTexture(texture.Width, texture.Height);
+            Raylib.SetTextureFilter(entry.Target.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(entry.Target.Texture, TextureWrap.Clamp);
+            entry.Version = texture.Version;
+        }
+        return entry.Target;
+    }
+
+    RlTexture2D Upload(HostEngine.Texture2D texture)
+    {
+        var entry = _entries.GetValue(texture, _ => Track(new Entry()));
+        if (entry.Gpu.Id != 0 && entry.Version == texture.Version)
+            return entry.Gpu;
+        var format = texture.Format switch
+        {
+            TextureFormat.Rgba32 => PixelFormat.UncompressedR8G8B8A8,
+            TextureFormat.Rgb24 => PixelFormat.UncompressedR8G8B8,
+            TextureFormat.Alpha8 => PixelFormat.UncompressedGrayscale,
+            TextureFormat.Rgb565 => PixelFormat.UncompressedR5G6B5,
+            TextureFormat.Rgba4444 => PixelFormat.UncompressedR4G4B4A4,
+            _ => (PixelFormat)0,
+        };
+        if (format == 0)
+        {
+            entry.Gpu = White;
+            entry.Owned = false;
+            entry.Version = texture.Version;
+            return entry.Gpu;
+        }
+        if (entry.Gpu.Id != 0 && entry.Owned)
+            Raylib.UnloadTexture(entry.Gpu);
+        fixed (byte* data = texture.Data)
+        {
+            // Rows arrive bottom first, which is how GL addresses texture memory: v = 0 is the bottom row.
+            var image = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = format };
+            entry.Gpu = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(entry.Gpu, TextureFilter.Bilinear);
+        // Sprites sit in atlases and quads end at the texture's edge: never blend in the opposite border.
+        Raylib.SetTextureWrap(entry.Gpu, TextureWrap.Clamp);
+        entry.Owned = true;
+        entry.Version = texture.Version;
+        return entry.Gpu;
+    }
+
+    Entry Track(Entry entry)
+    {
+        _all.Add(entry);
+        return entry;
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _all)
+        {
+            if (entry.Target.Id != 0)
+                Raylib.UnloadRenderTexture(entry.Target);
+            else if (entry.Gpu.Id != 0 && entry.Owned)
+                Raylib.UnloadTexture(entry.Gpu);
+        }
+        _all.Clear();
+        _entries.Clear();
+        if (_white.Id != 0)
+            Raylib.UnloadTexture(_white);
+        _white = default;
+    }
+}

@@ -1,0 +1,11 @@
+namespace HostEngine.RaylibBackend.Window;
+
+/// <summary>What a desktop run should do besides running frames.</summary>
+public sealed record DesktopRunOptions
+{
+    /// <summary>Stop after this many frames; 0 runs until the window is closed or the game quits.</summary>
+    public int MaxFrames { get; init; }
+
+    /// <summary>Write the last frame to this PNG file before stopping.</summary>
+    public string? ScreenshotPath { get; init; }
+}
