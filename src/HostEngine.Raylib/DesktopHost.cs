@@ -21,12 +21,15 @@ public sealed class DesktopHost : IDisposable
         Window = window ?? throw new ArgumentNullException(nameof(window));
         HostLoop.Start(paths);
         Renderer = new SceneRenderer();
+        Canvases = new CanvasRenderer(Renderer.Textures, Renderer.Shaders);
         HostLoop.RenderPhase += Render;
     }
 
     public DesktopWindow Window { get; }
 
     public SceneRenderer Renderer { get; }
+
+    public CanvasRenderer Canvases { get; }
 
     /// <summary>The frame captured by the last <see cref="Step"/> asked to capture.</summary>
     public PixelImage? LastCapture { get; private set; }
@@ -87,6 +90,7 @@ public sealed class DesktopHost : IDisposable
     void Render()
     {
         Renderer.RenderCameras();
+        Canvases.Render();
         AfterRender?.Invoke();
     }
 

@@ -5,3 +5,4 @@ global using RlColor = Raylib_cs.Color;
 global using RlMesh = Raylib_cs.Mesh;
 global using RlMaterial = Raylib_cs.Material;
 global using RlShader = Raylib_cs.Shader;
+global using RlImage = Raylib_cs.Image;

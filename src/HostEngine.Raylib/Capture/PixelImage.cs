@@ -39,7 +39,7 @@ public sealed class PixelImage
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         fixed (byte* data = Rgba)
         {
-            var image = new Image
+            var image = new RlImage
             {
                 Data = data,
                 Width = Width,
@@ -52,7 +52,7 @@ public sealed class PixelImage
         }
     }
 
-    internal static unsafe PixelImage FromImage(Image image, bool flipVertical)
+    internal static unsafe PixelImage FromImage(RlImage image, bool flipVertical)
     {
         var copy = Raylib.ImageCopy(image);
         try

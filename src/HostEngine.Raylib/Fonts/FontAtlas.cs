@@ -17,11 +17,11 @@ public sealed unsafe class FontAtlas : IDisposable
     const int SkylinePacking = 1;
 
     readonly Dictionary<int, AtlasGlyph> _glyphs;
-    Image _image;
+    RlImage _image;
     RlTexture2D _texture;
     bool _disposed;
 
-    FontAtlas(Dictionary<int, AtlasGlyph> glyphs, Image image, int baseSize, float ascent)
+    FontAtlas(Dictionary<int, AtlasGlyph> glyphs, RlImage image, int baseSize, float ascent)
     {
         _glyphs = glyphs;
         _image = image;
@@ -71,7 +71,7 @@ public sealed unsafe class FontAtlas : IDisposable
             throw new InvalidDataException("font data could not be read");
 
         Rectangle* recs = null;
-        Image image;
+        RlImage image;
         try
         {
             image = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, baseSize, Padding, SkylinePacking);

@@ -92,7 +92,7 @@ sealed unsafe class TextureCache : IDisposable
         fixed (byte* data = texture.Data)
         {
             // Rows arrive bottom first, which is how GL addresses texture memory: v = 0 is the bottom row.
-            var image = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = format };
+            var image = new RlImage { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = format };
             entry.Gpu = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureFilter(entry.Gpu, TextureFilter.Bilinear);
