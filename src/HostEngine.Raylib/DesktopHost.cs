@@ -1,4 +1,5 @@
 using HostEngine.RaylibBackend.Capture;
+using HostEngine.RaylibBackend.Input;
 using HostEngine.RaylibBackend.Rendering;
 using HostEngine.RaylibBackend.Window;
 using Raylib_cs;
@@ -31,6 +32,11 @@ public sealed class DesktopHost : IDisposable
 
     public CanvasRenderer Canvases { get; }
 
+    public DesktopInput Input { get; } = new();
+
+    /// <summary>Reads the real mouse and keyboard each frame; tests that inject all their input turn it off.</summary>
+    public bool ReadWindowInput { get; set; } = true;
+
     /// <summary>The frame captured by the last <see cref="Step"/> asked to capture.</summary>
     public PixelImage? LastCapture { get; private set; }
 
@@ -44,6 +50,7 @@ public sealed class DesktopHost : IDisposable
         if (HostApp.IsQuitting)
             return false;
         SyncWindowState();
+        Input.Apply(ReadWindowInput, Screen.Height);
         _capture = capture;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RlColor.Black);

@@ -35,7 +35,7 @@ public sealed class DesktopFontProvider : IFontProvider
         // Everything the atlas will ever hold was rasterised when it was loaded.
     }
 
-    public bool TryGetGlyph(int codepoint, int size, FontStyle style, out GlyphInfo glyph)
+    public bool TryGetGlyph(int codepoint, int size, FontStyle style, out GlyphMetrics glyph)
     {
         glyph = default;
         if (codepoint < 0x20 || codepoint is 0x7F or (>= 0x80 and < 0xA0))
@@ -44,12 +44,12 @@ public sealed class DesktopFontProvider : IFontProvider
         var g = _atlas.GetGlyph(codepoint);
         if (char.IsWhiteSpace((char)codepoint) || g.Width <= 0 || g.Height <= 0)
         {
-            glyph = new GlyphInfo(g.Advance * scale, 0, 0, 0, 0, Vector2.Zero, Vector2.Zero);
+            glyph = new GlyphMetrics(g.Advance * scale, 0, 0, 0, 0, Vector2.Zero, Vector2.Zero);
             return true;
         }
         // Atlas metrics run down from the top of the line; the canvas wants y up from the baseline.
         var top = (_atlas.Ascent - g.OffsetY) * scale;
-        glyph = new GlyphInfo(
+        glyph = new GlyphMetrics(
             g.Advance * scale,
             g.OffsetX * scale,
             top - g.Height * scale,
