@@ -35,4 +35,13 @@ public class AsyncFileOperate
 
     /// <summary>Reading all: the number of file entries of the container, known from the first completion on.</summary>
     public int entryCount;
+
+    /// <summary>A copy of the request carrying one entry, for the per-entry call on the reader thread.</summary>
+    internal AsyncFileOperate EntryView(string name, byte[] entryBytes)
+    {
+        var view = (AsyncFileOperate)MemberwiseClone();
+        view.resName = name;
+        view.bytes = entryBytes;
+        return view;
+    }
 }

@@ -130,6 +130,7 @@ public class FileStreamManager : RySingleton<FileStreamManager>
             Complete(op, op.resName, entry == null ? null : ReadEntry(entry), 0);
             return;
         }
+        var lastName = op.resName;
         // Told before the first completion, which the queue's lock publishes to the main thread.
         op.entryCount = zip.Entries.Count(e => !IsFolder(e));
         foreach (var entry in zip.Entries)
@@ -138,12 +139,13 @@ public class FileStreamManager : RySingleton<FileStreamManager>
                 continue;
             var bytes = ReadEntry(entry);
             Complete(op, entry.FullName, bytes, 0);
-            // The reader-thread view of the same entry, for callers that consume entries as they come.
-            op.resName = entry.FullName;
-            op.bytes = bytes;
-            op.progress?.Invoke(op);
+            // The main thread writes each completion's entry into the request while this thread goes on, so the
+            // handler gets a copy of the request holding its own entry; reading the shared one could show it the
+            // name and bytes of another entry.
+            lastName = entry.FullName;
+            op.progress?.Invoke(op.EntryView(entry.FullName, bytes));
         }
-        Complete(op, op.resName, null, 0);
+        Complete(op, lastName, null, 0);
     }
 
     private static bool IsFolder(ZipArchiveEntry e) => e.FullName.EndsWith('/');
