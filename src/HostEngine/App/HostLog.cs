@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace HostEngine;
 
@@ -13,6 +14,7 @@ public delegate void LogCallback(string text, string stackTrace, LogKind kind);
 public static class HostLog
 {
     private static LogCallback? _listeners;
+    private static readonly StackTraceMode[] Modes = DefaultModes();
 
     public static event LogCallback? MessageLogged
     {
@@ -38,17 +40,32 @@ public static class HostLog
         }
     }
 
-    public static void Info(string text) => Write(LogKind.Info, text, string.Empty);
+    /// <summary>The trace the log attaches to messages of <paramref name="kind"/> that come without one of their own.</summary>
+    public static StackTraceMode GetStackTraceMode(LogKind kind) => Modes[Index(kind)];
 
-    public static void Warning(string text) => Write(LogKind.Warning, text, string.Empty);
+    public static void SetStackTraceMode(LogKind kind, StackTraceMode mode)
+    {
+        if (!Enum.IsDefined(mode))
+            throw new ArgumentOutOfRangeException(nameof(mode), mode, "unknown stack-trace mode");
+        Modes[Index(kind)] = mode;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static void Info(string text) => Write(LogKind.Info, text, CallerTrace(LogKind.Info));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static void Warning(string text) => Write(LogKind.Warning, text, CallerTrace(LogKind.Warning));
 
     /// <summary>An error without a stack of its own gets the caller's.</summary>
-    public static void Error(string text) => Write(LogKind.Error, text, new StackTrace(1, false).ToString());
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static void Error(string text) => Write(LogKind.Error, text, CallerTrace(LogKind.Error));
 
+    /// <summary>An exception keeps its own trace unless its kind is set to no trace at all.</summary>
     public static void Exception(Exception exception)
     {
         ArgumentNullException.ThrowIfNull(exception);
-        Write(LogKind.Exception, exception.GetType().Name + ": " + exception.Message, exception.StackTrace ?? string.Empty);
+        var trace = GetStackTraceMode(LogKind.Exception) == StackTraceMode.None ? string.Empty : exception.StackTrace ?? string.Empty;
+        Write(LogKind.Exception, exception.GetType().Name + ": " + exception.Message, trace);
     }
 
     public static void Write(LogKind kind, string text, string? stackTrace)
@@ -66,6 +83,47 @@ public static class HostLog
             {
                 // A failing listener must not stop the others from seeing the message.
             }
+        }
+    }
+
+    internal static void ResetStackTraceModes() => DefaultModes().CopyTo(Modes, 0);
+
+    // Plain messages are frequent and cheap; capturing a stack for each would not be.
+    private static StackTraceMode[] DefaultModes()
+    {
+        var modes = new StackTraceMode[Enum.GetValues<LogKind>().Length];
+        modes[(int)LogKind.Info] = StackTraceMode.None;
+        modes[(int)LogKind.Warning] = StackTraceMode.None;
+        modes[(int)LogKind.Error] = StackTraceMode.Full;
+        modes[(int)LogKind.Exception] = StackTraceMode.Full;
+        modes[(int)LogKind.Assert] = StackTraceMode.Full;
+        return modes;
+    }
+
+    private static int Index(LogKind kind) =>
+        Enum.IsDefined(kind) ? (int)kind : throw new ArgumentOutOfRangeException(nameof(kind), kind, "unknown log kind");
+
+    // Two frames up: past this helper and the public entry point, to the code that logged.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static string CallerTrace(LogKind kind)
+    {
+        switch (Modes[(int)kind])
+        {
+            case StackTraceMode.Full:
+                return new StackTrace(2, true).ToString();
+            case StackTraceMode.ScriptOnly:
+                var host = typeof(HostLog).Assembly;
+                var text = new System.Text.StringBuilder();
+                foreach (var frame in new StackTrace(2, false).GetFrames())
+                {
+                    var method = frame.GetMethod();
+                    if (method == null || method.DeclaringType?.Assembly == host)
+                        continue;
+                    text.Append("   at ").Append(method.DeclaringType?.FullName).Append('.').Append(method.Name).Append('\n');
+                }
+                return text.ToString();
+            default:
+                return string.Empty;
         }
     }
 }

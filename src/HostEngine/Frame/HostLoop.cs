@@ -33,6 +33,8 @@ public static class HostLoop
         Screen.Reset();
         HostInput.Reset();
         HostApp.Reset(paths);
+        HostLog.ResetStackTraceModes();
+        Navigation.Active = null;
         InputPhase = null;
         RenderPhase = null;
         HostApp.IsRunning = true;

@@ -224,6 +224,9 @@ public abstract class Component
 
     internal void InvokeQuit() => Guard(OnQuit);
 
+    /// <summary>Sets the own flag of a component that is not yet brought in line (a copy being built).</summary>
+    internal void SetEnabledQuietly(bool enabled) => _enabled = enabled;
+
     internal void Attach(SceneObject owner)
     {
         if (_owner != null)

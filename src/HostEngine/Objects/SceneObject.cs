@@ -5,7 +5,7 @@ namespace HostEngine;
 /// a tag. Objects are made with <c>new</c> in the active scene; <see cref="Destroy"/> removes one at the end of
 /// the frame, <see cref="DestroyNow"/> at once, and a destroyed object answers <see cref="IsDestroyed"/>.
 /// </summary>
-public sealed class SceneObject
+public sealed partial class SceneObject
 {
     private static int _lastId;
 
@@ -19,7 +19,14 @@ public sealed class SceneObject
     internal Scene? RootScene;
 
     public SceneObject(string name = "SceneObject")
+        : this(name, active: true)
     {
+    }
+
+    // A copy is built inactive so that no component wakes before its fields are filled in.
+    private SceneObject(string name, bool active)
+    {
+        _activeSelf = active;
         _name = name ?? string.Empty;
         Id = NextId();
         Transform = new Transform();

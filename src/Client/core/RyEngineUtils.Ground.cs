@@ -1,0 +1,29 @@
+using System.Numerics;
+using HostEngine;
+
+namespace RyEngine;
+
+public static partial class RyEngineUtils
+{
+    private const float GroundRayHeight = 500f;
+    private const float NavMeshSnapDistance = 100f;
+
+    /// <summary>The point dropped onto the ground below it and then snapped to the nearest navigation-mesh point within 100.</summary>
+    [HotFix(69)]
+    public static Vector3 toNavMeshPoint(Vector3 vec)
+    {
+        var dropped = new Vector3(vec.X, GroundHeight(vec), vec.Z);
+        return Navigation.TryFindNearest(dropped, NavMeshSnapDistance, NavMesh.AllAreas, out var nearest) ? nearest.Position : dropped;
+    }
+
+    /// <summary>The height of the ground under the point; the point's own height when there is no ground.</summary>
+    [HotFix(70)]
+    public static float navMeshHeight(Vector3 vec) => GroundHeight(vec);
+
+    // Straight down from a fixed height, however far, against the ground layer alone.
+    private static float GroundHeight(Vector3 vec)
+    {
+        var origin = new Vector3(vec.X, GroundRayHeight, vec.Z);
+        return Physics.Raycast(origin, -Vector3.UnitY, out var hit, float.PositiveInfinity, Layers.Mask("Ground")) ? hit.Point.Y : vec.Y;
+    }
+}

@@ -1,0 +1,9 @@
+namespace HostEngine;
+
+/// <summary>How the device reaches the network, if at all.</summary>
+public enum NetworkReach
+{
+    NotReachable,
+    CarrierData,
+    LocalArea,
+}

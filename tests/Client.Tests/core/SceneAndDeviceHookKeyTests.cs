@@ -1,0 +1,67 @@
+using System.Numerics;
+using System.Reflection;
+using HostEngine;
+using RyEngine;
+using Xunit;
+
+namespace Client.Tests.core;
+
+/// <summary>The scripts replace these helpers by key; a renumbered method would silently lose its replacement.</summary>
+[Collection(RegistryCollection.Name)]
+public class SceneAndDeviceHookKeyTests
+{
+    [Theory]
+    [InlineData(typeof(RyEngineUtils), "GetOrAddComponent", 350042, typeof(SceneObject), typeof(Type))]
+    [InlineData(typeof(RyEngineUtils), "SetLayerRecursively", 350015, typeof(SceneObject), typeof(int))]
+    [InlineData(typeof(RyEngineUtils), "setLayerInChildren", 350043, typeof(SceneObject), typeof(int), typeof(bool), typeof(int))]
+    [InlineData(typeof(RyEngineUtils), "SetParentAndAlign", 350035, typeof(SceneObject), typeof(SceneObject))]
+    [InlineData(typeof(RyEngineUtils), "DestroyAllChilds", 350062, typeof(SceneObject), typeof(bool))]
+    [InlineData(typeof(RyEngineUtils), "CheckStackTraceType", 350060)]
+    [InlineData(typeof(RyEngineUtils), "CalculateDirection", 350014, typeof(float), typeof(float))]
+    [InlineData(typeof(RyEngineUtils), "CalcTitleDir", 350013, typeof(int), typeof(int), typeof(int), typeof(int))]
+    [InlineData(typeof(RyEngineUtils), "GetDistance", 350046, typeof(int), typeof(int), typeof(int), typeof(int))]
+    [InlineData(typeof(RyEngineUtils), "IsInRange", 350047, typeof(int), typeof(int), typeof(int), typeof(int), typeof(int))]
+    [InlineData(typeof(RyEngineUtils), "IsOnSameLine", 350048, typeof(int), typeof(int), typeof(int), typeof(int))]
+    [InlineData(typeof(RyEngineUtils), "GetDistance", 350065, typeof(Vector3), typeof(Vector3))]
+    [InlineData(typeof(RyEngineUtils), "toNavMeshPoint", 350069, typeof(Vector3))]
+    [InlineData(typeof(RyEngineUtils), "navMeshHeight", 350070, typeof(Vector3))]
+    [InlineData(typeof(RyEngineUtils), "DeviceModel", 350055)]
+    public void Helpers_carry_their_keys(Type type, string method, int key, params Type[] parameters)
+    {
+        var found = type.GetMethod(method, BindingFlags.Public | BindingFlags.Static, parameters)!;
+        Assert.Equal(key, type.GetCustomAttribute<HotFixAttribute>()!.keyIdx * 1000 + found.GetCustomAttribute<HotFixAttribute>()!.keyIdx);
+    }
+
+    [Theory]
+    [InlineData("GetOrAddComponent", 350038)]
+    [InlineData("Clone", 350031)]
+    public void Generic_helpers_carry_their_keys(string method, int key)
+    {
+        var found = typeof(RyEngineUtils).GetMethods().Single(m => m.Name == method && m.IsGenericMethodDefinition);
+        Assert.Equal(key, 350000 + found.GetCustomAttribute<HotFixAttribute>()!.keyIdx);
+    }
+
+    [Theory]
+    [InlineData("CheckNetWorkStatus", 3001)]
+    [InlineData("CheckLargeTextureSupport", 3002)]
+    [InlineData("Vibrate", 3003)]
+    [InlineData("ClipCopystring", 3004)]
+    [InlineData("SetClipBoardString", 3005)]
+    [InlineData("AndroidGetKeyboardHeight", 3006)]
+    [InlineData("GetIMEI", 3007)]
+    [InlineData("OpenFolder", 3008)]
+    public void Device_operations_carry_their_keys(string method, int key)
+    {
+        var found = typeof(SystemInfoUtil).GetMethod(method)!;
+        Assert.Equal(key, typeof(SystemInfoUtil).GetCustomAttribute<HotFixAttribute>()!.keyIdx * 1000 + found.GetCustomAttribute<HotFixAttribute>()!.keyIdx);
+    }
+
+    [Fact]
+    public void A_generic_helper_is_hooked_in_the_woven_build()
+    {
+        using var hook = new HookRecorder(350031);
+
+        Assert.Null(RyEngineUtils.Clone("not a scene object"));
+        Assert.Equal(["not a scene object"], hook.Calls);
+    }
+}
