@@ -37,6 +37,8 @@ public sealed unsafe partial class LuaState
         _freeSlots.Clear();
         _metatables.Clear();
         _methodFunctions.Clear();
+        _built.Clear();
+        _accessorRef = 0;
     }
 
     /// <summary>Pushes a program object as a userdata carrying the metatable of its type.</summary>
@@ -105,17 +107,28 @@ public sealed unsafe partial class LuaState
             lua_rawgeti(l, LUA_REGISTRYINDEX, r);
             return;
         }
-        var info = LuaTypeInfo.Of(type);
         lua_createtable(l, 0, 8);
         lua_pushlightuserdata(l, ObjectMarker);
         lua_pushboolean(l, 1);
         lua_rawset(l, -3);
         lua_pushstring(l, type.FullName ?? type.Name);
         lua_rawsetfield(l, -2, "__name");
-        PushFunction(l, (s, ls) => s.InstanceIndex(ls, info));
-        lua_rawsetfield(l, -2, "__index");
-        PushFunction(l, (s, ls) => s.InstanceNewIndex(ls, info));
-        lua_rawsetfield(l, -2, "__newindex");
+        var built = BuiltFor(type);
+        if (built != null)
+        {
+            lua_rawgeti(l, LUA_REGISTRYINDEX, built.Index);
+            lua_rawsetfield(l, -2, "__index");
+            lua_rawgeti(l, LUA_REGISTRYINDEX, built.NewIndex);
+            lua_rawsetfield(l, -2, "__newindex");
+        }
+        else if (ExposeUnregisteredTypes)
+        {
+            var info = LuaTypeInfo.Of(type);
+            PushFunction(l, (s, ls) => s.InstanceIndex(ls, info));
+            lua_rawsetfield(l, -2, "__index");
+            PushFunction(l, (s, ls) => s.InstanceNewIndex(ls, info));
+            lua_rawsetfield(l, -2, "__newindex");
+        }
         PushRawFunction(l, (s, ls) => s.CollectObject(ls));
         lua_rawsetfield(l, -2, "__gc");
         PushFunction(l, (s, ls) => s.ObjectToString(ls));

@@ -1,0 +1,27 @@
+using HostEngine;
+
+namespace RyEngine;
+
+/// <summary>
+/// Where the scripts may touch files: inside the persistent folder or the cache folder, nowhere else. A
+/// relative path is taken from the persistent folder; the full path must then lie inside one of the two
+/// roots (compared with a trailing separator), so ".." that climbs out and absolute paths elsewhere fail.
+/// </summary>
+public static class ScriptPathGuard
+{
+    public static string Resolve(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var persistent = Root(HostApp.PersistentDataPath);
+        var full = Path.GetFullPath(path, persistent);
+        if (Inside(full, persistent) || Inside(full, Root(HostApp.TemporaryCachePath)))
+            return full;
+        throw new UnauthorizedAccessException($"scripts may only use files in the persistent and cache folders, not {path}");
+    }
+
+    private static string Root(string folder) => Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
+
+    private static bool Inside(string full, string root) =>
+        string.Equals(Path.TrimEndingDirectorySeparator(full), root, StringComparison.Ordinal)
+        || full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+}
