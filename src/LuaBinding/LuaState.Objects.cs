@@ -121,7 +121,7 @@ public sealed unsafe partial class LuaState
             lua_rawgeti(l, LUA_REGISTRYINDEX, built.NewIndex);
             lua_rawsetfield(l, -2, "__newindex");
         }
-        else if (ExposeUnregisteredTypes)
+        else if (ExposeUnregisteredTypes || type.IsArray)
         {
             var info = LuaTypeInfo.Of(type);
             PushFunction(l, (s, ls) => s.InstanceIndex(ls, info));

@@ -3,17 +3,18 @@ using LuaBinding;
 namespace RyEngine;
 
 /// <summary>
-/// The program's types offered to the scripts, registered at every start of the machine. Types without a
-/// script namespace sit directly in the global table; engine types under RyEngine.&lt;area&gt;.
+/// The program's types offered to the scripts, registered at every start of the machine. The set and the
+/// path of each type's table come from the type table (script/ScriptTypes.txt); the registration itself is
+/// generated at build time. Objects of any other type reach the scripts without members.
 /// </summary>
 public static class LuaBinder
 {
     public static void Bind(LuaState state)
     {
-        state.RegisterType(typeof(HotFixManager), "HotFixManager");
-        state.RegisterType(typeof(HotFixResult), "HotFixResult");
-        state.RegisterType(typeof(HotFixResultType), "HotFixResultType");
-        state.RegisterType(typeof(RySingleton<HotFixManager>), "RyEngine.Common.RySingleton_HotFixManager");
+        // Before any script runs: the password keys must never reach the plain preferences.
+        PlayerPreference.ProtectPasswordKeys();
+        state.ExposeUnregisteredTypes = false;
+        ScriptTypeRegistry.Register(state);
     }
 
     /// <summary>
