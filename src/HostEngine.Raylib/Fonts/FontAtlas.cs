@@ -64,9 +64,18 @@ public sealed unsafe class FontAtlas : IDisposable
         var cps = requested.ToArray();
 
         RlGlyphInfo* glyphs;
-        fixed (byte* data = face)
-        fixed (int* list = cps)
-            glyphs = Raylib.LoadFontData(data, face.Length, baseSize, list, cps.Length, FontType.Default);
+        // The rasteriser warns about every glyph taller than the pixel size (box drawing, some symbols); they are drawn all the same.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            fixed (byte* data = face)
+            fixed (int* list = cps)
+                glyphs = Raylib.LoadFontData(data, face.Length, baseSize, list, cps.Length, FontType.Default);
+        }
+        finally
+        {
+            RaylibLog.Quiet();
+        }
         if (glyphs == null)
             throw new InvalidDataException("font data could not be read");
 

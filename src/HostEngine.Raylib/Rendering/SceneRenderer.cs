@@ -15,6 +15,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Dictionary<ShaderProgram, RlMaterial> _materials = [];
     readonly List<(MeshRenderer Renderer, Material Material, ShaderProgram Program, float Distance)> _blended = [];
 
+    (Vector3 Direction, HostEngine.Color Color) _light;
+    int _lightLayer = -1;
+
     internal TextureCache Textures => _textures;
     internal ShaderCache Shaders => _shaders;
 
@@ -60,6 +63,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
 
         var eye = camera.Transform.Position;
+        _lightLayer = -1;
         _blended.Clear();
         foreach (var renderer in MeshRenderer.All)
         {
@@ -130,17 +134,28 @@ public sealed unsafe class SceneRenderer : IDisposable
         var shader = program.Shader;
         if (program.Family is ShaderFamily.Lit or ShaderFamily.Transparent)
         {
-            var (direction, color) = MainLight(layer);
+            if (layer != _lightLayer)
+            {
+                _light = MainLight(layer);
+                _lightLayer = layer;
+            }
+            var (direction, color) = _light;
             SetVector3(shader, program.Location("lightDirection"), direction);
             SetColor(shader, program.Location("lightColor"), color);
             SetColor(shader, program.Location("ambientColor"), Light.Ambient);
         }
-        foreach (var (name, value) in material.Floats)
+        // The property tables are read through interfaces, whose enumerators cost an allocation: skip empty ones.
+        if (material.Floats.Count > 0)
         {
-            var loc = program.Location(name);
-            if (loc >= 0)
-                Raylib.SetShaderValue(shader, loc, value, ShaderUniformDataType.Float);
+            foreach (var (name, value) in material.Floats)
+            {
+                var loc = program.Location(name);
+                if (loc >= 0)
+                    Raylib.SetShaderValue(shader, loc, value, ShaderUniformDataType.Float);
+            }
         }
+        if (material.Colors.Count == 0 || (material.Colors.Count == 1 && material.Colors.ContainsKey(Material.ColorProperty)))
+            return;
         foreach (var (name, value) in material.Colors)
         {
             if (name == Material.ColorProperty)

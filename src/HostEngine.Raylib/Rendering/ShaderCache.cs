@@ -9,11 +9,31 @@ sealed partial class ShaderCache : IDisposable
     const int MaxDefineLength = 64;
     readonly Dictionary<string, ShaderProgram> _variants = new(StringComparer.Ordinal);
     readonly List<string> _defines = [];
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<Material, Chosen> _chosen = new();
+
+    sealed class Chosen
+    {
+        public int Version = -1;
+        public Shader? Shader;
+        public ShaderProgram? Program;
+    }
 
     [GeneratedRegex("^[A-Za-z_][A-Za-z0-9_]*$")]
     private static partial Regex Identifier();
 
+    /// <summary>The variant for the material's shader and keywords, looked up again only when the material changes.</summary>
     public ShaderProgram For(Material material)
+    {
+        var chosen = _chosen.GetOrCreateValue(material);
+        if (chosen.Program != null && chosen.Version == material.Version && ReferenceEquals(chosen.Shader, material.Shader))
+            return chosen.Program;
+        chosen.Program = Choose(material);
+        chosen.Version = material.Version;
+        chosen.Shader = material.Shader;
+        return chosen.Program;
+    }
+
+    ShaderProgram Choose(Material material)
     {
         var family = ShaderSources.FamilyOf(material.Shader.Name);
         _defines.Clear();
