@@ -1,5 +1,7 @@
 using HostEngine;
 using HostEngine.RaylibBackend;
+using HostEngine.RaylibBackend.Audio;
+using HostEngine.RaylibBackend.Fonts;
 using HostEngine.RaylibBackend.Window;
 
 namespace ClientDesktop;
@@ -16,7 +18,9 @@ static class DesktopApp
             Title = "Client",
             Hidden = options.Hidden || options.ScreenshotPath != null,
         });
+        using var audio = AudioDevice.Open();
         using var host = new DesktopHost(window, paths);
+        DesktopFonts.InstallDefault();
         FirstScene.Build();
         host.Run(new DesktopRunOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath });
         if (options.ScreenshotPath != null)

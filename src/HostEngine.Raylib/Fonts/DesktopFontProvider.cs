@@ -38,7 +38,8 @@ public sealed class DesktopFontProvider : IFontProvider
     public bool TryGetGlyph(int codepoint, int size, FontStyle style, out GlyphMetrics glyph)
     {
         glyph = default;
-        if (codepoint < 0x20 || codepoint is 0x7F or (>= 0x80 and < 0xA0))
+        // Text arrives in UTF-16 units: a character outside the basic plane shows as one fallback box, on its high half.
+        if (codepoint < 0x20 || codepoint is 0x7F or (>= 0x80 and < 0xA0) or (>= 0xDC00 and <= 0xDFFF))
             return false;
         var scale = (float)size / _atlas.BaseSize;
         var g = _atlas.GetGlyph(codepoint);

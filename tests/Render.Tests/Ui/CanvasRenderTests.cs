@@ -91,6 +91,24 @@ public class CanvasRenderTests(WindowFixture fixture)
     }
 
     [Fact]
+    public void Characters_outside_the_atlas_draw_the_fallback_box()
+    {
+        using var host = new DesktopHost(fixture.Window, fixture.Paths);
+        ScreenCamera();
+        var canvas = UiScene.OverlayCanvas();
+        // Neither is preloaded: one lies outside GB2312, one outside the basic plane.
+        Label(canvas.Transform, "龘😀", 320, 240, 200, 50);
+
+        Assert.True(host.Step(0.016f, capture: true));
+        var shot = host.LastCapture!;
+        shot.SavePng(TestOutput.PathFor("canvas-fallback-glyphs.png"));
+        Assert.True(UiScene.CountDifferent(shot, 320, 240, 200, 50, BackgroundPixel) > 60);
+        var fallback = UiScene.MicroHei.Provider.TryGetGlyph('龘', 32, FontStyle.Normal, out var box) ? box.Advance : 0f;
+        Assert.True(fallback > 0f);
+        Assert.Equal(2 * fallback, UiScene.MicroHei.MeasureAdvance("龘😀", 32), 3);
+    }
+
+    [Fact]
     public void Graphics_sharing_a_texture_go_out_in_one_batch_and_a_rect_mask_clips_by_scissor()
     {
         using var host = new DesktopHost(fixture.Window, fixture.Paths);
