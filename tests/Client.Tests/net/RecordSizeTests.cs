@@ -23,6 +23,27 @@ public class RecordSizeTests : ProtocolTestBase
         ["stCheckSignalCmd"] = 4,
         ["stVector3"] = 12,
         ["stMapMoveObjRet"] = 23,
+
+        // Package messages and the item record with its parts; an empty counted array is its count alone.
+        ["stViewPackage"] = 4,
+        ["stViewPackageRet"] = 16,
+        ["stDestoryItem"] = 10,
+        ["stSplitItem"] = 14,
+        ["stSplitItemRet"] = 15,
+        ["stItemAddOrUpdate"] = 587,
+        ["stItemDelete"] = 11,
+        ["stItemCountChanged"] = 16,
+        ["stUseItem"] = 14,
+        ["stUseItemRet"] = 11,
+        ["stPickItem"] = 6,
+        ["stPickItemRet"] = 23,
+        ["stPackageNumChange"] = 19,
+        ["stItem"] = 584,
+        ["stItemLocation"] = 4,
+        ["stItemPropInfo"] = 13,
+        ["stInlayPropInfo"] = 5,
+        ["stNonpareil"] = 7,
+        ["stPetMagic"] = 6,
     };
 
     // The two bases are not records of their own; counted arrays are generic and tested apart.
@@ -67,6 +88,26 @@ public class RecordSizeTests : ProtocolTestBase
                 new stTradeUserLogin(), new stCrossZoneNotifyClient(), new stCrossZoneSelectPlayerLogin(),
                 new stCheckSpeed(), new stCheckSignalCmd(), new stMapMoveObjRet(),
             }.Select(m => (int)m.cmd));
+    }
+
+    [Theory]
+    [InlineData(typeof(stViewPackage), 0x0105)]
+    [InlineData(typeof(stViewPackageRet), 0x0205)]
+    [InlineData(typeof(stDestoryItem), 0x0505)]
+    [InlineData(typeof(stSplitItem), 0x0805)]
+    [InlineData(typeof(stSplitItemRet), 0x0905)]
+    [InlineData(typeof(stItemAddOrUpdate), 0x0C05)]
+    [InlineData(typeof(stItemDelete), 0x0D05)]
+    [InlineData(typeof(stItemCountChanged), 0x0E05)]
+    [InlineData(typeof(stUseItem), 0x0F05)]
+    [InlineData(typeof(stUseItemRet), 0x1005)]
+    [InlineData(typeof(stPickItem), 0x1105)]
+    [InlineData(typeof(stPickItemRet), 0x1205)]
+    [InlineData(typeof(stPackageNumChange), 0x1B05)]
+    public void A_package_message_writes_its_id_main_command_first(Type type, int id)
+    {
+        var data = ((NetStruct)Activator.CreateInstance(type)!).GetData();
+        Assert.Equal(new[] { (byte)id, (byte)(id >> 8) }, data[..2]);
     }
 
     [Fact]
