@@ -6,5 +6,6 @@ enum ShaderFamily
     Unlit,
     Lit,
     Transparent,
+    TransparentUnlit,
     Ui,
 }

@@ -9,7 +9,7 @@ sealed class ShaderProgram(RlShader shader, ShaderFamily family)
 
     public RlShader Shader { get; } = shader;
     public ShaderFamily Family { get; } = family;
-    public bool Blends => Family is ShaderFamily.Transparent or ShaderFamily.Ui;
+    public bool Blends => Family is ShaderFamily.Transparent or ShaderFamily.TransparentUnlit or ShaderFamily.Ui;
 
     /// <summary>The uniform's location, or -1 when the program has none of that name.</summary>
     public int Location(string name)

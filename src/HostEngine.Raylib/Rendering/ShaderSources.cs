@@ -11,9 +11,10 @@ static class ShaderSources
     {
         if (name.StartsWith("UI/", StringComparison.OrdinalIgnoreCase))
             return ShaderFamily.Ui;
+        var unlit = name.Contains("Unlit", StringComparison.OrdinalIgnoreCase);
         if (name.Contains("Transparent", StringComparison.OrdinalIgnoreCase) || name.Contains("Fade", StringComparison.OrdinalIgnoreCase))
-            return ShaderFamily.Transparent;
-        if (name.Contains("Unlit", StringComparison.OrdinalIgnoreCase))
+            return unlit ? ShaderFamily.TransparentUnlit : ShaderFamily.Transparent;
+        if (unlit)
             return ShaderFamily.Unlit;
         return ShaderFamily.Lit;
     }
