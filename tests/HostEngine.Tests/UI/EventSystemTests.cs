@@ -136,6 +136,23 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void A_touch_that_begins_and_ends_over_an_object_clicks_it_and_leaves_it()
+    {
+        var (ui, events) = Scene();
+        using var _ = ui;
+        var journal = new List<string>();
+        var image = ui.Add<Image>("pad", new Vector2(100, 100));
+        image.SceneObject.AddComponent<Recorder>().Journal = journal;
+        HostInput.SetTouches([new Touch(3, Centre, Vector2.Zero, TouchPhase.Began)]);
+        ui.Frame();
+        Assert.True(events.IsPointerOverUi(3));
+        HostInput.SetTouches([new Touch(3, Centre, Vector2.Zero, TouchPhase.Ended)]);
+        ui.Frame();
+        Assert.Equal(["pad.enter", "pad.down", "pad.up", "pad.click", "pad.exit"], journal);
+        Assert.False(events.IsPointerOverUi(3));
+    }
+
+    [Fact]
     public void Scrolling_reaches_the_nearest_scroll_receiver()
     {
         var (ui, _) = Scene();

@@ -99,6 +99,35 @@ public sealed class MeshBuilder
         AddQuad(four[0], four[1], four[2], four[3]);
     }
 
+    /// <summary>Adds consecutive groups of four vertices as quads, each moved by <paramref name="shift"/>.</summary>
+    public void AddQuads(ReadOnlySpan<UiVertex> quads, Vector3 shift)
+    {
+        var count = quads.Length - quads.Length % 4;
+        var n = _vertexCount;
+        if (n + count > _vertices.Length)
+            Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, n + count));
+        quads[..count].CopyTo(_vertices.AsSpan(n));
+        if (shift != Vector3.Zero)
+        {
+            for (var i = n; i < n + count; i++)
+                _vertices[i].Position += shift;
+        }
+        _vertexCount = n + count;
+        EnsureIndices(count / 4 * 6);
+        var k = _indexCount;
+        for (var q = n; q < n + count; q += 4)
+        {
+            _indices[k] = q;
+            _indices[k + 1] = q + 1;
+            _indices[k + 2] = q + 2;
+            _indices[k + 3] = q + 2;
+            _indices[k + 4] = q + 3;
+            _indices[k + 5] = q;
+            k += 6;
+        }
+        _indexCount = k;
+    }
+
     /// <summary>Adds an axis-aligned quad from two corners with the UV rectangle between two UV corners.</summary>
     public void AddRectQuad(Vector2 posMin, Vector2 posMax, Color32 color, Vector2 uvMin, Vector2 uvMax)
     {

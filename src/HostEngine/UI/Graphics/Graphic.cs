@@ -21,7 +21,6 @@ public abstract class Graphic : Component, IRectChangeListener
     private bool _verticesDirty = true;
     private bool _materialDirty = true;
     internal bool Queued;
-    internal bool WaitingForCanvas;
 
     /// <summary>The built mesh, in the rect transform's local space.</summary>
     public MeshBuilder Mesh { get; } = new();

@@ -159,33 +159,23 @@ public class Text : MaskableGraphic, ILayoutElement
             return;
         var generator = CachedTextGenerator;
         generator.Populate(_value, GetGenerationSettings(RectTransform.Rect.Size));
-        var verts = generator.Vertices;
-        if (verts.Count == 0)
+        var verts = generator.VertexSpan;
+        if (verts.Length == 0)
             return;
         var first = new Vector2(verts[0].Position.X, verts[0].Position.Y);
         var offset = PixelAdjustPoint(first) - first;
-        var shift = new Vector3(offset, 0f);
-        for (var i = 0; i + 3 < verts.Count; i += 4)
-        {
-            var v0 = verts[i];
-            var v1 = verts[i + 1];
-            var v2 = verts[i + 2];
-            var v3 = verts[i + 3];
-            if (shift != Vector3.Zero)
-            {
-                v0.Position += shift;
-                v1.Position += shift;
-                v2.Position += shift;
-                v3.Position += shift;
-            }
-            mesh.AddQuad(v0, v1, v2, v3);
-        }
+        mesh.AddQuads(verts, new Vector3(offset, 0f));
     }
 
-    public override void SetVerticesDirty()
+    /// <summary>
+    /// The font's glyphs moved (its atlas was rebuilt): lay the text out again. Other changes need no call;
+    /// the generator redoes the layout whenever the text or its settings differ from the last run.
+    /// </summary>
+    public void FontTextureChanged()
     {
         _generator?.Invalidate();
-        base.SetVerticesDirty();
+        _layoutGenerator?.Invalidate();
+        SetVerticesDirty();
     }
 
     private void Set<T>(ref T field, T value)

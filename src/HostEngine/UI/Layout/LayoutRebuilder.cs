@@ -143,9 +143,10 @@ public static class LayoutRebuilder
 
     private static bool HasController(SceneObject obj)
     {
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is ILayoutController && c.IsActiveAndEnabled)
+            if (components[i] is ILayoutController && components[i].IsActiveAndEnabled)
                 return true;
         }
         return false;
@@ -153,9 +154,10 @@ public static class LayoutRebuilder
 
     private static bool HasGroup(SceneObject obj)
     {
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is ILayoutGroup && c.IsActiveAndEnabled)
+            if (components[i] is ILayoutGroup && components[i].IsActiveAndEnabled)
                 return true;
         }
         return false;

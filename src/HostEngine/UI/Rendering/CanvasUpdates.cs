@@ -45,11 +45,9 @@ public static class CanvasUpdates
             graphic.Queued = false;
             if (graphic.IsDestroyed || !graphic.IsActiveAndEnabled)
                 continue;
+            // Off any canvas there is nothing to draw; moving under one marks the graphic again.
             if (graphic.Canvas == null)
-            {
-                graphic.WaitingForCanvas = true;
                 continue;
-            }
             try
             {
                 graphic.Rebuild();

@@ -13,8 +13,10 @@ namespace HostEngine;
 public sealed class TextGenerator
 {
     private readonly List<StyledChar> _chars = [];
-    private readonly List<GlyphMetrics> _glyphs = [];
-    private readonly List<bool> _hasGlyph = [];
+    private GlyphMetrics[] _glyphs = new GlyphMetrics[32];
+    private bool[] _hasGlyph = new bool[32];
+    private float[] _advances = new float[32];
+    private readonly List<int> _lineSizes = [];
     private readonly List<TextLineInfo> _allLines = [];
     private readonly List<TextLineInfo> _lines = [];
     private readonly List<TextCharInfo> _charInfos = [];
@@ -24,6 +26,9 @@ public sealed class TextGenerator
     private bool _valid;
 
     public IReadOnlyList<UiVertex> Vertices => _vertices;
+
+    /// <summary>The vertices of the last run, four per quad, without copying.</summary>
+    public ReadOnlySpan<UiVertex> VertexSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_vertices);
 
     /// <summary>The lines shown (after truncation).</summary>
     public IReadOnlyList<TextLineInfo> Lines => _lines;
@@ -123,22 +128,32 @@ public sealed class TextGenerator
         var provider = settings.Font!.Provider;
         RichTextParser.Parse(text, settings.RichText, settings.FontStyle, settings.FontSize, _chars);
         provider.RequestCharacters(text, settings.FontSize, settings.FontStyle);
-        _glyphs.Clear();
-        _hasGlyph.Clear();
-        foreach (var c in _chars)
+        var n = _chars.Count;
+        if (_glyphs.Length < n)
         {
+            var size = Math.Max(n, _glyphs.Length * 2);
+            _glyphs = new GlyphMetrics[size];
+            _hasGlyph = new bool[size];
+            _advances = new float[size];
+        }
+        var scale = settings.Scale > 0f ? settings.Scale : 1f;
+        for (var i = 0; i < n; i++)
+        {
+            var c = _chars[i];
             var glyph = default(GlyphMetrics);
             var ok = c.Char != '\n' && provider.TryGetGlyph(c.Char, c.Size, c.Style, out glyph);
-            _glyphs.Add(ok ? glyph : default);
-            _hasGlyph.Add(ok);
+            _glyphs[i] = ok ? glyph : default;
+            _hasGlyph[i] = ok;
+            _advances[i] = ok ? glyph.Advance * scale : 0f;
         }
     }
 
-    private float AdvanceOf(int i, float scale) => _hasGlyph[i] ? _glyphs[i].Advance * scale : 0f;
+    private float AdvanceOf(int i, float scale) => _advances[i];
 
     private void BreakLines(in TextGenerationSettings settings, float scale)
     {
         _allLines.Clear();
+        _lineSizes.Clear();
         var wrap = settings.HorizontalOverflow == HorizontalWrapMode.Wrap && settings.Extents.X > 0f;
         var width = settings.Extents.X;
         var lineStart = 0;
@@ -203,6 +218,7 @@ public sealed class TextGenerator
         var spacing = settings.LineSpacing == 0f ? 1f : settings.LineSpacing;
         var height = settings.Font!.Provider.GetLineMetrics(size).LineHeight * spacing * scale;
         _allLines.Add(new TextLineInfo(start, end - start, 0f, height, trimmed));
+        _lineSizes.Add(size);
     }
 
     private void Place(in TextGenerationSettings settings, float scale)
@@ -229,45 +245,60 @@ public sealed class TextGenerator
         var top = yMax - (extents.Y - total) * (1f - vFrac);
         var provider = settings.Font!.Provider;
         var baseColor = settings.Color;
+        var baseColor32 = Color32.FromColor(baseColor);
+        var opaque = baseColor.A >= 1f;
 
+        var quads = 0;
+        for (var l = 0; l < shown; l++)
+            quads += _allLines[l].CharCount;
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(_vertices, quads * 4);
+        var output = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_vertices);
+        var k = 0;
+        var v = UiVertex.Default;
         for (var l = 0; l < shown; l++)
         {
             var line = _allLines[l];
-            var lineSize = 0;
-            for (var i = line.StartCharIndex; i < line.StartCharIndex + line.CharCount; i++)
-                lineSize = Math.Max(lineSize, _chars[i].Size);
-            if (lineSize <= 0)
-                lineSize = settings.FontSize;
+            var lineSize = _lineSizes[l];
             var baseline = top - provider.GetLineMetrics(lineSize).Ascent * scale;
             _lines.Add(line with { TopY = top });
             var pen = xMin + (extents.X - line.Width) * hFrac;
             for (var i = line.StartCharIndex; i < line.StartCharIndex + line.CharCount; i++)
             {
                 var c = _chars[i];
-                var color = c.HasColor ? Color32.FromColor(c.Color.ToColor() with { A = c.Color.A / 255f * baseColor.A }) : Color32.FromColor(baseColor);
-                var advance = AdvanceOf(i, scale);
+                v.Color = !c.HasColor ? baseColor32
+                    : opaque ? c.Color
+                    : c.Color.WithAlpha((byte)MathF.Round(c.Color.A * baseColor.A));
+                var advance = _advances[i];
                 _charInfos.Add(new TextCharInfo(pen, baseline, advance));
                 if (_hasGlyph[i] && _glyphs[i].HasBox)
                 {
-                    var g = _glyphs[i];
+                    ref readonly var g = ref _glyphs[i];
                     var x0 = pen + g.MinX * scale;
                     var x1 = pen + g.MaxX * scale;
                     var y0 = baseline + g.MinY * scale;
                     var y1 = baseline + g.MaxY * scale;
                     var skew = (c.Style & FontStyle.Italic) != 0 ? (y1 - y0) * 0.2f : 0f;
-                    _vertices.Add(UiVertex.At(new Vector3(x0 + skew, y1, 0f), color, new Vector2(g.UvMin.X, g.UvMax.Y)));
-                    _vertices.Add(UiVertex.At(new Vector3(x1 + skew, y1, 0f), color, g.UvMax));
-                    _vertices.Add(UiVertex.At(new Vector3(x1, y0, 0f), color, new Vector2(g.UvMax.X, g.UvMin.Y)));
-                    _vertices.Add(UiVertex.At(new Vector3(x0, y0, 0f), color, g.UvMin));
+                    v.Position = new Vector3(x0 + skew, y1, 0f);
+                    v.Uv0 = new Vector4(g.UvMin.X, g.UvMax.Y, 0f, 0f);
+                    output[k++] = v;
+                    v.Position = new Vector3(x1 + skew, y1, 0f);
+                    v.Uv0 = new Vector4(g.UvMax.X, g.UvMax.Y, 0f, 0f);
+                    output[k++] = v;
+                    v.Position = new Vector3(x1, y0, 0f);
+                    v.Uv0 = new Vector4(g.UvMax.X, g.UvMin.Y, 0f, 0f);
+                    output[k++] = v;
+                    v.Position = new Vector3(x0, y0, 0f);
+                    v.Uv0 = new Vector4(g.UvMin.X, g.UvMin.Y, 0f, 0f);
+                    output[k++] = v;
                 }
                 else
                 {
-                    var p = new Vector3(pen, baseline, 0f);
-                    var empty = UiVertex.At(p, color, Vector2.Zero);
-                    _vertices.Add(empty);
-                    _vertices.Add(empty);
-                    _vertices.Add(empty);
-                    _vertices.Add(empty);
+                    v.Position = new Vector3(pen, baseline, 0f);
+                    v.Uv0 = Vector4.Zero;
+                    output[k++] = v;
+                    output[k++] = v;
+                    output[k++] = v;
+                    output[k++] = v;
                 }
                 pen += advance;
             }
