@@ -18,6 +18,14 @@ public static partial class RyEngineUtils
         return obj.GetComponent<T>() ?? obj.AddComponent<T>();
     }
 
+    /// <summary>The same on the object of a UI graphic.</summary>
+    [HotFix(44)]
+    public static T GetOrAddComponent<T>(Graphic graphic) where T : Component, new()
+    {
+        ArgumentNullException.ThrowIfNull(graphic);
+        return GetOrAddComponent<T>(graphic.SceneObject);
+    }
+
     /// <summary>The same for a kind known only at run time; null for a null object.</summary>
     [HotFix(42)]
     public static Component? GetOrAddComponent(SceneObject? obj, Type type)
@@ -108,6 +116,14 @@ public static partial class RyEngineUtils
         }
     }
 
-    // Filled in with the UI canvas: a layout rectangle sits at its parent's anchor point.
-    private static bool AlignUiChild(Transform t) => false;
+    // A layout rectangle sits at its parent's anchor point: anchored position (0, 0), then z 0.
+    private static bool AlignUiChild(Transform t)
+    {
+        if (t is not RectTransform rect)
+            return false;
+        rect.AnchoredPosition = Vector2.Zero;
+        var local = rect.LocalPosition;
+        rect.LocalPosition = new Vector3(local.X, local.Y, 0f);
+        return true;
+    }
 }

@@ -194,6 +194,6 @@ public class SystemInfoUtil : RySingleton<SystemInfoUtil>
         return HostDevice.Facts.OpenFolder(folder);
     }
 
-    // Filled in with the UI event system: the keyboard counts only while a text field is selected.
-    private static bool TextInputHasFocus() => true;
+    // The keyboard counts only while the selected UI element is a text field.
+    private static bool TextInputHasFocus() => EventSystem.Current?.CurrentSelected?.GetComponent<InputField>() != null;
 }

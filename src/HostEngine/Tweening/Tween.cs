@@ -3,12 +3,13 @@ namespace HostEngine;
 /// <summary>
 /// A change over time, stepped by the host's frame (scaled time unless told otherwise). A tween starts
 /// after its delay, runs its loops (-1: for ever) and then completes, calling its completion callbacks.
-/// Killing stops it where it is without calling them. A tween whose target component is destroyed is
-/// killed quietly instead of writing into a dead object.
+/// Killing stops it where it is without calling them; the kill callbacks run instead. A tween whose target
+/// component is destroyed is killed instead of writing into a dead object.
 /// </summary>
 public abstract class Tween
 {
     private Action? _onComplete;
+    private Action? _onKill;
     private Action? _onStart;
     private Action? _onUpdate;
     private float _delayLeft;
@@ -89,6 +90,13 @@ public abstract class Tween
         return this;
     }
 
+    /// <summary>Appends a callback for a tween that stops before it completes (killed, or its target destroyed).</summary>
+    public Tween OnKill(Action callback)
+    {
+        _onKill += callback;
+        return this;
+    }
+
     public Tween OnStart(Action callback)
     {
         _onStart += callback;
@@ -115,7 +123,7 @@ public abstract class Tween
             Complete();
             return;
         }
-        IsActive = false;
+        Stop();
     }
 
     /// <summary>Jumps to the end and completes now (an endless tween ends its current loop).</summary>
@@ -135,9 +143,9 @@ public abstract class Tween
     {
         if (!IsActive || IsComplete)
             return false;
-        if (Target is Component { IsDestroyed: true })
+        if (IsTargetGone)
         {
-            IsActive = false;
+            Stop();
             return false;
         }
         if (IsPaused)
@@ -212,10 +220,19 @@ public abstract class Tween
         catch (Exception e)
         {
             HostLog.Exception(e);
-            IsActive = false;
+            Stop();
             return;
         }
         Invoke(_onStart);
+    }
+
+    // A target component, or the object of a target transform, that has been destroyed.
+    private bool IsTargetGone => Target is Component { IsDestroyed: true } or SceneObject { IsDestroyed: true };
+
+    private void Stop()
+    {
+        IsActive = false;
+        Invoke(_onKill);
     }
 
     private void Finish()

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace HostEngine;
 
-/// <summary>Making tweens: the general form and the moves, scales, fades, fills, typing and jumps of scene and canvas objects.</summary>
+/// <summary>Making tweens: the general form and the moves, scales, fades, fills, typing, shakes and jumps of scene and canvas objects.</summary>
 public static class Tweens
 {
     public static Tweener<float> To(Func<float> getter, Action<float> setter, float end, float duration) =>
@@ -99,6 +99,11 @@ public static class Tweens
         t.Target = text;
         return t;
     }
+
+    /// <summary>Shakes the local rotation and returns it to where it was (see <see cref="ShakeRotationTween"/>).</summary>
+    public static ShakeRotationTween TweenShakeRotation(this Transform transform, float duration, Vector3 strength, int vibrato = 10,
+        float randomness = 90f, bool fadeOut = true, int? seed = null) =>
+        TweenRunner.Add(new ShakeRotationTween(transform, duration, strength, vibrato, randomness, fadeOut, seed));
 
     /// <summary>Moves to <paramref name="end"/> in <paramref name="jumps"/> hops of height <paramref name="power"/> (world units, up).</summary>
     public static Tweener<Vector3> TweenJump(this Transform transform, Vector3 end, float power, int jumps, float duration)

@@ -26,6 +26,29 @@ public class SceneAndDeviceHookKeyTests
     [InlineData(typeof(RyEngineUtils), "toNavMeshPoint", 350069, typeof(Vector3))]
     [InlineData(typeof(RyEngineUtils), "navMeshHeight", 350070, typeof(Vector3))]
     [InlineData(typeof(RyEngineUtils), "DeviceModel", 350055)]
+    [InlineData(typeof(RyEngineUtils), "IsTouchInRect", 350002, typeof(Graphic), typeof(Vector2))]
+    [InlineData(typeof(RyEngineUtils), "IsTouchInRect", 350003, typeof(RectTransform), typeof(Vector2))]
+    [InlineData(typeof(RyEngineUtils), "GetMousePostion", 350023, typeof(Graphic), typeof(Vector2))]
+    [InlineData(typeof(RyEngineUtils), "TransformScreenToUI", 350024, typeof(Vector2))]
+    [InlineData(typeof(RyEngineUtils), "TransformScreenToUI", 350025, typeof(Graphic), typeof(RectTransform), typeof(Vector2))]
+    [InlineData(typeof(RyEngineUtils), "GetScreenPoint", 350026, typeof(RectTransform))]
+    [InlineData(typeof(RyEngineUtils), "GetRectTransform", 350027, typeof(SceneObject))]
+    [InlineData(typeof(RyEngineUtils), "IsParentVisible", 350028, typeof(SceneObject), typeof(SceneObject))]
+    [InlineData(typeof(RyEngineUtils), "GetWidth", 350029, typeof(Graphic))]
+    [InlineData(typeof(RyEngineUtils), "GetHeight", 350030, typeof(Graphic))]
+    [InlineData(typeof(RyEngineUtils), "StretchRectTransform", 350021, typeof(RectTransform))]
+    [InlineData(typeof(RyEngineUtils), "SetParent", 350032, typeof(Component), typeof(Component), typeof(bool))]
+    [InlineData(typeof(RyEngineUtils), "SetParent", 350033, typeof(Graphic), typeof(Graphic), typeof(bool))]
+    [InlineData(typeof(RyEngineUtils), "SetPosition", 350034, typeof(Component), typeof(Vector2))]
+    [InlineData(typeof(RyEngineUtils), "SetAsSiblingWithPos", 350066, typeof(RectTransform), typeof(RectTransform))]
+    [InlineData(typeof(RyEngineUtils), "SetPivotSmart", 350049, typeof(RectTransform), typeof(Vector2), typeof(Sprite))]
+    [InlineData(typeof(RyEngineUtils), "SetPivotSmart", 350050, typeof(RectTransform), typeof(float), typeof(int), typeof(bool), typeof(bool), typeof(Vector2))]
+    [InlineData(typeof(RyEngineUtils), "SetVisible", 350036, typeof(SceneObject), typeof(bool))]
+    [InlineData(typeof(RyEngineUtils), "SetVisible", 350037, typeof(Component), typeof(bool))]
+    [InlineData(typeof(RyEngineUtils), "SetTouchable", 350045, typeof(Graphic), typeof(bool))]
+    [InlineData(typeof(RyEngineUtils), "AddListerner", 350061, typeof(Graphic), typeof(EventTriggerType), typeof(Action<PointerEvent?>))]
+    [InlineData(typeof(RyEngineUtils), "CheckSprite", 350017, typeof(Image), typeof(bool))]
+    [InlineData(typeof(RyEngineUtils), "CheckPanelSprite", 350018, typeof(RyPanel))]
     public void Helpers_carry_their_keys(Type type, string method, int key, params Type[] parameters)
     {
         var found = type.GetMethod(method, BindingFlags.Public | BindingFlags.Static, parameters)!;
@@ -33,11 +56,13 @@ public class SceneAndDeviceHookKeyTests
     }
 
     [Theory]
-    [InlineData("GetOrAddComponent", 350038)]
-    [InlineData("Clone", 350031)]
-    public void Generic_helpers_carry_their_keys(string method, int key)
+    [InlineData("GetOrAddComponent", 350038, typeof(SceneObject))]
+    [InlineData("GetOrAddComponent", 350044, typeof(Graphic))]
+    [InlineData("Clone", 350031, null)]
+    public void Generic_helpers_carry_their_keys(string method, int key, Type? firstParameter)
     {
-        var found = typeof(RyEngineUtils).GetMethods().Single(m => m.Name == method && m.IsGenericMethodDefinition);
+        var found = typeof(RyEngineUtils).GetMethods().Single(m => m.Name == method && m.IsGenericMethodDefinition
+            && (firstParameter == null || m.GetParameters()[0].ParameterType == firstParameter));
         Assert.Equal(key, 350000 + found.GetCustomAttribute<HotFixAttribute>()!.keyIdx);
     }
 
@@ -54,6 +79,15 @@ public class SceneAndDeviceHookKeyTests
     {
         var found = typeof(SystemInfoUtil).GetMethod(method)!;
         Assert.Equal(key, typeof(SystemInfoUtil).GetCustomAttribute<HotFixAttribute>()!.keyIdx * 1000 + found.GetCustomAttribute<HotFixAttribute>()!.keyIdx);
+    }
+
+    [Fact]
+    public void The_shake_and_the_panel_carry_their_keys_and_the_per_move_hit_test_has_no_hook()
+    {
+        Assert.Equal(352001, typeof(ScreenShaker).GetCustomAttribute<HotFixAttribute>()!.keyIdx * 1000
+            + typeof(ScreenShaker).GetMethod("StartShake")!.GetCustomAttribute<HotFixAttribute>()!.keyIdx);
+        Assert.Equal(23, typeof(RyPanel).GetCustomAttribute<HotFixAttribute>()!.keyIdx);
+        Assert.Null(typeof(RyEngineUtils).GetMethod("IsInRectangle")!.GetCustomAttribute<HotFixAttribute>());
     }
 
     [Fact]

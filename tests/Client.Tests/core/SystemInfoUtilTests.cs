@@ -98,6 +98,14 @@ public class SystemInfoUtilTests
         Assert.Equal(30, info.notchheight);
     }
 
+    private static EventSystem SelectTextField()
+    {
+        var events = new SceneObject("events").AddComponent<EventSystem>();
+        var field = new SceneObject("field").AddComponent<InputField>();
+        events.SetSelected(field.SceneObject);
+        return events;
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(119f, 0f)]
@@ -105,9 +113,26 @@ public class SystemInfoUtilTests
     [InlineData(600f, 600f)]
     public void Raw_keyboard_heights_below_120_count_as_none(float raw, float expected)
     {
+        using var host = new HeadlessHost();
         var info = Fresh();
+        SelectTextField();
         _device.KeyboardHeight = raw;
         Assert.Equal(expected, info.AndroidGetKeyboardHeight());
+    }
+
+    [Fact]
+    public void The_keyboard_counts_only_while_a_text_field_is_selected()
+    {
+        using var host = new HeadlessHost();
+        var info = Fresh();
+        _device.KeyboardHeight = 600f;
+        Assert.Equal(0f, info.AndroidGetKeyboardHeight());
+
+        var events = SelectTextField();
+        Assert.Equal(600f, info.AndroidGetKeyboardHeight());
+
+        events.SetSelected(new SceneObject("plain"));
+        Assert.Equal(0f, info.AndroidGetKeyboardHeight());
     }
 
     [Fact]
@@ -115,6 +140,7 @@ public class SystemInfoUtilTests
     {
         using var host = new HeadlessHost();
         var info = Fresh();
+        SelectTextField();
         host.TimeScale = 0f;
         host.Step(1f);
 
