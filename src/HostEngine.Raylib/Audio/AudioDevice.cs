@@ -19,9 +19,13 @@ public sealed class AudioDevice : IDisposable
     {
         if (_current != null)
             throw new InvalidOperationException("the audio device is already open");
-        RaylibLog.Quiet();
+        // A machine without sound is normal (servers, CI): say so once, plainly, instead of Raylib's warning.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        RaylibLog.Quiet();
         _current = new AudioDevice(Raylib.IsAudioDeviceReady());
+        if (!_current.IsAvailable)
+            HostLog.Info("no sound device: audio plays silently");
         return _current;
     }
 
