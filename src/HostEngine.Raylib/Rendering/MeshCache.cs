@@ -17,15 +17,15 @@ sealed unsafe class MeshCache : IDisposable
     }
 
     readonly ConditionalWeakTable<HostEngine.Mesh, Entry> _entries = new();
-    readonly List<Entry> _all = [];
+    readonly List<(WeakReference<HostEngine.Mesh> Owner, Entry Entry)> _all = [];
     readonly HashSet<string> _warned = [];
 
     public bool TryGet(HostEngine.Mesh mesh, out RlMesh gpu)
     {
-        var entry = _entries.GetValue(mesh, _ =>
+        var entry = _entries.GetValue(mesh, m =>
         {
             var e = new Entry();
-            _all.Add(e);
+            _all.Add((new WeakReference<HostEngine.Mesh>(m), e));
             return e;
         });
         if (entry.Version != mesh.Version)
@@ -98,14 +98,32 @@ sealed unsafe class MeshCache : IDisposable
         return true;
     }
 
+    /// <summary>Frees the GPU copies of meshes nothing refers to any more.</summary>
+    public int Sweep()
+    {
+        var freed = 0;
+        for (var i = _all.Count - 1; i >= 0; i--)
+        {
+            if (_all[i].Owner.TryGetTarget(out _))
+                continue;
+            Free(_all[i].Entry);
+            _all.RemoveAt(i);
+            freed++;
+        }
+        return freed;
+    }
+
+    static void Free(Entry entry)
+    {
+        if (entry.Valid)
+            Raylib.UnloadMesh(entry.Gpu);
+        entry.Valid = false;
+    }
+
     public void Dispose()
     {
-        foreach (var entry in _all)
-        {
-            if (entry.Valid)
-                Raylib.UnloadMesh(entry.Gpu);
-            entry.Valid = false;
-        }
+        foreach (var (_, entry) in _all)
+            Free(entry);
         _all.Clear();
         _entries.Clear();
     }

@@ -24,8 +24,20 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls issued by the last <see cref="RenderCameras"/>.</summary>
     public int DrawCalls { get; private set; }
 
+    // GPU copies of dropped textures and meshes are freed every so many frames, not on every one.
+    const int SweepInterval = 300;
+    int _framesSinceSweep;
+
+    /// <summary>Frees GPU copies of textures and meshes the game no longer refers to; returns how many.</summary>
+    public int SweepUnused() => _textures.Sweep() + _meshes.Sweep();
+
     public void RenderCameras()
     {
+        if (++_framesSinceSweep >= SweepInterval)
+        {
+            _framesSinceSweep = 0;
+            SweepUnused();
+        }
         DrawCalls = 0;
         foreach (var camera in Camera.All)
         {

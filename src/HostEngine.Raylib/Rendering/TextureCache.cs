@@ -19,7 +19,7 @@ sealed unsafe class TextureCache : IDisposable
     }
 
     readonly ConditionalWeakTable<HostEngine.Texture, Entry> _entries = new();
-    readonly List<Entry> _all = [];
+    readonly List<(WeakReference<HostEngine.Texture> Owner, Entry Entry)> _all = [];
     RlTexture2D _white;
 
     public RlTexture2D White
@@ -55,7 +55,7 @@ sealed unsafe class TextureCache : IDisposable
 
     public RenderTexture2D Target(RenderTexture texture)
     {
-        var entry = _entries.GetValue(texture, _ => Track(new Entry()));
+        var entry = _entries.GetValue(texture, t => Track(t, new Entry()));
         if (entry.Target.Id == 0)
         {
             entry.Target = Raylib.LoadRenderTexture(texture.Width, texture.Height);
@@ -68,7 +68,7 @@ sealed unsafe class TextureCache : IDisposable
 
     RlTexture2D Upload(HostEngine.Texture2D texture)
     {
-        var entry = _entries.GetValue(texture, _ => Track(new Entry()));
+        var entry = _entries.GetValue(texture, t => Track(t, new Entry()));
         if (entry.Gpu.Id != 0 && entry.Version == texture.Version)
             return entry.Gpu;
         var format = texture.Format switch
@@ -103,21 +103,41 @@ sealed unsafe class TextureCache : IDisposable
         return entry.Gpu;
     }
 
-    Entry Track(Entry entry)
+    Entry Track(HostEngine.Texture owner, Entry entry)
     {
-        _all.Add(entry);
+        _all.Add((new WeakReference<HostEngine.Texture>(owner), entry));
         return entry;
+    }
+
+    /// <summary>Frees the GPU copies of textures nothing refers to any more.</summary>
+    public int Sweep()
+    {
+        var freed = 0;
+        for (var i = _all.Count - 1; i >= 0; i--)
+        {
+            if (_all[i].Owner.TryGetTarget(out _))
+                continue;
+            Free(_all[i].Entry);
+            _all.RemoveAt(i);
+            freed++;
+        }
+        return freed;
+    }
+
+    static void Free(Entry entry)
+    {
+        if (entry.Target.Id != 0)
+            Raylib.UnloadRenderTexture(entry.Target);
+        else if (entry.Gpu.Id != 0 && entry.Owned)
+            Raylib.UnloadTexture(entry.Gpu);
+        entry.Target = default;
+        entry.Gpu = default;
     }
 
     public void Dispose()
     {
-        foreach (var entry in _all)
-        {
-            if (entry.Target.Id != 0)
-                Raylib.UnloadRenderTexture(entry.Target);
-            else if (entry.Gpu.Id != 0 && entry.Owned)
-                Raylib.UnloadTexture(entry.Gpu);
-        }
+        foreach (var (_, entry) in _all)
+            Free(entry);
         _all.Clear();
         _entries.Clear();
         if (_white.Id != 0)
