@@ -12,11 +12,11 @@ public abstract class CSVBaseData
 
     /// <summary>Reads the fixed block from the start of the row's bytes and returns its size in bytes.</summary>
     /// <remarks>
-    /// The span covers exactly the row's bytes. Read it only through a <see cref="FixedBlockReader"/>: a row shorter
-    /// than its block then yields a size above the span's length (and the table drops the row) instead of a read
-    /// outside it.
+    /// The segment covers exactly the row's bytes inside the table file (no copy), and being boxable it can be
+    /// handed to a hot fix. Read it only through a <see cref="FixedBlockReader"/>: a row shorter than its block
+    /// then yields a size above the segment's count (and the table drops the row) instead of a read outside it.
     /// </remarks>
-    public abstract int MarshalData(ReadOnlySpan<byte> row);
+    public abstract int MarshalData(ArraySegment<byte> row);
 
     /// <summary>The row's key; every row type supplies its own.</summary>
     public virtual uint dataKey => 0;

@@ -145,7 +145,7 @@ public partial class GameDBData
             }
 
             var row = new T();
-            var fixedSize = row.MarshalData(new ReadOnlySpan<byte>(storage, (int)start, length));
+            var fixedSize = row.MarshalData(new ArraySegment<byte>(storage, (int)start, length));
             if (fixedSize < 0 || fixedSize > length)
             {
                 HostLog.Error($"Table {Name}: row {id} has {length} bytes, fewer than its fixed block of {fixedSize}; skipped.");

@@ -8,23 +8,23 @@ public partial class GameDBData
     /// </summary>
     public static IReadOnlyList<DataTableLoad> DefaultTableLoads() =>
     [
-        //  1 clientdb_loadingtips   LoadingTipsData    whole
-        //  2 clientdb_createrole    CreateRoleBase     whole
-        //  3 clientdb_audio         AudioData          first use
-        //  4 mydb_item_base_tbl     ItemBaseData       whole
-        //  5 mydb_monster_tbl       MonsterBaseData    first use
-        //  6 mydb_magic_tbl         MagicBaseData      whole
+        DataTableLoad.Whole(LoadingTipsData.data),
+        DataTableLoad.Whole(CreateRoleBase.data),
+        DataTableLoad.FirstUse(AudioData.data),
+        DataTableLoad.Whole(ItemBaseData.data),
+        DataTableLoad.FirstUse(MonsterBaseData.data),
+        DataTableLoad.Whole(MagicBaseData.data),
         DataTableLoad.SkillEffects,
-        //  8 mydb_npcgen_tbl        NpcgenBase         whole
-        //  9 mydb_effect_base_tbl   EffectBase         first use
-        // 10 mydb_playerability_tbl PlayerAbilityBase  first use
-        // 11 mydb_buff_tbl          BuffBase           first use
+        DataTableLoad.Whole(NpcgenBase.data),
+        DataTableLoad.FirstUse(EffectBase.data),
+        DataTableLoad.FirstUse(PlayerAbilityBase.data),
+        DataTableLoad.FirstUse(BuffBase.data),
         // 12 mydb_mapgate_tbl       MapGateBase        whole
-        // 13 mydb_pet_tbl           PetBase            first use
-        // 14 gcf_transaction        SellItemBase       first use
-        // 15 mydb_mapinfo_tbl       MapInfo            first use
+        DataTableLoad.FirstUse(PetBase.data),
+        DataTableLoad.FirstUse(SellItemBase.data),
+        DataTableLoad.FirstUse(MapInfo.data),
         // 16 clientdb_resource      GameResourceInfo   whole
-        // 17 mydb_mongen_tbl        MonsterGenData     whole
-        // 18 mydb_systemopen_tbl    SystemOpenData     whole
+        DataTableLoad.Whole(MonsterGenData.data),
+        DataTableLoad.Whole(SystemOpenData.data),
     ];
 }

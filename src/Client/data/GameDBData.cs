@@ -93,6 +93,8 @@ public partial class GameDBData : RySingleton<GameDBData>
     // Caches derived from the tables are dropped here.
     private void OnReloading()
     {
+        m_loadingTips?.Clear();
+        m_loadingTips = null;
     }
 
     private static void LogError(string message) => HostLog.Error(message);

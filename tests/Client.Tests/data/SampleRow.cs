@@ -15,7 +15,7 @@ public sealed class SampleRow : CSVBaseData
 
     public override uint dataKey => mdata.id;
 
-    public override int MarshalData(ReadOnlySpan<byte> row)
+    public override int MarshalData(ArraySegment<byte> row)
     {
         var reader = new FixedBlockReader(row);
         mdata = new SampleRowMarshal
