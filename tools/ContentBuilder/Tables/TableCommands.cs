@@ -8,8 +8,11 @@ namespace ContentBuilder.Tables;
 /// "configpack out.pak file..." zips table files and the skill-effect text into the configuration pack.
 /// </summary>
 /// <remarks>
-/// The JSON description: {"fixed": [{"name", "width", "float"}], "columns": [names],
-/// "rows": [{"id", "fixed": {field: value}, "cells": [{"column", "type", "value"}]}]}.
+/// The JSON description: {"table", "fixed": [{"name", "width", "float"}], "columns": [names],
+/// "rows": [{"id", "fixed": {field: value}, "text": {column: text}, "cells": [{"column", "type", "value"}]}]}.
+/// With "table" naming a described table (<see cref="RowDescriptions"/>) its fixed block and text columns come
+/// from the description, and "fixed" and "columns" only add to them. "tables" writes every description of a
+/// folder to {table}.csv.
 /// </remarks>
 public static class TableCommands
 {
@@ -17,12 +20,14 @@ public static class TableCommands
     {
         Program.Register("table", RunTable);
         Program.Register("configpack", RunConfigPack);
+        Program.Register("tables", RunTables);
     }
 
     public static TableSource ParseSource(string json)
     {
         var root = JsonNode.Parse(json)?.AsObject() ?? throw new InvalidDataException("The table description is not a JSON object.");
-        var source = new TableSource();
+        var table = root["table"]?.GetValue<string>();
+        var source = table != null && RowDescriptions.Has(table) ? RowDescriptions.Source(table) : new TableSource { Name = table };
         foreach (var field in root["fixed"]?.AsArray() ?? [])
         {
             source.FixedBlock.Add(new TableField(
@@ -31,12 +36,18 @@ public static class TableCommands
                 field["float"]?.GetValue<bool>() ?? false));
         }
         foreach (var column in root["columns"]?.AsArray() ?? [])
-            source.Columns.Add(column!.GetValue<string>());
+        {
+            var name = column!.GetValue<string>();
+            if (!source.Columns.Contains(name))
+                source.Columns.Add(name);
+        }
         foreach (var rowNode in root["rows"]?.AsArray() ?? [])
         {
             var row = source.AddRow(rowNode!["id"]!.GetValue<uint>());
             foreach (var (name, value) in rowNode["fixed"]?.AsObject() ?? [])
                 row.Fixed[name] = value!.GetValue<double>();
+            foreach (var (column, text) in rowNode["text"]?.AsObject() ?? [])
+                row.Cells.Add(TableCell.Text(column, text!.GetValue<string>()));
             foreach (var cell in rowNode["cells"]?.AsArray() ?? [])
             {
                 var type = cell!["type"]!.GetValue<int>();
@@ -56,6 +67,33 @@ public static class TableCommands
             return 2;
         }
         File.WriteAllBytes(args[1], TableFileWriter.Write(ParseSource(File.ReadAllText(args[0]))));
+        return 0;
+    }
+
+    /// <summary>Every "*.json" description of a folder, written as the table files of a content folder.</summary>
+    public static IReadOnlyList<string> WriteFolder(string sourceFolder, string outFolder)
+    {
+        Directory.CreateDirectory(outFolder);
+        var written = new List<string>();
+        foreach (var file in Directory.GetFiles(sourceFolder, "*.json").Order(StringComparer.Ordinal))
+        {
+            var source = ParseSource(File.ReadAllText(file));
+            var name = source.Name ?? Path.GetFileNameWithoutExtension(file);
+            var path = Path.Combine(outFolder, name + ".csv");
+            File.WriteAllBytes(path, TableFileWriter.Write(source));
+            written.Add(path);
+        }
+        return written;
+    }
+
+    private static int RunTables(string[] args)
+    {
+        if (args.Length != 2)
+        {
+            Console.Error.WriteLine("usage: tables <folder of descriptions> <out folder>");
+            return 2;
+        }
+        WriteFolder(args[0], args[1]);
         return 0;
     }
 

@@ -3,6 +3,9 @@ namespace ContentBuilder.Tables;
 /// <summary>What a table file is written from: the fixed block's fields in order, the column names and the rows.</summary>
 public sealed class TableSource
 {
+    /// <summary>The table's file name, when the source names its table.</summary>
+    public string? Name { get; set; }
+
     public List<TableField> FixedBlock { get; } = new();
 
     /// <summary>Column names by column index; cells name their column from here.</summary>
