@@ -1,0 +1,101 @@
+using ContentBuilder.Tables;
+using HostEngine;
+using RyEngine;
+using Xunit;
+
+namespace Client.Tests.data;
+
+/// <summary>A full load of the one-by-one road over the sample tables, into the row types' own tables.</summary>
+[Collection(HostCollection.Name)]
+public sealed class RowTableLoadTests : IDisposable
+{
+    private static readonly (string Table, bool Whole, int Rows)[] Expected =
+    [
+        ("clientdb_loadingtips", true, 3), ("clientdb_createrole", true, 2), ("clientdb_audio", false, 2),
+        ("mydb_item_base_tbl", true, 5), ("mydb_monster_tbl", false, 3), ("mydb_magic_tbl", true, 2),
+        ("mydb_npcgen_tbl", true, 3), ("mydb_effect_base_tbl", false, 2), ("mydb_playerability_tbl", false, 2),
+        ("mydb_buff_tbl", false, 3), ("mydb_pet_tbl", false, 1), ("gcf_transaction", false, 2),
+        ("mydb_mapinfo_tbl", false, 3), ("mydb_mongen_tbl", true, 4), ("mydb_systemopen_tbl", true, 4),
+    ];
+
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "row-load-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessHost _host;
+    private readonly LogCapture _log = new();
+
+    public RowTableLoadTests()
+    {
+        _host = new HeadlessHost(HostPaths.UnderRoot(_root));
+        ResourceManager.SetPackIndex(null);
+        var configs = Path.Combine(HostApp.ContentPath, ContentRoots.PlatformFolder, "configs");
+        TableCommands.WriteFolder(RowTables.SampleFolder, configs);
+        File.WriteAllText(Path.Combine(configs, "magicinfo.xml"), "<root><skill_12 action=\"旋风\" /></root>");
+        foreach (var load in GameDBData.DefaultTableLoads())
+            load.Table?.Clear();
+    }
+
+    [Fact]
+    public void File_road_fills_every_row_table_with_its_build_mode()
+    {
+        var loads = GameDBData.DefaultTableLoads().Where(l => !l.IsSkillEffects).ToArray();
+        Assert.Equal(Expected.Select(e => (e.Table, e.Whole)), loads.Select(l => (l.TableName, l.ParseAll)));
+
+        var db = new GameDBData();
+        Load(db);
+
+        Assert.Equal(loads.Length + 1, GameDBData.dataCount);
+        Assert.DoesNotContain(_log.Lines, l => l.Kind is LogKind.Error or LogKind.Exception);
+        foreach (var (table, whole, rows) in Expected)
+        {
+            var load = loads.Single(l => l.TableName == table);
+            var count = (int)load.Table!.GetType().GetMethod("TotalCount")!.Invoke(load.Table, null)!;
+            Assert.True(count == (whole ? rows : 0), $"{table}: {count} rows built after the load");
+        }
+
+        Assert.Equal(12u, db.GetMagicBase(1203)!.magicInfoId);
+        Assert.Equal("旋风", MagicInfo.GetMagicInfo(12)!.actionId);
+        Assert.Equal([12u], db.GetMagicBase(1203)!.buffIds);
+        Assert.Equal(19, db.GetPetBase(801)!.GetPetValue(9));
+        Assert.Equal(-40, db.GetItemBase(2001)!.effect!.kingmon_damage_sub);
+    }
+
+    [Fact]
+    public void Loading_tips_are_in_build_order_and_kept_until_the_next_load()
+    {
+        RowTables.FillSamples();
+        var db = new GameDBData();
+        var tips = db.loadingTips;
+        Assert.Equal([3u, 1u, 2u], tips.Select(t => t.id));
+        Assert.Equal("组队打怪经验更多", tips[0].tips);
+        Assert.Same(tips, db.loadingTips);
+
+        Load(db);
+        var reloaded = db.loadingTips;
+        Assert.NotSame(tips, reloaded);
+        Assert.Equal([3u, 1u, 2u], reloaded.Select(t => t.id));
+        Assert.Same(reloaded, db.loadingTips);
+    }
+
+    // Runs the load to its done callback, so no loader of it is left waiting for later frames.
+    private void Load(GameDBData db)
+    {
+        var done = 0;
+        db.StartLoadData(() => done++, null);
+        for (var i = 0; i < 2000 && done == 0; i++)
+            _host.Step(0.02f);
+        Assert.Equal(1, done);
+    }
+
+    public void Dispose()
+    {
+        ResourceManager.SetPackIndex(null);
+        _log.Dispose();
+        _host.Dispose();
+        try
+        {
+            Directory.Delete(_root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
