@@ -55,6 +55,20 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void A_graphic_that_implements_the_filter_again_answers_raycasts_with_that_filter()
+    {
+        var (ui, events) = Scene();
+        using var _ = ui;
+        var image = ui.Add<SplitTestImage>("panel", new Vector2(200, 200));
+        var hits = new List<RaycastHit>();
+        events.RaycastAll(Centre - new Vector2(10, 0), hits);
+        Assert.Same(image, hits.Single().Graphic);
+        events.RaycastAll(Centre + new Vector2(10, 0), hits);
+        Assert.Empty(hits);
+        Assert.False(image.IsRaycastLocationValid(Centre, null));
+    }
+
+    [Fact]
     public void Hits_outside_a_rect_mask_are_cut_off()
     {
         var (ui, events) = Scene();

@@ -38,3 +38,11 @@ public class RefuseHits : Component, IRaycastFilter
 {
     public bool IsRaycastLocationValid(System.Numerics.Vector2 screenPoint, Camera? eventCamera) => false;
 }
+
+/// <summary>A graphic whose public hit test refuses everything while the filter the event system asks accepts.</summary>
+public class SplitTestImage : Image, IRaycastFilter
+{
+    public override bool IsRaycastLocationValid(System.Numerics.Vector2 screenPoint, Camera? eventCamera) => false;
+
+    bool IRaycastFilter.IsRaycastLocationValid(System.Numerics.Vector2 screenPoint, Camera? eventCamera) => screenPoint.X < 640;
+}

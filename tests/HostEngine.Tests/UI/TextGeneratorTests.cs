@@ -66,6 +66,24 @@ public class TextGeneratorTests
     }
 
     [Fact]
+    public void Chinese_text_breaks_between_any_two_characters()
+    {
+        var generator = new TextGenerator();
+        generator.Populate("一二三四五六七", Settings(new Vector2(35, 0)));
+        Assert.Equal([0, 3, 6], generator.Lines.Select(l => l.StartCharIndex));
+        Assert.Equal(7, generator.CharacterCountVisible);
+    }
+
+    [Fact]
+    public void A_text_of_many_open_brackets_is_shown_as_written()
+    {
+        var generator = new TextGenerator();
+        var text = new string('<', 20000) + "b>";
+        generator.Populate(text, Settings(Vector2.Zero) with { VerticalOverflow = VerticalWrapMode.Overflow });
+        Assert.Equal(19999, generator.CharacterCountVisible);
+    }
+
+    [Fact]
     public void Truncated_lines_are_left_out_whole_so_the_first_quads_stay()
     {
         var generator = new TextGenerator();

@@ -139,7 +139,7 @@ public sealed class EventSystem : Component
                     if (distance < 0f)
                         continue;
                 }
-                if (!CanvasGroup.AllowsRaycasts(g.SceneObject) || !g.IsRaycastLocationValid(screen, camera))
+                if (!RaycastRules.Accepts(g, screen, camera))
                     continue;
                 results.Add(new RaycastHit(g, g.SceneObject, canvas, camera, distance, depth, order, screen));
             }

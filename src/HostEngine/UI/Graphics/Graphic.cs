@@ -9,7 +9,7 @@ namespace HostEngine;
 /// <see cref="Mesh"/>, <see cref="MainTexture"/>, <see cref="MaterialForRendering"/> and
 /// <see cref="RenderAlpha"/>.
 /// </summary>
-public abstract class Graphic : Component, IRectChangeListener
+public abstract class Graphic : Component, IRectChangeListener, IRaycastFilter
 {
     [ThreadStatic]
     private static List<IMeshModifier>? _modifiers;
@@ -184,23 +184,12 @@ public abstract class Graphic : Component, IRectChangeListener
     }
 
     /// <summary>
-    /// Whether a pointer at <paramref name="screenPoint"/> may hit this graphic: every enabled raycast filter
-    /// on the object and its ancestors must agree (a derived graphic may add its own test).
+    /// The graphic's own say on a pointer hit at <paramref name="screenPoint"/> (true by default). The event
+    /// system asks it through <see cref="IRaycastFilter"/>, together with every other filter on the object
+    /// and its ancestors, so a subclass that implements that interface again answers the event system with
+    /// its own filter while this method stays its public hit test.
     /// </summary>
-    public virtual bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera)
-    {
-        for (var t = Transform; t != null; t = t.Parent)
-        {
-            var components = t.SceneObject.Components;
-            for (var i = 0; i < components.Count; i++)
-            {
-                if (components[i] is IRaycastFilter filter and Component { IsActiveAndEnabled: true }
-                    && !filter.IsRaycastLocationValid(screenPoint, eventCamera))
-                    return false;
-            }
-        }
-        return true;
-    }
+    public virtual bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera) => true;
 
     void IRectChangeListener.OnRectDimensionsChanged() => OnRectDimensionsChanged();
 

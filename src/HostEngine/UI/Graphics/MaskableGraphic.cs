@@ -40,18 +40,4 @@ public abstract class MaskableGraphic : Graphic
             return clip.Width <= 0f || clip.Height <= 0f || !clip.Overlaps(own);
         }
     }
-
-    public override bool IsRaycastLocationValid(System.Numerics.Vector2 screenPoint, Camera? eventCamera)
-    {
-        if (Maskable)
-        {
-            for (var t = Transform.Parent; t != null; t = t.Parent)
-            {
-                if (t.SceneObject.GetComponent<RectMask>() is { IsActiveAndEnabled: true } mask
-                    && !UiSpace.RectContainsScreenPoint(mask.RectTransform, screenPoint, eventCamera))
-                    return false;
-            }
-        }
-        return base.IsRaycastLocationValid(screenPoint, eventCamera);
-    }
 }

@@ -40,13 +40,20 @@ public static class RichTextParser
         var color = default(Color32);
         var stack = _stack ??= [];
         stack.Clear();
+        // Where the next '>' is; once none is left no later '<' can open a tag, so a text full of '<' stays linear.
+        var nextClose = richText ? text.IndexOf('>') : -1;
         for (var i = 0; i < text.Length; i++)
         {
             var ch = text[i];
-            if (richText && ch == '<')
+            if (ch == '<' && nextClose >= 0)
             {
-                var end = text[i..].IndexOf('>');
-                if (end > 0 && TryApply(text.Slice(i + 1, end - 1), stack, ref style, ref size, ref hasColor, ref color))
+                if (nextClose < i)
+                {
+                    var found = text[i..].IndexOf('>');
+                    nextClose = found < 0 ? -1 : i + found;
+                }
+                var end = nextClose - i;
+                if (nextClose > i && TryApply(text.Slice(i + 1, end - 1), stack, ref style, ref size, ref hasColor, ref color))
                 {
                     i += end;
                     continue;
