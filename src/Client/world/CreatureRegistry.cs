@@ -21,5 +21,37 @@ public static class CreatureRegistry
         public void ToggleNetWorkPlayers()
         {
         }
+
+        public void Create(stMapAddObject add)
+        {
+        }
+
+        public void Despawn(uint objid)
+        {
+        }
+
+        public ICreatureBase? GetCreature(uint objid) => null;
+
+        public IPlayerBase? GetPlayerByTmpID(uint objid) => null;
+
+        public IMonsterBase? GetMonster(uint objid) => null;
+
+        public IPet? GetPet(uint objid) => null;
+
+        public void OnObjectMove(stMapMoveObjRet move)
+        {
+        }
+
+        public void OnObjectSpecialAction(stClientSendMsgToRef action)
+        {
+        }
+
+        public void RefreshFeature(uint objid, stPlayerFeature? feature)
+        {
+        }
+
+        public void RefreshStallFeature(stRefreshStallFeature stall)
+        {
+        }
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace RyEngine;
 
-/// <summary>The server's result of a move.</summary>
+/// <summary>The server's result of a move; movers also build these themselves to drive local moves.</summary>
 public class stMapMoveObjRet : NetStruct
 {
     public const ushort __value = 0x0503;
@@ -21,4 +21,9 @@ public class stMapMoveObjRet : NetStruct
     /// <summary>Where the client itself shows the object; never on the wire.</summary>
     [HideInCppStruct]
     public Vector3 clientMovePos;
+
+    public float fMoveSpeed => movespeed * 0.1f;
+
+    /// <summary>1 for a plain move, 2 for every other kind.</summary>
+    public int MoveSpeedParam => movetype != 0 ? 2 : 1;
 }

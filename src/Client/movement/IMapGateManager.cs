@@ -1,0 +1,11 @@
+namespace RyEngine;
+
+/// <summary>The map gates of the current map.</summary>
+public interface IMapGateManager
+{
+    /// <summary>Removes all gates and spawns those of the map (none for instance types 10 and 17).</summary>
+    void CreateAllGate(uint mapId, uint cloneType);
+
+    /// <summary>Shows or hides one gate by its table id.</summary>
+    void CreateGateByServer(int gateId, bool show);
+}

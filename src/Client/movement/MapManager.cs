@@ -1,0 +1,70 @@
+namespace RyEngine;
+
+/// <summary>Where the hero is according to the server: current and previous map, line and instance.</summary>
+[HotFix(363)]
+public class MapManager
+{
+    private static MapManager? s_instance;
+
+    public uint nowMapId;
+    public uint lastMapId;
+    public uint clonemapid;
+    public uint lastClonemapid;
+    public int line;
+    public int lastLine;
+
+    /// <summary>Instance type of the current map; 0 outside instances.</summary>
+    public uint cloneType;
+
+    public uint lastCloneType;
+
+    public static MapManager Instance => s_instance ??= new MapManager();
+
+    public uint NowMapId
+    {
+        get => nowMapId;
+        set => nowMapId = value;
+    }
+
+    public uint LastMapId
+    {
+        get => lastMapId;
+        set => lastMapId = value;
+    }
+
+    public int MapLine
+    {
+        get => line;
+        set => line = value;
+    }
+
+    public int LastMapLine
+    {
+        get => lastLine;
+        set => lastLine = value;
+    }
+
+    public uint Clonemapid
+    {
+        get => clonemapid;
+        set => clonemapid = value;
+    }
+
+    public uint LastClonemapid
+    {
+        get => lastClonemapid;
+        set => lastClonemapid = value;
+    }
+
+    public uint CloneType
+    {
+        get => cloneType;
+        set => cloneType = value;
+    }
+
+    public uint LastCloneType
+    {
+        get => lastCloneType;
+        set => lastCloneType = value;
+    }
+}

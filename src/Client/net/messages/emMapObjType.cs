@@ -1,0 +1,24 @@
+namespace RyEngine;
+
+/// <summary>The kinds of map objects the creature registry makes.</summary>
+public enum emMapObjType
+{
+    MAPOBJ_TYPE_NULL = 0,
+    MAPOBJ_TYPE_PLAYER = 1,
+    MAPOBJ_TYPE_PET = 2,
+    MAPOBJ_TYPE_NPC = 3,
+    MAPOBJ_TYPE_ITEM = 4,
+    MAPOBJ_TYPE_MAGIC = 5,
+    MAPOBJ_TYPE_MON_NORMAL = 6,
+    MAPOBJ_TYPE_MON_SUPER = 7,
+    MAPOBJ_TYPE_MON_MINI = 8,
+    MAPOBJ_TYPE_MON_MVP = 9,
+    MAPOBJ_TYPE_MON_COLLECT = 10,
+    MAPOBJ_TYPE_TANWEI = 11,
+    MAPOBJ_TYPE_MONGEN_PRIVATE = 12,
+    MAPOBJ_TYPE_ESCORT = 13,
+    MAPOBJ_TYPE_MON_STORY = 15,
+    MAPOBJ_TYPE_YONGBING = 16,
+    MAPOBJ_TYPE_TREASUER_BOX = 19,
+    MAPOBJ_TYPE_MAX = 20,
+}

@@ -1,0 +1,8 @@
+namespace RyEngine;
+
+public class stPlayerStallState : NetStruct
+{
+    public const ushort __value = 0x5503;
+
+    public bool isStalled;
+}

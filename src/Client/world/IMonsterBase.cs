@@ -1,0 +1,6 @@
+namespace RyEngine;
+
+public interface IMonsterBase : ICreatureBase
+{
+    void RefreshMonFeature(stRefreshMonsterFeature feature);
+}

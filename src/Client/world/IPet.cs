@@ -1,0 +1,6 @@
+namespace RyEngine;
+
+public interface IPet : ICreatureBase
+{
+    void RefreshPetFeature(stRefreshMonsterFeature feature);
+}
