@@ -1,4 +1,5 @@
 using HostEngine;
+using Client.Tests.world;
 using RyEngine;
 using Xunit;
 
@@ -97,23 +98,16 @@ public sealed class PlayerPreferenceTests : IDisposable
         Assert.True(_prefs.ShowOutLine);
     }
 
-    private sealed class RecordingRegistry(PlayerPreference prefs) : ICreatureRegistry
-    {
-        public readonly List<bool> SeenAtCall = new();
-
-        public void ToggleNetWorkPlayers() => SeenAtCall.Add(prefs.ShowOtherPlayer);
-    }
-
     [Fact]
     public void ShowOtherPlayer_stores_the_value_before_the_registry_applies_it()
     {
-        var registry = new RecordingRegistry(_prefs);
-        CreatureRegistry.Current = registry;
+        var seenAtCall = new List<bool>();
+        using var world = new RecordingWorld { OnToggle = () => seenAtCall.Add(_prefs.ShowOtherPlayer) }.Install();
 
         _prefs.ShowOtherPlayer = false;
-        Assert.Equal([false], registry.SeenAtCall);
+        Assert.Equal([false], seenAtCall);
         _prefs.ShowOtherPlayer = true;
-        Assert.Equal([false, true], registry.SeenAtCall);
+        Assert.Equal([false, true], seenAtCall);
     }
 
     [Fact]

@@ -7,10 +7,10 @@ namespace RyEngine;
 public class stMapAddObject : NetStruct
 {
     [HideInCppStruct]
-    private uint m_clientTmpId;
+    public uint m_clientTmpId;
 
     [HideInCppStruct]
-    private emMapObjType m_clientObjType;
+    public emMapObjType m_clientObjType;
 
     protected override bool IsScriptMessage => GetType() == typeof(stMapAddObject);
 
