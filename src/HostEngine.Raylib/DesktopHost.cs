@@ -21,6 +21,7 @@ public sealed class DesktopHost : IDisposable
     {
         Window = window ?? throw new ArgumentNullException(nameof(window));
         HostLoop.Start(paths);
+        HostDevice.Facts = new DesktopDeviceFacts { Clipboard = new WindowClipboard() };
         Renderer = new SceneRenderer();
         Canvases = new CanvasRenderer(Renderer.Textures, Renderer.Shaders);
         HostLoop.RenderPhase += Render;
