@@ -32,6 +32,7 @@ public sealed class ClientSettings
         XORKey = reader.UInt32(nameof(XORKey));
         LuaXORKey = reader.UInt32(nameof(LuaXORKey));
         _cryptKeyTable = reader.ByteTable(nameof(CryptKeyTable));
+        PreLoginCheckCode = reader.UInt32(nameof(PreLoginCheckCode));
         ScriptPackPublicKey = reader.OptionalString(nameof(ScriptPackPublicKey));
     }
 
@@ -46,6 +47,9 @@ public sealed class ClientSettings
     /// in the file, always a permutation of the 256 byte values, since only such a table can be undone.
     /// </summary>
     public ReadOnlySpan<byte> CryptKeyTable => _cryptKeyTable;
+
+    /// <summary>The check code of the pre-login message, agreed with the gate server.</summary>
+    public uint PreLoginCheckCode { get; }
 
     /// <summary>
     /// Base64 SubjectPublicKeyInfo of the P-256 key that signs the script packs; null (key absent) checks nothing.

@@ -42,6 +42,7 @@ public static class LogRedaction
     {
         RegisterNumber(settings.XORKey);
         RegisterNumber(settings.LuaXORKey);
+        RegisterNumber(settings.PreLoginCheckCode);
         var table = settings.CryptKeyTable;
         if (!table.IsEmpty)
         {

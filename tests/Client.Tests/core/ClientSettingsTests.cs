@@ -13,11 +13,11 @@ public class ClientSettingsTests
     [Fact]
     public void Keys_are_read_as_numbers_or_as_decimal_and_hexadecimal_texts()
     {
-        var settings = ClientSettings.Parse($$"""{ "XORKey": "0x000000C3", "LuaXORKey": 77, "Later": "kept", {{Table}} }""", "inline");
+        var settings = ClientSettings.Parse($$"""{ "XORKey": "0x000000C3", "LuaXORKey": 77, "PreLoginCheckCode": 9, "Later": "kept", {{Table}} }""", "inline");
         Assert.Equal(0xC3u, settings.XORKey);
         Assert.Equal(77u, settings.LuaXORKey);
 
-        var asText = ClientSettings.Parse($$"""{ "XORKey": "4294967295", "LuaXORKey": "0X1f", {{Table}} }""", "inline");
+        var asText = ClientSettings.Parse($$"""{ "XORKey": "4294967295", "LuaXORKey": "0X1f", "PreLoginCheckCode": "0x0", {{Table}} }""", "inline");
         Assert.Equal(uint.MaxValue, asText.XORKey);
         Assert.Equal(0x1Fu, asText.LuaXORKey);
     }
@@ -61,7 +61,7 @@ public class ClientSettingsTests
     {
         Assert.Throws<FileNotFoundException>(() => ClientSettings.Load(Path.Combine(AppContext.BaseDirectory, "absent.json")));
 
-        var settings = ClientSettings.Parse($$"""{ "XORKey": "{{Secret}}", "LuaXORKey": "{{Secret}}", {{Table}} }""", "inline");
+        var settings = ClientSettings.Parse($$"""{ "XORKey": "{{Secret}}", "LuaXORKey": "{{Secret}}", "PreLoginCheckCode": "{{Secret}}", {{Table}} }""", "inline");
         Assert.DoesNotContain("13572468", settings.ToString());
         Assert.DoesNotContain(Convert.ToUInt32(Secret, 16).ToString(), settings.ToString());
     }

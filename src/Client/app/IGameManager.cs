@@ -1,0 +1,8 @@
+namespace RyEngine;
+
+/// <summary>The session flow operations the network layer calls on the game manager.</summary>
+public interface IGameManager
+{
+    /// <summary>Leaves the world and the connection behind and replays start-up from the pre-login stage.</summary>
+    void ReturnToLogin();
+}

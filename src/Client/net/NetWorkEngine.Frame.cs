@@ -1,0 +1,79 @@
+using HostEngine;
+
+namespace RyEngine;
+
+// The frame step: hand the received payloads on within the budget, then act on the pending event.
+public partial class NetWorkEngine
+{
+    protected override void OnUpdate()
+    {
+        lock (msgQueue)
+        {
+            while (msgQueue.Count > 0)
+                mainMsgQueue.Enqueue(msgQueue.Dequeue());
+        }
+
+        if (mainMsgQueue.Count > 0)
+            timeWatch.Restart();
+        while (mainMsgQueue.Count > 0)
+        {
+            var payload = mainMsgQueue.Dequeue();
+            Dispatch(payload);
+            // Tested after each payload: at least one goes per frame, and while a scene change runs, all of them.
+            if (timeWatch.ElapsedMilliseconds > MAX_TIME_FOR_MSG_PRE_FRAME && !SceneFlow.SceneManager.m_bIsChanging)
+                break;
+        }
+        if (timeWatch.IsRunning)
+            timeWatch.Stop();
+
+        lock (curNetWorkEventLock)
+        {
+            if (curNetWorkEvent == NetWorkEvent.ConnectSuccess)
+            {
+                DoOnClientConnected();
+                curNetWorkEvent = NetWorkEvent.None;
+            }
+            else if (curNetWorkEvent == NetWorkEvent.DisConnect)
+            {
+                DoOnClientDisConnected();
+                curNetWorkEvent = NetWorkEvent.None;
+            }
+        }
+    }
+
+    public void DoOnClientConnected()
+    {
+        OnConnectResultCallback?.Invoke(true);
+        ReLinkControl.Instance.StopReconnect();
+    }
+
+    /// <summary>A pending connect attempt counts as failed; a lost connection starts the reconnect loop.</summary>
+    public void DoOnClientDisConnected()
+    {
+        var callback = OnConnectResultCallback;
+        if (callback != null)
+        {
+            callback(false);
+            return;
+        }
+        var relink = ReLinkControl.Instance;
+        if (!relink.IsReconnecting)
+            relink.StartReconnect();
+    }
+
+    // A failing receiver must not cost the rest of the frame its payloads and its connection event.
+    private static void Dispatch(byte[] payload)
+    {
+        var callback = OnReceiveMsg_Callback;
+        if (callback == null)
+            return;
+        try
+        {
+            callback(payload);
+        }
+        catch (Exception e)
+        {
+            HostLog.Exception(e);
+        }
+    }
+}
