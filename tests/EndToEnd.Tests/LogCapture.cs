@@ -16,6 +16,13 @@ internal sealed class LogCapture : IDisposable
                 .Select(l => l.Text).ToArray();
     }
 
+    public IReadOnlyList<string> Infos(string containing)
+    {
+        lock (_lines)
+            return _lines.Where(l => l.Kind == LogKind.Info && l.Text.Contains(containing, StringComparison.Ordinal))
+                .Select(l => l.Text).ToArray();
+    }
+
     public IReadOnlyList<string> All()
     {
         lock (_lines)

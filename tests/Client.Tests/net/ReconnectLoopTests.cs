@@ -55,6 +55,39 @@ public sealed class ReconnectLoopTests : IDisposable
         Assert.Single(_rig.Game.Returns);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_tenth_attempt_is_given_its_outcome_before_the_loop_gives_up(bool succeeds)
+    {
+        Relink.StartReconnect();
+        while (_attempts.Count < 10)
+            _rig.Host.Step(0.5f);
+        // Frames pass before the outcome arrives, as they do while a real connect is on its way.
+        _rig.Host.Step(0.5f, 2);
+        Assert.Empty(_rig.Game.Returns);
+        Assert.True(Relink.IsReconnecting);
+
+        var client = NetWorkEngine.Client!;
+        if (succeeds)
+            NetWorkEngine.OnClientConnected(client);
+        else
+            NetWorkEngine.OnClientDisConnected(client);
+        _rig.Host.Step(0.5f);
+        _rig.Host.Step(0.5f);
+
+        Assert.False(Relink.IsReconnecting);
+        if (succeeds)
+        {
+            _rig.Host.Step(0.5f, 10);
+            Assert.Empty(_rig.Game.Returns);
+        }
+        else
+        {
+            Assert.Equal(_attempts[^1] + 1.5f, Assert.Single(_rig.Game.Returns).Time, 0.6f);
+        }
+    }
+
     [Fact]
     public void The_pending_event_is_dropped_after_the_return_to_login()
     {
