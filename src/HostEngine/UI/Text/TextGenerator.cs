@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace HostEngine;
 
@@ -159,10 +160,11 @@ public sealed class TextGenerator
         var lineStart = 0;
         var pen = 0f;
         var lastBreak = -1;
-        var n = _chars.Count;
+        var chars = CollectionsMarshal.AsSpan(_chars);
+        var n = chars.Length;
         for (var i = 0; i < n; i++)
         {
-            var ch = _chars[i].Char;
+            var ch = chars[i].Char;
             if (ch == '\n')
             {
                 EndLine(lineStart, i + 1, settings, scale);
@@ -171,8 +173,8 @@ public sealed class TextGenerator
                 lastBreak = -1;
                 continue;
             }
-            var advance = AdvanceOf(i, scale);
-            var wide = FixedFontProvider.IsWide(ch);
+            var advance = _advances[i];
+            var wide = ch >= 0x2E80 && FixedFontProvider.IsWide(ch);
             if (wide && i > lineStart)
                 lastBreak = i;
             if (wrap && ch != ' ' && i > lineStart && pen + advance > width + 0.001f)
@@ -196,7 +198,7 @@ public sealed class TextGenerator
             if (ch == ' ' || wide)
                 lastBreak = i + 1;
         }
-        if (lineStart < n || n == 0 || _chars[n - 1].Char == '\n')
+        if (lineStart < n || n == 0 || chars[n - 1].Char == '\n')
             EndLine(lineStart, n, settings, scale);
     }
 
@@ -205,11 +207,13 @@ public sealed class TextGenerator
         var size = 0;
         var width = 0f;
         var trimmed = 0f;
+        var chars = CollectionsMarshal.AsSpan(_chars);
         for (var i = start; i < end; i++)
         {
-            size = Math.Max(size, _chars[i].Size);
-            width += AdvanceOf(i, scale);
-            var ch = _chars[i].Char;
+            ref readonly var c = ref chars[i];
+            size = Math.Max(size, c.Size);
+            width += _advances[i];
+            var ch = c.Char;
             if (ch != ' ' && ch != '\n')
                 trimmed = width;
         }
@@ -255,6 +259,10 @@ public sealed class TextGenerator
         var output = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_vertices);
         var k = 0;
         var v = UiVertex.Default;
+        var chars = CollectionsMarshal.AsSpan(_chars);
+        var charCount = 0;
+        CollectionsMarshal.SetCount(_charInfos, quads);
+        var infos = CollectionsMarshal.AsSpan(_charInfos);
         for (var l = 0; l < shown; l++)
         {
             var line = _allLines[l];
@@ -264,12 +272,12 @@ public sealed class TextGenerator
             var pen = xMin + (extents.X - line.Width) * hFrac;
             for (var i = line.StartCharIndex; i < line.StartCharIndex + line.CharCount; i++)
             {
-                var c = _chars[i];
+                ref readonly var c = ref chars[i];
                 v.Color = !c.HasColor ? baseColor32
                     : opaque ? c.Color
                     : c.Color.WithAlpha((byte)MathF.Round(c.Color.A * baseColor.A));
                 var advance = _advances[i];
-                _charInfos.Add(new TextCharInfo(pen, baseline, advance));
+                infos[charCount++] = new TextCharInfo(pen, baseline, advance);
                 if (_hasGlyph[i] && _glyphs[i].HasBox)
                 {
                     ref readonly var g = ref _glyphs[i];

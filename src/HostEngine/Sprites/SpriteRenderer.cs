@@ -1,0 +1,18 @@
+namespace HostEngine;
+
+/// <summary>A sprite drawn in the world at its object's transform (a flat quad in the X-Y plane, one unit per pixels-per-unit pixels).</summary>
+public sealed class SpriteRenderer : Component
+{
+    public Sprite? Sprite { get; set; }
+
+    public Color Color { get; set; } = Color.White;
+
+    public bool FlipX { get; set; }
+
+    public bool FlipY { get; set; }
+
+    /// <summary>Higher orders draw over lower ones among sprites.</summary>
+    public int SortingOrder { get; set; }
+
+    public Material? Material { get; set; }
+}
