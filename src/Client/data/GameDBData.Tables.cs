@@ -19,11 +19,11 @@ public partial class GameDBData
         DataTableLoad.FirstUse(EffectBase.data),
         DataTableLoad.FirstUse(PlayerAbilityBase.data),
         DataTableLoad.FirstUse(BuffBase.data),
-        // 12 mydb_mapgate_tbl       MapGateBase        whole
+        DataTableLoad.Whole(MapGateBase.data),
         DataTableLoad.FirstUse(PetBase.data),
         DataTableLoad.FirstUse(SellItemBase.data),
         DataTableLoad.FirstUse(MapInfo.data),
-        // 16 clientdb_resource      GameResourceInfo   whole
+        DataTableLoad.Whole(GameResourceInfo.data),
         DataTableLoad.Whole(MonsterGenData.data),
         DataTableLoad.Whole(SystemOpenData.data),
     ];

@@ -57,6 +57,10 @@ public class RowFixedBlockTests
             "id@0:u32 petid@4:i32 lv@8:i32 quality@12:i32 attack@16:i32 defense@20:i32 hp@24:i32 mp@28:i32 " +
             "hit@32:i32 miss@36:i32 atkadd@40:i32 attack_kuangfu@44:i32 defense_kuangfu@48:i32 " +
             "atkspeed@52:i32 movespeed@56:i32 lvupitemid@60:i32 effid@64:i32"),
+        [nameof(GameResourceInfo)] = (28, "clientdb_resource",
+            "id@0:u32 pooltype@4:pool maxcachecnt@5:i32 hitaudio@9:u32 deathaudio@13:u32 isprepro@17:bool " +
+            "attacktime@18:f32 mainid@22:u32 weapontype@26:u8 iscape@27:bool"),
+        [nameof(MapGateBase)] = (13, "mydb_mapgate_tbl", "id@0:u32 srcmapid@4:u32 dstmapid@8:u32 showcontrol@12:u8"),
         [nameof(MapInfo)] = (16, "mydb_mapinfo_tbl", "nMapID@0:u32 soundid@4:i32 showTrans@8:i32 minimap@12:i32"),
         [nameof(SystemOpenData)] = (48, "mydb_systemopen_tbl",
             "id@0:u32 lvl_need@4:i32 jobLvl_need@8:i32 sect_need@12:i32 icontype@16:i32 iconpos@20:i32 " +
@@ -179,6 +183,9 @@ public class RowFixedBlockTests
             case "u8":
                 slot[0] = (byte)(0x40 + i);
                 return (slot[0], slot[0]);
+            case "pool":
+                slot[0] = (byte)(0x40 + i);
+                return ((ResourcePoolType)slot[0], slot[0]);
             case "truth":
                 slot[0] = 1;
                 return (true, 1);

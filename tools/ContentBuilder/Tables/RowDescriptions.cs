@@ -371,6 +371,30 @@ public static class RowDescriptions
             TableField.U32("minimap"),
         ],
         ["mapname", "scenename"]),
+        // GameResourceInfo
+        ["clientdb_resource"] = (
+        [
+            TableField.U32("id"),
+            TableField.U8("pooltype"),
+            TableField.U32("maxcachecnt"),
+            TableField.U32("hitaudio"),
+            TableField.U32("deathaudio"),
+            TableField.U8("isprepro"),
+            TableField.F32("attacktime"),
+            TableField.U32("mainid"),
+            TableField.U8("weapontype"),
+            TableField.U8("iscape"),
+        ],
+        ["prefabname", "colliderparms", "mutexparts"]),
+        // MapGateBase
+        ["mydb_mapgate_tbl"] = (
+        [
+            TableField.U32("id"),
+            TableField.U32("srcmapid"),
+            TableField.U32("dstmapid"),
+            TableField.U8("showcontrol"),
+        ],
+        ["ename", "srcpos", "destpos"]),
         // SystemOpenData
         ["mydb_systemopen_tbl"] = (
         [
