@@ -18,6 +18,9 @@ public class InstantiateTests
         public Action? Callback;
         [NotCopied] public int RunTimeCount;
         public int NumberSeenAtAwake = -1;
+        public readonly List<string> Names = [];
+        public StringWriter Own { get; } = new();
+        public object? Shared;
 
         protected override void OnAwake() => NumberSeenAtAwake = Number;
     }
@@ -43,6 +46,9 @@ public class InstantiateTests
         a.Values = [1, 2];
         a.Callback = () => { };
         a.RunTimeCount = 9;
+        a.Names.Add("n");
+        var shared = new object();
+        a.Shared = shared;
         b.Enabled = false;
 
         var copy = root.Instantiate();
@@ -70,6 +76,10 @@ public class InstantiateTests
         Assert.NotSame(a.Values, a2.Values);
         Assert.Null(a2.Callback);
         Assert.Equal(0, a2.RunTimeCount);
+        Assert.Equal(["n"], a2.Names);
+        Assert.NotSame(a.Names, a2.Names);
+        Assert.NotSame(a.Own, a2.Own);
+        Assert.Same(shared, a2.Shared);
         Assert.False(b2.Enabled);
         Assert.False(b2.IsActiveAndEnabled);
     }

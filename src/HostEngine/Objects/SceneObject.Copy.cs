@@ -11,8 +11,9 @@ public sealed partial class SceneObject
     /// A new top-level object built like this one: the same name, layer, tag and activity, a copy of every
     /// component and, recursively, of every child. It starts where this object is in the world.
     /// Component fields are copied member by member: references to objects and components inside the copied
-    /// tree point to their copies, lists and arrays are copied, delegates are not, and a field marked
-    /// <see cref="NotCopiedAttribute"/> keeps the copy's own value; other references are shared.
+    /// tree point to their copies, lists and arrays are copied, delegates are not, a read-only reference other
+    /// than a list and a field marked <see cref="NotCopiedAttribute"/> keep the copy's own value; other
+    /// references (sprites, materials, fonts) are shared.
     /// The copy's components wake only once everything is filled in.
     /// </summary>
     public SceneObject Instantiate()
@@ -113,6 +114,10 @@ public sealed partial class SceneObject
                 if (field.IsDefined(typeof(NotCopiedAttribute), false) || typeof(Delegate).IsAssignableFrom(field.FieldType))
                     continue;
                 var value = field.GetValue(from);
+                // A read-only reference was made by the copy's own constructor (a mesh, an event, a cache): the
+                // copy keeps it, and only a list is filled in from the source.
+                if (field.IsInitOnly && value != null && !value.GetType().IsValueType && value is not string && !IsList(value))
+                    continue;
                 if (TryCopyValue(value, field.GetValue(to), map, out var copied))
                     field.SetValue(to, copied);
             }
@@ -144,7 +149,7 @@ public sealed partial class SceneObject
             copied = clone;
             return true;
         }
-        if (value is IList list && value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>))
+        if (value is IList list && IsList(value))
         {
             // A list made by the copy's own constructor is filled; otherwise a fresh one is made.
             var target = existing is IList own && !ReferenceEquals(own, list) ? own : (IList)Activator.CreateInstance(value.GetType())!;
@@ -159,4 +164,6 @@ public sealed partial class SceneObject
             return false;
         return true;
     }
+
+    private static bool IsList(object value) => value.GetType() is { IsGenericType: true } t && t.GetGenericTypeDefinition() == typeof(List<>);
 }

@@ -22,4 +22,21 @@ public class EventTriggerTests
 
         Assert.Equal(["click 1 4", "click 3", "select True"], log);
     }
+
+    [Fact]
+    public void A_copied_image_with_a_trigger_has_its_own_mesh_and_the_same_entries()
+    {
+        using var ui = new UiScene();
+        var image = ui.Add<Image>("img", new(10, 10));
+        var trigger = image.SceneObject.AddComponent<EventTrigger>();
+        var clicks = 0;
+        trigger.Add(EventTriggerType.PointerClick, _ => clicks++);
+
+        var copy = image.SceneObject.Instantiate();
+
+        Assert.NotSame(image.Mesh, copy.GetComponent<Image>()!.Mesh);
+        EventSystem.DeliverClick(copy, new PointerEvent(0));
+        Assert.Equal(1, clicks);
+        Assert.NotSame(trigger.Entries, copy.GetComponent<EventTrigger>()!.Entries);
+    }
 }
