@@ -26,19 +26,20 @@ public partial class NetWorkEngine
         if (timeWatch.IsRunning)
             timeWatch.Stop();
 
+        // The event is taken, and the lock let go, before it is acted upon. A socket thread reports a disconnect
+        // while holding its client's lock, and the handling below reaches that same lock (the pre-login send, a
+        // close): holding the event lock across the handling could leave each thread waiting for the other. An
+        // event reported meanwhile (also one raised by the handling itself) is acted upon in the next frame.
+        NetWorkEvent pending;
         lock (curNetWorkEventLock)
         {
-            if (curNetWorkEvent == NetWorkEvent.ConnectSuccess)
-            {
-                DoOnClientConnected();
-                curNetWorkEvent = NetWorkEvent.None;
-            }
-            else if (curNetWorkEvent == NetWorkEvent.DisConnect)
-            {
-                DoOnClientDisConnected();
-                curNetWorkEvent = NetWorkEvent.None;
-            }
+            pending = curNetWorkEvent;
+            curNetWorkEvent = NetWorkEvent.None;
         }
+        if (pending == NetWorkEvent.ConnectSuccess)
+            DoOnClientConnected();
+        else if (pending == NetWorkEvent.DisConnect)
+            DoOnClientDisConnected();
     }
 
     public void DoOnClientConnected()

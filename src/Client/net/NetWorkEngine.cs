@@ -28,9 +28,9 @@ public partial class NetWorkEngine : NodeSingleton<NetWorkEngine>
     public static NetWorkEvent curNetWorkEvent;
 
     /// <summary>
-    /// Re-entrant: the event handling in the frame step may reach, on the same thread, code that reports a new
-    /// event (a send that fails at once). Never taken together with the lock of <see cref="msgQueue"/> on a
-    /// socket thread.
+    /// Re-entrant, since a connect or send that fails at once reports its event on the calling thread. Held only
+    /// to read or set the flag (and the current client), never together with the lock of <see cref="msgQueue"/>
+    /// and never while the main thread takes a client's own lock.
     /// </summary>
     public static readonly object curNetWorkEventLock = new();
 

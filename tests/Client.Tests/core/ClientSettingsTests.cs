@@ -20,6 +20,16 @@ public class ClientSettingsTests
         var asText = ClientSettings.Parse($$"""{ "XORKey": "4294967295", "LuaXORKey": "0X1f", "PreLoginCheckCode": "0x0", {{Table}} }""", "inline");
         Assert.Equal(uint.MaxValue, asText.XORKey);
         Assert.Equal(0x1Fu, asText.LuaXORKey);
+        Assert.Equal(0u, asText.PreLoginCheckCode);
+        Assert.Equal(9u, settings.PreLoginCheckCode);
+    }
+
+    [Fact]
+    public void The_pre_login_check_code_is_required()
+    {
+        var error = Assert.Throws<InvalidDataException>(() =>
+            ClientSettings.Parse($$"""{ "XORKey": 1, "LuaXORKey": 2, {{Table}} }""", "inline"));
+        Assert.Contains("\"PreLoginCheckCode\"", error.Message);
     }
 
     [Fact]

@@ -78,4 +78,31 @@ public sealed class ConnectSessionTests : IDisposable
         Assert.False(ReLinkControl.Instance.IsReconnecting);
         Assert.Equal(2, server.Connections.Count);
     }
+
+    [Fact]
+    public async Task A_disconnect_reported_while_the_connect_result_is_handled_does_not_wait_and_counts_next_frame()
+    {
+        var drop = new TaskCompletionSource();
+        await using var server = new GameServer(new Scenario().WaitFor(drop.Task).Abort());
+        var seenDuringHandling = NetWorkEvent.None;
+        _rig.Engine.RegisterConnectResult(ok =>
+        {
+            if (!ok)
+                return;
+            _rig.Engine.UnRegisterConnectResult();
+            drop.SetResult();
+            // The socket thread raises the disconnect under its client's lock; it must not be kept waiting here.
+            seenDuringHandling = EngineRig.WaitForEvent(e => e == NetWorkEvent.DisConnect);
+        });
+        ReLinkControl.Instance.m_lastTime = HostTime.Time;
+        _rig.Engine.Connect(GameServer.Host, server.Port, null, false);
+        EngineRig.WaitForEvent(e => e == NetWorkEvent.ConnectSuccess);
+
+        _rig.Host.Step(0f);
+        Assert.Equal(NetWorkEvent.DisConnect, seenDuringHandling);
+        Assert.False(ReLinkControl.Instance.IsReconnecting);
+        _rig.Host.Step(0f);
+
+        Assert.True(ReLinkControl.Instance.IsReconnecting);
+    }
 }
