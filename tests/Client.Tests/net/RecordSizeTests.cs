@@ -96,6 +96,96 @@ public class RecordSizeTests : ProtocolTestBase
         ["stVector2"] = 8,
         ["unMapId"] = 8,
         ["stSimpleAbility"] = 536,
+
+        // Stall, trading-house, relation and guild records, which only the scripts build and read.
+        ["stStallStart"] = 103,
+        ["stStallEnd"] = 3,
+        ["stStallSetName"] = 99,
+        ["stStallViewSelf"] = 3,
+        ["stStallViewSelfRet"] = 108,
+        ["stStallViewOther"] = 19,
+        ["stStallViewOtherRet"] = 107,
+        ["stStallItemAdd"] = 587,
+        ["stStallItemDelete"] = 11,
+        ["stStallMoveToBag"] = 11,
+        ["stStallMoveToStall"] = 19,
+        ["stStallChangeState"] = 8,
+        ["stStallPromote"] = 14,
+        ["stStallBuy"] = 30,
+        ["stStallBuyRet"] = 6,
+        ["stStallSearch"] = 116,
+        ["stStallSearchRet"] = 14,
+        ["stStallSearchData"] = 692,
+        ["stTransactionShelfItem"] = 18,
+        ["stTransactionShelfItemRet"] = 687,
+        ["stSearchItemByType"] = 16,
+        ["stSearchItemByBaseId"] = 20,
+        ["stTransactionSearchItemByItemName"] = 110,
+        ["stTransactionSearchItemRet"] = 10,
+        ["stTransactionGetOwnItem"] = 10,
+        ["stTransactionGetOwnItemRet"] = 6,
+        ["stTransactionOffShelfOwnItem"] = 18,
+        ["stTransactionOffShelfOwnItemRet"] = 587,
+        ["stTransactionBuyItem"] = 116,
+        ["stTransactionBuyItemRet"] = 3,
+        ["stTransactionPreShelfItem"] = 6,
+        ["stTransactionPreShelfItemInfo"] = 20,
+        ["stTransactionShelfTimeOutItem"] = 18,
+        ["stTransactionShelfTimeOutItemRet"] = 587,
+        ["stTransactionTakeTimeOutItem"] = 18,
+        ["stTransactionTakeTimeOutItemRet"] = 587,
+        ["stTransactionPromote"] = 22,
+        ["stJYHItemData"] = 1171,
+        ["stTranInfo"] = 9,
+        ["stTransactionItemTokenGroup"] = 794,
+        ["stRelationAddAll"] = 6,
+        ["stRelationOperateAll"] = 4,
+        ["stRelationOperateAllRet"] = 3,
+        ["stRelationCLaerTips"] = 2,
+        ["stRelationGetMoveCount"] = 107,
+        ["stRelationMoveInvite"] = 195,
+        ["stRelationGiveKey"] = 10,
+        ["stRelationGiveKeyRet"] = 3,
+        ["stGuildMasterDealAskJoin"] = 99,
+        ["stGuildMasterDealAskJoinRet"] = 100,
+        ["stGuildInfoChange"] = 130,
+        ["stGuildLeave"] = 2,
+        ["stGuildLeavelRet"] = 3,
+        ["stGuildViewMember"] = 2,
+        ["stGuildNoticeChangeRet"] = 3,
+        ["stGuildCancelAskJoin"] = 98,
+        ["stGuildCancelAskJoinRet"] = 99,
+        ["stGuildGetAskJoinList"] = 2,
+        ["stGuildGetAskJoinListRet"] = 6,
+        ["stGuildInvite"] = 98,
+        ["stGuildInviteRet"] = 99,
+        ["stGuildInvitationCard"] = 194,
+        ["stGuildInvitationCardSubmit"] = 195,
+        ["stGuildInvitationCardSubmitRet"] = 195,
+        ["stGuildChangeLevel"] = 102,
+        ["stGuildChangeLevelRet"] = 3,
+        ["stGuildAskJoinList2MasterPoint"] = 6,
+        ["stGuildOpenLogPlane"] = 2,
+        ["stGuildOpenLogPlaneRet"] = 6,
+        ["stGuildJoinNoticeChange"] = 82,
+        ["stGuildJoinNoticeChangeRet"] = 3,
+        ["stGuildLvUp"] = 7,
+        ["stGuildKickOut"] = 11,
+        ["stGroupPowerAliSanName"] = 82,
+        ["stGroupSetPowerAliSanName"] = 62,
+        ["stGuildMasterDissolutionGuild"] = 2,
+        ["stGuildSetAutoDisplay"] = 2,
+        ["stGuildSetAutoDisplayRet"] = 20,
+        ["stGuildKickRet"] = 194,
+        ["stGuildDissolutionGuildRet"] = 194,
+        ["stGuildJoinsuccessRet"] = 3,
+        ["stGuildRelieveInactive"] = 2,
+        ["stGuildWordBoard"] = 2,
+        ["stGuildWordBoardret"] = 6,
+        ["stGSGuildInfo"] = 128,
+        ["stGuildShowLogInfo"] = 304,
+        ["stGuildViewInfo"] = 311,
+        ["stSimpleGuildInfo"] = 228,
     };
 
     // The two bases are not records of their own; counted arrays are generic and tested apart.
@@ -119,16 +209,33 @@ public class RecordSizeTests : ProtocolTestBase
         var type = typeof(CppStruct).Assembly.GetType(typeName)!;
         Assert.True(Sizes.TryGetValue(type.Name, out var expected), $"{type.Name} has no size in the table.");
 
-        var written = ((CppStruct)Activator.CreateInstance(type)!).GetData();
+        var written = Create(type, expected).GetData();
         Assert.Equal(expected, written.Length);
 
         // Read back, a record holds every nested member, so its computed size must equal the written length.
-        var read = (CppStruct)Activator.CreateInstance(type)!;
+        var read = Create(type, expected);
         var offset = 0;
         read.SetData(written, ref offset);
         Assert.Equal(expected, offset);
         Assert.Equal(expected, read.Size);
     }
+
+    // A message without an id of its own cannot be made for sending; it is made from bytes that carry one.
+    private static CppStruct Create(Type type, int size)
+    {
+        if (!NoOwnId.Contains(type.Name))
+            return (CppStruct)Activator.CreateInstance(type)!;
+        var data = new byte[size];
+        data[0] = 0x08;
+        data[1] = 0x07;
+        return (CppStruct)Activator.CreateInstance(type, data, 0)!;
+    }
+
+    public static readonly string[] NoOwnId =
+    [
+        "stStallViewOtherRet", "stStallItemAdd", "stStallItemDelete", "stStallMoveToBag", "stStallMoveToStall",
+        "stStallChangeState", "stStallPromote", "stStallBuy", "stStallBuyRet", "stStallSearch", "stStallSearchRet",
+    ];
 
     [Fact]
     public void The_ids_of_the_login_and_signal_messages()

@@ -1,0 +1,6 @@
+namespace RyEngine;
+
+public class stGuildGetAskJoinList : NetStruct
+{
+    public const ushort __value = 0x1934;
+}

@@ -1,0 +1,8 @@
+namespace RyEngine;
+
+public class stGuildInfoChange : NetStruct
+{
+    public const ushort __value = 0x0C34;
+
+    public stGSGuildInfo guildInfo = new();
+}

@@ -1,0 +1,6 @@
+namespace RyEngine;
+
+public class stGuildLeave : NetStruct
+{
+    public const ushort __value = 0x0D34;
+}

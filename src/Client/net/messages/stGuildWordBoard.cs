@@ -1,0 +1,6 @@
+namespace RyEngine;
+
+public class stGuildWordBoard : NetStruct
+{
+    public const ushort __value = 0x3A34;
+}

@@ -1,0 +1,8 @@
+namespace RyEngine;
+
+public class stRelationGiveKeyRet : NetStruct
+{
+    public const ushort __value = 0x1632;
+
+    public byte errorcode;
+}

@@ -1,0 +1,38 @@
+namespace LocalServer.Game;
+
+/// <summary>
+/// One message of each command group that the client hands to its scripts as raw bytes: stall (8), trading
+/// house (9), relation (50) and guild (52). Payloads, to be framed by <see cref="FrameCodec"/>.
+/// </summary>
+public static class GroupSamples
+{
+    /// <summary>Own stall view (0x0508): index, state, expiry, name, then the counted items.</summary>
+    public static byte[] StallViewSelfRet(byte stallIdx, byte state, uint expiredTime, string name,
+        params (long Id, uint BaseId, int Count)[] items)
+    {
+        var w = new PayloadWriter(8, 5).U8(stallIdx).U8(state).U32(expiredTime).FixedText(name, 96).I32(items.Length);
+        for (var i = 0; i < items.Length; i++)
+            w.Item(items[i].Id, items[i].BaseId, items[i].Count, 0, (short)i);
+        return w.ToArray();
+    }
+
+    /// <summary>Result of shelving an item (0x0309): error, item name, the item, its price.</summary>
+    public static byte[] TransactionShelfItemRet(byte error, string itemName, long itemId, uint baseId, int count, int price) =>
+        new PayloadWriter(9, 3).U8(error).FixedText(itemName, 96).Item(itemId, baseId, count, 0, 0).I32(price).ToArray();
+
+    /// <summary>An invitation to move relations (0x0D32): source and destination player, error.</summary>
+    public static byte[] RelationMoveInvite(string source, string destination, byte error) =>
+        new PayloadWriter(50, 13).FixedText(source, 96).FixedText(destination, 96).U8(error).ToArray();
+
+    /// <summary>The guild log (0x2534): counted entries of type, time, power, player, item, count, monster.</summary>
+    public static byte[] GuildOpenLogPlaneRet(params (int Type, int Time, string Player, string Item, int Count, string Monster)[] logs)
+    {
+        var w = new PayloadWriter(52, 37).I32(logs.Length);
+        foreach (var log in logs)
+        {
+            w.I32(log.Type).I32(log.Time).I32(0).FixedText(log.Player, 96).FixedText(log.Item, 96).I32(log.Count)
+                .FixedText(log.Monster, 96);
+        }
+        return w.ToArray();
+    }
+}
