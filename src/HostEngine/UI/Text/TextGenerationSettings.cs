@@ -23,4 +23,14 @@ public record struct TextGenerationSettings
 
     /// <summary>Output units per font pixel (the text's pixels per unit is its inverse).</summary>
     public float Scale;
+
+    // Compared on every rebuild of every label, so field by field rather than through the generic comparers.
+    public readonly bool Equals(TextGenerationSettings other) =>
+        ReferenceEquals(Font, other.Font) && FontSize == other.FontSize && FontStyle == other.FontStyle
+        && Color.R == other.Color.R && Color.G == other.Color.G && Color.B == other.Color.B && Color.A == other.Color.A
+        && LineSpacing == other.LineSpacing && RichText == other.RichText && Alignment == other.Alignment
+        && HorizontalOverflow == other.HorizontalOverflow && VerticalOverflow == other.VerticalOverflow
+        && Extents == other.Extents && Pivot == other.Pivot && Scale == other.Scale;
+
+    public override readonly int GetHashCode() => HashCode.Combine(Font, FontSize, FontStyle, Color, Extents, Pivot);
 }
