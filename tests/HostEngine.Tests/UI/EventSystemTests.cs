@@ -188,6 +188,12 @@ public class EventSystemTests
         var button = ui.Add<Image>("button", new Vector2(100, 100)).SceneObject.AddComponent<Button>();
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);
+        Pointer(ui, Centre, down: false);
+        Assert.Equal(SelectionState.Highlighted, button.CurrentState);
+        Assert.Null(EventSystem.Current!.CurrentSelected);
+        Assert.True(EventSystem.DeliverClick(button.SceneObject, new PointerEvent(-1)));
+        Assert.Equal(1, clicks);
+        clicks = 0;
         Pointer(ui, Centre, down: true);
         Pointer(ui, Centre, down: false);
         Assert.Equal(1, clicks);

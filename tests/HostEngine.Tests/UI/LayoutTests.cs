@@ -79,6 +79,22 @@ public class LayoutTests
         Assert.Equal(new Vector2(30, 10), label.RectTransform.Rect.Size);
     }
 
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, -150f, 10f)]
+    [InlineData(TextAnchor.MiddleCenter, -50f, 5f)]
+    [InlineData(TextAnchor.LowerRight, 50f, 0f)]
+    public void Child_alignment_places_the_row_inside_the_group(TextAnchor alignment, float left, float top)
+    {
+        using var ui = new UiScene();
+        var row = ui.Add<HorizontalLayoutGroup>("row", new Vector2(300, 20));
+        row.ChildAlignment = alignment;
+        row.Spacing = 20;
+        var a = ui.AddRect("a", new Vector2(40, 10), parent: row.Transform);
+        ui.AddRect("b", new Vector2(40, 10), parent: row.Transform);
+        ui.Frame();
+        Assert.Equal(new Vector2(left, top), TopLeftOf(a));
+    }
+
     [Fact]
     public void Flexible_children_share_the_room_left_over()
     {
