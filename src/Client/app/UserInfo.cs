@@ -14,4 +14,22 @@ public class UserInfo : RySingleton<UserInfo>
 
     /// <summary>True once the hero stands in a map; every close of the connection clears it.</summary>
     public bool playerIsLogin;
+
+    /// <summary>The zone actually serving the player.</summary>
+    public int LocationServerID;
+
+    /// <summary>The hero's temp id on the current map.</summary>
+    public uint m_uTempID;
+
+    /// <summary>The hero's looks.</summary>
+    public stSelectPlayerFeature? feature;
+
+    public uint fightPower;
+
+    public uint ybSum;
+
+    public string? guildName;
+
+    /// <summary>When the hero joined the guild, as decimal text.</summary>
+    public string? joinGuildTime;
 }
