@@ -161,6 +161,25 @@ public class ControlTests
     }
 
     [Fact]
+    public void A_released_fling_glides_on_and_slows_down()
+    {
+        using var ui = new UiScene();
+        var scroll = ui.Add<Image>("scroll", new Vector2(200, 100)).SceneObject.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        scroll.MovementType = ScrollMovement.Unrestricted;
+        var content = ui.AddRect("content", new Vector2(200, 4000), parent: scroll.Transform);
+        scroll.Content = content;
+        scroll.Velocity = new Vector2(0, 1000);
+        ui.Host.Step(0.1f);
+        var first = content.AnchoredPosition.Y;
+        ui.Host.Step(0.1f);
+        var second = content.AnchoredPosition.Y - first;
+        Assert.True(first > 50f && second > 0f && second < first, $"moved {first} then {second}");
+        ui.Host.Step(0.1f, 100);
+        Assert.Equal(Vector2.Zero, scroll.Velocity);
+    }
+
+    [Fact]
     public void A_slider_follows_the_pointer_and_moves_its_fill()
     {
         using var ui = new UiScene();
