@@ -92,6 +92,17 @@ public class RecordSizeTests : ProtocolTestBase
         ["stSelectPlayerFeature"] = 177,
         ["stDBCreatePlayerFeature"] = 10,
 
+        // Skill and buff messages; an empty skill list is its count alone.
+        ["stSendAllMagicCmd"] = 6,
+        ["stAddMagicCmd"] = 11,
+        ["stMagicCDTime"] = 14,
+        ["stDelMagicCmd"] = 6,
+        ["stSendGroupMateAllBuff"] = 14,
+        ["stGroupMateAddBuff"] = 26,
+        ["stGroupMateRemoveBuff"] = 15,
+        ["stMagicData"] = 9,
+        ["stBuffInfo"] = 16,
+
         // Shared records.
         ["stVector2"] = 8,
         ["unMapId"] = 8,
