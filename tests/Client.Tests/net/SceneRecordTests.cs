@@ -194,6 +194,14 @@ public class SceneRecordTests : ProtocolTestBase
                 feature.title,
             });
 
+        var role = new CreateRoleBase();
+        role.mdata.sex = 2;
+        role.mdata.job = 3;
+        role.mdata.modelId = 30201;
+        feature.SetData(role);
+        Assert.Equal(((byte)2, (byte)3, 0u, 0u, 30201u, 38u), (feature.sex, feature.job, feature.hair, feature.weapon,
+            feature.dress, feature.headwear));
+
         feature.clearData();
         var cleared = new stSelectPlayerFeature { body = 1, petName = "" };
         Assert.Equal(cleared.GetData(), feature.GetData());

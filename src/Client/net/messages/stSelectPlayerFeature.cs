@@ -126,6 +126,17 @@ public class stSelectPlayerFeature : CppStruct
         job = info.job;
     }
 
+    /// <summary>The starting look of a role-creation row: its sex and job, bare hands and its body model.</summary>
+    public void SetData(CreateRoleBase baseData)
+    {
+        ArgumentNullException.ThrowIfNull(baseData);
+        sex = baseData.sex;
+        job = baseData.job;
+        hair = 0;
+        weapon = 0;
+        dress = baseData.modelId;
+    }
+
     public void clearData()
     {
         sex = 0;
