@@ -1,2 +1,5 @@
 -- Main script: run by the program at every start of the machine, before it asks for the hot-fix tables.
 LuaBridge = require "LuaBridge"
+ScriptText = require "ScriptText"
+NetMessageSample = require "NetMessageSample"
+ScriptCallSample = require "ScriptCallSample"

@@ -6,6 +6,8 @@ namespace RyEngine;
 /// </summary>
 public sealed class BasicGameManager : IGameManager
 {
+    public float sLastSendLogin { get; set; }
+
     public void ReturnToLogin()
     {
         NetWorkEngine.Instance.Close();

@@ -5,4 +5,7 @@ public interface IGameManager
 {
     /// <summary>Leaves the world and the connection behind and replays start-up from the pre-login stage.</summary>
     void ReturnToLogin();
+
+    /// <summary>Game time in seconds at which the last login request went out; the login watchdog reads it.</summary>
+    float sLastSendLogin { get; set; }
 }

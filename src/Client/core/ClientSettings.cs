@@ -34,6 +34,10 @@ public sealed class ClientSettings
         _cryptKeyTable = reader.ByteTable(nameof(CryptKeyTable));
         PreLoginCheckCode = reader.UInt32(nameof(PreLoginCheckCode));
         ScriptPackPublicKey = reader.OptionalString(nameof(ScriptPackPublicKey));
+        PlatformLoginSalt = reader.Salt(nameof(PlatformLoginSalt));
+        ScriptMsgModulus = reader.Modulus(nameof(ScriptMsgModulus));
+        AppVersion = reader.Text(nameof(AppVersion));
+        PackageId = reader.Text(nameof(PackageId));
     }
 
     /// <summary>Low byte: the one-byte scramble mask of the data tables, version lists and packs.</summary>
@@ -55,6 +59,21 @@ public sealed class ClientSettings
     /// Base64 SubjectPublicKeyInfo of the P-256 key that signs the script packs; null (key absent) checks nothing.
     /// </summary>
     public string? ScriptPackPublicKey { get; }
+
+    /// <summary>The text the login server mixes into the platform login's check: 13 upper-case letters and digits.</summary>
+    public string PlatformLoginSalt { get; }
+
+    /// <summary>
+    /// The script text channel masks each outgoing message with its index modulo this (1 to 256, so the mask
+    /// is always one byte).
+    /// </summary>
+    public int ScriptMsgModulus { get; }
+
+    /// <summary>The application's version text, as the login server is told it.</summary>
+    public string AppVersion { get; }
+
+    /// <summary>The application's package identifier, as the login server is told it.</summary>
+    public string PackageId { get; }
 
     /// <summary>The file read when nothing was chosen: the environment variable's path, else the file beside the program.</summary>
     public static string DefaultPath
@@ -158,6 +177,37 @@ public sealed class ClientSettings
                 }
             }
             throw Bad(key, "a text of 512 hexadecimal digits");
+        }
+
+        public const int SaltLength = 13;
+        public const int MaxModulus = 256;
+
+        public string Salt(string key)
+        {
+            var value = Find(key);
+            if (value.ValueKind == JsonValueKind.String)
+            {
+                var text = value.GetString()!;
+                if (text.Length == SaltLength && text.All(c => c is >= 'A' and <= 'Z' or >= '0' and <= '9'))
+                    return text;
+            }
+            throw Bad(key, $"a text of {SaltLength} upper-case letters and digits");
+        }
+
+        public int Modulus(string key)
+        {
+            var number = UInt32(key);
+            if (number is >= 1 and <= MaxModulus)
+                return (int)number;
+            throw Bad(key, $"a number from 1 to {MaxModulus}");
+        }
+
+        public string Text(string key)
+        {
+            var value = Find(key);
+            if (value.ValueKind == JsonValueKind.String && value.GetString()!.Trim().Length > 0)
+                return value.GetString()!.Trim();
+            throw Bad(key, "a text that is not empty");
         }
 
         public string? OptionalString(string key)

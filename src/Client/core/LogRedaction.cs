@@ -43,6 +43,7 @@ public static class LogRedaction
         RegisterNumber(settings.XORKey);
         RegisterNumber(settings.LuaXORKey);
         RegisterNumber(settings.PreLoginCheckCode);
+        Register(settings.PlatformLoginSalt);
         var table = settings.CryptKeyTable;
         if (!table.IsEmpty)
         {

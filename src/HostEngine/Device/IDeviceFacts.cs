@@ -32,6 +32,9 @@ public interface IDeviceFacts
 
     string DeviceModel { get; }
 
+    /// <summary>The device's name as the operating system reports it (on a desktop, the machine's name).</summary>
+    string DeviceName => Environment.MachineName;
+
     /// <summary>Height in pixels of the screen's part that the soft keyboard covers; 0 when none is shown.</summary>
     float SoftKeyboardHeight { get; }
 

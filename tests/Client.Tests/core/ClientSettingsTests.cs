@@ -10,14 +10,20 @@ public class ClientSettingsTests
     // Every file must carry a substitution table; the identity is the simplest valid one.
     private static readonly string Table = $"\"CryptKeyTable\": \"{Convert.ToHexString(Enumerable.Range(0, 256).Select(i => (byte)i).ToArray())}\"";
 
+    // The login and script-channel keys every file must carry too.
+    private const string Channel = "\"PlatformLoginSalt\": \"SALT4SALT4SA1\", \"ScriptMsgModulus\": 11, \"AppVersion\": \"2.0\", \"PackageId\": \"p.id\"";
+
     [Fact]
     public void Keys_are_read_as_numbers_or_as_decimal_and_hexadecimal_texts()
     {
-        var settings = ClientSettings.Parse($$"""{ "XORKey": "0x000000C3", "LuaXORKey": 77, "PreLoginCheckCode": 9, "Later": "kept", {{Table}} }""", "inline");
+        var settings = ClientSettings.Parse($$"""{ "XORKey": "0x000000C3", "LuaXORKey": 77, "Later": "kept", "PreLoginCheckCode": 9, {{Table}}, {{Channel}} }""", "inline");
         Assert.Equal(0xC3u, settings.XORKey);
         Assert.Equal(77u, settings.LuaXORKey);
+        Assert.Equal("SALT4SALT4SA1", settings.PlatformLoginSalt);
+        Assert.Equal(11, settings.ScriptMsgModulus);
+        Assert.Equal(("2.0", "p.id"), (settings.AppVersion, settings.PackageId));
 
-        var asText = ClientSettings.Parse($$"""{ "XORKey": "4294967295", "LuaXORKey": "0X1f", "PreLoginCheckCode": "0x0", {{Table}} }""", "inline");
+        var asText = ClientSettings.Parse($$"""{ "XORKey": "4294967295", "LuaXORKey": "0X1f", "PreLoginCheckCode": "0x0", {{Table}}, {{Channel}} }""", "inline");
         Assert.Equal(uint.MaxValue, asText.XORKey);
         Assert.Equal(0x1Fu, asText.LuaXORKey);
         Assert.Equal(0u, asText.PreLoginCheckCode);
@@ -71,8 +77,24 @@ public class ClientSettingsTests
     {
         Assert.Throws<FileNotFoundException>(() => ClientSettings.Load(Path.Combine(AppContext.BaseDirectory, "absent.json")));
 
-        var settings = ClientSettings.Parse($$"""{ "XORKey": "{{Secret}}", "LuaXORKey": "{{Secret}}", "PreLoginCheckCode": "{{Secret}}", {{Table}} }""", "inline");
+        var settings = ClientSettings.Parse($$"""{ "XORKey": "{{Secret}}", "LuaXORKey": "{{Secret}}", "PreLoginCheckCode": "{{Secret}}", {{Table}}, {{Channel}} }""", "inline");
         Assert.DoesNotContain("13572468", settings.ToString());
         Assert.DoesNotContain(Convert.ToUInt32(Secret, 16).ToString(), settings.ToString());
+    }
+
+    [Theory]
+    [InlineData("\"PlatformLoginSalt\": \"SALT4SALT4SA\", \"ScriptMsgModulus\": 11", "PlatformLoginSalt")]
+    [InlineData("\"PlatformLoginSalt\": \"salt4salt4sa1\", \"ScriptMsgModulus\": 11", "PlatformLoginSalt")]
+    [InlineData("\"ScriptMsgModulus\": 11", "PlatformLoginSalt")]
+    [InlineData("\"PlatformLoginSalt\": \"SALT4SALT4SA1\", \"ScriptMsgModulus\": 0", "ScriptMsgModulus")]
+    [InlineData("\"PlatformLoginSalt\": \"SALT4SALT4SA1\", \"ScriptMsgModulus\": 257", "ScriptMsgModulus")]
+    [InlineData("\"PlatformLoginSalt\": \"SALT4SALT4SA1\"", "ScriptMsgModulus")]
+    public void The_salt_must_be_thirteen_capitals_or_digits_and_the_modulus_one_byte_wide(string channel, string key)
+    {
+        var error = Assert.Throws<InvalidDataException>(() =>
+            ClientSettings.Parse($$"""{ "XORKey": 1, "LuaXORKey": 2, "PreLoginCheckCode": 3, "AppVersion": "1", "PackageId": "p", {{Table}}, {{channel}} }""", "bad.json"));
+
+        Assert.Contains($"\"{key}\"", error.Message);
+        Assert.DoesNotContain("SALT4", error.Message, StringComparison.OrdinalIgnoreCase);
     }
 }

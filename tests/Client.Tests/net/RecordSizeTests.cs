@@ -197,6 +197,27 @@ public class RecordSizeTests : ProtocolTestBase
         ["stGuildShowLogInfo"] = 304,
         ["stGuildViewInfo"] = 311,
         ["stSimpleGuildInfo"] = 228,
+
+        // Script messages and quest messages.
+        ["LuaNetStructBase"] = 2,
+        ["stQuestInfo"] = 55,
+        ["stQuestDegree"] = 12,
+        ["AllNpcTips"] = 8,
+        ["stSendQuestInfo"] = 57,
+        ["stAllQuestInfo"] = 6,
+        ["stSubmitQuest"] = 10,
+        ["stQuestFinish"] = 6,
+        ["stQuestDelete"] = 7,
+        ["stQuestDialog"] = 14,
+        ["stSendQuestRandKey"] = 6,
+        ["stQuestClientData"] = 12,
+        ["stQuestClientCollect"] = 7,
+        ["stQuestCheckMapPostion"] = 6,
+        ["stSendAllNpcTips"] = 6,
+        ["stQuestCheckMapUsePostion"] = 7,
+        ["stActivitymonCollect"] = 7,
+        ["stGiveUpQuest"] = 6,
+        ["stQuickFinishQuest"] = 6,
     };
 
     // The two bases are not records of their own; counted arrays are generic and tested apart.

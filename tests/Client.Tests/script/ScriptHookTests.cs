@@ -6,19 +6,7 @@ namespace Client.Tests.script;
 [Collection(HostCollection.Name)]
 public class ScriptHookTests
 {
-    // The sample bridge from content/scripts, with a test's handlers registered after it loaded.
-    private static LuaEngine StartWithSample(string handlers)
-    {
-        var scripts = Path.Combine(AppContext.BaseDirectory, "content", "scripts");
-        ScriptHost.UseScripts(
-            ("LuaMain", File.ReadAllText(Path.Combine(scripts, "LuaMain.lua")) + "\n" + handlers),
-            ("LuaBridge", File.ReadAllText(Path.Combine(scripts, "LuaBridge.lua"))));
-        var engine = LuaEngine.Instance;
-        var called = false;
-        engine.StartLuaEngine(() => called = true, true);
-        Assert.True(called);
-        return engine;
-    }
+    private static LuaEngine StartWithSample(string handlers) => ScriptHost.StartSample(handlers);
 
     private static LuaEngine StartWithTables(string custom, string keys)
     {
@@ -34,12 +22,12 @@ public class ScriptHookTests
     }
 
     [Fact]
-    public void The_sample_scripts_start_with_empty_tables_and_answer_continue()
+    public void The_sample_scripts_start_with_only_the_script_text_hook_and_answer_continue()
     {
         using var host = new ScriptHost();
         HotFixManager.sInjectHotFixFuncs = null;
         var engine = StartWithSample("");
-        Assert.Equal("{}", engine.GetHoxFixTable());
+        Assert.Equal("{\"500\":{\"1\":1}}", engine.GetHoxFixTable());
         Assert.Equal("", engine.GetInjectHotFixTabel());
         Assert.Equal("", engine.GetAllLuaDialogName());
         Assert.Null(HotFixManager.sInjectHotFixFuncs);

@@ -71,6 +71,25 @@ public sealed class ScriptHost : IDisposable
             map[name] = System.Text.Encoding.UTF8.GetBytes(source);
     }
 
+    /// <summary>
+    /// Starts the machine on the sample script layer of content/scripts, with <paramref name="handlers"/> run
+    /// after the main script (a test's own hook handlers).
+    /// </summary>
+    public static LuaEngine StartSample(string handlers = "")
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "content", "scripts");
+        UseScripts(Directory.GetFiles(folder, "*.lua")
+            .Select(path => (Path.GetFileNameWithoutExtension(path), File.ReadAllText(path)
+                + (Path.GetFileName(path) == "LuaMain.lua" ? "\n" + handlers : "")))
+            .ToArray());
+        var engine = LuaEngine.Instance;
+        var called = false;
+        engine.StartLuaEngine(() => called = true, true);
+        if (!called)
+            throw new InvalidOperationException("the sample scripts did not start");
+        return engine;
+    }
+
     public static byte[] Pack(params (string Name, string Source)[] scripts) =>
         ScriptPackWriter.Write(scripts.Select(s => ScriptEntry.Text(s.Name, s.Source)), Mask);
 

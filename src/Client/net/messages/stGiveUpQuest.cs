@@ -1,0 +1,8 @@
+namespace RyEngine;
+
+public class stGiveUpQuest : NetStruct
+{
+    public const ushort __value = 0x1006;
+
+    public int questid;
+}
