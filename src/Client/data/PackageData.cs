@@ -124,6 +124,25 @@ public class PackageData
         return worn;
     }
 
+    [HotFix(20)]
+    public List<stItemWrapper> GetItemByShowType(int showType) => GetItemByShowType((BagItemShowType)showType);
+
+    /// <summary>A bag tab: the matching items of its container, slot 0 up to the container's maximum.</summary>
+    [HotFix(21)]
+    public List<stItemWrapper> GetItemByShowType(BagItemShowType showType)
+    {
+        var package = GetPackage(ShowTypeContainer(showType));
+        var found = new List<stItemWrapper>();
+        var end = Math.Min(package.maxNum, (int)short.MaxValue + 1);
+        for (var pos = 0; pos < end; pos++)
+        {
+            var wrapper = package.GetItemByPos((short)pos);
+            if (wrapper != null && wrapper.IsBagItemShowType(showType))
+                found.Add(wrapper);
+        }
+        return found;
+    }
+
     /// <summary>The storage from its first slot up to the first empty one or its maximum.</summary>
     [HotFix(22)]
     public List<stItemWrapper> GetStoreBagItems()
@@ -183,6 +202,16 @@ public class PackageData
 
     [HotFix(33)]
     public int GetPackageOpenCount(int packagetype) => GetPackage(packagetype).openNum;
+
+    // The pet tabs name their pet's own container; 255 names none and fails like any other missing container.
+    private static int ShowTypeContainer(BagItemShowType showType) => showType switch
+    {
+        BagItemShowType.TypeQuest => (int)emPackageType.PACKAGE_QUESTBAG,
+        BagItemShowType.TypePet => (int)emPackageType.PACKAGE_PETBAG,
+        BagItemShowType.TypePetItem => (int)emPackageType.PACKAGE_PETITEMBAG,
+        >= BagItemShowType.TypePetStartIndex and <= BagItemShowType.TypePetEndIndex => (int)showType,
+        _ => (int)emPackageType.PACKAGE_BAG,
+    };
 
     private SubPackage Equip => m_subPackages[(int)emPackageType.PACKAGE_EQUIP];
 

@@ -137,6 +137,17 @@ public class SubPackage
     public stItemWrapper? GetItemByPos(short pos) =>
         m_posMap.TryGetValue(pos, out var id) ? m_items.GetValueOrDefault(id) : null;
 
+    [HotFix(10)]
+    public stItemWrapper? GetEquipedCape()
+    {
+        foreach (var wrapper in m_items.Values)
+        {
+            if (wrapper.item != null && wrapper.IsCapeEquiped)
+                return wrapper;
+        }
+        return null;
+    }
+
     [HotFix(11)]
     public void Clear()
     {

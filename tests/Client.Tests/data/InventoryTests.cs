@@ -206,4 +206,42 @@ public class InventoryTests
         Assert.Equal(Id(3), _packages.GetItemByBaseId(60, 3)!.itemId);
         Assert.Null(_packages.GetItemByBaseId(70, 3));
     }
+
+    [Fact]
+    public void Bag_tabs_read_their_containers_in_slot_order_up_to_the_maximum()
+    {
+        ItemWrapperTests.FillItems(t =>
+        {
+            t.AddRow(904).With("id", 904).With("type", 6);
+            t.AddRow(905).With("id", 905).With("type", 9);
+        });
+        foreach (var type in new[] { 3, 6, 150 })
+            _packages.GetPackage(type).NumChange(4, 4, false);
+        Add(Item(1, 3, 2, baseId: 902));
+        Add(Item(2, 3, 0, baseId: 903));
+        Add(Item(3, 3, 4, baseId: 902));
+        Add(Item(4, 6, 1, baseId: 904));
+        Add(Item(5, 150, 3, baseId: 905));
+        Add(Item(6, 150, 0, baseId: 904));
+
+        Assert.Equal([Id(2), Id(1)], _packages.GetItemByShowType(0).Select(w => w.itemId));
+        Assert.Equal([Id(1)], _packages.GetItemByShowType(BagItemShowType.TypeEquip).Select(w => w.itemId));
+        Assert.Equal([Id(4)], _packages.GetItemByShowType(5).Select(w => w.itemId));
+        Assert.Equal([Id(5)], _packages.GetItemByShowType(150).Select(w => w.itemId));
+        Assert.Empty(_packages.GetItemByShowType(99));
+        Assert.Throws<IndexOutOfRangeException>(() => _packages.GetItemByShowType(255));
+    }
+
+    [Fact]
+    public void The_worn_cape_is_the_first_cape_with_both_flags()
+    {
+        ItemWrapperTests.FillItems();
+        var bag = _packages.GetPackage(3);
+        Add(new stItem { itemOnlyId = 1, baseId = 901, itemflag = 0x10, location = { package_type = 3, pos = 0 } });
+        Assert.Null(bag.GetEquipedCape());
+        Add(new stItem { itemOnlyId = 2, baseId = 901, itemflag = 0x30, location = { package_type = 3, pos = 1 } });
+        Add(new stItem { itemOnlyId = 3, baseId = 901, itemflag = 0x30, location = { package_type = 3, pos = 2 } });
+
+        Assert.Equal(Id(2), bag.GetEquipedCape()!.itemId);
+    }
 }

@@ -55,6 +55,10 @@ public class stItem : CppStruct
     // The text key and the id it was made from: the key is made again whenever the id has changed since.
     private string? m_itemId;
     private long m_itemIdSource;
+    private ItemBaseData? m_itembase;
+
+    /// <summary>Ordinary uses wait this long at least before the next one.</summary>
+    private const int UseColdMilliseconds = 500;
 
     /// <summary>The item's text key, the form every map of the client uses.</summary>
     public string getItemId()
@@ -68,6 +72,55 @@ public class stItem : CppStruct
     }
 
     public int packageType => location.package_type;
+
+    /// <summary>The item table row of <see cref="baseId"/>; null when the table has none.</summary>
+    public ItemBaseData? itembase
+    {
+        get
+        {
+            if (m_itembase == null || m_itembase.id != baseId)
+                m_itembase = GameDBData.Instance.GetItemBase(baseId);
+            return m_itembase;
+        }
+    }
+
+    /// <summary>
+    /// The fight score; for equipment the server left at 0 the scripts are asked to work it out first, at every
+    /// read until they fill it.
+    /// </summary>
+    public uint m_fightscore
+    {
+        get
+        {
+            if (fightscore == 0 && itembase is { IsEquip: true })
+                LuaEngine.Instance.SetFightScore(this);
+            return fightscore;
+        }
+    }
+
+    public EffectBase? effect => itembase?.effect;
+
+    /// <summary>Asks the server to use the item, unless the item kind's cool-down still runs.</summary>
+    public void UseItem(int count)
+    {
+        var row = itembase;
+        if (row == null || row.IsColding())
+            return;
+        row.SetColdTime(UseColdMilliseconds);
+        SendUse(count);
+    }
+
+    /// <summary>Uses the item whatever the cool-down; the table's own cool-down still starts.</summary>
+    public void QuickUseItem(int count)
+    {
+        var row = itembase;
+        if (row == null)
+            return;
+        row.SetColdTime(0);
+        SendUse(count);
+    }
+
+    private void SendUse(int count) => CMDFunc.Send(new stUseItem { itemOnlyId = itemOnlyId, itemNum = count }, true);
 
     private static T[] NewArray<T>(int length) where T : new()
     {
