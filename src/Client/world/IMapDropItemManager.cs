@@ -6,4 +6,10 @@ public interface IMapDropItemManager
     void AddItem(stMapAddItem item);
 
     void RemoveItem(uint objId, bool despawn);
+
+    /// <summary>The ground item of that temp id; null when there is none.</summary>
+    IMapDropItem? GetDropItem(uint objId);
+
+    /// <summary>Shows a bag add whose item drops with an effect as a ground item of the client's own.</summary>
+    void AddFakeItem(stItemAddOrUpdate item);
 }

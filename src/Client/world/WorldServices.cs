@@ -11,6 +11,7 @@ public static class WorldServices
     private static IRySceneManager s_sceneManager = Nothing.Instance;
     private static IHeroManager s_heroManager = new NoHero();
     private static IMapDropItemManager s_dropItems = Nothing.Instance;
+    private static ISkillManager s_skills = Nothing.Instance;
     private static IPkBarrierManager s_pkBarriers = Nothing.Instance;
     private static IMapGateManager s_gates = Nothing.Instance;
 
@@ -32,6 +33,13 @@ public static class WorldServices
         set => s_dropItems = value ?? Nothing.Instance;
     }
 
+    /// <summary>The hero's skills.</summary>
+    public static ISkillManager SkillManager
+    {
+        get => s_skills;
+        set => s_skills = value ?? Nothing.Instance;
+    }
+
     public static IPkBarrierManager PkBarrierManager
     {
         get => s_pkBarriers;
@@ -50,7 +58,7 @@ public static class WorldServices
     /// <summary>The hero's data record, kept across heroes.</summary>
     public static MainPlayerData MainPlayerData { get; set; } = new();
 
-    private sealed class Nothing : IRySceneManager, IMapDropItemManager, IPkBarrierManager, IMapGateManager
+    private sealed class Nothing : IRySceneManager, IMapDropItemManager, IPkBarrierManager, IMapGateManager, ISkillManager
     {
         public static readonly Nothing Instance = new();
 
@@ -65,6 +73,28 @@ public static class WorldServices
         }
 
         public void RemoveItem(uint objId, bool despawn)
+        {
+        }
+
+        public IMapDropItem? GetDropItem(uint objId) => null;
+
+        public void AddFakeItem(stItemAddOrUpdate item)
+        {
+        }
+
+        public void InitAllSkill(ZeroArrayStruct<stMagicData> magicList)
+        {
+        }
+
+        public void AddSkill(stMagicData magicData)
+        {
+        }
+
+        public void SetColdTime(uint magicId, uint selfCD, uint publicCD)
+        {
+        }
+
+        public void DeleteSkill(uint id)
         {
         }
 

@@ -129,6 +129,22 @@ public sealed class RecordingWorld : ICreatureRegistry, IRySceneManager, IHeroMa
 
     public void RemoveItem(uint objId, bool despawn) => Note("RemoveItem", (objId, despawn));
 
+    /// <summary>Temp ids of the ground items the registry knows.</summary>
+    public HashSet<uint> DropItems { get; } = [];
+
+    /// <summary>Runs inside each fake ground item's making, to look at what the caller had done before it.</summary>
+    public Action<stItemAddOrUpdate>? DuringFakeItem { get; set; }
+
+    public IMapDropItem? GetDropItem(uint objId) => DropItems.Contains(objId) ? new DropItem(objId) : null;
+
+    public void AddFakeItem(stItemAddOrUpdate item)
+    {
+        Note("AddFakeItem", item);
+        DuringFakeItem?.Invoke(item);
+    }
+
+    private sealed record DropItem(uint objId) : IMapDropItem;
+
     public void Clear() => Note("PkBarrierManager.Clear");
 
     public void CreateAllGate(uint mapId, uint cloneType) => Note("CreateAllGate", (mapId, cloneType));

@@ -1,0 +1,53 @@
+using Client.Tests.script;
+using RyEngine;
+using Xunit;
+
+namespace Client.Tests.net;
+
+/// <summary>
+/// The sample script bridge running in the real script machine, with a test's own handlers registered after it
+/// loaded, and hooks switched on. Handlers note what they got in the global table <c>seen</c>; a handler answers
+/// <c>returnOp</c> through <c>takeOver()</c>. Tests using it belong to the host collection.
+/// </summary>
+internal sealed class ScriptFixture : IDisposable
+{
+    private const string Helpers = """
+        seen = {}
+        function note(what) seen[#seen + 1] = what end
+        function takeOver()
+          local r = HotFixResult.getSharedResult()
+          r.type = HotFixResultType.returnOp
+          return r
+        end
+        """;
+
+    private readonly ScriptHost _host = new();
+
+    public ScriptFixture(string handlers)
+    {
+        var scripts = Path.Combine(AppContext.BaseDirectory, "content", "scripts");
+        ScriptHost.UseScripts(
+            ("LuaMain", File.ReadAllText(Path.Combine(scripts, "LuaMain.lua")) + "\n" + Helpers + "\n" + handlers),
+            ("LuaBridge", File.ReadAllText(Path.Combine(scripts, "LuaBridge.lua"))));
+        var started = false;
+        LuaEngine.Instance.StartLuaEngine(() => started = true, true);
+        Assert.True(started);
+        Assert.Empty(_host.Errors);
+        HotFixManager.IsPlaying = true;
+    }
+
+    /// <summary>What the handlers noted, in order.</summary>
+    public List<object?> Seen
+    {
+        get
+        {
+            var lua = LuaEngine.Instance.GetLuastate()!;
+            var count = Convert.ToInt32(lua.DoString("return #seen")[0]);
+            return Enumerable.Range(1, count).Select(i => lua.DoString($"return seen[{i}]")[0]).ToList();
+        }
+    }
+
+    public List<string> Errors => _host.Errors;
+
+    public void Dispose() => _host.Dispose();
+}
