@@ -25,13 +25,7 @@ internal sealed class ScriptFixture : IDisposable
 
     public ScriptFixture(string handlers)
     {
-        var scripts = Path.Combine(AppContext.BaseDirectory, "content", "scripts");
-        ScriptHost.UseScripts(
-            ("LuaMain", File.ReadAllText(Path.Combine(scripts, "LuaMain.lua")) + "\n" + Helpers + "\n" + handlers),
-            ("LuaBridge", File.ReadAllText(Path.Combine(scripts, "LuaBridge.lua"))));
-        var started = false;
-        LuaEngine.Instance.StartLuaEngine(() => started = true, true);
-        Assert.True(started);
+        ScriptHost.StartSample(Helpers + "\n" + handlers);
         Assert.Empty(_host.Errors);
         HotFixManager.IsPlaying = true;
     }
