@@ -24,13 +24,8 @@ public class MsgListener : IMsgListener
     {
     }
 
-    public virtual void RemoveNotityType(MsgNotifyType type)
-    {
-        if (!m_msgNotifyTypes.ContainsKey(type))
-            return;
-        MsgNotifyManager.Instance.RemoveMsgListener(this, type);
-        m_msgNotifyTypes.Remove(type);
-    }
+    public virtual void RemoveNotityType(MsgNotifyType type) =>
+        MsgListenerTypes.Remove(this, m_msgNotifyTypes, type);
 
     public virtual void RemoveNotityTypes(MsgNotifyType[] types)
     {
@@ -38,19 +33,11 @@ public class MsgListener : IMsgListener
             RemoveNotityType(type);
     }
 
-    public virtual void ClearNotifyTypes()
-    {
-        foreach (var type in m_msgNotifyTypes.Keys)
-            MsgNotifyManager.Instance.RemoveMsgListener(this, type);
-    }
+    public virtual void ClearNotifyTypes() =>
+        MsgListenerTypes.Leave(this, m_msgNotifyTypes);
 
-    public void AddNotifyType(MsgNotifyType type)
-    {
-        if (m_msgNotifyTypes.ContainsKey(type))
-            return;
-        m_msgNotifyTypes[type] = true;
-        MsgNotifyManager.Instance.AddMsgListener(this, type);
-    }
+    public void AddNotifyType(MsgNotifyType type) =>
+        MsgListenerTypes.Add(this, m_msgNotifyTypes, type);
 
     public void AddNotifyTypes(MsgNotifyType[] types)
     {

@@ -23,19 +23,11 @@ public class NodeMsgListener : Component, IMsgListener
     {
     }
 
-    public virtual void ClearNotifyTypes()
-    {
-        foreach (var type in m_msgNotifyTypes.Keys)
-            MsgNotifyManager.Instance.RemoveMsgListener(this, type);
-    }
+    public virtual void ClearNotifyTypes() =>
+        MsgListenerTypes.Leave(this, m_msgNotifyTypes);
 
-    public virtual void RemoveNotityType(MsgNotifyType type)
-    {
-        if (!m_msgNotifyTypes.ContainsKey(type))
-            return;
-        MsgNotifyManager.Instance.RemoveMsgListener(this, type);
-        m_msgNotifyTypes.Remove(type);
-    }
+    public virtual void RemoveNotityType(MsgNotifyType type) =>
+        MsgListenerTypes.Remove(this, m_msgNotifyTypes, type);
 
     public virtual void RemoveNotifyTypes(MsgNotifyType[] types)
     {
@@ -48,13 +40,8 @@ public class NodeMsgListener : Component, IMsgListener
         ClearNotifyTypes();
     }
 
-    public void AddNotifyType(MsgNotifyType type)
-    {
-        if (m_msgNotifyTypes.ContainsKey(type))
-            return;
-        m_msgNotifyTypes[type] = true;
-        MsgNotifyManager.Instance.AddMsgListener(this, type);
-    }
+    public void AddNotifyType(MsgNotifyType type) =>
+        MsgListenerTypes.Add(this, m_msgNotifyTypes, type);
 
     public void AddNotifyTypes(MsgNotifyType[] types)
     {
