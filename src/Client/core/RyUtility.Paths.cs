@@ -1,5 +1,3 @@
-using HostEngine;
-
 namespace RyEngine;
 
 public static partial class RyUtility
@@ -18,18 +16,10 @@ public static partial class RyUtility
         if (folder.Length == 0)
             return;
         var full = Path.GetFullPath(folder);
-        if (!IsInside(full, HostApp.PersistentDataPath) && !IsInside(full, HostApp.TemporaryCachePath))
+        if (!FolderBounds.InPersistentOrCache(full))
             throw new UnauthorizedAccessException(
                 $"The folder {full} is outside the persistent and cache folders; nothing is created there.");
         if (!Directory.Exists(full))
             Directory.CreateDirectory(full);
-    }
-
-    private static bool IsInside(string fullPath, string root)
-    {
-        var rootFull = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
-        var candidate = Path.TrimEndingDirectorySeparator(fullPath);
-        return string.Equals(candidate, rootFull, StringComparison.Ordinal)
-            || candidate.StartsWith(rootFull + Path.DirectorySeparatorChar, StringComparison.Ordinal);
     }
 }

@@ -12,16 +12,10 @@ public static class ScriptPathGuard
     public static string Resolve(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        var persistent = Root(HostApp.PersistentDataPath);
+        var persistent = FolderBounds.Root(HostApp.PersistentDataPath);
         var full = Path.GetFullPath(path, persistent);
-        if (Inside(full, persistent) || Inside(full, Root(HostApp.TemporaryCachePath)))
+        if (FolderBounds.InPersistentOrCache(full))
             return full;
         throw new UnauthorizedAccessException($"scripts may only use files in the persistent and cache folders, not {path}");
     }
-
-    private static string Root(string folder) => Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
-
-    private static bool Inside(string full, string root) =>
-        string.Equals(Path.TrimEndingDirectorySeparator(full), root, StringComparison.Ordinal)
-        || full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal);
 }
