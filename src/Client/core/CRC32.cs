@@ -12,7 +12,7 @@ public static class CRC32
     public static uint GetCRC32(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        return ~Update(0xFFFFFFFF, bytes);
+        return ~Crc32Polynomial.Update(crcTable, 0xFFFFFFFF, bytes);
     }
 
     /// <summary>The CRC of the text's UTF-8 bytes.</summary>
@@ -30,15 +30,7 @@ public static class CRC32
         var crc = 0xFFFFFFFF;
         int read;
         while ((read = stream.Read(block, 0, block.Length)) > 0)
-            crc = Update(crc, block.AsSpan(0, read));
+            crc = Crc32Polynomial.Update(crcTable, crc, block.AsSpan(0, read));
         return ~crc;
-    }
-
-    private static uint Update(uint crc, ReadOnlySpan<byte> data)
-    {
-        var table = crcTable;
-        foreach (var b in data)
-            crc = table[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        return crc;
     }
 }

@@ -1,6 +1,6 @@
 namespace RyEngine;
 
-/// <summary>The 256-entry lookup table that the reflected CRC-32 polynomial defines.</summary>
+/// <summary>The 256-entry lookup table that the reflected CRC-32 polynomial defines, and the step that uses it.</summary>
 internal static class Crc32Polynomial
 {
     public const uint Reflected = 0xEDB88320;
@@ -17,5 +17,13 @@ internal static class Crc32Polynomial
             table[n] = c;
         }
         return table;
+    }
+
+    /// <summary>Runs the bytes through a running (not yet inverted) CRC.</summary>
+    public static uint Update(uint[] table, uint crc, ReadOnlySpan<byte> data)
+    {
+        foreach (var b in data)
+            crc = table[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        return crc;
     }
 }

@@ -17,11 +17,7 @@ public static class FileToCRC32
         if (!file.Exists || file.Length >= MaxFileSize)
             return "-";
 
-        var data = File.ReadAllBytes(filePath);
-        var table = Crc32Table;
-        var crc = 0xFFFFFFFF;
-        foreach (var b in data)
-            crc = table[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        return (~crc).ToString("X", System.Globalization.CultureInfo.InvariantCulture);
+        var crc = ~Crc32Polynomial.Update(Crc32Table, 0xFFFFFFFF, File.ReadAllBytes(filePath));
+        return crc.ToString("X", System.Globalization.CultureInfo.InvariantCulture);
     }
 }
