@@ -59,21 +59,7 @@ public sealed unsafe partial class LuaState
         if (_accessorRef == 0)
             _accessorRef = LoadHelper(AccessorSource, "=accessors");
 
-        var path = builder.Path;
-        var dot = path.LastIndexOf('.');
-        if (dot < 0)
-            lua_pushvalue(l, LUA_GLOBALSINDEX);
-        else
-            PushNamespace(l, path[..dot]);
-        var name = path[(dot + 1)..];
-        lua_rawgetfield(l, -1, name);
-        if (lua_type(l, -1) != LUA_TTABLE)
-        {
-            lua_pop(l, 1);
-            lua_createtable(l, 0, builder.Methods.Count + 4);
-            lua_pushvalue(l, -1);
-            lua_rawsetfield(l, -3, name);
-        }
+        PushChildTable(l, PushParent(l, builder.Path), builder.Methods.Count + 4);
         var table = lua_gettop(l);
 
         foreach (var (method, function) in builder.Methods)

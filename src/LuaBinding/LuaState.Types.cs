@@ -15,21 +15,7 @@ public sealed unsafe partial class LuaState
         path ??= LuaTypeNames.PathOf(type);
         var l = L;
         var top = lua_gettop(l);
-        var dot = path.LastIndexOf('.');
-        if (dot < 0)
-            lua_pushvalue(l, LUA_GLOBALSINDEX);
-        else
-            PushNamespace(l, path[..dot]);
-        var name = path[(dot + 1)..];
-
-        lua_rawgetfield(l, -1, name);
-        if (lua_type(l, -1) != LUA_TTABLE)
-        {
-            lua_pop(l, 1);
-            lua_createtable(l, 0, 4);
-            lua_pushvalue(l, -1);
-            lua_rawsetfield(l, -3, name);
-        }
+        PushChildTable(l, PushParent(l, path), 4);
         FillTypeTable(l, type);
         lua_settop(l, top);
     }
@@ -147,11 +133,7 @@ public sealed unsafe partial class LuaState
         path ??= LuaTypeNames.DelegatePathOf(delegateType);
         var l = L;
         var top = lua_gettop(l);
-        var dot = path.LastIndexOf('.');
-        if (dot < 0)
-            lua_pushvalue(l, LUA_GLOBALSINDEX);
-        else
-            PushNamespace(l, path[..dot]);
+        var name = PushParent(l, path);
         lua_createtable(l, 0, 1);
         LuaCFunction make = (s, ls) =>
         {
@@ -171,7 +153,7 @@ public sealed unsafe partial class LuaState
         PushFunction(l, make);
         lua_rawsetfield(l, -2, "__call");
         lua_setmetatable(l, -2);
-        lua_rawsetfield(l, -2, path[(dot + 1)..]);
+        lua_rawsetfield(l, -2, name);
         lua_settop(l, top);
     }
 }

@@ -257,13 +257,9 @@ public sealed unsafe partial class LuaState : IDisposable
             ThrowIfDisposed();
             var l = L;
             var top = lua_gettop(l);
-            var dot = path.LastIndexOf('.');
-            if (dot < 0)
-                lua_pushvalue(l, LUA_GLOBALSINDEX);
-            else
-                PushNamespace(l, path[..dot]);
+            var name = PushParent(l, path);
             Push(l, value);
-            lua_rawsetfield(l, -2, path[(dot + 1)..]);
+            lua_rawsetfield(l, -2, name);
             lua_settop(l, top);
         }
     }
@@ -299,16 +295,35 @@ public sealed unsafe partial class LuaState : IDisposable
             return;
         foreach (var part in path.Split('.'))
         {
-            lua_rawgetfield(l, -1, part);
-            if (lua_type(l, -1) != LUA_TTABLE)
-            {
-                lua_pop(l, 1);
-                lua_createtable(l, 0, 4);
-                lua_pushvalue(l, -1);
-                lua_rawsetfield(l, -3, part);
-            }
+            PushChildTable(l, part, 4);
             lua_remove(l, -2);
         }
+    }
+
+    /// <summary>
+    /// Pushes the table that holds the last part of a dotted path (globals for a plain name; namespace tables
+    /// are created on the way) and returns that last part.
+    /// </summary>
+    private static string PushParent(IntPtr l, string path)
+    {
+        var dot = path.LastIndexOf('.');
+        if (dot < 0)
+            lua_pushvalue(l, LUA_GLOBALSINDEX);
+        else
+            PushNamespace(l, path[..dot]);
+        return path[(dot + 1)..];
+    }
+
+    /// <summary>Pushes the table in field <paramref name="name"/> of the table on top, storing a new one there first when it holds none.</summary>
+    private static void PushChildTable(IntPtr l, string name, int sizeHint)
+    {
+        lua_rawgetfield(l, -1, name);
+        if (lua_type(l, -1) == LUA_TTABLE)
+            return;
+        lua_pop(l, 1);
+        lua_createtable(l, 0, sizeHint);
+        lua_pushvalue(l, -1);
+        lua_rawsetfield(l, -3, name);
     }
 
     /// <summary>Publishes a program function at a dotted path (namespace tables are created on the way).</summary>
@@ -317,13 +332,9 @@ public sealed unsafe partial class LuaState : IDisposable
         ThrowIfDisposed();
         var l = L;
         var top = lua_gettop(l);
-        var dot = path.LastIndexOf('.');
-        if (dot < 0)
-            lua_pushvalue(l, LUA_GLOBALSINDEX);
-        else
-            PushNamespace(l, path[..dot]);
+        var name = PushParent(l, path);
         PushFunction(l, function);
-        lua_rawsetfield(l, -2, path[(dot + 1)..]);
+        lua_rawsetfield(l, -2, name);
         lua_settop(l, top);
     }
 
