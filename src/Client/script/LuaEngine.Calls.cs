@@ -13,27 +13,31 @@ public partial class LuaEngine
     // Looked-up calls run on the stack (no registry reference is taken for them).
     private LuaPathCall Begin(string path) => mLuaState == null ? default : mLuaState.BeginPCall(path);
 
-    private static void PushAll(in LuaPathCall call, object?[] fixedArgs, object?[]? spread)
+    // Looks the function up and pushes its arguments; false when there is nothing to call. A failing push
+    // closes the call before it raises.
+    private bool Start(string path, object?[] fixedArgs, object?[]? spread, out LuaPathCall call)
     {
-        foreach (var a in fixedArgs)
-            call.Push(a);
-        call.PushArgs(spread);
-    }
-
-    private T Read<T>(string path, T fallback, ReadResult<T> read, object?[] fixedArgs, object?[]? spread = null)
-    {
-        var call = Begin(path);
+        call = Begin(path);
         if (!call.Found)
-            return fallback;
+            return false;
         try
         {
-            PushAll(call, fixedArgs, spread);
+            foreach (var a in fixedArgs)
+                call.Push(a);
+            call.PushArgs(spread);
         }
         catch
         {
             call.EndPCall();
             throw;
         }
+        return true;
+    }
+
+    private T Read<T>(string path, T fallback, ReadResult<T> read, object?[] fixedArgs, object?[]? spread = null)
+    {
+        if (!Start(path, fixedArgs, spread, out var call))
+            return fallback;
         call.PCall();
         try
         {
@@ -51,18 +55,8 @@ public partial class LuaEngine
 
     private void CallSpread(string path, object?[] fixedArgs, object?[]? spread)
     {
-        var call = Begin(path);
-        if (!call.Found)
+        if (!Start(path, fixedArgs, spread, out var call))
             return;
-        try
-        {
-            PushAll(call, fixedArgs, spread);
-        }
-        catch
-        {
-            call.EndPCall();
-            throw;
-        }
         call.PCall();
         call.EndPCall();
     }
