@@ -57,7 +57,7 @@ public static class HostApp
         if (IsPaused == paused)
             return;
         IsPaused = paused;
-        Raise(PauseChanged, paused);
+        HandlerList.InvokeEach(PauseChanged, paused);
     }
 
     public static void RaiseFocus(bool focused)
@@ -65,43 +65,17 @@ public static class HostApp
         if (HasFocus == focused)
             return;
         HasFocus = focused;
-        Raise(FocusChanged, focused);
+        HandlerList.InvokeEach(FocusChanged, focused);
     }
 
     public static void RaiseLowMemory()
     {
-        var handlers = LowMemory;
-        if (handlers == null)
-            return;
-        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
-        {
-            try
-            {
-                handler();
-            }
-            catch (Exception e)
-            {
-                HostLog.Exception(e);
-            }
-        }
+        HandlerList.InvokeEach(LowMemory);
     }
 
     internal static void RaiseQuitting()
     {
-        var handlers = Quitting;
-        if (handlers == null)
-            return;
-        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
-        {
-            try
-            {
-                handler();
-            }
-            catch (Exception e)
-            {
-                HostLog.Exception(e);
-            }
-        }
+        HandlerList.InvokeEach(Quitting);
     }
 
     internal static void Reset(HostPaths paths)
@@ -117,22 +91,5 @@ public static class HostApp
         PauseChanged = null;
         FocusChanged = null;
         LowMemory = null;
-    }
-
-    private static void Raise(Action<bool>? handlers, bool value)
-    {
-        if (handlers == null)
-            return;
-        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
-        {
-            try
-            {
-                handler(value);
-            }
-            catch (Exception e)
-            {
-                HostLog.Exception(e);
-            }
-        }
     }
 }

@@ -51,14 +51,14 @@ public static class HostLoop
         try
         {
             HostTime.BeginFrame(unscaledDelta);
-            Raise(InputPhase);
+            HandlerList.InvokeEach(InputPhase);
             RunFixedSteps();
             World.RunPendingStarts();
             World.Updates.Run();
             World.Routines.RunFramePhase();
             World.AfterCamera.Run();
             World.LateUpdates.Run();
-            Raise(RenderPhase);
+            HandlerList.InvokeEach(RenderPhase);
             World.Routines.RunEndPhase();
             World.RunPendingDestroys();
         }
@@ -121,23 +121,6 @@ public static class HostLoop
             finally
             {
                 HostTime.InFixedStep = false;
-            }
-        }
-    }
-
-    private static void Raise(Action? phase)
-    {
-        if (phase == null)
-            return;
-        foreach (var handler in Delegate.EnumerateInvocationList(phase))
-        {
-            try
-            {
-                handler();
-            }
-            catch (Exception e)
-            {
-                HostLog.Exception(e);
             }
         }
     }

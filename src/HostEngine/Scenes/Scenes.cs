@@ -60,21 +60,7 @@ public static class Scenes
             HostLog.Exception(e);
         }
 
-        var handlers = Loaded;
-        if (handlers != null)
-        {
-            foreach (var handler in Delegate.EnumerateInvocationList(handlers))
-            {
-                try
-                {
-                    handler(scene);
-                }
-                catch (Exception e)
-                {
-                    HostLog.Exception(e);
-                }
-            }
-        }
+        HandlerList.InvokeEach(Loaded, scene);
         return scene;
     }
 

@@ -179,7 +179,7 @@ public abstract class Tween
         if (LoopType == LoopType.Yoyo && (loop & 1) == 1)
             p = 1f - p;
         ApplyAt(p);
-        Invoke(_onUpdate);
+        HandlerList.InvokeEach(_onUpdate);
         return IsActive;
     }
 
@@ -223,7 +223,7 @@ public abstract class Tween
             Stop();
             return;
         }
-        Invoke(_onStart);
+        HandlerList.InvokeEach(_onStart);
     }
 
     // A target component, or the object of a target transform, that has been destroyed.
@@ -232,31 +232,14 @@ public abstract class Tween
     private void Stop()
     {
         IsActive = false;
-        Invoke(_onKill);
+        HandlerList.InvokeEach(_onKill);
     }
 
     private void Finish()
     {
         IsComplete = true;
         IsActive = false;
-        Invoke(_onComplete);
-    }
-
-    private static void Invoke(Action? callbacks)
-    {
-        if (callbacks == null)
-            return;
-        foreach (var callback in Delegate.EnumerateInvocationList(callbacks))
-        {
-            try
-            {
-                callback();
-            }
-            catch (Exception e)
-            {
-                HostLog.Exception(e);
-            }
-        }
+        HandlerList.InvokeEach(_onComplete);
     }
 
     /// <summary>Eased progress for <paramref name="progress"/> with this tween's curve.</summary>
