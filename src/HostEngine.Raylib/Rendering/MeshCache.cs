@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace HostEngine.RaylibBackend.Rendering;
@@ -16,18 +15,12 @@ sealed unsafe class MeshCache : IDisposable
         public bool Valid;
     }
 
-    readonly ConditionalWeakTable<HostEngine.Mesh, Entry> _entries = new();
-    readonly List<(WeakReference<HostEngine.Mesh> Owner, Entry Entry)> _all = [];
+    readonly WeakGpuEntries<HostEngine.Mesh, Entry> _entries = new();
     readonly HashSet<string> _warned = [];
 
     public bool TryGet(HostEngine.Mesh mesh, out RlMesh gpu)
     {
-        var entry = _entries.GetValue(mesh, m =>
-        {
-            var e = new Entry();
-            _all.Add((new WeakReference<HostEngine.Mesh>(m), e));
-            return e;
-        });
+        var entry = _entries.Get(mesh);
         if (entry.Version != mesh.Version)
         {
             if (entry.Valid)
@@ -99,19 +92,7 @@ sealed unsafe class MeshCache : IDisposable
     }
 
     /// <summary>Frees the GPU copies of meshes nothing refers to any more.</summary>
-    public int Sweep()
-    {
-        var freed = 0;
-        for (var i = _all.Count - 1; i >= 0; i--)
-        {
-            if (_all[i].Owner.TryGetTarget(out _))
-                continue;
-            Free(_all[i].Entry);
-            _all.RemoveAt(i);
-            freed++;
-        }
-        return freed;
-    }
+    public int Sweep() => _entries.Sweep(Free);
 
     static void Free(Entry entry)
     {
@@ -120,11 +101,5 @@ sealed unsafe class MeshCache : IDisposable
         entry.Valid = false;
     }
 
-    public void Dispose()
-    {
-        foreach (var (_, entry) in _all)
-            Free(entry);
-        _all.Clear();
-        _entries.Clear();
-    }
+    public void Dispose() => _entries.Clear(Free);
 }

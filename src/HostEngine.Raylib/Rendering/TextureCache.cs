@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 using HostEngine.RaylibBackend.Fonts;
 
@@ -18,8 +17,7 @@ sealed unsafe class TextureCache : IDisposable
         public bool Owned = true;
     }
 
-    readonly ConditionalWeakTable<HostEngine.Texture, Entry> _entries = new();
-    readonly List<(WeakReference<HostEngine.Texture> Owner, Entry Entry)> _all = [];
+    readonly WeakGpuEntries<HostEngine.Texture, Entry> _entries = new();
     RlTexture2D _white;
 
     public RlTexture2D White
@@ -55,7 +53,7 @@ sealed unsafe class TextureCache : IDisposable
 
     public RenderTexture2D Target(RenderTexture texture)
     {
-        var entry = _entries.GetValue(texture, t => Track(t, new Entry()));
+        var entry = _entries.Get(texture);
         if (entry.Target.Id == 0)
         {
             entry.Target = Raylib.LoadRenderTexture(texture.Width, texture.Height);
@@ -68,7 +66,7 @@ sealed unsafe class TextureCache : IDisposable
 
     RlTexture2D Upload(HostEngine.Texture2D texture)
     {
-        var entry = _entries.GetValue(texture, t => Track(t, new Entry()));
+        var entry = _entries.Get(texture);
         if (entry.Gpu.Id != 0 && entry.Version == texture.Version)
             return entry.Gpu;
         var format = texture.Format switch
@@ -103,26 +101,8 @@ sealed unsafe class TextureCache : IDisposable
         return entry.Gpu;
     }
 
-    Entry Track(HostEngine.Texture owner, Entry entry)
-    {
-        _all.Add((new WeakReference<HostEngine.Texture>(owner), entry));
-        return entry;
-    }
-
     /// <summary>Frees the GPU copies of textures nothing refers to any more.</summary>
-    public int Sweep()
-    {
-        var freed = 0;
-        for (var i = _all.Count - 1; i >= 0; i--)
-        {
-            if (_all[i].Owner.TryGetTarget(out _))
-                continue;
-            Free(_all[i].Entry);
-            _all.RemoveAt(i);
-            freed++;
-        }
-        return freed;
-    }
+    public int Sweep() => _entries.Sweep(Free);
 
     static void Free(Entry entry)
     {
@@ -136,10 +116,7 @@ sealed unsafe class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var (_, entry) in _all)
-            Free(entry);
-        _all.Clear();
-        _entries.Clear();
+        _entries.Clear(Free);
         if (_white.Id != 0)
             Raylib.UnloadTexture(_white);
         _white = default;
