@@ -396,42 +396,32 @@ public class Image : MaskableGraphic, ILayoutElement
         switch (_fillMethod)
         {
             case FillMethod.Horizontal:
-                {
-                    var width = (d.Z - d.X) * _fillAmount;
-                    var uWidth = (uv.Z - uv.X) * _fillAmount;
-                    if (_fillOrigin == HostEngine.FillOrigin.Right)
-                    {
-                        d.X = d.Z - width;
-                        uv.X = uv.Z - uWidth;
-                    }
-                    else
-                    {
-                        d.Z = d.X + width;
-                        uv.Z = uv.X + uWidth;
-                    }
-                    mesh.AddRectQuad(new Vector2(d.X, d.Y), new Vector2(d.Z, d.W), color, new Vector2(uv.X, uv.Y), new Vector2(uv.Z, uv.W));
-                    return;
-                }
+                CutToFill(ref d.X, ref d.Z, ref uv.X, ref uv.Z, _fillOrigin == HostEngine.FillOrigin.Right);
+                break;
             case FillMethod.Vertical:
-                {
-                    var height = (d.W - d.Y) * _fillAmount;
-                    var vHeight = (uv.W - uv.Y) * _fillAmount;
-                    if (_fillOrigin == HostEngine.FillOrigin.Top)
-                    {
-                        d.Y = d.W - height;
-                        uv.Y = uv.W - vHeight;
-                    }
-                    else
-                    {
-                        d.W = d.Y + height;
-                        uv.W = uv.Y + vHeight;
-                    }
-                    mesh.AddRectQuad(new Vector2(d.X, d.Y), new Vector2(d.Z, d.W), color, new Vector2(uv.X, uv.Y), new Vector2(uv.Z, uv.W));
-                    return;
-                }
+                CutToFill(ref d.Y, ref d.W, ref uv.Y, ref uv.W, _fillOrigin == HostEngine.FillOrigin.Top);
+                break;
             default:
                 RadialFill.Build(mesh, Rect.FromMinMax(d.X, d.Y, d.Z, d.W), uv, color, _fillMethod, _fillOrigin, _fillAmount, _fillClockwise);
                 return;
+        }
+        mesh.AddRectQuad(new Vector2(d.X, d.Y), new Vector2(d.Z, d.W), color, new Vector2(uv.X, uv.Y), new Vector2(uv.Z, uv.W));
+    }
+
+    // Keeps the filled share of one axis, from its far end when the origin is there; the UVs are cut alike.
+    private void CutToFill(ref float min, ref float max, ref float uvMin, ref float uvMax, bool fromMax)
+    {
+        var length = (max - min) * _fillAmount;
+        var uvLength = (uvMax - uvMin) * _fillAmount;
+        if (fromMax)
+        {
+            min = max - length;
+            uvMin = uvMax - uvLength;
+        }
+        else
+        {
+            max = min + length;
+            uvMax = uvMin + uvLength;
         }
     }
 
