@@ -2,7 +2,8 @@ namespace RyEngine;
 
 /// <summary>
 /// What the command handlers share: the message id of a payload, the records read from it, and the script keys
-/// asked with {handler, bytes}. A key whose flag the scripts did not set is never asked.
+/// and custom hooks that get a message without any answer of theirs counting. A key whose flag the scripts did
+/// not set is never asked.
 /// </summary>
 internal static class ClientCmdHooks
 {
@@ -13,14 +14,6 @@ internal static class ClientCmdHooks
         if (bytes.Length < 2)
             throw new ArgumentException($"a message of {bytes.Length} bytes holds no message id", nameof(bytes));
         return (ushort)(bytes[0] | bytes[1] << 8);
-    }
-
-    /// <summary>True when the key's script answered <see cref="HotFixResultType.returnOp"/> and so took the message over.</summary>
-    public static bool TakenOver(ClientCmdBase handler, int key, byte[] bytes)
-    {
-        if (!HotFixManager.HasHotFix(key))
-            return false;
-        return HotFixManager.InvokeHotFix(key, [handler, bytes]) is { type: HotFixResultType.returnOp };
     }
 
     /// <summary>Hands the message to the key's script, whatever it answers.</summary>

@@ -15,22 +15,22 @@ public class doClientMagicCmd : ClientCmdBase
         switch (ClientCmdHooks.MessageId(bytes))
         {
             case stSendAllMagicCmd.__value:
-                if (!ClientCmdHooks.TakenOver(this, 201001, bytes))
+                if (!HandledByScripts(201001, bytes))
                     skills.InitAllSkill(ClientCmdHooks.Read<stSendAllMagicCmd>(bytes).magic_list);
                 break;
             case stAddMagicCmd.__value:
-                if (!ClientCmdHooks.TakenOver(this, 201002, bytes))
+                if (!HandledByScripts(201002, bytes))
                     skills.AddSkill(ClientCmdHooks.Read<stAddMagicCmd>(bytes).magicdata);
                 break;
             case stMagicCDTime.__value:
-                if (!ClientCmdHooks.TakenOver(this, 201008, bytes))
+                if (!HandledByScripts(201008, bytes))
                 {
                     var cd = ClientCmdHooks.Read<stMagicCDTime>(bytes);
                     skills.SetColdTime(cd.magicId, cd.selfCD, cd.publicCD);
                 }
                 break;
             case stDelMagicCmd.__value:
-                if (!ClientCmdHooks.TakenOver(this, 201009, bytes))
+                if (!HandledByScripts(201009, bytes))
                     skills.DeleteSkill(ClientCmdHooks.Read<stDelMagicCmd>(bytes).id);
                 break;
             default:

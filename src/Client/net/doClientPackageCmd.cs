@@ -16,11 +16,11 @@ public class doClientPackageCmd : ClientCmdBase
         switch (id)
         {
             case stViewPackageRet.__value:
-                if (!ClientCmdHooks.TakenOver(this, 206001, bytes))
+                if (!HandledByScripts(206001, bytes))
                     package.OnPackageMsg(ClientCmdHooks.Read<stViewPackageRet>(bytes));
                 break;
             case stItemAddOrUpdate.__value:
-                if (!ClientCmdHooks.TakenOver(this, 206005, bytes))
+                if (!HandledByScripts(206005, bytes))
                 {
                     // The inventory first: the ground item made for a drop effect reads the item from there.
                     var add = ClientCmdHooks.Read<stItemAddOrUpdate>(bytes);
@@ -29,15 +29,15 @@ public class doClientPackageCmd : ClientCmdBase
                 }
                 break;
             case stItemDelete.__value:
-                if (!ClientCmdHooks.TakenOver(this, 206006, bytes))
+                if (!HandledByScripts(206006, bytes))
                     package.DeleteItem(ClientCmdHooks.Read<stItemDelete>(bytes));
                 break;
             case stItemCountChanged.__value:
-                if (!ClientCmdHooks.TakenOver(this, 206007, bytes))
+                if (!HandledByScripts(206007, bytes))
                     package.UpdateItemCount(ClientCmdHooks.Read<stItemCountChanged>(bytes));
                 break;
             case stPackageNumChange.__value:
-                if (!ClientCmdHooks.TakenOver(this, 206011, bytes))
+                if (!HandledByScripts(206011, bytes))
                     package.OnPackageNumChange(ClientCmdHooks.Read<stPackageNumChange>(bytes));
                 break;
             case stSplitItemRet.__value:

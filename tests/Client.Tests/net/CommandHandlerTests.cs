@@ -16,7 +16,7 @@ public sealed class CommandHandlerTests : IDisposable
     private const string NotingHandlers = """
         takeOverKeys = {}
         function hex(s) return (s:gsub('.', function(c) return string.format('%02X', c:byte()) end)) end
-        for _, key in ipairs({201000, 201001, 201002, 201008, 201009, 206000, 206001, 206003, 206005, 206006, 206007, 206011}) do
+        for _, key in ipairs({201000, 201001, 201002, 201008, 201009, 206000, 206001, 206003, 206005, 206006, 206007, 206011, 207001, 207002, 207003}) do
           LuaBridge.injectHandlers[key] = function(handler, bytes)
             note(key)
             note(type(handler))
@@ -25,6 +25,7 @@ public sealed class CommandHandlerTests : IDisposable
             return HotFixResult.getSharedResult()
           end
         end
+        LuaBridge.customHandlers[500] = { [1] = function(text) note('text:' .. text) end }
         """;
 
     private readonly RecordingWorld _world = new RecordingWorld().Install();
@@ -32,12 +33,17 @@ public sealed class CommandHandlerTests : IDisposable
     private readonly PackageData _package = GameDataManager.Instance.packageData;
     private ScriptFixture? _scripts;
 
-    public CommandHandlerTests() => _package.Clear();
+    public CommandHandlerTests()
+    {
+        _package.Clear();
+        UserInfo.Instance.randkey = 0;
+    }
 
     public void Dispose()
     {
         _scripts?.Dispose();
         _package.Clear();
+        UserInfo.Instance.randkey = 0;
         _skills.Dispose();
         _world.Dispose();
     }
@@ -99,6 +105,22 @@ public sealed class CommandHandlerTests : IDisposable
         { 206006, new stItemDelete { item_onlyid = 7, package_type = 3 } },
         { 206007, new stItemCountChanged { itemOnlyId = 7, count = 9, package_type = 3 } },
         { 206011, new stPackageNumChange { package_type = 3, packgesize = 50, packgemax = 90 } },
+        { 207002, new stSendQuestRandKey { randkey = 0x5151 } },
+        { 207001, ScriptText("Fn(1)") },
+    };
+
+    private static stQuestClientData ScriptText(string text)
+    {
+        var message = new stQuestClientData();
+        message.data.pushbackRange(System.Text.Encoding.Unicode.GetBytes(text));
+        return message;
+    }
+
+    private static ClientCmdBase HandlerOf(int key) => (key / 1000) switch
+    {
+        201 => new doClientMagicCmd(),
+        206 => new doClientPackageCmd(),
+        _ => new doClientQuestCmd(),
     };
 
     [Theory]
@@ -108,9 +130,7 @@ public sealed class CommandHandlerTests : IDisposable
         _package.AddItem(new stItemAddOrUpdate { item = Item(7, 3, 0, count: 2) });
         var bagSize = _package.GetPackage(3).openNum;
         Scripts(takeOver: key);
-        ClientCmdBase handler = key < 206000 ? new doClientMagicCmd() : new doClientPackageCmd();
-
-        Push(handler, message);
+        Push(HandlerOf(key), message);
 
         Assert.Equal([key], _scripts!.Seen.OfType<double>().Select(k => (int)k));
         Assert.Empty(_skills.Calls);
@@ -118,6 +138,25 @@ public sealed class CommandHandlerTests : IDisposable
         Assert.Equal(2, BagCount(7));
         Assert.Null(_package.GetItemByOnlyId(9, 3));
         Assert.Equal(bagSize, _package.GetPackage(3).openNum);
+        Assert.Equal(0u, UserInfo.Instance.randkey);
+        Assert.Empty(Texts());
+    }
+
+    [Fact]
+    public void The_random_key_goes_to_the_session_and_script_text_to_the_scripts_hook_as_text()
+    {
+        Scripts();
+        var handler = new doClientQuestCmd();
+
+        Push(handler, new stSendQuestRandKey { randkey = 0x5151 });
+        Push(handler, ScriptText("ShowTips(\"完成\")"));
+        Push(handler, ScriptText(""));
+        Push(handler, new stSendQuestInfo());
+
+        Assert.Equal(0x5151u, UserInfo.Instance.randkey);
+        Assert.Equal([207002, 207001, 207001, 207003], _scripts!.Seen.OfType<double>().Select(k => (int)k));
+        Assert.Equal(["text:ShowTips(\"完成\")", "text:"], Texts());
+        Assert.Empty(_scripts.Errors);
     }
 
     [Fact]
@@ -195,6 +234,9 @@ public sealed class CommandHandlerTests : IDisposable
         Assert.Throws<ArgumentException>(() => new doClientPackageCmd().msgParse(bytes));
         Assert.Empty(_skills.Calls);
     }
+
+    private List<string> Texts() =>
+        _scripts!.Seen.OfType<string>().Where(s => s.StartsWith("text:", StringComparison.Ordinal)).ToList();
 
     // Numbers come back from the scripts as doubles.
     private static object? Plain(object? value) => value is double d ? (int)d : value;
