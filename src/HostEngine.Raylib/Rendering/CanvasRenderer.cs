@@ -81,18 +81,7 @@ public sealed class CanvasRenderer
         _material = null;
         _programActive = false;
         _clipped = false;
-        int width, height;
-        if (camera?.TargetTexture is { } target)
-        {
-            Raylib.BeginTextureMode(_textures.Target(target));
-            width = target.Width;
-            height = target.Height;
-        }
-        else
-        {
-            width = Raylib.GetRenderWidth();
-            height = Raylib.GetRenderHeight();
-        }
+        var (width, height) = _textures.BeginTarget(camera?.TargetTexture);
         _targetHeight = height;
         if (camera == null)
         {

@@ -49,18 +49,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     void RenderCamera(Camera camera)
     {
         var target = camera.TargetTexture;
-        int width, height;
-        if (target != null)
-        {
-            Raylib.BeginTextureMode(_textures.Target(target));
-            width = target.Width;
-            height = target.Height;
-        }
-        else
-        {
-            width = Raylib.GetRenderWidth();
-            height = Raylib.GetRenderHeight();
-        }
+        var (width, height) = _textures.BeginTarget(target);
         Clear(camera);
 
         Rlgl.DrawRenderBatchActive();

@@ -64,6 +64,15 @@ sealed unsafe class TextureCache : IDisposable
         return entry.Target;
     }
 
+    /// <summary>Draws into the texture's framebuffer from here on (into the window for none); the size drawn into.</summary>
+    public (int Width, int Height) BeginTarget(RenderTexture? target)
+    {
+        if (target == null)
+            return (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Raylib.BeginTextureMode(Target(target));
+        return (target.Width, target.Height);
+    }
+
     RlTexture2D Upload(HostEngine.Texture2D texture)
     {
         var entry = _entries.Get(texture);
