@@ -68,11 +68,7 @@ public class LuaFileManager : RySingleton<LuaFileManager>
 
         if (isPreLua)
         {
-            _packName = PreLoginPack;
-            if (verify)
-                resources.Load(PreLoginPack + ScriptPackSignature.Suffix, (o, _) => _signature = o as byte[],
-                    LoadOptions.Sync | LoadOptions.UnManagedRes);
-            resources.Load(PreLoginPack, OnLoadedLuaScripts, LoadOptions.Sync | LoadOptions.UnManagedRes);
+            LoadFromResources(resources, PreLoginPack, verify);
             return;
         }
 
@@ -109,11 +105,17 @@ public class LuaFileManager : RySingleton<LuaFileManager>
             return;
         }
 
-        _packName = FullPackResource;
+        LoadFromResources(resources, FullPackResource, verify);
+    }
+
+    // A pack read whole through the resource manager; its signature, when wanted, is read first.
+    private void LoadFromResources(ResourceManager resources, string pack, bool verify)
+    {
+        _packName = pack;
         if (verify)
-            resources.Load(FullPackResource + ScriptPackSignature.Suffix, (o, _) => _signature = o as byte[],
+            resources.Load(pack + ScriptPackSignature.Suffix, (o, _) => _signature = o as byte[],
                 LoadOptions.Sync | LoadOptions.UnManagedRes);
-        resources.Load(FullPackResource, OnLoadedLuaScripts, LoadOptions.Sync | LoadOptions.UnManagedRes);
+        resources.Load(pack, OnLoadedLuaScripts, LoadOptions.Sync | LoadOptions.UnManagedRes);
     }
 
     /// <summary>The completion of every load; <paramref name="o"/> is the pack's bytes as stored.</summary>
