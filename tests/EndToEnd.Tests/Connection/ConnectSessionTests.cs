@@ -83,7 +83,7 @@ public sealed class ConnectSessionTests : IDisposable
     public async Task A_disconnect_reported_while_the_connect_result_is_handled_does_not_wait_and_counts_next_frame()
     {
         var drop = new TaskCompletionSource();
-        await using var server = new GameServer(new Scenario().WaitFor(drop.Task).Abort());
+        await using var server = new GameServer(ConnectionScenarios.AcceptThenDrop(drop.Task, reset: true));
         var seenDuringHandling = NetWorkEvent.None;
         _rig.Engine.RegisterConnectResult(ok =>
         {

@@ -28,7 +28,7 @@ public sealed class ReconnectTests : IDisposable
         Relink.displayObj = cover;
         Relink.reConGameServer = !covered;
         var drop = new TaskCompletionSource();
-        await using var first = new GameServer(new Scenario().ExpectPreLogin(CheckCode).WaitFor(drop.Task).Close());
+        await using var first = new GameServer(new Scenario().ExpectPreLogin(CheckCode).Drop(drop.Task));
         await using var later = new RefusingPort(2, new Scenario().ExpectPreLogin(CheckCode));
         _rig.Port = first.Port;
         NetWorkConnecter.Instance.ConnectLoginServer();

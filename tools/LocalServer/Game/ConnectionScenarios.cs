@@ -61,12 +61,14 @@ public static class ConnectionScenarios
             }
         });
 
-    /// <summary>Accepts the client, waits <paramref name="after"/>, then closes the connection.</summary>
-    public static Scenario AcceptThenDrop(TimeSpan after, bool reset = false)
+    /// <summary>Accepts the client and drops it once <paramref name="gate"/> opens (at once without one).</summary>
+    public static Scenario AcceptThenDrop(Task? gate = null, bool reset = false) => new Scenario().Drop(gate, reset);
+
+    /// <summary>Drops the client once <paramref name="gate"/> opens: a close, or with <paramref name="reset"/> a reset.</summary>
+    public static Scenario Drop(this Scenario scenario, Task? gate = null, bool reset = false)
     {
-        var scenario = new Scenario();
-        if (after > TimeSpan.Zero)
-            scenario.Wait(after);
+        if (gate != null)
+            scenario.WaitFor(gate, "the drop");
         return reset ? scenario.Abort() : scenario.Close();
     }
 
