@@ -44,10 +44,7 @@ public partial class LuaEngine : NodeSingleton<LuaEngine>
         if (mLoop != null)
         {
             mLoop.Detach();
-            Release(ref mNodeUpdate, NodeUpdateName);
-            Release(ref mOnScriptMsg, OnScriptMsgName);
-            Release(ref mCallHotFixFunc, CallHotFixFuncName);
-            Release(ref mOnDataChange, OnDataChangeName);
+            ReleaseKept();
         }
 
         if (mLuaState != null)
@@ -183,6 +180,14 @@ public partial class LuaEngine : NodeSingleton<LuaEngine>
         return f;
     }
 
+    private void ReleaseKept()
+    {
+        Release(ref mNodeUpdate, NodeUpdateName);
+        Release(ref mOnScriptMsg, OnScriptMsgName);
+        Release(ref mCallHotFixFunc, CallHotFixFuncName);
+        Release(ref mOnDataChange, OnDataChangeName);
+    }
+
     private void Release(ref LuaFunction? handle, string name)
     {
         if (handle is { Reference: > 0 })
@@ -204,10 +209,7 @@ public partial class LuaEngine : NodeSingleton<LuaEngine>
     /// <summary>Releases the four kept handles and the machine (the component itself stays).</summary>
     public new void Destroy()
     {
-        Release(ref mNodeUpdate, NodeUpdateName);
-        Release(ref mOnScriptMsg, OnScriptMsgName);
-        Release(ref mCallHotFixFunc, CallHotFixFuncName);
-        Release(ref mOnDataChange, OnDataChangeName);
+        ReleaseKept();
         mLoop?.Detach();
         if (mLuaState != null)
             DisposeState();
