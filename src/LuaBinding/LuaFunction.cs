@@ -72,65 +72,24 @@ public sealed class LuaFunction : LuaRef
     /// <summary>Number of results of the last <see cref="PCall"/>.</summary>
     public int ResultCount => lua_gettop(L) - Base - 1;
 
-    public bool CheckBoolean()
-    {
-        var l = L;
-        var idx = Base + 2;
-        var t = ResultCount > 0 ? lua_type(l, idx) : LUA_TNIL;
-        if (t == LUA_TBOOLEAN)
-            return lua_toboolean(l, idx) != 0;
-        if (t == LUA_TNIL)
-            return false;
-        throw WrongResult("a boolean", t);
-    }
+    private int First => Base + 2;
 
-    public string? CheckString()
-    {
-        var l = L;
-        var idx = Base + 2;
-        var t = ResultCount > 0 ? lua_type(l, idx) : LUA_TNIL;
-        if (t == LUA_TSTRING)
-            return lua_tostringutf8(l, idx);
-        if (t == LUA_TNIL)
-            return null;
-        if (t == LUA_TNUMBER)
-            return LuaState.NumberText(lua_tonumber(l, idx));
-        throw WrongResult("a string", t);
-    }
+    public bool CheckBoolean() => FirstResult.Boolean(L, First, ResultCount);
 
-    public double CheckNumber()
-    {
-        var l = L;
-        var idx = Base + 2;
-        var t = ResultCount > 0 ? lua_type(l, idx) : LUA_TNIL;
-        if (t == LUA_TNUMBER)
-            return lua_tonumber(l, idx);
-        throw WrongResult("a number", t);
-    }
+    public string? CheckString() => FirstResult.String(L, First, ResultCount);
+
+    public double CheckNumber() => FirstResult.Number(L, First, ResultCount);
 
     public T? CheckObject<T>() where T : class => (T?)CheckObject(typeof(T));
 
-    public object? CheckObject(Type type)
-    {
-        var l = L;
-        var idx = Base + 2;
-        if (ResultCount <= 0 || lua_type(l, idx) == LUA_TNIL)
-            return null;
-        if (!State.TryToObject(l, idx, type, out var value, out var error))
-            throw new LuaException($"script returned {error} where {type.Name} was expected");
-        return value;
-    }
+    public object? CheckObject(Type type) => FirstResult.Object(State, L, First, ResultCount, type);
 
     /// <summary>The first result as any program type, value types included (nil gives the type's default).</summary>
     public object? CheckObjectOrValue(Type type)
     {
-        var l = L;
-        var idx = Base + 2;
-        if (ResultCount <= 0 || lua_type(l, idx) == LUA_TNIL)
+        if (FirstResult.TypeOf(L, First, ResultCount) == LUA_TNIL)
             return type.IsValueType ? Activator.CreateInstance(type) : null;
-        if (!State.TryToObject(l, idx, type, out var value, out var error))
-            throw new LuaException($"script returned {error} where {type.Name} was expected");
-        return value;
+        return FirstResult.Object(State, L, First, ResultCount, type);
     }
 
     public void EndPCall()
@@ -177,21 +136,13 @@ public sealed class LuaFunction : LuaRef
         PCall();
         try
         {
-            if (ResultCount <= 0 || lua_type(L, Base + 2) == LUA_TNIL)
+            if (FirstResult.TypeOf(L, First, ResultCount) == LUA_TNIL)
                 return default;
-            if (!State.TryToObject(L, Base + 2, typeof(T), out var value, out var error))
-                throw new LuaException($"script returned {error} where {typeof(T).Name} was expected");
-            return (T?)value;
+            return (T?)FirstResult.Object(State, L, First, ResultCount, typeof(T));
         }
         finally
         {
             EndPCall();
         }
-    }
-
-    private LuaException WrongResult(string expected, int type)
-    {
-        var got = LuaState.TypeName(type);
-        return new LuaException($"script returned {got} where {expected} was expected");
     }
 }

@@ -44,53 +44,19 @@ public readonly struct LuaPathCall
 
     public int ResultCount => lua_gettop(L) - _base - 1;
 
-    private int FirstType => ResultCount > 0 ? lua_type(L, _base + 2) : LUA_TNIL;
+    private int First => _base + 2;
 
-    public bool CheckBoolean()
-    {
-        var t = FirstType;
-        if (t == LUA_TBOOLEAN)
-            return lua_toboolean(L, _base + 2) != 0;
-        if (t == LUA_TNIL)
-            return false;
-        throw Wrong("a boolean", t);
-    }
+    public bool CheckBoolean() => FirstResult.Boolean(L, First, ResultCount);
 
-    public string? CheckString()
-    {
-        var t = FirstType;
-        if (t == LUA_TSTRING)
-            return lua_tostringutf8(L, _base + 2);
-        if (t == LUA_TNUMBER)
-            return LuaState.NumberText(lua_tonumber(L, _base + 2));
-        if (t == LUA_TNIL)
-            return null;
-        throw Wrong("a string", t);
-    }
+    public string? CheckString() => FirstResult.String(L, First, ResultCount);
 
-    public double CheckNumber()
-    {
-        var t = FirstType;
-        if (t == LUA_TNUMBER)
-            return lua_tonumber(L, _base + 2);
-        throw Wrong("a number", t);
-    }
+    public double CheckNumber() => FirstResult.Number(L, First, ResultCount);
 
-    public T? CheckObject<T>() where T : class
-    {
-        if (FirstType == LUA_TNIL)
-            return null;
-        if (!_state!.TryToObject(L, _base + 2, typeof(T), out var value, out var error))
-            throw new LuaException($"script returned {error} where {typeof(T).Name} was expected");
-        return (T?)value;
-    }
+    public T? CheckObject<T>() where T : class => (T?)FirstResult.Object(_state!, L, First, ResultCount, typeof(T));
 
     public void EndPCall()
     {
         if (_state is { IsDisposed: false })
             lua_settop(L, _base);
     }
-
-    private static LuaException Wrong(string expected, int type) =>
-        new($"script returned {LuaState.TypeName(type)} where {expected} was expected");
 }
