@@ -14,114 +14,113 @@ public class doClientSceneCmd : ClientCmdBase
 
     public override void msgParse(byte[] bytes)
     {
-        ArgumentNullException.ThrowIfNull(bytes);
-        var id = (ushort)(bytes[0] | bytes[1] << 8);
-        switch (id)
+        switch (ClientCmdHooks.MessageId(bytes))
         {
             case stChangeLoadMapData.__value:
-                if (!TakenOver(210002, bytes))
+                if (!HandledByScripts(210002, bytes))
                 {
-                    var load = Read<stChangeLoadMapData>(bytes);
+                    var load = ClientCmdHooks.Read<stChangeLoadMapData>(bytes);
                     WorldServices.SceneManager.ChangeServerMap(load, load.npcMoveMark);
                 }
                 break;
             case stMapChanged.__value:
-                if (!TakenOver(210003, bytes))
-                    OnMapChanged(Read<stMapChanged>(bytes));
+                if (!HandledByScripts(210003, bytes))
+                    OnMapChanged(ClientCmdHooks.Read<stMapChanged>(bytes));
                 break;
             case stMapMoveObjRet.__value:
-                if (!TakenOver(210009, bytes))
-                    OnMoveResult(Read<stMapMoveObjRet>(bytes));
+                if (!HandledByScripts(210009, bytes))
+                    OnMoveResult(ClientCmdHooks.Read<stMapMoveObjRet>(bytes));
                 break;
             case stMapAddPlayer.__value:
-                if (!TakenOver(210004, bytes))
-                    OnAddPlayer(Read<stMapAddPlayer>(bytes));
+                if (!HandledByScripts(210004, bytes))
+                    OnAddPlayer(ClientCmdHooks.Read<stMapAddPlayer>(bytes));
                 break;
             case stMapDelCreature.__value:
-                if (!TakenOver(210008, bytes))
-                    Creatures.Despawn(Read<stMapDelCreature>(bytes).objid);
+                if (!HandledByScripts(210008, bytes))
+                    Creatures.Despawn(ClientCmdHooks.Read<stMapDelCreature>(bytes).objid);
                 break;
             case stRefreshPlayerFeature.__value:
-                if (!TakenOver(210011, bytes))
-                    OnRefreshPlayerFeature(Read<stRefreshPlayerFeature>(bytes));
+                if (!HandledByScripts(210011, bytes))
+                    OnRefreshPlayerFeature(ClientCmdHooks.Read<stRefreshPlayerFeature>(bytes));
                 break;
             case stMapAddItem.__value:
-                if (!TakenOver(210006, bytes))
-                    WorldServices.MapDropItemManager.AddItem(Read<stMapAddItem>(bytes));
+                if (!HandledByScripts(210006, bytes))
+                    WorldServices.MapDropItemManager.AddItem(ClientCmdHooks.Read<stMapAddItem>(bytes));
                 break;
             case stMapDelItem.__value:
-                if (!TakenOver(210007, bytes))
-                    WorldServices.MapDropItemManager.RemoveItem(Read<stMapDelItem>(bytes).objId, true);
+                if (!HandledByScripts(210007, bytes))
+                    WorldServices.MapDropItemManager.RemoveItem(ClientCmdHooks.Read<stMapDelItem>(bytes).objId, true);
                 break;
             case stRefreshAbility.__value:
-                if (!TakenOver(210010, bytes))
+                if (!HandledByScripts(210010, bytes))
                 {
-                    var refresh = Read<stRefreshAbility>(bytes);
+                    var refresh = ClientCmdHooks.Read<stRefreshAbility>(bytes);
                     Creatures.GetCreature(refresh.objid)?.RefreshAbility(refresh.ability!);
                 }
                 break;
             case stPlayerBaseInfo.__value:
-                if (!TakenOver(210015, bytes))
-                    OnPlayerBaseInfo(Read<stPlayerBaseInfo>(bytes));
+                if (!HandledByScripts(210015, bytes))
+                    OnPlayerBaseInfo(ClientCmdHooks.Read<stPlayerBaseInfo>(bytes));
                 break;
             case stMapAddMonster.__value:
-                if (!TakenOver(210005, bytes))
-                    Creatures.Create(Read<stMapAddMonster>(bytes));
+                if (!HandledByScripts(210005, bytes))
+                    Creatures.Create(ClientCmdHooks.Read<stMapAddMonster>(bytes));
                 break;
             case stRefreshMonsterFeature.__value:
-                if (!TakenOver(210013, bytes))
-                    OnRefreshMonsterFeature(Read<stRefreshMonsterFeature>(bytes));
+                if (!HandledByScripts(210013, bytes))
+                    OnRefreshMonsterFeature(ClientCmdHooks.Read<stRefreshMonsterFeature>(bytes));
                 break;
             case stCretGuildInfoChange.__value:
-                if (!TakenOver(210023, bytes))
-                    OnGuildChange(Read<stCretGuildInfoChange>(bytes));
+                if (!HandledByScripts(210023, bytes))
+                    OnGuildChange(ClientCmdHooks.Read<stCretGuildInfoChange>(bytes));
                 break;
             case stServerCfg.__value:
                 break;
             case stMapAddStall.__value:
-                if (!TakenOver(210051, bytes))
-                    Creatures.Create(Read<stMapAddStall>(bytes));
+                if (!HandledByScripts(210051, bytes))
+                    Creatures.Create(ClientCmdHooks.Read<stMapAddStall>(bytes));
                 break;
             case stMapDelFeatureProxy.__value:
-                if (!TakenOver(210052, bytes))
-                    Creatures.Despawn(Read<stMapDelFeatureProxy>(bytes).objid);
+                if (!HandledByScripts(210052, bytes))
+                    Creatures.Despawn(ClientCmdHooks.Read<stMapDelFeatureProxy>(bytes).objid);
                 break;
             case stRefreshStallFeature.__value:
-                if (!TakenOver(210107, bytes))
-                    Creatures.RefreshStallFeature(Read<stRefreshStallFeature>(bytes));
+                if (!HandledByScripts(210107, bytes))
+                    Creatures.RefreshStallFeature(ClientCmdHooks.Read<stRefreshStallFeature>(bytes));
                 break;
             case stCretClientAddItemToBagRet.__value:
-                if (!TakenOver(210026, bytes))
-                    OnItemTakenFromMonster(Read<stCretClientAddItemToBagRet>(bytes));
+                if (!HandledByScripts(210026, bytes))
+                    OnItemTakenFromMonster(ClientCmdHooks.Read<stCretClientAddItemToBagRet>(bytes));
                 break;
             case stRefreshPlayerCopyFeature.__value:
-                if (!TakenOver(210012, bytes))
+                if (!HandledByScripts(210012, bytes))
                 {
-                    var copy = Read<stRefreshPlayerCopyFeature>(bytes);
+                    var copy = ClientCmdHooks.Read<stRefreshPlayerCopyFeature>(bytes);
                     Creatures.RefreshFeature(copy.objid, copy.feature);
                 }
                 break;
             case stRefreshMapCrossGate.__value:
-                if (!TakenOver(210030, bytes))
+                if (!HandledByScripts(210030, bytes))
                 {
-                    var gate = Read<stRefreshMapCrossGate>(bytes);
+                    var gate = ClientCmdHooks.Read<stRefreshMapCrossGate>(bytes);
                     WorldServices.MapGateManager.CreateGateByServer(gate.dbgateid, gate.bshow);
                 }
                 break;
             case stCretCollectStatue.__value:
-                if (!TakenOver(210031, bytes))
+                if (!HandledByScripts(210031, bytes))
                 {
-                    var state = Creatures.GetCreature(Read<stCretCollectStatue>(bytes).objid)?.actionState;
+                    var gatherer = ClientCmdHooks.Read<stCretCollectStatue>(bytes).objid;
+                    var state = Creatures.GetCreature(gatherer)?.actionState;
                     if (state is { IsDoCaiJi: true })
                         state.ForceIdle();
                 }
                 break;
             case stClientSendMsgToRef.__value:
-                if (!TakenOver(210032, bytes))
-                    Creatures.OnObjectSpecialAction(Read<stClientSendMsgToRef>(bytes));
+                if (!HandledByScripts(210032, bytes))
+                    Creatures.OnObjectSpecialAction(ClientCmdHooks.Read<stClientSendMsgToRef>(bytes));
                 break;
             default:
-                TakenOver(OtherIdsKey, bytes);
+                ClientCmdHooks.Consult(this, OtherIdsKey, bytes);
                 break;
         }
     }
@@ -137,21 +136,6 @@ public class doClientSceneCmd : ClientCmdBase
     private static IMainPlayer? Hero => WorldServices.MainPlayer;
 
     private static bool IsHero(uint objid) => Hero is { } hero && hero.TempID == objid;
-
-    private bool TakenOver(int key, byte[] bytes)
-    {
-        if (!HotFixManager.HasHotFix(key))
-            return false;
-        var result = HotFixManager.InvokeHotFix(key, [this, bytes]);
-        return result is { type: HotFixResultType.returnOp };
-    }
-
-    private static T Read<T>(byte[] bytes) where T : NetStruct, new()
-    {
-        var message = new T();
-        message.SetData(bytes, 0);
-        return message;
-    }
 
     private static void OnMapChanged(stMapChanged message)
     {
