@@ -2,7 +2,9 @@ namespace LocalServer.Game;
 
 /// <summary>
 /// One message of each command group that the client hands to its scripts as raw bytes: stall (8), trading
-/// house (9), relation (50) and guild (52). Payloads, to be framed by <see cref="FrameCodec"/>.
+/// house (9), relation (50) and guild (52) with their layouts; feature icons (10), team (51), mail (53), ranking
+/// (55) and boss (56), whose layouts only the scripts read, as an id and opaque bytes. Payloads, to be framed by
+/// <see cref="FrameCodec"/>.
 /// </summary>
 public static class GroupSamples
 {
@@ -35,4 +37,18 @@ public static class GroupSamples
         }
         return w.ToArray();
     }
+
+    /// <summary>A message of a group whose layout only the scripts know: its id and the given bytes.</summary>
+    public static byte[] Opaque(byte mainCommand, byte subCommand, params byte[] body) =>
+        new PayloadWriter(mainCommand, subCommand).Bytes(body).ToArray();
+
+    /// <summary>One message of each of the five groups carried as opaque bytes: 10, 51, 53, 55 and 56.</summary>
+    public static IReadOnlyList<byte[]> OpaqueGroups() =>
+    [
+        Opaque(10, 1, 3, 0, 0, 0),
+        Opaque(51, 2, 7, 0, 0, 0, 1),
+        Opaque(53, 3, 1, 2, 3, 4),
+        Opaque(55, 4, 9, 0),
+        Opaque(56, 5, 0x10, 0x27, 0, 0),
+    ];
 }

@@ -1,0 +1,70 @@
+using RyEngine;
+
+namespace EndToEnd.Tests.Handlers;
+
+/// <summary>
+/// The sample scripts running in the real script machine, with a test's own handlers after them and hooks
+/// switched on. Handlers note what they got in the global table <c>seen</c>. Everything of the hook registry is
+/// put back and the machine closed on dispose.
+/// </summary>
+internal sealed class SampleScripts : IDisposable
+{
+    private const string Helpers = """
+        seen = {}
+        function note(what) seen[#seen + 1] = what end
+        function hex(s) return (s:gsub('.', function(c) return string.format('%02X', c:byte()) end)) end
+        function takeOver()
+          local r = HotFixResult.getSharedResult()
+          r.type = HotFixResultType.returnOp
+          return r
+        end
+        """;
+
+    private readonly bool _playing = HotFixManager.IsPlaying;
+    private readonly bool[]? _keys = HotFixManager.sInjectHotFixFuncs;
+    private readonly int _maxKey = HotFixManager.maxInjectIdx;
+
+    public SampleScripts(string handlers)
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "content", "scripts");
+        var scripts = LuaFileManager.Instance.m_luaFileDic;
+        scripts.Clear();
+        foreach (var path in Directory.GetFiles(folder, "*.lua"))
+        {
+            var text = File.ReadAllText(path);
+            if (Path.GetFileName(path) == "LuaMain.lua")
+                text += "\n" + Helpers + "\n" + handlers;
+            scripts[Path.GetFileNameWithoutExtension(path)] = System.Text.Encoding.UTF8.GetBytes(text);
+        }
+        var started = false;
+        LuaEngine.Instance.StartLuaEngine(() => started = true, true);
+        if (!started)
+            throw new InvalidOperationException("the sample scripts did not start");
+        HotFixManager.IsPlaying = true;
+    }
+
+    public object?[] Run(string code) => LuaEngine.Instance.GetLuastate()!.DoString(code);
+
+    /// <summary>What the handlers noted, in order; numbers come back as whole numbers.</summary>
+    public List<object?> Seen
+    {
+        get
+        {
+            var count = Convert.ToInt32(Run("return #seen")[0]);
+            return Enumerable.Range(1, count)
+                .Select(i => Run($"return seen[{i}]")[0])
+                .Select(v => v is double d ? (int)d : v)
+                .ToList();
+        }
+    }
+
+    public void Dispose()
+    {
+        LuaEngine.Instance.Destroy();
+        LuaFileManager.Instance.m_luaFileDic.Clear();
+        HotFixManager.IsPlaying = _playing;
+        HotFixManager.sInjectHotFixFuncs = _keys;
+        HotFixManager.maxInjectIdx = _maxKey;
+        HotFixManager.Instance.InitHotFixFuncNames("{}");
+    }
+}
