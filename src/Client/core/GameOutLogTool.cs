@@ -34,8 +34,8 @@ public class GameOutLogTool : NodeSingleton<GameOutLogTool>
     private readonly HashSet<string> m_errorReports = new(StringComparer.Ordinal);
     private readonly HashSet<string> m_exceptionReports = new(StringComparer.Ordinal);
 
-    /// <summary>The local time used to name the file; tests set their own.</summary>
-    public static Func<DateTime> Clock { get; set; } = () => DateTime.Now;
+    /// <summary>The clock whose local time names the file; tests set their own.</summary>
+    public static TimeProvider Clock { get; set; } = TimeProvider.System;
 
     /// <summary>Entries dropped since the last one written about them.</summary>
     public static int DroppedCount
@@ -55,7 +55,7 @@ public class GameOutLogTool : NodeSingleton<GameOutLogTool>
             return;
         var folder = HostApp.PersistentDataPath;
         Directory.CreateDirectory(folder);
-        var stamp = Clock().ToString(TimeFormat, CultureInfo.InvariantCulture);
+        var stamp = Clock.GetLocalNow().DateTime.ToString(TimeFormat, CultureInfo.InvariantCulture);
         m_Path = folder + "/" + stamp + FileSuffix;
         // A second launch within the same second keeps the first launch's file.
         for (var n = 1; File.Exists(m_Path); n++)

@@ -10,12 +10,12 @@ public sealed class GameOutLogToolTests : IDisposable
     private static readonly DateTime Launch = new(2026, 12, 26, 9, 8, 7);
     private readonly string _root = Directory.CreateTempSubdirectory("outlog-").FullName;
     private readonly HeadlessHost _host;
-    private readonly Func<DateTime> _savedClock = GameOutLogTool.Clock;
+    private readonly TimeProvider _savedClock = GameOutLogTool.Clock;
 
     public GameOutLogToolTests()
     {
         _host = new HeadlessHost(HostPaths.UnderRoot(_root));
-        GameOutLogTool.Clock = () => Launch;
+        GameOutLogTool.Clock = new FixedTime(new DateTimeOffset(Launch, TimeSpan.Zero));
     }
 
     private static string ExpectedName(string suffix = "") => "2026_12_26 09-08-07" + suffix + "outLog.txt";

@@ -49,11 +49,4 @@ public sealed class TimeHelperTests : IDisposable
         Assert.Equal(new DateTime(2021, 1, 1, 13, 0, 0), RyUtility.GetDateTimeBySeconds(winter));
         Assert.Equal("14:00", RyUtility.GetTimeFormat((uint)summer, "HH:mm"));
     }
-
-    private sealed class FixedTime(DateTimeOffset now, TimeZoneInfo zone) : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => now;
-
-        public override TimeZoneInfo LocalTimeZone => zone;
-    }
 }

@@ -175,11 +175,6 @@ public class TimerTests
         Assert.False(second.IsRunning);
     }
 
-    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => now;
-    }
-
     [Theory]
     [InlineData("1970-01-01T00:00:01Z", 1L)]
     [InlineData("1970-01-01T00:00:01.999Z", 1L)]
@@ -189,7 +184,7 @@ public class TimerTests
         var saved = EngineTimer.Clock;
         try
         {
-            EngineTimer.Clock = new FixedClock(DateTimeOffset.Parse(when, System.Globalization.CultureInfo.InvariantCulture));
+            EngineTimer.Clock = new FixedTime(DateTimeOffset.Parse(when, System.Globalization.CultureInfo.InvariantCulture));
             Assert.Equal(expected, EngineTimer.GetTimeStamp());
         }
         finally
