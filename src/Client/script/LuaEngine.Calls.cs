@@ -113,14 +113,18 @@ public partial class LuaEngine
             throw;
         }
         call.PCall();
+        HotFixResult? result;
         try
         {
-            return call.CheckObject<HotFixResult>();
+            result = call.CheckObject<HotFixResult>();
         }
         finally
         {
             call.EndPCall();
         }
+        if (result is { type: HotFixResultType.returnOp, result: double number })
+            result.result = HookReturnTypes.FromScriptNumber(key, number) ?? number;
+        return result;
     }
 
     /// <summary>The custom-hook invoker, through the kept handle.</summary>
