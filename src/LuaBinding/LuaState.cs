@@ -38,6 +38,7 @@ public sealed unsafe partial class LuaState : IDisposable
         luaL_openlibs(L);
         _wrapRef = LoadHelper(WrapSource, "=wrap");
         _tracebackRef = LoadHelper(TracebackSource, "=traceback");
+        ApplySandbox();
         InitObjects();
     }
 
