@@ -1,9 +1,11 @@
+using System.Buffers.Binary;
+
 namespace RyEngine;
 
 /// <summary>
 /// A growable byte buffer: bytes are appended at the end and taken from the front, and after every take the
-/// untaken bytes move to the front again. It grows only to the exact size an append needs and never
-/// shrinks. Not thread-safe: the send buffer is guarded by its owner's lock, the receive buffer belongs to
+/// untaken bytes move to the front again. It grows only to the exact size an append needs (a receive buffer:
+/// to the whole frame it is gathering) and never shrinks. Not thread-safe: the send buffer is guarded by its owner's lock, the receive buffer belongs to
 /// the one read chain.
 /// </summary>
 public partial class LoopBuff
@@ -20,6 +22,13 @@ public partial class LoopBuff
         m_buff = new byte[buffSize];
         m_bufferSize = buffSize;
     }
+
+    /// <summary>
+    /// Set on a buffer that gathers received frames: its untaken bytes always start at a frame header, so when an
+    /// append must grow it, it grows at once to the whole frame that header announces. Growing only by each
+    /// read's shortfall would copy the stored bytes again on every read, quadratic in the frame's size.
+    /// </summary>
+    public bool GrowsToFrame { get; init; }
 
     /// <summary>Bytes stored and not yet taken.</summary>
     public int Count => m_recvOffSet - m_procOffSet;
@@ -38,12 +47,27 @@ public partial class LoopBuff
         var free = m_buff.Length - m_recvOffSet;
         if (datelen > free)
         {
-            var grown = new byte[checked(m_buff.Length + (datelen - free))];
+            var size = checked(m_buff.Length + (datelen - free));
+            if (GrowsToFrame)
+                size = Math.Max(size, PendingFrameSize());
+            var grown = new byte[size];
             Buffer.BlockCopy(m_buff, 0, grown, 0, m_recvOffSet);
             m_buff = grown;
         }
         Buffer.BlockCopy(data, offset, m_buff, m_recvOffSet, datelen);
         m_recvOffSet += datelen;
+    }
+
+    // The size of the frame whose header starts the untaken bytes; 0 while the header is incomplete or corrupt
+    // (the corrupt one is refused when the frames are cut, so it must not cost an allocation first).
+    private int PendingFrameSize()
+    {
+        if (m_buff == null || m_recvOffSet - m_procOffSet < NetFrame.HeaderSize)
+            return 0;
+        var length = BinaryPrimitives.ReadInt32LittleEndian(m_buff.AsSpan(m_procOffSet));
+        if (unchecked((uint)(length + 5)) >= NetFrame.MaxFrameLength)
+            return 0;
+        return NetFrame.TotalSize(length, m_buff[m_procOffSet + 5]);
     }
 
     /// <summary>

@@ -69,7 +69,7 @@ public partial class MyTcpClient
         m_nSendTimeout = 500;
         var address = ParseAddress(host);
         m_receiveBuffer = new byte[buffersize];
-        m_receiveLoopBuffer = new LoopBuff(buffersize);
+        m_receiveLoopBuffer = new LoopBuff(buffersize) { GrowsToFrame = true };
         m_sendLoopBuffer = new LoopBuff(buffersize);
         m_host = host;
         m_port = port;
