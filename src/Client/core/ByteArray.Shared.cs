@@ -30,9 +30,6 @@ public partial class ByteArray
     private static ReadOnlySpan<byte> AliasTag => "TRIVONAME"u8;
     private static ReadOnlySpan<byte> MixBundleSignature => "NYABHDF"u8;
 
-    // The host engine's bundle files start with this signature, followed by their version byte.
-    private static ReadOnlySpan<byte> HostBundleSignature => "RYBUNDL"u8;
-
     /// <summary>
     /// The shared scratch array, at least <paramref name="size"/> bytes. Every caller gets the same array; when it
     /// has to grow, the old content is not kept.
@@ -54,7 +51,7 @@ public partial class ByteArray
 
     [HotFix(2)]
     public static bool IsAssetBundleHeader(byte[]? buffer) =>
-        StartsWith(buffer, MixBundleSignature) || StartsWith(buffer, HostBundleSignature);
+        StartsWith(buffer, MixBundleSignature) || (buffer != null && HostEngine.BundleFormat.HasSignature(buffer));
 
     [HotFix(3)]
     public static bool IsMixAssetBundleHeader(byte[]? buffer) => StartsWith(buffer, MixBundleSignature);

@@ -40,4 +40,7 @@ public interface IDeviceFacts
 
     /// <summary>Opens an existing folder in the system's file browser; false when the browser could not be started.</summary>
     bool OpenFolder(string folder);
+
+    /// <summary>The device's system memory in MB; a desktop reports what the runtime may use.</summary>
+    int SystemMemorySize => (int)Math.Min(int.MaxValue, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
 }

@@ -7,17 +7,17 @@ namespace HostEngine;
 /// left, bottom, right, top in pixels) and the pixels that make one unit. Optionally a tight polygon
 /// mesh (positions in pixels relative to the pivot, triangles over them).
 /// </summary>
-public sealed class Sprite
+public sealed class Sprite : Asset
 {
     public Sprite(string name, Texture texture, Rect rect, Vector2? pivot = null, Vector4 border = default,
         Vector4 padding = default, float pixelsPerUnit = 100f)
+        : base(name)
     {
         ArgumentNullException.ThrowIfNull(texture);
         if (rect.Width < 0 || rect.Height < 0 || rect.X < 0 || rect.Y < 0 || rect.XMax > texture.Width || rect.YMax > texture.Height)
             throw new ArgumentOutOfRangeException(nameof(rect), rect, $"sprite rect lies outside its {texture.Width}x{texture.Height} texture");
         if (!(pixelsPerUnit > 0f))
             throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit), pixelsPerUnit, "pixels per unit must be positive");
-        Name = name ?? string.Empty;
         Texture = texture;
         Rect = rect;
         Pivot = pivot ?? new Vector2(rect.Width / 2f, rect.Height / 2f);
@@ -29,8 +29,6 @@ public sealed class Sprite
     /// <summary>A sprite over a whole texture.</summary>
     public static Sprite Whole(string name, Texture texture, Vector4 border = default, float pixelsPerUnit = 100f) =>
         new(name, texture, new Rect(0, 0, texture.Width, texture.Height), null, border, default, pixelsPerUnit);
-
-    public string Name { get; set; }
 
     public Texture Texture { get; }
 

@@ -3,18 +3,16 @@ using System.Numerics;
 namespace HostEngine;
 
 /// <summary>Anything a renderer can sample: a size and a name. The back end keeps its GPU copy keyed on the object.</summary>
-public abstract class Texture
+public abstract class Texture : Asset
 {
     protected Texture(string name, int width, int height)
+        : base(name)
     {
         if (width <= 0 || height <= 0)
             throw new ArgumentOutOfRangeException(nameof(width), $"texture size {width}x{height} is not positive");
-        Name = name ?? string.Empty;
         Width = width;
         Height = height;
     }
-
-    public string Name { get; set; }
 
     public int Width { get; }
 

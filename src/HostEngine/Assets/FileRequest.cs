@@ -1,0 +1,92 @@
+namespace HostEngine;
+
+/// <summary>
+/// A file read off the main thread. The bytes are read on a pool thread; what is made of them (a bundle, an
+/// audio clip) is made on the main thread the first time it asks <see cref="IsDone"/> after the read ended, so
+/// a routine waits on it with <c>new WaitUntil(() =&gt; request.IsDone)</c>. A failed request has an
+/// <see cref="Error"/> text and no result.
+/// </summary>
+public sealed class FileRequest
+{
+    private readonly Task<(byte[]? Bytes, string? Error)> _read;
+    private readonly AudioCodec _codec;
+    private bool _done;
+
+    private FileRequest(string path, FileRequestKind kind, AudioCodec codec)
+    {
+        Path = path ?? throw new ArgumentNullException(nameof(path));
+        Kind = kind;
+        _codec = codec;
+        _read = Task.Run(() => Read(path));
+    }
+
+    public static FileRequest ReadBytes(string path) => new(path, FileRequestKind.Bytes, default);
+
+    public static FileRequest ReadBundle(string path) => new(path, FileRequestKind.Bundle, default);
+
+    public static FileRequest ReadAudioClip(string path, AudioCodec codec) => new(path, FileRequestKind.AudioClip, codec);
+
+    public string Path { get; }
+
+    public FileRequestKind Kind { get; }
+
+    public string? Error { get; private set; }
+
+    public byte[]? Bytes { get; private set; }
+
+    public AssetBundle? Bundle { get; private set; }
+
+    public AudioClip? Clip { get; private set; }
+
+    /// <summary>True once the result is there; asked on the main thread, which is where the result is made.</summary>
+    public bool IsDone
+    {
+        get
+        {
+            if (_done)
+                return true;
+            if (!_read.IsCompleted || !HostApp.IsMainThread)
+                return false;
+            Finish(_read.Result);
+            _done = true;
+            return true;
+        }
+    }
+
+    private void Finish((byte[]? Bytes, string? Error) read)
+    {
+        if (read.Bytes == null)
+        {
+            Error = read.Error;
+            return;
+        }
+        switch (Kind)
+        {
+            case FileRequestKind.Bytes:
+                Bytes = read.Bytes;
+                break;
+            case FileRequestKind.Bundle:
+                Bundle = AssetBundle.LoadFromMemory(read.Bytes, System.IO.Path.GetFileName(Path), out var why);
+                Error = why;
+                break;
+            case FileRequestKind.AudioClip:
+                if (read.Bytes.Length == 0)
+                    Error = "the audio file is empty";
+                else
+                    Clip = new AudioClip(System.IO.Path.GetFileNameWithoutExtension(Path), _codec, read.Bytes);
+                break;
+        }
+    }
+
+    private static (byte[]? Bytes, string? Error) Read(string path)
+    {
+        try
+        {
+            return (File.ReadAllBytes(path), null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return (null, e is FileNotFoundException or DirectoryNotFoundException ? "file not found: " + path : e.Message);
+        }
+    }
+}
