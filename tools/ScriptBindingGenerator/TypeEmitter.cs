@@ -64,7 +64,7 @@ internal sealed class TypeEmitter
         {
             foreach (var member in t.GetMembers())
             {
-                if (excluded.Contains(member.Name) || !_filter.Usable(member))
+                if (IsExcluded(member, excluded) || !_filter.Usable(member))
                     continue;
                 switch (member)
                 {
@@ -130,6 +130,19 @@ internal sealed class TypeEmitter
         if (constructors.Count > 0)
             code.AppendLine($"        b.New({Group(type, type.Name + ".New", constructors)});");
     }
+
+    // An exclusion names a member, or one overload as Name(T1,T2) with its parameter types as C# writes them.
+    private static bool IsExcluded(ISymbol member, IReadOnlyCollection<string> excluded)
+    {
+        if (excluded.Count == 0)
+            return false;
+        if (excluded.Contains(member.Name))
+            return true;
+        return member is IMethodSymbol method && excluded.Contains(OverloadName(method));
+    }
+
+    internal static string OverloadName(IMethodSymbol method) =>
+        method.Name + "(" + string.Join(",", method.Parameters.Select(p => p.Type.ToDisplayString(SymbolDisplayFormat.MinimallyQualifiedFormat))) + ")";
 
     private List<Callable> Constructors(INamedTypeSymbol type)
     {

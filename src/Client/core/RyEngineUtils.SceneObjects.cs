@@ -49,6 +49,12 @@ public static partial class RyEngineUtils
         };
     }
 
+    /// <summary>
+    /// The copy for the scripts, which cannot name a type argument: the template's own kind decides what comes
+    /// back. C# callers keep the generic form, which this forwards to (so its hook applies to both).
+    /// </summary>
+    public static object Clone(object template) => Clone<object>(template);
+
     /// <summary>The object's layer, then each child's by index, depth first.</summary>
     [HotFix(15)]
     public static void SetLayerRecursively(SceneObject obj, int layer)
