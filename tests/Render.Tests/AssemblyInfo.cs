@@ -1,2 +1,2 @@
 // The window, the GL context and the audio device are process-wide: one test at a time.
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+[assembly: Xunit.v3.Parallelization(Mode = Xunit.Sdk.ParallelMode.None)]

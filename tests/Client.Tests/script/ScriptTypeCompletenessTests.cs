@@ -2,7 +2,6 @@ using HostEngine;
 using LuaBinding;
 using RyEngine;
 using Xunit;
-using Xunit.Abstractions;
 
 namespace Client.Tests.script;
 

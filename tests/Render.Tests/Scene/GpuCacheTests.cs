@@ -18,17 +18,23 @@ public class GpuCacheTests(WindowFixture fixture)
         return obj;
     }
 
+    // Made, drawn and destroyed in a frame of its own, so that no stack slot of the test keeps the quad reachable.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static void DrawOnceAndDestroy(DesktopHost host)
+    {
+        var dropped = TexturedQuad();
+        host.Step(0.016f);
+        dropped.DestroyNow();
+    }
+
     [Fact]
     public void Gpu_copies_of_textures_and_meshes_the_game_dropped_are_freed_and_live_ones_kept()
     {
         using var host = new DesktopHost(fixture.Window, fixture.Paths);
         new SceneObject("Camera").AddComponent<Camera>().Transform.Position = new System.Numerics.Vector3(0, 0, -5);
         var kept = TexturedQuad();
-        var dropped = TexturedQuad();
-        host.Step(0.016f);
+        DrawOnceAndDestroy(host);
 
-        dropped.DestroyNow();
-        dropped = null;
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
