@@ -6,6 +6,9 @@ cd "$(dirname "$0")"
 ./scripts/install-deps.sh || { echo "dependency installation failed"; echo "0 passed, 1 failed"; exit 1; }
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+# The console summary follows the user's locale; the counts are read from each run's TRX file instead, and the
+# summary is kept in English so that the log reads the same on every machine.
+export DOTNET_CLI_UI_LANGUAGE=en
 config=Release
 if ! dotnet build Client.slnx -c "$config" -nologo -v minimal; then
   echo "build failed"
@@ -21,18 +24,22 @@ for project in tests/*/*.csproj; do
   runner=()
   # Window tests need a display; everything else runs headless.
   if [ "$name" = "Render.Tests" ]; then runner=(xvfb-run -a -s "-screen 0 1280x720x24"); fi
-  log="$results/$name.log"
-  "${runner[@]}" dotnet test "$project" -c "$config" --no-build --nologo 2>&1 | tee "$log"
-  rc=${PIPESTATUS[0]}
-  line=$(grep -E '(Passed|Failed)! +- ' "$log" | tail -n 1)
-  if [ -n "$line" ]; then
-    f=$(sed -E 's/.*Failed: *([0-9]+).*/\1/' <<<"$line")
-    p=$(sed -E 's/.*Passed: *([0-9]+).*/\1/' <<<"$line")
-    s=$(sed -E 's/.*Skipped: *([0-9]+).*/\1/' <<<"$line")
-    passed=$((passed + p)) failed=$((failed + f)) skipped=$((skipped + s))
+  trx="$results/$name.trx"
+  "${runner[@]}" dotnet test "$project" -c "$config" --no-build --nologo --logger "trx;LogFileName=$trx" 2>&1
+  rc=$?
+  counters=$(grep -o '<Counters [^>]*>' "$trx" 2>/dev/null | head -n 1)
+  if [ -n "$counters" ]; then
+    count() { sed -nE "s/.* $1=\"([0-9]+)\".*/\1/p" <<<"$counters"; }
+    p=$(count passed) f=$(count failed) e=$(count error) t=$(count timeout) a=$(count aborted) s=$(count notExecuted)
+    f=$((${f:-0} + ${e:-0} + ${t:-0} + ${a:-0}))
+    passed=$((passed + ${p:-0})) failed=$((failed + f)) skipped=$((skipped + ${s:-0}))
+    # A run that crashed or aborted after writing some results still counts as a failure.
     if [ "$rc" -ne 0 ] && [ "$f" -eq 0 ]; then failed=$((failed + 1)); fi
   elif [ "$rc" -ne 0 ]; then
     echo "$name: test run failed before reporting results"
+    failed=$((failed + 1))
+  else
+    echo "$name: the run wrote no results"
     failed=$((failed + 1))
   fi
   [ "$rc" -ne 0 ] && status=1
