@@ -21,6 +21,8 @@ public class ConnectionScenarioTests
         var payload = ConnectionScenarios.PreLoginPayload(sent);
 
         await client.GetStream().WriteAsync(compressed ? FrameCodec.Compressed(payload) : FrameCodec.Plain(payload));
+        // Until the server has taken the client in, there is no session to wait for.
+        await server.AcceptedAsync(Timeout);
 
         if (accepted)
         {
