@@ -39,7 +39,8 @@ public sealed class PingEchoTests : IDisposable
         _rig.FramesUntil(() => _rig.Recorder.Payloads.Count == 1);
 
         Assert.InRange(ping.ping, 120.0, 5000.0);
-        Assert.Equal((float)(ping.ping / 3 * 0.001), ping.fPingTime, 5);
+        // A tolerance, not rounding to places: a float near a rounding boundary would flip the last place.
+        Assert.Equal(ping.ping / 3 * 0.001, ping.fPingTime, 1e-6);
     }
 
     [Fact]
