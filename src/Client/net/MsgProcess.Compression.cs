@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using HostEngine;
 
 namespace RyEngine;
 
@@ -20,20 +21,21 @@ public static partial class MsgProcess
 
     /// <summary>
     /// The payload of a whole compressed frame whose length field is <paramref name="dataLen"/>. Any failure gives
-    /// the two bytes 00 00 (a message of main command 0, which nothing handles), never an error.
+    /// the two bytes 00 00 (a message of main command 0, which nothing handles) and one error line, never an
+    /// exception: a payload is handed up only when its stream is whole, checked and of its declared length.
     /// </summary>
     public static byte[] RarToByte(byte[] bytes, int dataLen) =>
-        bytes == null ? FailedPayload() : RarToByte(bytes, 0, dataLen);
+        bytes == null ? FailedPayload("no frame") : RarToByte(bytes, 0, dataLen);
 
     /// <summary>The same for a frame that starts at <paramref name="frameStart"/> inside a larger buffer.</summary>
     internal static byte[] RarToByte(byte[] buffer, int frameStart, int dataLen)
     {
         const int streamAt = NetFrame.CompressedHeaderSize;
         if (dataLen < 0 || frameStart < 0 || (long)frameStart + streamAt + dataLen > buffer.Length)
-            return FailedPayload();
+            return FailedPayload($"a {dataLen}-byte stream does not fit its frame");
         var declared = BinaryPrimitives.ReadInt32LittleEndian(buffer.AsSpan(frameStart + NetFrame.HeaderSize));
         if (declared < 0 || declared >= NetFrame.MaxFrameLength)
-            return FailedPayload();
+            return FailedPayload($"uncompressed length {declared} is out of range");
         try
         {
             var originLen = (uint)declared;
@@ -41,9 +43,14 @@ public static partial class MsgProcess
         }
         catch (Exception e) when (e is InvalidDataException or IOException)
         {
-            return FailedPayload();
+            return FailedPayload(e.Message);
         }
     }
 
-    private static byte[] FailedPayload() => new byte[2];
+    // Raised on the read thread; the host log takes lines from any thread.
+    private static byte[] FailedPayload(string why)
+    {
+        HostLog.Error("dropped a compressed frame: " + why);
+        return new byte[2];
+    }
 }

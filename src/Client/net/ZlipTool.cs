@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.IO.Compression;
 
 namespace RyEngine;
@@ -6,9 +7,10 @@ namespace RyEngine;
 public static class ZlipTool
 {
     /// <summary>
-    /// Inflates one whole zlib stream of at most <paramref name="originLen"/> bytes. The output never grows past that
-    /// length: a stream that would produce more is damaged (or hostile) and fails; one that produces fewer is
-    /// returned at its inflated size.
+    /// Inflates one whole zlib stream that must produce exactly <paramref name="originLen"/> bytes. The stream is
+    /// taken whole only when it inflates to that length and ends in the Adler-32 of what it produced: a stream cut
+    /// short, one whose check value is spoilt and one that produces fewer or more bytes all fail with
+    /// <see cref="InvalidDataException"/>. The output never grows past the declared length.
     /// </summary>
     public static byte[] ZipToByte(byte[] bytes, ref uint originLen)
     {
@@ -16,9 +18,28 @@ public static class ZlipTool
         return ZipToByte(bytes, 0, bytes.Length, ref originLen);
     }
 
+    // Two header bytes and the four of the check value around at least one byte of deflate data.
+    private const int SmallestStream = 7;
+
     internal static byte[] ZipToByte(byte[] bytes, int index, int count, ref uint originLen)
     {
+        if (count < SmallestStream)
+            throw new InvalidDataException($"A {count}-byte zlib stream is too short to be whole.");
         var limit = (int)Math.Min(originLen, int.MaxValue);
+        var output = Inflate(bytes, index, count, limit);
+        if (output.Length != limit)
+            throw new InvalidDataException($"The stream inflates to {output.Length} of the {limit} bytes it declares.");
+        // The inflater hands out what it has even when the stream stops early or lacks its check value, so the
+        // check is made here: the stream fills its length exactly and its last four bytes are the check value.
+        var stored = BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(index + count - 4, 4));
+        var actual = Adler32(output);
+        if (stored != actual)
+            throw new InvalidDataException($"The stream is cut short or damaged: its check value {stored:x8} is not {actual:x8}.");
+        return output;
+    }
+
+    private static byte[] Inflate(byte[] bytes, int index, int count, int limit)
+    {
         using var input = new MemoryStream(bytes, index, count, writable: false);
         using var zlib = new ZLibStream(input, CompressionMode.Decompress);
 
@@ -46,5 +67,27 @@ public static class ZlipTool
         if (produced != output.Length)
             Array.Resize(ref output, produced);
         return output;
+    }
+
+    /// <summary>The Adler-32 check value of RFC 1950.</summary>
+    public static uint Adler32(ReadOnlySpan<byte> data)
+    {
+        const uint modulus = 65521;
+        // The largest run whose sums cannot overflow 32 bits before they are reduced.
+        const int run = 5552;
+        uint a = 1, b = 0;
+        while (data.Length > 0)
+        {
+            var n = Math.Min(run, data.Length);
+            foreach (var x in data[..n])
+            {
+                a += x;
+                b += a;
+            }
+            a %= modulus;
+            b %= modulus;
+            data = data[n..];
+        }
+        return (b << 16) | a;
     }
 }

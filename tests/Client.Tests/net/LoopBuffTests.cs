@@ -113,38 +113,75 @@ public class LoopBuffTests
         Assert.Equal(message.GetData(), queue.Single());
     }
 
+    // Text-like bytes, so the stream is long enough to be cut in many places.
+    private static readonly byte[] Payload = Enumerable.Range(0, 3000).Select(i => (byte)(i * 7 % 251 ^ i / 13)).ToArray();
+
+    private static byte[] Cut(byte[] stream, int bytes) => stream[..^bytes];
+
+    // The whole zlib stream of no bytes, as zlib writes it (the library here writes nothing at all for it).
+    private static readonly byte[] EmptyStream = [0x78, 0x9C, 0x03, 0x00, 0x00, 0x00, 0x00, 0x01];
+
     public static TheoryData<string, byte[]> DamagedFrames()
     {
-        var good = Zlib(new byte[64]);
+        var good = Zlib(Payload);
         var badHeader = (byte[])good.Clone();
         badHeader[0] = 0x00;
         var badChecksum = (byte[])good.Clone();
         badChecksum[^1] ^= 0xFF;
         return new()
         {
-            { "bad header", CompressedFrame(badHeader, 64) },
-            { "bad checksum", CompressedFrame(badChecksum, 64) },
+            { "bad header", CompressedFrame(badHeader, Payload.Length) },
+            { "check value flipped", CompressedFrame(badChecksum, Payload.Length) },
+            { "cut by 1", CompressedFrame(Cut(good, 1), Payload.Length) },
+            { "check value missing", CompressedFrame(Cut(good, 4), Payload.Length) },
+            { "cut by 10", CompressedFrame(Cut(good, 10), Payload.Length) },
+            { "cut in half", CompressedFrame(good[..(good.Length / 2)], Payload.Length) },
+            { "one byte short of its length", CompressedFrame(good, Payload.Length + 1) },
+            { "one byte past its length", CompressedFrame(good, Payload.Length - 1) },
+            { "bytes after the check value", CompressedFrame([.. good, 0], Payload.Length) },
+            { "only a header", CompressedFrame(good[..2], Payload.Length) },
+            { "empty stream cut", CompressedFrame(Cut(EmptyStream, 1), 0) },
+            { "no stream at all", CompressedFrame([], 0) },
             { "negative size", CompressedFrame(good, -1) },
             { "size at the frame cap", CompressedFrame(good, 20_971_520) },
-            { "more than declared", CompressedFrame(good, 63) },
         };
     }
 
     [Theory]
     [MemberData(nameof(DamagedFrames))]
-    public void A_damaged_compressed_frame_gives_two_zero_bytes(string why, byte[] frame)
+    public void A_damaged_compressed_frame_gives_two_zero_bytes_and_one_error(string why, byte[] frame)
     {
         var queue = new Queue<byte[]>();
+        using var log = new LogCapture();
         Assert.Equal(frame.Length, LoopBuff.GetPackets(queue, frame, 0, frame.Length));
         Assert.True(new byte[2].SequenceEqual(queue.Single()), why);
+        Assert.Single(log.Errors("dropped a compressed frame: "));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3000)]
+    public void A_whole_stream_of_its_declared_length_is_handed_up(int length)
+    {
+        var frame = CompressedFrame(length == 0 ? EmptyStream : Zlib(Payload[..length]), length);
+        var queue = new Queue<byte[]>();
+        using var log = new LogCapture();
+
+        LoopBuff.GetPackets(queue, frame, 0, frame.Length);
+
+        Assert.Equal(Payload[..length], queue.Single());
+        Assert.Empty(log.Errors("dropped a compressed frame"));
     }
 
     [Fact]
-    public void A_short_stream_is_handed_up_at_its_inflated_size()
+    public void The_check_value_is_adler32()
     {
-        var frame = CompressedFrame(Zlib([1, 2, 3]), 1000);
-        Assert.Equal(new byte[] { 1, 2, 3 }, MsgProcess.RarToByte(frame, BinaryPrimitives.ReadInt32LittleEndian(frame)));
-        Assert.Equal(new byte[2], MsgProcess.RarToByte(frame, frame.Length));
+        Assert.Equal(1u, ZlipTool.Adler32([]));
+        Assert.Equal(0x11E60398u, ZlipTool.Adler32("Wikipedia"u8));
+        var large = new byte[100_000];
+        Array.Fill(large, (byte)0xFF);
+        Assert.Equal(BinaryPrimitives.ReadUInt32BigEndian(Zlib(large).AsSpan()[^4..]), ZlipTool.Adler32(large));
     }
 
     [Fact]

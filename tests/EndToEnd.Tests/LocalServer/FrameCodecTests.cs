@@ -44,11 +44,16 @@ public class FrameCodecTests
         Assert.Equal(payload, received.Body);
     }
 
-    [Fact]
-    public void Damaged_stream_does_not_inflate()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(10)]
+    public void Damaged_or_cut_stream_does_not_inflate(int cut)
     {
+        var payload = Enumerable.Range(0, 200).Select(i => (byte)(i * 31)).ToArray();
         var reader = new FrameReader();
-        reader.Append(FrameCodec.DamagedCompressed(new byte[200]));
+        reader.Append(cut == 0 ? FrameCodec.DamagedCompressed(payload) : FrameCodec.CutCompressed(payload, cut));
         Assert.ThrowsAny<InvalidDataException>(() => reader.Next());
     }
 

@@ -57,22 +57,33 @@ public class ReceiveTests
         probe.Client.CloseSocket(MyTcpClient.QuietClose);
     }
 
-    [Fact]
-    public async Task Compressed_frame_arrives_inflated_and_a_damaged_one_as_two_zeros()
+    [Theory]
+    [InlineData("damaged", 0)]
+    [InlineData("cut by its check value", 4)]
+    [InlineData("cut by 10 bytes", 10)]
+    public async Task Compressed_frame_arrives_inflated_and_a_broken_one_as_two_zeros_with_one_error(string fault, int cut)
     {
         var payload = Payloads.Make(0x0703, 5000, 7);
         var next = Payloads.Make(0x0803, 10, 8);
+        var broken = cut == 0 ? FrameCodec.DamagedCompressed(payload) : FrameCodec.CutCompressed(payload, cut);
         await using var server = new GameServer(new Scenario()
             .Send(FrameCodec.Compressed(payload))
-            .Send(FrameCodec.DamagedCompressed(payload))
-            .Send(FrameCodec.Plain(next)));
+            .Send(broken)
+            .Send(FrameCodec.Plain(next))
+            .Expect(0x0903)
+            .Send(FrameCodec.Compressed(payload)));
+        using var log = new LogCapture();
         var probe = await ConnectAsync(server);
 
         await probe.WaitForMessagesAsync(3);
+        probe.Client.Send(Payloads.Make(0x0903, 40, 9), true);
+        await probe.WaitForMessagesAsync(4);
 
         Assert.Equal(payload, probe.Messages[0]);
-        Assert.Equal(new byte[2], probe.Messages[1]);
+        Assert.True(new byte[2].SequenceEqual(probe.Messages[1]), fault);
         Payloads.AssertPlain(next, probe.Messages[2]);
+        Assert.Equal(payload, probe.Messages[3]);
+        Assert.Single(log.Errors("dropped a compressed frame"));
         Assert.True(probe.Client.Connected);
         probe.Client.CloseSocket(MyTcpClient.QuietClose);
     }

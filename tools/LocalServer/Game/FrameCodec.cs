@@ -44,6 +44,19 @@ public static class FrameCodec
         return CompressedAround(damaged, payload.Length);
     }
 
+    /// <summary>
+    /// A compressed frame whose zlib stream lost its last <paramref name="bytes"/> bytes on the way: every byte
+    /// that is there is intact and the length field counts exactly those, so only a receiver that checks the stream
+    /// is whole (its length and its check value) can tell.
+    /// </summary>
+    public static byte[] CutCompressed(ReadOnlySpan<byte> payload, int bytes)
+    {
+        var stream = Deflate(payload);
+        ArgumentOutOfRangeException.ThrowIfLessThan(bytes, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(bytes, stream.Length);
+        return CompressedAround(stream[..^bytes], payload.Length);
+    }
+
     /// <summary>Six header bytes with a length field of the caller's choice (for corrupt-length faults).</summary>
     public static byte[] HeaderOnly(int length, byte flag = 0)
     {
@@ -88,7 +101,21 @@ public static class FrameCodec
         }
         if (zlib.ReadByte() >= 0)
             throw new InvalidDataException($"zlib stream holds more than {expectedLength} bytes");
+        // The inflater does not insist on the trailing check value, so a stream cut inside it would pass.
+        if (stream.Length < 4 || BinaryPrimitives.ReadUInt32BigEndian(stream[^4..]) != Adler32(result))
+            throw new InvalidDataException("zlib stream is cut short or its check value does not match");
         return result;
+    }
+
+    private static uint Adler32(byte[] data)
+    {
+        ulong a = 1, b = 0;
+        foreach (var x in data)
+        {
+            a = (a + x) % 65521;
+            b = (b + a) % 65521;
+        }
+        return (uint)(b << 16 | a);
     }
 
     /// <summary>Splits bytes into <paramref name="pieces"/> runs of nearly equal size, none empty.</summary>
