@@ -47,10 +47,11 @@ public static partial class MsgProcess
         }
     }
 
-    // Raised on the read thread; the host log takes lines from any thread.
+    // Raised on the read thread; the host log takes lines from any thread. The read thread's stack says
+    // nothing about the frame, and a peer sending many broken frames must not make each one expensive.
     private static byte[] FailedPayload(string why)
     {
-        HostLog.Error("dropped a compressed frame: " + why);
+        HostLog.Write(LogKind.Error, "dropped a compressed frame: " + why, null);
         return new byte[2];
     }
 }
