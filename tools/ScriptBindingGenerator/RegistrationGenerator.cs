@@ -88,7 +88,9 @@ public sealed class RegistrationGenerator : IIncrementalGenerator
                 continue;
             foreach (var nested in work[i].Type.GetTypeMembers())
             {
-                if (nested.DeclaredAccessibility != Accessibility.Public || nested.IsGenericType || paths.Contains(nested) || !filter.Usable(nested))
+                // A nested callback type is published by its constructor like every other callback type, below.
+                if (nested.DeclaredAccessibility != Accessibility.Public || nested.IsGenericType || nested.TypeKind == TypeKind.Delegate
+                    || paths.Contains(nested) || !filter.Usable(nested))
                     continue;
                 var path = paths.PathOf(nested);
                 paths.Add(nested, path);

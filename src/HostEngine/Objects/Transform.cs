@@ -54,6 +54,16 @@ public class Transform : Component
         }
     }
 
+    /// <summary>
+    /// The local rotation as angles in degrees about x, y and z (z applied first, then x, then y), each in
+    /// [0, 360).
+    /// </summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => EulerAngles.FromQuaternion(_localRotation);
+        set => LocalRotation = EulerAngles.ToQuaternion(value);
+    }
+
     public Vector3 LocalScale
     {
         get => _localScale;

@@ -1,0 +1,48 @@
+using System.Numerics;
+using HostEngine;
+
+namespace RyEngine;
+
+/// <summary>
+/// The shared argument of drags. Filling it converts the pointer event's delta from screen pixels to canvas
+/// units in the event itself, so every later reader of that event sees canvas units; filling it twice for one
+/// event divides twice.
+/// </summary>
+public class RyDragArgs : EventArgs
+{
+    private static RyDragArgs? m_sharedDragArgs;
+
+    public PointerEvent? eventdata;
+    public IRyComponent? target;
+
+    public RyDragArgs()
+    {
+    }
+
+    public RyDragArgs(PointerEvent? data, IRyComponent? comp)
+    {
+        eventdata = data;
+        target = comp;
+    }
+
+    public static RyDragArgs GetSharedDragArgs(PointerEvent? data, IRyComponent? comp)
+    {
+        var args = m_sharedDragArgs ??= new RyDragArgs();
+        args.eventdata = data;
+        if (data != null)
+        {
+            var s = RyEngineUtils.canvasScale;
+            data.Delta = new Vector2(data.Delta.X / s, data.Delta.Y / s);
+        }
+        args.target = comp;
+        return args;
+    }
+
+    public static void Clear()
+    {
+        if (m_sharedDragArgs == null)
+            return;
+        m_sharedDragArgs.eventdata = null;
+        m_sharedDragArgs.target = null;
+    }
+}
