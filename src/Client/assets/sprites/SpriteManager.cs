@@ -51,7 +51,7 @@ public class SpriteManager
     }
 
     /// <summary>A sprite that was destroyed with its atlas counts as gone like a collected one.</summary>
-    internal static bool IsGone(Sprite sprite) => sprite.Texture is null;
+    internal static bool IsGone(Sprite sprite) => sprite.IsDestroyed;
 
     /// <summary>The core look-up: <paramref name="callBack"/> gets the sprite (or null) and the bundle name.</summary>
     [HotFix(5)]
