@@ -89,18 +89,23 @@ public static unsafe class LuaNative
             lua_pushnil(L);
             return;
         }
+        lua_pushchars(L, s.AsSpan());
+    }
+
+    /// <summary>Pushes text as a Lua string; short texts are encoded on the stack, so nothing is allocated.</summary>
+    public static void lua_pushchars(IntPtr L, ReadOnlySpan<char> s)
+    {
         var max = Encoding.UTF8.GetMaxByteCount(s.Length);
         if (max <= 512)
         {
             byte* buf = stackalloc byte[max];
-            int n;
-            fixed (char* c = s)
-                n = Encoding.UTF8.GetBytes(c, s.Length, buf, max);
+            var n = Encoding.UTF8.GetBytes(s, new Span<byte>(buf, max));
             lua_pushlstring(L, buf, (nuint)n);
         }
         else
         {
-            var bytes = Encoding.UTF8.GetBytes(s);
+            var bytes = new byte[Encoding.UTF8.GetByteCount(s)];
+            Encoding.UTF8.GetBytes(s, bytes);
             fixed (byte* b = bytes)
                 lua_pushlstring(L, b, (nuint)bytes.Length);
         }
@@ -132,11 +137,13 @@ public static unsafe class LuaNative
     }
 
     /// <summary>Raw field read that never runs a metamethod, so it cannot raise.</summary>
-    public static void lua_rawgetfield(IntPtr L, int idx, string key)
+    public static void lua_rawgetfield(IntPtr L, int idx, string key) => lua_rawgetfield(L, idx, key.AsSpan());
+
+    public static void lua_rawgetfield(IntPtr L, int idx, ReadOnlySpan<char> key)
     {
         if (idx < 0 && idx > LUA_REGISTRYINDEX)
             idx = lua_gettop(L) + idx + 1;
-        lua_pushstring(L, key);
+        lua_pushchars(L, key);
         lua_rawget(L, idx);
     }
 

@@ -32,12 +32,14 @@ public sealed unsafe partial class LuaState : IDisposable
 
     public LuaState()
     {
+        NativeLoader.EnsureLuaJitGlobal();
         L = luaL_newstate();
         if (L == IntPtr.Zero)
             throw new LuaException("cannot create a Lua state");
         luaL_openlibs(L);
         _wrapRef = LoadHelper(WrapSource, "=wrap");
         _tracebackRef = LoadHelper(TracebackSource, "=traceback");
+        ReserveMachineCode();
         ApplySandbox();
         InitObjects();
     }
@@ -265,15 +267,15 @@ public sealed unsafe partial class LuaState : IDisposable
         }
     }
 
-    /// <summary>Pushes the value at a dotted path, or nil; true when every part was found.</summary>
+    /// <summary>Pushes the value at a dotted path, or nil; true when every part was found. Allocates nothing.</summary>
     private static bool PushPath(IntPtr l, string path)
     {
         lua_pushvalue(l, LUA_GLOBALSINDEX);
-        var start = 0;
+        var rest = path.AsSpan();
         while (true)
         {
-            var dot = path.IndexOf('.', start);
-            var part = dot < 0 ? path[start..] : path[start..dot];
+            var dot = rest.IndexOf('.');
+            var part = dot < 0 ? rest : rest[..dot];
             if (lua_type(l, -1) != LUA_TTABLE)
             {
                 lua_pop(l, 1);
@@ -284,7 +286,7 @@ public sealed unsafe partial class LuaState : IDisposable
             lua_remove(l, -2);
             if (dot < 0)
                 return lua_type(l, -1) != LUA_TNIL;
-            start = dot + 1;
+            rest = rest[(dot + 1)..];
         }
     }
 

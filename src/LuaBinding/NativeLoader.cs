@@ -29,7 +29,9 @@ internal static class NativeLoader
         {
             if (_luaJitGlobal)
                 return;
-            if (dlopen(LuaNative.Library, RTLD_NOW | RTLD_GLOBAL) == IntPtr.Zero)
+            var handle = MachineCodeRoom.OpenLibrary(() => dlopen(LuaNative.Library, RTLD_NOW | RTLD_GLOBAL),
+                h => dlsym(h, "lua_pcall"));
+            if (handle == IntPtr.Zero)
                 throw new DllNotFoundException($"cannot open {LuaNative.Library}: {LastError()}");
             _luaJitGlobal = true;
         }

@@ -116,6 +116,24 @@ public sealed class HotFixRegistryTests : IDisposable
         Assert.Equal((500, 1), (fired.Single().Item1, fired.Single().Item2));
     }
 
+    [Fact]
+    public void A_forwarded_message_reaches_only_a_registered_custom_hook_and_costs_nothing_otherwise()
+    {
+        HotFixManager.Instance.InitHotFixFuncNames("{\"12\":{\"1\":0}}");
+        var fired = new List<(int, int, object?[])>();
+        HotFixManager.SetCallHotFixFunc((m, s, a) => fired.Add((m, s, a)));
+        byte[] bytes = [1, 2, 3];
+        ClientCmdHooks.Forward(12, 1, bytes);
+        Assert.Same(bytes, fired.Single().Item3.Single());
+
+        ClientCmdHooks.Forward(52, 1, bytes);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+            ClientCmdHooks.Forward(52, 1, bytes);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Single(fired);
+    }
+
     [Theory]
     [InlineData("[1,2]")]
     [InlineData("{\"a\":{\"1\":1}}")]

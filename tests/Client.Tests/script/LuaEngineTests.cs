@@ -73,6 +73,27 @@ public class LuaEngineTests
     }
 
     [Fact]
+    public void Frame_entry_point_and_a_hook_fired_through_its_dotted_path_allocate_nothing()
+    {
+        using var host = new ScriptHost();
+        var engine = Start(Bridge + "function LuaBridge.InvokeInjectHotFixFunc(key, msg) lastKey = key end\n");
+        object?[] args = ["message"];
+        for (var i = 0; i < 200; i++)
+        {
+            engine.CallLuaNodeUpdate(i);
+            engine.InvokeInjectHotFix(351001, args);
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++)
+        {
+            engine.CallLuaNodeUpdate(i);
+            engine.InvokeInjectHotFix(351001, args);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(351001.0, engine.GetLuastate()!["lastKey"]);
+    }
+
+    [Fact]
     public void Without_a_machine_every_entry_point_answers_its_default_without_a_look_up()
     {
         using var host = new ScriptHost();

@@ -23,11 +23,16 @@ internal static class ClientCmdHooks
             HotFixManager.InvokeHotFix(key, [handler, bytes]);
     }
 
-    /// <summary>Hands the whole message to a custom hook the scripts registered; dropped otherwise.</summary>
+    /// <summary>
+    /// Hands the whole message to a custom hook the scripts registered; dropped otherwise, before anything is
+    /// built for the call.
+    /// </summary>
     public static void Forward(int mainIndex, int subIndex, byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        HotFixManager.Instance.ProcessHotFixFunc(mainIndex, subIndex, [bytes]);
+        var hooks = HotFixManager.Instance;
+        if (hooks.IsHotFix(mainIndex, subIndex))
+            hooks.ProcessHotFixFunc(mainIndex, subIndex, [bytes]);
     }
 
     public static T Read<T>(byte[] bytes) where T : NetStruct, new()
