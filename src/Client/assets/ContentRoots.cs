@@ -1,26 +1,11 @@
-using HostEngine;
-
 namespace RyEngine;
 
 /// <summary>
-/// The two roots resources are read from: the hot-update cache in the persistent folder, then the installed
-/// content. Names are resolved inside their root; a name that would leave it is not found.
+/// The one check every path built from a name under a root goes through. Names come from scripts, tables and
+/// downloaded lists, so anything that could point elsewhere is refused before it reaches the file system.
 /// </summary>
 public static class ContentRoots
 {
-    /// <summary>The desktop's platform folder name (one for every desktop system).</summary>
-    public const string PlatformFolder = "platform_windows";
-
-    public static string CacheRoot => Path.Combine(HostApp.PersistentDataPath, PlatformFolder);
-
-    public static string InstalledRoot => Path.Combine(HostApp.ContentPath, PlatformFolder);
-
-    public static IEnumerable<string> Roots()
-    {
-        yield return CacheRoot;
-        yield return InstalledRoot;
-    }
-
     /// <summary>
     /// A relative name without "..", a root or a drive letter. Names come from data (tables, lists), so anything
     /// that could point elsewhere is refused before it reaches the file system.

@@ -38,6 +38,7 @@ public sealed class ClientSettings
         ScriptMsgModulus = reader.Modulus(nameof(ScriptMsgModulus));
         AppVersion = reader.Text(nameof(AppVersion));
         PackageId = reader.Text(nameof(PackageId));
+        DevResourceFolder = reader.OptionalString(nameof(DevResourceFolder));
     }
 
     /// <summary>Low byte: the one-byte scramble mask of the data tables, version lists and packs.</summary>
@@ -74,6 +75,9 @@ public sealed class ClientSettings
 
     /// <summary>The application's package identifier, as the login server is told it.</summary>
     public string PackageId { get; }
+
+    /// <summary>Development only: the folder a simulated hot update copies its files from; null when not set.</summary>
+    public string? DevResourceFolder { get; }
 
     /// <summary>The file read when nothing was chosen: the environment variable's path, else the file beside the program.</summary>
     public static string DefaultPath

@@ -62,7 +62,7 @@ public partial class GameDBData
             }
             callback?.Invoke();
             LoadedSingleData();
-        }, LoadOptions.UnManagedRes, null, false, [dataName]);
+        }, LoadOptions.UnManagedRes, LoadAssetType.Default, false, [dataName]);
     }
 
     /// <summary>
@@ -94,7 +94,7 @@ public partial class GameDBData
                 LogError($"{SkillEffectsFile} cannot be had; there are no skill effects.");
             }
             callback?.Invoke();
-        }, LoadOptions.UnManagedRes, null, false, []);
+        }, LoadOptions.UnManagedRes, LoadAssetType.Default, false, []);
     }
 
     /// <summary>The one-by-one road's step after each loader: schedules the next, reports progress, completes.</summary>

@@ -76,7 +76,7 @@ public class LuaFileManager : RySingleton<LuaFileManager>
         if (info != null)
         {
             _packName = info.packName + ":" + PackEntryName;
-            var folder = resources.GetRootFolder(info.packName) ?? ContentRoots.InstalledRoot;
+            var folder = resources.GetRootFolder(info.packName) ?? Utility.DataPath;
             if (verify)
             {
                 FileStreamManager.Instance.AddFileOperate(new AsyncFileOperate
@@ -219,8 +219,10 @@ public class LuaFileManager : RySingleton<LuaFileManager>
         }
         if (changed.Count == 0)
             return changed;
-        var resIn = ResourceManager.RESIN_PATH.TrimEnd('/');
+        var resIn = ResourceManager.Instance.RESIN_PATH.TrimEnd('/');
         var configRoot = Path.GetDirectoryName(resIn) ?? resIn;
+        if (configRoot.Length == 0)
+            configRoot = "/";
         var scriptRoot = Path.Combine(HostApp.ContentPath, "LuaScripts");
         foreach (var name in changed)
         {

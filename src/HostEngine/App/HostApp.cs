@@ -39,6 +39,12 @@ public static class HostApp
     /// <summary>Frames per second the back end aims for; -1 lets it run as fast as the display allows.</summary>
     public static int TargetFrameRate { get; set; } = -1;
 
+    /// <summary>
+    /// The player this program runs as. Every desktop build is the one desktop player, whatever the operating
+    /// system, so content and hot updates are the same on all of them.
+    /// </summary>
+    public static RuntimePlatform Platform => RuntimePlatform.WindowsPlayer;
+
     public static bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
 
     public static event Action? Quitting;

@@ -55,26 +55,35 @@ public class AssetSeamTests
         using var host = new ScriptHost();
         host.WriteInstalled("both.bytes", [1]);
         host.WriteInstalled("installed.bytes", [2]);
-        var cached = Path.Combine(ContentRoots.CacheRoot, "both.bytes");
-        Directory.CreateDirectory(ContentRoots.CacheRoot);
+        var prefix = Utility.GetPlatformPrefix();
+        var cached = Path.Combine(Utility.CACHE_PATH, prefix, "both.bytes");
+        Directory.CreateDirectory(Path.GetDirectoryName(cached)!);
         File.WriteAllBytes(cached, [3]);
         var resources = ResourceManager.Instance;
-        Assert.Equal(ContentRoots.CacheRoot, resources.GetRootFolder("both.bytes"));
-        Assert.Equal(ContentRoots.InstalledRoot, resources.GetRootFolder("installed.bytes"));
+        Assert.Equal(Utility.CACHE_PATH, resources.GetRootFolder(prefix + "both.bytes"));
+        Assert.Equal(Utility.DataPath, resources.GetRootFolder(prefix + "installed.bytes"));
         Assert.Null(resources.GetRootFolder("../platform_windows/both.bytes/../../x"));
         Assert.Null(resources.GetRootFolder("/etc/passwd"));
         Assert.Null(resources.GetRootFolder("missing.bytes"));
 
         object? got = "unset";
         resources.Load("both.bytes", (asset, args) => got = asset, LoadOptions.Sync | LoadOptions.UnManagedRes);
+        Assert.Equal(new byte[] { 1 }, got);
+        resources.ReleaseModel = true;
+        resources.Load("both.bytes", (asset, args) => got = asset, LoadOptions.Sync | LoadOptions.UnManagedRes);
         Assert.Equal(new byte[] { 3 }, got);
         resources.Load("missing.bytes", (asset, args) => got = asset, LoadOptions.Sync | LoadOptions.UnManagedRes);
         Assert.Null(got);
 
+        got = "unset";
         object?[]? passed = null;
         resources.Load("installed.bytes", (asset, args) => { got = asset; passed = args; }, LoadOptions.UnManagedRes, args: ["k"]);
         Assert.Null(passed);
-        host.Host.Step(0.01f);
+        for (var i = 0; i < 500 && passed == null; i++)
+        {
+            host.Host.Step(0.01f);
+            Thread.Sleep(1);
+        }
         Assert.Equal(new byte[] { 2 }, got);
         Assert.Equal(["k"], passed!);
 
@@ -101,7 +110,8 @@ public class AssetSeamTests
         var scripts = Path.Combine(HostEngine.HostApp.ContentPath, "LuaScripts", "ui");
         Directory.CreateDirectory(scripts);
         File.WriteAllText(Path.Combine(scripts, "Bag.txt"), "bag v2");
-        var configs = Path.Combine(Path.GetDirectoryName(ResourceManager.RESIN_PATH.TrimEnd('/'))!, "LuaConfig");
+        ResourceManager.Instance.RESIN_PATH = Utility.STREAMING_PATH;
+        var configs = Path.Combine(Path.GetDirectoryName(ResourceManager.Instance.RESIN_PATH.TrimEnd('/'))!, "LuaConfig");
         Directory.CreateDirectory(configs);
         File.WriteAllText(Path.Combine(configs, "Items.lua"), "items v2");
         files.m_luaCRCs["ui/Bag"] = "old";

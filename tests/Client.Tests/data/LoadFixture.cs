@@ -70,7 +70,7 @@ internal sealed class LoadFixture : IDisposable, IMsgListener
 
     public IReadOnlyList<int> Notices => _notices;
 
-    public string ContentFolder => Path.Combine(HostApp.ContentPath, ContentRoots.PlatformFolder);
+    public string ContentFolder => HostApp.ContentPath;
 
     /// <summary>Table number k (1-based) gets rows k*100+1 and k*100+2.</summary>
     public static byte[] TableFile(int k) => TableFileWriter.Write(SampleTables.WithRows((uint)(k * 100 + 1), (uint)(k * 100 + 2)));

@@ -27,7 +27,7 @@ public sealed class RowTableLoadTests : IDisposable
     {
         _host = new HeadlessHost(HostPaths.UnderRoot(_root));
         ResourceManager.SetPackIndex(null);
-        var configs = Path.Combine(HostApp.ContentPath, ContentRoots.PlatformFolder, "configs");
+        var configs = Path.Combine(HostApp.ContentPath, "configs");
         TableCommands.WriteFolder(RowTables.SampleFolder, configs);
         File.WriteAllText(Path.Combine(configs, "magicinfo.xml"), "<root><skill_12 action=\"旋风\" /></root>");
         foreach (var load in GameDBData.DefaultTableLoads())

@@ -41,7 +41,11 @@ public sealed class ScriptHost : IDisposable
 
     public List<string> Errors { get; } = new();
 
-    public string InstalledRoot => ContentRoots.InstalledRoot;
+    /// <summary>Where installed files of prefixed names live: the installed content's platform folder.</summary>
+    public string InstalledRoot => Utility.DataPath + Utility.GetPlatformPrefix();
+
+    /// <summary>A name below the platform folder as the pack index names it.</summary>
+    public static string Prefixed(string name) => Utility.GetPlatformPrefix() + name;
 
     public void WriteInstalled(string name, byte[] bytes)
     {

@@ -137,7 +137,7 @@ public class ScriptPackTests
 
         var files = LuaFileManager.Instance;
         var called = 0;
-        ResourceManager.SetPackIndex([new(LuaFileManager.PackIndexName, "packs/lua_1.pak")]);
+        ResourceManager.SetPackIndex([new(LuaFileManager.PackIndexName, ScriptHost.Prefixed("packs/lua_1.pak"))]);
         files.Init(() => called++, isPreLua: false);
         Assert.Equal(0, called);
         host.Settle();
@@ -156,7 +156,7 @@ public class ScriptPackTests
         using var host = new ScriptHost();
         var files = LuaFileManager.Instance;
         var called = false;
-        ResourceManager.SetPackIndex([new(LuaFileManager.PackIndexName, "packs/none.pak")]);
+        ResourceManager.SetPackIndex([new(LuaFileManager.PackIndexName, ScriptHost.Prefixed("packs/none.pak"))]);
         files.Init(() => called = true, isPreLua: false);
         host.Settle();
         Assert.True(called);
@@ -214,7 +214,7 @@ public class ScriptPackTests
         var pack = ScriptPackWriter.Write(Two, ScriptHost.Mask);
         var files = LuaFileManager.Instance;
         files.PublicKey = ScriptPackSigner.PublicKeyBase64(key);
-        ResourceManager.SetPackIndex([new(LuaFileManager.PackIndexName, "lua.pak")]);
+        ResourceManager.SetPackIndex([new(LuaFileManager.PackIndexName, ScriptHost.Prefixed("lua.pak"))]);
 
         host.WriteContainer("lua.pak", (LuaFileManager.PackEntryName, pack));
         files.Init(null, false);

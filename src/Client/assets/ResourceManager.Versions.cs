@@ -1,0 +1,54 @@
+namespace RyEngine;
+
+// The version gate: whether a local file may be used or must be downloaded. The start-up flow fills the lists.
+public partial class ResourceManager
+{
+    /// <summary>The local list: what the client holds.</summary>
+    public Dictionary<string, BundleInfo> dicAllBundleInfo = new(StringComparer.Ordinal);
+
+    /// <summary>The server list: what the content server publishes.</summary>
+    public Dictionary<string, BundleInfo> dicServerBundleInfo = new(StringComparer.Ordinal);
+
+    /// <summary>The files fetched during the running update.</summary>
+    public Dictionary<string, BundleInfo> dicRunningLoadBundleInfo = new(StringComparer.Ordinal);
+
+    /// <summary>True when the server list is empty or lacks the name, or the file held locally has the server's stamp.</summary>
+    [HotFix(34)]
+    public bool checkVersion(string name)
+    {
+        if (dicServerBundleInfo.Count == 0 || !dicServerBundleInfo.TryGetValue(name, out var server))
+            return true;
+        if (!dicRunningLoadBundleInfo.TryGetValue(name, out var local) && !dicAllBundleInfo.TryGetValue(name, out local))
+            return false;
+        return local.crc == server.crc;
+    }
+
+    /// <summary>True when the server lists the file and the local list lacks it or holds another stamp.</summary>
+    [HotFix(26)]
+    public bool CheckIsNeedDownLoad(string path)
+    {
+        if (!dicServerBundleInfo.TryGetValue(path, out var server))
+            return false;
+        return !dicAllBundleInfo.TryGetValue(path, out var local) || local.crc != server.crc;
+    }
+
+    /// <summary>Records a downloaded file's server entry in the running-update list and in the local list.</summary>
+    [HotFix(27)]
+    public void UpdateRunningVersions(string fileName)
+    {
+        var name = fileName.Replace(Utility.CACHE_PATH, string.Empty, StringComparison.Ordinal).ToLowerInvariant();
+        if (!dicServerBundleInfo.TryGetValue(name, out var server))
+            return;
+        Record(dicRunningLoadBundleInfo, name, server);
+        Record(dicAllBundleInfo, name, server);
+    }
+
+    private static void Record(Dictionary<string, BundleInfo> list, string key, BundleInfo server)
+    {
+        if (!list.TryGetValue(key, out var entry))
+            list[key] = entry = new BundleInfo();
+        entry.crc = server.crc;
+        entry.size = server.size;
+        entry.name = server.name;
+    }
+}
