@@ -1,15 +1,22 @@
 namespace HostEngine;
 
 /// <summary>
-/// A file read off the main thread. The bytes are read on a pool thread; what is made of them (a bundle, an
+/// A file read off the main thread. The bytes are read on the host's file thread (one for all requests, so a
+/// busy thread pool cannot hold them up); what is made of them (a bundle, an
 /// audio clip) is made on the main thread the first time it asks <see cref="IsDone"/> after the read ended, so
 /// a routine waits on it with <c>new WaitUntil(() =&gt; request.IsDone)</c>. A failed request has an
 /// <see cref="Error"/> text and no result.
 /// </summary>
 public sealed class FileRequest
 {
-    private readonly Task<(byte[]? Bytes, string? Error)> _read;
+    private static readonly System.Collections.Concurrent.BlockingCollection<FileRequest> s_queue = new();
+    private static readonly object s_threadLock = new();
+    private static Thread? s_thread;
+    private static int s_inFlight;
+
     private readonly AudioCodec _codec;
+    private volatile bool _read;
+    private (byte[]? Bytes, string? Error) _result;
     private bool _done;
 
     private FileRequest(string path, FileRequestKind kind, AudioCodec codec)
@@ -17,7 +24,29 @@ public sealed class FileRequest
         Path = path ?? throw new ArgumentNullException(nameof(path));
         Kind = kind;
         _codec = codec;
-        _read = Task.Run(() => Read(path));
+        Interlocked.Increment(ref s_inFlight);
+        lock (s_threadLock)
+        {
+            if (s_thread == null)
+            {
+                s_thread = new Thread(ReadLoop) { IsBackground = true, Name = "file requests" };
+                s_thread.Start();
+            }
+        }
+        s_queue.Add(this);
+    }
+
+    /// <summary>Requests whose file has not been read yet.</summary>
+    public static int InFlight => Volatile.Read(ref s_inFlight);
+
+    private static void ReadLoop()
+    {
+        foreach (var request in s_queue.GetConsumingEnumerable())
+        {
+            request._result = Read(request.Path);
+            request._read = true;
+            Interlocked.Decrement(ref s_inFlight);
+        }
     }
 
     public static FileRequest ReadBytes(string path) => new(path, FileRequestKind.Bytes, default);
@@ -45,10 +74,11 @@ public sealed class FileRequest
         {
             if (_done)
                 return true;
-            if (!_read.IsCompleted || !HostApp.IsMainThread)
+            if (!_read || !HostApp.IsMainThread)
                 return false;
-            Finish(_read.Result);
             _done = true;
+            Finish(_result);
+            _result = default;
             return true;
         }
     }

@@ -139,7 +139,7 @@ internal sealed class LoadFixture : IDisposable, IMsgListener
         for (var i = 0; i < maxFrames && !until(); i++)
         {
             Host.Step(dt);
-            if (FileStreamManager.Instance.IsBusy)
+            if (FileStreamManager.Instance.IsBusy || FileRequest.InFlight > 0)
                 Thread.Sleep(1);
         }
     }

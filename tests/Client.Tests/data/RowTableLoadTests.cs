@@ -82,7 +82,11 @@ public sealed class RowTableLoadTests : IDisposable
         var done = 0;
         db.StartLoadData(() => done++, null);
         for (var i = 0; i < 2000 && done == 0; i++)
+        {
             _host.Step(0.02f);
+            if (FileRequest.InFlight > 0)
+                Thread.Sleep(1);
+        }
         Assert.Equal(1, done);
     }
 

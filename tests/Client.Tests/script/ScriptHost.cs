@@ -97,13 +97,13 @@ public sealed class ScriptHost : IDisposable
     public static byte[] Pack(params (string Name, string Source)[] scripts) =>
         ScriptPackWriter.Write(scripts.Select(s => ScriptEntry.Text(s.Name, s.Source)), Mask);
 
-    /// <summary>Steps frames until the file reader is idle and its completions ran.</summary>
+    /// <summary>Steps frames until the file readers are idle and their completions ran.</summary>
     public void Settle()
     {
         for (var i = 0; i < 500; i++)
         {
             Host.Step(0.01f);
-            if (!FileStreamManager.Instance.IsBusy)
+            if (!FileStreamManager.Instance.IsBusy && FileRequest.InFlight == 0)
             {
                 Host.Step(0.01f);
                 return;
