@@ -45,7 +45,7 @@ public class SpriteManager
         get
         {
             if (string.IsNullOrEmpty(_platformPath))
-                _platformPath = ContentRoots.PlatformFolder + "/";
+                _platformPath = Utility.GetPlatformPrefix();
             return _platformPath;
         }
     }
