@@ -48,29 +48,29 @@ public sealed class CSVParserTests
     [InlineData(null, "非法的CSV行,行号:2")]
     public void A_line_of_another_width_is_skipped_with_its_number(string? name, string warning)
     {
-        using var log = new HookRecorder(LogWarningKey);
+        using var log = HookStandIn.TakingOver([LogWarningKey], LogWarningKey);
 
         var rows = _parser.GetCsvLines("a,b,c\n1,2\n4,5,6", name);
 
         Assert.Equal(new[] { new[] { "a", "b", "c" }, new[] { "4", "5", "6" } }, rows);
-        Assert.Equal(new[] { warning }, log.Calls);
+        Assert.Equal(new[] { warning }, log.FirstArguments);
     }
 
     [Fact]
     public void An_empty_line_is_a_bad_row_in_the_array_reader_but_silent_in_the_map_reader()
     {
-        using var log = new HookRecorder(LogWarningKey);
+        using var log = HookStandIn.TakingOver([LogWarningKey], LogWarningKey);
 
         var rows = _parser.GetCsvLines("a,b\n\n1,2", "t");
         Assert.Equal(new[] { new[] { "a", "b" }, new[] { "1", "2" } }, rows);
-        Assert.Equal(new[] { "[t]非法的CSV行,行号:2" }, log.Calls);
+        Assert.Equal(new[] { "[t]非法的CSV行,行号:2" }, log.FirstArguments);
 
-        log.Calls.Clear();
+        log.Clear();
         var map = _parser.GetCSVRawTextAsDictionary("\nk,v,w\n\n1,x,y\n1,z,q\n2,short", null);
         Assert.Equal(new[] { "1", "k" }, map.Keys.Order());
         Assert.Equal(new[] { "v", "w" }, map["k"]);
         Assert.Equal(new[] { "z", "q" }, map["1"]);
-        Assert.Equal(new[] { "Invalid csv line, skipping." }, log.Calls);
+        Assert.Equal(new[] { "Invalid csv line, skipping." }, log.FirstArguments);
 
         var given = new Dictionary<string, string[]> { ["old"] = [] };
         Assert.Same(given, _parser.GetCSVRawTextAsDictionary("n,1", given));

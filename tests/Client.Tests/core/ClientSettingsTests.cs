@@ -41,7 +41,7 @@ public class ClientSettingsTests
     [Fact]
     public void The_tests_run_on_the_dummy_file()
     {
-        var dummy = ClientSettings.Load(TestSettingsSetup.FilePath);
+        var dummy = ClientSettings.Load(TestSupport.TestSettings.FilePath);
         Assert.Equal(dummy.XORKey, ByteArray.XORKey);
         Assert.Equal(dummy.LuaXORKey, ByteArray.LuaXORKey);
         Assert.Same(ClientSettings.Current, ClientSettings.Current);

@@ -15,7 +15,7 @@ public sealed class GameOutLogToolTests : IDisposable
     public GameOutLogToolTests()
     {
         _host = new HeadlessHost(HostPaths.UnderRoot(_root));
-        GameOutLogTool.Clock = new FixedTime(new DateTimeOffset(Launch, TimeSpan.Zero));
+        GameOutLogTool.Clock = Clocks.At(new DateTimeOffset(Launch, TimeSpan.Zero));
     }
 
     private static string ExpectedName(string suffix = "") => "2026_12_26 09-08-07" + suffix + "outLog.txt";

@@ -1,5 +1,5 @@
 using HostEngine;
-using Client.Tests.world;
+using TestSupport.World;
 using RyEngine;
 using Xunit;
 

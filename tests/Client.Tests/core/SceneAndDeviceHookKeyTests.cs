@@ -93,9 +93,9 @@ public class SceneAndDeviceHookKeyTests
     [Fact]
     public void A_generic_helper_is_hooked_in_the_woven_build()
     {
-        using var hook = new HookRecorder(350031);
+        using var hook = HookStandIn.TakingOver([350031], 350031);
 
         Assert.Null(RyEngineUtils.Clone("not a scene object"));
-        Assert.Equal(["not a scene object"], hook.Calls);
+        Assert.Equal(["not a scene object"], hook.FirstArguments);
     }
 }

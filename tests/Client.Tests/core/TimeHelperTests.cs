@@ -15,7 +15,7 @@ public sealed class TimeHelperTests : IDisposable
     [InlineData(-0.5, -1)]
     public void GetTimestamp_rounds_halves_away_from_zero(double seconds, long stamp)
     {
-        RyUtility.TimeSource = new FixedTime(DateTimeOffset.UnixEpoch.AddTicks((long)(seconds * TimeSpan.TicksPerSecond)), TimeZoneInfo.Utc);
+        RyUtility.TimeSource = Clocks.At(DateTimeOffset.UnixEpoch.AddTicks((long)(seconds * TimeSpan.TicksPerSecond)), TimeZoneInfo.Utc);
         Assert.Equal(stamp, RyUtility.GetTimestamp());
         Assert.Equal(seconds, RyUtility.TimeStamp(), 6);
     }
@@ -23,11 +23,11 @@ public sealed class TimeHelperTests : IDisposable
     [Fact]
     public void The_epoch_is_the_first_of_january_1970_at_or_east_of_utc()
     {
-        RyUtility.TimeSource = new FixedTime(DateTimeOffset.UnixEpoch, TimeZoneInfo.CreateCustomTimeZone("east", TimeSpan.FromHours(8), "east", "east"));
+        RyUtility.TimeSource = Clocks.At(DateTimeOffset.UnixEpoch, TimeZoneInfo.CreateCustomTimeZone("east", TimeSpan.FromHours(8), "east", "east"));
         Assert.Equal("1970-01-01", RyUtility.GetTimeFormat(0, "yyyy-MM-dd"));
         Assert.Equal("1970-01-01 08:00:01", RyUtility.GetTimeFormat(1, "yyyy-MM-dd HH:mm:ss"));
 
-        RyUtility.TimeSource = new FixedTime(DateTimeOffset.UnixEpoch, TimeZoneInfo.Utc);
+        RyUtility.TimeSource = Clocks.At(DateTimeOffset.UnixEpoch, TimeZoneInfo.Utc);
         Assert.Equal("1970-01-01 00:00", RyUtility.GetTimeFormat(0, "yyyy-MM-dd HH:mm"));
         Assert.Equal("2106-02-07 06:28:15", RyUtility.GetTimeFormat(uint.MaxValue, "yyyy-MM-dd HH:mm:ss"));
     }
@@ -41,7 +41,7 @@ public sealed class TimeHelperTests : IDisposable
             TimeZoneInfo.TransitionTime.CreateFloatingDateRule(new DateTime(1, 1, 1, 2, 0, 0), 3, 5, DayOfWeek.Sunday),
             TimeZoneInfo.TransitionTime.CreateFloatingDateRule(new DateTime(1, 1, 1, 3, 0, 0), 10, 5, DayOfWeek.Sunday));
         var zone = TimeZoneInfo.CreateCustomTimeZone("plus-one", TimeSpan.FromHours(1), "plus-one", "plus-one", "plus-one-summer", [rule]);
-        RyUtility.TimeSource = new FixedTime(DateTimeOffset.UnixEpoch, zone);
+        RyUtility.TimeSource = Clocks.At(DateTimeOffset.UnixEpoch, zone);
 
         var summer = (long)(new DateTime(2021, 7, 1, 12, 0, 0, DateTimeKind.Utc) - DateTime.UnixEpoch).TotalSeconds;
         var winter = (long)(new DateTime(2021, 1, 1, 12, 0, 0, DateTimeKind.Utc) - DateTime.UnixEpoch).TotalSeconds;

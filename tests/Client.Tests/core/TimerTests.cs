@@ -184,7 +184,7 @@ public class TimerTests
         var saved = EngineTimer.Clock;
         try
         {
-            EngineTimer.Clock = new FixedTime(DateTimeOffset.Parse(when, System.Globalization.CultureInfo.InvariantCulture));
+            EngineTimer.Clock = Clocks.At(DateTimeOffset.Parse(when, System.Globalization.CultureInfo.InvariantCulture));
             Assert.Equal(expected, EngineTimer.GetTimeStamp());
         }
         finally

@@ -1,4 +1,4 @@
-using Client.Tests.world;
+using TestSupport.World;
 using RyEngine;
 using Xunit;
 

@@ -11,11 +11,6 @@ public class LoginRequestTests : ProtocolTestBase
 {
     private static readonly DateTimeOffset Now = new(2026, 12, 26, 8, 0, 0, TimeSpan.Zero);
 
-    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => now;
-    }
-
     private static stUserPreLoginRet Challenge() => new()
     {
         passkey = [4000000000, 2], passkeyhandle1 = 30, passkeyhandle2 = 4,
@@ -64,7 +59,7 @@ public class LoginRequestTests : ProtocolTestBase
     [InlineData(65535, 0, true)]
     public void Both_forms_take_zone_ids_from_0_to_65535_only(int server, int trueServer, bool platform)
     {
-        MsgProcess.Clock = new FixedClock(Now);
+        MsgProcess.Clock = new FakeTimeProvider(Now);
         var user = User(server: server, trueServer: trueServer);
         Func<NetStruct> build = platform ? () => LoginRequests.Platform(Challenge(), user, Sdk()) : () => LoginRequests.Normal(Challenge(), user);
 
@@ -77,7 +72,7 @@ public class LoginRequestTests : ProtocolTestBase
     [Fact]
     public void The_platform_login_carries_the_token_time_its_check_and_the_counted_platform_text()
     {
-        MsgProcess.Clock = new FixedClock(Now);
+        MsgProcess.Clock = new FakeTimeProvider(Now);
         var login = LoginRequests.Platform(Challenge(), User(), Sdk(loggedIn: true));
         var data = login.GetData();
 

@@ -8,7 +8,7 @@ namespace Client.Tests.net;
 public sealed class PingStepTests : IDisposable
 {
     private readonly ConnectionRig _rig = new();
-    private readonly FakeClock _clock = new();
+    private readonly FakeTimeProvider _clock = Clocks.At(new DateTimeOffset(2026, 1, 1, 8, 0, 0, TimeSpan.Zero));
     private readonly Ping _ping;
     private readonly UIPingStep _step;
     private readonly List<float> _probes = [];
@@ -27,7 +27,7 @@ public sealed class PingStepTests : IDisposable
         for (var i = 0; i < count; i++)
         {
             _rig.Host.Step(0.5f);
-            _clock.Advance(1000);
+            _clock.AdvanceMilliseconds(1000);
             var before = _ping.recordTime;
             _step.Update();
             if (_ping.recordTime != before)
@@ -68,7 +68,7 @@ public sealed class PingStepTests : IDisposable
         UserInfo.Instance.m_strServerIp = "127.0.0.1";
         UserInfo.Instance.m_nPort = _rig.ListenerPort;
         var before = _ping.recordTime;
-        _clock.Advance(1000);
+        _clock.AdvanceMilliseconds(1000);
 
         _ping.PingNetStatus();
 

@@ -5,15 +5,16 @@ namespace Client.Tests.net;
 
 public class PingTests
 {
-    private readonly FakeClock _clock = new();
+    private readonly FakeTimeProvider _clock = Clocks.At(new DateTimeOffset(2026, 1, 1, 8, 0, 0, TimeSpan.Zero));
 
     private Ping Measured(params double[] roundTrips)
     {
         var ping = new Ping(_clock);
         foreach (var roundTrip in roundTrips)
         {
-            ping.recordTime = _clock.GetUtcNow().UtcDateTime;
-            _clock.Advance(roundTrip);
+            // Stamped that long before now: a negative round trip is a wall clock that stepped back meanwhile.
+            _clock.Advance(TimeSpan.FromSeconds(1));
+            ping.recordTime = _clock.GetUtcNow().UtcDateTime.AddMilliseconds(-roundTrip);
             ping.GetCmd();
         }
         return ping;
@@ -50,7 +51,7 @@ public class PingTests
     public void A_reply_without_a_probe_measures_from_creation()
     {
         var ping = new Ping(_clock);
-        _clock.Advance(250);
+        _clock.AdvanceMilliseconds(250);
         ping.GetCmd();
         Assert.Equal(250.0, ping.ping, 6);
     }

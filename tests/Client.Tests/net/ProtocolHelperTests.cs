@@ -8,11 +8,6 @@ namespace Client.Tests.net;
 [Collection(ProtocolCollection.Name)]
 public class ProtocolHelperTests : ProtocolTestBase
 {
-    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => now;
-    }
-
     [Fact]
     public void Digests_are_lower_case_hex_of_the_protocol_encoding()
     {
@@ -47,10 +42,10 @@ public class ProtocolHelperTests : ProtocolTestBase
     [Fact]
     public void The_time_is_whole_seconds_since_1970_cut_to_32_bits()
     {
-        MsgProcess.Clock = new FixedClock(new DateTimeOffset(1970, 1, 1, 0, 0, 1, 999, TimeSpan.Zero));
+        MsgProcess.Clock = new FakeTimeProvider(new DateTimeOffset(1970, 1, 1, 0, 0, 1, 999, TimeSpan.Zero));
         Assert.Equal(1u, MsgProcess.getTimeSecs());
 
-        MsgProcess.Clock = new FixedClock(DateTimeOffset.FromUnixTimeSeconds(0x1_0000_0005));
+        MsgProcess.Clock = new FakeTimeProvider(DateTimeOffset.FromUnixTimeSeconds(0x1_0000_0005));
         Assert.Equal(5u, MsgProcess.getTimeSecs());
     }
 

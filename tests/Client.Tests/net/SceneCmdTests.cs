@@ -1,6 +1,6 @@
 using System.Numerics;
 using Client.Tests.data;
-using Client.Tests.world;
+using TestSupport.World;
 using RyEngine;
 using Xunit;
 
@@ -272,7 +272,7 @@ public sealed class SceneCmdTests : IDisposable
     [Fact]
     public void Each_message_asks_its_key_with_the_handler_and_bytes_and_a_take_over_stops_it()
     {
-        using var keys = new SceneKeys([210051, 210000, 210004, 210002], 210051);
+        using var keys = HookStandIn.TakingOver([210051, 210000, 210004, 210002], 210051);
         var stall = new stMapAddStall { objid = 9 }.GetData();
         _handler.msgParse(stall);
         Push(new stMapAddPlayer { objid = 1 });
@@ -287,7 +287,7 @@ public sealed class SceneCmdTests : IDisposable
     [Fact]
     public void The_server_settings_message_asks_no_key_and_unknown_ids_ask_only_the_group_key()
     {
-        using var keys = new SceneKeys([210000, 210039, 210001], 210000);
+        using var keys = HookStandIn.TakingOver([210000, 210039, 210001], 210000);
         Push(new stServerCfg());
         _handler.msgParse([0x03, 0x01 + 0x50, 1, 2]);
         Push(new stMapSendMvpInfo { objid = 3 });

@@ -11,9 +11,7 @@ namespace Client.Tests.script;
 /// </summary>
 public sealed class ScriptHost : IDisposable
 {
-    private readonly bool _wasPlaying = HotFixManager.IsPlaying;
-    private readonly bool[]? _keys = HotFixManager.sInjectHotFixFuncs;
-    private readonly int _maxKey = HotFixManager.maxInjectIdx;
+    private readonly HotFixRegistrySnapshot _registry = new();
     private readonly bool _wasEditor = Utility.isEditor;
     private readonly LogCallback _listener;
 
@@ -117,9 +115,7 @@ public sealed class ScriptHost : IDisposable
     {
         HostLog.MessageLogged -= _listener;
         LuaEngine.Instance.Destroy();
-        HotFixManager.IsPlaying = _wasPlaying;
-        HotFixManager.sInjectHotFixFuncs = _keys;
-        HotFixManager.maxInjectIdx = _maxKey;
+        _registry.Dispose();
         Utility.isEditor = _wasEditor;
         LuaFileManager.Instance.PublicKey = null;
         ResourceManager.SetPackIndex(null);

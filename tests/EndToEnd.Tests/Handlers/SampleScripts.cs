@@ -20,9 +20,7 @@ internal sealed class SampleScripts : IDisposable
         end
         """;
 
-    private readonly bool _playing = HotFixManager.IsPlaying;
-    private readonly bool[]? _keys = HotFixManager.sInjectHotFixFuncs;
-    private readonly int _maxKey = HotFixManager.maxInjectIdx;
+    private readonly HotFixRegistrySnapshot _registry = new();
 
     public SampleScripts(string handlers)
     {
@@ -62,9 +60,7 @@ internal sealed class SampleScripts : IDisposable
     {
         LuaEngine.Instance.Destroy();
         LuaFileManager.Instance.m_luaFileDic.Clear();
-        HotFixManager.IsPlaying = _playing;
-        HotFixManager.sInjectHotFixFuncs = _keys;
-        HotFixManager.maxInjectIdx = _maxKey;
+        _registry.Dispose();
         HotFixManager.Instance.InitHotFixFuncNames("{}");
     }
 }

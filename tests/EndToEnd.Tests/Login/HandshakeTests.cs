@@ -22,11 +22,6 @@ public sealed class HandshakeTests : IDisposable
     private static Scenario Handshake(GateChallenge challenge) =>
         new Scenario().ExpectPreLogin(LoginRig.CheckCode).SendGateReply(challenge);
 
-    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => now;
-    }
-
     [Fact]
     public async Task The_gate_reply_is_answered_with_the_normal_login_which_the_server_accepts()
     {
@@ -71,7 +66,7 @@ public sealed class HandshakeTests : IDisposable
     [Fact]
     public async Task A_script_that_takes_the_gate_reply_over_stops_the_login()
     {
-        using var hooks = new HookSwitch(HotFixResultType.returnOp, doClientLoginCmd.PreLoginRetKey);
+        using var hooks = HookStandIn.Answering(HotFixResultType.returnOp, doClientLoginCmd.PreLoginRetKey);
         using var log = new LogCapture();
         await using var server = await _login.ConnectAsync(Handshake(Challenge).ExpectSilence(Quiet));
 
@@ -114,7 +109,7 @@ public sealed class HandshakeTests : IDisposable
     public async Task The_platform_login_carries_the_token_time_the_salted_check_and_the_platform_text(bool loggedIn, string channel)
     {
         var now = new DateTimeOffset(2026, 12, 26, 9, 30, 15, TimeSpan.Zero);
-        MsgProcess.Clock = new FixedClock(now);
+        MsgProcess.Clock = new FakeTimeProvider(now);
         var user = UserInfo.Instance;
         user.isThirdPlatform = true;
         user.m_strOpenKey = "never-sent-77";

@@ -42,7 +42,7 @@ public sealed class SignalAndPingTests : IDisposable
     [Fact]
     public async Task A_script_that_takes_the_check_over_suppresses_the_answer()
     {
-        using var hooks = new HookSwitch(HotFixResultType.returnOp, doClientSignalCmd.KeepAliveKey);
+        using var hooks = HookStandIn.Answering(HotFixResultType.returnOp, doClientSignalCmd.KeepAliveKey);
         await using var server = await _login.ConnectAsync(Connected().SendKeepAlive(1, 7).ExpectSilence(Quiet));
 
         await _login.FinishAsync(server);
@@ -55,7 +55,7 @@ public sealed class SignalAndPingTests : IDisposable
     [InlineData(HotFixResultType.returnOp, false)]
     public async Task The_servers_ping_echo_reaches_the_probe_unless_a_script_takes_it(HotFixResultType answer, bool measured)
     {
-        using var hooks = new HookSwitch(answer, doClientLoginCmd.PingKey);
+        using var hooks = HookStandIn.Answering(answer, doClientLoginCmd.PingKey);
         var ping = Ping.Instance;
         ping.ping = -1;
         await using var server = await _login.ConnectAsync(Connected().EchoPings(TimeSpan.Zero));
@@ -70,7 +70,7 @@ public sealed class SignalAndPingTests : IDisposable
     [Fact]
     public async Task Another_login_message_is_offered_to_the_scripts_and_nothing_else_happens()
     {
-        using var hooks = new HookSwitch(HotFixResultType.continueOp, doClientLoginCmd.OtherKey, doClientLoginCmd.PreLoginRetKey);
+        using var hooks = HookStandIn.Answering(HotFixResultType.continueOp, doClientLoginCmd.OtherKey, doClientLoginCmd.PreLoginRetKey);
         await using var server = await _login.ConnectAsync(Connected()
             .Send(FrameCodec.Plain(new PayloadWriter(0x0402).U32(5).ToArray()))
             .ExpectSilence(Quiet));

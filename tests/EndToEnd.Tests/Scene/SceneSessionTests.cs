@@ -1,5 +1,5 @@
 using System.Numerics;
-using Client.Tests.world;
+using TestSupport.World;
 using EndToEnd.Tests.Connection;
 using EndToEnd.Tests.Net;
 using LocalServer.Game;

@@ -1,6 +1,6 @@
 using RyEngine;
 
-namespace Client.Tests.world;
+namespace TestSupport.World;
 
 public sealed class RecordingActionState(RecordingWorld world) : IActorActionState
 {

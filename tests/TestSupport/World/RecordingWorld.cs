@@ -1,7 +1,7 @@
 using System.Numerics;
 using RyEngine;
 
-namespace Client.Tests.world;
+namespace TestSupport.World;
 
 /// <summary>
 /// Stands in for every world, scene and movement manager at once and notes each call, in order, with its

@@ -1,6 +1,6 @@
 using RyEngine;
 
-namespace Client.Tests.world;
+namespace TestSupport.World;
 
 /// <summary>A creature of any kind (hero, player, monster, pet) that notes each call in the world's log.</summary>
 public sealed class RecordingCreature(RecordingWorld world, uint tempId) : IMainPlayer, IMonsterBase, IPet

@@ -1,9 +1,9 @@
 using HostEngine;
 
-namespace Client.Tests;
+namespace TestSupport;
 
 /// <summary>Collects host log lines while alive; tests filter by text since other tests may log meanwhile.</summary>
-internal sealed class LogCapture : IDisposable
+public sealed class LogCapture : IDisposable
 {
     private readonly List<(LogKind Kind, string Text)> _lines = new();
 
@@ -18,11 +18,17 @@ internal sealed class LogCapture : IDisposable
         }
     }
 
-    public IReadOnlyList<string> Errors(string containing) =>
-        Lines.Where(l => l.Kind == LogKind.Error && l.Text.Contains(containing, StringComparison.Ordinal))
-            .Select(l => l.Text).ToArray();
+    public IReadOnlyList<string> Errors(string containing) => Of(LogKind.Error, containing);
+
+    public IReadOnlyList<string> Infos(string containing) => Of(LogKind.Info, containing);
+
+    /// <summary>Every line as "Kind: text", for a failure message that shows what was logged.</summary>
+    public IReadOnlyList<string> All() => Lines.Select(l => $"{l.Kind}: {l.Text}").ToArray();
 
     public void Dispose() => HostLog.MessageLogged -= OnMessage;
+
+    private IReadOnlyList<string> Of(LogKind kind, string containing) =>
+        Lines.Where(l => l.Kind == kind && l.Text.Contains(containing, StringComparison.Ordinal)).Select(l => l.Text).ToArray();
 
     private void OnMessage(string text, string stackTrace, LogKind kind)
     {

@@ -1,6 +1,6 @@
 using RyEngine;
 
-namespace Client.Tests.world;
+namespace TestSupport.World;
 
 /// <summary>Stands in for the hero's skill manager and notes each call with its arguments; disposing puts the empty one back.</summary>
 public sealed class RecordingSkillManager : ISkillManager, IDisposable
