@@ -76,8 +76,16 @@ public static partial class RyUtility
     {
         if (string.IsNullOrEmpty(str))
             return value;
-        return float.Parse(str, FloatStyle, CultureInfo.InvariantCulture);
+        return Finite(float.Parse(str, FloatStyle, CultureInfo.InvariantCulture), str);
     }
+
+    // Text past the range of its type parses to an infinity; the rule for out-of-range text is an overflow
+    // error, so a table row or a downloaded effect holding one fails instead of carrying the infinity along.
+    private static float Finite(float value, string text) =>
+        float.IsFinite(value) ? value : throw new OverflowException($"\"{text}\" is not a finite single-precision number");
+
+    private static double Finite(double value, string text) =>
+        double.IsFinite(value) ? value : throw new OverflowException($"\"{text}\" is not a finite double-precision number");
 
     /// <summary>True only for "1" and for "TRUE" exactly; the comparison is case-sensitive.</summary>
     [HotFix(39)]

@@ -71,23 +71,27 @@ public static partial class RyUtility
     public static double ToDouble(JsonObject json, string key)
     {
         var text = MemberText(json, key);
-        return text == null ? 0d : double.Parse(text, FloatStyle, CultureInfo.InvariantCulture);
+        return text == null ? 0d : Finite(double.Parse(text, FloatStyle, CultureInfo.InvariantCulture), text);
     }
 
     [HotFix(31)]
     public static float ToSingle(JsonObject json, string key)
     {
         var text = MemberText(json, key);
-        return text == null ? 0f : float.Parse(text, FloatStyle, CultureInfo.InvariantCulture);
+        return text == null ? 0f : Finite(float.Parse(text, FloatStyle, CultureInfo.InvariantCulture), text);
     }
 
-    /// <summary>True unless the member reads "0" or is JSON false; a missing member is false.</summary>
+    /// <summary>
+    /// True unless the member is missing, JSON null or false, or its text is "0", empty or "false" in any case.
+    /// </summary>
     [HotFix(30)]
     public static bool ToBoolean(JsonObject json, string key)
     {
-        if (json.TryGetPropertyValue(key, out var node) && node is JsonValue v && v.GetValueKind() == JsonValueKind.False)
+        if (!json.TryGetPropertyValue(key, out var node) || node is null)
+            return false;
+        if (node is JsonValue v && v.GetValueKind() == JsonValueKind.False)
             return false;
         var text = MemberText(json, key);
-        return text != null && text != "0";
+        return !string.IsNullOrEmpty(text) && text != "0" && !text.Equals("false", StringComparison.OrdinalIgnoreCase);
     }
 }

@@ -59,11 +59,11 @@ public static partial class RyUtility
     [HotFix(14)]
     public static string XmlNodeToString(XmlNode node, string attribue) => AttributeText(node, attribue) ?? string.Empty;
 
-    /// <summary>A missing attribute gives the default; an empty one is a format error.</summary>
+    /// <summary>A missing attribute gives the default; an empty one is a format error, one out of range an overflow error.</summary>
     [HotFix(15)]
     public static float XmlNodeToFloat(XmlNode node, string attribue, float fDefault)
     {
         var text = AttributeText(node, attribue);
-        return text == null ? fDefault : float.Parse(text, FloatStyle, CultureInfo.InvariantCulture);
+        return text == null ? fDefault : Finite(float.Parse(text, FloatStyle, CultureInfo.InvariantCulture), text);
     }
 }

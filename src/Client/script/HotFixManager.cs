@@ -196,16 +196,17 @@ public class HotFixManager : RySingleton<HotFixManager>
             sCallHotFixFunc!(mIdx, subIdx, args);
     }
 
+    // An optional leading sign, then decimal digits; anything else, a number past int32 included, is a format
+    // error like every other malformed name in the table.
     private static int ParseStrictInt(string text)
     {
-        if (text.Length == 0)
-            throw new FormatException("hot-fix table index is empty");
-        foreach (var c in text)
-        {
-            if ((c < '0' || c > '9') && c != '-')
-                throw new FormatException($"hot-fix table index \"{text}\" is not a decimal integer");
-        }
-        return int.Parse(text, System.Globalization.NumberStyles.AllowLeadingSign,
-            System.Globalization.CultureInfo.InvariantCulture);
+        var digits = text.Length > 0 && text[0] is '-' or '+' ? 1 : 0;
+        var valid = text.Length > digits;
+        for (var i = digits; i < text.Length && valid; i++)
+            valid = text[i] is >= '0' and <= '9';
+        if (!valid || !int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign,
+                System.Globalization.CultureInfo.InvariantCulture, out var value))
+            throw new FormatException($"hot-fix table index \"{text}\" is not a decimal integer of 32 bits");
+        return value;
     }
 }

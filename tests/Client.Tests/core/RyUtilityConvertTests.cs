@@ -82,7 +82,6 @@ public class RyUtilityConvertTests
         Assert.True(RyUtility.ToBoolean(json, "two"));
         Assert.False(RyUtility.ToBoolean(json, "f"));
         Assert.True(RyUtility.ToBoolean(json, "t"));
-        Assert.True(RyUtility.ToBoolean(json, "fs"));
         Assert.False(RyUtility.ToBoolean(json, "missing"));
         Assert.Equal(12, RyUtility.ToInt32(json, "s", 9));
         Assert.Equal(9, RyUtility.ToInt32(json, "e", 9));
@@ -95,6 +94,52 @@ public class RyUtilityConvertTests
         Assert.Equal(0u, RyUtility.ToUInt32(json, "missing"));
         Assert.Throws<OverflowException>(() => RyUtility.ToUInt32(json, "neg"));
         Assert.ThrowsAny<Exception>(() => RyUtility.ToShort(null!, "s"));
+    }
+
+    [Theory]
+    [InlineData("0", false)]
+    [InlineData("false", false)]
+    [InlineData("null", false)]
+    [InlineData("\"0\"", false)]
+    [InlineData("\"\"", false)]
+    [InlineData("\"false\"", false)]
+    [InlineData("\"FALSE\"", false)]
+    [InlineData("\"False\"", false)]
+    [InlineData("true", true)]
+    [InlineData("2", true)]
+    [InlineData("0.0", true)]
+    [InlineData("\"no\"", true)]
+    [InlineData("\"falsey\"", true)]
+    [InlineData("\"null\"", true)]
+    [InlineData("{}", true)]
+    public void Json_booleans_read_false_only_for_zero_false_empty_and_null(string member, bool expected) =>
+        Assert.Equal(expected, RyUtility.ToBoolean(JsonNode.Parse($"{{\"b\":{member}}}")!.AsObject(), "b"));
+
+    public static TheoryData<string, Func<string, object>> OutOfRangeFloats() => new()
+    {
+        { "1e39", t => RyUtility.ToSingle(t, 0) },
+        { "-1e39", t => RyUtility.ToSingle(t, 0) },
+        { "Infinity", t => RyUtility.ToSingle(t, 0) },
+        { "NaN", t => RyUtility.ToSingle(t, 0) },
+        { "1e39", t => RyUtility.ToSingle(JsonNode.Parse($"{{\"v\":{t}}}")!.AsObject(), "v") },
+        { "1e400", t => RyUtility.ToDouble(JsonNode.Parse($"{{\"v\":{t}}}")!.AsObject(), "v") },
+        { "-1e400", t => RyUtility.ToDouble(JsonNode.Parse($"{{\"v\":\"{t}\"}}")!.AsObject(), "v") },
+        { "1e39", t => RyUtility.XmlNodeToFloat(Node($"v=\"{t}\""), "v", 0) },
+        { "-1e39", t => RyUtility.XmlNodeToFloat(Node($"v=\"{t}\""), "v", 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRangeFloats))]
+    public void Floating_text_past_its_range_is_an_overflow_error(string text, Func<string, object> convert) =>
+        Assert.Throws<OverflowException>(() => convert(text));
+
+    [Fact]
+    public void Floating_text_at_the_edges_of_its_range_still_reads()
+    {
+        Assert.Equal(float.MaxValue, RyUtility.ToSingle("3.4028235e38", 0));
+        Assert.Equal(0f, RyUtility.ToSingle("1e-50", 7));
+        Assert.Equal(1e308, RyUtility.ToDouble(JsonNode.Parse("{\"v\":1e308}")!.AsObject(), "v"));
+        Assert.Equal(-3e38f, RyUtility.XmlNodeToFloat(Node("v=\"-3e38\""), "v", 0));
     }
 
     [Fact]

@@ -139,6 +139,15 @@ public sealed class HotFixRegistryTests : IDisposable
     [InlineData("{\"a\":{\"1\":1}}")]
     [InlineData("{\"1\":5}")]
     [InlineData("not json")]
+    [InlineData("{\"1-2\":{\"1\":1}}")]
+    [InlineData("{\"12\":{\"1-\":1}}")]
+    [InlineData("{\"--1\":{\"1\":1}}")]
+    [InlineData("{\"-\":{\"1\":1}}")]
+    [InlineData("{\"\":{\"1\":1}}")]
+    [InlineData("{\" 12\":{\"1\":1}}")]
+    [InlineData("{\"12\":{\"0x1\":1}}")]
+    [InlineData("{\"99999999999\":{\"1\":1}}")]
+    [InlineData("{\"12\":{\"-2147483649\":1}}")]
     public void A_malformed_custom_table_is_a_format_error_and_keeps_the_table(string table)
     {
         var manager = HotFixManager.Instance;
@@ -150,6 +159,7 @@ public sealed class HotFixRegistryTests : IDisposable
     [Theory]
     [InlineData("{\"1048576\":{\"1\":0}}")]
     [InlineData("{\"-5\":{\"1\":0}}")]
+    [InlineData("{\"+2147483647\":{\"1\":0}}")]
     public void A_custom_index_outside_the_bound_is_logged_and_keeps_the_table(string table)
     {
         var manager = HotFixManager.Instance;
