@@ -11,6 +11,8 @@ public class TimerManager
 
     private readonly List<Timer> timers = [];
     private Timer[] _pass = new Timer[8];
+    private readonly List<Timer> _addedInPass = [];
+    private bool _inPass;
 
     private TimerManager()
     {
@@ -27,7 +29,8 @@ public class TimerManager
 
     /// <summary>
     /// Ticks the timers listed when the pass began, each at most once and only if it is still running when
-    /// its turn comes, so one that leaves the list during the pass never makes another miss its tick.
+    /// its turn comes, so one that leaves the list during the pass never makes another miss its tick; then the
+    /// timers started during the pass, once each in the order they were added.
     /// </summary>
     [HotFix(1)]
     public void LateUpdate()
@@ -39,6 +42,7 @@ public class TimerManager
             _pass = new Timer[Math.Max(count, _pass.Length * 2)];
         timers.CopyTo(_pass);
         var delta = HostEngine.HostTime.UnscaledDeltaTime;
+        _inPass = true;
         try
         {
             for (var i = 0; i < count; i++)
@@ -47,9 +51,18 @@ public class TimerManager
                 if (timer.IsRunning)
                     timer.Update(delta);
             }
+            // Read by index: a timer ticked here may start yet another one.
+            for (var i = 0; i < _addedInPass.Count; i++)
+            {
+                var timer = _addedInPass[i];
+                if (timer.IsRunning && Array.IndexOf(_pass, timer, 0, count) < 0 && _addedInPass.IndexOf(timer, 0, i) < 0)
+                    timer.Update(delta);
+            }
         }
         finally
         {
+            _inPass = false;
+            _addedInPass.Clear();
             Array.Clear(_pass, 0, count);
         }
     }
@@ -57,8 +70,11 @@ public class TimerManager
     [HotFix(2)]
     public void addTimer(Timer timer)
     {
-        if (!timers.Contains(timer))
-            timers.Add(timer);
+        if (timers.Contains(timer))
+            return;
+        timers.Add(timer);
+        if (_inPass)
+            _addedInPass.Add(timer);
     }
 
     [HotFix(3)]

@@ -45,6 +45,26 @@ public class MsgNotifyManagerTests
     }
 
     [Fact]
+    public void Places_left_free_are_taken_most_recent_first()
+    {
+        var journal = new List<string>();
+        var (a, b, c, d, e) = (new Recorder("A", journal), new Recorder("B", journal), new Recorder("C", journal),
+            new Recorder("D", journal), new Recorder("E", journal));
+        const MsgNotifyType type = MsgNotifyType.CheckFirstGame;
+        Bus.AddMsgListener(a, type);
+        Bus.AddMsgListener(b, type);
+        Bus.AddMsgListener(c, type);
+        Bus.RemoveMsgListener(a, type);
+        Bus.RemoveMsgListener(b, type);
+        Bus.AddMsgListener(d, type);
+        Bus.AddMsgListener(e, type);
+
+        Bus.MsgNotify(type);
+
+        Assert.Equal(["E", "D", "C"], journal);
+    }
+
+    [Fact]
     public void Changes_made_during_a_delivery_count_from_the_next_one()
     {
         var journal = new List<string>();

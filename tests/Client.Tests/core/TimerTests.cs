@@ -149,30 +149,70 @@ public class TimerTests
         Assert.False(timer.IsRunning);
     }
 
-    [Fact]
-    public void The_manager_ticks_in_the_late_frame_with_real_time_and_a_finishing_timer_costs_no_other_its_tick()
+    private static HeadlessHost ManagedHost()
     {
-        using var host = new HeadlessHost();
+        var host = new HeadlessHost();
         // A manager made in an earlier run listens to that run's hub; point this run's hub at it.
         var hub = NodeEvent.Instance;
         hub.LATEUPDATE -= TimerManager.Instance.LateUpdate;
         hub.LATEUPDATE += TimerManager.Instance.LateUpdate;
         host.TimeScale = 0f;
-        var firstFires = 0;
-        var secondFires = 0;
-        var first = new Timer(100, 1);
-        first.addEventListener(() => firstFires++);
-        var second = new Timer(100, 3);
-        second.addEventListener(() => secondFires++);
+        return host;
+    }
+
+    private static (Timer Timer, Func<int> Fires) Counted(int delay, int repeats)
+    {
+        var fires = 0;
+        var timer = new Timer(delay, repeats);
+        timer.addEventListener(() => fires++);
+        return (timer, () => fires);
+    }
+
+    [Fact]
+    public void The_manager_ticks_in_the_late_frame_with_real_time_and_a_finishing_timer_costs_no_other_its_tick()
+    {
+        using var host = ManagedHost();
+        var (first, firstFires) = Counted(100, 1);
+        var (second, secondFires) = Counted(100, 3);
         first.Start(false);
         second.Start(false);
 
-        host.Step(0.15f, 4);
-
-        Assert.Equal(1, firstFires);
-        Assert.Equal(3, secondFires);
+        host.Step(0.15f);
+        Assert.Equal((1, 1), (firstFires(), secondFires()));
         Assert.False(first.IsRunning);
+
+        host.Step(0.15f, 3);
+        Assert.Equal((1, 3), (firstFires(), secondFires()));
         Assert.False(second.IsRunning);
+    }
+
+    [Fact]
+    public void A_timer_started_during_a_pass_is_ticked_in_that_pass_and_no_timer_twice()
+    {
+        using var host = ManagedHost();
+        var (starter, _) = Counted(100, 1);
+        var (started, startedFires) = Counted(100, 5);
+        var (chained, chainedFires) = Counted(100, 5);
+        var (restarted, restartedFires) = Counted(100, 5);
+        // The first timer starts a new one, stops and restarts one listed after it; the new one starts another.
+        starter.addEventListener(() =>
+        {
+            started.Start(true);
+            restarted.Stop();
+            restarted.Start(true);
+        });
+        started.addEventListener(() => chained.Start(true));
+        starter.Start(false);
+        restarted.Start(true);
+
+        host.Step(0.15f);
+
+        Assert.Equal((1, 1, 1), (startedFires(), chainedFires(), restartedFires()));
+        Assert.Equal(3, TimerManager.Instance.Count);
+        started.Dispose();
+        chained.Dispose();
+        restarted.Dispose();
+        Assert.Equal(0, TimerManager.Instance.Count);
     }
 
     [Theory]
