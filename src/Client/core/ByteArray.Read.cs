@@ -43,18 +43,19 @@ public partial class ByteArray
     public double ReadDouble() => Take(8, out var s) ? BinaryPrimitives.ReadDoubleLittleEndian(s) : 0d;
 
     /// <summary>
-    /// Exactly <paramref name="size"/> new bytes: what remains up to that size, zero-filled past the data. The cursor
-    /// stops at the length.
+    /// The next <paramref name="size"/> bytes as a new array. A count past what remains is refused before anything is
+    /// allocated (the cursor stays), like every counted read: counts come from frames and files.
     /// </summary>
     [HotFix(34)]
     public byte[] ReadBytes(int size)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(size);
-        var copied = Math.Min(size, Remaining);
-        var result = new byte[size];
-        if (copied > 0)
-            Slot(_position, copied).CopyTo(result);
-        _position = Math.Min(_position + copied, _length);
+        if (size > Remaining)
+            throw new ArgumentException($"The count of {size} bytes runs past the {Remaining} bytes that remain.", nameof(size));
+        if (size == 0)
+            return [];
+        var result = Slot(_position, size).ToArray();
+        _position += size;
         return result;
     }
 

@@ -82,8 +82,15 @@ public partial class ByteArray
     [HotFix(45)]
     public string ReadMapResString()
     {
-        var count = ReadByte();
-        return Encoding.ASCII.GetString(ReadBytes(count));
+        // At most 255 bytes, so the short field is padded rather than refused.
+        int count = ReadByte();
+        var start = _position;
+        var inData = Math.Max(0, Math.Min(count, _length - start));
+        var field = new byte[count];
+        if (inData > 0)
+            Slot(start, inData).CopyTo(field);
+        _position = start + inData;
+        return Encoding.ASCII.GetString(field);
     }
 
     /// <summary>

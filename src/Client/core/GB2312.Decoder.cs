@@ -44,6 +44,38 @@ public sealed partial class GB2312
             return produced;
         }
 
+        /// <summary>With <paramref name="flush"/> the stream ends here: a lead byte left at its end comes out as "?".</summary>
+        public override int GetCharCount(byte[] bytes, int index, int count, bool flush)
+        {
+            if (!flush)
+                return GetCharCount(bytes, index, count);
+            CheckRange(bytes, index, count, nameof(bytes), nameof(index), nameof(count));
+            var pending = pendingByte;
+            var produced = Decode(bytes.AsSpan(index, count), default, store: false, holdsLeadByte: false, ref pending);
+            return pending != 0 ? produced + 1 : produced;
+        }
+
+        /// <summary>With <paramref name="flush"/> the stream ends here: a lead byte left at its end comes out as "?".</summary>
+        public override int GetChars(byte[] bytes, int byteIndex, int byteCount, char[] chars, int charIndex, bool flush)
+        {
+            if (!flush)
+                return GetChars(bytes, byteIndex, byteCount, chars, charIndex);
+            CheckRange(bytes, byteIndex, byteCount, nameof(bytes), nameof(byteIndex), nameof(byteCount));
+            CheckOutput(chars, charIndex, nameof(chars), nameof(charIndex));
+            var pending = pendingByte;
+            var output = chars.AsSpan(charIndex);
+            var produced = Decode(bytes.AsSpan(byteIndex, byteCount), output, store: true, holdsLeadByte: false, ref pending);
+            // Only an empty last piece can leave the lead byte of the piece before it unjoined.
+            if (pending != 0)
+            {
+                if (produced >= output.Length)
+                    throw OutputTooSmall("chars");
+                output[produced++] = (char)Unmapped;
+            }
+            pendingByte = 0;
+            return produced;
+        }
+
         public override void Reset() => pendingByte = 0;
     }
 }

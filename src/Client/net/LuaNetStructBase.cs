@@ -155,7 +155,7 @@ public class LuaNetStructBase : NetStruct
     [HotFix(27)]
     public byte ReadByte() => readStream.ReadByte();
 
-    /// <summary>Exactly <paramref name="size"/> bytes: what remains up to that size, zero past it.</summary>
+    /// <summary>The next <paramref name="size"/> bytes; a count past what remains is refused.</summary>
     [HotFix(28)]
     public byte[] ReadBytes(int size) => readStream.ReadBytes(size);
 

@@ -41,7 +41,7 @@ public class ByteArrayCursorTests
     }
 
     [Fact]
-    public void A_short_read_gives_zero_without_moving_and_ReadBytes_pads_with_zeros()
+    public void A_short_read_gives_zero_without_moving_and_ReadBytes_refuses_a_count_past_the_data()
     {
         var buffer = new ByteArray(new byte[] { 0, 0, 0, 0, 0, 0, 0xA1, 0xA2, 0xA3 });
         buffer.position = 6;
@@ -53,9 +53,12 @@ public class ByteArrayCursorTests
         Assert.False(buffer.CheckAvailable(4));
         Assert.True(buffer.CheckAvailable(3));
 
-        Assert.Equal(new byte[] { 0xA1, 0xA2, 0xA3, 0 }, buffer.ReadBytes(4));
+        Assert.Throws<ArgumentException>(() => buffer.ReadBytes(4));
+        Assert.Equal(6, buffer.position);
+        Assert.Equal(new byte[] { 0xA1, 0xA2, 0xA3 }, buffer.ReadBytes(3));
         Assert.Equal(buffer.length, buffer.position);
-        Assert.Equal(new byte[2], buffer.ReadBytes(2));
+        Assert.Empty(buffer.ReadBytes(0));
+        Assert.Throws<ArgumentException>(() => buffer.ReadBytes(int.MaxValue));
         Assert.Throws<ArgumentOutOfRangeException>(() => buffer.ReadBytes(-1));
     }
 

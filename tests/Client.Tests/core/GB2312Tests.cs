@@ -80,6 +80,40 @@ public class GB2312Tests
         Assert.Equal('?', chars[0]);
     }
 
+    [Theory]
+    [InlineData(new byte[] { 0x61, 0xB0 }, new byte[0], "a?")]
+    [InlineData(new byte[] { 0x61 }, new byte[] { 0xB0 }, "a?")]
+    [InlineData(new byte[] { 0xB0 }, new byte[] { 0xA1, 0xB0 }, "啊?")]
+    [InlineData(new byte[] { 0xB0 }, new byte[] { 0xA1 }, "啊")]
+    public void A_flush_ends_the_stream_and_a_trailing_lead_byte_comes_out_as_a_question_mark(byte[] first, byte[] last, string expected)
+    {
+        var decoder = new GB2312.GB2312Decoder(Codec);
+        var chars = new char[8];
+
+        var n = decoder.GetChars(first, 0, first.Length, chars, 0, flush: false);
+        Assert.Equal(expected.Length, n + decoder.GetCharCount(last, 0, last.Length, flush: true));
+        n += decoder.GetChars(last, 0, last.Length, chars, n, flush: true);
+
+        Assert.Equal(expected, new string(chars, 0, n));
+        Assert.Equal(0, decoder.PendingByte);
+        // Through the platform's streaming reader, which flushes at the end of the stream.
+        using var reader = new StreamReader(new MemoryStream([.. first, .. last]), new DecoderOwner(Codec));
+        Assert.Equal(expected, reader.ReadToEnd());
+    }
+
+    private sealed class DecoderOwner(GB2312 codec) : System.Text.Encoding
+    {
+        public override int GetByteCount(char[] chars, int index, int count) => codec.GetByteCount(chars, index, count);
+        public override int GetBytes(char[] chars, int charIndex, int charCount, byte[] bytes, int byteIndex) =>
+            codec.GetBytes(chars, charIndex, charCount, bytes, byteIndex);
+        public override int GetCharCount(byte[] bytes, int index, int count) => codec.GetCharCount(bytes, index, count);
+        public override int GetChars(byte[] bytes, int byteIndex, int byteCount, char[] chars, int charIndex) =>
+            codec.GetChars(bytes, byteIndex, byteCount, chars, charIndex);
+        public override int GetMaxByteCount(int charCount) => codec.GetMaxByteCount(charCount);
+        public override int GetMaxCharCount(int byteCount) => codec.GetMaxCharCount(byteCount);
+        public override System.Text.Decoder GetDecoder() => new GB2312.GB2312Decoder(codec);
+    }
+
     [Fact]
     public void No_input_makes_the_codec_fail()
     {

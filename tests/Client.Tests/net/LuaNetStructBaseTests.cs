@@ -154,7 +154,9 @@ public class LuaNetStructBaseTests
         LuaNetStructBase.LoadBytes([9, 0, 0, 0, 0xFF], 0);
         Assert.Equal(new[] { 9, 0, 0 }, message.ReadInts(3));
         Assert.Equal(1, message.leftSize);
-        Assert.Equal(new byte[] { 0xFF, 0, 0 }, message.ReadBytes(3));
+        Assert.Throws<ArgumentException>(() => message.ReadBytes(3));
+        Assert.Throws<ArgumentException>(() => message.ReadBytes(256 << 20));
+        Assert.Equal(new byte[] { 0xFF }, message.ReadBytes(1));
         Assert.Equal(0, message.leftSize);
     }
 
