@@ -14,6 +14,19 @@ internal abstract class ArrayCodec(FieldInfo field) : MemberCodec(field)
 
     public override int MinWireSize => 0;
 
+    /// <summary>
+    /// The fewest bytes the array takes in a record built like <paramref name="sample"/>: its elements at their least.
+    /// Reading fills the array the record holds, so its length is what a read needs.
+    /// </summary>
+    public int MinWireSizeIn(CppStruct? sample)
+    {
+        var array = sample == null ? null : GetArray(sample);
+        return array == null ? 0 : (int)Math.Min(int.MaxValue, (long)array.Length * ElementMinWireSize);
+    }
+
+    /// <summary>The fewest bytes one element takes.</summary>
+    protected abstract int ElementMinWireSize { get; }
+
     public override void NoteTemplate(CppStruct record, Dictionary<string, int> templates)
     {
         var array = GetArray(record) ?? throw CppStructErrors.ArrayNotInitialized(record.GetType(), Name);

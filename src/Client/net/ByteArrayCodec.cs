@@ -22,4 +22,6 @@ internal sealed class ByteArrayCodec(FieldInfo field) : ArrayCodec(field)
         (_get(record) ?? throw CppStructErrors.ArrayNotInitialized(record.GetType(), Name)).Length;
 
     protected override Array? GetArray(CppStruct record) => _get(record);
+
+    protected override int ElementMinWireSize => 1;
 }

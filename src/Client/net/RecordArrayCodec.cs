@@ -34,6 +34,8 @@ internal sealed class RecordArrayCodec(FieldInfo field) : ArrayCodec(field)
 
     protected override Array? GetArray(CppStruct record) => _get(record);
 
+    protected override int ElementMinWireSize => RecordLayout.MinWireSizeOf(Field.FieldType.GetElementType()!);
+
     protected override void FillMissing(Array array)
     {
         var records = (CppStruct?[])array;

@@ -98,7 +98,10 @@ internal sealed class RecordLayout
         return _countOnly;
     }
 
-    /// <summary>The fewest bytes a record of the type takes: counted and fixed arrays count as empty.</summary>
+    /// <summary>
+    /// The fewest bytes a record of the type takes: every member, fixed arrays at the length a new record gives them,
+    /// counted arrays as empty. Counts read from the wire are checked against it before anything is made.
+    /// </summary>
     public int MinWireSize
     {
         get
@@ -111,16 +114,32 @@ internal sealed class RecordLayout
                 return 0;
             try
             {
-                var size = 0;
+                var sample = Codecs.Any(c => c is ArrayCodec) ? Sample() : null;
+                long size = 0;
                 foreach (var codec in Codecs)
-                    size += codec.MinWireSize;
-                _minWireSize = size;
-                return size;
+                    size += codec is ArrayCodec array ? array.MinWireSizeIn(sample) : codec.MinWireSize;
+                _minWireSize = (int)Math.Min(int.MaxValue, size);
+                return _minWireSize;
             }
             finally
             {
                 measuring.Remove(Type);
             }
+        }
+    }
+
+    // A new record of the type, for the lengths of its fixed arrays; none for a type that cannot be made.
+    private CppStruct? Sample()
+    {
+        if (Type.IsAbstract || Type.ContainsGenericParameters || Type.GetConstructor(Type.EmptyTypes) == null)
+            return null;
+        try
+        {
+            return (CppStruct)Activator.CreateInstance(Type)!;
+        }
+        catch (TargetInvocationException)
+        {
+            return null;
         }
     }
 

@@ -34,4 +34,6 @@ internal sealed class TextArrayCodec(FieldInfo field) : ArrayCodec(field)
     }
 
     protected override Array? GetArray(CppStruct record) => _get(record);
+
+    protected override int ElementMinWireSize => Math.Max(0, _length);
 }

@@ -28,4 +28,6 @@ internal sealed class ValueArrayCodec<T>(FieldInfo field) : ArrayCodec(field)
         (_get(record) ?? throw CppStructErrors.ArrayNotInitialized(record.GetType(), Name)).Length * WireValue<T>.Width;
 
     protected override Array? GetArray(CppStruct record) => _get(record);
+
+    protected override int ElementMinWireSize => WireValue<T>.Width;
 }

@@ -6,6 +6,8 @@ public class ZeroArrayStruct<T> : CppStruct
     public int count;
     public T[]? items;
 
+    private bool _reading;
+
     public void clear()
     {
         count = 0;
@@ -35,7 +37,9 @@ public class ZeroArrayStruct<T> : CppStruct
             UseMembers(layout.CountOnly(nameof(count)));
             return;
         }
-        items = CountedArrays.Ensure(items, count);
+        // A read makes each element as it reaches it, so a count the data cannot fill never builds them all.
+        if (!_reading)
+            items = CountedArrays.Ensure(items, count);
         UseMembers(layout.Members);
     }
 
@@ -47,6 +51,14 @@ public class ZeroArrayStruct<T> : CppStruct
         CountedArrays.CheckCount<T>(wireCount, data, offset, 4);
         count = wireCount;
         items = new T[wireCount];
-        base.SetData(data, ref offset);
+        _reading = true;
+        try
+        {
+            base.SetData(data, ref offset);
+        }
+        finally
+        {
+            _reading = false;
+        }
     }
 }

@@ -8,6 +8,8 @@ public class ZeroArrayStruct_ByteCount<T> : CppStruct
     public byte count;
     public T[]? items;
 
+    private bool _reading;
+
     public void clear()
     {
         count = 0;
@@ -39,7 +41,9 @@ public class ZeroArrayStruct_ByteCount<T> : CppStruct
             UseMembers(layout.CountOnly(nameof(count)));
             return;
         }
-        items = CountedArrays.Ensure(items, count);
+        // A read makes each element as it reaches it, so a count the data cannot fill never builds them all.
+        if (!_reading)
+            items = CountedArrays.Ensure(items, count);
         UseMembers(layout.Members);
     }
 
@@ -52,7 +56,15 @@ public class ZeroArrayStruct_ByteCount<T> : CppStruct
         CountedArrays.CheckCount<T>(wireCount, data, offset, 1);
         count = wireCount;
         items = new T[wireCount];
-        base.SetData(data, ref offset);
+        _reading = true;
+        try
+        {
+            base.SetData(data, ref offset);
+        }
+        finally
+        {
+            _reading = false;
+        }
     }
 
     private void CheckRoom(int more)
