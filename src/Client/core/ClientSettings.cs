@@ -39,7 +39,28 @@ public sealed class ClientSettings
         AppVersion = reader.Text(nameof(AppVersion));
         PackageId = reader.Text(nameof(PackageId));
         DevResourceFolder = reader.OptionalString(nameof(DevResourceFolder));
+        MaxPendingSendBytes = reader.OptionalSize(nameof(MaxPendingSendBytes), DefaultMaxPendingSendBytes);
+        MaxQueuedReceiveBytes = reader.OptionalSize(nameof(MaxQueuedReceiveBytes), DefaultMaxQueuedReceiveBytes);
+        MaxInflatedEntryBytes = reader.OptionalSize(nameof(MaxInflatedEntryBytes), DefaultMaxInflatedEntryBytes);
     }
+
+    public const int DefaultMaxPendingSendBytes = 4 << 20;
+    public const int DefaultMaxQueuedReceiveBytes = 64 << 20;
+    public const int DefaultMaxInflatedEntryBytes = 64 << 20;
+
+    /// <summary>
+    /// Bytes queued for a server that does not take them; past this the link counts as dead and is closed.
+    /// </summary>
+    public int MaxPendingSendBytes { get; }
+
+    /// <summary>
+    /// Received payload bytes waiting for the frame step; past this the socket stops reading until the step has
+    /// taken them (nothing is dropped).
+    /// </summary>
+    public int MaxQueuedReceiveBytes { get; }
+
+    /// <summary>The largest size one entry of a config pack may inflate to; a larger entry is refused by name.</summary>
+    public int MaxInflatedEntryBytes { get; }
 
     /// <summary>Low byte: the one-byte scramble mask of the data tables, version lists and packs.</summary>
     public uint XORKey { get; }
@@ -212,6 +233,16 @@ public sealed class ClientSettings
             if (value.ValueKind == JsonValueKind.String && value.GetString()!.Trim().Length > 0)
                 return value.GetString()!.Trim();
             throw Bad(key, "a text that is not empty");
+        }
+
+        /// <summary>A byte count of at least 1; <paramref name="fallback"/> when the key is absent.</summary>
+        public int OptionalSize(string key, int fallback)
+        {
+            if (!root.TryGetProperty(key, out var value) || value.ValueKind == JsonValueKind.Null)
+                return fallback;
+            if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number) && number >= 1)
+                return number;
+            throw Bad(key, "a byte count from 1 to 2147483647");
         }
 
         public string? OptionalString(string key)

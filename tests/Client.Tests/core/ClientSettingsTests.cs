@@ -30,6 +30,24 @@ public class ClientSettingsTests
         Assert.Equal(9u, settings.PreLoginCheckCode);
     }
 
+    [Theory]
+    [InlineData("", 4 << 20, 64 << 20, 64 << 20)]
+    [InlineData(", \"MaxPendingSendBytes\": 1000, \"MaxQueuedReceiveBytes\": 2000, \"MaxInflatedEntryBytes\": 3000", 1000, 2000, 3000)]
+    [InlineData(", \"MaxPendingSendBytes\": 0", -1, 0, 0)]
+    [InlineData(", \"MaxQueuedReceiveBytes\": \"big\"", -1, 0, 0)]
+    [InlineData(", \"MaxInflatedEntryBytes\": 3000000000", -1, 0, 0)]
+    public void Memory_caps_have_defaults_and_must_be_positive_byte_counts(string caps, int send, int receive, int entry)
+    {
+        var json = $$"""{ "XORKey": 1, "LuaXORKey": 2, "PreLoginCheckCode": 3, {{Table}}, {{Channel}}{{caps}} }""";
+        if (send < 0)
+        {
+            Assert.Throws<InvalidDataException>(() => ClientSettings.Parse(json, "inline"));
+            return;
+        }
+        var settings = ClientSettings.Parse(json, "inline");
+        Assert.Equal((send, receive, entry), (settings.MaxPendingSendBytes, settings.MaxQueuedReceiveBytes, settings.MaxInflatedEntryBytes));
+    }
+
     [Fact]
     public void The_pre_login_check_code_is_required()
     {
