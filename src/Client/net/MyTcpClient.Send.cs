@@ -3,18 +3,37 @@ using System.Net.Sockets;
 namespace RyEngine;
 
 // The send chain: frames are appended under the send buffer's lock; whoever moves m_sendState from 0 to 1
-// starts a send, and completions keep taking chunks until the buffer is empty.
+// starts a send, and completions keep taking chunks until the buffer is empty. Chunks leave straight from the
+// buffer's array and are taken from it only once the socket says how much of them went.
 public partial class MyTcpClient
 {
+    /// <summary>The server stopped taking what is sent: more than the cap of bytes is waiting.</summary>
+    public const SocketError SendOverflowClose = SocketError.NoBufferSpaceAvailable;
+
     private void QueueFrame(byte[] frame)
     {
         var socket = m_socket;
         if (socket is not { Connected: true })
             return;
+        int pending;
         lock (m_sendLoopBuffer)
-            m_sendLoopBuffer.Put(frame, 0, frame.Length);
+        {
+            pending = m_sendLoopBuffer.Count;
+            // A frame that would pass the cap is not queued at all, so what the server got is whole frames only.
+            // One frame alone may pass it: the link is only dead when earlier bytes are still waiting.
+            if (pending == 0 || (long)pending + frame.Length <= m_maxPendingSendBytes)
+                m_sendLoopBuffer.Append(frame);
+            else
+                pending = -1;
+        }
+        if (pending < 0)
+        {
+            Drop(SendOverflowClose, socket,
+                $"MyTcpClient: the server has not taken {m_maxPendingSendBytes} queued bytes; closing");
+            return;
+        }
         var chunk = ClaimChunk();
-        if (chunk == null)
+        if (chunk.Count == 0)
             return;
         SocketAsyncEventArgs args;
         lock (m_lock)
@@ -30,45 +49,45 @@ public partial class MyTcpClient
     }
 
     /// <summary>
-    /// Takes the next chunk for a sender that does not yet hold the send state; null when another send is in
-    /// flight or nothing is queued.
+    /// The next chunk for a sender that does not yet hold the send state; empty when another send is in flight or
+    /// nothing is queued.
     /// </summary>
-    private byte[]? ClaimChunk()
+    private ArraySegment<byte> ClaimChunk()
     {
         while (Interlocked.CompareExchange(ref m_sendState, 1, 0) == 0)
         {
-            var chunk = TakeChunk();
-            if (chunk is { Length: > 0 })
+            var chunk = PeekChunk();
+            if (chunk.Count > 0)
                 return chunk;
             Volatile.Write(ref m_sendState, 0);
             // Bytes appended by a thread that saw the state still at 1 would wait for a later Send otherwise.
             lock (m_sendLoopBuffer)
             {
                 if (m_sendLoopBuffer.Count == 0)
-                    return null;
+                    return ArraySegment<byte>.Empty;
             }
         }
-        return null;
+        return ArraySegment<byte>.Empty;
     }
 
-    private byte[]? TakeChunk()
+    private ArraySegment<byte> PeekChunk()
     {
         lock (m_sendLoopBuffer)
-            return m_sendLoopBuffer.GetBuf();
+            return m_sendLoopBuffer.PeekChunk();
     }
 
     /// <summary>Sends while sends complete at once; returns when one is pending or the chain has ended.</summary>
-    private void SendChunks(Socket socket, SocketAsyncEventArgs args, byte[] chunk)
+    private void SendChunks(Socket socket, SocketAsyncEventArgs args, ArraySegment<byte> chunk)
     {
         while (true)
         {
-            SendChunkObserver?.Invoke(chunk.Length);
-            args.SetBuffer(chunk, 0, chunk.Length);
+            SendChunkObserver?.Invoke(chunk.Count);
+            args.SetBuffer(chunk.Array, chunk.Offset, chunk.Count);
             args.UserToken = socket;
             if (socket.SendAsync(args))
                 return;
             var next = AfterSend(args);
-            if (next == null)
+            if (next.Count == 0)
                 return;
             chunk = next;
         }
@@ -80,7 +99,7 @@ public partial class MyTcpClient
         try
         {
             var next = AfterSend(e);
-            if (next != null)
+            if (next.Count > 0)
                 SendChunks(socket, e, next);
         }
         catch (Exception)
@@ -89,27 +108,31 @@ public partial class MyTcpClient
         }
     }
 
-    /// <summary>The chunk to send next (the rest of a partial send first), or null when the chain ends here.</summary>
-    private byte[]? AfterSend(SocketAsyncEventArgs e)
+    /// <summary>The chunk to send next (the unsent rest first), or an empty one when the chain ends here.</summary>
+    private ArraySegment<byte> AfterSend(SocketAsyncEventArgs e)
     {
         var socket = (Socket)e.UserToken!;
         if (e.SocketError != SocketError.Success)
         {
             CloseSocket(SendChainClose, socket);
-            return null;
+            return ArraySegment<byte>.Empty;
         }
-        var sent = e.Offset + e.BytesTransferred;
-        if (sent < e.Offset + e.Count && e.BytesTransferred > 0)
-            return e.Buffer.AsSpan(sent, e.Offset + e.Count - sent).ToArray();
-
-        var next = TakeChunk();
-        if (next is { Length: > 0 })
+        ArraySegment<byte> next;
+        lock (m_sendLoopBuffer)
+        {
+            // A send of a socket already replaced must not take bytes queued for its successor.
+            if (!ReferenceEquals(m_socket, socket))
+                return ArraySegment<byte>.Empty;
+            m_sendLoopBuffer.Advance(e.BytesTransferred);
+            next = m_sendLoopBuffer.PeekChunk();
+        }
+        if (next.Count > 0)
             return next;
         Volatile.Write(ref m_sendState, 0);
         lock (m_sendLoopBuffer)
         {
             if (m_sendLoopBuffer.Count == 0)
-                return null;
+                return ArraySegment<byte>.Empty;
         }
         return ClaimChunk();
     }

@@ -45,6 +45,7 @@ public partial class MyTcpClient
     private readonly Queue<byte[]> m_packetQueue;
     private int m_boConnectEvent;
     private int m_nSendTimeout;
+    private readonly int m_maxPendingSendBytes;
 
     private readonly object m_lock = new();
     // Fresh for every socket: a closed socket's operation may still hold its contexts when the next one starts.
@@ -67,6 +68,7 @@ public partial class MyTcpClient
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(buffersize);
         m_packetQueue = new Queue<byte[]>();
         m_nSendTimeout = 500;
+        m_maxPendingSendBytes = ClientSettings.Current.MaxPendingSendBytes;
         var address = ParseAddress(host);
         m_receiveBuffer = new byte[buffersize];
         m_receiveLoopBuffer = new LoopBuff(buffersize) { GrowsToFrame = true };

@@ -92,6 +92,31 @@ public class SendTests
     }
 
     [Fact]
+    public async Task A_server_that_stops_reading_is_dropped_once_the_pending_sends_pass_the_cap()
+    {
+        await using var server = new GameServer(new Scenario());
+        var (probe, connection) = await ConnectAsync(server);
+        connection.PauseReading();
+        using var log = new LogCapture();
+        var keepAlive = Payloads.Make(0xFF02, 16_384, 1);
+        long sent = 0;
+
+        // The kernel's buffers take their share first; after them the client's own queue fills to the cap.
+        while (probe.Client.Connected && sent < 1L << 30)
+        {
+            probe.Client.Send(keepAlive, false);
+            sent += keepAlive.Length;
+        }
+        probe.Client.Send(keepAlive, false);
+        await ClientProbe.SettleAsync();
+
+        Assert.False(probe.Client.Connected);
+        Assert.True(sent > ClientSettings.Current.MaxPendingSendBytes);
+        Assert.Equal(["connected", "disconnected"], probe.Events);
+        Assert.Single(log.Errors("has not taken"));
+    }
+
+    [Fact]
     public async Task Message_record_goes_out_framed_with_its_command_id()
     {
         await using var server = new GameServer(new Scenario());

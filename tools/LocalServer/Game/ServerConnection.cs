@@ -17,6 +17,7 @@ public sealed class ServerConnection : IAsyncDisposable
     private long _bytesReceived;
     private long _bytesSent;
     private int _closed;
+    private volatile TaskCompletionSource? _readGate;
 
     internal ServerConnection(Socket socket, int id)
     {
@@ -63,6 +64,15 @@ public sealed class ServerConnection : IAsyncDisposable
             throw new IOException($"client {Id} closed before sending a frame", ReadError);
         }
     }
+
+    /// <summary>
+    /// Stops taking the client's bytes (a read already waiting still completes once), so what the client sends
+    /// piles up in its own buffers: a server that stopped reading.
+    /// </summary>
+    public void PauseReading() =>
+        Interlocked.CompareExchange(ref _readGate, new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously), null);
+
+    public void ResumeReading() => Interlocked.Exchange(ref _readGate, null)?.TrySetResult();
 
     public async Task WriteAsync(ReadOnlyMemory<byte> bytes, CancellationToken cancel = default)
     {
@@ -129,6 +139,8 @@ public sealed class ServerConnection : IAsyncDisposable
                 int n;
                 try
                 {
+                    if (_readGate is { } gate)
+                        await gate.Task.WaitAsync(_stop.Token).ConfigureAwait(false);
                     n = await _socket.ReceiveAsync(buffer, SocketFlags.None, _stop.Token).ConfigureAwait(false);
                 }
                 catch (Exception e) when (e is SocketException or ObjectDisposedException or OperationCanceledException)
