@@ -1,3 +1,4 @@
+using System.Globalization;
 using static LuaBinding.LuaNative;
 
 namespace LuaBinding;
@@ -79,8 +80,8 @@ public sealed unsafe partial class LuaState
     private static double EnumToNumber(Enum e) =>
         Type.GetTypeCode(Enum.GetUnderlyingType(e.GetType())) switch
         {
-            TypeCode.UInt64 => Convert.ToUInt64(e),
-            _ => Convert.ToInt64(e),
+            TypeCode.UInt64 => Convert.ToUInt64(e, CultureInfo.InvariantCulture),
+            _ => Convert.ToInt64(e, CultureInfo.InvariantCulture),
         };
 
     /// <summary>The value at idx as <paramref name="type"/>; a value that does not convert raises.</summary>

@@ -39,7 +39,7 @@ public class AppTests
         var root = Path.Combine(Path.GetTempPath(), "host-paths-" + Guid.NewGuid().ToString("N"));
         using (var first = new HeadlessHost())
         {
-            new SceneObject("old");
+            _ = new SceneObject("old");
             first.Step(1f);
         }
 
@@ -105,7 +105,7 @@ public class AppTests
             threads.ForEach(t => t.Join());
             HostLog.Error("on main");
 
-            Assert.Equal(5, seen.Count(s => s.Item1.StartsWith("from thread") || s.Item1 == "on main"));
+            Assert.Equal(5, seen.Count(s => s.Item1.StartsWith("from thread", StringComparison.Ordinal) || s.Item1 == "on main"));
             Assert.Contains(("on main", LogKind.Error), seen);
         }
         finally

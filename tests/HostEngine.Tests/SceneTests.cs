@@ -9,7 +9,7 @@ public class SceneTests
     public void A_scene_load_keeps_persistent_objects_and_destroys_the_others()
     {
         using var host = new HeadlessHost();
-        Scenes.Register("Login", _ => new SceneObject("login root"));
+        Scenes.Register("Login", scene => _ = new SceneObject("login root"));
         var keeper = new SceneObject("keeper");
         var keeperChild = new SceneObject("keeper child");
         keeperChild.Transform.SetParent(keeper.Transform);

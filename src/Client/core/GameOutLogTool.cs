@@ -17,6 +17,8 @@ public class GameOutLogTool : NodeSingleton<GameOutLogTool>
     public const string TimeFormat = "yyyy_MM_dd HH-mm-ss";
     public const string EntryFormat = "{0}.[Error]{1}\n{2}\n";
 
+    private static readonly CompositeFormat s_entryFormat = CompositeFormat.Parse(EntryFormat);
+
     /// <summary>Largest pending text (in characters) the buffers hold.</summary>
     public const int MaxPendingChars = 1024 * 1024;
 
@@ -110,7 +112,7 @@ public class GameOutLogTool : NodeSingleton<GameOutLogTool>
 
     private static void AppendEntry(string message, string stack)
     {
-        m_WriteTxt.AppendFormat(CultureInfo.InvariantCulture, EntryFormat, m_Index, message, stack);
+        m_WriteTxt.AppendFormat(CultureInfo.InvariantCulture, s_entryFormat, m_Index, message, stack);
         m_Index++;
     }
 
@@ -141,7 +143,10 @@ public class GameOutLogTool : NodeSingleton<GameOutLogTool>
                 }
                 if (last)
                     break;
+                // The writer's own thread paces itself; nothing else waits on it.
+#pragma warning disable RS0030
                 Thread.Sleep(1);
+#pragma warning restore RS0030
             }
         }
         catch (Exception)

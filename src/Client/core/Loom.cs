@@ -78,8 +78,11 @@ public class Loom : Component
     public static Thread? RunAsync(Action action)
     {
         Initialize();
+        // Queuing waits in short polls for a free slot; callers accept that pause to keep the pool bounded.
         while (Volatile.Read(ref numThreads) >= maxThreads)
+#pragma warning disable RS0030
             Thread.Sleep(1);
+#pragma warning restore RS0030
         Interlocked.Increment(ref numThreads);
         ThreadPool.QueueUserWorkItem(RunAction, action);
         return null;

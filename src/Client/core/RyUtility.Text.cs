@@ -23,7 +23,10 @@ public static partial class RyUtility
             return false;
         foreach (var element in array)
         {
+            // Callers rely on the culture-aware comparison, not an ordinal one.
+#pragma warning disable CA1309
             if (string.Equals(element, item, StringComparison.CurrentCulture))
+#pragma warning restore CA1309
                 return true;
         }
         return false;

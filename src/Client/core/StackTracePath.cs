@@ -21,7 +21,7 @@ public static class StackTracePath
         for (var i = Math.Min(trace.FrameCount, TraceDeep) - 1; i >= 1; i--)
         {
             var method = trace.GetFrame(i)?.GetMethod();
-            sb.AppendFormat("==>{0}.{1}", method?.DeclaringType?.FullName, method?.Name);
+            sb.Append("==>").Append(method?.DeclaringType?.FullName).Append('.').Append(method?.Name);
         }
         return sb.ToString();
     }

@@ -63,8 +63,7 @@ public class CreateRoleBase : CSVBaseData
     {
         get
         {
-            Color.TryParseHtml("#" + haircolorStr, out var color);
-            return RyEngineUtils.ColorToInt(color);
+            return Color.TryParseHtml("#" + haircolorStr, out var color) ? RyEngineUtils.ColorToInt(color) : 0u;
         }
     }
 

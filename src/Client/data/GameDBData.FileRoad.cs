@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text;
+
 namespace RyEngine;
 
 // The one-by-one road: each table file is fetched on the main thread, with a short pause of game time between
@@ -7,6 +10,8 @@ public partial class GameDBData
 {
     public const string TableFileFormat = "configs/{0}.csv";
     public const string SkillEffectsFile = "configs/magicinfo.xml";
+
+    private static readonly CompositeFormat s_tableFileFormat = CompositeFormat.Parse(TableFileFormat);
 
     private readonly Queue<Action> m_dataLoadQueue = new();
 
@@ -39,7 +44,7 @@ public partial class GameDBData
         ArgumentNullException.ThrowIfNull(dataName);
         ArgumentNullException.ThrowIfNull(table);
         table.Clear();
-        var fileName = string.Format(TableFileFormat, dataName);
+        var fileName = string.Format(CultureInfo.InvariantCulture, s_tableFileFormat, dataName);
         ResourceManager.Instance.Load(fileName, (asset, _) =>
         {
             if (asset is byte[] bytes && ByteArray.IsDataEncrypted(bytes))

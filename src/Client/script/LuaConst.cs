@@ -21,7 +21,7 @@ public static class LuaConst
     public static string bindingLuaDir => HostApp.ContentPath + "/LuaBinding/Lua";
 
     /// <summary>The downloaded-script folder.</summary>
-    public static string luaUpdateDir => string.Format("{0}/{1}/Lua", HostApp.PersistentDataPath, osDir);
+    public static string luaUpdateDir => HostApp.PersistentDataPath + "/" + osDir + "/Lua";
 
     /// <summary>The remote-debugger folder.</summary>
     public static string zbsDir => luaUpdateDir + "/mobdebug/";

@@ -1,3 +1,4 @@
+using System.Globalization;
 using RyEngine;
 using Xunit;
 
@@ -61,7 +62,7 @@ public sealed class CRC32Tests : IDisposable
         var path = FileHolding("blocks", data);
 
         Assert.Equal(CRC32.GetCRC32(data), CRC32.GetFileCRC(path));
-        Assert.Equal(CRC32.GetCRC32(data).ToString("X"), FileToCRC32.GetFileCRC32(path));
+        Assert.Equal(CRC32.GetCRC32(data).ToString("X", CultureInfo.InvariantCulture), FileToCRC32.GetFileCRC32(path));
         // Always closed: the file can be deleted at once.
         File.Delete(path);
     }
@@ -72,7 +73,7 @@ public sealed class CRC32Tests : IDisposable
         Assert.Equal("-", FileToCRC32.GetFileCRC32(FileOfSize("limit", 52_428_800)));
 
         var below = FileOfSize("below", 52_428_799);
-        Assert.Equal(CRC32.GetFileCRC(below).ToString("X"), FileToCRC32.GetFileCRC32(below));
+        Assert.Equal(CRC32.GetFileCRC(below).ToString("X", CultureInfo.InvariantCulture), FileToCRC32.GetFileCRC32(below));
     }
 
     [Theory]

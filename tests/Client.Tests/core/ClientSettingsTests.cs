@@ -1,3 +1,4 @@
+using System.Globalization;
 using RyEngine;
 using Xunit;
 
@@ -97,7 +98,7 @@ public class ClientSettingsTests
 
         var settings = ClientSettings.Parse($$"""{ "XORKey": "{{Secret}}", "LuaXORKey": "{{Secret}}", "PreLoginCheckCode": "{{Secret}}", {{Table}}, {{Channel}} }""", "inline");
         Assert.DoesNotContain("13572468", settings.ToString());
-        Assert.DoesNotContain(Convert.ToUInt32(Secret, 16).ToString(), settings.ToString());
+        Assert.DoesNotContain(Convert.ToUInt32(Secret, 16).ToString(CultureInfo.InvariantCulture), settings.ToString());
     }
 
     [Theory]

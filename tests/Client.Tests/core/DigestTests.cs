@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using RyEngine;
 using Xunit;
@@ -67,8 +68,8 @@ public sealed class DigestTests : IDisposable
         {
             var digest = MD5.HashData([.. key, .. MD5.HashData(RyEngineUtils.gb2312.GetBytes(message))]);
             var value = twin.Encode(message);
-            Assert.Equal(digest.Sum(b => b).ToString(), value);
-            Assert.InRange(int.Parse(value), 0, 4080);
+            Assert.Equal(digest.Sum(b => b).ToString(CultureInfo.InvariantCulture), value);
+            Assert.InRange(int.Parse(value, CultureInfo.InvariantCulture), 0, 4080);
         }
     }
 

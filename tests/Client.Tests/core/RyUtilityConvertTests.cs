@@ -159,7 +159,7 @@ public class RyUtilityConvertTests
         Assert.Throws<FormatException>(() => RyUtility.ReadXMLIntValue(e, "word"));
     }
 
-    private static XmlNode Node(string attributes)
+    private static XmlElement Node(string attributes)
     {
         var doc = new XmlDocument();
         doc.LoadXml($"<n {attributes}/>");

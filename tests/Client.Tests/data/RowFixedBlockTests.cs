@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Globalization;
 using System.Reflection;
 using ContentBuilder.Tables;
 using RyEngine;
@@ -170,7 +171,7 @@ public class RowFixedBlockTests
             {
                 var at = f.IndexOf('@');
                 var colon = f.IndexOf(':');
-                return (f[..at], int.Parse(f[(at + 1)..colon]), f[(colon + 1)..]);
+                return (f[..at], int.Parse(f[(at + 1)..colon], CultureInfo.InvariantCulture), f[(colon + 1)..]);
             })
             .ToList();
 

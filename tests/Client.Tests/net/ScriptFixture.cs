@@ -1,3 +1,4 @@
+using System.Globalization;
 using Client.Tests.script;
 using RyEngine;
 using Xunit;
@@ -36,7 +37,7 @@ internal sealed class ScriptFixture : IDisposable
         get
         {
             var lua = LuaEngine.Instance.GetLuastate()!;
-            var count = Convert.ToInt32(lua.DoString("return #seen")[0]);
+            var count = Convert.ToInt32(lua.DoString("return #seen")[0], CultureInfo.InvariantCulture);
             return Enumerable.Range(1, count).Select(i => lua.DoString($"return seen[{i}]")[0]).ToList();
         }
     }

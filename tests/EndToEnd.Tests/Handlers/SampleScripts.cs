@@ -1,3 +1,4 @@
+using System.Globalization;
 using RyEngine;
 
 namespace EndToEnd.Tests.Handlers;
@@ -48,7 +49,7 @@ internal sealed class SampleScripts : IDisposable
     {
         get
         {
-            var count = Convert.ToInt32(Run("return #seen")[0]);
+            var count = Convert.ToInt32(Run("return #seen")[0], CultureInfo.InvariantCulture);
             return Enumerable.Range(1, count)
                 .Select(i => Run($"return seen[{i}]")[0])
                 .Select(v => v is double d ? (int)d : v)

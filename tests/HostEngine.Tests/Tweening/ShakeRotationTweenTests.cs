@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Xunit;
 
@@ -45,7 +46,7 @@ public class ShakeRotationTweenTests
         host.Step(0.1f);
         host.Step(0.1f);
         var turned = AngleBetween(start, t.LocalRotation);
-        Assert.True(turned is > 0.01f and < 3.7f, turned.ToString());
+        Assert.True(turned is > 0.01f and < 3.7f, turned.ToString(CultureInfo.InvariantCulture));
 
         host.Step(0.1f, 7);
         Assert.True(shake.IsComplete);

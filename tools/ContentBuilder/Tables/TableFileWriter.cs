@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Globalization;
 using RyEngine;
 
 namespace ContentBuilder.Tables;
@@ -155,29 +156,29 @@ public static class TableFileWriter
         {
             case SQLFieldType.__TRIVO_SQL_INT__:
             case SQLFieldType.__TRIVO_SQL_UINT__:
-                BinaryPrimitives.WriteInt32LittleEndian(value, unchecked((int)Convert.ToInt64(cell.Value)));
+                BinaryPrimitives.WriteInt32LittleEndian(value, unchecked((int)Convert.ToInt64(cell.Value, CultureInfo.InvariantCulture)));
                 output.Write(value[..4]);
                 break;
             case SQLFieldType.__TRIVO_SQL_SHORT__:
             case SQLFieldType.__TRIVO_SQL_USHORT__:
-                BinaryPrimitives.WriteInt16LittleEndian(value, unchecked((short)Convert.ToInt64(cell.Value)));
+                BinaryPrimitives.WriteInt16LittleEndian(value, unchecked((short)Convert.ToInt64(cell.Value, CultureInfo.InvariantCulture)));
                 output.Write(value[..2]);
                 break;
             case SQLFieldType.__TRIVO_SQL_FLOAT__:
-                BinaryPrimitives.WriteSingleLittleEndian(value, Convert.ToSingle(cell.Value));
+                BinaryPrimitives.WriteSingleLittleEndian(value, Convert.ToSingle(cell.Value, CultureInfo.InvariantCulture));
                 output.Write(value[..4]);
                 break;
             case SQLFieldType.__TRIVO_SQL_SBYTE__:
             case SQLFieldType.__TRIVO_SQL_BYTE__:
             case SQLFieldType.__TRIVO_SQL_BOOL__:
-                output.WriteByte(unchecked((byte)Convert.ToInt64(cell.Value)));
+                output.WriteByte(unchecked((byte)Convert.ToInt64(cell.Value, CultureInfo.InvariantCulture)));
                 break;
             case SQLFieldType.__TRIVO_SQL_STRING__:
-                WriteText(output, Convert.ToString(cell.Value) ?? string.Empty);
+                WriteText(output, Convert.ToString(cell.Value, CultureInfo.InvariantCulture) ?? string.Empty);
                 break;
             case SQLFieldType.__TRIVO_SQL_INT64__:
             case SQLFieldType.__TRIVO_SQL_UINT64__:
-                BinaryPrimitives.WriteInt64LittleEndian(value, cell.Value is ulong u ? unchecked((long)u) : Convert.ToInt64(cell.Value));
+                BinaryPrimitives.WriteInt64LittleEndian(value, cell.Value is ulong u ? unchecked((long)u) : Convert.ToInt64(cell.Value, CultureInfo.InvariantCulture));
                 output.Write(value);
                 break;
             default:
