@@ -27,7 +27,7 @@ public sealed class LogCapture : IDisposable
 
     public void Dispose() => HostLog.MessageLogged -= OnMessage;
 
-    private IReadOnlyList<string> Of(LogKind kind, string containing) =>
+    private string[] Of(LogKind kind, string containing) =>
         Lines.Where(l => l.Kind == kind && l.Text.Contains(containing, StringComparison.Ordinal)).Select(l => l.Text).ToArray();
 
     private void OnMessage(string text, string stackTrace, LogKind kind)
