@@ -46,6 +46,42 @@ internal static class Code
         }
     }
 
+    /// <summary>
+    /// Reads the argument at <paramref name="index"/> as <paramref name="type"/>: numbers, booleans, strings,
+    /// enums and objects of reference types through their typed readers, anything else through Arg.
+    /// </summary>
+    public static string Read(ITypeSymbol type, string index, string label, int argument)
+    {
+        var args = $"(l, {index}, {label}, {argument})";
+        switch (type.SpecialType)
+        {
+            case SpecialType.System_Int32: return "s.ArgInt32" + args;
+            case SpecialType.System_UInt32: return "s.ArgUInt32" + args;
+            case SpecialType.System_Int64: return "s.ArgInt64" + args;
+            case SpecialType.System_Single: return "s.ArgSingle" + args;
+            case SpecialType.System_Double: return "s.ArgDouble" + args;
+            case SpecialType.System_Boolean: return "s.ArgBoolean" + args;
+            case SpecialType.System_String: return "s.ArgString" + args;
+            case SpecialType.System_Object: return $"s.Arg<object>{args}";
+        }
+        var t = Type(type);
+        if (type.TypeKind == TypeKind.Enum)
+            return $"s.ArgEnum<{t}>{args}";
+        if (type.TypeKind is TypeKind.Class or TypeKind.Interface && type is INamedTypeSymbol && !IsConverted(type))
+            return $"s.ArgObject<{t}>{args}";
+        return $"s.Arg<{t}>{args}";
+    }
+
+    // Reference types a script value is converted to rather than found as an object.
+    private static bool IsConverted(ITypeSymbol type)
+    {
+        if (type.TypeKind == TypeKind.Delegate || type.SpecialType is SpecialType.System_Delegate or SpecialType.System_MulticastDelegate
+            or SpecialType.System_Array)
+            return true;
+        var name = type.ToDisplayString();
+        return name is "LuaBinding.LuaTable" or "LuaBinding.LuaFunction";
+    }
+
     /// <summary>The C# text of a parameter's default value.</summary>
     public static string Default(IParameterSymbol parameter)
     {

@@ -182,7 +182,7 @@ internal sealed class TypeEmitter
         if (canWrite)
         {
             NoteDelegate(valueType);
-            code.AppendLine($"        b.Setter({Code.Text(member.Name)}, static (s, l) => {{ {Self(type, isStatic, label)}var v = s.Arg<{Code.Type(valueType)}>(l, 2, {label}, 1); s.Clear(l); {target} = v; return 0; }}, {flag});");
+            code.AppendLine($"        b.Setter({Code.Text(member.Name)}, static (s, l) => {{ {Self(type, isStatic, label)}var v = {Code.Read(valueType, "2", label, 1)}; s.Clear(l); {target} = v; return 0; }}, {flag});");
         }
     }
 
@@ -243,7 +243,7 @@ internal sealed class TypeEmitter
                 pushBack.Add((name, p.Type));
                 continue;
             }
-            var read = $"s.Arg<{pt}>(l, {index}, {label}, {argument})";
+            var read = Code.Read(p.Type, index.ToString(System.Globalization.CultureInfo.InvariantCulture), label, argument);
             if (p.HasExplicitDefaultValue || p.IsParams)
                 read = $"top >= {index} ? {read} : {Code.Default(p)}";
             code.Append($"{indent}var {name} = {read};\n");
@@ -271,7 +271,7 @@ internal sealed class TypeEmitter
                 break;
             case CallableKind.IndexSet:
                 NoteDelegate(c.ReturnType!);
-                code.Append($"{indent}var v = s.Arg<{Code.Type(c.ReturnType!)}>(l, {index}, {label}, {argument});\n");
+                code.Append($"{indent}var v = {Code.Read(c.ReturnType!, index.ToString(System.Globalization.CultureInfo.InvariantCulture), label, argument)};\n");
                 call = null;
                 code.Append($"{indent}s.Clear(l);\n{indent}{Target(type, c.Symbol, false)}[{joined}] = v;\n");
                 break;
