@@ -7,10 +7,25 @@ namespace HostEngine;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
+    // The scene, the clock and the loop are process-wide: a second host would silently end the first one's run.
+    private static HeadlessHost? s_live;
+
     public HeadlessHost(HostPaths? paths = null)
     {
-        Paths = paths ?? HostPaths.UnderRoot(Path.Combine(Path.GetTempPath(), "headless-host-" + Environment.ProcessId));
-        HostLoop.Start(Paths);
+        if (Interlocked.CompareExchange(ref s_live, this, null) is { } live)
+            throw new InvalidOperationException(
+                $"A headless host over '{live.Paths.PersistentData}' is still live; dispose it before starting another "
+                + "(the scene, the clock and the frame loop are shared by the whole process).");
+        try
+        {
+            Paths = paths ?? HostPaths.UnderRoot(Path.Combine(Path.GetTempPath(), "headless-host-" + Environment.ProcessId));
+            HostLoop.Start(Paths);
+        }
+        catch
+        {
+            s_live = null;
+            throw;
+        }
     }
 
     public HostPaths Paths { get; }
@@ -54,6 +69,8 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
+        if (Interlocked.CompareExchange(ref s_live, null, this) != this)
+            return;
         HostApp.IsRunning = false;
     }
 }
