@@ -7,5 +7,6 @@ internal static class CommandTable
     {
         Tables.TableCommands.Register();
         ScriptPacks.ScriptPackCommand.Register();
+        Atlases.AtlasCommand.Register();
     }
 }

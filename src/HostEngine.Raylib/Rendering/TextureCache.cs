@@ -5,7 +5,7 @@ namespace HostEngine.RaylibBackend.Rendering;
 
 /// <summary>
 /// GPU copies of the host's textures, made on first use and refreshed when a texture's version moves.
-/// Render textures get a framebuffer of their own. Compressed formats draw as plain white for now.
+/// Render textures get a framebuffer of their own. Block-compressed textures go up with their mip chain.
 /// </summary>
 sealed unsafe class TextureCache : IDisposable
 {
@@ -78,6 +78,30 @@ sealed unsafe class TextureCache : IDisposable
         var entry = _entries.Get(texture);
         if (entry.Gpu.Id != 0 && entry.Version == texture.Version)
             return entry.Gpu;
+        if (entry.Gpu.Id != 0 && entry.Owned)
+            Raylib.UnloadTexture(entry.Gpu);
+        var gpu = texture.IsCompressed ? UploadCompressed(texture) : UploadPlain(texture);
+        if (gpu.Id == 0)
+        {
+            entry.Gpu = White;
+            entry.Owned = false;
+            entry.Version = texture.Version;
+            return entry.Gpu;
+        }
+        entry.Gpu = gpu;
+        Raylib.SetTextureFilter(entry.Gpu, TextureFilter.Bilinear);
+        // Sprites sit in atlases and quads end at the texture's edge: never blend in the opposite border.
+        Raylib.SetTextureWrap(entry.Gpu, TextureWrap.Clamp);
+        entry.Owned = true;
+        entry.Version = texture.Version;
+        return entry.Gpu;
+    }
+
+    /// <summary>Decodes DXT blocks on the CPU even where the GPU samples them (to compare the two roads).</summary>
+    internal static bool ForceCpuDecode { get; set; }
+
+    RlTexture2D UploadPlain(HostEngine.Texture2D texture)
+    {
         var format = texture.Format switch
         {
             TextureFormat.Rgba32 => PixelFormat.UncompressedR8G8B8A8,
@@ -88,26 +112,63 @@ sealed unsafe class TextureCache : IDisposable
             _ => (PixelFormat)0,
         };
         if (format == 0)
-        {
-            entry.Gpu = White;
-            entry.Owned = false;
-            entry.Version = texture.Version;
-            return entry.Gpu;
-        }
-        if (entry.Gpu.Id != 0 && entry.Owned)
-            Raylib.UnloadTexture(entry.Gpu);
+            return default;
+        RlTexture2D gpu;
         fixed (byte* data = texture.Data)
         {
             // Rows arrive bottom first, which is how GL addresses texture memory: v = 0 is the bottom row.
             var image = new RlImage { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = format };
-            entry.Gpu = Raylib.LoadTextureFromImage(image);
+            gpu = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.SetTextureFilter(entry.Gpu, TextureFilter.Bilinear);
-        // Sprites sit in atlases and quads end at the texture's edge: never blend in the opposite border.
-        Raylib.SetTextureWrap(entry.Gpu, TextureWrap.Clamp);
-        entry.Owned = true;
-        entry.Version = texture.Version;
-        return entry.Gpu;
+        // Plain textures carry their top level only; the smaller ones are made here.
+        if (gpu.Id != 0 && texture.MipCount > 1)
+            Raylib.GenTextureMipmaps(ref gpu);
+        return gpu;
+    }
+
+    // Compressed blocks go up as they are when the GPU takes them; DXT falls back to pixels decoded here, so a
+    // DXT atlas shows on every GPU. Other block formats the GPU lacks draw white.
+    RlTexture2D UploadCompressed(HostEngine.Texture2D texture)
+    {
+        var isDxt = texture.Format is TextureFormat.Dxt1 or TextureFormat.Dxt5;
+        if (!(isDxt && ForceCpuDecode))
+        {
+            var format = texture.Format switch
+            {
+                TextureFormat.Dxt1 => PixelFormat.CompressedDxt1Rgba,
+                TextureFormat.Dxt5 => PixelFormat.CompressedDxt5Rgba,
+                TextureFormat.Etc1Rgb => PixelFormat.CompressedEtc1Rgb,
+                TextureFormat.Etc2Rgb => PixelFormat.CompressedEtc2Rgb,
+                TextureFormat.Etc2Rgba => PixelFormat.CompressedEtc2EacRgba,
+                TextureFormat.PvrtcRgb4 => PixelFormat.CompressedPvrtRgb,
+                TextureFormat.PvrtcRgba4 => PixelFormat.CompressedPvrtRgba,
+                TextureFormat.Astc4x4 => PixelFormat.CompressedAstc4X4Rgba,
+                TextureFormat.Astc8x8 => PixelFormat.CompressedAstc8X8Rgba,
+                _ => (PixelFormat)0,
+            };
+            if (format != 0)
+            {
+                fixed (byte* data = texture.Data)
+                {
+                    var image = new RlImage { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = texture.MipCount, Format = format };
+                    var gpu = Raylib.LoadTextureFromImage(image);
+                    if (gpu.Id != 0)
+                        return gpu;
+                }
+            }
+        }
+        if (!isDxt)
+            return default;
+        var pixels = DxtDecoder.DecodeChain(texture.Format, texture.Data, texture.Width, texture.Height, texture.MipCount);
+        fixed (byte* data = pixels)
+        {
+            var image = new RlImage
+            {
+                Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = texture.MipCount,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            return Raylib.LoadTextureFromImage(image);
+        }
     }
 
     /// <summary>Frees the GPU copies of textures nothing refers to any more.</summary>

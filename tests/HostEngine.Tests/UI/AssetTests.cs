@@ -15,7 +15,8 @@ public class AssetTests
         pixels[0] = 99;
         Assert.Equal(7, texture.Data[0]);
         Assert.Throws<ArgumentException>(() => new Texture2D("short", 4, 4, TextureFormat.Rgba32, new byte[10]));
-        var compressed = new Texture2D("etc", 64, 64, TextureFormat.Etc2Rgba, new byte[100], mipCount: 3);
+        Assert.Throws<ArgumentException>(() => new Texture2D("etc", 64, 64, TextureFormat.Etc2Rgba, new byte[100], mipCount: 3));
+        var compressed = new Texture2D("etc", 64, 64, TextureFormat.Etc2Rgba, new byte[(64 * 64 + 32 * 32 + 16 * 16) / 16 * 16], mipCount: 3);
         Assert.True(compressed.IsCompressed);
         Assert.Equal(3, compressed.MipCount);
         Assert.Equal(new Vector2(1f / 64, 1f / 64), compressed.TexelSize);

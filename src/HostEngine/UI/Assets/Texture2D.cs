@@ -1,8 +1,9 @@
 namespace HostEngine;
 
 /// <summary>
-/// A texture with its pixels kept on the CPU side for the back end: plain pixels for the uncompressed
-/// formats, the raw bytes of every mip for the compressed ones. The bytes are copied on creation so later
+/// A texture with its pixels kept on the CPU side for the back end: plain pixels of the top level for the
+/// uncompressed formats (with a mip count above 1 the back end builds the smaller levels), the raw blocks of
+/// every mip for the compressed ones. Sampling is linear (no sRGB), bilinear and clamped at the edges. The bytes are copied on creation so later
 /// changes to the caller's buffer (a pooled read buffer, say) do not reach the texture.
 /// </summary>
 public sealed class Texture2D : Texture
@@ -15,9 +16,12 @@ public sealed class Texture2D : Texture
     {
         if (mipCount < 1)
             throw new ArgumentOutOfRangeException(nameof(mipCount), mipCount, "a texture has at least one mip");
-        var bpp = BytesPerPixel(format);
-        if (bpp > 0 && data.Length < (long)width * height * bpp)
-            throw new ArgumentException($"{data.Length} bytes are too few for a {width}x{height} {format} texture", nameof(data));
+        // Plain pixels are the top level only (a back end makes the rest); compressed data carry every level.
+        var need = TextureFormats.IsCompressed(format)
+            ? TextureFormats.ChainSize(format, width, height, mipCount)
+            : TextureFormats.LevelSize(format, width, height);
+        if (data.Length < need)
+            throw new ArgumentException($"{data.Length} bytes are too few for a {width}x{height} {format} texture of {mipCount} levels", nameof(data));
         Format = format;
         MipCount = mipCount;
         _data = data.ToArray();
@@ -30,7 +34,7 @@ public sealed class Texture2D : Texture
 
     public int MipCount { get; }
 
-    public bool IsCompressed => BytesPerPixel(Format) == 0;
+    public bool IsCompressed => TextureFormats.IsCompressed(Format);
 
     /// <summary>Pixels (rows from the bottom) for uncompressed formats, the mip chain as stored for compressed ones.</summary>
     public ReadOnlySpan<byte> Data => _data;
