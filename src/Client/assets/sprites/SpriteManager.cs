@@ -30,8 +30,8 @@ public class SpriteManager
 
     public static SpriteManager Instance => _instance ??= new SpriteManager();
 
-    /// <summary>Where atlases come from; the resource manager's road unless a caller sets another.</summary>
-    public static ISpriteAtlasRoad AtlasRoad { get; set; } = new NoSpriteAtlasRoad();
+    /// <summary>Where atlases come from: the resource manager and the asset cache.</summary>
+    public static ISpriteAtlasRoad AtlasRoad { get; set; } = new ResourceAtlasRoad();
 
     public string platformPath
     {
