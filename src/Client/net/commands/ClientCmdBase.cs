@@ -9,7 +9,7 @@ public abstract class ClientCmdBase
     /// Offers a payload to the scripts under one sub-command's key ({this handler, the payload}); true when a
     /// registered replacement answered that it did the work.
     /// </summary>
-    protected bool HandledByScripts(int key, byte[] bytes)
+    protected internal bool HandledByScripts(int key, byte[] bytes)
     {
         if (!HotFixManager.HasHotFix(key))
             return false;

@@ -9,33 +9,22 @@ public class doClientMagicCmd : ClientCmdBase
 {
     private const int OtherIdsKey = 201000;
 
+    public const int SendAllMagicKey = 201001;
+    public const int AddMagicKey = 201002;
+    public const int MagicCDTimeKey = 201008;
+    public const int DelMagicKey = 201009;
+
+    private static readonly MessageTable Messages = new MessageTable()
+        .On<stSendAllMagicCmd>(stSendAllMagicCmd.__value, SendAllMagicKey, m => Skills.InitAllSkill(m.magic_list))
+        .On<stAddMagicCmd>(stAddMagicCmd.__value, AddMagicKey, m => Skills.AddSkill(m.magicdata))
+        .On<stMagicCDTime>(stMagicCDTime.__value, MagicCDTimeKey, m => Skills.SetColdTime(m.magicId, m.selfCD, m.publicCD))
+        .On<stDelMagicCmd>(stDelMagicCmd.__value, DelMagicKey, m => Skills.DeleteSkill(m.id));
+
+    private static ISkillManager Skills => WorldServices.SkillManager;
+
     public override void msgParse(byte[] bytes)
     {
-        var skills = WorldServices.SkillManager;
-        switch (ClientCmdHooks.MessageId(bytes))
-        {
-            case stSendAllMagicCmd.__value:
-                if (!HandledByScripts(201001, bytes))
-                    skills.InitAllSkill(ClientCmdHooks.Read<stSendAllMagicCmd>(bytes).magic_list);
-                break;
-            case stAddMagicCmd.__value:
-                if (!HandledByScripts(201002, bytes))
-                    skills.AddSkill(ClientCmdHooks.Read<stAddMagicCmd>(bytes).magicdata);
-                break;
-            case stMagicCDTime.__value:
-                if (!HandledByScripts(201008, bytes))
-                {
-                    var cd = ClientCmdHooks.Read<stMagicCDTime>(bytes);
-                    skills.SetColdTime(cd.magicId, cd.selfCD, cd.publicCD);
-                }
-                break;
-            case stDelMagicCmd.__value:
-                if (!HandledByScripts(201009, bytes))
-                    skills.DeleteSkill(ClientCmdHooks.Read<stDelMagicCmd>(bytes).id);
-                break;
-            default:
-                ClientCmdHooks.Consult(this, OtherIdsKey, bytes);
-                break;
-        }
+        if (!Messages.TryDispatch(this, bytes))
+            ClientCmdHooks.Consult(this, OtherIdsKey, bytes);
     }
 }

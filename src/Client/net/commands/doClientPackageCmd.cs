@@ -9,44 +9,34 @@ public class doClientPackageCmd : ClientCmdBase
 {
     private const int OtherIdsKey = 206000;
 
+    public const int ViewPackageRetKey = 206001;
+    public const int SplitItemRetKey = 206003;
+    public const int ItemAddOrUpdateKey = 206005;
+    public const int ItemDeleteKey = 206006;
+    public const int ItemCountChangedKey = 206007;
+    public const int PackageNumChangeKey = 206011;
+
+    private static readonly MessageTable Messages = new MessageTable()
+        .On<stViewPackageRet>(stViewPackageRet.__value, ViewPackageRetKey, m => Package.OnPackageMsg(m))
+        .On<stItemAddOrUpdate>(stItemAddOrUpdate.__value, ItemAddOrUpdateKey, OnItemAddOrUpdate)
+        .On<stItemDelete>(stItemDelete.__value, ItemDeleteKey, m => Package.DeleteItem(m))
+        .On<stItemCountChanged>(stItemCountChanged.__value, ItemCountChangedKey, m => Package.UpdateItemCount(m))
+        .On<stPackageNumChange>(stPackageNumChange.__value, PackageNumChangeKey, m => Package.OnPackageNumChange(m))
+        .ScriptsOnly(stSplitItemRet.__value, SplitItemRetKey);
+
+    private static PackageData Package => GameDataManager.Instance.packageData;
+
     public override void msgParse(byte[] bytes)
     {
-        var id = ClientCmdHooks.MessageId(bytes);
-        var package = GameDataManager.Instance.packageData;
-        switch (id)
-        {
-            case stViewPackageRet.__value:
-                if (!HandledByScripts(206001, bytes))
-                    package.OnPackageMsg(ClientCmdHooks.Read<stViewPackageRet>(bytes));
-                break;
-            case stItemAddOrUpdate.__value:
-                if (!HandledByScripts(206005, bytes))
-                {
-                    // The inventory first: the ground item made for a drop effect reads the item from there.
-                    var add = ClientCmdHooks.Read<stItemAddOrUpdate>(bytes);
-                    package.AddItem(add);
-                    WorldServices.MapDropItemManager.AddFakeItem(add);
-                }
-                break;
-            case stItemDelete.__value:
-                if (!HandledByScripts(206006, bytes))
-                    package.DeleteItem(ClientCmdHooks.Read<stItemDelete>(bytes));
-                break;
-            case stItemCountChanged.__value:
-                if (!HandledByScripts(206007, bytes))
-                    package.UpdateItemCount(ClientCmdHooks.Read<stItemCountChanged>(bytes));
-                break;
-            case stPackageNumChange.__value:
-                if (!HandledByScripts(206011, bytes))
-                    package.OnPackageNumChange(ClientCmdHooks.Read<stPackageNumChange>(bytes));
-                break;
-            case stSplitItemRet.__value:
-                ClientCmdHooks.Consult(this, 206003, bytes);
-                break;
-            default:
-                ClientCmdHooks.Consult(this, OtherIdsKey, bytes);
-                break;
-        }
+        if (!Messages.TryDispatch(this, bytes))
+            ClientCmdHooks.Consult(this, OtherIdsKey, bytes);
+    }
+
+    private static void OnItemAddOrUpdate(stItemAddOrUpdate add)
+    {
+        // The inventory first: the ground item made for a drop effect reads the item from there.
+        Package.AddItem(add);
+        WorldServices.MapDropItemManager.AddFakeItem(add);
     }
 
     /// <summary>Asks the server for the ground item of that temp id; nothing goes out for an item no longer on the ground.</summary>

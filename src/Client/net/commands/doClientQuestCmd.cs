@@ -9,21 +9,16 @@ public class doClientQuestCmd : ClientCmdBase
 {
     private const int OtherIdsKey = 207003;
 
+    public const int QuestClientDataKey = 207001;
+    public const int SendQuestRandKeyKey = 207002;
+
+    private static readonly MessageTable Messages = new MessageTable()
+        .On<stSendQuestRandKey>(stSendQuestRandKey.__value, SendQuestRandKeyKey, m => UserInfo.Instance.randkey = m.randkey)
+        .On<stQuestClientData>(stQuestClientData.__value, QuestClientDataKey, m => m.OnScripts());
+
     public override void msgParse(byte[] bytes)
     {
-        switch (ClientCmdHooks.MessageId(bytes))
-        {
-            case stSendQuestRandKey.__value:
-                if (!HandledByScripts(207002, bytes))
-                    UserInfo.Instance.randkey = ClientCmdHooks.Read<stSendQuestRandKey>(bytes).randkey;
-                break;
-            case stQuestClientData.__value:
-                if (!HandledByScripts(207001, bytes))
-                    ClientCmdHooks.Read<stQuestClientData>(bytes).OnScripts();
-                break;
-            default:
-                ClientCmdHooks.Consult(this, OtherIdsKey, bytes);
-                break;
-        }
+        if (!Messages.TryDispatch(this, bytes))
+            ClientCmdHooks.Consult(this, OtherIdsKey, bytes);
     }
 }

@@ -12,117 +12,60 @@ public class doClientSceneCmd : ClientCmdBase
 {
     private const int OtherIdsKey = 210000;
 
+    public const int ChangeLoadMapDataKey = 210002;
+    public const int MapChangedKey = 210003;
+    public const int MapMoveObjRetKey = 210009;
+    public const int MapAddPlayerKey = 210004;
+    public const int MapDelCreatureKey = 210008;
+    public const int RefreshPlayerFeatureKey = 210011;
+    public const int MapAddItemKey = 210006;
+    public const int MapDelItemKey = 210007;
+    public const int RefreshAbilityKey = 210010;
+    public const int PlayerBaseInfoKey = 210015;
+    public const int MapAddMonsterKey = 210005;
+    public const int RefreshMonsterFeatureKey = 210013;
+    public const int CretGuildInfoChangeKey = 210023;
+    public const int MapAddStallKey = 210051;
+    public const int MapDelFeatureProxyKey = 210052;
+    public const int RefreshStallFeatureKey = 210107;
+    public const int CretClientAddItemToBagRetKey = 210026;
+    public const int RefreshPlayerCopyFeatureKey = 210012;
+    public const int RefreshMapCrossGateKey = 210030;
+    public const int CretCollectStatueKey = 210031;
+    public const int ClientSendMsgToRefKey = 210032;
+
+    private static readonly MessageTable Messages = new MessageTable()
+        .On<stChangeLoadMapData>(stChangeLoadMapData.__value, ChangeLoadMapDataKey,
+            load => WorldServices.SceneManager.ChangeServerMap(load, load.npcMoveMark))
+        .On<stMapChanged>(stMapChanged.__value, MapChangedKey, OnMapChanged)
+        .On<stMapMoveObjRet>(stMapMoveObjRet.__value, MapMoveObjRetKey, OnMoveResult)
+        .On<stMapAddPlayer>(stMapAddPlayer.__value, MapAddPlayerKey, OnAddPlayer)
+        .On<stMapDelCreature>(stMapDelCreature.__value, MapDelCreatureKey, m => Creatures.Despawn(m.objid))
+        .On<stRefreshPlayerFeature>(stRefreshPlayerFeature.__value, RefreshPlayerFeatureKey, OnRefreshPlayerFeature)
+        .On<stMapAddItem>(stMapAddItem.__value, MapAddItemKey, m => WorldServices.MapDropItemManager.AddItem(m))
+        .On<stMapDelItem>(stMapDelItem.__value, MapDelItemKey, m => WorldServices.MapDropItemManager.RemoveItem(m.objId, true))
+        .On<stRefreshAbility>(stRefreshAbility.__value, RefreshAbilityKey,
+            m => Creatures.GetCreature(m.objid)?.RefreshAbility(m.ability!))
+        .On<stPlayerBaseInfo>(stPlayerBaseInfo.__value, PlayerBaseInfoKey, OnPlayerBaseInfo)
+        .On<stMapAddMonster>(stMapAddMonster.__value, MapAddMonsterKey, m => Creatures.Create(m))
+        .On<stRefreshMonsterFeature>(stRefreshMonsterFeature.__value, RefreshMonsterFeatureKey, OnRefreshMonsterFeature)
+        .On<stCretGuildInfoChange>(stCretGuildInfoChange.__value, CretGuildInfoChangeKey, OnGuildChange)
+        .Ignored(stServerCfg.__value)
+        .On<stMapAddStall>(stMapAddStall.__value, MapAddStallKey, m => Creatures.Create(m))
+        .On<stMapDelFeatureProxy>(stMapDelFeatureProxy.__value, MapDelFeatureProxyKey, m => Creatures.Despawn(m.objid))
+        .On<stRefreshStallFeature>(stRefreshStallFeature.__value, RefreshStallFeatureKey, m => Creatures.RefreshStallFeature(m))
+        .On<stCretClientAddItemToBagRet>(stCretClientAddItemToBagRet.__value, CretClientAddItemToBagRetKey, OnItemTakenFromMonster)
+        .On<stRefreshPlayerCopyFeature>(stRefreshPlayerCopyFeature.__value, RefreshPlayerCopyFeatureKey,
+            m => Creatures.RefreshFeature(m.objid, m.feature))
+        .On<stRefreshMapCrossGate>(stRefreshMapCrossGate.__value, RefreshMapCrossGateKey,
+            m => WorldServices.MapGateManager.CreateGateByServer(m.dbgateid, m.bshow))
+        .On<stCretCollectStatue>(stCretCollectStatue.__value, CretCollectStatueKey, OnCollectStatue)
+        .On<stClientSendMsgToRef>(stClientSendMsgToRef.__value, ClientSendMsgToRefKey, m => Creatures.OnObjectSpecialAction(m));
+
     public override void msgParse(byte[] bytes)
     {
-        switch (ClientCmdHooks.MessageId(bytes))
-        {
-            case stChangeLoadMapData.__value:
-                if (!HandledByScripts(210002, bytes))
-                {
-                    var load = ClientCmdHooks.Read<stChangeLoadMapData>(bytes);
-                    WorldServices.SceneManager.ChangeServerMap(load, load.npcMoveMark);
-                }
-                break;
-            case stMapChanged.__value:
-                if (!HandledByScripts(210003, bytes))
-                    OnMapChanged(ClientCmdHooks.Read<stMapChanged>(bytes));
-                break;
-            case stMapMoveObjRet.__value:
-                if (!HandledByScripts(210009, bytes))
-                    OnMoveResult(ClientCmdHooks.Read<stMapMoveObjRet>(bytes));
-                break;
-            case stMapAddPlayer.__value:
-                if (!HandledByScripts(210004, bytes))
-                    OnAddPlayer(ClientCmdHooks.Read<stMapAddPlayer>(bytes));
-                break;
-            case stMapDelCreature.__value:
-                if (!HandledByScripts(210008, bytes))
-                    Creatures.Despawn(ClientCmdHooks.Read<stMapDelCreature>(bytes).objid);
-                break;
-            case stRefreshPlayerFeature.__value:
-                if (!HandledByScripts(210011, bytes))
-                    OnRefreshPlayerFeature(ClientCmdHooks.Read<stRefreshPlayerFeature>(bytes));
-                break;
-            case stMapAddItem.__value:
-                if (!HandledByScripts(210006, bytes))
-                    WorldServices.MapDropItemManager.AddItem(ClientCmdHooks.Read<stMapAddItem>(bytes));
-                break;
-            case stMapDelItem.__value:
-                if (!HandledByScripts(210007, bytes))
-                    WorldServices.MapDropItemManager.RemoveItem(ClientCmdHooks.Read<stMapDelItem>(bytes).objId, true);
-                break;
-            case stRefreshAbility.__value:
-                if (!HandledByScripts(210010, bytes))
-                {
-                    var refresh = ClientCmdHooks.Read<stRefreshAbility>(bytes);
-                    Creatures.GetCreature(refresh.objid)?.RefreshAbility(refresh.ability!);
-                }
-                break;
-            case stPlayerBaseInfo.__value:
-                if (!HandledByScripts(210015, bytes))
-                    OnPlayerBaseInfo(ClientCmdHooks.Read<stPlayerBaseInfo>(bytes));
-                break;
-            case stMapAddMonster.__value:
-                if (!HandledByScripts(210005, bytes))
-                    Creatures.Create(ClientCmdHooks.Read<stMapAddMonster>(bytes));
-                break;
-            case stRefreshMonsterFeature.__value:
-                if (!HandledByScripts(210013, bytes))
-                    OnRefreshMonsterFeature(ClientCmdHooks.Read<stRefreshMonsterFeature>(bytes));
-                break;
-            case stCretGuildInfoChange.__value:
-                if (!HandledByScripts(210023, bytes))
-                    OnGuildChange(ClientCmdHooks.Read<stCretGuildInfoChange>(bytes));
-                break;
-            case stServerCfg.__value:
-                break;
-            case stMapAddStall.__value:
-                if (!HandledByScripts(210051, bytes))
-                    Creatures.Create(ClientCmdHooks.Read<stMapAddStall>(bytes));
-                break;
-            case stMapDelFeatureProxy.__value:
-                if (!HandledByScripts(210052, bytes))
-                    Creatures.Despawn(ClientCmdHooks.Read<stMapDelFeatureProxy>(bytes).objid);
-                break;
-            case stRefreshStallFeature.__value:
-                if (!HandledByScripts(210107, bytes))
-                    Creatures.RefreshStallFeature(ClientCmdHooks.Read<stRefreshStallFeature>(bytes));
-                break;
-            case stCretClientAddItemToBagRet.__value:
-                if (!HandledByScripts(210026, bytes))
-                    OnItemTakenFromMonster(ClientCmdHooks.Read<stCretClientAddItemToBagRet>(bytes));
-                break;
-            case stRefreshPlayerCopyFeature.__value:
-                if (!HandledByScripts(210012, bytes))
-                {
-                    var copy = ClientCmdHooks.Read<stRefreshPlayerCopyFeature>(bytes);
-                    Creatures.RefreshFeature(copy.objid, copy.feature);
-                }
-                break;
-            case stRefreshMapCrossGate.__value:
-                if (!HandledByScripts(210030, bytes))
-                {
-                    var gate = ClientCmdHooks.Read<stRefreshMapCrossGate>(bytes);
-                    WorldServices.MapGateManager.CreateGateByServer(gate.dbgateid, gate.bshow);
-                }
-                break;
-            case stCretCollectStatue.__value:
-                if (!HandledByScripts(210031, bytes))
-                {
-                    var gatherer = ClientCmdHooks.Read<stCretCollectStatue>(bytes).objid;
-                    var state = Creatures.GetCreature(gatherer)?.actionState;
-                    if (state is { IsDoCaiJi: true })
-                        state.ForceIdle();
-                }
-                break;
-            case stClientSendMsgToRef.__value:
-                if (!HandledByScripts(210032, bytes))
-                    Creatures.OnObjectSpecialAction(ClientCmdHooks.Read<stClientSendMsgToRef>(bytes));
-                break;
-            default:
-                ClientCmdHooks.Consult(this, OtherIdsKey, bytes);
-                break;
-        }
+        if (!Messages.TryDispatch(this, bytes))
+            ClientCmdHooks.Consult(this, OtherIdsKey, bytes);
     }
 
     /// <summary>Asks the map server to pass the gate.</summary>
@@ -190,6 +133,14 @@ public class doClientSceneCmd : ClientCmdBase
             Hero.ProcessPathFindInfo();
         }
         GameDataManager.Instance.MsgArrived(DataChangeType.stMapMoveObjRet, message);
+    }
+
+    // A gatherer whose gathering the server ended stops at once.
+    private static void OnCollectStatue(stCretCollectStatue message)
+    {
+        var state = Creatures.GetCreature(message.objid)?.actionState;
+        if (state is { IsDoCaiJi: true })
+            state.ForceIdle();
     }
 
     private static void OnAddPlayer(stMapAddPlayer message)
