@@ -48,15 +48,16 @@ public partial class MyTcpClient
                 CloseSocket(ReadExceptionClose, socket);
                 return;
             }
-            if (pending || !ProcessReceive(args))
+            if (pending || !ProcessReceive(args) || ParkIfPaused(socket, args))
                 return;
         }
     }
 
     private void OnReceiveCompleted(SocketAsyncEventArgs e)
     {
-        if (ProcessReceive(e))
-            StartReceive((Socket)e.UserToken!, e);
+        var socket = (Socket)e.UserToken!;
+        if (ProcessReceive(e) && !ParkIfPaused(socket, e))
+            StartReceive(socket, e);
     }
 
     /// <summary>True when the next read should start.</summary>

@@ -136,6 +136,8 @@ public partial class MyTcpClient
         lock (m_sendLoopBuffer)
             m_sendLoopBuffer.Clear();
         Volatile.Write(ref m_sendState, 0);
+        lock (m_readPauseLock)
+            (m_parkedSocket, m_parkedArgs) = (null, null);
 
         Socket socket;
         bool pending;

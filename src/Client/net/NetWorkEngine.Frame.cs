@@ -15,9 +15,11 @@ public partial class NetWorkEngine
 
         if (mainMsgQueue.Count > 0)
             timeWatch.Restart();
+        long dispatched = 0;
         while (mainMsgQueue.Count > 0)
         {
             var payload = mainMsgQueue.Dequeue();
+            dispatched += payload.Length;
             Dispatch(payload);
             // Tested after each payload: at least one goes per frame, and while a scene change runs, all of them.
             if (timeWatch.ElapsedMilliseconds > MAX_TIME_FOR_MSG_PRE_FRAME && !SceneFlow.SceneManager.m_bIsChanging)
@@ -25,6 +27,8 @@ public partial class NetWorkEngine
         }
         if (timeWatch.IsRunning)
             timeWatch.Stop();
+        if (dispatched > 0)
+            Dispatched(dispatched);
 
         // The event is taken, and the lock let go, before it is acted upon. A socket thread reports a disconnect
         // while holding its client's lock, and the handling below reaches that same lock (the pre-login send, a

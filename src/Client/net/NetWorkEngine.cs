@@ -109,8 +109,11 @@ public partial class NetWorkEngine : NodeSingleton<NetWorkEngine>
             // After the client stopped being current, so a payload it still delivers is either cleared here or
             // refused by the receive handler.
             lock (msgQueue)
+            {
                 msgQueue.Clear();
-            mainMsgQueue.Clear();
+                mainMsgQueue.Clear();
+                s_queuedBytes = 0;
+            }
             client.OnConnected -= OnClientConnected;
             client.OnDisConnected -= OnClientDisConnected;
             client.OnMsgParse -= OnReceiveMsg;
@@ -180,8 +183,12 @@ public partial class NetWorkEngine : NodeSingleton<NetWorkEngine>
     public void Clear()
     {
         lock (msgQueue)
+        {
             msgQueue.Clear();
-        mainMsgQueue.Clear();
+            mainMsgQueue.Clear();
+            s_queuedBytes = 0;
+        }
+        m_client?.ResumeReading();
     }
 
     /// <summary>The pending connection event.</summary>
