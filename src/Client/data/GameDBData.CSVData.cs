@@ -10,7 +10,8 @@ public partial class GameDBData
     /// The one table object of a row type: reads a table file, keeps its bytes and builds rows from them, all at
     /// once or each on its first lookup. Every count, offset and length of the file is checked against the bytes
     /// that are there: a broken header or index leaves the table empty, a broken row is skipped, a broken cell
-    /// ends its row's cells; each with one error naming the table.
+    /// ends its row's cells, a second cell of a column and a second row of a key are dropped; each with one error
+    /// naming the table. Nothing here throws for what a file holds.
     /// </summary>
     /// <remarks>
     /// Texts are unscrambled where they lie, so the bytes of a row may be decoded only once: an index id whose row
@@ -37,6 +38,7 @@ public partial class GameDBData
         private int m_offset;
         private readonly ByteArray m_bytearry = new(0);
         private readonly Dictionary<uint, T> m_datas = new();
+        private readonly HashSet<string> m_filledColumns = new(StringComparer.Ordinal);
 
         public CSVData()
             : this(typeof(T).Name)
@@ -154,9 +156,10 @@ public partial class GameDBData
             if (fixedSize < length)
                 ReadCells(row, id, (int)start + fixedSize, (int)start + length);
 
+            // The first row of a key wins, as the first index entry of an id does.
             var key = row.dataKey;
             if (!m_datas.TryAdd(key, row))
-                throw new InvalidDataException($"Table {Name}: row {id} reports the key {key}, which another built row already holds.");
+                HostLog.Error($"Table {Name}: row {id} reports the key {key}, which an earlier row already holds; the later row is dropped.");
         }
 
         private string? ReadHead()
@@ -206,6 +209,8 @@ public partial class GameDBData
         {
             var buffer = m_bytearry;
             buffer.position = from;
+            var filled = m_filledColumns;
+            filled.Clear();
             while (buffer.position < end)
             {
                 var at = buffer.position;
@@ -236,6 +241,8 @@ public partial class GameDBData
                         return;
                     }
                     var text = buffer.ReadStringWithXOR();
+                    if (!FirstCellOf(row, id, name, filled))
+                        continue;
                     var setter = m_properySetters[column];
                     if (setter != null)
                         setter.SetValue(row, text);
@@ -248,8 +255,21 @@ public partial class GameDBData
                     CellError(id, at, $"the value of column \"{name}\" runs past the row");
                     return;
                 }
-                row.AddCellValue(name, ReadValue(buffer, type));
+                var value = ReadValue(buffer, type);
+                if (FirstCellOf(row, id, name, filled))
+                    row.AddCellValue(name, value);
             }
+        }
+
+        // A second cell under one column name (the same column twice, or two columns of one name) is read past and
+        // dropped: the first one stays, as the first index entry of an id does. Text properties count as well, so
+        // a second text cannot overwrite the first.
+        private bool FirstCellOf(T row, uint id, string name, HashSet<string> filled)
+        {
+            if (filled.Add(name) && !row.extendDatas.ContainsKey(name))
+                return true;
+            HostLog.Error($"Table {Name}: row {id} holds a second cell of column \"{name}\"; the first one is kept.");
+            return false;
         }
 
         // A counted text at `at`: its 4-byte count and the bytes it counts must lie before `end`.

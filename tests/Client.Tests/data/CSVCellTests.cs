@@ -115,15 +115,15 @@ public class CSVCellTests
     }
 
     [Fact]
-    public void Two_cells_of_one_column_raise_and_the_row_is_not_stored()
+    public void Two_cells_of_one_column_keep_the_first_with_one_error()
     {
         var source = SampleTables.Empty();
         source.AddRow(1).With("id", 1).With(TableCell.Int("ex", 1)).With(TableCell.Int("ex", 2));
         using var load = TableLoad.Of(source, parseAll: false);
 
-        Assert.Throws<ArgumentException>(() => load.Table.GetData(1));
-        Assert.Null(load.Table.GetData(1));
-        Assert.Equal(0, load.Table.TotalCount());
+        Assert.Equal(1, load.Table.GetData(1)!.GetExInt("ex"));
+        Assert.Equal(1, load.Table.TotalCount());
+        Assert.Contains("row 1 holds a second cell of column \"ex\"", Assert.Single(load.Errors));
     }
 
     [Fact]

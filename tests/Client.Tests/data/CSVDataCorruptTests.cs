@@ -63,6 +63,76 @@ public class CSVDataCorruptTests
         Assert.Single(load.Errors);
     }
 
+    [Theory]
+    [InlineData(TableDefect.ValuePastRow, false)]
+    [InlineData(TableDefect.ValuePastRow, true)]
+    [InlineData(TableDefect.StringCountPastRowInsideFile, false)]
+    [InlineData(TableDefect.StringCountPastRowInsideFile, true)]
+    public void A_cell_crossing_its_rows_end_into_the_next_row_leaves_that_row_intact(TableDefect defect, bool parseAll)
+    {
+        using var load = TableLoad.Of(SampleTables.WithRows(1, 2, 3), parseAll, defect, targetRow: 0);
+        var broken = load.Table.GetData(1)!;
+        var next = load.Table.GetData(2)!;
+
+        Assert.Equal("名字1", broken.name);
+        Assert.Equal(["ex", "count"], broken.extendDatas.Keys);
+        Assert.Equal((2u, (ushort)3, (byte)3), (next.mdata.id, next.mdata.level, next.mdata.kind));
+        Assert.Equal("名字2", next.name);
+        Assert.Equal(20, next.GetExInt("ex"));
+        Assert.Contains("row 1,", Assert.Single(load.Errors));
+    }
+
+    public static TheoryData<string, TableSource, string> DuplicatedCells()
+    {
+        var sameColumnTwice = SampleTables.WithRows(1, 2, 3);
+        sameColumnTwice.Rows[1].With(TableCell.Int("ex", 99)).With(TableCell.Text("name", "second")).With(TableCell.Int("note", 5));
+        var twoColumnsOneName = SampleTables.WithRows(1, 2, 3);
+        twoColumnsOneName.Columns.AddRange(["ex", "name"]);
+        twoColumnsOneName.Rows[1].With(TableCell.Raw(4, 1, 99, 0, 0, 0)).With(TableCell.Raw(5, 9, 1, 0, 0, 0, 0x41)).With(TableCell.Int("note", 5));
+        return new()
+        {
+            { "one column twice", sameColumnTwice, "ex" },
+            { "two columns of one name", twoColumnsOneName, "ex" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(DuplicatedCells))]
+    public void A_second_cell_of_a_column_is_dropped_and_the_first_kept(string why, TableSource source, string column)
+    {
+        foreach (var parseAll in new[] { false, true })
+        {
+            using var load = TableLoad.Of(source, parseAll);
+            var row = load.Table.GetData(2);
+
+            Assert.True(row != null, why);
+            Assert.Equal(20, row.GetExInt(column));
+            Assert.Equal("名字2", row.name);
+            Assert.Equal(5, row.GetExInt("note"));
+            Assert.Equal("名字3", load.Table.GetData(3)!.name);
+            Assert.Equal(2, load.Errors.Count);
+            Assert.All(load.Errors, e => Assert.Contains("row 2 holds a second cell of column", e));
+            Assert.Contains(load.Errors, e => e.Contains($"\"{column}\"", StringComparison.Ordinal));
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Two_ids_whose_rows_report_one_key_keep_the_first_row(bool parseAll)
+    {
+        var source = SampleTables.WithRows(1, 2, 3);
+        source.Rows[2].With("id", 2u);
+        using var load = TableLoad.Of(source, parseAll);
+
+        Assert.Equal("名字2", load.Table.GetData(2)!.name);
+        Assert.Null(load.Table.GetData(3));
+        Assert.Equal([1u, 2u], load.Table.GetAllData3().Keys);
+        Assert.Equal("名字1", load.Table.GetData(1)!.name);
+        var error = Assert.Single(load.Errors);
+        Assert.Contains("row 3 reports the key 2", error);
+    }
+
     [Fact]
     public void Every_truncation_of_a_valid_file_loads_without_escaping_errors()
     {

@@ -94,8 +94,8 @@ public class TableLoadingFileRoadTests
         fixture.RunUntilDone();
 
         Assert.Equal(18, fixture.Progress.Count);
-        Assert.Equal(0, fixture.TablesByName["clientdb_createrole"].Rows.TotalCount());
-        Assert.Single(fixture.Log.Errors("clientdb_createrole"));
+        Assert.Equal(1, fixture.TablesByName["clientdb_createrole"].Rows.TotalCount());
+        Assert.Single(fixture.Log.Errors("Table clientdb_createrole: row 1 holds a second cell"));
         Assert.Single(fixture.Log.Errors("magicinfo.xml"));
     }
 

@@ -93,10 +93,10 @@ public class TableLoadingPackRoadTests
         fixture.RunUntilDone();
 
         Assert.Equal(1, fixture.DoneCalls);
-        Assert.Single(fixture.Log.Errors("configs/clientdb_loadingtips.csv"));
+        Assert.Single(fixture.Log.Errors("Table clientdb_loadingtips: row 1 holds a second cell"));
         Assert.Single(fixture.Log.Errors("configs/clientdb_audio.csv"));
         Assert.Single(fixture.Log.Errors("Table mydb_monster_tbl"));
-        Assert.Equal(0, fixture.TablesByName["clientdb_loadingtips"].Rows.TotalCount());
+        Assert.Equal(1, fixture.TablesByName["clientdb_loadingtips"].Rows.TotalCount());
         Assert.Null(fixture.TablesByName["clientdb_audio"].Rows.GetData(301));
         Assert.Equal(2, fixture.TablesByName["clientdb_createrole"].Rows.TotalCount());
     }

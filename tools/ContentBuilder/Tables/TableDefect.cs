@@ -20,6 +20,16 @@ public enum TableDefect
     CellType12,
     /// <summary>A text cell whose count passes the row's end goes last in the target row.</summary>
     StringCountPastRow,
+    /// <summary>
+    /// An int cell whose four value bytes cross the target row's end goes last in the target row: two of them lie
+    /// in the row, two in the row after it. Its column is the first one the row has no cell of.
+    /// </summary>
+    ValuePastRow,
+    /// <summary>
+    /// A text cell goes last in the target row whose count passes the row's end by 8 bytes that still lie inside
+    /// the file (in the row after it).
+    /// </summary>
+    StringCountPastRowInsideFile,
     /// <summary>The target row's index entry carries the id of the row before it.</summary>
     DuplicateIds,
     /// <summary>The target row's index entry carries its id plus <see cref="TableFileWriter.KeyShift"/>.</summary>

@@ -103,6 +103,20 @@ public static class TableFileWriter
         }
         if (row.Cells.Count == 0 && badCell != null)
             WriteCell(output, source, badCell);
+        if (defect == TableDefect.ValuePastRow)
+        {
+            output.WriteByte(checked((byte)FreeColumn(source, row)));
+            output.WriteByte(1);
+            output.Write([0x11, 0x22]);
+        }
+        if (defect == TableDefect.StringCountPastRowInsideFile)
+        {
+            // Claims 11 bytes where 3 follow in the row; the other 8 are the next row's.
+            output.WriteByte(0);
+            output.WriteByte(9);
+            WriteUInt(output, 11);
+            output.Write([1, 2, 3]);
+        }
         if (defect == TableDefect.StringCountPastRow)
         {
             // Claims 200 bytes where 3 follow.
@@ -112,6 +126,13 @@ public static class TableFileWriter
             output.Write([1, 2, 3]);
         }
         return output.ToArray();
+    }
+
+    // The broken value goes to a column the row has no cell of, so reading it anyway would show as a new cell.
+    private static int FreeColumn(TableSource source, TableRow row)
+    {
+        var index = source.Columns.FindIndex(c => row.Cells.All(cell => cell.Column != c));
+        return Math.Max(0, index);
     }
 
     private static void WriteField(Stream output, TableField field, double value)
