@@ -13,6 +13,7 @@ public sealed class FileRequest
     private static readonly object s_threadLock = new();
     private static Thread? s_thread;
     private static int s_inFlight;
+    private static long s_made;
 
     private readonly AudioCodec _codec;
     private volatile bool _read;
@@ -25,6 +26,7 @@ public sealed class FileRequest
         Kind = kind;
         _codec = codec;
         Interlocked.Increment(ref s_inFlight);
+        Interlocked.Increment(ref s_made);
         lock (s_threadLock)
         {
             if (s_thread == null)
@@ -35,6 +37,9 @@ public sealed class FileRequest
         }
         s_queue.Add(this);
     }
+
+    /// <summary>Requests made in this process.</summary>
+    public static long Made => Interlocked.Read(ref s_made);
 
     /// <summary>Requests whose file has not been read yet.</summary>
     public static int InFlight => Volatile.Read(ref s_inFlight);

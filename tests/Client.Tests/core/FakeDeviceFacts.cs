@@ -9,6 +9,7 @@ internal sealed class FakeDeviceFacts : IDeviceFacts
     public HashSet<(int, int)> AstcBlocks = [(4, 4), (6, 6), (8, 8)];
     public List<(int, int)> AstcAsked = [];
     public int MaxTexture = 8192;
+    public int MemoryMb = 4096;
     public float Level = 0.5f;
     public BatteryState State = BatteryState.Charging;
     public int Vibrations;
@@ -21,6 +22,8 @@ internal sealed class FakeDeviceFacts : IDeviceFacts
     public List<string> OpenedFolders = [];
 
     public NetworkReach Reachability => Reach;
+
+    public int SystemMemorySize => MemoryMb;
 
     public bool SupportsAstc(int blockWidth, int blockHeight)
     {
