@@ -118,7 +118,7 @@ public class PlatformPathTests
 
     private static ClientSettings WithDevFolder(string folder)
     {
-        var json = File.ReadAllText(TestSettingsSetup.FilePath).TrimEnd().TrimEnd('}')
+        var json = File.ReadAllText(TestSupport.TestSettings.FilePath).TrimEnd().TrimEnd('}')
             + ", \"DevResourceFolder\": " + System.Text.Json.JsonSerializer.Serialize(folder) + "}";
         return ClientSettings.Parse(json, "test settings");
     }
