@@ -93,16 +93,18 @@ public class PlatformPathTests
     [Fact]
     public void Restarting_starts_the_same_program_with_its_arguments_or_keeps_running()
     {
-        using var host = new AssetHost();
         var start = AppRelaunch.StartProcess;
         System.Diagnostics.ProcessStartInfo? started = null;
         try
         {
-            AppRelaunch.StartProcess = info => (started = info) != null;
-            Utility.RestartApp();
-            Assert.False(started!.UseShellExecute);
-            Assert.Equal(Environment.ProcessPath, started.FileName);
-            Assert.True(HostApp.QuitRequested);
+            using (new AssetHost())
+            {
+                AppRelaunch.StartProcess = info => (started = info) != null;
+                Utility.RestartApp();
+                Assert.False(started!.UseShellExecute);
+                Assert.Equal(Environment.ProcessPath, started.FileName);
+                Assert.True(HostApp.QuitRequested);
+            }
 
             using var again = new AssetHost();
             AppRelaunch.StartProcess = _ => throw new System.ComponentModel.Win32Exception("no such file");
