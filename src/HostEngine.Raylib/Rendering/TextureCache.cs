@@ -128,10 +128,18 @@ sealed unsafe class TextureCache : IDisposable
 
     // Compressed blocks go up as they are when the GPU takes them; DXT falls back to pixels decoded here, so a
     // DXT atlas shows on every GPU. Other block formats the GPU lacks draw white.
+    // GL samples a texture whose chain stops short of 1x1 as black, and the back end sizes a level of blocks as
+    // width x height x bits / 8, which is short for a level with one side under 4 pixels. A chain it cannot
+    // upload whole does not go up as stored: DXT is decoded here, other formats go up with their top level only.
     RlTexture2D UploadCompressed(HostEngine.Texture2D texture)
     {
         var isDxt = texture.Format is TextureFormat.Dxt1 or TextureFormat.Dxt5;
-        if (!(isDxt && ForceCpuDecode))
+        var mips = texture.MipCount;
+        var whole = mips == 1 || mips == TextureFormats.MaxMips(texture.Width, texture.Height);
+        var uploadable = mips == 1 || (whole && LevelsFitBlocks(texture.Width, texture.Height, mips));
+        if (!uploadable && !isDxt)
+            mips = 1;
+        if (!(isDxt && (ForceCpuDecode || !uploadable)))
         {
             var format = texture.Format switch
             {
@@ -150,7 +158,7 @@ sealed unsafe class TextureCache : IDisposable
             {
                 fixed (byte* data = texture.Data)
                 {
-                    var image = new RlImage { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = texture.MipCount, Format = format };
+                    var image = new RlImage { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = mips, Format = format };
                     var gpu = Raylib.LoadTextureFromImage(image);
                     if (gpu.Id != 0)
                         return gpu;
@@ -159,16 +167,33 @@ sealed unsafe class TextureCache : IDisposable
         }
         if (!isDxt)
             return default;
-        var pixels = DxtDecoder.DecodeChain(texture.Format, texture.Data, texture.Width, texture.Height, texture.MipCount);
+        var pixels = whole
+            ? DxtDecoder.DecodeChain(texture.Format, texture.Data, texture.Width, texture.Height, texture.MipCount)
+            : DxtDecoder.Decode(texture.Format, texture.Data, texture.Width, texture.Height);
+        RlTexture2D decoded;
         fixed (byte* data = pixels)
         {
             var image = new RlImage
             {
-                Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = texture.MipCount,
+                Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = whole ? texture.MipCount : 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            return Raylib.LoadTextureFromImage(image);
+            decoded = Raylib.LoadTextureFromImage(image);
         }
+        if (decoded.Id != 0 && !whole)
+            Raylib.GenTextureMipmaps(ref decoded);
+        return decoded;
+    }
+
+    static bool LevelsFitBlocks(int width, int height, int mips)
+    {
+        for (var i = 0; i < mips; i++)
+        {
+            int w = Math.Max(1, width >> i), h = Math.Max(1, height >> i);
+            if (!((w % 4 == 0 && h % 4 == 0) || (w < 4 && h < 4)))
+                return false;
+        }
+        return true;
     }
 
     /// <summary>Frees the GPU copies of textures nothing refers to any more.</summary>
