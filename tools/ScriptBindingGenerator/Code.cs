@@ -14,6 +14,18 @@ internal static class Code
 
     public static string Type(ITypeSymbol type) => type.WithNullableAnnotation(NullableAnnotation.NotAnnotated).ToDisplayString(Format);
 
+    /// <summary>A C# identifier made of <paramref name="text"/>: every other character becomes '_'.</summary>
+    public static string Identifier(string text)
+    {
+        var chars = text.ToCharArray();
+        for (var i = 0; i < chars.Length; i++)
+        {
+            if (!char.IsLetterOrDigit(chars[i]) && chars[i] != '_')
+                chars[i] = '_';
+        }
+        return new string(chars);
+    }
+
     public static string Text(string value) => SymbolDisplay.FormatLiteral(value, true);
 
     public static string Id(string name) =>

@@ -26,36 +26,61 @@ public sealed class RegistrationGenerator : IIncrementalGenerator
     private static readonly DiagnosticDescriptor Failure = new(
         "SCRIPT002", "Script registration could not be generated", "{0}", "ScriptBinding", DiagnosticSeverity.Error, true);
 
+    /// <summary>Tracking name of the step that makes the model, for tests of what is cached.</summary>
+    public const string ModelStep = "ScriptRegistryModel";
+
     public void Initialize(IncrementalGeneratorInitializationContext context)
     {
         var tables = context.AdditionalTextsProvider
             .Where(f => Path.GetFileName(f.Path) == TableFileName)
-            .Select((f, ct) => (f.Path, Text: f.GetText(ct)?.ToString() ?? string.Empty))
-            .Collect();
-        context.RegisterSourceOutput(tables.Combine(context.CompilationProvider), (spc, pair) =>
+            .Select((f, ct) => new TableText(f.Path, f.GetText(ct)?.ToString() ?? string.Empty))
+            .Collect()
+            .Select((t, _) => new EquatableArray<TableText>(t));
+        // The model is plain text and values, compared item by item: an edit that changes no registration
+        // leaves every output cached, and a changed type rewrites its own file only.
+        var model = tables.Combine(context.CompilationProvider)
+            .Select((pair, ct) => Build(pair.Left, pair.Right))
+            .WithTrackingName(ModelStep);
+        context.RegisterSourceOutput(model.Select((m, _) => m.Problems), static (spc, problems) =>
         {
-            try
+            foreach (var p in problems)
             {
-                Generate(spc, pair.Left, pair.Right);
-            }
-            catch (Exception e)
-            {
-                spc.ReportDiagnostic(Diagnostic.Create(Failure, Location.None, e.ToString().Replace('\n', ' ')));
+                spc.ReportDiagnostic(p.IsFailure
+                    ? Diagnostic.Create(Failure, Location.None, p.Message)
+                    : Diagnostic.Create(TableError, Location.None, p.Where, p.Message));
             }
         });
+        context.RegisterSourceOutput(model.SelectMany((m, _) => m.Files), static (spc, file) =>
+            spc.AddSource(file.HintName, SourceText.From(file.Text, Encoding.UTF8)));
     }
 
-    private static void Generate(SourceProductionContext spc, ImmutableArray<(string Path, string Text)> tables, Compilation compilation)
+    private static RegistryModel Build(EquatableArray<TableText> tables, Compilation compilation)
+    {
+        var files = new List<GeneratedFile>();
+        var problems = new List<Problem>();
+        try
+        {
+            Generate(tables.ToArray(), compilation, files, problems);
+        }
+        catch (Exception e)
+        {
+            files.Clear();
+            problems.Add(new Problem(true, string.Empty, e.ToString().Replace('\n', ' ')));
+        }
+        return new RegistryModel(new EquatableArray<GeneratedFile>(files), new EquatableArray<Problem>(problems));
+    }
+
+    private static void Generate(TableText[] tables, Compilation compilation, List<GeneratedFile> files, List<Problem> problems)
     {
         if (tables.Length != 1)
         {
-            spc.ReportDiagnostic(Diagnostic.Create(TableError, Location.None, TableFileName, $"expected one table, found {tables.Length}"));
+            problems.Add(new Problem(false, TableFileName, $"expected one table, found {tables.Length}"));
             return;
         }
         var errors = new List<string>();
         var entries = TableParser.Parse(tables[0].Text, errors);
         foreach (var error in errors)
-            spc.ReportDiagnostic(Diagnostic.Create(TableError, Location.None, tables[0].Path, error));
+            problems.Add(new Problem(false, tables[0].Path, error));
         if (errors.Count > 0)
             return;
 
@@ -74,7 +99,7 @@ public sealed class RegistrationGenerator : IIncrementalGenerator
             }
             if (paths.Contains(type))
             {
-                spc.ReportDiagnostic(Diagnostic.Create(TableError, Location.None, tables[0].Path, $"line {entry.Line}: {entry.Name} is listed twice"));
+                problems.Add(new Problem(false, tables[0].Path, $"line {entry.Line}: {entry.Name} is listed twice"));
                 return;
             }
             paths.Add(type, entry.Path);
@@ -98,12 +123,29 @@ public sealed class RegistrationGenerator : IIncrementalGenerator
             }
         }
 
-        var fields = new StringBuilder();
-        var body = new StringBuilder();
+        // One file per type, named after its path (unique in the table), so adding a type renames nothing.
         var delegates = new HashSet<INamedTypeSymbol>(SymbolEqualityComparer.Default);
-        var emitter = new TypeEmitter(filter, paths, fields, delegates);
-        for (var i = 0; i < work.Count; i++)
-            emitter.Emit(body, "R" + i, work[i].Type, work[i].Path, work[i].Excluded);
+        var methods = new List<string>();
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var w in work)
+        {
+            var name = Code.Identifier(w.Path);
+            for (var n = 2; !names.Add(name); n++)
+                name = Code.Identifier(w.Path) + "_" + n;
+            var method = "Register_" + name;
+            methods.Add(method);
+            var fields = new StringBuilder();
+            var body = new StringBuilder();
+            new TypeEmitter(filter, paths, fields, delegates, method).Emit(body, method, w.Type, w.Path, w.Excluded);
+            var file = new StringBuilder();
+            AppendHeader(file);
+            file.Append(fields);
+            if (fields.Length > 0)
+                file.AppendLine();
+            file.Append(body);
+            file.AppendLine("}");
+            files.Add(new GeneratedFile($"ScriptTypeRegistry.{name}.g.cs", file.ToString()));
+        }
 
         var listed = new HashSet<ITypeSymbol>(work.Select(w => (ITypeSymbol)w.Type), SymbolEqualityComparer.Default);
         var callbacks = delegates.Where(d => !listed.Contains(d))
@@ -114,13 +156,7 @@ public sealed class RegistrationGenerator : IIncrementalGenerator
             .ToList();
 
         var code = new StringBuilder();
-        code.AppendLine("// <auto-generated/>");
-        code.AppendLine("#pragma warning disable");
-        code.AppendLine("#nullable disable");
-        code.AppendLine("namespace RyEngine;");
-        code.AppendLine();
-        code.AppendLine("internal static partial class ScriptTypeRegistry");
-        code.AppendLine("{");
+        AppendHeader(code);
         code.AppendLine("    /// <summary>Every line of the type table: the name as listed and where the scripts find it.</summary>");
         code.AppendLine("    public static readonly (string Name, string Path)[] Table =");
         code.AppendLine("    {");
@@ -152,16 +188,23 @@ public sealed class RegistrationGenerator : IIncrementalGenerator
         code.AppendLine("    /// <summary>Registers every type and callback constructor in <paramref name=\"state\"/>.</summary>");
         code.AppendLine("    public static void Register(global::LuaBinding.LuaState state)");
         code.AppendLine("    {");
-        for (var i = 0; i < work.Count; i++)
-            code.AppendLine($"        R{i}(state);");
+        foreach (var method in methods)
+            code.AppendLine($"        {method}(state);");
         code.AppendLine("        foreach (var (type, path) in Callbacks)");
         code.AppendLine("            state.RegisterDelegateType(type, path);");
         code.AppendLine("    }");
-        code.AppendLine();
-        code.Append(fields);
-        code.AppendLine();
-        code.Append(body);
         code.AppendLine("}");
-        spc.AddSource("ScriptTypeRegistry.g.cs", SourceText.From(code.ToString(), Encoding.UTF8));
+        files.Insert(0, new GeneratedFile("ScriptTypeRegistry.g.cs", code.ToString()));
+    }
+
+    private static void AppendHeader(StringBuilder code)
+    {
+        code.AppendLine("// <auto-generated/>");
+        code.AppendLine("#pragma warning disable");
+        code.AppendLine("#nullable disable");
+        code.AppendLine("namespace RyEngine;");
+        code.AppendLine();
+        code.AppendLine("internal static partial class ScriptTypeRegistry");
+        code.AppendLine("{");
     }
 }

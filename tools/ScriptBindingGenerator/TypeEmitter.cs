@@ -12,10 +12,12 @@ internal sealed class TypeEmitter
     private readonly ScriptPaths _paths;
     private readonly StringBuilder _fields;
     private readonly HashSet<INamedTypeSymbol> _delegates;
+    private readonly string _prefix;
     private int _arrays;
 
-    public TypeEmitter(MemberFilter filter, ScriptPaths paths, StringBuilder fields, HashSet<INamedTypeSymbol> delegates)
+    public TypeEmitter(MemberFilter filter, ScriptPaths paths, StringBuilder fields, HashSet<INamedTypeSymbol> delegates, string prefix)
     {
+        _prefix = prefix;
         _filter = filter;
         _paths = paths;
         _fields = fields;
@@ -202,7 +204,7 @@ internal sealed class TypeEmitter
         {
             var c = overloads[i];
             var first = c.IsStatic ? 1 : 2;
-            var array = "A" + _arrays++;
+            var array = _prefix + "_A" + _arrays++;
             var types = c.ScriptParameters.Select(p => $"typeof({Code.Type(p.Type)})").ToList();
             if (c.Kind == CallableKind.IndexSet)
                 types.Add($"typeof({Code.Type(c.ReturnType!)})");

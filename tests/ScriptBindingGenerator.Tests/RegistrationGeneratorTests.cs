@@ -1,0 +1,99 @@
+using Microsoft.CodeAnalysis;
+using Xunit;
+
+namespace ScriptBindingGenerator.Tests;
+
+public class RegistrationGeneratorTests
+{
+    private const string Game = """
+        namespace RyEngine;
+
+        public class Target
+        {
+            public int Count;
+            public Mode Kind { get; set; }
+            public void Take(int count, float scale, string name, Target other) { }
+            public bool Flag(bool on, double weight = 1.5) => on;
+        }
+
+        public enum Mode { Quiet, Loud }
+        """;
+
+    private const string Table = """
+        # listed types
+        Target => Game.Target
+        Mode => Game.Mode
+        NotYet => Game.NotYet
+        """;
+
+    [Fact]
+    public void Each_listed_type_gets_its_own_file_and_the_whole_compiles()
+    {
+        var run = new GeneratorRun(Table).Run(GeneratorRun.Compile(Game));
+        Assert.Empty(run.Diagnostics);
+        Assert.Equal(
+            ["ScriptTypeRegistry.Game_Mode.g.cs", "ScriptTypeRegistry.Game_Target.g.cs", "ScriptTypeRegistry.g.cs"],
+            run.HintNames.Order(StringComparer.Ordinal));
+        Assert.Empty(run.Output.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error));
+        var registry = run.Source("ScriptTypeRegistry.g.cs");
+        Assert.Contains("Register_Game_Target(state);", registry, StringComparison.Ordinal);
+        Assert.Contains("\"NotYet\",", registry, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Numbers_booleans_strings_enums_and_registered_objects_are_read_typed()
+    {
+        var target = new GeneratorRun(Table).Run(GeneratorRun.Compile(Game)).Source("ScriptTypeRegistry.Game_Target.g.cs");
+        Assert.Contains("s.ArgInt32(l, 2,", target, StringComparison.Ordinal);
+        Assert.Contains("s.ArgSingle(l, 3,", target, StringComparison.Ordinal);
+        Assert.Contains("s.ArgString(l, 4,", target, StringComparison.Ordinal);
+        Assert.Contains("s.ArgObject<global::RyEngine.Target>(l, 5,", target, StringComparison.Ordinal);
+        Assert.Contains("s.ArgBoolean(l, 2,", target, StringComparison.Ordinal);
+        Assert.Contains("top >= 3 ? s.ArgDouble(l, 3,", target, StringComparison.Ordinal);
+        Assert.Contains("s.ArgEnum<global::RyEngine.Mode>(l, 2,", target, StringComparison.Ordinal);
+        Assert.DoesNotContain("s.Arg<", target, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("Target Game.Target", "line 1: expected 'Type => Path'")]
+    [InlineData("Target => Game.Target\nMode => Game.Target", "line 2: the path Game.Target is given twice")]
+    [InlineData("Target => Game.Target\nTarget => Game.Other", "line 2: Target is listed twice")]
+    [InlineData("Target => Game Target", "line 1: expected 'Type => Path'")]
+    public void A_table_error_is_reported_with_its_line_and_nothing_is_generated(string table, string message)
+    {
+        var run = new GeneratorRun(table).Run(GeneratorRun.Compile(Game));
+        var d = Assert.Single(run.Diagnostics);
+        Assert.Equal("SCRIPT001", d.Id);
+        Assert.Equal(DiagnosticSeverity.Error, d.Severity);
+        Assert.EndsWith(message, d.GetMessage(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        Assert.Empty(run.HintNames);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void Anything_but_one_table_is_an_error(int count)
+    {
+        var run = new GeneratorRun(Enumerable.Repeat(Table, count).ToArray()).Run(GeneratorRun.Compile(Game));
+        var d = Assert.Single(run.Diagnostics);
+        Assert.Equal("SCRIPT001", d.Id);
+        Assert.Contains($"expected one table, found {count}", d.GetMessage(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_edit_rewrites_only_the_files_it_changes()
+    {
+        var run = new GeneratorRun(Table);
+        run.Run(GeneratorRun.Compile(Game));
+
+        run.Run(GeneratorRun.Compile(Game, "namespace RyEngine; public class Unlisted { public void Go() { } }"));
+        Assert.Equal(3, run.FileReasons.Count());
+        Assert.All(run.FileReasons, f => Assert.True(
+            f.Reason is IncrementalStepRunReason.Cached or IncrementalStepRunReason.Unchanged, $"{f.HintName} was {f.Reason}"));
+
+        run.Run(GeneratorRun.Compile(Game.Replace("public enum Mode { Quiet, Loud }", "public enum Mode { Quiet, Loud, Shouting }", StringComparison.Ordinal)));
+        var changed = run.FileReasons.Where(f => f.Reason is IncrementalStepRunReason.Modified or IncrementalStepRunReason.New).Select(f => f.HintName);
+        Assert.Equal(["ScriptTypeRegistry.Game_Mode.g.cs"], changed);
+        Assert.Contains("Shouting", run.Source("ScriptTypeRegistry.Game_Mode.g.cs"), StringComparison.Ordinal);
+    }
+}
