@@ -114,13 +114,19 @@ public partial class PlayerPreference : RySingleton<PlayerPreference>
         }
     }
 
+    /// <summary>
+    /// Raised after <see cref="ShowOtherPlayer"/> is stored; the creature registry answers it by hiding or showing
+    /// the other players, so preferences need not know the world.
+    /// </summary>
+    public static event Action? OtherPlayersToggled;
+
     public bool ShowOtherPlayer
     {
         get => GetFlag("ShowOtherPlayer");
         set
         {
             SetFlag("ShowOtherPlayer", value);
-            CreatureRegistry.Current.ToggleNetWorkPlayers();
+            OtherPlayersToggled?.Invoke();
         }
     }
 

@@ -8,6 +8,9 @@ public static class CreatureRegistry
 {
     private static ICreatureRegistry _current = Empty.Instance;
 
+    // Whatever registry is current when the flag changes is the one that applies it.
+    static CreatureRegistry() => PlayerPreference.OtherPlayersToggled += () => _current.ToggleNetWorkPlayers();
+
     public static ICreatureRegistry Current
     {
         get => _current;
