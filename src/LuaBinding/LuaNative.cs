@@ -5,9 +5,10 @@ namespace LuaBinding;
 
 /// <summary>
 /// The LuaJIT C interface, declared by hand for the functions the binding uses. Pointer arguments stay raw
-/// so that strings are encoded once, on the stack where they are short.
+/// so that strings are encoded once, on the stack where they are short; every signature is blittable, so the
+/// calls are generated at build time and the runtime marshals nothing (it is switched off for the assembly).
 /// </summary>
-public static unsafe class LuaNative
+public static unsafe partial class LuaNative
 {
     public const string Library = "libluajit-5.1.so.2";
 
@@ -37,48 +38,48 @@ public static unsafe class LuaNative
 
     public static int lua_upvalueindex(int i) => LUA_GLOBALSINDEX - i;
 
-    [DllImport(Library)] public static extern IntPtr luaL_newstate();
-    [DllImport(Library)] public static extern void lua_close(IntPtr L);
-    [DllImport(Library)] public static extern void luaL_openlibs(IntPtr L);
+    [LibraryImport(Library)] public static partial IntPtr luaL_newstate();
+    [LibraryImport(Library)] public static partial void lua_close(IntPtr L);
+    [LibraryImport(Library)] public static partial void luaL_openlibs(IntPtr L);
 
-    [DllImport(Library)] public static extern int lua_gettop(IntPtr L);
-    [DllImport(Library)] public static extern void lua_settop(IntPtr L, int idx);
-    [DllImport(Library)] public static extern void lua_pushvalue(IntPtr L, int idx);
-    [DllImport(Library)] public static extern void lua_remove(IntPtr L, int idx);
-    [DllImport(Library)] public static extern void lua_insert(IntPtr L, int idx);
-    [DllImport(Library)] public static extern int lua_checkstack(IntPtr L, int sz);
+    [LibraryImport(Library)] public static partial int lua_gettop(IntPtr L);
+    [LibraryImport(Library)] public static partial void lua_settop(IntPtr L, int idx);
+    [LibraryImport(Library)] public static partial void lua_pushvalue(IntPtr L, int idx);
+    [LibraryImport(Library)] public static partial void lua_remove(IntPtr L, int idx);
+    [LibraryImport(Library)] public static partial void lua_insert(IntPtr L, int idx);
+    [LibraryImport(Library)] public static partial int lua_checkstack(IntPtr L, int sz);
 
-    [DllImport(Library)] public static extern int lua_type(IntPtr L, int idx);
-    [DllImport(Library)] public static extern double lua_tonumber(IntPtr L, int idx);
-    [DllImport(Library)] public static extern int lua_toboolean(IntPtr L, int idx);
-    [DllImport(Library)] public static extern byte* lua_tolstring(IntPtr L, int idx, out nuint len);
-    [DllImport(Library)] public static extern nuint lua_objlen(IntPtr L, int idx);
-    [DllImport(Library)] public static extern void* lua_touserdata(IntPtr L, int idx);
-    [DllImport(Library)] public static extern int lua_rawequal(IntPtr L, int idx1, int idx2);
+    [LibraryImport(Library)] public static partial int lua_type(IntPtr L, int idx);
+    [LibraryImport(Library)] public static partial double lua_tonumber(IntPtr L, int idx);
+    [LibraryImport(Library)] public static partial int lua_toboolean(IntPtr L, int idx);
+    [LibraryImport(Library)] public static partial byte* lua_tolstring(IntPtr L, int idx, out nuint len);
+    [LibraryImport(Library)] public static partial nuint lua_objlen(IntPtr L, int idx);
+    [LibraryImport(Library)] public static partial void* lua_touserdata(IntPtr L, int idx);
+    [LibraryImport(Library)] public static partial int lua_rawequal(IntPtr L, int idx1, int idx2);
 
-    [DllImport(Library)] public static extern void lua_pushnil(IntPtr L);
-    [DllImport(Library)] public static extern void lua_pushnumber(IntPtr L, double n);
-    [DllImport(Library)] public static extern void lua_pushlstring(IntPtr L, byte* s, nuint len);
-    [DllImport(Library)] public static extern void lua_pushcclosure(IntPtr L, IntPtr fn, int n);
-    [DllImport(Library)] public static extern void lua_pushboolean(IntPtr L, int b);
-    [DllImport(Library)] public static extern void lua_pushlightuserdata(IntPtr L, void* p);
+    [LibraryImport(Library)] public static partial void lua_pushnil(IntPtr L);
+    [LibraryImport(Library)] public static partial void lua_pushnumber(IntPtr L, double n);
+    [LibraryImport(Library)] public static partial void lua_pushlstring(IntPtr L, byte* s, nuint len);
+    [LibraryImport(Library)] public static partial void lua_pushcclosure(IntPtr L, IntPtr fn, int n);
+    [LibraryImport(Library)] public static partial void lua_pushboolean(IntPtr L, int b);
+    [LibraryImport(Library)] public static partial void lua_pushlightuserdata(IntPtr L, void* p);
 
-    [DllImport(Library)] public static extern void lua_rawget(IntPtr L, int idx);
-    [DllImport(Library)] public static extern void lua_rawgeti(IntPtr L, int idx, int n);
-    [DllImport(Library)] public static extern void lua_createtable(IntPtr L, int narr, int nrec);
-    [DllImport(Library)] public static extern void* lua_newuserdata(IntPtr L, nuint sz);
-    [DllImport(Library)] public static extern int lua_getmetatable(IntPtr L, int objindex);
-    [DllImport(Library)] public static extern void lua_rawset(IntPtr L, int idx);
-    [DllImport(Library)] public static extern void lua_rawseti(IntPtr L, int idx, int n);
-    [DllImport(Library)] public static extern int lua_setmetatable(IntPtr L, int objindex);
-    [DllImport(Library)] public static extern int lua_next(IntPtr L, int idx);
+    [LibraryImport(Library)] public static partial void lua_rawget(IntPtr L, int idx);
+    [LibraryImport(Library)] public static partial void lua_rawgeti(IntPtr L, int idx, int n);
+    [LibraryImport(Library)] public static partial void lua_createtable(IntPtr L, int narr, int nrec);
+    [LibraryImport(Library)] public static partial void* lua_newuserdata(IntPtr L, nuint sz);
+    [LibraryImport(Library)] public static partial int lua_getmetatable(IntPtr L, int objindex);
+    [LibraryImport(Library)] public static partial void lua_rawset(IntPtr L, int idx);
+    [LibraryImport(Library)] public static partial void lua_rawseti(IntPtr L, int idx, int n);
+    [LibraryImport(Library)] public static partial int lua_setmetatable(IntPtr L, int objindex);
+    [LibraryImport(Library)] public static partial int lua_next(IntPtr L, int idx);
 
-    [DllImport(Library)] public static extern int lua_pcall(IntPtr L, int nargs, int nresults, int errfunc);
-    [DllImport(Library)] public static extern int lua_gc(IntPtr L, int what, int data);
+    [LibraryImport(Library)] public static partial int lua_pcall(IntPtr L, int nargs, int nresults, int errfunc);
+    [LibraryImport(Library)] public static partial int lua_gc(IntPtr L, int what, int data);
 
-    [DllImport(Library)] public static extern int luaL_ref(IntPtr L, int t);
-    [DllImport(Library)] public static extern void luaL_unref(IntPtr L, int t, int @ref);
-    [DllImport(Library)] public static extern int luaL_loadbuffer(IntPtr L, byte* buff, nuint sz, byte* name);
+    [LibraryImport(Library)] public static partial int luaL_ref(IntPtr L, int t);
+    [LibraryImport(Library)] public static partial void luaL_unref(IntPtr L, int t, int @ref);
+    [LibraryImport(Library)] public static partial int luaL_loadbuffer(IntPtr L, byte* buff, nuint sz, byte* name);
 
     public static void lua_pop(IntPtr L, int n) => lua_settop(L, -n - 1);
 

@@ -6,7 +6,7 @@ namespace LuaBinding;
 /// C modules built against the Lua headers resolve lua_* symbols from the global namespace, so the LuaJIT
 /// library has to be opened RTLD_GLOBAL before any of them is loaded; the runtime's own loader opens it local.
 /// </summary>
-internal static class NativeLoader
+internal static partial class NativeLoader
 {
     private const int RTLD_NOW = 0x2;
     private const int RTLD_GLOBAL = 0x100;
@@ -14,14 +14,14 @@ internal static class NativeLoader
     private static readonly object Gate = new();
     private static bool _luaJitGlobal;
 
-    [DllImport("libc", EntryPoint = "dlopen")]
-    private static extern IntPtr dlopen([MarshalAs(UnmanagedType.LPUTF8Str)] string? file, int mode);
+    [LibraryImport("libc", EntryPoint = "dlopen", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr dlopen(string? file, int mode);
 
-    [DllImport("libc", EntryPoint = "dlsym")]
-    private static extern IntPtr dlsym(IntPtr handle, [MarshalAs(UnmanagedType.LPUTF8Str)] string name);
+    [LibraryImport("libc", EntryPoint = "dlsym", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr dlsym(IntPtr handle, string name);
 
-    [DllImport("libc", EntryPoint = "dlerror")]
-    private static extern IntPtr dlerror();
+    [LibraryImport("libc", EntryPoint = "dlerror")]
+    private static partial IntPtr dlerror();
 
     public static void EnsureLuaJitGlobal()
     {
