@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using static LuaBinding.LuaNative;
 
 namespace LuaBinding;
@@ -34,9 +35,25 @@ public sealed unsafe partial class LuaState
             ? value
             : Arg<T>(l, idx, member, argument);
 
-    /// <summary>An enum argument; the scripts' enum values are the boxed values, read without a copy.</summary>
-    public T ArgEnum<T>(IntPtr l, int idx, string member, int argument) where T : struct, Enum =>
-        lua_type(l, idx) == LUA_TUSERDATA && TryGetObject(l, idx, out var obj) && obj is T value
-            ? value
-            : Arg<T>(l, idx, member, argument);
+    /// <summary>An enum argument: the scripts hold enum values as numbers, taken as the underlying type takes them.</summary>
+    public T ArgEnum<T>(IntPtr l, int idx, string member, int argument) where T : struct, Enum
+    {
+        if (lua_type(l, idx) != LUA_TNUMBER)
+            return Arg<T>(l, idx, member, argument);
+        var n = (long)lua_tonumber(l, idx);
+        switch (Unsafe.SizeOf<T>())
+        {
+            case 1:
+                var b = (byte)n;
+                return Unsafe.As<byte, T>(ref b);
+            case 2:
+                var s = (ushort)n;
+                return Unsafe.As<ushort, T>(ref s);
+            case 4:
+                var i = (uint)n;
+                return Unsafe.As<uint, T>(ref i);
+            default:
+                return Unsafe.As<long, T>(ref n);
+        }
+    }
 }

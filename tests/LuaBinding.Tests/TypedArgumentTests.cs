@@ -74,6 +74,7 @@ public class TypedArgumentTests
     [Theory]
     [InlineData("7", "ok Blue")]
     [InlineData("tint", "ok Green")]
+    [InlineData("-1", "ok -1")]
     [InlineData("'Blue'", "error")]
     public void Enum_value(string argument, string outcome) =>
         Assert.StartsWith(outcome, Read(argument, (s, l) => s.ArgEnum<Colour>(l, 1, "T.m", 1), (s, l) => s.Arg<Colour>(l, 1, "T.m", 1)));

@@ -91,6 +91,18 @@ public class LuaEngineTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(351001.0, engine.GetLuastate()!["lastKey"]);
+
+        // The scripts' usual answer: the shared result, its type set through the generated binding.
+        engine.GetLuastate()!.DoString(
+            "local returnOp, shared = HotFixResultType.returnOp, HotFixResult.getSharedResult\n" +
+            "function LuaBridge.InvokeInjectHotFixFunc(key, msg) local r = shared() r.type = returnOp return r end\n");
+        for (var i = 0; i < 200; i++)
+            engine.InvokeInjectHotFix(351001, args);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++)
+            engine.InvokeInjectHotFix(351001, args);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(HotFixResultType.returnOp, engine.InvokeInjectHotFix(351001, args)!.type);
     }
 
     [Fact]
