@@ -32,6 +32,9 @@ public class MapGateBase : CSVBaseData
 
     private bool m_isParsed;
 
+    /// <summary>Set when reading the points failed; the gate listings leave such a gate out.</summary>
+    internal bool ParseFailed { get; set; }
+
     /// <summary>The gate's name, shown on its name plate.</summary>
     public string? ename { get; set; }
 

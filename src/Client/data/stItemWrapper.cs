@@ -82,14 +82,18 @@ public class stItemWrapper
 
     public bool IsDuanZaoZhuFu => IsEquipment && HasForging(from => from is 1 or 2);
 
-    /// <summary>True for anything that is not equipment; equipment needs a forged property or a combination level.</summary>
+    /// <summary>
+    /// True for anything that is not equipment; equipment needs a forged special property (any of the entries,
+    /// also past the count in use) or a combination level.
+    /// </summary>
     public bool IsDuanZao
     {
         get
         {
             if (!IsEquipment)
                 return true;
-            return HasForging(from => from is >= 1 and <= 3) || ZuheLv > 0;
+            // Unlike the two tests above, this one looks at every entry the record holds, in use or not.
+            return HasForging(from => from is >= 1 and <= 3, everyEntry: true) || ZuheLv > 0;
         }
     }
 
@@ -108,10 +112,10 @@ public class stItemWrapper
     private bool IsCape => item?.itembase is { IsEquip: true, equippos: CapeEquipPos };
 
     // Only the properties in use count, and never more than the record holds.
-    private bool HasForging(Func<byte, bool> from)
+    private bool HasForging(Func<byte, bool> from, bool everyEntry = false)
     {
         var record = Item;
-        var used = Math.Min(record.btNpPropertyCount, record.stNpProperty.Length);
+        var used = everyEntry ? record.stNpProperty.Length : Math.Min(record.btNpPropertyCount, record.stNpProperty.Length);
         for (var i = 0; i < used; i++)
         {
             var property = record.stNpProperty[i];

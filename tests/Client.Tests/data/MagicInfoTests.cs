@@ -61,7 +61,7 @@ public class MagicInfoTests
     public void Only_the_first_hit_stays_a_hit_and_gets_the_whole_share_when_nobody_has_one()
     {
         var seven = LoadCases(out _);
-        Assert.Equal(5, seven.subInfos.Count);
+        Assert.Equal(6, seven.subInfos.Count);
         Assert.Equal(MagicActionType.Hit, seven.subInfos[0].actionType);
         Assert.Equal(1f, seven.subInfos[0].hitpercent);
         Assert.Equal(0.5f, seven.subInfos[0].delayTime);
@@ -86,6 +86,7 @@ public class MagicInfoTests
         Assert.Equal(MagicBindPos.PosChest, arrow.toPos);
         Assert.Equal(0.2f, seven.subInfos[3].flyTime);
         Assert.Equal(0.75f, seven.subInfos[4].flyTime);
+        Assert.Equal(0.2f, seven.subInfos[5].flyTime);
         Assert.Equal(Vector3.One, arrow.scale);
         Assert.Equal(0f, seven.subInfos[0].flyTime);
 

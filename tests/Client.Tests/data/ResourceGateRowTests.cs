@@ -153,6 +153,36 @@ public sealed class ResourceGateRowTests : IDisposable
     }
 
     [Fact]
+    public void A_gate_whose_points_cannot_be_read_is_logged_once_and_left_out_of_every_listing()
+    {
+        RowTables.Fill("mydb_mapgate_tbl", source =>
+        {
+            (uint Id, string SrcPos)[] gates =
+            [
+                (11, """[{"x":"1","y":"1","show":1}]"""),
+                (12, """[{"x":"2","y":"2","show":1},{"x":"1e39","y":"2"}]"""),
+                (13, """[{"x":"3","y":"3","show":1},{"y":"3"}]"""),
+                (14, """[{"x":"4","y":"4","show":1},"""),
+                (15, """[{"x":"5","y":"5","show":1}]"""),
+            ];
+            foreach (var (id, srcpos) in gates)
+                source.AddRow(id).With("id", id).With("srcmapid", 5).With("dstmapid", 6)
+                    .With(ContentBuilder.Tables.TableCell.Text("srcpos", srcpos));
+        });
+        using var log = new LogCapture();
+
+        var first = Db.GetMapGates(5);
+        var again = Db.GetMapGates(5);
+
+        Assert.Equal([11u, 15u], first.Select(g => g.id));
+        Assert.Equal([11u, 15u], again.Select(g => g.id));
+        var errors = log.Errors("Map gate ");
+        Assert.Equal(3, errors.Count);
+        Assert.Collection(errors, e => Assert.StartsWith("Map gate 12:", e), e => Assert.StartsWith("Map gate 13:", e),
+            e => Assert.StartsWith("Map gate 14:", e));
+    }
+
+    [Fact]
     public void A_gate_within_one_map_triggers_on_each_distinct_cell_of_its_points()
     {
         var gate = MapGateBase.data.GetData(2)!;
