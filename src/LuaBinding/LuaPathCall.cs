@@ -54,6 +54,10 @@ public readonly struct LuaPathCall
 
     public T? CheckObject<T>() where T : class => (T?)FirstResult.Object(_state!, L, First, ResultCount, typeof(T));
 
+    /// <summary>The result at <paramref name="index"/> (0 is the first) as a program value; null past the last.</summary>
+    public object? ResultObject(int index) =>
+        index < ResultCount ? _state!.ToObject(L, First + index, typeof(object)) : null;
+
     public void EndPCall()
     {
         if (_state is { IsDisposed: false })

@@ -12,20 +12,29 @@ internal sealed class HotFixApi
     public required TypeReference ResultType { get; init; }
     public required FieldReference ResultTypeField { get; init; }
     public required FieldReference ResultValueField { get; init; }
+    public required MethodReference OnMainThread { get; init; }
+    public required MethodReference OutValue { get; init; }
+    public required MethodReference CompilerGenerated { get; init; }
 
     public static HotFixApi? Find(ModuleDefinition module)
     {
         var manager = FindType(module, "HotFixManager");
         var result = FindType(module, "HotFixResult");
-        if (manager == null || result == null)
+        var hook = FindType(module, "HotFixHook");
+        if (manager == null || result == null || hook == null)
             return null;
 
         var has = manager.Methods.FirstOrDefault(m => m.Name == "HasHotFix" && m.IsStatic && m.Parameters.Count == 1);
         var invoke = manager.Methods.FirstOrDefault(m => m.Name == "InvokeHotFix" && m.IsStatic && m.Parameters.Count == 2);
         var typeField = result.Fields.FirstOrDefault(f => f.Name == "type");
         var valueField = result.Fields.FirstOrDefault(f => f.Name == "result");
-        if (has == null || invoke == null || typeField == null || valueField == null)
+        var onMain = hook.Methods.FirstOrDefault(m => m.Name == "OnMainThread" && m.IsStatic && m.Parameters.Count == 1);
+        var outValue = hook.Methods.FirstOrDefault(m => m.Name == "OutValue" && m.IsStatic && m.HasGenericParameters);
+        if (has == null || invoke == null || typeField == null || valueField == null || onMain == null || outValue == null)
             return null;
+        var generatedType = new TypeReference("System.Runtime.CompilerServices", "CompilerGeneratedAttribute", module,
+            module.TypeSystem.CoreLibrary);
+        var generated = new MethodReference(".ctor", module.TypeSystem.Void, generatedType) { HasThis = true };
 
         return new HotFixApi
         {
@@ -34,6 +43,9 @@ internal sealed class HotFixApi
             ResultType = module.ImportReference(result),
             ResultTypeField = module.ImportReference(typeField),
             ResultValueField = module.ImportReference(valueField),
+            OnMainThread = module.ImportReference(onMain),
+            OutValue = module.ImportReference(outValue),
+            CompilerGenerated = generated,
         };
     }
 

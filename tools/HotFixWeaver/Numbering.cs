@@ -3,8 +3,8 @@ using Mono.Cecil;
 namespace HotFixWeaver;
 
 /// <summary>
-/// Reads the class and method numbers and checks them: a class number belongs to one class, a key to one
-/// method. Every problem found is reported at once so one build shows them all.
+/// Reads the class and method numbers and checks them: a class number belongs to one class, a key to the
+/// methods of one class. Every problem found is reported at once so one build shows them all.
 /// </summary>
 internal static class Numbering
 {
@@ -55,16 +55,18 @@ internal static class Numbering
                     continue;
                 }
 
+                // Two methods of one class may share a key (both are woven with it); a key reached from two
+                // classes means a class number given twice.
                 var key = cls * 1000 + methodNumber.Value;
-                if (keyOwners.TryGetValue(key, out var other))
+                if (keyOwners.TryGetValue(key, out var other) && other.DeclaringType != method.DeclaringType)
                 {
                     errors.Add($"method number {methodNumber.Value} of class {cls} (key {key}) is used by both {other.FullName} and {method.FullName}");
                     continue;
                 }
-                var shapeError = Prologue.CheckShape(method);
-                if (shapeError != null)
+                var shapeErrors = Prologue.CheckShape(method);
+                if (shapeErrors.Count > 0)
                 {
-                    errors.Add(shapeError);
+                    errors.AddRange(shapeErrors);
                     continue;
                 }
                 keyOwners[key] = method;
@@ -73,7 +75,7 @@ internal static class Numbering
         }
 
         if (errors.Count > 0)
-            throw new WeaveException(string.Join(Environment.NewLine, errors));
+            throw new WeaveException(errors);
         return targets;
     }
 

@@ -29,7 +29,8 @@ public static class Program
         }
         catch (WeaveException e)
         {
-            Console.Error.WriteLine($"{assemblyPath}: error HFW001: {e.Message}");
+            foreach (var error in e.Errors)
+                Console.Error.WriteLine($"{assemblyPath}: error HFW001: {error}");
             return 1;
         }
     }

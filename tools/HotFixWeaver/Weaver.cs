@@ -32,7 +32,7 @@ public static class Weaver
 
         using var module = ModuleDefinition.ReadModule(assemblyStream, readerParameters);
         if (module.GetType("", MarkerTypeName) != null)
-            return new WeaveReport(true, 0, new Dictionary<int, string>());
+            return new WeaveReport(true, Array.Empty<WovenHook>());
 
         var report = Weave(module);
 
@@ -70,6 +70,8 @@ public static class Weaver
         module.Types.Add(new TypeDefinition("", MarkerTypeName,
             TypeAttributes.NotPublic | TypeAttributes.Abstract | TypeAttributes.Sealed,
             module.TypeSystem.Object));
-        return new WeaveReport(false, targets.Count, targets.ToDictionary(t => t.Key, t => t.Method.FullName));
+        var hooks = targets.Select(t => new WovenHook(t.Key, t.Method.FullName))
+            .OrderBy(h => h.Key).ThenBy(h => h.Method, StringComparer.Ordinal).ToList();
+        return new WeaveReport(false, hooks);
     }
 }

@@ -10,13 +10,18 @@ namespace RyEngine;
 /// </summary>
 internal static class HookReturnTypes
 {
-    private static readonly Lazy<Dictionary<int, Type>> Map = new(Build);
+    // A null type: the key's methods return different types, so no conversion is safe for all of them.
+    private static readonly Lazy<Dictionary<int, Type?>> Map = new(() => Read(typeof(HookReturnTypes).Assembly));
 
     /// <summary>The number as the hooked method's return type, or null when no exact conversion applies.</summary>
-    public static object? FromScriptNumber(int key, double number)
+    public static object? FromScriptNumber(int key, double number) => FromScriptNumber(Map.Value, key, number);
+
+    internal static object? FromScriptNumber(IReadOnlyDictionary<int, Type?> map, int key, double number) =>
+        map.TryGetValue(key, out var type) && type != null ? FromNumber(type, number) : null;
+
+    /// <summary>The number as <paramref name="type"/> (a number or enum type), or null when no exact conversion applies.</summary>
+    public static object? FromNumber(Type type, double number)
     {
-        if (!Map.Value.TryGetValue(key, out var type))
-            return null;
         var target = type.IsEnum ? Enum.GetUnderlyingType(type) : type;
         var value = Convert(target, number);
         if (value == null)
@@ -46,22 +51,26 @@ internal static class HookReturnTypes
     }
 
     // Read once from the same attributes the build-time weaver reads, with the same key rule.
-    private static Dictionary<int, Type> Build()
+    internal static Dictionary<int, Type?> Read(Assembly assembly)
     {
-        var map = new Dictionary<int, Type>();
+        var map = new Dictionary<int, Type?>();
         const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance |
                                  BindingFlags.Static | BindingFlags.DeclaredOnly;
-        foreach (var type in typeof(HookReturnTypes).Assembly.GetTypes())
+        foreach (var type in assembly.GetTypes())
         {
             var classNumber = type.GetCustomAttribute<HotFixAttribute>(false)?.keyIdx ?? 0;
             foreach (var method in type.GetMethods(all))
             {
                 var number = method.GetCustomAttribute<HotFixAttribute>(false);
-                if (number == null || method.ReturnType.IsGenericParameter)
+                if (number == null)
                     continue;
                 var cls = number.ClassIdx != 0 ? number.ClassIdx : classNumber;
-                if (cls > 0)
-                    map[cls * 1000 + number.keyIdx] = method.ReturnType;
+                if (cls <= 0)
+                    continue;
+                // One key may stand for two methods of a class; a number converts only for a type both return.
+                var key = cls * 1000 + number.keyIdx;
+                var own = method.ReturnType.IsGenericParameter ? null : method.ReturnType;
+                map[key] = map.TryGetValue(key, out var other) && other != own ? null : own;
             }
         }
         return map;

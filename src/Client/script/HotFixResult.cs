@@ -10,12 +10,19 @@ public class HotFixResult
     /// <summary>The value a hooked method returns on <see cref="HotFixResultType.returnOp"/>; value results are boxed.</summary>
     public object? result;
 
+    /// <summary>
+    /// The script's further results after this one, for a method with <c>out</c> parameters; set by the
+    /// invoker on every call (null when there were none), read by <see cref="HotFixHook.OutValue{T}"/>.
+    /// </summary>
+    internal object?[]? outValues;
+
     /// <summary>The one shared result, reset to "continue, no result", so scripts can answer without allocating.</summary>
     public static HotFixResult getSharedResult()
     {
         sResult ??= new HotFixResult();
         sResult.type = HotFixResultType.continueOp;
         sResult.result = null;
+        sResult.outValues = null;
         return sResult;
     }
 }

@@ -117,6 +117,8 @@ public partial class LuaEngine
         try
         {
             result = call.CheckObject<HotFixResult>();
+            if (result != null)
+                result.outValues = FurtherResults(call);
         }
         finally
         {
@@ -125,6 +127,18 @@ public partial class LuaEngine
         if (result is { type: HotFixResultType.returnOp, result: double number })
             result.result = HookReturnTypes.FromScriptNumber(key, number) ?? number;
         return result;
+    }
+
+    // A method with out parameters takes their values from the results after the HotFixResult, in order.
+    private static object?[]? FurtherResults(in LuaPathCall call)
+    {
+        var count = call.ResultCount - 1;
+        if (count <= 0)
+            return null;
+        var values = new object?[count];
+        for (var i = 0; i < count; i++)
+            values[i] = call.ResultObject(i + 1);
+        return values;
     }
 
     /// <summary>The custom-hook invoker, through the kept handle.</summary>

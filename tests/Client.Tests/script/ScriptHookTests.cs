@@ -83,6 +83,24 @@ public class ScriptHookTests
         Assert.True(buffer.CheckAvailable(2));
     }
 
+    [Fact]
+    public void Results_after_the_answer_become_the_out_values_and_are_gone_from_the_next_answer()
+    {
+        using var host = new ScriptHost();
+        var engine = StartWithSample(
+            "LuaBridge.injectHandlers[1051] = function(self, n)\n" +
+            "  local r = HotFixResult.getSharedResult()\n" +
+            "  r.type = HotFixResultType.returnOp\n" +
+            "  if n > 0 then return r, n, 'x', nil end\n" +
+            "  return r\n" +
+            "end");
+        var first = engine.InvokeInjectHotFix(1051, [null, 5]);
+        Assert.Equal(new object?[] { 5.0, "x", null }, first!.outValues);
+        var second = engine.InvokeInjectHotFix(1051, [null, 0]);
+        Assert.Same(first, second);
+        Assert.Null(second!.outValues);
+    }
+
     [Theory]
     [InlineData("{\"12\":{\"1\":0}}", "5,-3")]
     [InlineData("{\"12\":{\"1\":0}}", "12a")]
