@@ -74,8 +74,8 @@ internal static class Prologue
             code.Add(Instruction.Create(OpCodes.Ldarg, body.ThisParameter));
         foreach (var parameter in method.Parameters)
             code.Add(Instruction.Create(OpCodes.Ldarg, parameter));
-        // Nothing is live after the call, so the method keeps no registers for the hook. (An explicit tail.
-        // prefix would also take the method out of tiered compilation and its profile-guided block layout.)
+        // Nothing of the method is live after the call, so it keeps no registers for the hook. (An explicit
+        // tail. prefix would take the method out of tiered compilation and its profile-guided layout.)
         code.Add(Instruction.Create(OpCodes.Call, CallableHelper(method, helper)));
         code.Add(Instruction.Create(OpCodes.Ret));
         foreach (var instruction in code)
