@@ -140,7 +140,7 @@ public class NumberingTests
         return attribute;
     }
 
-    private static TypeReference ByRefLike(ModuleDefinition module)
+    private static TypeDefinition ByRefLike(ModuleDefinition module)
     {
         var type = new TypeDefinition("Bad", "Span", TypeAttributes.Public | TypeAttributes.Sealed | TypeAttributes.SequentialLayout,
             module.ImportReference(typeof(ValueType)));
