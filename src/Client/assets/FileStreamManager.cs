@@ -5,12 +5,26 @@ namespace RyEngine;
 
 /// <summary>
 /// The file-reader thread: reads entries of container files (zip) off the main thread. Completions are
-/// queued and run on the main thread by <see cref="DrainCompletions"/>, which a frame step calls.
+/// queued and run on the main thread by <see cref="DrainCompletions"/>, which a frame step calls. Scripts can
+/// start reads, so only containers in the persistent, cache and installed content folders are read, links
+/// followed. The reader stays at most two entries (and <see cref="MaxReadAheadBytes"/>) ahead of the main thread.
 /// </summary>
 public class FileStreamManager : RySingleton<FileStreamManager>
 {
-    /// <summary>Largest entry the reader inflates; a bigger one fails the request.</summary>
-    public const long MaxEntryBytes = 64L * 1024 * 1024;
+    /// <summary>Error code of a container outside the folders reads may use.</summary>
+    public const int ErrorOutsideFolders = 5;
+
+    /// <summary>Entries read and not yet handed over: the reader waits beyond this many.</summary>
+    public const int MaxReadAheadEntries = 2;
+
+    /// <summary>Bytes read and not yet handed over: the reader waits before an entry that would pass this.</summary>
+    public const long MaxReadAheadBytes = 64L * 1024 * 1024;
+
+    /// <summary>Largest entry the reader inflates (a setting); a bigger one fails the request with one error naming it.</summary>
+    public static long MaxEntryBytes => ClientSettings.Current.MaxInflatedEntryBytes;
+
+    private long _queuedBytes;
+    private int _queuedEntries;
 
     private readonly object _lock = new();
     private readonly Queue<AsyncFileOperate> _requests = new();
@@ -47,6 +61,12 @@ public class FileStreamManager : RySingleton<FileStreamManager>
                 if (_completions.Count == 0)
                     return ran;
                 item = _completions.Dequeue();
+                if (item.Bytes != null)
+                {
+                    _queuedBytes -= item.Bytes.Length;
+                    _queuedEntries--;
+                    Monitor.PulseAll(_lock);
+                }
             }
             item.Op.resName = item.Name;
             item.Op.bytes = item.Bytes;
@@ -117,7 +137,13 @@ public class FileStreamManager : RySingleton<FileStreamManager>
 
     private void Read(AsyncFileOperate op)
     {
-        var path = Path.Combine(op.LoadPath, op.zipName);
+        var path = Path.GetFullPath(Path.Combine(op.LoadPath, op.zipName));
+        if (!FolderBounds.ReallyInside(path, HostApp.PersistentDataPath, HostApp.TemporaryCachePath, HostApp.ContentPath))
+        {
+            HostLog.Error($"FileStreamManager: {op.zipName} in {op.LoadPath} lies outside the folders reads may use; not read");
+            Complete(op, op.resName, null, ErrorOutsideFolders);
+            return;
+        }
         if (!File.Exists(path))
         {
             Complete(op, op.resName, null, AsyncFileOperate.ErrorMissingContainer);
@@ -127,6 +153,11 @@ public class FileStreamManager : RySingleton<FileStreamManager>
         if (!op.zipReadAll)
         {
             var entry = zip.Entries.FirstOrDefault(e => !IsFolder(e) && e.FullName.EndsWith(op.resName, StringComparison.Ordinal));
+            if (entry != null && IsTooLarge(entry))
+            {
+                Complete(op, op.resName, null, AsyncFileOperate.ErrorBadContainer);
+                return;
+            }
             Complete(op, op.resName, entry == null ? null : ReadEntry(entry), 0);
             return;
         }
@@ -137,6 +168,14 @@ public class FileStreamManager : RySingleton<FileStreamManager>
         {
             if (IsFolder(entry))
                 continue;
+            if (IsTooLarge(entry))
+            {
+                // Refused alone: the other entries are still handed over, this one with no bytes and no handler call.
+                lastName = entry.FullName;
+                Complete(op, entry.FullName, null, 0);
+                continue;
+            }
+            WaitForRoom(entry.Length);
             var bytes = ReadEntry(entry);
             Complete(op, entry.FullName, bytes, 0);
             // The main thread writes each completion's entry into the request while this thread goes on, so the
@@ -150,10 +189,29 @@ public class FileStreamManager : RySingleton<FileStreamManager>
 
     private static bool IsFolder(ZipArchiveEntry e) => e.FullName.EndsWith('/');
 
+    // The main thread hands entries over once a frame; a container of many large entries must not pile up here.
+    private void WaitForRoom(long nextEntryBytes)
+    {
+        lock (_lock)
+        {
+            while (_queuedEntries >= MaxReadAheadEntries
+                   || (_queuedEntries > 0 && _queuedBytes + nextEntryBytes > MaxReadAheadBytes))
+                Monitor.Wait(_lock);
+        }
+    }
+
+    private static bool IsTooLarge(ZipArchiveEntry entry)
+    {
+        var cap = MaxEntryBytes;
+        if (entry.Length <= cap)
+            return false;
+        HostLog.Error($"FileStreamManager: the entry {entry.FullName} inflates to {entry.Length} bytes, more than the {cap} allowed; not read");
+        return true;
+    }
+
+    // The size was checked against the cap; the stream is read to that size and no further, whatever it holds.
     private static byte[] ReadEntry(ZipArchiveEntry entry)
     {
-        if (entry.Length > MaxEntryBytes)
-            throw new InvalidDataException($"entry {entry.FullName} is larger than {MaxEntryBytes} bytes");
         using var s = entry.Open();
         var buffer = new byte[entry.Length];
         var read = 0;
@@ -170,6 +228,13 @@ public class FileStreamManager : RySingleton<FileStreamManager>
     private void Complete(AsyncFileOperate op, string name, byte[]? bytes, int error)
     {
         lock (_lock)
+        {
             _completions.Enqueue((op, name, bytes, error));
+            if (bytes != null)
+            {
+                _queuedBytes += bytes.Length;
+                _queuedEntries++;
+            }
+        }
     }
 }

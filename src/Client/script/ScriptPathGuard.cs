@@ -4,8 +4,9 @@ namespace RyEngine;
 
 /// <summary>
 /// Where the scripts may touch files: inside the persistent folder or the cache folder, nowhere else. A
-/// relative path is taken from the persistent folder; the full path must then lie inside one of the two
-/// roots (compared with a trailing separator), so ".." that climbs out and absolute paths elsewhere fail.
+/// relative path is taken from the persistent folder; the full path, symbolic links followed, must then lie
+/// inside one of the two roots (compared with a trailing separator), so ".." that climbs out, absolute paths
+/// elsewhere and links that lead out all fail.
 /// </summary>
 public static class ScriptPathGuard
 {
@@ -14,7 +15,7 @@ public static class ScriptPathGuard
         ArgumentException.ThrowIfNullOrEmpty(path);
         var persistent = FolderBounds.Root(HostApp.PersistentDataPath);
         var full = Path.GetFullPath(path, persistent);
-        if (FolderBounds.InPersistentOrCache(full))
+        if (FolderBounds.ReallyInside(full, HostApp.PersistentDataPath, HostApp.TemporaryCachePath))
             return full;
         throw new UnauthorizedAccessException($"scripts may only use files in the persistent and cache folders, not {path}");
     }
