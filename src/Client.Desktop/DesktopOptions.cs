@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 
 namespace ClientDesktop;
@@ -14,56 +15,83 @@ public sealed record DesktopOptions
     public int Frames { get; init; }
     public bool Hidden { get; init; }
 
-    public const string Usage =
-        "usage: Client.Desktop [--data-dir DIR] [--content-dir DIR] [--screenshot PATH] [--frames N] [--hidden]";
+    private static readonly Option<string> DataDirOption = PathOption("--data-dir", "a folder", "DIR",
+        "Folder for the player's data (default: the per-user folder).");
+
+    private static readonly Option<string> ContentDirOption = PathOption("--content-dir", "a folder", "DIR",
+        "Folder of the installed content (default: beside the program).");
+
+    private static readonly Option<string> ScreenshotOption = PathOption("--screenshot", "a file path", "PATH",
+        $"Write a PNG of the window after the frames have run, then exit (default {DefaultScreenshotFrames} frames).");
+
+    private static readonly Option<int> FramesOption = CreateFramesOption();
+
+    private static readonly Option<bool> HiddenOption = new("--hidden")
+    {
+        Description = "Keep the window hidden (for screenshots on a virtual display).",
+    };
+
+    private static Option<int> CreateFramesOption() => new("--frames")
+    {
+        Description = "Run this many frames, then exit.",
+        HelpName = "N",
+        CustomParser = result =>
+        {
+            if (result.Tokens.Count == 1
+                && int.TryParse(result.Tokens[0].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1)
+                return n;
+            result.AddError("--frames needs a whole number of at least 1");
+            return 0;
+        },
+    };
+
+    // The parser would take a following option as the value ("--data-dir --frames 2"); name the option instead.
+    private static Option<string> PathOption(string name, string what, string helpName, string description)
+    {
+        var option = new Option<string>(name) { Description = description, HelpName = helpName };
+        option.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<string>() is { } value && value.StartsWith("--", StringComparison.Ordinal))
+                result.AddError($"{name} needs {what}");
+        });
+        return option;
+    }
+
+    /// <summary>The command line, running <paramref name="run"/> with the parsed options.</summary>
+    public static RootCommand CreateCommand(Func<DesktopOptions, int> run)
+    {
+        var command = new RootCommand("The game client in a desktop window.")
+        {
+            DataDirOption, ContentDirOption, ScreenshotOption, FramesOption, HiddenOption,
+        };
+        command.SetAction(result => run(From(result)));
+        return command;
+    }
 
     /// <summary>Parses the arguments; on a bad argument returns null and the reason.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
-        var options = new DesktopOptions();
-        var framesGiven = false;
-        for (var i = 0; i < args.Count; i++)
+        var result = CreateCommand(_ => 0).Parse(args);
+        if (result.Errors.Count > 0)
         {
-            var arg = args[i];
-            var value = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[i + 1] : null;
-            switch (arg)
-            {
-                case "--data-dir" or "--content-dir" or "--screenshot" when value == null:
-                    error = $"{arg} needs {(arg == "--screenshot" ? "a file path" : "a folder")}";
-                    return null;
-                case "--data-dir":
-                    options = options with { DataDir = value };
-                    i++;
-                    break;
-                case "--content-dir":
-                    options = options with { ContentDir = value };
-                    i++;
-                    break;
-                case "--screenshot":
-                    options = options with { ScreenshotPath = value };
-                    i++;
-                    break;
-                case "--frames":
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
-                    {
-                        error = "--frames needs a whole number of at least 1";
-                        return null;
-                    }
-                    options = options with { Frames = n };
-                    framesGiven = true;
-                    i++;
-                    break;
-                case "--hidden":
-                    options = options with { Hidden = true };
-                    break;
-                default:
-                    error = $"unknown argument '{arg}'";
-                    return null;
-            }
+            error = string.Join(Environment.NewLine, result.Errors.Select(e => e.Message));
+            return null;
         }
-        if (options.ScreenshotPath != null && !framesGiven)
-            options = options with { Frames = DefaultScreenshotFrames };
         error = null;
-        return options;
+        return From(result);
+    }
+
+    private static DesktopOptions From(ParseResult result)
+    {
+        var screenshot = result.GetValue(ScreenshotOption);
+        var framesGiven = result.GetResult(FramesOption) is { Implicit: false };
+        return new DesktopOptions
+        {
+            DataDir = result.GetValue(DataDirOption),
+            ContentDir = result.GetValue(ContentDirOption),
+            ScreenshotPath = screenshot,
+            Frames = framesGiven ? result.GetValue(FramesOption) : screenshot != null ? DefaultScreenshotFrames : 0,
+            Hidden = result.GetValue(HiddenOption),
+        };
     }
 }

@@ -10,13 +10,19 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var options = DesktopOptions.Parse(args, out var error);
-        if (options == null)
+        var result = DesktopOptions.CreateCommand(Run).Parse(args);
+        if (result.Errors.Count > 0)
         {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine(DesktopOptions.Usage);
+            foreach (var error in result.Errors)
+                Console.Error.WriteLine(error.Message);
+            Console.Error.WriteLine("Run 'Client.Desktop --help' for the options.");
             return ExitBadArguments;
         }
+        return result.Invoke();
+    }
+
+    static int Run(DesktopOptions options)
+    {
         // Without a display server the window library takes the whole process down; say why instead.
         if (!DisplayEnvironment.HasDisplay())
         {

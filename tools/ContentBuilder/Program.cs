@@ -1,3 +1,5 @@
+using System.CommandLine;
+
 namespace ContentBuilder;
 
 /// <summary>
@@ -6,20 +8,38 @@ namespace ContentBuilder;
 /// </summary>
 public static class Program
 {
-    private static readonly Dictionary<string, Func<string[], int>> Commands = new(StringComparer.Ordinal);
+    public const int ExitBadArguments = 2;
+
+    private static readonly SortedDictionary<string, (string Description, Func<string[], int> Run)> Commands =
+        new(StringComparer.Ordinal);
 
     /// <summary>Writers register their command here from a static list so the program knows no format itself.</summary>
-    public static void Register(string name, Func<string[], int> command) => Commands[name] = command;
+    public static void Register(string name, Func<string[], int> command) => Register(name, "", command);
+
+    public static void Register(string name, string description, Func<string[], int> command) =>
+        Commands[name] = (description, command);
 
     public static int Main(string[] args)
     {
         CommandTable.RegisterAll();
-        if (args.Length == 0 || !Commands.TryGetValue(args[0], out var command))
+        var root = new RootCommand("Writes the client's file formats from the sources in content/.");
+        foreach (var (name, (description, run)) in Commands)
         {
-            Console.Error.WriteLine("usage: ContentBuilder <command> [arguments]");
-            Console.Error.WriteLine("commands: " + (Commands.Count == 0 ? "(none)" : string.Join(", ", Commands.Keys.Order())));
-            return 2;
+            // Each writer reads its own arguments, in the order given.
+            var rest = new Argument<string[]>("arguments") { Arity = ArgumentArity.ZeroOrMore, Description = "the writer's arguments" };
+            var command = new Command(name, description) { rest };
+            command.TreatUnmatchedTokensAsErrors = false;
+            command.SetAction(_ => run(args[1..]));
+            root.Subcommands.Add(command);
         }
-        return command(args[1..]);
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var error in parsed.Errors)
+                Console.Error.WriteLine(error.Message);
+            Console.Error.WriteLine("Run 'ContentBuilder --help' for the commands.");
+            return ExitBadArguments;
+        }
+        return parsed.Invoke();
     }
 }

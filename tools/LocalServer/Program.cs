@@ -1,32 +1,49 @@
+using System.CommandLine;
+using System.Globalization;
 using LocalServer.Game;
 
 namespace LocalServer;
 
 public static class Program
 {
-    private const string Usage = "usage: LocalServer [--game-port N]   (0 or no option picks a free port)";
+    public const int ExitBadArguments = 2;
+
+    private static readonly Option<int> GamePortOption = new("--game-port")
+    {
+        Description = "Port of the game server on 127.0.0.1; 0 picks a free one (the listening line names it).",
+        HelpName = "N",
+        CustomParser = result =>
+        {
+            if (result.Tokens.Count == 1
+                && int.TryParse(result.Tokens[0].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var port)
+                && port <= 65535)
+                return port;
+            result.AddError("--game-port needs a port number from 0 to 65535");
+            return 0;
+        },
+    };
 
     public static async Task<int> Main(string[] args)
     {
-        var gamePort = 0;
-        for (var i = 0; i < args.Length; i++)
+        var command = new RootCommand("A local game server for the client: logs what it receives and answers the log-in.")
         {
-            switch (args[i])
-            {
-                case "--game-port" when i + 1 < args.Length && int.TryParse(args[i + 1], out var port)
-                                        && port is >= 0 and <= 65535:
-                    gamePort = port;
-                    i++;
-                    break;
-                case "-h" or "--help":
-                    Console.WriteLine(Usage);
-                    return 0;
-                default:
-                    Console.Error.WriteLine(Usage);
-                    return 2;
-            }
+            GamePortOption,
+        };
+        command.SetAction((result, _) => ServeAsync(result.GetValue(GamePortOption)));
+        var parsed = command.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var error in parsed.Errors)
+                Console.Error.WriteLine(error.Message);
+            Console.Error.WriteLine("Run 'LocalServer --help' for the options.");
+            return ExitBadArguments;
         }
+        // The server handles Ctrl+C and SIGTERM itself, so it can say it is stopping.
+        return await parsed.InvokeAsync(new InvocationConfiguration { ProcessTerminationTimeout = null });
+    }
 
+    private static async Task<int> ServeAsync(int gamePort)
+    {
         using var stop = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) =>
         {

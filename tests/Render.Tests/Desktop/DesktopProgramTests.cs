@@ -77,6 +77,19 @@ public class DesktopProgramTests
     }
 
     [Fact]
+    public void Help_lists_the_options_and_a_bad_option_exits_with_2_without_opening_a_window()
+    {
+        var (code, stdout, _) = RunClient(_ => { }, "--help");
+        Assert.Equal(0, code);
+        Assert.Contains("--screenshot <PATH>", stdout);
+
+        (code, stdout, var stderr) = RunClient(_ => { }, "--frames", "ten");
+        Assert.Equal(Program.ExitBadArguments, code);
+        Assert.Contains("--frames needs a whole number", stderr);
+        Assert.Equal("", stdout);
+    }
+
+    [Fact]
     public void A_screenshot_without_a_frame_count_waits_the_default_frames()
     {
         var options = DesktopOptions.Parse(["--screenshot", "a.png", "--content-dir", "c", "--data-dir", "d"], out var error);

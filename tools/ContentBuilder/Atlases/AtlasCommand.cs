@@ -8,7 +8,8 @@ namespace ContentBuilder.Atlases;
 /// </summary>
 public static class AtlasCommand
 {
-    public static void Register() => Program.Register("atlas", Build);
+    public static void Register() => Program.Register("atlas",
+        "An atlas of a folder of pictures: <pictures folder> [--bundle file] [--pvr file] [--format dxt1|dxt5] [--mips n]", Build);
 
     public static int Build(string[] args)
     {

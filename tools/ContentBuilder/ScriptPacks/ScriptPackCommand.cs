@@ -12,8 +12,8 @@ public static class ScriptPackCommand
 {
     public static void Register()
     {
-        Program.Register("scriptpacks", Build);
-        Program.Register("scriptkey", MakeKey);
+        Program.Register("scriptpacks", "The script packs: <scripts folder> <output root> [--settings file] [--key private.pem]", Build);
+        Program.Register("scriptkey", "A new script signing key: <private.pem>", MakeKey);
     }
 
     public static int Build(string[] args)

@@ -18,9 +18,9 @@ public static class TableCommands
 {
     public static void Register()
     {
-        Program.Register("table", RunTable);
-        Program.Register("configpack", RunConfigPack);
-        Program.Register("tables", RunTables);
+        Program.Register("table", "One packed table from a JSON description: <source.json> <out file>", RunTable);
+        Program.Register("configpack", "A config pack of the given files: <out.pak> <file>...", RunConfigPack);
+        Program.Register("tables", "Every table of a folder of JSON descriptions: <folder> <out folder>", RunTables);
     }
 
     public static TableSource ParseSource(string json)
