@@ -8,13 +8,8 @@ namespace Client.Tests.assets;
 [Collection(HostCollection.Name)]
 public class AtlasPackerTests
 {
-    private static string SampleFolder()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !Directory.Exists(Path.Combine(dir.FullName, "content", "ui")))
-            dir = dir.Parent;
-        return Path.Combine(dir!.FullName, "content", "ui", "atlases", "ui_common");
-    }
+    /// <summary>The sample atlas pictures, copied beside the tests.</summary>
+    public static string SampleFolder() => Path.Combine(AppContext.BaseDirectory, "content", "ui", "atlases", "ui_common");
 
     [Fact]
     public void The_sample_atlas_packs_every_picture_in_whole_blocks_and_both_outputs_agree()
