@@ -9,6 +9,11 @@ cd "$(dirname "$0")"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 dotnet build src/Client.Desktop/Client.Desktop.csproj -c Release -nologo -v quiet
 
+# The sample UI atlas goes into the installed content, under the lower-case name the client asks for.
+dotnet build tools/ContentBuilder/ContentBuilder.csproj -c Release -nologo -v quiet
+dotnet tools/ContentBuilder/bin/Release/net10.0/ContentBuilder.dll atlas content/ui/atlases/ui_common \
+  --bundle src/Client.Desktop/bin/Release/net10.0/content/platform_windows/resourcesab/uisprites/ui_common.png >/dev/null
+
 xvfb=0
 args=()
 for arg in "$@"; do
