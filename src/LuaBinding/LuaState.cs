@@ -28,20 +28,23 @@ public sealed unsafe partial class LuaState : IDisposable
     private readonly List<GCHandle> _callbackHandles = new();
     private int _wrapRef;
     private int _tracebackRef;
-    private bool _started;
 
     public LuaState()
     {
         NativeLoader.EnsureLuaJitGlobal();
+        Values = new LuaValueTranslator(this);
+        Types = new LuaTypeRegistry(this);
         L = luaL_newstate();
         if (L == IntPtr.Zero)
             throw new LuaException("cannot create a Lua state");
         luaL_openlibs(L);
         _wrapRef = LoadHelper(WrapSource, "=wrap");
         _tracebackRef = LoadHelper(TracebackSource, "=traceback");
-        ReserveMachineCode();
-        ApplySandbox();
-        InitObjects();
+        MachineCode = new LuaMachineCode(this);
+        MachineCode.Reserve();
+        Loader = new LuaScriptLoader(this);
+        Loader.ApplySandbox();
+        Values.Init();
     }
 
     /// <summary>The main thread of the machine.</summary>
@@ -52,10 +55,7 @@ public sealed unsafe partial class LuaState : IDisposable
     /// <summary>Installs the script loader; the program's file loader answers every require and DoFile.</summary>
     public void Start()
     {
-        if (_started)
-            return;
-        _started = true;
-        InstallLoader();
+        Loader.Install();
     }
 
     public void Dispose()
@@ -68,7 +68,8 @@ public sealed unsafe partial class LuaState : IDisposable
         foreach (var h in _callbackHandles)
             h.Free();
         _callbackHandles.Clear();
-        DisposeObjects();
+        Values.Clear();
+        Types.Clear();
     }
 
     /// <summary>Reports a stack that was not left as it was found; a release is then still safe.</summary>
@@ -120,16 +121,33 @@ public sealed unsafe partial class LuaState : IDisposable
 
     internal void PushTraceback(IntPtr l) => lua_rawgeti(l, LUA_REGISTRYINDEX, _tracebackRef);
 
-    private int LoadHelper(string source, string name)
+    internal LuaValueTranslator Values { get; }
+
+    internal LuaTypeRegistry Types { get; }
+
+    internal LuaScriptLoader Loader { get; }
+
+    internal LuaMachineCode MachineCode { get; }
+
+    /// <summary>
+    /// True while the machine compiles hot paths to machine code; false when it was switched to the interpreter
+    /// because no machine code could be placed (or the JIT is missing).
+    /// </summary>
+    public bool RunsCompiledCode => !IsDisposed && MachineCode.Compiled;
+
+    /// <summary>Closes a state whose set-up failed; the answer is the exception to throw.</summary>
+    internal LuaException Abandon(string message)
+    {
+        lua_close(L);
+        L = IntPtr.Zero;
+        return new LuaException(message);
+    }
+
+    internal int LoadHelper(string source, string name)
     {
         var bytes = System.Text.Encoding.UTF8.GetBytes(source);
         if (loadbuffer(L, bytes, name) != LUA_OK || lua_pcall(L, 0, 1, 0) != LUA_OK)
-        {
-            var message = ErrorText(L, -1);
-            lua_close(L);
-            L = IntPtr.Zero;
-            throw new LuaException(message);
-        }
+            throw Abandon(ErrorText(L, -1));
         return luaL_ref(L, LUA_REGISTRYINDEX);
     }
 
@@ -290,6 +308,84 @@ public sealed unsafe partial class LuaState : IDisposable
         }
     }
 
+    // ----- values and types (kept here as the binding's public face) -----
+
+    /// <summary>
+    /// Pushes a program value: null as nil, booleans, every number type and enumerations as numbers, text as
+    /// UTF-8, byte arrays as binary strings, kept script values as themselves, anything else as an object.
+    /// </summary>
+    public void Push(IntPtr l, object? value) => Values.Push(l, value);
+
+    /// <summary>Pushes each element as one argument; null or empty pushes nothing.</summary>
+    public void PushArgs(IntPtr l, object?[]? args) => Values.PushArgs(l, args);
+
+    /// <summary>Pushes a program object as a userdata carrying the metatable of its type.</summary>
+    public void PushObject(IntPtr l, object value) => Values.PushObject(l, value);
+
+    /// <summary>The program object of a userdata made by this binding; false for any other value.</summary>
+    public bool TryGetObject(IntPtr l, int idx, out object? value) => Values.TryGetObject(l, idx, out value);
+
+    /// <summary>The value at idx as <paramref name="type"/>; a value that does not convert raises.</summary>
+    public object? ToObject(IntPtr l, int idx, Type type) => Values.ToObject(l, idx, type);
+
+    /// <summary>
+    /// Converts the value at idx. For <see cref="object"/> a number becomes a double, a table a
+    /// <see cref="LuaTable"/>, a function a <see cref="LuaFunction"/>. Text is decoded as UTF-8.
+    /// </summary>
+    public bool TryToObject(IntPtr l, int idx, Type type, out object? value, out string error) =>
+        Values.TryToObject(l, idx, type, out value, out error);
+
+    internal int MatchScore(IntPtr l, int idx, Type type) => Values.MatchScore(l, idx, type);
+
+    /// <summary>Number of program objects the scripts currently hold.</summary>
+    public int ObjectCount => Values.ObjectCount;
+
+    /// <summary>
+    /// Publishes a type as a table at a dotted path (by default its namespace path and name, see
+    /// <see cref="LuaTypeNames"/>). The table offers the static members, "New" for public constructors and,
+    /// for an enumeration, its values by name plus IntToEnum. Static fields are read live on every access.
+    /// </summary>
+    public void RegisterType(Type type, string? path = null)
+    {
+        ThrowIfDisposed();
+        Types.RegisterType(type, path);
+    }
+
+    /// <summary>Publishes a type described by generated code at its builder's path.</summary>
+    public void RegisterType(LuaTypeBuilder builder)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        ThrowIfDisposed();
+        Types.RegisterType(builder);
+    }
+
+    /// <summary>
+    /// Publishes a constructor for a callback type: calling the table (or its New) with a script function
+    /// gives a program delegate of that type.
+    /// </summary>
+    public void RegisterDelegateType(Type delegateType, string? path = null)
+    {
+        if (!typeof(Delegate).IsAssignableFrom(delegateType))
+            throw new ArgumentException($"{delegateType.Name} is not a delegate type", nameof(delegateType));
+        ThrowIfDisposed();
+        Types.RegisterDelegateType(delegateType, path);
+    }
+
+    /// <summary>
+    /// When false, objects of a type that was not registered through a <see cref="LuaTypeBuilder"/> (nor a
+    /// base type of it) reach the scripts as opaque values without members.
+    /// </summary>
+    public bool ExposeUnregisteredTypes
+    {
+        get => Types.ExposeUnregisteredTypes;
+        set => Types.ExposeUnregisteredTypes = value;
+    }
+
+    /// <summary>Types registered through builders, with the path of their table.</summary>
+    public IEnumerable<(Type Type, string Path)> BuiltTypes => Types.BuiltTypes;
+
+    internal void PushMethod(IntPtr l, LuaMethodGroup group) => Types.PushMethod(l, group);
+
     /// <summary>Pushes the table at a dotted path, creating every missing part.</summary>
     internal static void PushNamespace(IntPtr l, string path)
     {
@@ -307,7 +403,7 @@ public sealed unsafe partial class LuaState : IDisposable
     /// Pushes the table that holds the last part of a dotted path (globals for a plain name; namespace tables
     /// are created on the way) and returns that last part.
     /// </summary>
-    private static string PushParent(IntPtr l, string path)
+    internal static string PushParent(IntPtr l, string path)
     {
         var dot = path.LastIndexOf('.');
         if (dot < 0)
@@ -318,7 +414,7 @@ public sealed unsafe partial class LuaState : IDisposable
     }
 
     /// <summary>Pushes the table in field <paramref name="name"/> of the table on top, storing a new one there first when it holds none.</summary>
-    private static void PushChildTable(IntPtr l, string name, int sizeHint)
+    internal static void PushChildTable(IntPtr l, string name, int sizeHint)
     {
         lua_rawgetfield(l, -1, name);
         if (lua_type(l, -1) == LUA_TTABLE)
@@ -397,7 +493,7 @@ public sealed unsafe partial class LuaState : IDisposable
         }
         catch (Exception e)
         {
-            return Fail(l, e);
+            return LuaErrors.Fail(l, e);
         }
     }
 
@@ -411,65 +507,19 @@ public sealed unsafe partial class LuaState : IDisposable
         }
         catch (Exception e)
         {
-            LuaLog.Report("Lua callback failed: " + Describe(e));
+            LuaLog.Report("Lua callback failed: " + LuaErrors.Describe(e));
             lua_settop(l, 0);
             return 0;
         }
-    }
-
-    private static int Fail(IntPtr l, Exception e)
-    {
-        try
-        {
-            lua_settop(l, 0);
-            lua_pushnil(l);
-            lua_pushstring(l, Describe(e));
-            return 2;
-        }
-        catch
-        {
-            return 0;
-        }
-    }
-
-    private static string Describe(Exception e)
-    {
-        while (e is System.Reflection.TargetInvocationException { InnerException: { } inner })
-            e = inner;
-        return e.Message;
     }
 
     // ----- small helpers -----
 
-    internal string ErrorText(IntPtr l, int idx)
-    {
-        var t = lua_type(l, idx);
-        if (t == LUA_TSTRING)
-            return lua_tostringutf8(l, idx);
-        if (t == LUA_TNUMBER)
-            return NumberText(lua_tonumber(l, idx));
-        return "(error object is a " + TypeName(t) + " value)";
-    }
+    internal string ErrorText(IntPtr l, int idx) => LuaErrors.ErrorText(l, idx);
 
-    internal static string NumberText(double d) =>
-        d == Math.Floor(d) && Math.Abs(d) < 1e15
-            ? ((long)d).ToString(CultureInfo.InvariantCulture)
-            : d.ToString("R", CultureInfo.InvariantCulture);
+    internal static string NumberText(double d) => LuaErrors.NumberText(d);
 
-    public static string TypeName(int type) => type switch
-    {
-        LUA_TNONE => "no value",
-        LUA_TNIL => "nil",
-        LUA_TBOOLEAN => "boolean",
-        LUA_TLIGHTUSERDATA => "userdata",
-        LUA_TNUMBER => "number",
-        LUA_TSTRING => "string",
-        LUA_TTABLE => "table",
-        LUA_TFUNCTION => "function",
-        LUA_TUSERDATA => "userdata",
-        LUA_TTHREAD => "thread",
-        _ => "unknown",
-    };
+    public static string TypeName(int type) => LuaErrors.TypeName(type);
 
     private void ThrowIfDisposed()
     {

@@ -2,8 +2,13 @@ using static LuaBinding.LuaNative;
 
 namespace LuaBinding;
 
-public sealed unsafe partial class LuaState
+/// <summary>Whether a state's JIT can place machine code, and what it does when it cannot.</summary>
+internal sealed class LuaMachineCode
 {
+    private readonly LuaState _state;
+
+    public LuaMachineCode(LuaState state) => _state = state;
+
     // Trace abort code for "failed to allocate mcode memory" in the LuaJIT 2.1 the client ships with.
     private const int McodeAllocationFailed = 27;
 
@@ -36,15 +41,11 @@ public sealed unsafe partial class LuaState
 
     private bool _interpreted;
 
-    /// <summary>
-    /// True while the machine compiles hot paths to machine code; false when it was switched to the interpreter
-    /// because no machine code could be placed (or the JIT is missing).
-    /// </summary>
-    public bool RunsCompiledCode => !IsDisposed && !_interpreted;
+    public bool Compiled => !_interpreted;
 
-    private void ReserveMachineCode()
+    public void Reserve()
     {
-        var l = L;
+        var l = _state.L;
         var top = lua_gettop(l);
         lua_rawgetfield(l, LUA_GLOBALSINDEX, "jit");
         var hasJit = lua_type(l, -1) == LUA_TTABLE;
@@ -54,10 +55,10 @@ public sealed unsafe partial class LuaState
             _interpreted = true;
             return;
         }
-        var setup = LoadHelper(MachineCodeSource, "=machinecode");
+        var setup = _state.LoadHelper(MachineCodeSource, "=machinecode");
         lua_rawgeti(l, LUA_REGISTRYINDEX, setup);
         luaL_unref(l, LUA_REGISTRYINDEX, setup);
-        PushFunction(l, (s, ls) => s.MachineCodeEvent((int)lua_tonumber(ls, 1)));
+        _state.PushFunction(l, (s, ls) => s.MachineCode.Event((int)lua_tonumber(ls, 1)));
         MachineCodeRoom.Release();
         bool placed;
         try
@@ -71,15 +72,15 @@ public sealed unsafe partial class LuaState
         lua_settop(l, top);
         if (!placed && !_interpreted)
         {
-            DoString("jit.off()", "=machinecode");
+            _state.DoString("jit.off()", "=machinecode");
             SwitchedToInterpreter("no trace could be compiled when the state was made");
         }
     }
 
     // 0: flushed, the next trace takes a new area; 1: an area was placed; 2: placing one failed.
-    private int MachineCodeEvent(int what)
+    private int Event(int what)
     {
-        lua_settop(L, 0);
+        lua_settop(_state.L, 0);
         if (what == 0)
             MachineCodeRoom.Release();
         else

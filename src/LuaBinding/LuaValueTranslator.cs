@@ -3,8 +3,123 @@ using static LuaBinding.LuaNative;
 
 namespace LuaBinding;
 
-public sealed unsafe partial class LuaState
+/// <summary>
+/// Moves values between the program and the scripts: numbers, text, booleans and kept script values as
+/// themselves, program objects as userdata that stand for them in the state's object table.
+/// </summary>
+internal sealed unsafe class LuaValueTranslator
 {
+    private readonly LuaState _state;
+
+    public LuaValueTranslator(LuaState state) => _state = state;
+
+    // Key of the marker field in the metatables of program objects (a light userdata cannot clash with names).
+    internal static readonly void* ObjectMarker = (void*)1;
+
+    private readonly List<object?> _objects = new() { null };
+    private readonly Stack<int> _freeSlots = new();
+    private readonly Dictionary<object, int> _handles = new(ReferenceEqualityComparer.Instance);
+    private int _cacheRef;
+
+    /// <summary>Number of program objects the scripts currently hold.</summary>
+    public int ObjectCount => _objects.Count - 1 - _freeSlots.Count;
+
+    public void Init()
+    {
+        // Handle -> userdata, weak in its values, so the same object comes back as the same userdata while the
+        // scripts still hold it.
+        lua_createtable(_state.L, 0, 0);
+        lua_createtable(_state.L, 0, 1);
+        lua_pushstring(_state.L, "v");
+        lua_rawsetfield(_state.L, -2, "__mode");
+        lua_setmetatable(_state.L, -2);
+        _cacheRef = luaL_ref(_state.L, LUA_REGISTRYINDEX);
+    }
+
+    public void Clear()
+    {
+        _objects.Clear();
+        _handles.Clear();
+        _freeSlots.Clear();
+    }
+
+    /// <summary>Pushes a program object as a userdata carrying the metatable of its type.</summary>
+    public void PushObject(IntPtr l, object value)
+    {
+        var isRef = !value.GetType().IsValueType;
+        if (isRef && _handles.TryGetValue(value, out var known))
+        {
+            lua_rawgeti(l, LUA_REGISTRYINDEX, _cacheRef);
+            lua_rawgeti(l, -1, known);
+            if (lua_type(l, -1) == LUA_TUSERDATA)
+            {
+                lua_remove(l, -2);
+                return;
+            }
+            lua_pop(l, 2);
+        }
+
+        int handle;
+        if (_freeSlots.Count > 0)
+        {
+            handle = _freeSlots.Pop();
+            _objects[handle] = value;
+        }
+        else
+        {
+            handle = _objects.Count;
+            _objects.Add(value);
+        }
+        var ud = (int*)lua_newuserdata(l, sizeof(int));
+        *ud = handle;
+        _state.Types.PushMetatable(l, value.GetType());
+        lua_setmetatable(l, -2);
+        if (isRef)
+        {
+            _handles[value] = handle;
+            lua_rawgeti(l, LUA_REGISTRYINDEX, _cacheRef);
+            lua_pushvalue(l, -2);
+            lua_rawseti(l, -2, handle);
+            lua_pop(l, 1);
+        }
+    }
+
+    /// <summary>The program object of a userdata made by this binding; false for any other value.</summary>
+    public bool TryGetObject(IntPtr l, int idx, out object? value)
+    {
+        value = null;
+        if (lua_type(l, idx) != LUA_TUSERDATA || lua_getmetatable(l, idx) == 0)
+            return false;
+        lua_pushlightuserdata(l, ObjectMarker);
+        lua_rawget(l, -2);
+        var ours = lua_toboolean(l, -1) != 0;
+        lua_pop(l, 2);
+        if (!ours)
+            return false;
+        var handle = *(int*)lua_touserdata(l, idx);
+        if (handle > 0 && handle < _objects.Count)
+            value = _objects[handle];
+        return true;
+    }
+
+    public int CollectObject(IntPtr l)
+    {
+        var ud = (int*)lua_touserdata(l, 1);
+        if (ud == null)
+            return 0;
+        var handle = *ud;
+        *ud = 0;
+        if (handle <= 0 || handle >= _objects.Count)
+            return 0;
+        var obj = _objects[handle];
+        _objects[handle] = null;
+        _freeSlots.Push(handle);
+        if (obj != null && _handles.TryGetValue(obj, out var h) && h == handle)
+            _handles.Remove(obj);
+        return 0;
+    }
+
+
     /// <summary>
     /// Pushes a program value: null as nil, booleans, every number type and enumerations as numbers, text as
     /// UTF-8, byte arrays as binary strings, kept script values as themselves, anything else as an object.
@@ -101,7 +216,7 @@ public sealed unsafe partial class LuaState
         if (idx < 0 && idx > LUA_REGISTRYINDEX)
             idx = lua_gettop(l) + idx + 1;
         var t = lua_type(l, idx);
-        error = TypeName(t);
+        error = LuaErrors.TypeName(t);
         value = null;
 
         if (type == typeof(object))
@@ -139,20 +254,20 @@ public sealed unsafe partial class LuaState
             case LUA_TFUNCTION:
                 if (type == typeof(LuaFunction))
                 {
-                    value = new LuaFunction(this, RefValue(l, idx));
+                    value = new LuaFunction(_state, RefValue(l, idx));
                     return true;
                 }
                 if (typeof(Delegate).IsAssignableFrom(type) && type != typeof(Delegate) &&
                     type != typeof(MulticastDelegate))
                 {
-                    value = LuaDelegateFactory.Create(type, new LuaFunction(this, RefValue(l, idx)));
+                    value = LuaDelegateFactory.Create(type, new LuaFunction(_state, RefValue(l, idx)));
                     return true;
                 }
                 return false;
             case LUA_TTABLE:
                 if (type == typeof(LuaTable))
                 {
-                    value = new LuaTable(this, RefValue(l, idx));
+                    value = new LuaTable(_state, RefValue(l, idx));
                     return true;
                 }
                 if (type.IsArray && type.GetArrayRank() == 1)
@@ -195,10 +310,10 @@ public sealed unsafe partial class LuaState
                 value = lua_tostringutf8(l, idx);
                 return true;
             case LUA_TTABLE:
-                value = new LuaTable(this, RefValue(l, idx));
+                value = new LuaTable(_state, RefValue(l, idx));
                 return true;
             case LUA_TFUNCTION:
-                value = new LuaFunction(this, RefValue(l, idx));
+                value = new LuaFunction(_state, RefValue(l, idx));
                 return true;
             case LUA_TUSERDATA:
                 TryGetObject(l, idx, out value);
@@ -238,7 +353,7 @@ public sealed unsafe partial class LuaState
             case TypeCode.SByte: value = (sbyte)d; return true;
             case TypeCode.Char: value = (char)d; return true;
             case TypeCode.Decimal: value = (decimal)d; return true;
-            case TypeCode.String: value = NumberText(d); return true;
+            case TypeCode.String: value = LuaErrors.NumberText(d); return true;
             default: return false;
         }
     }
@@ -266,7 +381,7 @@ public sealed unsafe partial class LuaState
     }
 
     /// <summary>How well the value at idx fits a parameter type: 0 not at all, higher is closer.</summary>
-    internal int MatchScore(IntPtr l, int idx, Type type)
+    public int MatchScore(IntPtr l, int idx, Type type)
     {
         var t = lua_type(l, idx);
         if (type.IsByRef)
