@@ -1,4 +1,5 @@
 using HostEngine;
+using LocalServer.Game;
 using RyEngine;
 
 namespace EndToEnd.Tests.Connection;
@@ -94,6 +95,18 @@ internal sealed class EngineRig : IDisposable
                 throw new TimeoutException($"no connection event; pending {pending}");
             Thread.Sleep(1);
         }
+    }
+
+    /// <summary>
+    /// Sends a ping behind everything the client has sent so far and waits until the server has it. Frames keep
+    /// their order on the one connection, so what has not reached the server by then was never sent: a check
+    /// that something was not sent needs no fixed wait.
+    /// </summary>
+    public static void SendMarker(ServerConnection connection)
+    {
+        var before = ConnectionScenarios.PingsReceived(connection);
+        new Ping().SendCmd();
+        WaitUntil(() => ConnectionScenarios.PingsReceived(connection) > before, "the marker ping");
     }
 
     public static void WaitUntil(Func<bool> done, string what)

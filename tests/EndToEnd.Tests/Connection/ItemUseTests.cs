@@ -41,8 +41,7 @@ public sealed class ItemUseTests : IDisposable
         item.QuickUseItem(2);
         item.QuickUseItem(2);
 
-        EngineRig.WaitUntil(() => Uses(connection).Count >= 4, "four use requests");
-        await Task.Delay(150);
+        EngineRig.SendMarker(connection);
         var uses = Uses(connection);
         Assert.Equal([1, 3, 2, 2], uses.Select(u => u.Count));
         Assert.All(uses, u => Assert.Equal(0x0102030405060708, u.Id));

@@ -64,9 +64,8 @@ public sealed class PingEchoTests : IDisposable
         }
 
         // Battle from 3.5 s: probes at 3.5 and 6.0 s of game time.
-        EngineRig.WaitUntil(() => ConnectionScenarios.PingsReceived(connection) >= 2, "two probes");
-        await ClientProbe.SettleAsync();
-        Assert.Equal(2, ConnectionScenarios.PingsReceived(connection));
+        EngineRig.SendMarker(connection);
+        Assert.Equal(2 + 1, ConnectionScenarios.PingsReceived(connection)); // the two probes, then the marker
         Assert.Equal(6.0f, step.m_lastPingTime);
     }
 }

@@ -9,6 +9,10 @@ public class ReceiveTests
 {
     private const string Host = GameServer.Host;
 
+    // Sent by the server after the frames under test: once it is in, every frame before it has been handed up,
+    // so checking that nothing more arrived needs no fixed wait.
+    private static readonly byte[] Marker = Payloads.Make(0x0E03, 12, 99);
+
     private static async Task<ClientProbe> ConnectAsync(GameServer server)
     {
         var probe = new ClientProbe(Host, server.Port);
@@ -25,16 +29,17 @@ public class ReceiveTests
         var lastPart = new TaskCompletionSource();
         await using var server = new GameServer(new Scenario()
             .Send(parts[0]).Wait(TimeSpan.FromMilliseconds(50)).Send(parts[1])
-            .WaitFor(lastPart.Task).Send(parts[2]));
+            .WaitFor(lastPart.Task).Send(parts[2]).Send(FrameCodec.Plain(Marker)));
         var probe = await ConnectAsync(server);
 
         await ClientProbe.SettleAsync();
         Assert.Empty(probe.Messages);
         lastPart.SetResult();
-        await probe.WaitForMessagesAsync(1);
-        await ClientProbe.SettleAsync();
+        await probe.WaitForMessagesAsync(2);
 
-        Payloads.AssertPlain(payload, Assert.Single(probe.Messages));
+        Assert.Equal(2, probe.Messages.Count);
+        Payloads.AssertPlain(payload, probe.Messages[0]);
+        Payloads.AssertPlain(Marker, probe.Messages[1]);
         probe.Client.CloseSocket(MyTcpClient.QuietClose);
     }
 
@@ -45,15 +50,16 @@ public class ReceiveTests
         var frames = payloads.Select(p => FrameCodec.Plain(p)).ToList();
         var stream = frames.SelectMany(f => f).ToArray();
         var writeSize = (int)(frames.Average(f => f.Length) * 2.5);
-        await using var server = new GameServer(new Scenario().SendInWrites(stream, writeSize, TimeSpan.FromMilliseconds(5)));
+        await using var server = new GameServer(new Scenario()
+            .SendInWrites(stream, writeSize, TimeSpan.FromMilliseconds(5)).Send(FrameCodec.Plain(Marker)));
         var probe = await ConnectAsync(server);
 
-        await probe.WaitForMessagesAsync(payloads.Count);
-        await ClientProbe.SettleAsync();
+        await probe.WaitForMessagesAsync(payloads.Count + 1);
 
-        Assert.Equal(payloads.Count, probe.Messages.Count);
+        Assert.Equal(payloads.Count + 1, probe.Messages.Count);
         for (var i = 0; i < payloads.Count; i++)
             Payloads.AssertPlain(payloads[i], probe.Messages[i]);
+        Payloads.AssertPlain(Marker, probe.Messages[^1]);
         probe.Client.CloseSocket(MyTcpClient.QuietClose);
     }
 

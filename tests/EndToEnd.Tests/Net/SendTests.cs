@@ -142,11 +142,14 @@ public class SendTests
         await probe.WaitForAsync("connected");
         var connection = await server.AcceptedAsync(ClientProbe.Timeout);
         probe.Client.Send(kept, false);
-        var frame = (await ReceiveAsync(connection, 1))[0];
-        await ClientProbe.SettleAsync();
+        // A marker behind it: once the marker is in, a late copy of the dropped frame would be in too.
+        var marker = Payloads.Make(0x0804, 10, 8);
+        probe.Client.Send(marker, false);
+        var frames = await ReceiveAsync(connection, 2);
 
-        Assert.True(frame.Carries(kept));
-        Assert.Single(connection.Received);
+        Assert.True(frames[0].Carries(kept));
+        Assert.True(frames[1].Carries(marker));
+        Assert.Equal(2, connection.Received.Count);
         probe.Client.CloseSocket(MyTcpClient.QuietClose);
         probe.Client.Send(dropped, false);
         Assert.Equal(["connected"], probe.Events);
