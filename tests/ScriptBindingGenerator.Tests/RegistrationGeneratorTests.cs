@@ -59,6 +59,8 @@ public class RegistrationGeneratorTests
     [InlineData("Target => Game.Target\nMode => Game.Target", "line 2: the path Game.Target is given twice")]
     [InlineData("Target => Game.Target\nTarget => Game.Other", "line 2: Target is listed twice")]
     [InlineData("Target => Game Target", "line 1: expected 'Type => Path'")]
+    [InlineData("Target => Game.Target !except Cuont", "line 1: Target has no member Cuont to leave out")]
+    [InlineData("Target => Game.Target !except Take(int,float)", "line 1: Target has no member Take(int,float) to leave out")]
     public void A_table_error_is_reported_with_its_line_and_nothing_is_generated(string table, string message)
     {
         var run = new GeneratorRun(table).Run(GeneratorRun.Compile(Game));
@@ -67,6 +69,24 @@ public class RegistrationGeneratorTests
         Assert.Equal(DiagnosticSeverity.Error, d.Severity);
         Assert.EndsWith(message, d.GetMessage(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
         Assert.Empty(run.HintNames);
+    }
+
+    [Fact]
+    public void One_overload_can_be_left_out_by_its_parameter_types()
+    {
+        const string overloads = """
+            namespace RyEngine;
+            public static class Pivot
+            {
+                public static void Set(float value, int axis) { }
+                public static void Set(string name) { }
+            }
+            """;
+        var run = new GeneratorRun("Pivot => Game.Pivot !except Set(float,int)").Run(GeneratorRun.Compile(overloads));
+        Assert.Empty(run.Diagnostics);
+        var pivot = run.Source("ScriptTypeRegistry.Game_Pivot.g.cs");
+        Assert.Contains("s.ArgString(l, 1,", pivot, StringComparison.Ordinal);
+        Assert.DoesNotContain("s.ArgSingle(", pivot, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -102,6 +102,14 @@ public sealed class RegistrationGenerator : IIncrementalGenerator
                 problems.Add(new Problem(false, tables[0].Path, $"line {entry.Line}: {entry.Name} is listed twice"));
                 return;
             }
+            // A left-out member that matches nothing (a misspelt name, an overload whose parameters changed)
+            // would publish what it was meant to hold back.
+            var unmatched = entry.Excluded.FirstOrDefault(x => !TypeEmitter.HasMember(type, x));
+            if (unmatched != null)
+            {
+                problems.Add(new Problem(false, tables[0].Path, $"line {entry.Line}: {entry.Name} has no member {unmatched} to leave out"));
+                return;
+            }
             paths.Add(type, entry.Path);
             work.Add((type, entry.Path, new HashSet<string>(entry.Excluded, StringComparer.Ordinal)));
         }

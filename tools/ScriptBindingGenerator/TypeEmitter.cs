@@ -143,6 +143,20 @@ internal sealed class TypeEmitter
         return member is IMethodSymbol method && excluded.Contains(OverloadName(method));
     }
 
+    /// <summary>Whether an exclusion names a member of the type or of one of its bases.</summary>
+    internal static bool HasMember(INamedTypeSymbol type, string exclusion)
+    {
+        for (var t = type; t != null; t = t.BaseType)
+        {
+            foreach (var member in t.GetMembers())
+            {
+                if (member.Name == exclusion || member is IMethodSymbol method && OverloadName(method) == exclusion)
+                    return true;
+            }
+        }
+        return false;
+    }
+
     internal static string OverloadName(IMethodSymbol method) =>
         method.Name + "(" + string.Join(",", method.Parameters.Select(p => p.Type.ToDisplayString(SymbolDisplayFormat.MinimallyQualifiedFormat))) + ")";
 
