@@ -30,7 +30,7 @@ static class DesktopApp
 
     static HostPaths Paths(DesktopOptions options)
     {
-        var defaults = HostPaths.ForProduct(HostApp.DefaultProductName);
+        var defaults = HostPaths.ForProduct(RyEngine.ClientProduct.Name);
         return defaults with
         {
             PersistentData = options.DataDir != null ? Path.GetFullPath(options.DataDir) : defaults.PersistentData,

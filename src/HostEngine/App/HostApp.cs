@@ -6,10 +6,11 @@ namespace HostEngine;
 /// </summary>
 public static class HostApp
 {
-    private static HostPaths _paths = HostPaths.ForProduct(DefaultProductName);
+    private static HostPaths _paths = HostPaths.ForProduct(UnnamedProduct);
     private static int _mainThreadId = Environment.CurrentManagedThreadId;
 
-    public const string DefaultProductName = "RyClient";
+    /// <summary>The folder name used until the program names its own product through <see cref="Paths"/>.</summary>
+    public const string UnnamedProduct = "HostEngine";
 
     public static string PersistentDataPath => _paths.PersistentData;
 
