@@ -21,13 +21,13 @@ public class FrameBenchmark
     const int Cubes = 200;
     const int Labels = 200;
 
-    static DesktopWindow? _window;
+    static DesktopWindow? s_window;
     DirectDrawBaseline? _direct;
     DesktopHost? _host;
     Action? _directFrame;
     Action? _sceneFrame;
 
-    static DesktopWindow Window => _window ??= DesktopWindow.Open(new DesktopWindowOptions
+    static DesktopWindow Window => s_window ??= DesktopWindow.Open(new DesktopWindowOptions
     {
         Width = 1280,
         Height = 720,

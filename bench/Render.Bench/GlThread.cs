@@ -32,11 +32,11 @@ static class GlThread
     }
 
     [ThreadStatic]
-    static ManualResetEventSlim? _done;
+    static ManualResetEventSlim? s_done;
 
     public static void Run(Action work)
     {
-        var done = _done ??= new ManualResetEventSlim();
+        var done = s_done ??= new ManualResetEventSlim();
         done.Reset();
         var error = new Exception?[1];
         Queue.Add((work, done, error));

@@ -10,7 +10,7 @@ namespace LuaBinding;
 public static class LuaCJson
 {
     private static readonly object Gate = new();
-    private static IntPtr[]? _openers;
+    private static IntPtr[]? s_openers;
 
     /// <summary>Folders where the Debian package puts the Lua 5.1 module, most specific first.</summary>
     public static IEnumerable<string> CandidatePaths()
@@ -62,14 +62,14 @@ public static class LuaCJson
     {
         lock (Gate)
         {
-            if (_openers != null)
-                return _openers;
+            if (s_openers != null)
+                return s_openers;
             var path = CandidatePaths().FirstOrDefault(File.Exists)
                 ?? throw new DllNotFoundException("cjson.so (package lua-cjson) is not installed");
             var symbols = NativeLoader.OpenModule(path, "luaopen_cjson", "luaopen_cjson_safe");
             if (symbols[0] == IntPtr.Zero || symbols[1] == IntPtr.Zero)
                 throw new EntryPointNotFoundException($"{path} does not export luaopen_cjson and luaopen_cjson_safe");
-            _openers = symbols;
+            s_openers = symbols;
             return symbols;
         }
     }

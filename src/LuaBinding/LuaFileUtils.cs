@@ -7,14 +7,14 @@ namespace LuaBinding;
 /// </summary>
 public class LuaFileUtils
 {
-    private static LuaFileUtils? _instance;
+    private static LuaFileUtils? s_instance;
 
     public LuaFileUtils()
     {
-        _instance = this;
+        s_instance = this;
     }
 
-    public static LuaFileUtils? Instance => _instance;
+    public static LuaFileUtils? Instance => s_instance;
 
     /// <summary>Whether scripts are read from zip containers (the program's loader keeps it off).</summary>
     public bool beZip { get; set; }

@@ -31,8 +31,8 @@ internal static unsafe partial class MachineCodeRoom
     private const int MAP_FIXED_NOREPLACE = 0x100000;
 
     private static readonly List<(ulong Start, ulong Size)> Held = new();
-    private static ulong _low;
-    private static ulong _high;
+    private static ulong s_low;
+    private static ulong s_high;
 
     [LibraryImport("libc", EntryPoint = "mmap")]
     private static partial void* mmap(void* addr, nuint length, int prot, int flags, int fd, nint offset);
@@ -79,8 +79,8 @@ internal static unsafe partial class MachineCodeRoom
             var at = (ulong)anchor(handle);
             if (at != 0)
             {
-                _low = (at - JumpRange + Align - 1) & ~(Align - 1);
-                _high = (at + JumpRange) & ~(Align - 1);
+                s_low = (at - JumpRange + Align - 1) & ~(Align - 1);
+                s_high = (at + JumpRange) & ~(Align - 1);
                 Hold();
             }
         }
@@ -102,13 +102,13 @@ internal static unsafe partial class MachineCodeRoom
     /// <summary>Holds whatever of the room is free again.</summary>
     public static void Hold()
     {
-        if (!Supported || _high == 0)
+        if (!Supported || s_high == 0)
             return;
         lock (Held)
         {
             Free(Held);
             var inRange = ReadHoles()
-                .Select(h => (Start: Math.Max(h.Start, _low), End: Math.Min(h.Start + h.Size, _high)))
+                .Select(h => (Start: Math.Max(h.Start, s_low), End: Math.Min(h.Start + h.Size, s_high)))
                 .Where(h => h.End > h.Start + Page)
                 .Select(h => (h.Start, h.End - h.Start));
             Fill(inRange, Held);

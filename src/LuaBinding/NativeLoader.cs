@@ -12,7 +12,7 @@ internal static partial class NativeLoader
     private const int RTLD_GLOBAL = 0x100;
 
     private static readonly object Gate = new();
-    private static bool _luaJitGlobal;
+    private static bool s_luaJitGlobal;
 
     [LibraryImport("libc", EntryPoint = "dlopen", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr dlopen(string? file, int mode);
@@ -27,13 +27,13 @@ internal static partial class NativeLoader
     {
         lock (Gate)
         {
-            if (_luaJitGlobal)
+            if (s_luaJitGlobal)
                 return;
             var handle = MachineCodeRoom.OpenLibrary(() => dlopen(LuaNative.Library, RTLD_NOW | RTLD_GLOBAL),
                 h => dlsym(h, "lua_pcall"));
             if (handle == IntPtr.Zero)
                 throw new DllNotFoundException($"cannot open {LuaNative.Library}: {LastError()}");
-            _luaJitGlobal = true;
+            s_luaJitGlobal = true;
         }
     }
 

@@ -4,8 +4,12 @@ namespace RyEngine;
 // tests, the one-byte scramble and the scratch storage.
 public partial class ByteArray
 {
+#pragma warning disable IDE1006 // kept as the rest of the game names it
     private static byte[] m_sharedBytes = new byte[1024];
+#pragma warning restore IDE1006
+#pragma warning disable IDE1006 // kept as the rest of the game names it
     private static ByteArray? m_sharedByteArray;
+#pragma warning restore IDE1006
 
     /// <summary>Low byte: the scramble mask of the data tables, version lists and packs (from the settings file).</summary>
     public static uint XORKey => ClientSettings.Current.XORKey;

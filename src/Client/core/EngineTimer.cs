@@ -8,7 +8,7 @@ public static class EngineTimer
 {
     private const long UnixEpochTicks = 621355968000000000;
 
-    private static Stopwatch? _stopwatch;
+    private static Stopwatch? s_stopwatch;
 
     /// <summary>Where <see cref="GetTimeStamp"/> reads the time of day; replaced in tests.</summary>
     public static TimeProvider Clock { get; set; } = TimeProvider.System;
@@ -20,7 +20,7 @@ public static class EngineTimer
         var stopwatch = new Stopwatch();
         stopwatch.Reset();
         stopwatch.Start();
-        _stopwatch = stopwatch;
+        s_stopwatch = stopwatch;
     }
 
     /// <summary>The argument is ignored.</summary>
@@ -41,8 +41,8 @@ public static class EngineTimer
     [HotFix(4)]
     public static uint getTimer()
     {
-        if (_stopwatch == null)
+        if (s_stopwatch == null)
             Start();
-        return unchecked((uint)_stopwatch!.ElapsedMilliseconds);
+        return unchecked((uint)s_stopwatch!.ElapsedMilliseconds);
     }
 }

@@ -24,7 +24,9 @@ public class GameOutLogTool : NodeSingleton<GameOutLogTool>
 
     private static readonly StringBuilder m_WriteTxt = new();
     private static readonly StringBuilder m_SaveTxt = new();
+#pragma warning disable IDE1006 // kept as the rest of the game names it
     private static int m_Index;
+#pragma warning restore IDE1006
     private static readonly object sObjLock = new();
     private static int s_dropped;
     private static bool s_writerEnded;

@@ -10,9 +10,13 @@ namespace RyEngine;
 public class Loom : Component
 {
     public static int maxThreads = 8;
+#pragma warning disable IDE1006 // kept as the rest of the game names it
     private static int numThreads;
-    private static Loom? _current;
+#pragma warning restore IDE1006
+    private static Loom? s_current;
+#pragma warning disable IDE1006 // kept as the rest of the game names it
     private static bool initialized;
+#pragma warning restore IDE1006
 
     private readonly List<Action> _actions = [];
     private readonly List<DelayedQueueItem> _delayed = [];
@@ -25,7 +29,7 @@ public class Loom : Component
         get
         {
             Initialize();
-            return _current;
+            return s_current;
         }
     }
 
@@ -40,7 +44,7 @@ public class Loom : Component
             return;
         initialized = true;
         var holder = new SceneObject("Loom");
-        _current = holder.AddComponent<Loom>();
+        s_current = holder.AddComponent<Loom>();
         holder.AddComponent<DontDestroyOnLoad>();
     }
 
@@ -109,7 +113,7 @@ public class Loom : Component
     [HotFix(1)]
     protected override void OnAwake()
     {
-        _current = this;
+        s_current = this;
         initialized = true;
     }
 
@@ -156,8 +160,8 @@ public class Loom : Component
     [HotFix(7)]
     protected override void OnDestroyed()
     {
-        if (_current == this)
-            _current = null;
+        if (s_current == this)
+            s_current = null;
     }
 
     private static void Run(Action action)

@@ -3,23 +3,23 @@ namespace RyEngine;
 /// <summary>The rules of <see cref="RySingleton{T}"/> for a plain object that also listens on the event bus.</summary>
 public class MsgListenerSingleton<T> : MsgListener where T : class, new()
 {
-    private static T? _instance;
+    private static T? s_instance;
     private static readonly object _lockObj = new();
 
     public static T Instance
     {
         get
         {
-            var instance = Volatile.Read(ref _instance);
+            var instance = Volatile.Read(ref s_instance);
             if (instance != null)
                 return instance;
             lock (_lockObj)
             {
-                instance = _instance;
+                instance = s_instance;
                 if (instance == null)
                 {
                     instance = Create();
-                    Volatile.Write(ref _instance, instance);
+                    Volatile.Write(ref s_instance, instance);
                 }
                 return instance;
             }

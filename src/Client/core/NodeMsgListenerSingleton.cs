@@ -5,8 +5,10 @@ namespace RyEngine;
 /// <summary>The rules of <see cref="NodeSingleton{T}"/> for a component that also listens on the event bus.</summary>
 public class NodeMsgListenerSingleton<T> : NodeMsgListener where T : Component, new()
 {
+#pragma warning disable IDE1006 // kept as the rest of the game names it
     private static bool applicationIsQuitting;
-    private static T? _instance;
+#pragma warning restore IDE1006
+    private static T? s_instance;
     private static readonly object _lockObj = new();
 
     /// <summary>Null only when quitting began before any instance existed.</summary>
@@ -15,13 +17,13 @@ public class NodeMsgListenerSingleton<T> : NodeMsgListener where T : Component, 
         get
         {
             if (applicationIsQuitting)
-                return _instance!;
-            var instance = _instance;
+                return s_instance!;
+            var instance = s_instance;
             if (instance != null && !instance.IsDestroyed)
                 return instance;
 
             instance = Scenes.FindComponent<T>();
-            _instance = instance;
+            s_instance = instance;
             if (instance != null)
             {
                 instance.SceneObject.MarkPersistent();
@@ -32,7 +34,7 @@ public class NodeMsgListenerSingleton<T> : NodeMsgListener where T : Component, 
             {
                 var holder = new SceneObject("[NodeSingleton]" + typeof(T).Name);
                 instance = holder.AddComponent<T>();
-                _instance = instance;
+                s_instance = instance;
                 holder.MarkPersistent();
                 return instance;
             }

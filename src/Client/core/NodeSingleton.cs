@@ -11,8 +11,10 @@ namespace RyEngine;
 /// </summary>
 public class NodeSingleton<T> : Component where T : Component, new()
 {
+#pragma warning disable IDE1006 // kept as the rest of the game names it
     private static bool applicationIsQuitting;
-    private static T? _instance;
+#pragma warning restore IDE1006
+    private static T? s_instance;
     private static readonly object _lockObj = new();
 
     /// <summary>Null only when quitting began before any instance existed.</summary>
@@ -21,13 +23,13 @@ public class NodeSingleton<T> : Component where T : Component, new()
         get
         {
             if (applicationIsQuitting)
-                return _instance!;
-            var instance = _instance;
+                return s_instance!;
+            var instance = s_instance;
             if (instance != null && !instance.IsDestroyed)
                 return instance;
 
             instance = Scenes.FindComponent<T>();
-            _instance = instance;
+            s_instance = instance;
             if (instance != null)
             {
                 instance.SceneObject.MarkPersistent();
@@ -38,7 +40,7 @@ public class NodeSingleton<T> : Component where T : Component, new()
             {
                 var holder = new SceneObject("[NodeSingleton]" + typeof(T).Name);
                 instance = holder.AddComponent<T>();
-                _instance = instance;
+                s_instance = instance;
                 holder.MarkPersistent();
                 return instance;
             }

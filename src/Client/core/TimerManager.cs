@@ -7,7 +7,9 @@ namespace RyEngine;
 [HotFix(423)]
 public class TimerManager
 {
+#pragma warning disable IDE1006 // kept as the rest of the game names it
     private static TimerManager? instance;
+#pragma warning restore IDE1006
 
     private readonly List<Timer> timers = [];
     private Timer[] _pass = new Timer[8];

@@ -13,7 +13,9 @@ public partial class NetWorkEngine : NodeSingleton<NetWorkEngine>
 {
     private const int ClientBufferSize = 8192;
 
+#pragma warning disable IDE1006 // kept as the rest of the game names it
     private static volatile MyTcpClient? m_client;
+#pragma warning restore IDE1006
 
     /// <summary>Payloads from socket threads; every access holds the lock of this queue.</summary>
     public static readonly Queue<byte[]> msgQueue = new();

@@ -12,7 +12,7 @@ internal sealed class RecordLayout
     private static readonly ConcurrentDictionary<Type, RecordLayout> s_layouts = new();
 
     [ThreadStatic]
-    private static HashSet<Type>? t_measuring;
+    private static HashSet<Type>? s_measuring;
 
     private readonly object _noteLock = new();
     private volatile bool _templatesNoted;
@@ -108,7 +108,7 @@ internal sealed class RecordLayout
         {
             if (_minWireSize >= 0)
                 return _minWireSize;
-            var measuring = t_measuring ??= [];
+            var measuring = s_measuring ??= [];
             // A record type that contains itself is counted once.
             if (!measuring.Add(Type))
                 return 0;

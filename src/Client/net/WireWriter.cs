@@ -8,7 +8,7 @@ internal sealed class WireWriter
     private const int KeptCapacity = 64 * 1024;
 
     [ThreadStatic]
-    private static WireWriter? t_spare;
+    private static WireWriter? s_spare;
 
     private byte[] _buffer = new byte[512];
     private int _length;
@@ -20,8 +20,8 @@ internal sealed class WireWriter
     /// <summary>The thread's spare writer, or a new one while the spare is in use (a record writing another).</summary>
     public static WireWriter Rent()
     {
-        var writer = t_spare ?? new WireWriter();
-        t_spare = null;
+        var writer = s_spare ?? new WireWriter();
+        s_spare = null;
         writer._length = 0;
         return writer;
     }
@@ -29,7 +29,7 @@ internal sealed class WireWriter
     public static void Return(WireWriter writer)
     {
         if (writer._buffer.Length <= KeptCapacity)
-            t_spare = writer;
+            s_spare = writer;
     }
 
     public byte[] ToArray() => _buffer.AsSpan(0, _length).ToArray();

@@ -56,9 +56,15 @@ public class HotFixManager : RySingleton<HotFixManager>
     /// <summary>Length of <see cref="sInjectHotFixFuncs"/>: largest listed key + 1.</summary>
     public static int maxInjectIdx;
 
+#pragma warning disable IDE1006 // kept as the rest of the game names it
     private static bool[]? sCustomedLuaFuncs;
+#pragma warning restore IDE1006
+#pragma warning disable IDE1006 // kept as the rest of the game names it
     private static InvokeInjectHotFix? sInvokeInjectHotFix;
+#pragma warning restore IDE1006
+#pragma warning disable IDE1006 // kept as the rest of the game names it
     private static CallHotFixFunc? sCallHotFixFunc;
+#pragma warning restore IDE1006
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool HasHotFix(int hotfixKey)

@@ -3,7 +3,9 @@ namespace RyEngine;
 /// <summary>What a script replacement answers to a hooked call.</summary>
 public class HotFixResult
 {
+#pragma warning disable IDE1006 // kept as the rest of the game names it
     private static HotFixResult? sResult;
+#pragma warning restore IDE1006
 
     public HotFixResultType type = HotFixResultType.continueOp;
 

@@ -8,7 +8,7 @@ namespace HostEngine.RaylibBackend.Audio;
 /// </summary>
 public sealed class AudioDevice : IDisposable
 {
-    static AudioDevice? _current;
+    static AudioDevice? s_current;
 
     AudioDevice(bool available) => IsAvailable = available;
 
@@ -17,16 +17,16 @@ public sealed class AudioDevice : IDisposable
 
     public static AudioDevice Open()
     {
-        if (_current != null)
+        if (s_current != null)
             throw new InvalidOperationException("the audio device is already open");
         // A machine without sound is normal (servers, CI): say so once, plainly, instead of Raylib's warning.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
         RaylibLog.Quiet();
-        _current = new AudioDevice(Raylib.IsAudioDeviceReady());
-        if (!_current.IsAvailable)
+        s_current = new AudioDevice(Raylib.IsAudioDeviceReady());
+        if (!s_current.IsAvailable)
             HostLog.Info("no sound device: audio plays silently");
-        return _current;
+        return s_current;
     }
 
     /// <summary>A device that never touches the sound system.</summary>
@@ -72,11 +72,11 @@ public sealed class AudioDevice : IDisposable
 
     public void Dispose()
     {
-        if (_current != this)
+        if (s_current != this)
             return;
         if (IsAvailable)
             Raylib.CloseAudioDevice();
         IsAvailable = false;
-        _current = null;
+        s_current = null;
     }
 }

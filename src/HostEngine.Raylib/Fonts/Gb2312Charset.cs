@@ -5,9 +5,9 @@ namespace HostEngine.RaylibBackend.Fonts;
 /// <summary>The characters preloaded into every font atlas: printable ASCII and the GB2312 set.</summary>
 public static class Gb2312Charset
 {
-    static int[]? _codepoints;
+    static int[]? s_codepoints;
 
-    public static IReadOnlyList<int> Codepoints => _codepoints ??= Build();
+    public static IReadOnlyList<int> Codepoints => s_codepoints ??= Build();
 
     static int[] Build()
     {

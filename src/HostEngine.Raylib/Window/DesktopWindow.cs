@@ -5,17 +5,17 @@ namespace HostEngine.RaylibBackend.Window;
 /// <summary>The process's one native window and its GL context.</summary>
 public sealed class DesktopWindow : IDisposable
 {
-    static DesktopWindow? _current;
+    static DesktopWindow? s_current;
 
     DesktopWindow(DesktopWindowOptions options) => Options = options;
 
     public DesktopWindowOptions Options { get; }
 
-    public static bool IsOpen => _current != null;
+    public static bool IsOpen => s_current != null;
 
     public static DesktopWindow Open(DesktopWindowOptions options)
     {
-        if (_current != null)
+        if (s_current != null)
             throw new InvalidOperationException("a window is already open");
         if (!DisplayEnvironment.HasDisplay())
             throw new InvalidOperationException(DisplayEnvironment.NoDisplayMessage);
@@ -37,8 +37,8 @@ public sealed class DesktopWindow : IDisposable
         // Escape belongs to the game (back buttons), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Math.Max(0, options.TargetFrameRate));
-        _current = new DesktopWindow(options);
-        return _current;
+        s_current = new DesktopWindow(options);
+        return s_current;
     }
 
     public int Width => Raylib.GetScreenWidth();
@@ -49,9 +49,9 @@ public sealed class DesktopWindow : IDisposable
 
     public void Dispose()
     {
-        if (_current != this)
+        if (s_current != this)
             return;
         Raylib.CloseWindow();
-        _current = null;
+        s_current = null;
     }
 }

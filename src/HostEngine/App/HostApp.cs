@@ -6,22 +6,22 @@ namespace HostEngine;
 /// </summary>
 public static class HostApp
 {
-    private static HostPaths _paths = HostPaths.ForProduct(UnnamedProduct);
-    private static int _mainThreadId = Environment.CurrentManagedThreadId;
+    private static HostPaths s_paths = HostPaths.ForProduct(UnnamedProduct);
+    private static int s_mainThreadId = Environment.CurrentManagedThreadId;
 
     /// <summary>The folder name used until the program names its own product through <see cref="Paths"/>.</summary>
     public const string UnnamedProduct = "HostEngine";
 
-    public static string PersistentDataPath => _paths.PersistentData;
+    public static string PersistentDataPath => s_paths.PersistentData;
 
-    public static string ContentPath => _paths.Content;
+    public static string ContentPath => s_paths.Content;
 
-    public static string TemporaryCachePath => _paths.TemporaryCache;
+    public static string TemporaryCachePath => s_paths.TemporaryCache;
 
     public static HostPaths Paths
     {
-        get => _paths;
-        set => _paths = value ?? throw new ArgumentNullException(nameof(value));
+        get => s_paths;
+        set => s_paths = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>True while a host runs frames: components exist in a live game, not in an editor or a tool.</summary>
@@ -46,7 +46,7 @@ public static class HostApp
     /// </summary>
     public static RuntimePlatform Platform => RuntimePlatform.WindowsPlayer;
 
-    public static bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
+    public static bool IsMainThread => Environment.CurrentManagedThreadId == s_mainThreadId;
 
     public static event Action? Quitting;
 
@@ -87,8 +87,8 @@ public static class HostApp
 
     internal static void Reset(HostPaths paths)
     {
-        _paths = paths;
-        _mainThreadId = Environment.CurrentManagedThreadId;
+        s_paths = paths;
+        s_mainThreadId = Environment.CurrentManagedThreadId;
         IsQuitting = false;
         QuitRequested = false;
         IsPaused = false;

@@ -13,7 +13,7 @@ public delegate void LogCallback(string text, string stackTrace, LogKind kind);
 /// </summary>
 public static class HostLog
 {
-    private static LogCallback? _listeners;
+    private static LogCallback? s_listeners;
     private static readonly StackTraceMode[] Modes = DefaultModes();
 
     public static event LogCallback? MessageLogged
@@ -23,20 +23,20 @@ public static class HostLog
             LogCallback? current, next;
             do
             {
-                current = Volatile.Read(ref _listeners);
+                current = Volatile.Read(ref s_listeners);
                 next = (LogCallback?)Delegate.Combine(current, value);
             }
-            while (Interlocked.CompareExchange(ref _listeners, next, current) != current);
+            while (Interlocked.CompareExchange(ref s_listeners, next, current) != current);
         }
         remove
         {
             LogCallback? current, next;
             do
             {
-                current = Volatile.Read(ref _listeners);
+                current = Volatile.Read(ref s_listeners);
                 next = (LogCallback?)Delegate.Remove(current, value);
             }
-            while (Interlocked.CompareExchange(ref _listeners, next, current) != current);
+            while (Interlocked.CompareExchange(ref s_listeners, next, current) != current);
         }
     }
 
@@ -70,7 +70,7 @@ public static class HostLog
 
     public static void Write(LogKind kind, string text, string? stackTrace)
     {
-        var listeners = Volatile.Read(ref _listeners);
+        var listeners = Volatile.Read(ref s_listeners);
         if (listeners == null)
             return;
         foreach (var listener in Delegate.EnumerateInvocationList(listeners))

@@ -3,11 +3,11 @@ namespace HostEngine;
 /// <summary>The facts of the device in use: a desktop one unless the back end or a test puts another in place.</summary>
 public static class HostDevice
 {
-    private static IDeviceFacts? _facts;
+    private static IDeviceFacts? s_facts;
 
     public static IDeviceFacts Facts
     {
-        get => _facts ??= new DesktopDeviceFacts();
-        set => _facts = value ?? throw new ArgumentNullException(nameof(value));
+        get => s_facts ??= new DesktopDeviceFacts();
+        set => s_facts = value ?? throw new ArgumentNullException(nameof(value));
     }
 }

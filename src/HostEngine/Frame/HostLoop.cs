@@ -7,7 +7,7 @@ namespace HostEngine;
 /// </summary>
 public static class HostLoop
 {
-    private static bool _inFrame;
+    private static bool s_inFrame;
 
     /// <summary>The back end reads its input devices here, at the very start of the frame.</summary>
     public static event Action? InputPhase;
@@ -15,13 +15,13 @@ public static class HostLoop
     /// <summary>The back end draws here, after the late-frame updates.</summary>
     public static event Action? RenderPhase;
 
-    public static bool InFrame => _inFrame;
+    public static bool InFrame => s_inFrame;
 
     /// <summary>Throws away every object and all state, and starts a fresh run with the given folders.</summary>
     public static void Start(HostPaths paths)
     {
         ArgumentNullException.ThrowIfNull(paths);
-        if (_inFrame)
+        if (s_inFrame)
             throw new InvalidOperationException("cannot restart the host inside a frame");
         HostApp.IsRunning = false;
         Preferences.Unload();
@@ -45,9 +45,9 @@ public static class HostLoop
     {
         if (!(unscaledDelta >= 0f) || float.IsInfinity(unscaledDelta))
             throw new ArgumentOutOfRangeException(nameof(unscaledDelta), unscaledDelta, "a frame lasts a finite, non-negative time");
-        if (_inFrame)
+        if (s_inFrame)
             throw new InvalidOperationException("a frame is already running");
-        _inFrame = true;
+        s_inFrame = true;
         try
         {
             HostTime.BeginFrame(unscaledDelta);
@@ -64,7 +64,7 @@ public static class HostLoop
         }
         finally
         {
-            _inFrame = false;
+            s_inFrame = false;
         }
     }
 

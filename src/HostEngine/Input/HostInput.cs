@@ -24,13 +24,13 @@ public static class HostInput
     private static readonly StringBuilder PendingText = new();
     private static readonly List<Touch> PendingTouches = [];
     private static readonly List<Touch> CurrentTouches = [];
-    private static Vector2 _pendingMouse;
-    private static Vector2 _mouse;
-    private static Vector2 _previousMouse;
-    private static Vector2 _pendingScroll;
-    private static Vector2 _scroll;
-    private static string _text = string.Empty;
-    private static int _latchedFrame = -1;
+    private static Vector2 s_pendingMouse;
+    private static Vector2 s_mouse;
+    private static Vector2 s_previousMouse;
+    private static Vector2 s_pendingScroll;
+    private static Vector2 s_scroll;
+    private static string s_text = string.Empty;
+    private static int s_latchedFrame = -1;
 
     /// <summary>Whether the device shows a keyboard on the screen for text input (false on the desktop).</summary>
     public static bool TouchScreenKeyboardSupported { get; set; }
@@ -45,7 +45,7 @@ public static class HostInput
         get
         {
             Latch();
-            return _mouse;
+            return s_mouse;
         }
     }
 
@@ -54,7 +54,7 @@ public static class HostInput
         get
         {
             Latch();
-            return _mouse - _previousMouse;
+            return s_mouse - s_previousMouse;
         }
     }
 
@@ -63,7 +63,7 @@ public static class HostInput
         get
         {
             Latch();
-            return _scroll;
+            return s_scroll;
         }
     }
 
@@ -73,7 +73,7 @@ public static class HostInput
         get
         {
             Latch();
-            return _text;
+            return s_text;
         }
     }
 
@@ -130,7 +130,7 @@ public static class HostInput
 
     // ---- written by the back end or a test, between frames ----
 
-    public static void SetMousePosition(Vector2 position) => _pendingMouse = position;
+    public static void SetMousePosition(Vector2 position) => s_pendingMouse = position;
 
     public static void SetMouseButton(int button, bool pressed)
     {
@@ -138,7 +138,7 @@ public static class HostInput
             PendingButtons[button] = pressed;
     }
 
-    public static void AddScroll(Vector2 delta) => _pendingScroll += delta;
+    public static void AddScroll(Vector2 delta) => s_pendingScroll += delta;
 
     /// <summary>A key went down (counts as down in the next frame even when released before it).</summary>
     public static void PressKey(KeyCode key)
@@ -175,10 +175,10 @@ public static class HostInput
         PendingText.Clear();
         PendingTouches.Clear();
         CurrentTouches.Clear();
-        _pendingMouse = _mouse = _previousMouse = Vector2.Zero;
-        _pendingScroll = _scroll = Vector2.Zero;
-        _text = string.Empty;
-        _latchedFrame = -1;
+        s_pendingMouse = s_mouse = s_previousMouse = Vector2.Zero;
+        s_pendingScroll = s_scroll = Vector2.Zero;
+        s_text = string.Empty;
+        s_latchedFrame = -1;
         TouchScreenKeyboardSupported = false;
         TouchSupported = false;
         KeyboardHeight = 0f;
@@ -187,16 +187,16 @@ public static class HostInput
     private static void Latch()
     {
         var frame = HostTime.FrameCount;
-        if (frame == _latchedFrame)
+        if (frame == s_latchedFrame)
             return;
-        _latchedFrame = frame;
+        s_latchedFrame = frame;
         Array.Copy(CurrentButtons, PreviousButtons, Buttons);
         Array.Copy(PendingButtons, CurrentButtons, Buttons);
-        _previousMouse = _mouse;
-        _mouse = _pendingMouse;
-        _scroll = _pendingScroll;
-        _pendingScroll = Vector2.Zero;
-        _text = PendingText.ToString();
+        s_previousMouse = s_mouse;
+        s_mouse = s_pendingMouse;
+        s_scroll = s_pendingScroll;
+        s_pendingScroll = Vector2.Zero;
+        s_text = PendingText.ToString();
         PendingText.Clear();
         UpThisFrame.Clear();
         foreach (var key in Held)

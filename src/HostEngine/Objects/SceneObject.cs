@@ -7,7 +7,7 @@ namespace HostEngine;
 /// </summary>
 public sealed partial class SceneObject
 {
-    private static int _lastId;
+    private static int s_lastId;
 
     private readonly List<Component> _components = [];
     private string _name;
@@ -44,7 +44,7 @@ public sealed partial class SceneObject
             AddComponent(type);
     }
 
-    internal static int NextId() => Interlocked.Increment(ref _lastId);
+    internal static int NextId() => Interlocked.Increment(ref s_lastId);
 
     /// <summary>Unique within the process.</summary>
     public int Id { get; }

@@ -11,9 +11,9 @@ public static class Preferences
 {
     private static readonly object Gate = new();
     private static readonly HashSet<string> ProtectedKeys = new(StringComparer.Ordinal);
-    private static Dictionary<string, PreferenceValue>? _values;
-    private static string? _loadedFrom;
-    private static bool _dirty;
+    private static Dictionary<string, PreferenceValue>? s_values;
+    private static string? s_loadedFrom;
+    private static bool s_dirty;
 
     /// <summary>Largest preferences file that is read; a larger one is moved aside.</summary>
     public const long MaxFileBytes = PreferenceFile.MaxFileBytes;
@@ -29,8 +29,8 @@ public static class Preferences
         {
             ProtectedKeys.Add(key);
             // A value that reached the plain store before the key was marked must not stay there.
-            if (_values != null && _values.Remove(key))
-                _dirty = true;
+            if (s_values != null && s_values.Remove(key))
+                s_dirty = true;
         }
     }
 
@@ -118,7 +118,7 @@ public static class Preferences
                 return;
             }
             if (Values().Remove(key))
-                _dirty = true;
+                s_dirty = true;
         }
     }
 
@@ -131,7 +131,7 @@ public static class Preferences
             if (values.Count == 0)
                 return;
             values.Clear();
-            _dirty = true;
+            s_dirty = true;
         }
     }
 
@@ -140,16 +140,16 @@ public static class Preferences
     {
         lock (Gate)
         {
-            if (_values == null || !_dirty || _loadedFrom == null)
+            if (s_values == null || !s_dirty || s_loadedFrom == null)
                 return;
             try
             {
-                PreferenceFile.Save(_loadedFrom, _values);
-                _dirty = false;
+                PreferenceFile.Save(s_loadedFrom, s_values);
+                s_dirty = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                HostLog.Error($"preferences could not be saved to {_loadedFrom}: {e.Message}");
+                HostLog.Error($"preferences could not be saved to {s_loadedFrom}: {e.Message}");
             }
         }
     }
@@ -160,9 +160,9 @@ public static class Preferences
         lock (Gate)
         {
             Save();
-            _values = null;
-            _loadedFrom = null;
-            _dirty = false;
+            s_values = null;
+            s_loadedFrom = null;
+            s_dirty = false;
         }
     }
 
@@ -175,21 +175,21 @@ public static class Preferences
         if (values.TryGetValue(key, out var old) && old == value)
             return;
         values[key] = value;
-        _dirty = true;
+        s_dirty = true;
     }
 
     // The store follows the persistent folder: a run started with other folders reads its own file.
     private static Dictionary<string, PreferenceValue> Values()
     {
         var path = FilePath;
-        if (_values != null && string.Equals(path, _loadedFrom, StringComparison.Ordinal))
-            return _values;
+        if (s_values != null && string.Equals(path, s_loadedFrom, StringComparison.Ordinal))
+            return s_values;
         Save();
-        _values = PreferenceFile.Load(path);
-        _loadedFrom = path;
-        _dirty = false;
+        s_values = PreferenceFile.Load(path);
+        s_loadedFrom = path;
+        s_dirty = false;
         foreach (var key in ProtectedKeys)
-            _dirty |= _values.Remove(key);
-        return _values;
+            s_dirty |= s_values.Remove(key);
+        return s_values;
     }
 }

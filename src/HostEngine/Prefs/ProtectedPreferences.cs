@@ -23,9 +23,9 @@ public static class ProtectedPreferences
     private const long MaxDataBytes = 1024 * 1024;
 
     private static readonly object Gate = new();
-    private static Dictionary<string, string>? _sealed;
-    private static byte[]? _key;
-    private static string? _loadedFrom;
+    private static Dictionary<string, string>? s_sealed;
+    private static byte[]? s_key;
+    private static string? s_loadedFrom;
 
     public static string FolderPath => Path.Combine(HostApp.PersistentDataPath, FolderName);
 
@@ -39,7 +39,7 @@ public static class ProtectedPreferences
         lock (Gate)
         {
             Load();
-            if (!_sealed!.TryGetValue(key, out var text))
+            if (!s_sealed!.TryGetValue(key, out var text))
                 return defaultValue;
             return Open(key, text) ?? defaultValue;
         }
@@ -52,7 +52,7 @@ public static class ProtectedPreferences
         lock (Gate)
         {
             Load();
-            _sealed![key] = Seal(key, value);
+            s_sealed![key] = Seal(key, value);
             Write();
         }
     }
@@ -63,7 +63,7 @@ public static class ProtectedPreferences
         lock (Gate)
         {
             Load();
-            return _sealed!.ContainsKey(key);
+            return s_sealed!.ContainsKey(key);
         }
     }
 
@@ -73,7 +73,7 @@ public static class ProtectedPreferences
         lock (Gate)
         {
             Load();
-            if (_sealed!.Remove(key))
+            if (s_sealed!.Remove(key))
                 Write();
         }
     }
@@ -83,28 +83,28 @@ public static class ProtectedPreferences
     {
         lock (Gate)
         {
-            if (_key != null)
-                CryptographicOperations.ZeroMemory(_key);
-            _key = null;
-            _sealed = null;
-            _loadedFrom = null;
+            if (s_key != null)
+                CryptographicOperations.ZeroMemory(s_key);
+            s_key = null;
+            s_sealed = null;
+            s_loadedFrom = null;
         }
     }
 
     private static void Load()
     {
         var folder = FolderPath;
-        if (_sealed != null && string.Equals(folder, _loadedFrom, StringComparison.Ordinal))
+        if (s_sealed != null && string.Equals(folder, s_loadedFrom, StringComparison.Ordinal))
             return;
         Unload();
-        _loadedFrom = folder;
-        _sealed = new Dictionary<string, string>(StringComparer.Ordinal);
+        s_loadedFrom = folder;
+        s_sealed = new Dictionary<string, string>(StringComparer.Ordinal);
 
         var key = OwnerOnlyFile.Read(KeyFilePath, KeyBytes);
         var data = OwnerOnlyFile.Read(DataFilePath, MaxDataBytes);
         if (key is { Length: KeyBytes })
         {
-            _key = key;
+            s_key = key;
             if (data != null)
                 ReadEntries(data);
             return;
@@ -113,8 +113,8 @@ public static class ProtectedPreferences
         // Without its key nothing in the data file can be opened again: start over with a new key.
         if (data != null || key != null)
             HostLog.Warning("protected preferences had no usable key; their values were dropped");
-        _key = RandomNumberGenerator.GetBytes(KeyBytes);
-        OwnerOnlyFile.Write(KeyFilePath, _key);
+        s_key = RandomNumberGenerator.GetBytes(KeyBytes);
+        OwnerOnlyFile.Write(KeyFilePath, s_key);
         OwnerOnlyFile.Delete(DataFilePath);
     }
 
@@ -128,13 +128,13 @@ public static class ProtectedPreferences
             foreach (var entry in document.RootElement.EnumerateObject())
             {
                 if (entry.Value.ValueKind == JsonValueKind.String)
-                    _sealed![entry.Name] = entry.Value.GetString()!;
+                    s_sealed![entry.Name] = entry.Value.GetString()!;
             }
         }
         catch (JsonException)
         {
             HostLog.Warning("protected preferences file could not be read; its values were dropped");
-            _sealed!.Clear();
+            s_sealed!.Clear();
         }
     }
 
@@ -144,7 +144,7 @@ public static class ProtectedPreferences
         using (var writer = new Utf8JsonWriter(buffer))
         {
             writer.WriteStartObject();
-            foreach (var (name, text) in _sealed!.OrderBy(p => p.Key, StringComparer.Ordinal))
+            foreach (var (name, text) in s_sealed!.OrderBy(p => p.Key, StringComparer.Ordinal))
                 writer.WriteString(name, text);
             writer.WriteEndObject();
         }
@@ -157,7 +157,7 @@ public static class ProtectedPreferences
         var output = new byte[NonceBytes + TagBytes + plain.Length];
         var nonce = output.AsSpan(0, NonceBytes);
         RandomNumberGenerator.Fill(nonce);
-        using (var aes = new AesGcm(_key!, TagBytes))
+        using (var aes = new AesGcm(s_key!, TagBytes))
             aes.Encrypt(nonce, plain, output.AsSpan(NonceBytes + TagBytes), output.AsSpan(NonceBytes, TagBytes), Encoding.UTF8.GetBytes(key));
         CryptographicOperations.ZeroMemory(plain);
         return Convert.ToBase64String(output);
@@ -171,7 +171,7 @@ public static class ProtectedPreferences
         var plain = new byte[length - NonceBytes - TagBytes];
         try
         {
-            using var aes = new AesGcm(_key!, TagBytes);
+            using var aes = new AesGcm(s_key!, TagBytes);
             aes.Decrypt(bytes.AsSpan(0, NonceBytes), bytes.AsSpan(NonceBytes + TagBytes, plain.Length),
                 bytes.AsSpan(NonceBytes, TagBytes), plain, Encoding.UTF8.GetBytes(key));
             return Encoding.UTF8.GetString(plain);

@@ -3,12 +3,12 @@ namespace HostEngine;
 /// <summary>A loaded scene: a name and the top-level objects that belong to it.</summary>
 public sealed class Scene
 {
-    private static int _lastHandle;
+    private static int s_lastHandle;
 
     internal Scene(string name)
     {
         Name = name;
-        Handle = Interlocked.Increment(ref _lastHandle);
+        Handle = Interlocked.Increment(ref s_lastHandle);
     }
 
     public string Name { get; }

@@ -6,11 +6,11 @@ namespace HostEngine;
 public static class TextTyping
 {
     [ThreadStatic]
-    private static List<StyledChar>? _chars;
+    private static List<StyledChar>? s_chars;
 
     public static int VisibleLength(string text)
     {
-        var list = _chars ??= [];
+        var list = s_chars ??= [];
         RichTextParser.Parse(text, true, FontStyle.Normal, 1, list);
         return list.Count;
     }
@@ -18,7 +18,7 @@ public static class TextTyping
     /// <summary>The first <paramref name="count"/> shown characters with every tag before them, and closers for the tags still open.</summary>
     public static string Prefix(string text, int count)
     {
-        var list = _chars ??= [];
+        var list = s_chars ??= [];
         RichTextParser.Parse(text, true, FontStyle.Normal, 1, list);
         if (count >= list.Count)
             return text;

@@ -8,10 +8,10 @@ namespace Render.Tests.Support;
 /// <summary>Builds overlay canvases in screen pixels for render tests.</summary>
 public static class UiScene
 {
-    static Font? _font;
+    static Font? s_font;
 
     /// <summary>Font 0 of the system CJK collection, loaded once per test run.</summary>
-    public static Font MicroHei => _font ??= DesktopFonts.Load("MicroHei", File.ReadAllBytes(SystemFonts.MicroHeiCollection));
+    public static Font MicroHei => s_font ??= DesktopFonts.Load("MicroHei", File.ReadAllBytes(SystemFonts.MicroHeiCollection));
 
     public static Canvas OverlayCanvas(string name = "Canvas")
     {

@@ -19,7 +19,7 @@ public class SpriteManager
     private const string ItemIconPrefix = "icon_";
     private const string ItemIconFallback = "icon_0";
 
-    private static SpriteManager? _instance;
+    private static SpriteManager? s_instance;
 
     public static Dictionary<string, Dictionary<string, Dictionary<string, SpriteResource>>> atlasesDict = new(StringComparer.Ordinal);
 
@@ -28,7 +28,7 @@ public class SpriteManager
 
     private string? _platformPath;
 
-    public static SpriteManager Instance => _instance ??= new SpriteManager();
+    public static SpriteManager Instance => s_instance ??= new SpriteManager();
 
     /// <summary>Where atlases come from: the resource manager and the asset cache.</summary>
     public static ISpriteAtlasRoad AtlasRoad { get; set; } = new ResourceAtlasRoad();

@@ -5,7 +5,9 @@ namespace RyEngine;
 /// <summary>The shared argument of clicks, presses and selections; filled and cleared around each dispatch.</summary>
 public class RyClickArgs : EventArgs
 {
+#pragma warning disable IDE1006 // kept as the rest of the game names it
     private static RyClickArgs? m_sharedClickArgs;
+#pragma warning restore IDE1006
 
     public PointerEvent? eventData;
     public IRyComponent? target;

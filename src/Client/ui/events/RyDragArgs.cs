@@ -10,7 +10,9 @@ namespace RyEngine;
 /// </summary>
 public class RyDragArgs : EventArgs
 {
+#pragma warning disable IDE1006 // kept as the rest of the game names it
     private static RyDragArgs? m_sharedDragArgs;
+#pragma warning restore IDE1006
 
     public PointerEvent? eventdata;
     public IRyComponent? target;

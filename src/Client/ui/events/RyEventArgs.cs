@@ -8,7 +8,9 @@ namespace RyEngine;
 /// </summary>
 public class RyEventArgs : EventArgs
 {
+#pragma warning disable IDE1006 // kept as the rest of the game names it
     private static RyEventArgs? m_sharedArgs;
+#pragma warning restore IDE1006
 
     public IRyComponent? target;
     public object? customdata;

@@ -5,7 +5,9 @@ namespace RyEngine;
 /// <summary>The shared argument of a click on a link in a label: the link's value besides the click's own fields.</summary>
 public class RyLinkClickArgs : EventArgs
 {
+#pragma warning disable IDE1006 // kept as the rest of the game names it
     private static RyLinkClickArgs? m_sharedLinkArgs;
+#pragma warning restore IDE1006
 
     public PointerEvent? eventData;
     public IRyComponent? target;

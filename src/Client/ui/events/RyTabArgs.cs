@@ -6,7 +6,9 @@ namespace RyEngine;
 /// </summary>
 public class RyTabArgs : EventArgs
 {
+#pragma warning disable IDE1006 // kept as the rest of the game names it
     private static RyTabArgs? sSharedArsg;
+#pragma warning restore IDE1006
 
     public RyTab? target;
     public int idx;

@@ -8,7 +8,7 @@ public sealed class Material
     public const string MainTextureProperty = "_MainTex";
     public const string ColorProperty = "_Color";
 
-    private static Material? _defaultUi;
+    private static Material? s_defaultUi;
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture?> _textures = new(StringComparer.Ordinal);
@@ -34,7 +34,7 @@ public sealed class Material
     }
 
     /// <summary>The material graphics use when none is set.</summary>
-    public static Material DefaultUi => _defaultUi ??= new Material(Shader.Get(Shader.UiDefault), "Default UI Material");
+    public static Material DefaultUi => s_defaultUi ??= new Material(Shader.Get(Shader.UiDefault), "Default UI Material");
 
     public string Name { get; set; }
 

@@ -8,7 +8,7 @@ namespace HostEngine;
 /// </summary>
 public sealed class Texture2D : Texture
 {
-    private static Texture2D? _white;
+    private static Texture2D? s_white;
     private byte[] _data;
 
     public Texture2D(string name, int width, int height, TextureFormat format, ReadOnlySpan<byte> data, int mipCount = 1)
@@ -28,7 +28,7 @@ public sealed class Texture2D : Texture
     }
 
     /// <summary>An opaque white texture of 4x4 pixels, drawn under graphics without a texture of their own.</summary>
-    public static Texture2D White => _white ??= MakeWhite();
+    public static Texture2D White => s_white ??= MakeWhite();
 
     public TextureFormat Format { get; }
 

@@ -270,13 +270,13 @@ public class RectTransform : Transform
     }
 
     [ThreadStatic]
-    private static List<IRectChangeListener>? _scratch;
+    private static List<IRectChangeListener>? s_scratch;
 
     private static void NotifyListeners(SceneObject obj, Action<IRectChangeListener> call)
     {
         if (obj.IsDestroyed)
             return;
-        var list = _scratch ??= [];
+        var list = s_scratch ??= [];
         var start = list.Count;
         obj.GetComponents(list);
         try

@@ -12,7 +12,7 @@ namespace HostEngine;
 public abstract class Graphic : Component, IRectChangeListener, IRaycastFilter
 {
     [ThreadStatic]
-    private static List<IMeshModifier>? _modifiers;
+    private static List<IMeshModifier>? s_modifiers;
 
     private Color _color = Color.White;
     private Material? _material;
@@ -139,7 +139,7 @@ public abstract class Graphic : Component, IRectChangeListener, IRaycastFilter
     {
         Mesh.Clear();
         OnPopulateMesh(Mesh);
-        var list = _modifiers ??= [];
+        var list = s_modifiers ??= [];
         var start = list.Count;
         SceneObject.GetComponents(list);
         try

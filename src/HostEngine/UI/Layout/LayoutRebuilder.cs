@@ -11,7 +11,7 @@ public static class LayoutRebuilder
     private static readonly List<RectTransform> Roots = [];
 
     [ThreadStatic]
-    private static List<Component>? _scratch;
+    private static List<Component>? s_scratch;
 
     public static int PendingCount => Roots.Count;
 
@@ -85,7 +85,7 @@ public static class LayoutRebuilder
         var children = t.Children;
         for (var i = 0; i < children.Count; i++)
             Calculate(children[i], horizontal);
-        var list = _scratch ??= [];
+        var list = s_scratch ??= [];
         var start = list.Count;
         t.SceneObject.GetComponents(list);
         try
@@ -111,7 +111,7 @@ public static class LayoutRebuilder
     {
         if (!t.SceneObject.ActiveInHierarchy)
             return;
-        var list = _scratch ??= [];
+        var list = s_scratch ??= [];
         var start = list.Count;
         t.SceneObject.GetComponents(list);
         try

@@ -4,7 +4,7 @@ namespace HostEngine;
 public static class LayoutUtility
 {
     [ThreadStatic]
-    private static List<ILayoutElement>? _scratch;
+    private static List<ILayoutElement>? s_scratch;
 
     public static float GetMinSize(RectTransform rect, int axis) =>
         axis == 0 ? GetValue(rect, static e => e.MinWidth, 0f) : GetValue(rect, static e => e.MinHeight, 0f);
@@ -30,7 +30,7 @@ public static class LayoutUtility
 
     private static float GetValue(RectTransform rect, Func<ILayoutElement, float> read, float fallback)
     {
-        var list = _scratch ??= [];
+        var list = s_scratch ??= [];
         var start = list.Count;
         rect.SceneObject.GetComponents(list);
         try

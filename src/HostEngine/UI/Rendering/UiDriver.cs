@@ -9,15 +9,15 @@ internal sealed class UiDriver : Component
 {
     public const string ObjectName = "[UI Driver]";
 
-    private static UiDriver? _instance;
+    private static UiDriver? s_instance;
 
     public static void Ensure()
     {
-        if (_instance is { IsDestroyed: false })
+        if (s_instance is { IsDestroyed: false })
             return;
         var obj = new SceneObject(ObjectName);
         obj.MarkPersistent();
-        _instance = obj.AddComponent<UiDriver>();
+        s_instance = obj.AddComponent<UiDriver>();
     }
 
     protected override void OnEnabled() => HostLoop.RenderPhase += CanvasUpdates.Run;
@@ -28,8 +28,8 @@ internal sealed class UiDriver : Component
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(_instance, this))
-            _instance = null;
+        if (ReferenceEquals(s_instance, this))
+            s_instance = null;
         TweenRunner.Clear();
     }
 }

@@ -28,7 +28,7 @@ public static class RichTextParser
     }
 
     [ThreadStatic]
-    private static List<OpenTag>? _stack;
+    private static List<OpenTag>? s_stack;
 
     /// <summary>Fills <paramref name="output"/> (cleared first) with the shown characters of <paramref name="text"/>.</summary>
     public static void Parse(ReadOnlySpan<char> text, bool richText, FontStyle baseStyle, int baseSize, List<StyledChar> output)
@@ -38,7 +38,7 @@ public static class RichTextParser
         var size = baseSize;
         var hasColor = false;
         var color = default(Color32);
-        var stack = _stack ??= [];
+        var stack = s_stack ??= [];
         stack.Clear();
         // Where the next '>' is; once none is left no later '<' can open a tag, so a text full of '<' stays linear.
         var nextClose = richText ? text.IndexOf('>') : -1;

@@ -6,15 +6,15 @@ namespace RyEngine;
 /// </summary>
 public static class CreatureRegistry
 {
-    private static ICreatureRegistry _current = Empty.Instance;
+    private static ICreatureRegistry s_current = Empty.Instance;
 
     // Whatever registry is current when the flag changes is the one that applies it.
-    static CreatureRegistry() => PlayerPreference.OtherPlayersToggled += () => _current.ToggleNetWorkPlayers();
+    static CreatureRegistry() => PlayerPreference.OtherPlayersToggled += () => s_current.ToggleNetWorkPlayers();
 
     public static ICreatureRegistry Current
     {
-        get => _current;
-        set => _current = value ?? Empty.Instance;
+        get => s_current;
+        set => s_current = value ?? Empty.Instance;
     }
 
     private sealed class Empty : ICreatureRegistry
