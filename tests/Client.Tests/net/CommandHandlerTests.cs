@@ -15,7 +15,6 @@ public sealed class CommandHandlerTests : IDisposable
     // answers returnOp for the keys in takeOverKeys.
     private const string NotingHandlers = """
         takeOverKeys = {}
-        function hex(s) return (s:gsub('.', function(c) return string.format('%02X', c:byte()) end)) end
         for _, key in ipairs({201000, 201001, 201002, 201008, 201009, 206000, 206001, 206003, 206005, 206006, 206007, 206011, 207001, 207002, 207003}) do
           LuaBridge.injectHandlers[key] = function(handler, bytes)
             note(key)

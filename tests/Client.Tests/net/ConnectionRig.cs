@@ -40,7 +40,7 @@ internal sealed class ConnectionRig : IDisposable
 
     public HeadlessHost Host { get; }
     public NetWorkEngine Engine { get; }
-    public FakeSceneManager Scenes { get; } = new();
+    public StandInScenes Scenes { get; } = new();
     public RecordingGameManager Game { get; } = new();
     public FakeStopwatch Stopwatch { get; } = new();
 

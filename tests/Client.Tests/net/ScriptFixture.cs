@@ -1,4 +1,3 @@
-using System.Globalization;
 using Client.Tests.script;
 using RyEngine;
 using Xunit;
@@ -12,35 +11,17 @@ namespace Client.Tests.net;
 /// </summary>
 internal sealed class ScriptFixture : IDisposable
 {
-    private const string Helpers = """
-        seen = {}
-        function note(what) seen[#seen + 1] = what end
-        function takeOver()
-          local r = HotFixResult.getSharedResult()
-          r.type = HotFixResultType.returnOp
-          return r
-        end
-        """;
-
     private readonly ScriptHost _host = new();
 
     public ScriptFixture(string handlers)
     {
-        ScriptHost.StartSample(Helpers + "\n" + handlers);
+        ScriptHost.StartSample(ScriptNotes.Helpers + "\n" + handlers);
         Assert.Empty(Errors);
         HotFixManager.IsPlaying = true;
     }
 
     /// <summary>What the handlers noted, in order.</summary>
-    public List<object?> Seen
-    {
-        get
-        {
-            var lua = LuaEngine.Instance.GetLuastate()!;
-            var count = Convert.ToInt32(lua.DoString("return #seen")[0], CultureInfo.InvariantCulture);
-            return Enumerable.Range(1, count).Select(i => lua.DoString($"return seen[{i}]")[0]).ToList();
-        }
-    }
+    public List<object?> Seen => ScriptNotes.Seen();
 
     /// <summary>
     /// Errors logged while the fixture ran, apart from the socket errors that an earlier test's closing

@@ -11,7 +11,6 @@ namespace Client.Tests.net;
 public sealed class ScriptGroupCmdTests
 {
     private const string Helpers = """
-        function hex(s) return (s:gsub('.', function(c) return string.format('%02X', c:byte()) end)) end
         function noteAll(...)
           note(select('#', ...))
           for i = 1, select('#', ...) do

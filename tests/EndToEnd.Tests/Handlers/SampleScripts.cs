@@ -1,4 +1,3 @@
-using System.Globalization;
 using RyEngine;
 
 namespace EndToEnd.Tests.Handlers;
@@ -10,17 +9,6 @@ namespace EndToEnd.Tests.Handlers;
 /// </summary>
 internal sealed class SampleScripts : IDisposable
 {
-    private const string Helpers = """
-        seen = {}
-        function note(what) seen[#seen + 1] = what end
-        function hex(s) return (s:gsub('.', function(c) return string.format('%02X', c:byte()) end)) end
-        function takeOver()
-          local r = HotFixResult.getSharedResult()
-          r.type = HotFixResultType.returnOp
-          return r
-        end
-        """;
-
     private readonly HotFixRegistrySnapshot _registry = new();
 
     public SampleScripts(string handlers)
@@ -32,7 +20,7 @@ internal sealed class SampleScripts : IDisposable
         {
             var text = File.ReadAllText(path);
             if (Path.GetFileName(path) == "LuaMain.lua")
-                text += "\n" + Helpers + "\n" + handlers;
+                text += "\n" + ScriptNotes.Helpers + "\n" + handlers;
             scripts[Path.GetFileNameWithoutExtension(path)] = System.Text.Encoding.UTF8.GetBytes(text);
         }
         var started = false;
@@ -45,17 +33,7 @@ internal sealed class SampleScripts : IDisposable
     public object?[] Run(string code) => LuaEngine.Instance.GetLuastate()!.DoString(code);
 
     /// <summary>What the handlers noted, in order; numbers come back as whole numbers.</summary>
-    public List<object?> Seen
-    {
-        get
-        {
-            var count = Convert.ToInt32(Run("return #seen")[0], CultureInfo.InvariantCulture);
-            return Enumerable.Range(1, count)
-                .Select(i => Run($"return seen[{i}]")[0])
-                .Select(v => v is double d ? (int)d : v)
-                .ToList();
-        }
-    }
+    public List<object?> Seen => ScriptNotes.Seen().Select(v => v is double d ? (int)d : v).ToList();
 
     public void Dispose()
     {
