@@ -23,6 +23,7 @@ internal static unsafe partial class MachineCodeRoom
     private const ulong LargeRegion = (1UL << 30) + (64UL << 20);
     private const ulong Page = 4096;
     private const ulong Align = 1UL << 16;
+    private const ulong HeapRoom = 1UL << 36;
 
     private const int PROT_NONE = 0;
     private const int MAP_PRIVATE = 0x02;
@@ -153,12 +154,13 @@ internal static unsafe partial class MachineCodeRoom
 
     /// <summary>
     /// The free holes between mappings, lowest first, leaving out the one under the main stack (the stack grows
-    /// into it, and new mappings are never placed there) and everything above it.
+    /// into it, and new mappings are never placed there), everything above it, and the heap's room to grow.
     /// </summary>
     internal static List<(ulong Start, ulong Size)> Holes(string[] mapLines)
     {
         var holes = new List<(ulong Start, ulong Size)>();
         ulong previousEnd = 0;
+        var afterHeap = false;
         foreach (var line in mapLines)
         {
             var dash = line.IndexOf('-');
@@ -169,10 +171,13 @@ internal static unsafe partial class MachineCodeRoom
                 break;
             var start = ulong.Parse(line.AsSpan(0, dash), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
             var end = ulong.Parse(line.AsSpan(dash + 1, space - dash - 1), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
-            // The space below the program's first mapping is not a hole to fill.
-            if (previousEnd != 0 && start > previousEnd && start - previousEnd >= Page)
-                holes.Add((previousEnd, start - previousEnd));
+            // The space below the program's first mapping is not a hole to fill, nor is the room the program's
+            // heap grows into.
+            var from = afterHeap ? previousEnd + HeapRoom : previousEnd;
+            if (previousEnd != 0 && start > from && start - from >= Page)
+                holes.Add((from, start - from));
             previousEnd = Math.Max(previousEnd, end);
+            afterHeap = line.EndsWith("[heap]", StringComparison.Ordinal);
         }
         return holes;
     }

@@ -54,11 +54,12 @@ public class MachineCodeTests
     }
 
     [Fact]
-    public void Holes_are_the_gaps_between_mappings_below_the_main_stack()
+    public void Holes_are_the_gaps_between_mappings_below_the_main_stack_except_the_heap_s_room()
     {
         string[] maps =
         [
             "55d000000000-55d000001000 r--p 00000000 fe:00 1 /usr/bin/dotnet",
+            "55d000002000-55d000003000 rw-p 00000000 00:00 0 [heap]",
             "7f0000000000-7f0000100000 ---p 00000000 00:00 0",
             "7f0000080000-7f0000200000 rw-p 00000000 00:00 0",
             "7f0000200000-7f0000300000 r-xp 00000000 fe:00 2 /lib/libx.so",
@@ -68,7 +69,7 @@ public class MachineCodeTests
             "7ffc00100000-7ffc00102000 r-xp 00000000 00:00 0 [vdso]",
         ];
         Assert.Equal(
-            [(0x55d000001000UL, 0x7f0000000000UL - 0x55d000001000UL), (0x7f0000400000UL, 0x100000UL)],
+            [(0x55d000001000UL, 0x1000UL), (0x55d000003000UL + (1UL << 36), 0x7f0000000000UL - 0x55d000003000UL - (1UL << 36)), (0x7f0000400000UL, 0x100000UL)],
             MachineCodeRoom.Holes(maps));
     }
 }
