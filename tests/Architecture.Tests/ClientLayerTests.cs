@@ -15,6 +15,11 @@ public class ClientLayerTests
 
         var upward = check.Violations.Where(v => !table.NotYetCut.Contains(v.Key)).Select(v => v.Value).ToList();
         var stale = table.NotYetCut.Where(k => !check.Violations.ContainsKey(k)).Order(StringComparer.Ordinal).ToList();
+        // Types are found where their files are: a build whose debug paths no longer name the source folder would
+        // otherwise pass with nothing checked.
+        Assert.Equal(["net"], check.FoldersOf("RyEngine.NetWorkEngine"));
+        Assert.Equal(["core"], check.FoldersOf("RyEngine.PlayerPreference"));
+        Assert.Equal(["net/commands/world"], check.FoldersOf("RyEngine.WorldServices"));
         Assert.True(check.Unplaced.Count == 0, "types outside the layer table:\n" + string.Join("\n", check.Unplaced));
         Assert.True(upward.Count == 0, "references to a higher tier (reach it through a seam in the lower folder):\n" + string.Join("\n", upward));
         Assert.True(stale.Count == 0, "listed as not yet cut but gone (delete the row from docs/layers.md):\n" + string.Join("\n", stale));

@@ -28,6 +28,10 @@ public sealed class LayerCheck
     /// <summary>Upward references by "Source -> Target", each with the folders, one per pair of types.</summary>
     public IReadOnlyDictionary<string, string> Violations => violations;
 
+    /// <summary>The folders a type of the assembly was placed in, by its metadata name; empty for an unknown type.</summary>
+    public IReadOnlySet<string> FoldersOf(string fullName) =>
+        homes.FirstOrDefault(h => h.Key.FullName == fullName).Value?.Folders ?? new HashSet<string>();
+
     /// <summary>Types whose source file is in no listed folder, or that have no source file at all.</summary>
     public IReadOnlyCollection<string> Unplaced => unplaced;
 
