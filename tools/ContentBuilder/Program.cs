@@ -10,34 +10,35 @@ public static class Program
 {
     public const int ExitBadArguments = 2;
 
-    private static readonly SortedDictionary<string, (string Description, Func<string[], int> Run)> Commands =
-        new(StringComparer.Ordinal);
+    private static readonly SortedDictionary<string, Command> Commands = new(StringComparer.Ordinal);
 
     /// <summary>Writers register their command here from a static list so the program knows no format itself.</summary>
-    public static void Register(string name, Func<string[], int> command) => Register(name, "", command);
-
-    public static void Register(string name, string description, Func<string[], int> command) =>
-        Commands[name] = (description, command);
+    public static void Register(Command command) => Commands[command.Name] = command;
 
     public static int Main(string[] args)
     {
         CommandTable.RegisterAll();
         var root = new RootCommand("Writes the client's file formats from the sources in content/.");
-        foreach (var (name, (description, run)) in Commands)
-        {
-            // Each writer reads its own arguments, in the order given.
-            var rest = new Argument<string[]>("arguments") { Arity = ArgumentArity.ZeroOrMore, Description = "the writer's arguments" };
-            var command = new Command(name, description) { rest };
-            command.TreatUnmatchedTokensAsErrors = false;
-            command.SetAction(_ => run(args[1..]));
+        foreach (var command in Commands.Values)
             root.Subcommands.Add(command);
-        }
-        var parsed = root.Parse(args);
+        return Invoke(root, args);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="command"/> on <paramref name="args"/>; a bad command line is named on the error
+    /// output and gives <see cref="ExitBadArguments"/> without running anything.
+    /// </summary>
+    public static int Invoke(Command command, IReadOnlyList<string> args)
+    {
+        var parsed = command.Parse(args);
         if (parsed.Errors.Count > 0)
         {
             foreach (var error in parsed.Errors)
                 Console.Error.WriteLine(error.Message);
-            Console.Error.WriteLine("Run 'ContentBuilder --help' for the commands.");
+            var failed = parsed.CommandResult.Command;
+            Console.Error.WriteLine(failed is RootCommand
+                ? "Run 'ContentBuilder --help' for the commands."
+                : $"Run 'ContentBuilder {failed.Name} --help' for its arguments.");
             return ExitBadArguments;
         }
         return parsed.Invoke();

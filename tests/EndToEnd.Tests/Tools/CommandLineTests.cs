@@ -26,9 +26,10 @@ public class CommandLineTests
     [Theory]
     [InlineData("LocalServer", "--game-port")]
     [InlineData("ContentBuilder", "scriptpacks")]
-    public void Help_lists_the_options_and_commands(string tool, string listed)
+    [InlineData("ContentBuilder", "--mips <n>", "atlas")]
+    public void Help_lists_the_options_and_commands(string tool, string listed, params string[] command)
     {
-        var (code, stdout, _) = Run(tool, "--help");
+        var (code, stdout, _) = Run(tool, [.. command, "--help"]);
 
         Assert.Equal(0, code);
         Assert.Contains("Usage:", stdout, StringComparison.Ordinal);
@@ -41,6 +42,9 @@ public class CommandLineTests
     [InlineData("LocalServer", new[] { "--game-port" }, "--game-port")]
     [InlineData("ContentBuilder", new[] { "tabels" }, "tabels")]
     [InlineData("ContentBuilder", new string[0], "command")]
+    [InlineData("ContentBuilder", new[] { "atlas", "pictures", "--bundle", "out.png", "--format", "dxt3" }, "dxt3")]
+    [InlineData("ContentBuilder", new[] { "atlas", "pictures" }, "--bundle or --pvr")]
+    [InlineData("ContentBuilder", new[] { "configpack", "out.pak" }, "configpack")]
     public void A_bad_command_line_is_named_and_exits_with_2(string tool, string[] args, string named)
     {
         var (code, stdout, stderr) = Run(tool, args);

@@ -1,3 +1,5 @@
+using System.CommandLine;
+using System.Globalization;
 using HostEngine;
 
 namespace ContentBuilder.Atlases;
@@ -8,41 +10,52 @@ namespace ContentBuilder.Atlases;
 /// </summary>
 public static class AtlasCommand
 {
-    public static void Register() => Program.Register("atlas",
-        "An atlas of a folder of pictures: <pictures folder> [--bundle file] [--pvr file] [--format dxt1|dxt5] [--mips n]", Build);
+    public static void Register() => Program.Register(CreateCommand());
 
-    public static int Build(string[] args)
+    public static int Build(string[] args) => Program.Invoke(CreateCommand(), args);
+
+    public static Command CreateCommand()
     {
-        if (args.Length < 3)
+        var folder = new Argument<string>("pictures folder") { Description = "Folder of the PNG files to pack." };
+        var bundle = new Option<string>("--bundle") { Description = "Write the atlas as a bundle to this file.", HelpName = "file" };
+        var pvr = new Option<string>("--pvr") { Description = "Write the atlas as a texture container to this file.", HelpName = "file" };
+        var format = new Option<string>("--format")
         {
-            Console.Error.WriteLine("usage: atlas <pictures folder> [--bundle file] [--pvr file] [--format dxt1|dxt5] [--mips n]");
-            return 2;
-        }
-        string? bundle = null, pvr = null;
-        var format = TextureFormat.Dxt5;
-        var mips = 1;
-        for (var i = 1; i + 1 < args.Length; i += 2)
+            Description = "Block compression of the container.",
+            DefaultValueFactory = _ => "dxt5",
+        };
+        format.AcceptOnlyFromAmong("dxt1", "dxt5");
+        var mips = new Option<int>("--mips")
         {
-            switch (args[i])
+            Description = "Mip levels of the container, 1 to 16.",
+            HelpName = "n",
+            DefaultValueFactory = _ => 1,
+            CustomParser = r =>
             {
-                case "--bundle":
-                    bundle = args[i + 1];
-                    break;
-                case "--pvr":
-                    pvr = args[i + 1];
-                    break;
-                case "--format":
-                    format = args[i + 1] == "dxt1" ? TextureFormat.Dxt1 : TextureFormat.Dxt5;
-                    break;
-                case "--mips":
-                    mips = Math.Clamp(int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture), 1, 16);
-                    break;
-                default:
-                    Console.Error.WriteLine($"unknown option {args[i]}");
-                    return 2;
-            }
-        }
-        var atlas = AtlasPacker.FromFolder(args[0]);
+                if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var n)
+                    && n is >= 1 and <= 16)
+                    return n;
+                r.AddError("--mips needs a number from 1 to 16");
+                return 1;
+            },
+        };
+        var command = new Command("atlas", "Pack a folder of pictures into one atlas, written as a bundle, a container or both.")
+        {
+            folder, bundle, pvr, format, mips,
+        };
+        command.Validators.Add(r =>
+        {
+            if (r.GetResult(bundle) == null && r.GetResult(pvr) == null)
+                r.AddError("atlas needs --bundle or --pvr (or both)");
+        });
+        command.SetAction(r => Pack(r.GetValue(folder)!, r.GetValue(bundle), r.GetValue(pvr),
+            r.GetValue(format) == "dxt1" ? TextureFormat.Dxt1 : TextureFormat.Dxt5, r.GetValue(mips)));
+        return command;
+    }
+
+    private static int Pack(string folder, string? bundle, string? pvr, TextureFormat format, int mips)
+    {
+        var atlas = AtlasPacker.FromFolder(folder);
         if (bundle != null)
             Write(bundle, atlas.ToBundle());
         if (pvr != null)

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using RyEngine;
 
 namespace ContentBuilder.ScriptPacks;
@@ -12,31 +13,52 @@ public static class ScriptPackCommand
 {
     public static void Register()
     {
-        Program.Register("scriptpacks", "The script packs: <scripts folder> <output root> [--settings file] [--key private.pem]", Build);
-        Program.Register("scriptkey", "A new script signing key: <private.pem>", MakeKey);
+        Program.Register(CreatePacksCommand());
+        Program.Register(CreateKeyCommand());
     }
 
-    public static int Build(string[] args)
+    public static int Build(string[] args) => Program.Invoke(CreatePacksCommand(), args);
+
+    public static int MakeKey(string[] args) => Program.Invoke(CreateKeyCommand(), args);
+
+    public static Command CreatePacksCommand()
     {
-        if (args.Length < 2)
+        var scripts = new Argument<string>("scripts folder") { Description = "Folder of the .lua files." };
+        var output = new Argument<string>("output root") { Description = "Content root the packs are written under." };
+        var settings = new Option<string>("--settings")
         {
-            Console.Error.WriteLine("usage: scriptpacks <scripts folder> <output root> [--settings file] [--key private.pem]");
-            return 2;
-        }
-        string? settingsPath = null, keyPath = null;
-        for (var i = 2; i + 1 < args.Length; i += 2)
+            Description = "Client settings file with the pack mask (default: the shipped settings).",
+            HelpName = "file",
+        };
+        var keyFile = new Option<string>("--key") { Description = "Private key (PEM) to sign the packs with.", HelpName = "private.pem" };
+        var command = new Command("scriptpacks", "Write the pre-login and full script packs, signed when a key is given.")
         {
-            if (args[i] == "--settings")
-                settingsPath = args[i + 1];
-            else if (args[i] == "--key")
-                keyPath = args[i + 1];
-        }
-        var settings = ClientSettings.Load(settingsPath ?? ClientSettings.DefaultPath);
-        using var key = keyPath == null ? null : ScriptPackSigner.LoadPrivateKey(keyPath);
-        var written = WritePacks(args[0], args[1], (byte)settings.LuaXORKey, key);
-        foreach (var path in written)
-            Console.WriteLine(path);
-        return 0;
+            scripts, output, settings, keyFile,
+        };
+        command.SetAction(r =>
+        {
+            var loaded = ClientSettings.Load(r.GetValue(settings) ?? ClientSettings.DefaultPath);
+            var keyPath = r.GetValue(keyFile);
+            using var key = keyPath == null ? null : ScriptPackSigner.LoadPrivateKey(keyPath);
+            foreach (var path in WritePacks(r.GetValue(scripts)!, r.GetValue(output)!, (byte)loaded.LuaXORKey, key))
+                Console.WriteLine(path);
+            return 0;
+        });
+        return command;
+    }
+
+    public static Command CreateKeyCommand()
+    {
+        var file = new Argument<string>("private.pem") { Description = "Where to write the new private key." };
+        var command = new Command("scriptkey", "Make a script signing key pair; prints the public key for the settings.") { file };
+        command.SetAction(r =>
+        {
+            using var key = ScriptPackSigner.CreateKey();
+            ScriptPackSigner.SavePrivateKey(key, r.GetValue(file)!);
+            Console.WriteLine(ScriptPackSigner.PublicKeyBase64(key));
+            return 0;
+        });
+        return command;
     }
 
     /// <summary>Writes both packs (and their signatures when a key is given); returns the files written.</summary>
@@ -57,18 +79,5 @@ public static class ScriptPackCommand
             }
         }
         return written;
-    }
-
-    public static int MakeKey(string[] args)
-    {
-        if (args.Length < 1)
-        {
-            Console.Error.WriteLine("usage: scriptkey <private.pem>");
-            return 2;
-        }
-        using var key = ScriptPackSigner.CreateKey();
-        ScriptPackSigner.SavePrivateKey(key, args[0]);
-        Console.WriteLine(ScriptPackSigner.PublicKeyBase64(key));
-        return 0;
     }
 }

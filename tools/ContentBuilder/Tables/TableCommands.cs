@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -18,9 +19,38 @@ public static class TableCommands
 {
     public static void Register()
     {
-        Program.Register("table", "One packed table from a JSON description: <source.json> <out file>", RunTable);
-        Program.Register("configpack", "A config pack of the given files: <out.pak> <file>...", RunConfigPack);
-        Program.Register("tables", "Every table of a folder of JSON descriptions: <folder> <out folder>", RunTables);
+        Program.Register(TwoPaths("table", "Write one table file from a JSON row description.", "source.json", "out file",
+            (source, output) => File.WriteAllBytes(output, TableFileWriter.Write(ParseSource(File.ReadAllText(source))))));
+        Program.Register(TwoPaths("tables", "Write every JSON description of a folder as {table}.csv.", "folder", "out folder",
+            (source, output) => WriteFolder(source, output)));
+        Program.Register(CreateConfigPackCommand());
+    }
+
+    private static Command TwoPaths(string name, string description, string first, string second, Action<string, string> write)
+    {
+        var from = new Argument<string>(first);
+        var to = new Argument<string>(second);
+        var command = new Command(name, description) { from, to };
+        command.SetAction(r =>
+        {
+            write(r.GetValue(from)!, r.GetValue(to)!);
+            return 0;
+        });
+        return command;
+    }
+
+    private static Command CreateConfigPackCommand()
+    {
+        var output = new Argument<string>("out.pak");
+        var files = new Argument<string[]>("file") { Arity = ArgumentArity.OneOrMore, Description = "Table files and the skill-effect text." };
+        var command = new Command("configpack", "Zip table files and the skill-effect text into the configuration pack.") { output, files };
+        command.SetAction(r =>
+        {
+            ConfigPackWriter.Write(r.GetValue(output)!,
+                r.GetValue(files)!.Select(f => KeyValuePair.Create(Path.GetFileName(f), File.ReadAllBytes(f))));
+            return 0;
+        });
+        return command;
     }
 
     public static TableSource ParseSource(string json)
@@ -59,17 +89,6 @@ public static class TableCommands
         return source;
     }
 
-    private static int RunTable(string[] args)
-    {
-        if (args.Length != 2)
-        {
-            Console.Error.WriteLine("usage: table <source.json> <out file>");
-            return 2;
-        }
-        File.WriteAllBytes(args[1], TableFileWriter.Write(ParseSource(File.ReadAllText(args[0]))));
-        return 0;
-    }
-
     /// <summary>Every "*.json" description of a folder, written as the table files of a content folder.</summary>
     public static IReadOnlyList<string> WriteFolder(string sourceFolder, string outFolder)
     {
@@ -84,27 +103,5 @@ public static class TableCommands
             written.Add(path);
         }
         return written;
-    }
-
-    private static int RunTables(string[] args)
-    {
-        if (args.Length != 2)
-        {
-            Console.Error.WriteLine("usage: tables <folder of descriptions> <out folder>");
-            return 2;
-        }
-        WriteFolder(args[0], args[1]);
-        return 0;
-    }
-
-    private static int RunConfigPack(string[] args)
-    {
-        if (args.Length < 2)
-        {
-            Console.Error.WriteLine("usage: configpack <out.pak> <file>...");
-            return 2;
-        }
-        ConfigPackWriter.Write(args[0], args[1..].Select(f => KeyValuePair.Create(Path.GetFileName(f), File.ReadAllBytes(f))));
-        return 0;
     }
 }
