@@ -38,7 +38,8 @@ public sealed class PingEchoTests : IDisposable
         ping.PingNetStatus();
         _rig.FramesUntil(() => _rig.Recorder.Payloads.Count == 1);
 
-        Assert.InRange(ping.ping, 120.0, 5000.0);
+        // The server's timer may fire a little before 120 ms of the client's wall clock have passed.
+        Assert.InRange(ping.ping, 110.0, 5000.0);
         // A tolerance, not rounding to places: a float near a rounding boundary would flip the last place.
         Assert.Equal(ping.ping / 3 * 0.001, ping.fPingTime, 1e-6);
     }
