@@ -1,7 +1,4 @@
 using System.Collections.Concurrent;
-using System.Globalization;
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using static LuaBinding.LuaNative;
 
 namespace LuaBinding;
@@ -25,8 +22,6 @@ public sealed unsafe partial class LuaState : IDisposable
         "return function(msg) return traceback(tostring(msg), 2) end\n";
 
     private readonly ConcurrentQueue<int> _droppedRefs = new();
-    private readonly List<GCHandle> _callbackHandles = new();
-    private int _wrapRef;
     private int _tracebackRef;
 
     public LuaState()
@@ -38,7 +33,7 @@ public sealed unsafe partial class LuaState : IDisposable
         if (L == IntPtr.Zero)
             throw new LuaException("cannot create a Lua state");
         luaL_openlibs(L);
-        _wrapRef = LoadHelper(WrapSource, "=wrap");
+        Callbacks = new LuaCallbacks(this, LoadHelper(WrapSource, "=wrap"));
         _tracebackRef = LoadHelper(TracebackSource, "=traceback");
         MachineCode = new LuaMachineCode(this);
         MachineCode.Reserve();
@@ -65,9 +60,7 @@ public sealed unsafe partial class LuaState : IDisposable
         var l = L;
         lua_close(l);
         L = IntPtr.Zero;
-        foreach (var h in _callbackHandles)
-            h.Free();
-        _callbackHandles.Clear();
+        Callbacks.Free();
         Values.Clear();
         Types.Clear();
     }
@@ -120,6 +113,8 @@ public sealed unsafe partial class LuaState : IDisposable
     }
 
     internal void PushTraceback(IntPtr l) => lua_rawgeti(l, LUA_REGISTRYINDEX, _tracebackRef);
+
+    internal LuaCallbacks Callbacks { get; }
 
     internal LuaValueTranslator Values { get; }
 
@@ -439,79 +434,15 @@ public sealed unsafe partial class LuaState : IDisposable
 
     // ----- callbacks -----
 
-    private sealed class CallbackEntry(LuaState state, LuaCFunction function)
-    {
-        public readonly LuaState State = state;
-        public readonly LuaCFunction Function = function;
-    }
-
     /// <summary>
     /// Pushes a script function that runs <paramref name="function"/>. The native part answers (true, results…)
     /// or (nil, message); the script wrapper around it raises the message as a script error, so nothing is ever
     /// raised from inside native code.
     /// </summary>
-    public void PushFunction(IntPtr l, LuaCFunction function)
-    {
-        lua_rawgeti(l, LUA_REGISTRYINDEX, _wrapRef);
-        PushRawClosure(l, function, &Dispatch);
-        lua_call_safe(l);
-    }
+    public void PushFunction(IntPtr l, LuaCFunction function) => Callbacks.Push(l, function);
 
     /// <summary>A closure without the error wrapper, for metamethods that must not raise (__gc).</summary>
-    internal void PushRawFunction(IntPtr l, LuaCFunction function) => PushRawClosure(l, function, &DispatchRaw);
-
-    private void PushRawClosure(IntPtr l, LuaCFunction function, delegate* unmanaged[Cdecl]<IntPtr, int> entry)
-    {
-        var handle = GCHandle.Alloc(new CallbackEntry(this, function));
-        _callbackHandles.Add(handle);
-        lua_pushlightuserdata(l, (void*)GCHandle.ToIntPtr(handle));
-        lua_pushcclosure(l, (IntPtr)entry, 1);
-    }
-
-    // Calls the wrap helper on the closure just pushed; the helper only builds a closure and cannot fail.
-    private static void lua_call_safe(IntPtr l)
-    {
-        if (lua_pcall(l, 1, 1, 0) != LUA_OK)
-        {
-            lua_pop(l, 1);
-            lua_pushnil(l);
-        }
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int Dispatch(IntPtr l)
-    {
-        try
-        {
-            var entry = (CallbackEntry)GCHandle.FromIntPtr((IntPtr)lua_touserdata(l, lua_upvalueindex(1))).Target!;
-            var n = entry.Function(entry.State, l);
-            if (lua_checkstack(l, 1) == 0)
-                throw new LuaException("Lua stack overflow");
-            lua_pushboolean(l, 1);
-            lua_insert(l, -(n + 1));
-            return n + 1;
-        }
-        catch (Exception e)
-        {
-            return LuaErrors.Fail(l, e);
-        }
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int DispatchRaw(IntPtr l)
-    {
-        try
-        {
-            var entry = (CallbackEntry)GCHandle.FromIntPtr((IntPtr)lua_touserdata(l, lua_upvalueindex(1))).Target!;
-            return entry.Function(entry.State, l);
-        }
-        catch (Exception e)
-        {
-            LuaLog.Report("Lua callback failed: " + LuaErrors.Describe(e));
-            lua_settop(l, 0);
-            return 0;
-        }
-    }
+    internal void PushRawFunction(IntPtr l, LuaCFunction function) => Callbacks.PushRaw(l, function);
 
     // ----- small helpers -----
 
