@@ -55,40 +55,7 @@ public class FrameBenchmark
         _host = new DesktopHost(Window, HostPaths.UnderRoot(Path.Combine(Path.GetTempPath(), "render-bench"))) { ReadWindowInput = false };
         var font = DesktopFonts.Load("MicroHei", File.ReadAllBytes(DesktopFonts.SystemCjkFont));
 
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
-        camera.Transform.Position = BenchmarkScene.CameraPosition;
-        camera.ClearMode = CameraClear.SolidColor;
-        camera.BackgroundColor = new Color(0.05f, 0.05f, 0.2f, 1f);
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = BenchmarkScene.LightRotation;
-        sun.AddComponent<Light>().Intensity = 0.9f;
-
-        var mesh = MeshPrimitives.Cube(1.2f);
-        var material = new Material(HostEngine.Shader.Get("Lit/Diffuse")) { Color = new Color(0.9f, 0.9f, 0.9f, 1f) };
-        for (var i = 0; i < Cubes; i++)
-        {
-            var cube = new SceneObject("Cube " + i);
-            cube.Transform.SetPositionAndRotation(BenchmarkScene.CubePosition(i), BenchmarkScene.CubeRotation(i));
-            var renderer = cube.AddComponent<MeshRenderer>();
-            renderer.Mesh = mesh;
-            renderer.Material = material;
-        }
-
-        var canvasObj = new SceneObject("Canvas");
-        canvasObj.AddComponent<RectTransform>();
-        canvasObj.AddComponent<Canvas>();
-        for (var i = 0; i < Labels; i++)
-        {
-            var obj = UiObjects.NewUiObject("Label " + i, canvasObj.Transform);
-            var rt = (RectTransform)obj.Transform;
-            rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
-            rt.SizeDelta = new Vector2(120, 24);
-            rt.AnchoredPosition = BenchmarkScene.LabelPosition(i);
-            var text = obj.AddComponent<Text>();
-            text.Font = font;
-            text.FontSize = 16;
-            text.Value = BenchmarkScene.LabelText(i);
-        }
+        BenchmarkScene.Build(font, Cubes, Labels);
         _host.Step(0f);
     }
 

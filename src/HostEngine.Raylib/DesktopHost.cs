@@ -53,8 +53,8 @@ public sealed class DesktopHost : IDisposable
         SyncWindowState();
         Input.Apply(ReadWindowInput, Screen.Height);
         _capture = capture;
+        // The renderer clears the screen (once, through the first camera drawing to it).
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(RlColor.Black);
         try
         {
             HostLoop.RunFrame(deltaSeconds);

@@ -14,6 +14,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly MeshCache _meshes = new();
     readonly Dictionary<ShaderProgram, RlMaterial> _materials = [];
     readonly List<(MeshRenderer Renderer, Material Material, ShaderProgram Program, float Distance)> _blended = [];
+    readonly List<Camera> _cameras = [];
+    readonly Comparison<(MeshRenderer Renderer, Material Material, ShaderProgram Program, float Distance)> _farFirst =
+        static (a, b) => b.Distance.CompareTo(a.Distance);
 
     (Vector3 Direction, HostEngine.Color Color) _light;
     int _lightLayer = -1;
@@ -39,11 +42,23 @@ public sealed unsafe class SceneRenderer : IDisposable
             SweepUnused();
         }
         DrawCalls = 0;
-        foreach (var camera in Camera.All)
+        Camera.GetAll(_cameras);
+        var screenCleared = false;
+        foreach (var camera in _cameras)
         {
-            if (camera.IsActiveAndEnabled)
-                RenderCamera(camera);
+            if (!camera.IsActiveAndEnabled)
+                continue;
+            // The screen is cleared once a frame: by the first camera drawing to it, or here when that one keeps colour.
+            if (camera.TargetTexture == null && !screenCleared)
+            {
+                screenCleared = true;
+                if (camera.ClearMode is not (CameraClear.Skybox or CameraClear.SolidColor))
+                    Raylib.ClearBackground(RlColor.Black);
+            }
+            RenderCamera(camera);
         }
+        if (!screenCleared)
+            Raylib.ClearBackground(RlColor.Black);
     }
 
     void RenderCamera(Camera camera)
@@ -66,8 +81,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         var eye = camera.Transform.Position;
         _lightLayer = -1;
         _blended.Clear();
-        foreach (var renderer in MeshRenderer.All)
+        // Indexed: the list is exposed as an interface, whose enumerator would be boxed every frame.
+        var renderers = MeshRenderer.All;
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var renderer = renderers[i];
             var obj = renderer.SceneObject;
             if (renderer.Mesh == null || (camera.CullingMask & (1 << obj.Layer)) == 0)
                 continue;
@@ -80,7 +98,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         if (_blended.Count > 0)
         {
-            _blended.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+            _blended.Sort(_farFirst);
             Rlgl.SetBlendMode(BlendMode.Alpha);
             Rlgl.DisableDepthMask();
             foreach (var (renderer, material, program, _) in _blended)
@@ -141,9 +159,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _lightLayer = layer;
             }
             var (direction, color) = _light;
-            SetVector3(shader, program.Location("lightDirection"), direction);
-            SetColor(shader, program.Location("lightColor"), color);
-            SetColor(shader, program.Location("ambientColor"), Light.Ambient);
+            SetVector3(shader, program.LightDirection, direction);
+            SetColor(shader, program.LightColor, color);
+            SetColor(shader, program.AmbientColor, Light.Ambient);
         }
         // The property tables are read through interfaces, whose enumerators cost an allocation: skip empty ones.
         if (material.Floats.Count > 0)
@@ -167,8 +185,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     static (Vector3 Direction, HostEngine.Color Color) MainLight(int layer)
     {
-        foreach (var light in Light.All)
+        var lights = Light.All;
+        for (var i = 0; i < lights.Count; i++)
         {
+            var light = lights[i];
             if ((light.CullingMask & (1 << layer)) == 0)
                 continue;
             var c = light.Color;

@@ -11,6 +11,15 @@ sealed class ShaderProgram(RlShader shader, ShaderFamily family)
     public ShaderFamily Family { get; } = family;
     public bool Blends => Family is ShaderFamily.Transparent or ShaderFamily.TransparentUnlit or ShaderFamily.Ui;
 
+    // The lighting uniforms set for every lit object, looked up once instead of by name per draw.
+    public int LightDirection => _lightDirection ??= Location("lightDirection");
+    public int LightColor => _lightColor ??= Location("lightColor");
+    public int AmbientColor => _ambientColor ??= Location("ambientColor");
+
+    int? _lightDirection;
+    int? _lightColor;
+    int? _ambientColor;
+
     /// <summary>The uniform's location, or -1 when the program has none of that name.</summary>
     public int Location(string name)
     {

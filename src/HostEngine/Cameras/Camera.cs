@@ -53,8 +53,34 @@ public sealed class Camera : Component
         }
     }
 
-    /// <summary>Enabled cameras by ascending depth.</summary>
-    public static IReadOnlyList<Camera> All => [.. EnabledCameras.OrderBy(c => c.Depth)];
+    /// <summary>Enabled cameras by ascending depth, as a new list.</summary>
+    public static IReadOnlyList<Camera> All
+    {
+        get
+        {
+            var all = new List<Camera>(EnabledCameras.Count);
+            GetAll(all);
+            return all;
+        }
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with the enabled cameras by ascending depth, cameras of one
+    /// depth in the order they were enabled. Allocates nothing once the list has room: the renderer calls it every frame.
+    /// </summary>
+    public static void GetAll(List<Camera> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        foreach (var camera in EnabledCameras)
+        {
+            // Insertion sort: a handful of cameras, and stable.
+            var at = results.Count;
+            while (at > 0 && results[at - 1].Depth > camera.Depth)
+                at--;
+            results.Insert(at, camera);
+        }
+    }
 
     /// <summary>World units covered by one screen pixel at <paramref name="distance"/> in front of the camera.</summary>
     public float WorldUnitsPerPixel(float distance)

@@ -63,23 +63,40 @@ public sealed class EventSystem : Component
     {
         if (target == null || target.IsDestroyed || !target.ActiveInHierarchy)
             return false;
+        // A receiver may add or remove components: deliver to the ones there when delivery began. The copy
+        // goes into a reused buffer (deliveries nest, so one per depth), since the selection hears of every frame.
+        var components = target.Components;
+        var snapshot = Snapshots.Count > 0 ? Snapshots.Pop() : new List<Component>();
+        for (var i = 0; i < components.Count; i++)
+            snapshot.Add(components[i]);
         var any = false;
-        foreach (var component in target.Components.ToArray())
+        try
         {
-            if (component is not T receiver || !component.IsActiveAndEnabled)
-                continue;
-            any = true;
-            try
+            foreach (var component in snapshot)
             {
-                call(receiver, e);
+                if (component is not T receiver || !component.IsActiveAndEnabled)
+                    continue;
+                any = true;
+                try
+                {
+                    call(receiver, e);
+                }
+                catch (Exception ex)
+                {
+                    HostLog.Exception(ex);
+                }
             }
-            catch (Exception ex)
-            {
-                HostLog.Exception(ex);
-            }
+        }
+        finally
+        {
+            snapshot.Clear();
+            Snapshots.Push(snapshot);
         }
         return any;
     }
+
+    // Main thread only, as all scene work.
+    private static readonly Stack<List<Component>> Snapshots = new();
 
     /// <summary>Delivers to the nearest object from <paramref name="start"/> up the parents that has a receiver of type T; returns it.</summary>
     public static SceneObject? DeliverUpwards<T>(SceneObject? start, PointerEvent? e, Action<T, PointerEvent?> call) where T : class
@@ -95,9 +112,10 @@ public sealed class EventSystem : Component
     {
         for (var t = start is { IsDestroyed: false } ? start.Transform : null; t != null; t = t.Parent)
         {
-            foreach (var component in t.SceneObject.Components)
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (component is T && component.IsActiveAndEnabled)
+                if (components[i] is T && components[i].IsActiveAndEnabled)
                     return t.SceneObject;
             }
         }

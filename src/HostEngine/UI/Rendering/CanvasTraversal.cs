@@ -30,8 +30,11 @@ public static class CanvasTraversal
     /// <summary>Every canvas that sorts on its own (roots and overriding nested ones), lowest order first.</summary>
     public static void CollectSortingCanvases(List<Canvas> output)
     {
-        foreach (var canvas in Canvas.All)
+        // Indexed: an interface's enumerator would be boxed on every call (twice a frame).
+        var all = Canvas.All;
+        for (var i = 0; i < all.Count; i++)
         {
+            var canvas = all[i];
             if (canvas.IsRootCanvas || canvas.OverrideSorting)
                 output.Add(canvas);
         }
