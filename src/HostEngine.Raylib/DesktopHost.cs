@@ -125,6 +125,7 @@ public sealed class DesktopHost : IDisposable
         _disposed = true;
         if (!HostApp.IsQuitting)
             HostLoop.Shutdown();
+        Canvases.Dispose();
         Renderer.Dispose();
     }
 }

@@ -8,7 +8,7 @@ namespace HostEngine.RaylibBackend.Rendering;
 /// canvases in screen pixels, each by sorting order. Consecutive graphics that share a texture, a material
 /// and a clip rectangle go out as one batch; a rect mask becomes a scissor rectangle.
 /// </summary>
-public sealed class CanvasRenderer
+public sealed class CanvasRenderer : IDisposable
 {
     // Raylib's batch holds this many vertices; bigger meshes are sent in pieces.
     const int MaxBatchVertices = 3 * 4096;
@@ -17,6 +17,8 @@ public sealed class CanvasRenderer
     readonly ShaderCache _shaders;
     readonly List<Canvas> _canvases = [];
     readonly List<Graphic> _graphics = [];
+    readonly CanvasBatch _batch = new();
+    RlTexture2D _textureFull;
     uint _texture;
     ShaderProgram? _program;
     Material? _material;
@@ -126,7 +128,8 @@ public sealed class CanvasRenderer
         var program = ReferenceEquals(material.Shader, Material.DefaultUi.Shader) && material.Keywords.Count == 0
             ? null
             : _shaders.For(material);
-        var texture = _textures.Get(graphic.MainTexture).Id;
+        var gpuTexture = _textures.Get(graphic.MainTexture);
+        var texture = gpuTexture.Id;
         var clipChanged = clip.HasValue != _clipped || (clip.HasValue && clip.Value != _clip);
         // Uniforms hold for a whole batch, so graphics with materials of their own batch only with the same material.
         var materialChanged = program != null && !ReferenceEquals(material, _material);
@@ -141,6 +144,7 @@ public sealed class CanvasRenderer
                 ApplyUiProperties(program, material);
             _material = material;
             _texture = texture;
+            _textureFull = gpuTexture;
             Batches++;
         }
 
@@ -148,6 +152,17 @@ public sealed class CanvasRenderer
         var world = graphic.RectTransform.LocalToWorldMatrix;
         var vertices = mesh.Vertices;
         var indices = mesh.Indices;
+        GraphicsDrawn++;
+        if (CanvasBatch.Takes(vertices.Length, indices.Length))
+        {
+            if (!_batch.HasRoomFor(vertices.Length, indices.Length))
+                _batch.Draw(_textureFull, _program);
+            _batch.Add(vertices, indices, world, tint, alpha);
+            return;
+        }
+
+        // Larger than the batch buffer: vertex by vertex through Raylib's own batch, in pieces it can hold.
+        _batch.Draw(_textureFull, _program);
         for (var start = 0; start < indices.Length; start += MaxBatchVertices)
         {
             var count = Math.Min(MaxBatchVertices, indices.Length - start);
@@ -170,7 +185,6 @@ public sealed class CanvasRenderer
             Rlgl.End();
         }
         Rlgl.SetTexture(0);
-        GraphicsDrawn++;
     }
 
     static byte Scale(byte value, float factor) => (byte)Math.Clamp(MathF.Round(value * factor), 0f, 255f);
@@ -237,5 +251,12 @@ public sealed class CanvasRenderer
             Raylib.SetShaderValue(program.Shader, white, Vector4.One, ShaderUniformDataType.Vec4);
     }
 
-    static void Flush() => Rlgl.DrawRenderBatchActive();
+    // Sends the pending batch with the state it was gathered under, before any of that state changes.
+    void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        _batch.Draw(_textureFull, _program);
+    }
+
+    public void Dispose() => _batch.Dispose();
 }
