@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Builds and starts the desktop client together with the local game server; arguments go to the client.
 #   ./run.sh            opens the window
-#   ./run.sh --xvfb     renders under Xvfb (no display needed) and writes out/screenshot.png
+#   ./run.sh --xvfb     renders under Xvfb (no display needed, no sound) and writes out/screenshot.png
 # The server's address is handed on as RY_GAME_SERVER (host:port). Set RY_NO_LOCAL_SERVER=1 to skip it.
 set -euo pipefail
 cd "$(dirname "$0")"
@@ -43,9 +43,12 @@ if [ "$xvfb" -eq 0 ]; then
   exit $?
 fi
 
+audio=(--no-audio)
+if printf '%s\n' "${args[@]}" | grep -qx -- '--no-audio'; then audio=(); fi
 shot=()
 if ! printf '%s\n' "${args[@]}" | grep -qx -- '--screenshot'; then
   mkdir -p out
   shot=(--screenshot out/screenshot.png)
 fi
-xvfb-run -a -s "-screen 0 1280x720x24" "${client[@]}" "${shot[@]}" "${args[@]}"
+# A virtual display comes without sound; the client plays silently instead of probing for a device.
+xvfb-run -a -s "-screen 0 1280x720x24" "${client[@]}" "${audio[@]}" "${shot[@]}" "${args[@]}"

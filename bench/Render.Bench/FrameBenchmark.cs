@@ -11,8 +11,8 @@ namespace Render.Bench;
 /// <summary>
 /// One 1280x720 frame of 200 lit cubes and 200 labels: through the scene graph, the canvas and our renderer,
 /// against the same drawn with direct Raylib calls. Both run in one process (the window is the process's),
-/// so the ratio compares like with like; the goal is at least 0.8 of the direct frame rate (a time ratio of
-/// at most 1.25).
+/// so the ratio compares like with like; the goals are at least 0.9 of the direct frame rate (a time ratio of
+/// at most 1.11) and no managed allocation per frame.
 /// </summary>
 [InProcess]
 [MemoryDiagnoser]

@@ -9,13 +9,20 @@ namespace Render.Bench;
 /// </summary>
 static class GlThread
 {
-    static readonly BlockingCollection<(Action Work, ManualResetEventSlim Done, Exception?[] Error)> Queue = new();
+    // One hand-over slot per calling thread, reused, so the hand-over itself allocates nothing per frame.
+    sealed class Slot
+    {
+        public readonly ManualResetEventSlim Done = new();
+        public Exception? Error;
+    }
+
+    static readonly BlockingCollection<(Action Work, Slot Slot)> Queue = new();
 
     static GlThread()
     {
         var thread = new Thread(() =>
         {
-            foreach (var (work, done, error) in Queue.GetConsumingEnumerable())
+            foreach (var (work, slot) in Queue.GetConsumingEnumerable())
             {
                 try
                 {
@@ -23,25 +30,25 @@ static class GlThread
                 }
                 catch (Exception e)
                 {
-                    error[0] = e;
+                    slot.Error = e;
                 }
-                done.Set();
+                slot.Done.Set();
             }
         }) { IsBackground = true, Name = "gl" };
         thread.Start();
     }
 
     [ThreadStatic]
-    static ManualResetEventSlim? s_done;
+    static Slot? s_slot;
 
     public static void Run(Action work)
     {
-        var done = s_done ??= new ManualResetEventSlim();
-        done.Reset();
-        var error = new Exception?[1];
-        Queue.Add((work, done, error));
-        done.Wait();
-        if (error[0] != null)
-            throw new InvalidOperationException("work on the GL thread failed", error[0]);
+        var slot = s_slot ??= new Slot();
+        slot.Done.Reset();
+        slot.Error = null;
+        Queue.Add((work, slot));
+        slot.Done.Wait();
+        if (slot.Error != null)
+            throw new InvalidOperationException("work on the GL thread failed", slot.Error);
     }
 }

@@ -18,7 +18,7 @@ static class DesktopApp
             Title = "Client",
             Hidden = options.Hidden || options.ScreenshotPath != null,
         });
-        using var audio = AudioDevice.Open();
+        using var audio = options.NoAudio ? AudioDevice.Silent() : AudioDevice.Open();
         using var host = new DesktopHost(window, paths);
         DesktopFonts.InstallDefault();
         FirstScene.Build();

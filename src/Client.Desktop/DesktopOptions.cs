@@ -14,6 +14,8 @@ public sealed record DesktopOptions
     /// <summary>Frames to run before exiting; 0 runs until the window closes.</summary>
     public int Frames { get; init; }
     public bool Hidden { get; init; }
+    /// <summary>Never opens the sound device: sounds play silently.</summary>
+    public bool NoAudio { get; init; }
 
     private static readonly Option<string> DataDirOption = PathOption("--data-dir", "a folder", "DIR",
         "Folder for the player's data (default: the per-user folder).");
@@ -29,6 +31,11 @@ public sealed record DesktopOptions
     private static readonly Option<bool> HiddenOption = new("--hidden")
     {
         Description = "Keep the window hidden (for screenshots on a virtual display).",
+    };
+
+    private static readonly Option<bool> NoAudioOption = new("--no-audio")
+    {
+        Description = "Do not open the sound device; sounds play silently (for machines without one).",
     };
 
     private static Option<int> CreateFramesOption() => new("--frames")
@@ -62,7 +69,7 @@ public sealed record DesktopOptions
     {
         var command = new RootCommand("The game client in a desktop window.")
         {
-            DataDirOption, ContentDirOption, ScreenshotOption, FramesOption, HiddenOption,
+            DataDirOption, ContentDirOption, ScreenshotOption, FramesOption, HiddenOption, NoAudioOption,
         };
         command.SetAction(result => run(From(result)));
         return command;
@@ -92,6 +99,7 @@ public sealed record DesktopOptions
             ScreenshotPath = screenshot,
             Frames = framesGiven ? result.GetValue(FramesOption) : screenshot != null ? DefaultScreenshotFrames : 0,
             Hidden = result.GetValue(HiddenOption),
+            NoAudio = result.GetValue(NoAudioOption),
         };
     }
 }

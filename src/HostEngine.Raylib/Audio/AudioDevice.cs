@@ -21,6 +21,7 @@ public sealed class AudioDevice : IDisposable
             throw new InvalidOperationException("the audio device is already open");
         // A machine without sound is normal (servers, CI): say so once, plainly, instead of Raylib's warning.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        AlsaErrors.Silence();
         Raylib.InitAudioDevice();
         RaylibLog.Quiet();
         s_current = new AudioDevice(Raylib.IsAudioDeviceReady());

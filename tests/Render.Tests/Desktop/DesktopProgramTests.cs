@@ -58,6 +58,33 @@ public class DesktopProgramTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_sound_library_prints_nothing_whether_the_device_is_probed_or_left_closed(bool noAudio)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "render-tests-data-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string[] args = ["--data-dir", data, "--frames", "2", "--hidden"];
+            var (code, stdout, stderr) = RunClient(_ => { }, noAudio ? [.. args, "--no-audio"] : args);
+            Assert.True(code == 0, $"exit {code}: {stderr}");
+            Assert.DoesNotContain("ALSA", stdout + stderr, StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+                Directory.Delete(data, true);
+        }
+    }
+
+    [Fact]
+    public void No_audio_is_off_unless_asked_for()
+    {
+        Assert.False(DesktopOptions.Parse([], out _)!.NoAudio);
+        Assert.True(DesktopOptions.Parse(["--no-audio", "--hidden"], out _)!.NoAudio);
+    }
+
     public static TheoryData<string[], string> BadCommandLines => new()
     {
         { ["--frames"], "--frames" },
