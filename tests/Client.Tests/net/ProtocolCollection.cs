@@ -1,5 +1,3 @@
-using System.Text;
-using RyEngine;
 using Xunit;
 
 namespace Client.Tests.net;
@@ -14,17 +12,11 @@ public sealed class ProtocolCollection
 /// <summary>Puts UTF-16LE in force as the protocol text encoding (as after start-up) and restores it afterwards.</summary>
 public abstract class ProtocolTestBase : IDisposable
 {
-    private readonly Encoding _previous = MsgProcess.enc;
-
-    protected ProtocolTestBase()
-    {
-        MsgProcess.enc = Encoding.Unicode;
-    }
+    private readonly ProtocolText _text = new();
 
     public void Dispose()
     {
-        MsgProcess.enc = _previous;
-        MsgProcess.Clock = TimeProvider.System;
+        _text.Dispose();
         GC.SuppressFinalize(this);
     }
 }

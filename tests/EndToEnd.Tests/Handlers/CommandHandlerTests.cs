@@ -4,6 +4,7 @@ using EndToEnd.Tests.Net;
 using LocalServer.Game;
 using LocalServer.Game.Login;
 using RyEngine;
+using TestSupport.World;
 using Xunit;
 
 namespace EndToEnd.Tests.Handlers;
@@ -16,7 +17,8 @@ namespace EndToEnd.Tests.Handlers;
 public sealed class CommandHandlerTests : IDisposable
 {
     private readonly LoginRig _login = new();
-    private readonly RecordingWorldParts _world = new();
+    private readonly RecordingWorld _world = new RecordingWorld().Install();
+    private readonly RecordingSkillManager _skills = new RecordingSkillManager().Install();
     private readonly PackageData _package = GameDataManager.Instance.packageData;
 
     public CommandHandlerTests() => _package.Clear();
@@ -24,6 +26,7 @@ public sealed class CommandHandlerTests : IDisposable
     public void Dispose()
     {
         _package.Clear();
+        _skills.Dispose();
         _world.Dispose();
         _login.Dispose();
     }
@@ -58,15 +61,15 @@ public sealed class CommandHandlerTests : IDisposable
             Plain(SkillSamples.GroupMateRemoveBuff(5, 3, 1))));
 
         await _login.FinishAsync(server);
-        _login.Rig.FramesUntil(() => scripts.Seen.Count == 7 && _world.Calls.Count == 4);
+        _login.Rig.FramesUntil(() => scripts.Seen.Count == 7 && _skills.Calls.Count == 4);
 
-        Assert.Equal(["InitAllSkill", "AddSkill", "SetColdTime", "DeleteSkill"], _world.Calls.Select(c => c.Call));
-        var list = Assert.IsType<ZeroArrayStruct<stMagicData>>(_world.Calls[0].Argument);
+        Assert.Equal(["InitAllSkill", "AddSkill", "SetColdTime", "DeleteSkill"], _skills.Calls.Select(c => c.Call));
+        var list = Assert.IsType<ZeroArrayStruct<stMagicData>>(_skills.Calls[0].Argument);
         Assert.Equal([(12u, 3, true), (13u, 1, false)], list.items!.Select(m => (m.id, m.level, m.isnew)));
-        var added = Assert.IsType<stMagicData>(_world.Calls[1].Argument);
+        var added = Assert.IsType<stMagicData>(_skills.Calls[1].Argument);
         Assert.Equal((14u, 2, true), (added.id, added.level, added.isnew));
-        Assert.Equal((12u, 8000u, 1500u), _world.Calls[2].Argument);
-        Assert.Equal(13u, _world.Calls[3].Argument);
+        Assert.Equal((12u, 8000u, 1500u), _skills.Calls[2].Argument);
+        Assert.Equal(13u, _skills.Calls[3].Argument);
         Assert.Equal([201008, 201000, "040B", 201000, "040C", 201000, "040D"], scripts.Seen);
     }
 
@@ -96,7 +99,7 @@ public sealed class CommandHandlerTests : IDisposable
 
         Assert.Equal((9, 0, 6, 50), (BagCount(7), BagCount(8), BagCount(21), _package.GetPackage(3).openNum));
         Assert.Equal(6, inBagThen);
-        var (call, argument) = Assert.Single(_world.Calls);
+        var (call, argument) = (Assert.Single(_world.Calls), Assert.Single(_world.Arguments));
         Assert.Equal(("AddFakeItem", (byte)10), (call, Assert.IsType<stItemAddOrUpdate>(argument).gettype));
         Assert.Equal([206003], scripts.Seen);
         Assert.Single(server.Connections[0].Received, f => f.CommandId == PackageSamples.PickItemId);

@@ -16,13 +16,12 @@ internal sealed class LoginRig : IDisposable
     public const ushort Zone = 12;
     public const ushort TrueZone = 7;
 
-    private readonly Encoding _encoding = MsgProcess.enc;
+    private readonly ProtocolText _text = new();
 
     public LoginRig()
     {
         Rig = new EngineRig();
         ClientCmdManager.Instance.InitAllCmd();
-        MsgProcess.enc = Encoding.Unicode;
         var user = UserInfo.Instance;
         user.isThirdPlatform = false;
         user.m_strOpenId = Account;
@@ -67,8 +66,7 @@ internal sealed class LoginRig : IDisposable
 
     public void Dispose()
     {
-        MsgProcess.enc = _encoding;
-        MsgProcess.Clock = TimeProvider.System;
+        _text.Dispose();
         UserInfo.Instance.randkey = 0;
         Rig.Dispose();
     }

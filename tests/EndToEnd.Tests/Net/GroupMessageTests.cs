@@ -9,13 +9,11 @@ namespace EndToEnd.Tests.Net;
 [Collection(SocketCollection.Name)]
 public class GroupMessageTests : IDisposable
 {
-    private readonly Encoding _encoding = MsgProcess.enc;
-
-    public GroupMessageTests() => MsgProcess.enc = Encoding.Unicode;
+    private readonly ProtocolText _text = new();
 
     public void Dispose()
     {
-        MsgProcess.enc = _encoding;
+        _text.Dispose();
         GC.SuppressFinalize(this);
     }
 

@@ -16,12 +16,11 @@ public sealed class SceneSessionTests : IDisposable
 
     private readonly EngineRig _rig = new();
     private readonly RecordingWorld _world = new RecordingWorld().Install();
-    private readonly System.Text.Encoding _encoding = MsgProcess.enc;
+    // As after start-up: texts on the wire are UTF-16LE.
+    private readonly ProtocolText _text = new();
 
     public SceneSessionTests()
     {
-        // As after start-up: texts on the wire are UTF-16LE.
-        MsgProcess.enc = System.Text.Encoding.Unicode;
         ClientCmdManager.Instance.m_ClientCmds[3] = new doClientSceneCmd();
         var map = MapManager.Instance;
         (map.nowMapId, map.lastMapId, map.line, map.lastLine, map.cloneType) = (0, 0, 0, 0, 0);
@@ -31,7 +30,7 @@ public sealed class SceneSessionTests : IDisposable
     {
         _world.Dispose();
         _rig.Dispose();
-        MsgProcess.enc = _encoding;
+        _text.Dispose();
     }
 
     private static uint CheckCode => ClientSettings.Current.PreLoginCheckCode;
