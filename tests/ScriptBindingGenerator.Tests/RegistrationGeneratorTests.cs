@@ -55,10 +55,30 @@ public class RegistrationGeneratorTests
     }
 
     [Theory]
+    [InlineData("Take", false, false)]
+    [InlineData("Take(int,float,string,Target)", false, true)]
+    public void A_member_or_one_overload_can_be_left_out(string excluded, bool takeKept, bool flagKept)
+    {
+        const string overloaded = """
+            namespace RyEngine;
+            public class Target
+            {
+                public void Take(int count, float scale, string name, Target other) { }
+                public bool Flag(bool on) => on;
+            }
+            """;
+        var target = new GeneratorRun($"Target => Game.Target !except {excluded} {(flagKept ? "" : "Flag")}")
+            .Run(GeneratorRun.Compile(overloaded)).Source("ScriptTypeRegistry.Game_Target.g.cs");
+        Assert.Equal(takeKept, target.Contains("b.Method(\"Take\"", StringComparison.Ordinal));
+        Assert.Equal(flagKept, target.Contains("b.Method(\"Flag\"", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("Target Game.Target", "line 1: expected 'Type => Path'")]
     [InlineData("Target => Game.Target\nMode => Game.Target", "line 2: the path Game.Target is given twice")]
     [InlineData("Target => Game.Target\nTarget => Game.Other", "line 2: Target is listed twice")]
     [InlineData("Target => Game Target", "line 1: expected 'Type => Path'")]
+    [InlineData("Target => Game.Target !except Take(int)", "line 1: Target has no member Take(int) to leave out")]
     [InlineData("Target => Game.Target !except Cuont", "line 1: Target has no member Cuont to leave out")]
     [InlineData("Target => Game.Target !except Take(int,float)", "line 1: Target has no member Take(int,float) to leave out")]
     public void A_table_error_is_reported_with_its_line_and_nothing_is_generated(string table, string message)

@@ -35,32 +35,38 @@ public sealed class RegistrationGenerator : IIncrementalGenerator
             .Where(f => Path.GetFileName(f.Path) == TableFileName)
             .Select((f, ct) => new TableText(f.Path, f.GetText(ct)?.ToString() ?? string.Empty))
             .Collect()
-            .Select((t, _) => new EquatableArray<TableText>(t));
-        // The model is plain text and values, compared item by item: an edit that changes no registration
-        // leaves every output cached, and a changed type rewrites its own file only.
+            .Select((t, _) => ParsedTable.From(new EquatableArray<TableText>(t)));
+        // The table is read only when it changes, and its own errors are reported without the program. The model
+        // is plain text and values, compared item by item: an edit that changes no registration leaves every
+        // output cached, and a changed type rewrites its own file only.
         var model = tables.Combine(context.CompilationProvider)
             .Select((pair, ct) => Build(pair.Left, pair.Right))
             .WithTrackingName(ModelStep);
-        context.RegisterSourceOutput(model.Select((m, _) => m.Problems), static (spc, problems) =>
-        {
-            foreach (var p in problems)
-            {
-                spc.ReportDiagnostic(p.IsFailure
-                    ? Diagnostic.Create(Failure, Location.None, p.Message)
-                    : Diagnostic.Create(TableError, Location.None, p.Where, p.Message));
-            }
-        });
+        context.RegisterSourceOutput(tables.Select((t, _) => t.Problems), Report);
+        context.RegisterSourceOutput(model.Select((m, _) => m.Problems), Report);
         context.RegisterSourceOutput(model.SelectMany((m, _) => m.Files), static (spc, file) =>
             spc.AddSource(file.HintName, SourceText.From(file.Text, Encoding.UTF8)));
     }
 
-    private static RegistryModel Build(EquatableArray<TableText> tables, Compilation compilation)
+    private static void Report(SourceProductionContext spc, EquatableArray<Problem> problems)
+    {
+        foreach (var p in problems)
+        {
+            spc.ReportDiagnostic(p.IsFailure
+                ? Diagnostic.Create(Failure, Location.None, p.Message)
+                : Diagnostic.Create(TableError, Location.None, p.Where, p.Message));
+        }
+    }
+
+    private static RegistryModel Build(ParsedTable table, Compilation compilation)
     {
         var files = new List<GeneratedFile>();
         var problems = new List<Problem>();
+        if (table.Problems.Count > 0)
+            return new RegistryModel(default, default);
         try
         {
-            Generate(tables.ToArray(), compilation, files, problems);
+            Generate(table, compilation, files, problems);
         }
         catch (Exception e)
         {
@@ -70,19 +76,9 @@ public sealed class RegistrationGenerator : IIncrementalGenerator
         return new RegistryModel(new EquatableArray<GeneratedFile>(files), new EquatableArray<Problem>(problems));
     }
 
-    private static void Generate(TableText[] tables, Compilation compilation, List<GeneratedFile> files, List<Problem> problems)
+    private static void Generate(ParsedTable table, Compilation compilation, List<GeneratedFile> files, List<Problem> problems)
     {
-        if (tables.Length != 1)
-        {
-            problems.Add(new Problem(false, TableFileName, $"expected one table, found {tables.Length}"));
-            return;
-        }
-        var errors = new List<string>();
-        var entries = TableParser.Parse(tables[0].Text, errors);
-        foreach (var error in errors)
-            problems.Add(new Problem(false, tables[0].Path, error));
-        if (errors.Count > 0)
-            return;
+        var entries = table.Entries.ToList();
 
         var resolver = new TypeResolver(compilation);
         var filter = new MemberFilter(compilation);
@@ -99,7 +95,7 @@ public sealed class RegistrationGenerator : IIncrementalGenerator
             }
             if (paths.Contains(type))
             {
-                problems.Add(new Problem(false, tables[0].Path, $"line {entry.Line}: {entry.Name} is listed twice"));
+                problems.Add(new Problem(false, table.Path, $"line {entry.Line}: {entry.Name} is listed twice"));
                 return;
             }
             // A left-out member that matches nothing (a misspelt name, an overload whose parameters changed)
@@ -107,7 +103,7 @@ public sealed class RegistrationGenerator : IIncrementalGenerator
             var unmatched = entry.Excluded.FirstOrDefault(x => !TypeEmitter.HasMember(type, x));
             if (unmatched != null)
             {
-                problems.Add(new Problem(false, tables[0].Path, $"line {entry.Line}: {entry.Name} has no member {unmatched} to leave out"));
+                problems.Add(new Problem(false, table.Path, $"line {entry.Line}: {entry.Name} has no member {unmatched} to leave out"));
                 return;
             }
             paths.Add(type, entry.Path);
