@@ -139,4 +139,23 @@ public class SpriteManagerTests
         Assert.Equal(1, answers);
         Assert.Same(holder, atlases.Users.Single().Host);
     }
+
+    [Fact]
+    public void Draw_records_carry_the_sprite_corners_and_go_back_to_their_pool_cleared()
+    {
+        var texture = new Texture2D("t", 256, 256, TextureFormat.Rgba32, new byte[256 * 256 * 4]);
+        var sprite = new Sprite("s", texture, new Rect(64, 0, 128, 32));
+        var info = DrawSpriteInfo.GetDrawSpriteInfo(sprite, 3f, 4f);
+        Assert.Equal((3f, 4f, -1), (info.posx, info.posy, info.texIndex));
+        Assert.Equal([new Vector2(0.25f, 0f), new Vector2(0.25f, 0.125f), new Vector2(0.75f, 0.125f), new Vector2(0.75f, 0f)], info.uv);
+
+        info.texIndex = 2;
+        var list = new List<DrawSpriteInfo> { info };
+        DrawSpriteInfo.Push2Pool(list);
+
+        Assert.Empty(list);
+        Assert.Equal((null, -1), (info.spr, info.texIndex));
+        Assert.Same(info, DrawSpriteInfo.GetDrawSpriteInfo(1f, 2f, sprite));
+        DrawSpriteInfo.Push2Pool(info);
+    }
 }

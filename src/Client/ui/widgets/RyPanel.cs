@@ -1,5 +1,3 @@
-using HostEngine;
-
 namespace RyEngine;
 
 /// <summary>
@@ -7,6 +5,7 @@ namespace RyEngine;
 /// or switched off when it takes no touches either) lives in <see cref="RyEngineUtils.CheckPanelSprite"/>.
 /// </summary>
 [HotFix(23)]
-public partial class RyPanel : Image
+public partial class RyPanel : RyImage
 {
+    public override string ComponentName => "RyPanel";
 }
