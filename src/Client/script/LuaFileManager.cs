@@ -4,9 +4,10 @@ namespace RyEngine;
 
 /// <summary>
 /// Loads a script pack (the pre-login pack or the full pack), removes its byte scramble and keeps every
-/// script as bytes under its name; also the set of script-driven dialog names. A pack is validated (and,
-/// with a public key configured, its signature checked) before anything is stored: a bad pack leaves the map
-/// empty, logs one error naming the pack and why, and the callback still runs with <see cref="LoadFailure"/> set.
+/// script as bytes under its name; also the set of script-driven dialog names. A pack is validated and its
+/// signature checked before anything is stored (only a development build without a configured key loads
+/// unsigned packs): a bad pack leaves the map empty, logs one error naming the pack and why, and the callback
+/// still runs with <see cref="LoadFailure"/> set.
 /// </summary>
 public class LuaFileManager : RySingleton<LuaFileManager>
 {
@@ -34,7 +35,10 @@ public class LuaFileManager : RySingleton<LuaFileManager>
     /// <summary>Name of the pack of the last load.</summary>
     public string LoadedPackName => _packName;
 
-    /// <summary>The key packs must be signed with; from the settings unless set. Null checks nothing.</summary>
+    /// <summary>
+    /// The key packs must be signed with; from the settings unless set. Null refuses every pack outside development
+    /// builds and checks nothing in them.
+    /// </summary>
     public string? PublicKey
     {
         get
@@ -135,7 +139,10 @@ public class LuaFileManager : RySingleton<LuaFileManager>
     {
         if (stored == null || stored.Length == 0)
             return "no bytes could be read";
+        // Scripts reach the whole process (ffi), so outside development a pack nobody can vouch for never runs.
         var key = PublicKey;
+        if (key == null && !Utility.isEditor)
+            return "no script-signing key is configured, and only development builds run unsigned packs";
         if (key != null)
         {
             var refused = ScriptPackSignature.Check(stored, _signature, key);

@@ -7,7 +7,8 @@ namespace Client.Tests.script;
 
 /// <summary>
 /// A headless host over throw-away folders for the script tests, with the error lines of the host log
-/// collected and the process-wide script state put back afterwards.
+/// collected and the process-wide script state put back afterwards. Packs are checked against the repository's
+/// development key, and the packs it writes are signed with it unless a test asks otherwise.
 /// </summary>
 public sealed class ScriptHost : IDisposable
 {
@@ -27,9 +28,18 @@ public sealed class ScriptHost : IDisposable
         };
         HostLog.MessageLogged += _listener;
         ResourceManager.SetPackIndex(null);
-        LuaFileManager.Instance.PublicKey = null;
+        LuaFileManager.Instance.PublicKey = DevPublicKey;
         LuaFileManager.Instance.m_luaFileDic.Clear();
     }
+
+    /// <summary>The public half of the development key, as the repository's shipped settings carry it.</summary>
+    public static string DevPublicKey { get; } =
+        ClientSettings.Load(Path.Combine(AppContext.BaseDirectory, ClientSettings.FileName)).ScriptPackPublicKey
+        ?? throw new InvalidOperationException("the shipped settings carry no script-signing key");
+
+    /// <summary>The private half of the development key (content/keys).</summary>
+    public static System.Security.Cryptography.ECDsa DevKey() =>
+        ScriptPackSigner.LoadPrivateKey(Path.Combine(AppContext.BaseDirectory, "content", "keys", "dev-script-signing.pem"));
 
     public static byte Mask => LuaFileManager.Mask;
 
@@ -45,22 +55,37 @@ public sealed class ScriptHost : IDisposable
     /// <summary>A name below the platform folder as the pack index names it.</summary>
     public static string Prefixed(string name) => Utility.GetPlatformPrefix() + name;
 
-    public void WriteInstalled(string name, byte[] bytes)
+    /// <summary>An installed file; a script pack (".bytes") gets its development signature beside it when signed.</summary>
+    public void WriteInstalled(string name, byte[] bytes, bool signed = true)
     {
         var path = Path.Combine(InstalledRoot, name);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllBytes(path, bytes);
+        if (signed && name.EndsWith(".bytes", StringComparison.Ordinal))
+        {
+            using var key = DevKey();
+            File.WriteAllBytes(path + ScriptPackSignature.Suffix, ScriptPackSigner.Sign(bytes, key));
+        }
     }
 
-    public void WriteContainer(string name, params (string Entry, byte[] Bytes)[] entries)
+    public void WriteContainer(string name, params (string Entry, byte[] Bytes)[] entries) =>
+        WriteContainer(name, signed: true, entries);
+
+    /// <summary>A container; its script pack entry gets a development signature entry beside it when signed.</summary>
+    public void WriteContainer(string name, bool signed, params (string Entry, byte[] Bytes)[] entries)
     {
         var path = Path.Combine(InstalledRoot, name);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         using var zip = ZipFile.Open(path, ZipArchiveMode.Create);
+        using var key = DevKey();
         foreach (var (entry, bytes) in entries)
         {
-            using var s = zip.CreateEntry(entry).Open();
-            s.Write(bytes);
+            using (var s = zip.CreateEntry(entry).Open())
+                s.Write(bytes);
+            if (!signed || entry != LuaFileManager.PackEntryName)
+                continue;
+            using var sig = zip.CreateEntry(entry + ScriptPackSignature.Suffix).Open();
+            sig.Write(ScriptPackSigner.Sign(bytes, key));
         }
     }
 
@@ -117,7 +142,7 @@ public sealed class ScriptHost : IDisposable
         LuaEngine.Instance.Destroy();
         _registry.Dispose();
         Utility.isEditor = _wasEditor;
-        LuaFileManager.Instance.PublicKey = null;
+        LuaFileManager.Instance.PublicKey = DevPublicKey;
         ResourceManager.SetPackIndex(null);
         Host.Dispose();
         try

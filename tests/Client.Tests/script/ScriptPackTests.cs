@@ -173,7 +173,7 @@ public class ScriptPackTests
         var files = LuaFileManager.Instance;
         files.PublicKey = ScriptPackSigner.PublicKeyBase64(key);
         var sigName = LuaFileManager.PreLoginPack + ScriptPackSignature.Suffix;
-        host.WriteInstalled(LuaFileManager.PreLoginPack, pack);
+        host.WriteInstalled(LuaFileManager.PreLoginPack, pack, signed: false);
 
         files.Init(null, true);
         Assert.Contains("not signed", files.LoadFailure);
@@ -189,19 +189,29 @@ public class ScriptPackTests
 
         var flipped = (byte[])pack.Clone();
         flipped[^1] ^= 0x40;
-        host.WriteInstalled(LuaFileManager.PreLoginPack, flipped);
+        host.WriteInstalled(LuaFileManager.PreLoginPack, flipped, signed: false);
         host.WriteInstalled(sigName, ScriptPackSigner.Sign(pack, key));
         files.Init(null, true);
         Assert.Contains("does not match", files.LoadFailure);
         Assert.Empty(files.m_luaFileDic);
 
-        host.WriteInstalled(LuaFileManager.PreLoginPack, pack);
+        host.WriteInstalled(LuaFileManager.PreLoginPack, pack, signed: false);
         files.Init(null, true);
         Assert.Null(files.LoadFailure);
         Assert.Equal(2, files.m_luaFileDic.Count);
 
+        // Without a key only a development build runs a pack; any other refuses it and still calls back.
         files.PublicKey = null;
         host.WriteInstalled(sigName, [1, 2, 3]);
+        host.Errors.Clear();
+        var called = false;
+        files.Init(() => called = true, true);
+        Assert.True(called);
+        Assert.Contains("no script-signing key", files.LoadFailure);
+        Assert.Empty(files.m_luaFileDic);
+        Assert.Single(host.Errors);
+
+        Utility.isEditor = true;
         files.Init(null, true);
         Assert.Null(files.LoadFailure);
     }
@@ -216,18 +226,44 @@ public class ScriptPackTests
         files.PublicKey = ScriptPackSigner.PublicKeyBase64(key);
         ResourceManager.SetPackIndex([new(LuaFileManager.PackIndexName, ScriptHost.Prefixed("lua.pak"))]);
 
-        host.WriteContainer("lua.pak", (LuaFileManager.PackEntryName, pack));
+        host.WriteContainer("lua.pak", signed: false, (LuaFileManager.PackEntryName, pack));
         files.Init(null, false);
         host.Settle();
         Assert.Contains("not signed", files.LoadFailure);
 
         File.Delete(Path.Combine(host.InstalledRoot, "lua.pak"));
-        host.WriteContainer("lua.pak", (LuaFileManager.PackEntryName, pack),
+        host.WriteContainer("lua.pak", signed: false, (LuaFileManager.PackEntryName, pack),
             (LuaFileManager.PackEntryName + ScriptPackSignature.Suffix, ScriptPackSigner.Sign(pack, key)));
         files.Init(null, false);
         host.Settle();
         Assert.Null(files.LoadFailure);
         Assert.Equal("main"u8.ToArray(), files.GetFileString("LuaMain"));
+    }
+
+    [Fact]
+    public void The_sample_packs_signed_with_the_development_key_load_under_the_shipped_settings_and_a_tampered_one_does_not()
+    {
+        using var host = new ScriptHost();
+        using var key = ScriptHost.DevKey();
+        var scripts = Path.Combine(AppContext.BaseDirectory, "content", "scripts");
+        ScriptPackCommand.WritePacks(scripts, host.InstalledRoot, ScriptHost.Mask, key);
+        var files = LuaFileManager.Instance;
+        files.PublicKey = ClientSettings.Load(Path.Combine(AppContext.BaseDirectory, ClientSettings.FileName)).ScriptPackPublicKey;
+
+        foreach (var pre in new[] { true, false })
+        {
+            files.Init(null, pre);
+            Assert.Null(files.LoadFailure);
+            Assert.True(files.ContainsLuaFile("LuaMain"));
+        }
+
+        var path = Path.Combine(host.InstalledRoot, LuaFileManager.PreLoginPack);
+        var tampered = File.ReadAllBytes(path);
+        tampered[tampered.Length / 2] ^= 0x01;
+        File.WriteAllBytes(path, tampered);
+        files.Init(null, true);
+        Assert.Contains("does not match", files.LoadFailure);
+        Assert.Empty(files.m_luaFileDic);
     }
 
     [Fact]
