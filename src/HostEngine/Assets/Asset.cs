@@ -15,6 +15,15 @@ public abstract class Asset
 
     public bool IsDestroyed { get; private set; }
 
+    /// <summary>The bundle the asset was made from; null for one made in code.</summary>
+    public AssetBundle? Bundle { get; internal set; }
+
+    /// <summary>
+    /// What a field of type <paramref name="wanted"/> gets when a template names this asset: the asset itself when
+    /// it is one; kinds that wrap an engine object (a font, a shader, a material) hand out that object.
+    /// </summary>
+    public virtual object? Provide(Type wanted) => wanted.IsInstanceOfType(this) ? this : null;
+
     /// <summary>Marks the asset destroyed; further uses of it are the holder's mistake.</summary>
     public void Destroy()
     {

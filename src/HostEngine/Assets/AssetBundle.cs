@@ -13,6 +13,7 @@ public sealed class AssetBundle
     private readonly byte[] _file;
     private readonly BundleFormat.Entry[] _entries;
     private readonly Dictionary<int, Asset> _loaded = new();
+    private static readonly List<WeakReference<AssetBundle>> s_live = [];
 
     private AssetBundle(string name, byte[] file, ushort flags, BundleFormat.Entry[] entries)
     {
@@ -61,7 +62,40 @@ public sealed class AssetBundle
             return null;
         }
         error = null;
-        return new AssetBundle(name ?? string.Empty, bytes, flags, entries);
+        var bundle = new AssetBundle(name ?? string.Empty, bytes, flags, entries);
+        lock (s_live)
+        {
+            s_live.RemoveAll(w => !w.TryGetTarget(out var b) || b.IsDestroyed);
+            s_live.Add(new WeakReference<AssetBundle>(bundle));
+        }
+        return bundle;
+    }
+
+    /// <summary>A bundle that has been loaded and not unloaded, by its name or the tail of it after a "/" (any letter case); the latest wins.</summary>
+    public static AssetBundle? FindLoaded(string name)
+    {
+        if (string.IsNullOrEmpty(name))
+            return null;
+        lock (s_live)
+        {
+            for (var i = s_live.Count - 1; i >= 0; i--)
+            {
+                if (!s_live[i].TryGetTarget(out var bundle) || bundle.IsDestroyed)
+                    continue;
+                var n = bundle.Name;
+                if (string.Equals(n, name, StringComparison.OrdinalIgnoreCase)
+                    || (n.Length > name.Length && n[n.Length - name.Length - 1] == '/' && n.EndsWith(name, StringComparison.OrdinalIgnoreCase)))
+                    return bundle;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every bundle loaded and not unloaded, oldest first.</summary>
+    public static AssetBundle[] GetAllLoaded()
+    {
+        lock (s_live)
+            return s_live.Select(w => w.TryGetTarget(out var b) && !b.IsDestroyed ? b : null).OfType<AssetBundle>().ToArray();
     }
 
     public string[] GetAllAssetNames() => _entries.Select(e => e.Name).ToArray();
@@ -140,6 +174,11 @@ public sealed class AssetBundle
             BundleAssetKind.Sprite => typeof(Sprite),
             BundleAssetKind.Text => typeof(TextAsset),
             BundleAssetKind.Audio => typeof(AudioClip),
+            BundleAssetKind.Font => typeof(FontAsset),
+            BundleAssetKind.Shader => typeof(ShaderAsset),
+            BundleAssetKind.Material => typeof(MaterialAsset),
+            BundleAssetKind.Manifest => typeof(BundleManifest),
+            BundleAssetKind.Scene => typeof(SceneAsset),
             _ => null,
         };
         return made != null && wanted.IsAssignableFrom(made);
@@ -162,6 +201,11 @@ public sealed class AssetBundle
                 BundleAssetKind.Audio => MakeClip(entry.Name, blob, out error),
                 BundleAssetKind.Texture => MakeTexture(entry.Name, blob, out error),
                 BundleAssetKind.Sprite => MakeSprite(entry.Name, blob, out error),
+                BundleAssetKind.Font => AssetReaders.Font(entry.Name, blob, out error),
+                BundleAssetKind.Shader => AssetReaders.Shader(entry.Name, blob, out error),
+                BundleAssetKind.Material => AssetReaders.Material(entry.Name, blob, this, out error),
+                BundleAssetKind.Manifest => AssetReaders.Manifest(entry.Name, blob, out error),
+                BundleAssetKind.Scene => new SceneAsset(entry.Name, Encoding.UTF8.GetString(blob)),
                 _ => null,
             };
         }
@@ -175,6 +219,7 @@ public sealed class AssetBundle
             HostLog.Error($"bundle {Name}: asset {entry.Name} cannot be made: {error ?? "unsupported kind"}");
             return null;
         }
+        asset.Bundle = this;
         _loaded[index] = asset;
         return asset;
     }

@@ -16,14 +16,17 @@ public sealed partial class SceneObject
     /// references (sprites, materials, fonts) are shared.
     /// The copy's components wake only once everything is filled in.
     /// </summary>
-    public SceneObject Instantiate()
+    public SceneObject Instantiate() => Instantiate(Transform.Position, Transform.Rotation);
+
+    /// <summary>The copy of <see cref="Instantiate()"/>, placed at a world position and rotation.</summary>
+    public SceneObject Instantiate(System.Numerics.Vector3 position, System.Numerics.Quaternion rotation)
     {
         ThrowIfDestroyed();
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component From, Component To)>();
         var copy = CopyTree(this, null, map, pairs);
-        copy.Transform.LocalPosition = Transform.Position;
-        copy.Transform.LocalRotation = Transform.Rotation;
+        copy.Transform.LocalPosition = position;
+        copy.Transform.LocalRotation = rotation;
         foreach (var (from, to) in pairs)
             CopyFields(from, to, map);
         copy.ActivateCopy(this);

@@ -1,0 +1,106 @@
+namespace HostEngine;
+
+/// <summary>
+/// A field value of a read template, converted to the field's type once. Each copy asks for a value of its own:
+/// constants are shared (they are immutable), arrays, lists and records are made anew, references are looked up
+/// in the copy being built or among the loaded bundles.
+/// </summary>
+internal abstract class TemplateValue
+{
+    public abstract object? Make(TemplateBuild build, SceneObject holder);
+}
+
+internal sealed class ConstantValue(object? value) : TemplateValue
+{
+    public static readonly ConstantValue Null = new(null);
+
+    public object? Value { get; } = value;
+
+    public override object? Make(TemplateBuild build, SceneObject holder) => Value;
+}
+
+internal sealed class ArrayValue(Type elementType, TemplateValue[] items) : TemplateValue
+{
+    public override object? Make(TemplateBuild build, SceneObject holder)
+    {
+        var array = Array.CreateInstance(elementType, items.Length);
+        for (var i = 0; i < items.Length; i++)
+            array.SetValue(items[i].Make(build, holder), i);
+        return array;
+    }
+}
+
+internal sealed class ListValue(Type listType, TemplateValue[] items) : TemplateValue
+{
+    public override object? Make(TemplateBuild build, SceneObject holder)
+    {
+        var list = (System.Collections.IList)Activator.CreateInstance(listType)!;
+        foreach (var item in items)
+            list.Add(item.Make(build, holder));
+        return list;
+    }
+}
+
+internal sealed class RecordValue(Type type, TemplateAssignment[] values) : TemplateValue
+{
+    public override object? Make(TemplateBuild build, SceneObject holder)
+    {
+        var record = Activator.CreateInstance(type, nonPublic: true)!;
+        foreach (var (setter, value) in values)
+            build.Assign(setter, record, value, holder);
+        return record;
+    }
+}
+
+/// <summary>An object of the copy by its path from the copy's root ("" is the root); a component when the field wants one.</summary>
+internal sealed class ObjectReference(string path, Type wanted, string? componentType) : TemplateValue
+{
+    public override object? Make(TemplateBuild build, SceneObject holder)
+    {
+        var target = build.FindInCopy(path);
+        if (target == null)
+        {
+            build.Warn($"no object at \"{path}\"");
+            return null;
+        }
+        if (componentType != null)
+        {
+            var type = ComponentTypes.Find(componentType);
+            var found = type == null ? null : target.GetComponent(type);
+            if (found == null)
+                build.Warn($"no {componentType} on \"{path}\"");
+            return found != null && wanted.IsInstanceOfType(found) ? found : null;
+        }
+        if (wanted.IsInstanceOfType(target))
+            return target;
+        if (typeof(Component).IsAssignableFrom(wanted))
+            return target.GetComponent(wanted);
+        return null;
+    }
+}
+
+/// <summary>An asset of the template's own bundle, or of a loaded bundle named by the reference.</summary>
+internal sealed class AssetReference(string? bundle, string name, Type wanted) : TemplateValue
+{
+    public override object? Make(TemplateBuild build, SceneObject holder)
+    {
+        var source = bundle == null ? build.OwnBundle : AssetBundle.FindLoaded(bundle);
+        var asset = source?.LoadAsset(name);
+        var value = asset?.Provide(wanted);
+        if (value == null)
+            build.Warn(bundle == null ? $"asset \"{name}\" is not in the template's bundle" : $"asset \"{name}\" of bundle \"{bundle}\" is not loaded");
+        return value;
+    }
+}
+
+/// <summary>A copy of another template, kept under the holder inactive (a cell or slot to copy from).</summary>
+internal sealed class TemplateCopyValue(TemplateLink link, Type wanted) : TemplateValue
+{
+    public override object? Make(TemplateBuild build, SceneObject holder)
+    {
+        var copy = build.BuildNested(link, holder.Transform, forceInactive: true);
+        if (wanted.IsInstanceOfType(copy))
+            return copy;
+        return typeof(Component).IsAssignableFrom(wanted) ? copy.GetComponent(wanted) : null;
+    }
+}
