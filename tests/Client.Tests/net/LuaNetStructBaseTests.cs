@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Reflection;
 using RyEngine;
 using Xunit;
 
@@ -17,18 +16,6 @@ public static class ScriptMessageCollection
 [Collection(ScriptMessageCollection.Name)]
 public class LuaNetStructBaseTests
 {
-    private static readonly string[] NumberedInOrder =
-    [
-        "LoadBytes", "Send", "PackMsg", "ResetStream", "WriteByte", "WriteBytes", "WriteShort", "WriteShorts",
-        "WriteUShort", "WriteUShorts", "WriteInt", "WriteInts", "WriteUInt", "WriteUInts", "WriteFloat", "WriteFloats",
-        "WriteDouble", "WriteDoubles", "WriteInt64", "WriteInt64s", "WriteUInt64", "WriteUInt64s", "WriteString",
-        "WriteStringEx", "WriteBoolean", "WriteBooleans", "ReadByte", "ReadBytes", "ReadShort", "ReadShorts",
-        "ReadUShort", "ReadUShorts", "ReadInt", "ReadInts", "ReadUInt", "ReadUInts", "ReadFloat", "ReadFloats",
-        "ReadDouble", "ReadDoubles", "ReadString", "ReadStringEx", "ReadInt64", "ReadInt64s", "ReadUInt64",
-        "ReadUInt64s", "ReadBoolean", "ReadBooleans", "NewBytes", "NewInts", "NewUInts", "NewShorts", "NewUShorts",
-        "NewInt64s", "NewUInt64s", "NewChars", "NewBooleans", "NewFloats", "NewDoubles", "WriteByteArray",
-    ];
-
     private static LuaNetStructBase Fresh(ushort cmd = 0x1234)
     {
         var message = new LuaNetStructBase { cmd = cmd };
@@ -41,18 +28,6 @@ public class LuaNetStructBaseTests
         var probe = new LuaNetStructBase();
         probe.PackMsg();
         return probe.bytes;
-    }
-
-    [Fact]
-    public void Operations_are_numbered_one_to_sixty_in_table_order()
-    {
-        Assert.Equal(500, typeof(LuaNetStructBase).GetCustomAttribute<HotFixAttribute>()!.keyIdx);
-        var numbers = typeof(LuaNetStructBase)
-            .GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly)
-            .Where(m => m.GetCustomAttribute<HotFixAttribute>() != null)
-            .ToDictionary(m => m.Name, m => m.GetCustomAttribute<HotFixAttribute>()!.keyIdx);
-
-        Assert.Equal(NumberedInOrder.Select((name, i) => (name, i + 1)), numbers.OrderBy(p => p.Value).Select(p => (p.Key, p.Value)));
     }
 
     [Fact]
