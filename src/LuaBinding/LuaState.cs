@@ -84,7 +84,7 @@ public sealed unsafe partial class LuaState : IDisposable
         if (IsDisposed)
             return;
         DrainDroppedRefs();
-        lua_gc(L, LUA_GCSTEP, size);
+        _ = lua_gc(L, LUA_GCSTEP, size);
     }
 
     public void Collect()
@@ -92,7 +92,7 @@ public sealed unsafe partial class LuaState : IDisposable
         if (IsDisposed)
             return;
         DrainDroppedRefs();
-        lua_gc(L, LUA_GCCOLLECT, 0);
+        _ = lua_gc(L, LUA_GCCOLLECT, 0);
     }
 
     /// <summary>Memory in use by the machine, in kilobytes.</summary>

@@ -95,7 +95,7 @@ internal sealed unsafe class LuaTypeRegistry
         PushAccessors(l, builder, FunctionTable(l, NoFunctions), builder.StaticGetters, builder.StaticSetters, false, true);
         lua_rawsetfield(l, -3, "__newindex");
         lua_rawsetfield(l, -2, "__index");
-        lua_setmetatable(l, table);
+        _ = lua_setmetatable(l, table);
 
         // The objects' accessors: every method and member, instance and static.
         PushAccessors(l, builder, FunctionTable(l, builder.Methods), builder.Getters, builder.Setters, true, false);
@@ -220,7 +220,7 @@ internal sealed unsafe class LuaTypeRegistry
         lua_rawsetfield(l, -2, "__index");
         _state.PushFunction(l, (s, ls) => s.Types.StaticNewIndex(ls, info));
         lua_rawsetfield(l, -2, "__newindex");
-        lua_setmetatable(l, -2);
+        _ = lua_setmetatable(l, -2);
     }
 
     // Methods are stored into the type table on first use, so the next access is a plain table read;
@@ -313,7 +313,7 @@ internal sealed unsafe class LuaTypeRegistry
         lua_createtable(l, 0, 1);
         _state.PushFunction(l, make);
         lua_rawsetfield(l, -2, "__call");
-        lua_setmetatable(l, -2);
+        _ = lua_setmetatable(l, -2);
         lua_rawsetfield(l, -2, name);
         lua_settop(l, top);
     }

@@ -32,7 +32,7 @@ internal sealed unsafe class LuaValueTranslator
         lua_createtable(_state.L, 0, 1);
         lua_pushstring(_state.L, "v");
         lua_rawsetfield(_state.L, -2, "__mode");
-        lua_setmetatable(_state.L, -2);
+        _ = lua_setmetatable(_state.L, -2);
         _cacheRef = luaL_ref(_state.L, LUA_REGISTRYINDEX);
     }
 
@@ -73,7 +73,7 @@ internal sealed unsafe class LuaValueTranslator
         var ud = (int*)lua_newuserdata(l, sizeof(int));
         *ud = handle;
         _state.Types.PushMetatable(l, value.GetType());
-        lua_setmetatable(l, -2);
+        _ = lua_setmetatable(l, -2);
         if (isRef)
         {
             _handles[value] = handle;

@@ -138,7 +138,7 @@ internal static unsafe partial class MachineCodeRoom
             if ((ulong)p != start)
             {
                 // A kernel without the no-replace flag took the address as a hint only.
-                munmap(p, (nuint)size);
+                _ = munmap(p, (nuint)size);
                 continue;
             }
             into.Add((start, size));
@@ -148,7 +148,7 @@ internal static unsafe partial class MachineCodeRoom
     private static void Free(List<(ulong Start, ulong Size)> mappings)
     {
         foreach (var (start, size) in mappings)
-            munmap((void*)start, (nuint)size);
+            _ = munmap((void*)start, (nuint)size);
         mappings.Clear();
     }
 
