@@ -31,7 +31,6 @@ public class FileStreamManager : RySingleton<FileStreamManager>
     private readonly Queue<(AsyncFileOperate Op, string Name, byte[]? Bytes, int Error)> _completions = new();
     private readonly AutoResetEvent _signal = new(false);
     private Thread? _thread;
-    private SceneObject? _pump;
 
     public void AddFileOperate(AsyncFileOperate operate)
     {
@@ -41,7 +40,8 @@ public class FileStreamManager : RySingleton<FileStreamManager>
             _requests.Enqueue(operate);
             if (_thread == null)
             {
-                _thread = new Thread(OnThreadRun) { IsBackground = true, Name = "file reader" };
+                var run = _run = new RunState();
+                _thread = new Thread(() => OnThreadRun(run)) { IsBackground = true, Name = "file reader" };
                 _thread.Start();
             }
         }
@@ -95,18 +95,46 @@ public class FileStreamManager : RySingleton<FileStreamManager>
 
     private bool _reading;
 
-    private void EnsurePump()
+    // The asset pump's frame step runs the completions, so it must exist.
+    private static void EnsurePump()
     {
-        if (!HostApp.IsRunning || !HostApp.IsMainThread || _pump is { IsDestroyed: false })
-            return;
-        _pump = new SceneObject("[FileStreamManager]");
-        _pump.AddComponent<FileStreamPump>();
-        _pump.MarkPersistent();
+        if (HostApp.IsRunning && HostApp.IsMainThread)
+            _ = ResourceManager.Instance;
     }
 
-    private void OnThreadRun()
+    /// <summary>Asks the reader thread to end at its next pass and forgets it; a later request starts a new one.</summary>
+    public void OnDestory()
     {
-        while (true)
+        lock (_lock)
+        {
+            if (_run != null)
+                _run.Running = false;
+            _run = null;
+            _thread = null;
+        }
+        _signal.Set();
+    }
+
+    /// <summary>The reader thread, while one runs.</summary>
+    public Thread? thread
+    {
+        get
+        {
+            lock (_lock)
+                return _thread;
+        }
+    }
+
+    private sealed class RunState
+    {
+        public volatile bool Running = true;
+    }
+
+    private RunState? _run;
+
+    private void OnThreadRun(RunState run)
+    {
+        while (run.Running)
         {
             AsyncFileOperate? op;
             lock (_lock)

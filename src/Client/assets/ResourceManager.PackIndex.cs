@@ -1,33 +1,61 @@
+using HostEngine;
+
 namespace RyEngine;
 
-// The pack index as far as the requests need it: resource name → pack entry. Filled directly until the index file
-// reader arrives.
+// The pack index: which pack file holds a name, where and of which kind.
 public partial class ResourceManager
 {
-    private static readonly Dictionary<string, LoadBundlePackInfo> s_packIndex = new(StringComparer.Ordinal);
+    public const string PackIndexFileName = "pack.pak";
+
+    private static BundlepPackInfo s_bundlePackInfo = new();
     private static bool s_packIndexLoaded;
 
-    /// <summary>Replaces the pack index: resource name → file name of its pack (whole-file entries).</summary>
-    public static void SetPackIndex(IEnumerable<KeyValuePair<string, string>>? entries)
+    /// <summary>The index in force.</summary>
+    public static BundlepPackInfo bundlePackInfo => s_bundlePackInfo;
+
+    /// <summary>
+    /// Reads "platform_" + platform name + "/pack.pak" from the download cache, else from the installed content;
+    /// with neither the index in force stays. A damaged index logs one error and the one in force stays too.
+    /// </summary>
+    [HotFix(5)]
+    public void LoadBundlePackInfo()
     {
-        s_packIndex.Clear();
-        s_packIndexLoaded = entries != null;
-        if (entries == null)
+        var name = "platform_" + Utility.GetPlatformName() + "/" + PackIndexFileName;
+        var path = FileUnder(Utility.CACHE_PATH, name) ?? FileUnder(Utility.DataPath, name);
+        if (path == null)
             return;
-        foreach (var (resource, pack) in entries)
-            s_packIndex[resource] = new LoadBundlePackInfo(pack) { fileName = resource };
+        try
+        {
+            var fresh = new BundlepPackInfo();
+            fresh.LoadBundlePackInfo(File.ReadAllBytes(path));
+            s_bundlePackInfo = fresh;
+            s_packIndexLoaded = true;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            HostLog.Error($"The pack index {path} cannot be read ({e.Message}); the index in force stays.");
+        }
     }
 
-    /// <summary>Puts one entry into the index (a slice or a whole file).</summary>
-    public static void SetPackEntry(LoadBundlePackInfo entry)
+    /// <summary>Replaces the pack index by whole-file entries: resource name → file name of its pack.</summary>
+    public static void SetPackIndex(IEnumerable<KeyValuePair<string, string>>? entries)
     {
-        ArgumentNullException.ThrowIfNull(entry);
-        s_packIndexLoaded = true;
-        s_packIndex[entry.fileName] = entry;
+        var index = new BundlepPackInfo();
+        s_packIndexLoaded = entries != null;
+        if (entries != null)
+        {
+            foreach (var (resource, pack) in entries)
+            {
+                var packIdx = index.m_packNames.FirstOrDefault(p => p.Value == pack, new((byte)index.m_packNames.Count, pack)).Key;
+                index.m_packNames[packIdx] = pack;
+                index.m_packInfos[resource] = new BundlepPackInfo.SingleBundlePackInfo { packIdx = packIdx };
+            }
+        }
+        s_bundlePackInfo = index;
     }
 
     /// <summary>Null when no index is loaded or the name is not packed.</summary>
     [HotFix(6)]
     public LoadBundlePackInfo? GetBundlePackInfo(string name) =>
-        s_packIndexLoaded && s_packIndex.TryGetValue(name, out var info) ? info : null;
+        s_packIndexLoaded ? s_bundlePackInfo.FindBundlePackInfo(name) : null;
 }

@@ -42,6 +42,13 @@ public sealed class ClientSettings
         MaxPendingSendBytes = reader.OptionalSize(nameof(MaxPendingSendBytes), DefaultMaxPendingSendBytes);
         MaxQueuedReceiveBytes = reader.OptionalSize(nameof(MaxQueuedReceiveBytes), DefaultMaxQueuedReceiveBytes);
         MaxInflatedEntryBytes = reader.OptionalSize(nameof(MaxInflatedEntryBytes), DefaultMaxInflatedEntryBytes);
+        BundleHeadKey = reader.Byte(nameof(BundleHeadKey));
+        BundleTailKey = reader.Byte(nameof(BundleTailKey));
+        AtlasHeadKey = reader.Byte(nameof(AtlasHeadKey));
+        AtlasTailKey = reader.Byte(nameof(AtlasTailKey));
+        ContainerShift = reader.Byte(nameof(ContainerShift));
+        _containerSwaps = reader.PositionPairs(nameof(ContainerSwaps), 256);
+        MaxSliceBytes = reader.OptionalSize(nameof(MaxSliceBytes), DefaultMaxSliceBytes);
     }
 
     public const int DefaultMaxPendingSendBytes = 4 << 20;
@@ -61,6 +68,31 @@ public sealed class ClientSettings
 
     /// <summary>The largest size one entry of a config pack may inflate to; a larger entry is refused by name.</summary>
     public int MaxInflatedEntryBytes { get; }
+
+    public const int DefaultMaxSliceBytes = 256 << 20;
+
+    /// <summary>The key of the first 256 bytes of a bundle or scene slice of a pack file.</summary>
+    public byte BundleHeadKey { get; }
+
+    /// <summary>The key of the last 80 bytes of a bundle or scene slice longer than 336 bytes.</summary>
+    public byte BundleTailKey { get; }
+
+    /// <summary>The key of the first 257 bytes of an atlas slice.</summary>
+    public byte AtlasHeadKey { get; }
+
+    /// <summary>The key of the last 88 bytes of an atlas slice of at least 346 bytes.</summary>
+    public byte AtlasTailKey { get; }
+
+    /// <summary>The value added to the first 512 bytes of a data container.</summary>
+    public byte ContainerShift { get; }
+
+    private readonly (int A, int B)[] _containerSwaps;
+
+    /// <summary>The position pairs swapped within the first 256 bytes of a data container, in the order the builder swaps them.</summary>
+    public ReadOnlySpan<(int A, int B)> ContainerSwaps => _containerSwaps;
+
+    /// <summary>The longest pack slice a reader allocates; the index is downloaded, so its lengths are not trusted.</summary>
+    public int MaxSliceBytes { get; }
 
     /// <summary>Low byte: the one-byte scramble mask of the data tables, version lists and packs.</summary>
     public uint XORKey { get; }
@@ -169,6 +201,31 @@ public sealed class ClientSettings
 
     private readonly struct Reader(string source, JsonElement root)
     {
+        /// <summary>A number from 0 to 255, written like <see cref="UInt32"/>.</summary>
+        public byte Byte(string key)
+        {
+            var number = UInt32(key);
+            return number <= byte.MaxValue ? (byte)number : throw Bad(key, "a number from 0 to 255");
+        }
+
+        /// <summary>An array of [a, b] pairs of positions below <paramref name="limit"/>, a != b.</summary>
+        public (int A, int B)[] PositionPairs(string key, int limit)
+        {
+            var value = Find(key);
+            if (value.ValueKind != JsonValueKind.Array)
+                throw Bad(key, "an array of position pairs");
+            var pairs = new List<(int, int)>();
+            foreach (var pair in value.EnumerateArray())
+            {
+                if (pair.ValueKind != JsonValueKind.Array || pair.GetArrayLength() != 2
+                    || !pair[0].TryGetInt32(out var a) || !pair[1].TryGetInt32(out var b)
+                    || a < 0 || b < 0 || a >= limit || b >= limit || a == b)
+                    throw Bad(key, $"an array of pairs of two different positions below {limit}");
+                pairs.Add((a, b));
+            }
+            return pairs.ToArray();
+        }
+
         /// <summary>A JSON number, or a text holding a decimal or "0x" hexadecimal number.</summary>
         public uint UInt32(string key)
         {

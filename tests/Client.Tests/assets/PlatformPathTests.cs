@@ -20,7 +20,7 @@ public class PlatformPathTests
         Assert.Equal(HostApp.ContentPath + "/", Utility.STREAMING_PATH);
         Assert.True(Utility.isWindows);
         Assert.False(Utility.isAndroid || Utility.isIOS || Utility.isOSX);
-        Assert.Equal("/", host.Resources.RESIN_PATH);
+        Assert.Equal(Utility.STREAMING_PATH, host.Resources.RESIN_PATH);
     }
 
     [Theory]

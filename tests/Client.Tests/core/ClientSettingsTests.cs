@@ -12,7 +12,7 @@ public class ClientSettingsTests
     private static readonly string Table = $"\"CryptKeyTable\": \"{Convert.ToHexString(Enumerable.Range(0, 256).Select(i => (byte)i).ToArray())}\"";
 
     // The login and script-channel keys every file must carry too.
-    private const string Channel = "\"PlatformLoginSalt\": \"SALT4SALT4SA1\", \"ScriptMsgModulus\": 11, \"AppVersion\": \"2.0\", \"PackageId\": \"p.id\"";
+    private const string Channel = "\"PlatformLoginSalt\": \"SALT4SALT4SA1\", \"ScriptMsgModulus\": 11, \"AppVersion\": \"2.0\", \"PackageId\": \"p.id\", \"BundleHeadKey\": 1, \"BundleTailKey\": 2, \"AtlasHeadKey\": 3, \"AtlasTailKey\": 4, \"ContainerShift\": 5, \"ContainerSwaps\": [[0, 1]]";
 
     [Fact]
     public void Keys_are_read_as_numbers_or_as_decimal_and_hexadecimal_texts()

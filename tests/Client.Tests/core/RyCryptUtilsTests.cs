@@ -72,7 +72,7 @@ public sealed class RyCryptUtilsTests
         twice[200] = 100;
 
         string Settings(byte[] table) =>
-            $$"""{ "XORKey": 1, "LuaXORKey": 2, "PlatformLoginSalt": "ABCDEFGHIJ123", "ScriptMsgModulus": 5, "AppVersion": "1", "PackageId": "p", "PreLoginCheckCode": 3, "CryptKeyTable": "{{Convert.ToHexString(table)}}" }""";
+            $$"""{ "XORKey": 1, "LuaXORKey": 2, "PlatformLoginSalt": "ABCDEFGHIJ123", "ScriptMsgModulus": 5, "AppVersion": "1", "PackageId": "p", "PreLoginCheckCode": 3, "BundleHeadKey": 1, "BundleTailKey": 2, "AtlasHeadKey": 3, "AtlasTailKey": 4, "ContainerShift": 5, "ContainerSwaps": [[0, 1]], "CryptKeyTable": "{{Convert.ToHexString(table)}}" }""";
 
         Assert.Equal(identity, ClientSettings.Parse(Settings(identity), "inline").CryptKeyTable.ToArray());
         var refused = Assert.Throws<InvalidDataException>(() => ClientSettings.Parse(Settings(twice), "inline"));

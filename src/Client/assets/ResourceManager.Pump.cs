@@ -1,0 +1,186 @@
+using System.Collections;
+using HostEngine;
+
+namespace RyEngine;
+
+// The asset pump: the frame step that turns what the workers read into results on the main thread, and the pool
+// of large buffers the atlas worker borrows. Each lock is held only to move a whole queue; no path holds two.
+public partial class ResourceManager
+{
+    public const int AtlasesPerFrame = 6;
+    public const double AtlasBudgetMs = 10;
+    public const int PoolStep = 512 * 1024;
+    public const int LargeBuffer = 4 * 1024 * 1024;
+    public const int LargeBuffersKept = 4;
+
+    public readonly object m_bunldePackLoadObj = new();
+    public Queue<BundlePackThreadEvent> m_bundlePackLoadQueue = new();
+    public Queue<BundlePackThreadEvent> m_bundlePackThreadEvts = new();
+
+    public readonly object m_lockObj = new();
+    private Queue<PVRLoadMsg> m_pvrLoadMsg = new();
+    public Queue<PVRLoadMsg> processPVRQueue = new();
+
+    /// <summary>Bucket size → buffers of that capacity; the map is its own lock.</summary>
+    public static readonly Dictionary<uint, Queue<ByteArray>> bytesPool = new();
+
+    /// <summary>Measures the atlas stage of a frame step; tests drive their own.</summary>
+    public IStopwatch atlasStopwatch = new SystemStopwatch();
+
+    public Queue<PVRLoadMsg> pvrLoadMsg => m_pvrLoadMsg;
+
+    /// <summary>A pack reader's result (on its thread).</summary>
+    [HotFix(4)]
+    public void OnBundlePackLoad(BundlePackThreadEvent evt)
+    {
+        lock (m_bunldePackLoadObj)
+            m_bundlePackLoadQueue.Enqueue(evt);
+    }
+
+    /// <summary>An atlas the worker read (on its thread).</summary>
+    [HotFix(43)]
+    public void OnLoadPvr(ByteArray poolbytes, LoadPVRThreadEvent evt, string name)
+    {
+        lock (m_lockObj)
+            m_pvrLoadMsg.Enqueue(new PVRLoadMsg(poolbytes, evt, name));
+    }
+
+    protected override void OnUpdate() => FrameStep();
+
+    /// <summary>The cache sweep, then at most six atlases within 10 ms, every pack result, then the file reader's completions.</summary>
+    [HotFix(28)]
+    public void FrameStep()
+    {
+        Caches.Update();
+        lock (m_lockObj)
+        {
+            while (m_pvrLoadMsg.TryDequeue(out var msg))
+                processPVRQueue.Enqueue(msg);
+        }
+        atlasStopwatch.Restart();
+        var handled = 0;
+        while (processPVRQueue.TryDequeue(out var msg))
+        {
+            FinishAtlas(msg);
+            handled++;
+            if (handled >= AtlasesPerFrame || atlasStopwatch.ElapsedMilliseconds >= AtlasBudgetMs)
+                break;
+        }
+        atlasStopwatch.Stop();
+        lock (m_bunldePackLoadObj)
+        {
+            while (m_bundlePackLoadQueue.TryDequeue(out var evt))
+                m_bundlePackThreadEvts.Enqueue(evt);
+        }
+        while (m_bundlePackThreadEvts.TryDequeue(out var evt))
+            FinishSlice(evt);
+        FileStreamManager.Instance.DrainCompletions();
+    }
+
+    private void FinishAtlas(PVRLoadMsg msg)
+    {
+        PVR atlas;
+        try
+        {
+            atlas = new PVR(msg.bytes.bytes, msg.bytes.maxSize);
+        }
+        finally
+        {
+            setPoolBytes(msg.bytes);
+        }
+        if ((msg.evt.options & LoadOptions.UnManagedRes) == 0)
+            Caches.CacheAsset(new CachedAssetInfo { resName = msg.evt.cachedName, obj = atlas, options = msg.evt.options, cachedTime = 120f });
+        msg.evt.InvokeCallback(atlas);
+    }
+
+    private void FinishSlice(BundlePackThreadEvent evt)
+    {
+        if (!dicAsyncFileLoading.ContainsKey(evt.resName))
+            return;
+        switch (evt.pakType)
+        {
+            case BundlePackType.TypeAssetBundle or BundlePackType.TypeScene:
+                StartRoutine(LoadAssetBundleAsync(evt));
+                break;
+            case BundlePackType.TypePVR:
+                StartRoutine(LoadAsyncPVR(evt));
+                break;
+            default:
+                OnAsyncLoadProcessDone(evt.obj, evt.resName);
+                break;
+        }
+    }
+
+    [HotFix(29)]
+    public void OnAsyncLoadProcessDone(object? obj, string resName) => DeliverToQueue(resName, obj);
+
+    /// <summary>Makes a bundle of a slice; a slice that makes none is delivered as null like any failed read.</summary>
+    public IEnumerator LoadAssetBundleAsync(BundlePackThreadEvent evt)
+    {
+        yield return null;
+        AssetBundle? bundle = null;
+        if (evt.obj is byte[] bytes)
+        {
+            bundle = AssetBundle.LoadFromMemory(bytes, evt.resName, out var error);
+            if (bundle == null)
+                HostLog.Error($"the pack slice {evt.resName} is no bundle: {error}");
+        }
+        if (bundle != null && (evt.options & LoadOptions.UnManagedRes) == 0)
+            Caches.CacheAssetBundle(new CachedAssetBundleInfo { bundleName = evt.resName, bundle = bundle, options = evt.options });
+        if (evt.pakType == BundlePackType.TypeScene)
+        {
+            // Only the request that started the read is told, as on success, and without its own arguments.
+            dicAsyncFileLoading.Remove(evt.resName);
+            evt.callBack?.Invoke(null, []);
+            yield break;
+        }
+        OnAsyncLoadProcessDone(bundle == null ? null : AssetOf(bundle, evt.resName, textAsBytes: false), evt.resName);
+    }
+
+    /// <summary>Makes an atlas of a slice one frame later and caches it for its first argument in seconds.</summary>
+    public IEnumerator LoadAsyncPVR(BundlePackThreadEvent evt)
+    {
+        yield return null;
+        PVR? atlas = null;
+        if (evt.obj is byte[] bytes)
+        {
+            atlas = new PVR(bytes, bytes.Length);
+            CacheResult(evt.resName, atlas, evt.options, AtlasExpiry(evt.args));
+        }
+        OnAsyncLoadProcessDone(atlas, evt.resName);
+    }
+
+    /// <summary>A pool buffer whose data size is <paramref name="length"/>, from the bucket of the next 512 KiB step up.</summary>
+    [HotFix(44)]
+    public static ByteArray getPoolBytes(uint length)
+    {
+        if (length > int.MaxValue - PoolStep)
+            throw new ArgumentOutOfRangeException(nameof(length), length, "too large for a pool buffer");
+        var bucket = (length / PoolStep + 1) * PoolStep;
+        lock (bytesPool)
+        {
+            if (!bytesPool.TryGetValue(bucket, out var queue))
+                bytesPool[bucket] = queue = new Queue<ByteArray>();
+            var buffer = queue.TryDequeue(out var pooled) ? pooled : new ByteArray((int)bucket);
+            buffer.ResetSize((int)length);
+            return buffer;
+        }
+    }
+
+    /// <summary>Gives a buffer back: small ones always, large ones while fewer than four of their size wait; others are cleared.</summary>
+    [HotFix(45)]
+    public static void setPoolBytes(ByteArray poolbytes)
+    {
+        ArgumentNullException.ThrowIfNull(poolbytes);
+        var bucket = (uint)poolbytes.bytes.Length;
+        lock (bytesPool)
+        {
+            if (bytesPool.TryGetValue(bucket, out var queue) && (bucket < LargeBuffer || queue.Count < LargeBuffersKept))
+            {
+                queue.Enqueue(poolbytes);
+                return;
+            }
+        }
+        poolbytes.Clear();
+    }
+}

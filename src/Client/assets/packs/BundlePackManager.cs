@@ -1,0 +1,58 @@
+using HostEngine;
+
+namespace RyEngine;
+
+/// <summary>
+/// The pack readers: one background thread per pack file, each serving its slice requests in order and handing
+/// every result (a failed read included, with no bytes) to one result callback on its own thread.
+/// </summary>
+public partial class BundlePackManager : RySingleton<BundlePackManager>, IBundlePackLoader
+{
+    public OnBundlePackLoaded? m_bundleLoadCb;
+
+    /// <summary>Told of the requests a stop dropped, so their waiters are not left waiting.</summary>
+    public OnBundlePackLoaded? m_droppedCb;
+
+    public Dictionary<string, BundlePackThread> m_bundleThreads = new(StringComparer.Ordinal);
+
+    /// <summary>Runs on a reader thread before each read, with the pack name; tests hold a reader here.</summary>
+    internal static Action<string>? BeforeRead { get; set; }
+
+    public void SetBundleLoadCallback(OnBundlePackLoaded cb) => m_bundleLoadCb = cb;
+
+    public void SetDroppedCallback(OnBundlePackLoaded cb) => m_droppedCb = cb;
+
+    public void AddBundleLoad(string loadPath, string packName, string resName, ResourceDelegate.LoadedDone? callBack,
+        object?[]? args, BundlePackType pakType, int offset, int len, LoadOptions options)
+    {
+        var evt = new BundlePackThreadEvent
+        {
+            loadPath = loadPath, resName = resName, pakType = pakType, offset = offset, len = len, options = options,
+            callBack = callBack, args = args,
+        };
+        if (!m_bundleThreads.TryGetValue(packName, out var reader))
+            m_bundleThreads[packName] = reader = new BundlePackThread(packName, this);
+        reader.EnqueueLoad(evt);
+    }
+
+    public void OnBundlePackLoaded(BundlePackThreadEvent evt) => m_bundleLoadCb?.Invoke(evt);
+
+    /// <summary>Stops every reader and forgets them; the next request for a pack opens its file afresh.</summary>
+    public void OnDestory()
+    {
+        foreach (var reader in m_bundleThreads.Values)
+        {
+            foreach (var dropped in reader.Stop())
+                m_droppedCb?.Invoke(dropped);
+        }
+        m_bundleThreads.Clear();
+    }
+
+
+    internal static void LogFailure(Exception e, string resName)
+    {
+        HostLog.Error(e.StackTrace ?? string.Empty);
+        HostLog.Error(e.Message);
+        HostLog.Error(resName);
+    }
+}

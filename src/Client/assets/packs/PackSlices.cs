@@ -1,0 +1,24 @@
+namespace RyEngine;
+
+/// <summary>
+/// Reads one slice of a pack file: the index is downloaded, so the slice is checked against the file's length and
+/// the settings' cap before its array is made, read until every byte has arrived, and unscrambled by its kind.
+/// </summary>
+public static class PackSlices
+{
+    public static byte[] Read(Stream pack, int offset, int len, BundlePackType kind, string packName)
+    {
+        ArgumentNullException.ThrowIfNull(pack);
+        if (offset < 0 || len < 0)
+            throw new InvalidDataException($"the slice {offset}+{len} of {packName} is negative");
+        if (len > ClientSettings.Current.MaxSliceBytes)
+            throw new InvalidDataException($"the slice of {len} bytes of {packName} is over the cap of {ClientSettings.Current.MaxSliceBytes}");
+        if ((long)offset + len > pack.Length)
+            throw new InvalidDataException($"the slice {offset}+{len} of {packName} runs past its {pack.Length} bytes");
+        var slice = new byte[len];
+        pack.Seek(offset, SeekOrigin.Begin);
+        pack.ReadExactly(slice);
+        ContentCodec.UnscrambleSlice(slice, kind);
+        return slice;
+    }
+}
