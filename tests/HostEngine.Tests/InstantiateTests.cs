@@ -25,6 +25,34 @@ public class InstantiateTests
         protected override void OnAwake() => NumberSeenAtAwake = Number;
     }
 
+    [Serializable]
+    public sealed class Settings
+    {
+        public int Id;
+    }
+
+    public sealed class WithRecord : Component
+    {
+        public Settings Values = new();
+        public Texture2D? Picture;
+    }
+
+    [Fact]
+    public void A_serialisable_record_is_the_copy_s_own_and_assets_stay_shared()
+    {
+        using var host = new HeadlessHost();
+        var source = new SceneObject("source").AddComponent<WithRecord>();
+        source.Values.Id = 3;
+        source.Picture = Texture2D.White;
+
+        var copy = SceneObject.Instantiate(source);
+        copy.Values.Id = 4;
+
+        Assert.NotSame(source.Values, copy.Values);
+        Assert.Equal((3, 4), (source.Values.Id, copy.Values.Id));
+        Assert.Same(source.Picture, copy.Picture);
+    }
+
     [Fact]
     public void A_copy_repeats_the_tree_and_its_component_values_with_inner_references_pointing_into_the_copy()
     {

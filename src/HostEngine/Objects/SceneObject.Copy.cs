@@ -165,8 +165,19 @@ public sealed partial class SceneObject
         // Other collections hold run-time state of the source (caches, lookups); the copy keeps its own.
         if (value is IEnumerable)
             return false;
+        // A serialisable record of the game's own (a widget's property bag, say) belongs to its component: the
+        // copy gets its own, so changing one does not change the other.
+        if (IsOwnRecord(value.GetType()))
+            copied = MemberwiseCopy.Invoke(value, null);
         return true;
     }
+
+    private static readonly MethodInfo MemberwiseCopy =
+        typeof(object).GetMethod(nameof(MemberwiseClone), BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    private static bool IsOwnRecord(Type type) =>
+        type.IsDefined(typeof(SerializableAttribute), false) && !typeof(Asset).IsAssignableFrom(type)
+        && type.Assembly != typeof(object).Assembly && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true;
 
     private static bool IsList(object value) => value.GetType() is { IsGenericType: true } t && t.GetGenericTypeDefinition() == typeof(List<>);
 }

@@ -220,4 +220,22 @@ public class RyImageTests
         Assert.Equal(-1f, image.recttransform!.LocalScale.X);
         Assert.Equal("RyImage", image.ComponentName);
     }
+
+    [Fact]
+    public void A_clone_shows_the_same_sprite_with_a_property_bag_of_its_own()
+    {
+        var (stage, atlases, image) = Scene();
+        using var _ = stage;
+        using var __ = atlases;
+        image.ID = 5;
+        image.picName = "bg";
+
+        var copy = image.Clone();
+        copy.ID = 6;
+
+        Assert.NotSame(image, copy);
+        Assert.Same(image.Sprite, copy.Sprite);
+        Assert.Equal((5u, 6u), (image.ID, copy.ID));
+        Assert.Equal("bg", copy.picName);
+    }
 }
