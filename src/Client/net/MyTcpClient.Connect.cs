@@ -74,8 +74,11 @@ public partial class MyTcpClient
                 (n, error) = (Math.Min(n, 0), SocketError.OperationAborted);
             if (n > 0 && error == SocketError.Success)
             {
+                Interlocked.Add(ref m_bytesReceived, n);
                 m_receiveLoopBuffer.Put(m_receiveBuffer, 0, n);
-                if (!m_receiveLoopBuffer.GetProcPacket(m_packetQueue))
+                var whole = m_receiveLoopBuffer.GetProcPacket(m_packetQueue);
+                m_partialFrameBytes = m_receiveLoopBuffer.Count;
+                if (!whole)
                 {
                     Drop(CorruptFrameClose, socket, "MyTcpClient: corrupt frame header from the server; closing");
                     return false;

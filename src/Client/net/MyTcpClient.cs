@@ -46,6 +46,8 @@ public partial class MyTcpClient
     private int m_boConnectEvent;
     private int m_nSendTimeout;
     private readonly int m_maxPendingSendBytes;
+    private long m_bytesReceived;
+    private volatile int m_partialFrameBytes;
 
     private readonly object m_lock = new();
     // Fresh for every socket: a closed socket's operation may still hold its contexts when the next one starts.
@@ -95,6 +97,15 @@ public partial class MyTcpClient
     }
 
     public bool Connected => m_socket is { Connected: true };
+
+    /// <summary>Bytes read from every socket of this client so far (any thread).</summary>
+    public long BytesReceived => Interlocked.Read(ref m_bytesReceived);
+
+    /// <summary>Whether bytes of a frame not yet complete are waiting for the rest.</summary>
+    public bool HasIncompleteFrame => m_partialFrameBytes > 0;
+
+    /// <summary>The owner found the link silent past its limit while it was waiting for the server.</summary>
+    public const SocketError DeadLinkClose = SocketError.TimedOut;
 
     /// <summary>
     /// Connects to a new address; does nothing while connected or connecting, for a port below 1 or an empty

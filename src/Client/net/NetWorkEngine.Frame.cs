@@ -29,6 +29,7 @@ public partial class NetWorkEngine
             timeWatch.Stop();
         if (dispatched > 0)
             Dispatched(dispatched);
+        WatchForDeadLink();
 
         // The event is taken, and the lock let go, before it is acted upon. A socket thread reports a disconnect
         // while holding its client's lock, and the handling below reaches that same lock (the pre-login send, a
@@ -49,7 +50,7 @@ public partial class NetWorkEngine
     public void DoOnClientConnected()
     {
         OnConnectResultCallback?.Invoke(true);
-        ReLinkControl.Instance.StopReconnect();
+        ReLinkControl.Instance.OnAttemptConnected();
     }
 
     /// <summary>A pending connect attempt counts as failed; a lost connection starts the reconnect loop.</summary>
@@ -64,6 +65,8 @@ public partial class NetWorkEngine
         var relink = ReLinkControl.Instance;
         if (!relink.IsReconnecting)
             relink.StartReconnect();
+        else
+            relink.OnAttemptFailed();
     }
 
     // A failing receiver must not cost the rest of the frame its payloads and its connection event.

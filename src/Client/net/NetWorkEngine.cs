@@ -82,6 +82,8 @@ public partial class NetWorkEngine : NodeSingleton<NetWorkEngine>
         HostLog.Error("Connect..." + host);
         OnReceiveMsg_Callback = callback;
         Close();
+        // A probe of an earlier connection is not awaited on this one.
+        Ping.Instance.IsAwaitingReply = false;
         var client = new MyTcpClient(host, port, ClientBufferSize);
         lock (curNetWorkEventLock)
             m_client = client;

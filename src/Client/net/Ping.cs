@@ -26,6 +26,9 @@ public class Ping : RySingleton<Ping>
 
     public stCheckSpeed m_pingCmd = new();
 
+    /// <summary>A probe went out and its reply has not come; the connection engine's dead-link watch reads it.</summary>
+    internal bool IsAwaitingReply { get; set; }
+
     public Ping() : this(TimeProvider.System)
     {
     }
@@ -44,6 +47,7 @@ public class Ping : RySingleton<Ping>
     [HotFix(1)]
     public void GetCmd()
     {
+        IsAwaitingReply = false;
         ping = (Now - recordTime).TotalMilliseconds;
         lstCachedTime.RemoveAt(0);
         lstCachedTime.Add((float)ping);
@@ -54,6 +58,7 @@ public class Ping : RySingleton<Ping>
     public void SendCmd()
     {
         recordTime = Now;
+        IsAwaitingReply = NetWorkEngine.Instance.Connected;
         NetWorkEngine.Instance.Send(m_pingCmd, true);
     }
 

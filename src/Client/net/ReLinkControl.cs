@@ -23,6 +23,10 @@ public class ReLinkControl : RySingleton<ReLinkControl>
     private bool m_IsReconnecting;
     private bool m_lastAttemptFailed;
 
+    // An attempt connected and the gate has not answered the pre-login check yet. A server that takes the
+    // connection and drops it before answering has not let the client in, so the loop goes on with its count.
+    private bool m_awaitingHandshake;
+
     /// <summary>Game time of the last attempt, of this loop or an earlier one.</summary>
     internal float m_lastTime;
 
@@ -50,6 +54,7 @@ public class ReLinkControl : RySingleton<ReLinkControl>
         m_tryCount = Attempts;
         m_IsReconnecting = true;
         m_lastAttemptFailed = false;
+        m_awaitingHandshake = false;
         NodeEvent.Instance.AddUpdate(Update);
     }
 
@@ -60,6 +65,7 @@ public class ReLinkControl : RySingleton<ReLinkControl>
         // Null only while the application quits before the frame hub ever existed.
         NodeEvent.Instance?.RemoveUpdate(Update);
         m_IsReconnecting = false;
+        m_awaitingHandshake = false;
     }
 
     [HotFix(3)]
@@ -71,6 +77,9 @@ public class ReLinkControl : RySingleton<ReLinkControl>
             return;
         }
         var now = HostTime.Time;
+        // The connected attempt is waiting for the gate's answer; it neither gives way to the next nor gives up.
+        if (m_awaitingHandshake)
+            return;
         if (m_tryCount <= 0)
         {
             // The last attempt gets the same time to answer as every other one did.
@@ -91,10 +100,27 @@ public class ReLinkControl : RySingleton<ReLinkControl>
         }
     }
 
-    /// <summary>The connect result of an attempt of the running loop was a failure.</summary>
+    /// <summary>The connect result of an attempt of the running loop was a failure, or its link died before the gate answered.</summary>
     internal void OnAttemptFailed()
     {
         m_lastAttemptFailed = true;
+        m_awaitingHandshake = false;
+    }
+
+    /// <summary>A connect succeeded; within a loop the attempt counts once the gate has answered.</summary>
+    internal void OnAttemptConnected()
+    {
+        if (m_IsReconnecting)
+            m_awaitingHandshake = true;
+        else
+            StopReconnect();
+    }
+
+    /// <summary>The gate answered the pre-login check: the connection is usable and the loop is over.</summary>
+    internal void OnHandshakeAnswered()
+    {
+        if (m_IsReconnecting)
+            StopReconnect();
     }
 
     private void SetCoverVisible(bool visible)

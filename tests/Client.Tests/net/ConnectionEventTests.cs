@@ -109,7 +109,7 @@ public sealed class ConnectionEventTests : IDisposable
     }
 
     [Fact]
-    public void A_disconnect_without_a_callback_starts_the_reconnect_loop_and_a_connect_stops_it()
+    public void A_disconnect_without_a_callback_starts_the_reconnect_loop_and_the_gate_answer_after_a_connect_stops_it()
     {
         var client = _rig.ConnectToListener(null);
         // An attempt was just made, so the new loop waits before its first one.
@@ -122,6 +122,8 @@ public sealed class ConnectionEventTests : IDisposable
 
         var current = _rig.ConnectToListener(null);
         Assert.NotSame(client, current);
+        Assert.True(ReLinkControl.Instance.IsReconnecting);
+        new doClientLoginCmd().msgParse(new stUserPreLoginRet { errorcode = 3 }.GetData());
         Assert.False(ReLinkControl.Instance.IsReconnecting);
     }
 }

@@ -74,6 +74,14 @@ public sealed class ReconnectLoopTests : IDisposable
         else
             NetWorkEngine.OnClientDisConnected(client);
         _rig.Host.Step(0.5f);
+        if (succeeds)
+        {
+            // Connected, the attempt waits for the gate however long it takes, and its answer ends the loop.
+            _rig.Host.Step(0.5f, 10);
+            Assert.True(Relink.IsReconnecting);
+            Assert.Empty(_rig.Game.Returns);
+            new doClientLoginCmd().msgParse(new stUserPreLoginRet { errorcode = 3 }.GetData());
+        }
         _rig.Host.Step(0.5f);
 
         Assert.False(Relink.IsReconnecting);

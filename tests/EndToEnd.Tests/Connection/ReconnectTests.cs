@@ -1,6 +1,7 @@
 using EndToEnd.Tests.Net;
 using HostEngine;
 using LocalServer.Game;
+using LocalServer.Game.Login;
 using RyEngine;
 using Xunit;
 
@@ -16,6 +17,9 @@ public sealed class ReconnectTests : IDisposable
     private static uint CheckCode => ClientSettings.Current.PreLoginCheckCode;
     private static ReLinkControl Relink => ReLinkControl.Instance;
 
+    // An answer the client only logs: the gate let it in, and no login follows.
+    private static readonly GateChallenge GateAnswer = new(3, 1, 2, 3, 4);
+
     [Theory]
     [InlineData(EnumSceneType.Battle, true)]
     [InlineData(EnumSceneType.LOGIN, false)]
@@ -29,7 +33,7 @@ public sealed class ReconnectTests : IDisposable
         Relink.reConGameServer = !covered;
         var drop = new TaskCompletionSource();
         await using var first = new GameServer(new Scenario().ExpectPreLogin(CheckCode).Drop(drop.Task));
-        await using var later = new RefusingPort(2, new Scenario().ExpectPreLogin(CheckCode));
+        await using var later = new RefusingPort(2, new Scenario().ExpectPreLogin(CheckCode).SendGateReply(GateAnswer));
         _rig.Port = first.Port;
         NetWorkConnecter.Instance.ConnectLoginServer();
         _rig.FramesUntil(() => NetWorkEngine.OnConnectResultCallback == null);
@@ -83,7 +87,7 @@ public sealed class ReconnectTests : IDisposable
     [Fact]
     public async Task A_tenth_attempt_that_succeeds_stops_the_loop_without_a_return_to_login()
     {
-        await using var port = new RefusingPort(9, new Scenario().ExpectPreLogin(CheckCode));
+        await using var port = new RefusingPort(9, new Scenario().ExpectPreLogin(CheckCode).SendGateReply(GateAnswer));
         _rig.Port = port.Port;
         _rig.Host.Step(0.5f);
 

@@ -24,6 +24,7 @@ public class doClientLoginCmd : ClientCmdBase
                     Ping.Instance.GetCmd();
                 break;
             case stUserPreLoginRet.__value:
+                ReLinkControl.Instance.OnHandshakeAnswered();
                 if (!HandledByScripts(PreLoginRetKey, bytes))
                     OnPreLoginRet(bytes);
                 break;
