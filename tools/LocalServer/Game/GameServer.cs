@@ -71,14 +71,28 @@ public sealed class GameServer : IAsyncDisposable
         }
     }
 
-    /// <summary>Waits for every session started so far; rethrows the first failure.</summary>
-    public async Task SessionsCompletedAsync(TimeSpan timeout)
+    /// <summary>
+    /// Waits until at least <paramref name="atLeast"/> clients have been taken in, then for every session started
+    /// by then; rethrows the first failure. Without the first wait, a client that has connected but is not yet
+    /// taken in would leave nothing to wait for, and a failing session would pass unseen.
+    /// </summary>
+    public async Task SessionsCompletedAsync(TimeSpan timeout, int atLeast = 1)
     {
+        var deadline = DateTime.UtcNow + timeout;
         Task[] sessions;
-        lock (_sessions)
-            sessions = _sessions.ToArray();
+        while (true)
+        {
+            lock (_sessions)
+                sessions = _sessions.ToArray();
+            if (sessions.Length >= atLeast)
+                break;
+            if (DateTime.UtcNow >= deadline)
+                throw new TimeoutException($"{sessions.Length} of {atLeast} clients taken in after {timeout.TotalMilliseconds} ms");
+            await Task.Delay(5).ConfigureAwait(false);
+        }
         var all = Task.WhenAll(sessions);
-        if (await Task.WhenAny(all, Task.Delay(timeout)).ConfigureAwait(false) != all)
+        var left = deadline - DateTime.UtcNow;
+        if (await Task.WhenAny(all, Task.Delay(left > TimeSpan.Zero ? left : TimeSpan.Zero)).ConfigureAwait(false) != all)
             throw new TimeoutException($"sessions still running after {timeout.TotalMilliseconds} ms");
         var failures = Failures;
         if (failures.Count > 0)
