@@ -49,11 +49,13 @@ public sealed class ClientSettings
         ContainerShift = reader.Byte(nameof(ContainerShift));
         _containerSwaps = reader.PositionPairs(nameof(ContainerSwaps), 256);
         MaxSliceBytes = reader.OptionalSize(nameof(MaxSliceBytes), DefaultMaxSliceBytes);
+        MaxExtractedEntryBytes = reader.OptionalSize(nameof(MaxExtractedEntryBytes), DefaultMaxExtractedEntryBytes);
     }
 
     public const int DefaultMaxPendingSendBytes = 4 << 20;
     public const int DefaultMaxQueuedReceiveBytes = 64 << 20;
     public const int DefaultMaxInflatedEntryBytes = 64 << 20;
+    public const int DefaultMaxExtractedEntryBytes = 1 << 30;
 
     /// <summary>
     /// Bytes queued for a server that does not take them; past this the link counts as dead and is closed.
@@ -93,6 +95,12 @@ public sealed class ClientSettings
 
     /// <summary>The longest pack slice a reader allocates; the index is downloaded, so its lengths are not trusted.</summary>
     public int MaxSliceBytes { get; }
+
+    /// <summary>
+    /// The largest file an archive or asset pack may unpack, and the largest atlas read out of an archive; a
+    /// larger one is a failed file rather than a disk or memory filled by a damaged download.
+    /// </summary>
+    public int MaxExtractedEntryBytes { get; }
 
     /// <summary>Low byte: the one-byte scramble mask of the data tables, version lists and packs.</summary>
     public uint XORKey { get; }
