@@ -5,7 +5,8 @@ namespace Net.Bench;
 
 /// <summary>
 /// The main thread's part of one 16 KB send (framing it and appending the frame to the send buffer) and the taking
-/// of its chunks (8 KiB, as on the game connection) from the buffer's own memory, with nothing else waiting and with
+/// of its chunks (8 KiB, as on the game connection, each copied out as the socket does) from the buffer's own
+/// memory, with nothing else waiting and with
 /// 4 MiB waiting for a server that reads slowly. The goal: the same cost per send either way (within 1.5x), so a
 /// backlog never makes each send dearer.
 /// </summary>
@@ -14,6 +15,7 @@ public class SendBufferAppendBenchmark
 {
     private const int ChunkSize = 8192;
     private readonly byte[] _send = new byte[16 * 1024 - 8];
+    private readonly byte[] _socket = new byte[ChunkSize];
     private LoopBuff _empty = null!;
     private LoopBuff _backlogged = null!;
 
@@ -44,6 +46,8 @@ public class SendBufferAppendBenchmark
         while (sent < frame.Length)
         {
             var chunk = buffer.PeekChunk();
+            // What the socket does with the chunk: the kernel copies it out of the buffer's memory.
+            chunk.AsSpan().CopyTo(_socket);
             sent += chunk.Count;
             buffer.Advance(chunk.Count);
         }
