@@ -8,4 +8,5 @@ public sealed class StandInScenes : ISceneManagerState
     public bool HasCurScene { get; set; } = true;
     public EnumSceneType CurSceneType { get; set; } = EnumSceneType.LOGIN;
     public bool m_bIsChanging { get; set; }
+    public bool IsDownLoading { get; set; }
 }

@@ -156,7 +156,7 @@ public partial class ResourceManager
         var location = (path + resName).Replace('\\', '/');
         var request = assetType switch
         {
-            LoadAssetType.AssetBundle or LoadAssetType.LoadScene => FileRequest.ReadBundle(location),
+            LoadAssetType.AssetBundle or LoadAssetType.LoadScene => FileRequest.ReadBundle(location, resName.ToLowerInvariant()),
             LoadAssetType.AudioClip => FileRequest.ReadAudioClip(location, AudioCodec.Mp3),
             _ => FileRequest.ReadBytes(location),
         };

@@ -54,6 +54,12 @@ public partial class ResourceManager
         s_bundlePackInfo = index;
     }
 
+    /// <summary>Whether a pack index is loaded (then it alone knows the scenes' full names).</summary>
+    public static bool IsPackIndexLoaded => s_packIndexLoaded;
+
+    /// <summary>The index's full name of a scene, or null.</summary>
+    internal static string? PackSceneName(string name) => s_bundlePackInfo.GetFullSceneName(name);
+
     /// <summary>Null when no index is loaded or the name is not packed.</summary>
     [HotFix(6)]
     public LoadBundlePackInfo? GetBundlePackInfo(string name) =>

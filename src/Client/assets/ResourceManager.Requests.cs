@@ -49,12 +49,12 @@ public partial class ResourceManager
             LoadSync(resName, callBack, options, pakInfo, assetType, args);
             return;
         }
-        if (!dicAllDepenciesInfo.TryGetValue(key, out var dependencies))
+        if (!dicAllDepenciesInfo.TryGetValue(key, out var info))
         {
             LoadAsync(resName, callBack, pakInfo, options, assetType, args);
             return;
         }
-        LoadWithDependencies(resName, key, dependencies, callBack, pakInfo, options, args);
+        LoadWithDependencies(resName, key, info.deps, callBack, pakInfo, options, args);
     }
 
     // Every dependency is asked for first; the main bundle once the last of them answered, whatever the answers.
@@ -68,7 +68,7 @@ public partial class ResourceManager
             if (main != null)
             {
                 foreach (var dependency in dependencies)
-                    Caches.GetCachedAssetBundle(dependency)?.AddRefObject(main.bundle);
+                    Caches.GetCachedAssetBundle(dependency.ToLowerInvariant())?.AddRefObject(main.bundle);
             }
             callBack?.Invoke(result, args);
         }

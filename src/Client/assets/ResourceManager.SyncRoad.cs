@@ -47,7 +47,15 @@ public partial class ResourceManager
         var isBundle = assetType == LoadAssetType.AssetBundle || pakInfo?.flag == BundlePackType.TypeAssetBundle;
         if (isBundle)
         {
-            syncBundleLoader.Load(root, resName, (asset, _) => callBack?.Invoke(asset, args), options, args);
+            // A bundle the loader cannot make is delivered as null, as a missing file is.
+            var delivered = false;
+            syncBundleLoader.Load(root, resName, (asset, _) =>
+            {
+                delivered = true;
+                callBack?.Invoke(asset, args);
+            }, options, args);
+            if (!delivered)
+                callBack?.Invoke(null, args);
             return;
         }
 

@@ -24,20 +24,10 @@ public partial class ResourceManager : NodeSingleton<ResourceManager>
     public IBundlePackLoader? bundlePackLoader;
 
     /// <summary>The synchronous bundle loader.</summary>
-    public ISyncBundleLoader syncBundleLoader = new BundleFileLoader();
+    public ISyncBundleLoader syncBundleLoader = LoadManager.Instance.LoadBundleFromFile;
 
-    /// <summary>Bundle name → the bundles it needs, all lower case; filled from the bundle manifest.</summary>
-    public Dictionary<string, string[]> dicAllDepenciesInfo = new(StringComparer.Ordinal);
-
-    /// <summary>The bundles that list <paramref name="name"/> among their dependencies.</summary>
-    public IEnumerable<string> GetDependenciesToMe(string name)
-    {
-        foreach (var (bundle, dependencies) in dicAllDepenciesInfo)
-        {
-            if (Array.IndexOf(dependencies, name) >= 0)
-                yield return bundle;
-        }
-    }
+    // Templates name the client's components by class name.
+    static ResourceManager() => ComponentTypes.RegisterAssembly(typeof(ResourceManager).Assembly);
 
     private static AssetCacheManager Caches => AssetCacheManager.Instance;
 }

@@ -22,6 +22,8 @@ public static class DesktopFonts
     /// </summary>
     public static bool InstallDefault(string path = SystemCjkFont)
     {
+        // Fonts from bundles are rasterised the same way as the default one.
+        FontAsset.FontFactory ??= (name, bytes) => Load(name, bytes);
         if (!File.Exists(path))
         {
             HostLog.Warning($"font {path} not found; text uses the built-in fixed metrics");

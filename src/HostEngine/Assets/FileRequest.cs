@@ -16,6 +16,7 @@ public sealed class FileRequest
     private static long s_made;
 
     private readonly AudioCodec _codec;
+    private string? _bundleName;
     private volatile bool _read;
     private (byte[]? Bytes, string? Error) _result;
     private bool _done;
@@ -56,7 +57,8 @@ public sealed class FileRequest
 
     public static FileRequest ReadBytes(string path) => new(path, FileRequestKind.Bytes, default);
 
-    public static FileRequest ReadBundle(string path) => new(path, FileRequestKind.Bundle, default);
+    /// <summary>A bundle read from a file; it carries <paramref name="bundleName"/>, or the file's name without one.</summary>
+    public static FileRequest ReadBundle(string path, string? bundleName = null) => new(path, FileRequestKind.Bundle, default) { _bundleName = bundleName };
 
     public static FileRequest ReadAudioClip(string path, AudioCodec codec) => new(path, FileRequestKind.AudioClip, codec);
 
@@ -101,7 +103,7 @@ public sealed class FileRequest
                 Bytes = read.Bytes;
                 break;
             case FileRequestKind.Bundle:
-                Bundle = AssetBundle.LoadFromMemory(read.Bytes, System.IO.Path.GetFileName(Path), out var why);
+                Bundle = AssetBundle.LoadFromMemory(read.Bytes, _bundleName ?? System.IO.Path.GetFileName(Path), out var why);
                 Error = why;
                 break;
             case FileRequestKind.AudioClip:

@@ -56,6 +56,7 @@ public static class HostLoop
             World.RunPendingStarts();
             World.Updates.Run();
             World.Routines.RunFramePhase();
+            Scenes.RunPendingLoads();
             World.AfterCamera.Run();
             World.LateUpdates.Run();
             HandlerList.InvokeEach(RenderPhase);

@@ -18,6 +18,9 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; } = true;
 
+    /// <summary>The "settings" object of a scene made from a scene asset, as JSON text; null otherwise.</summary>
+    public string? SettingsJson { get; internal set; }
+
     public SceneObject[] GetRootObjects()
     {
         var list = new List<SceneObject>();

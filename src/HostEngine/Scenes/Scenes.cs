@@ -5,7 +5,7 @@ namespace HostEngine;
 /// scene destroys every object that is not persistent, makes the new scene active, lets its builder create
 /// its objects and then announces it through <see cref="Loaded"/>.
 /// </summary>
-public static class Scenes
+public static partial class Scenes
 {
     private static readonly Dictionary<string, Action<Scene>> Builders = new(StringComparer.Ordinal);
 
@@ -32,15 +32,23 @@ public static class Scenes
 
     public static bool IsRegistered(string name) => name != null && Builders.ContainsKey(name);
 
-    /// <summary>Loads a registered scene at once; an unknown name changes nothing and returns null.</summary>
+    /// <summary>
+    /// Loads a scene at once: one registered in code, else the scene asset of that name in a loaded scene bundle,
+    /// else the built-in scene file shipped with the application. An unknown name changes nothing and returns null.
+    /// </summary>
     public static Scene? Load(string name)
     {
-        if (name == null || !Builders.TryGetValue(name, out var build))
+        var build = Find(name);
+        if (build == null)
         {
             HostLog.Error($"scene \"{name}\" is not known");
             return null;
         }
+        return Switch(name, build);
+    }
 
+    private static Scene Switch(string name, Action<Scene> build)
+    {
         foreach (var root in World.Roots.ToArray())
         {
             if (!root.IsDestroyed && !root.IsPersistent)
@@ -142,6 +150,7 @@ public static class Scenes
     internal static void Reset()
     {
         Builders.Clear();
+        Pending.Clear();
         Loaded = null;
         Active = new Scene(StartSceneName);
         Persistent = new Scene(PersistentSceneName);

@@ -122,7 +122,7 @@ public class AssetCacheTests
         caches.UnloadCachedAssetBundle("loose", true, false);
         Assert.False(caches.IsAssetBundleCached("loose"));
 
-        host.Resources.dicAllDepenciesInfo["user"] = ["base"];
+        host.Resources.RecordDependencies("user", ["base"]);
         Bundle(host, "base");
         Bundle(host, "user", LoadOptions.UnManagedRes);
         caches.UnloadCachedAssetBundle("base", true, false);
@@ -134,7 +134,7 @@ public class AssetCacheTests
     {
         using var host = new AssetHost();
         var caches = host.Caches;
-        host.Resources.dicAllDepenciesInfo["a"] = ["b"];
+        host.Resources.RecordDependencies("a", ["b"]);
         var b = Bundle(host, "b");
         var a = Bundle(host, "a");
         b.AddRefObject(a.bundle);

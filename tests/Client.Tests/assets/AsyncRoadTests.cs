@@ -136,7 +136,7 @@ public class AsyncRoadTests
         using var host = new AssetHost();
         host.Installed("main.ab", new BundleWriter().Template("main.ab", "{}").ToArray());
         host.Installed("d1.ab", new BundleWriter().Text("d1.ab", [1]).ToArray());
-        host.Resources.dicAllDepenciesInfo["main.ab"] = ["d1.ab", "d2.ab"];
+        host.Resources.RecordDependencies("main.ab", ["d1.ab", "d2.ab"]);
         var calls = new Calls();
         host.Resources.Load("main.ab", calls.Add, LoadOptions.Default, LoadAssetType.Default, false, null);
         host.Run(() => calls.Got.Count == 1);

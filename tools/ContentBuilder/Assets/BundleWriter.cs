@@ -20,6 +20,30 @@ public sealed class BundleWriter
         return this;
     }
 
+    public BundleWriter Manifest()
+    {
+        Flags |= BundleFormat.ManifestFlag;
+        return this;
+    }
+
+    /// <summary>A scene asset (JSON {"name", "roots", "settings"}).</summary>
+    public BundleWriter SceneAsset(string name, string json) => Raw(name, BundleAssetKind.Scene, Encoding.UTF8.GetBytes(json));
+
+    /// <summary>A font: its name and the TTF or OTF file's bytes.</summary>
+    public BundleWriter Font(string name, string fontName, byte[] fontFile)
+    {
+        var blob = new List<byte>();
+        AddName(blob, fontName);
+        blob.AddRange(fontFile);
+        return Raw(name, BundleAssetKind.Font, blob.ToArray());
+    }
+
+    /// <summary>A shader (JSON {"name", "program" or "vertex" and "fragment", "keywords"}).</summary>
+    public BundleWriter Shader(string name, string json) => Raw(name, BundleAssetKind.Shader, Encoding.UTF8.GetBytes(json));
+
+    /// <summary>A material (JSON {"shader", "textures", "colors", "floats", "keywords"}).</summary>
+    public BundleWriter Material(string name, string json) => Raw(name, BundleAssetKind.Material, Encoding.UTF8.GetBytes(json));
+
     public BundleWriter Raw(string name, BundleAssetKind kind, byte[] blob)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);

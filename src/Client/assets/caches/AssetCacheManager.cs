@@ -166,7 +166,7 @@ public class AssetCacheManager
             return;
         if (info.GetRefCount() > 0)
             return;
-        foreach (var dependent in ResourceManager.Instance.GetDependenciesToMe(name))
+        foreach (var dependent in ResourceManager.Instance.GetDependenciesToMe(name)?.Keys ?? Enumerable.Empty<string>())
         {
             if (dicLoadedBundle.TryGetValue(dependent, out var user) && user != null
                 && ((user.options & LoadOptions.UnManagedRes) != 0 || user.GetRefCount() > 0))

@@ -11,4 +11,7 @@ public interface ISceneManagerState
 
     /// <summary>True while a scene change runs.</summary>
     bool m_bIsChanging { get; }
+
+    /// <summary>Set by scene preloading while a scene file downloads, cleared when the download ends.</summary>
+    bool IsDownLoading { get; set; }
 }

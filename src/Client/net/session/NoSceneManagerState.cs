@@ -10,4 +10,6 @@ public sealed class NoSceneManagerState : ISceneManagerState
     public EnumSceneType CurSceneType => EnumSceneType.INIT;
 
     public bool m_bIsChanging => false;
+
+    public bool IsDownLoading { get; set; }
 }
