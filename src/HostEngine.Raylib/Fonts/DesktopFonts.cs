@@ -16,14 +16,16 @@ public static class DesktopFonts
         return new Font(name, new DesktopFontProvider(name, atlas), defaultSize);
     }
 
+    /// <summary>Fonts from bundles are rasterised the same way as the default one.</summary>
+    public static void InstallFactory() => FontAsset.FontFactory ??= (name, bytes) => Load(name, bytes);
+
     /// <summary>
     /// Makes the system CJK font the canvas's default font when it is installed. Returns false (and keeps the
     /// fixed-metric default) when it is not.
     /// </summary>
     public static bool InstallDefault(string path = SystemCjkFont)
     {
-        // Fonts from bundles are rasterised the same way as the default one.
-        FontAsset.FontFactory ??= (name, bytes) => Load(name, bytes);
+        InstallFactory();
         if (!File.Exists(path))
         {
             HostLog.Warning($"font {path} not found; text uses the built-in fixed metrics");

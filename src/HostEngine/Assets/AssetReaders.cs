@@ -37,7 +37,14 @@ internal static class AssetReaders
             error = "a shader needs a name";
             return null;
         }
-        return new ShaderAsset(name, HostEngine.Shader.Get(shaderName), Text(root, "program"), Text(root, "vertex"), Text(root, "fragment"), Texts(root, "keywords"));
+        // The shader made last gives the name its program: of two assets of one name the later wins.
+        var shader = HostEngine.Shader.Get(shaderName);
+        var asset = new ShaderAsset(name, shader, Text(root, "program"), Text(root, "vertex"), Text(root, "fragment"), Texts(root, "keywords"));
+        shader.Program = asset.Program;
+        shader.VertexSource = asset.VertexSource;
+        shader.FragmentSource = asset.FragmentSource;
+        shader.Keywords = asset.Keywords;
+        return asset;
     }
 
     /// <summary>Textures are named by an asset of the same bundle, or {"bundle", "name"} of another loaded one.</summary>

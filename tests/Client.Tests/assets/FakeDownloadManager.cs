@@ -37,6 +37,13 @@ internal sealed class FakeDownloadManager : IDownloadManager
         }
     }
 
+    /// <summary>Reports progress to every caller of the location.</summary>
+    public void Progress(string url, int percent)
+    {
+        foreach (var caller in _pending[url])
+            caller.downloadProgress?.Invoke(percent, percent, 100, percent);
+    }
+
     public void OnDestroy()
     {
     }

@@ -14,6 +14,16 @@ public sealed class Shader
 
     public string Name { get; }
 
+    /// <summary>The back end's program for it, when a shader asset named one (else the back end maps the name).</summary>
+    public string? Program { get; internal set; }
+
+    /// <summary>Own vertex and fragment source from a shader asset; null when it names a program instead.</summary>
+    public string? VertexSource { get; internal set; }
+
+    public string? FragmentSource { get; internal set; }
+
+    public IReadOnlyList<string> Keywords { get; internal set; } = [];
+
     /// <summary>The shader of that name, made on first use, so shaders from bundles and code agree on identity.</summary>
     public static Shader Get(string name)
     {
