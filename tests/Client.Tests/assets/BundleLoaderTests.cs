@@ -1,4 +1,5 @@
 using ContentBuilder.Assets;
+using ContentBuilder.Packs;
 using HostEngine;
 using RyEngine;
 using Xunit;
@@ -61,16 +62,21 @@ public class BundleLoaderTests
     }
 
     [Fact]
-    public void A_packed_slice_is_read_exactly_and_a_slice_past_the_pack_fails()
+    public void A_packed_slice_is_unscrambled_and_a_plain_desktop_file_is_read_as_it_is()
     {
         using var host = new AssetHost();
         var bundle = new BundleWriter().Text("x", [5]).ToArray();
-        host.Installed(P("packs/p1.pak"), [.. new byte[16], .. bundle, 9, 9]);
-        ResourceManager.SetPackEntry(new LoadBundlePackInfo(P("packs/p1.pak")) { fileName = P("a/x"), offset = 16, len = bundle.Length, flag = BundlePackType.TypeAssetBundle });
-        ResourceManager.SetPackEntry(new LoadBundlePackInfo(P("packs/p1.pak")) { fileName = P("a/y"), offset = 16, len = bundle.Length + 3, flag = BundlePackType.TypeAssetBundle });
-        Assert.NotNull(Loader.LoadAssetBundle(P("a/x")));
-        Assert.Null(Loader.LoadAssetBundle(P("a/y")));
-        Assert.Single(host.Log.Errors("past its end"));
+        var pack = new PackWriter(P("packs/p1.pak"));
+        pack.Add(P("a"), "pad", BundlePackType.TypeBytes, new byte[13]);
+        pack.Add(P("a"), "x", BundlePackType.TypeAssetBundle, bundle);
+        host.Installed(P("packs/p1.pak"), pack.ToArray());
+        host.Installed(P("pack.pak"), new PackIndexWriter().Entries(pack.Entries).ToArray());
+        host.Resources.LoadBundlePackInfo();
+        host.Installed(P("a/plain"), bundle);
+
+        Assert.NotNull(Loader.LoadAssetBundle(P("a/x"))?.LoadAsset<TextAsset>("x"));
+        Assert.NotNull(Loader.LoadAssetBundle(P("a/plain"))?.LoadAsset<TextAsset>("x"));
+        Assert.Empty(host.Log.Errors(""));
     }
 
     [Fact]

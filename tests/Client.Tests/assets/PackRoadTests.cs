@@ -111,11 +111,13 @@ public class PackRoadTests
     public void A_slice_the_pack_cannot_fill_delivers_null_to_every_waiter(bool cutShort)
     {
         using var host = new AssetHost();
-        var pack = new PackWriter("packs/c.pak");
+        // One pack name per case: a pack's reader lives on in the process with its file open.
+        var packName = cutShort ? "packs/c1.pak" : "packs/c2.pak";
+        var pack = new PackWriter(packName);
         pack.Add(Folder, "t.bytes", BundlePackType.TypeBytes, new byte[100]);
         var index = new PackIndexWriter().Entries(pack.Entries);
         if (!cutShort)
-            index = new PackIndexWriter().Pack("packs/c.pak").Folder(Folder).Entry("t.bytes", 0, 0, 90, 1 << 20, BundlePackType.TypeBytes);
+            index = new PackIndexWriter().Pack(packName).Folder(Folder).Entry("t.bytes", 0, 0, 90, 1 << 20, BundlePackType.TypeBytes);
         host.Installed(pack.PackName, cutShort ? pack.ToArray()[..50] : pack.ToArray());
         host.Installed(AssetHost.Prefix + ResourceManager.PackIndexFileName, index.ToArray());
         host.Resources.LoadBundlePackInfo();

@@ -1,4 +1,5 @@
 using ContentBuilder.Assets;
+using ContentBuilder.Packs;
 using HostEngine;
 using RyEngine;
 using TestSupport;
@@ -46,7 +47,8 @@ public class SceneLoadTests
         using var host = new AssetHost();
         var full = P("scenes/m1.unity");
         host.Cached(full, new BundleWriter().Scene().SceneAsset("m1", """{"name": "m1", "roots": [{"name": "ground"}]}""").ToArray());
-        ResourceManager.SetPackSceneName("m1", full);
+        host.Installed(P("pack.pak"), new PackIndexWriter().Scene("m1", full).ToArray());
+        host.Resources.LoadBundlePackInfo();
         host.Resources.ReleaseModel = true;
         SceneLoadOperation? operation = null;
         host.Resources.LoadScene("m1", (_, a) => operation = (SceneLoadOperation)a![0]!, LoadOptions.Default, null);
@@ -73,7 +75,8 @@ public class SceneLoadTests
         Assert.Equal("platform_windows/streamingassets/mapfile/m2.zipx", resources.GetFullSceneName("m2."));
         Assert.Equal(2, resources.m_externalScenes.Count);
 
-        ResourceManager.SetPackSceneName("m9", "platform_windows/scenes/m9.unity");
+        host.Installed(P("pack.pak"), new PackIndexWriter().Scene("m9", "platform_windows/scenes/m9.unity").ToArray());
+        resources.LoadBundlePackInfo();
         Assert.Null(resources.GetFullSceneName("m1"));
         Assert.Equal("platform_windows/scenes/m9.unity", resources.GetFullSceneName("m9"));
     }
