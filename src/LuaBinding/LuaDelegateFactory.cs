@@ -26,8 +26,20 @@ public static class LuaDelegateFactory
             Makers.GetOrAdd(t, Build);
     }
 
-    public static Delegate Create(Type delegateType, LuaFunction function) =>
-        Makers.GetOrAdd(delegateType, Build)(function);
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Delegate, LuaFunction> Made = new();
+
+    public static Delegate Create(Type delegateType, LuaFunction function)
+    {
+        var made = Makers.GetOrAdd(delegateType, Build)(function);
+        Made.AddOrUpdate(made, function);
+        return made;
+    }
+
+    /// <summary>
+    /// True for a delegate this factory made from a script function: such a callback may only run on the main
+    /// thread, so code handing callbacks to workers asks first.
+    /// </summary>
+    public static bool IsScriptFunction(Delegate? callback) => callback != null && Made.TryGetValue(callback, out _);
 
     public static T Create<T>(LuaFunction function) where T : Delegate => (T)Create(typeof(T), function);
 

@@ -74,7 +74,7 @@ public partial class ResourceManager
         }
         while (m_bundlePackThreadEvts.TryDequeue(out var evt))
             FinishSlice(evt);
-        FileStreamManager.Instance.DrainCompletions();
+        FileStreamManager.Instance.ProcessMsg();
     }
 
     private void FinishAtlas(PVRLoadMsg msg)

@@ -74,6 +74,7 @@ public partial class LuaEngine : NodeSingleton<LuaEngine>
             LuaBinder.Bind(state);
             Trace("register types");
             LuaDelegateFactory.Init(LuaBinder.DelegateTypes);
+            FileStreamManager.IsScriptFunction = LuaDelegateFactory.IsScriptFunction;
             Trace("delegate factory");
             OpenLibs();
             StartLooper();

@@ -28,16 +28,23 @@ public sealed class FileStreamManagerTests : IDisposable
 
     private static void WriteZip(string path, IEnumerable<(string Name, int Size)> entries, Func<int, byte[]>? content = null)
     {
-        using var zip = new ZipArchive(File.Create(path), ZipArchiveMode.Create);
-        var index = 0;
-        foreach (var (name, size) in entries)
+        var memory = new MemoryStream();
+        using (var zip = new ZipArchive(memory, ZipArchiveMode.Create, leaveOpen: true))
         {
-            using var stream = zip.CreateEntry(name, CompressionLevel.Fastest).Open();
-            if (content != null)
-                stream.Write(content(index++));
-            else
-                stream.Write(new byte[size]);
+            var index = 0;
+            foreach (var (name, size) in entries)
+            {
+                using var stream = zip.CreateEntry(name, CompressionLevel.Fastest).Open();
+                if (content != null)
+                    stream.Write(content(index++));
+                else
+                    stream.Write(new byte[size]);
+            }
         }
+        // Data containers are scrambled in their head, as the content builder writes them.
+        var file = memory.ToArray();
+        ContentCodec.ScrambleContainer(file, ClientSettings.Current);
+        File.WriteAllBytes(path, file);
     }
 
     private static List<AsyncFileOperate> Run(AsyncFileOperate operate, int completions, TimeSpan? firstWait = null,

@@ -71,22 +71,18 @@ public sealed class ScriptHost : IDisposable
     public void WriteContainer(string name, params (string Entry, byte[] Bytes)[] entries) =>
         WriteContainer(name, signed: true, entries);
 
-    /// <summary>A container; its script pack entry gets a development signature entry beside it when signed.</summary>
+    /// <summary>A data container; its script pack entry gets a development signature entry beside it when signed.</summary>
     public void WriteContainer(string name, bool signed, params (string Entry, byte[] Bytes)[] entries)
     {
-        var path = Path.Combine(InstalledRoot, name);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        using var zip = ZipFile.Open(path, ZipArchiveMode.Create);
         using var key = DevKey();
+        var list = new List<KeyValuePair<string, byte[]>>();
         foreach (var (entry, bytes) in entries)
         {
-            using (var s = zip.CreateEntry(entry).Open())
-                s.Write(bytes);
-            if (!signed || entry != LuaFileManager.PackEntryName)
-                continue;
-            using var sig = zip.CreateEntry(entry + ScriptPackSignature.Suffix).Open();
-            sig.Write(ScriptPackSigner.Sign(bytes, key));
+            list.Add(KeyValuePair.Create(entry, bytes));
+            if (signed && entry == LuaFileManager.PackEntryName)
+                list.Add(KeyValuePair.Create(entry + ScriptPackSignature.Suffix, ScriptPackSigner.Sign(bytes, key)));
         }
+        ContentBuilder.Packs.ContainerWriter.Write(Path.Combine(InstalledRoot, name), list);
     }
 
     /// <summary>Puts scripts straight into the loaded-script map, as a completed load would.</summary>
