@@ -74,7 +74,6 @@ public partial class LuaEngine : NodeSingleton<LuaEngine>
             LuaBinder.Bind(state);
             Trace("register types");
             LuaDelegateFactory.Init(LuaBinder.DelegateTypes);
-            FileStreamManager.IsScriptFunction = LuaDelegateFactory.IsScriptFunction;
             Trace("delegate factory");
             OpenLibs();
             StartLooper();

@@ -28,11 +28,8 @@ public class FileStreamManager : RySingleton<FileStreamManager>
     /// <summary>Largest entry the reader inflates (a setting); a bigger one is a read error naming it.</summary>
     public static long MaxEntryBytes => ClientSettings.Current.MaxInflatedEntryBytes;
 
-    /// <summary>
-    /// Whether a callback was made from a script function; such a per-entry call runs on the main thread, never on
-    /// the reader. The script layer puts its test here when its machine starts.
-    /// </summary>
-    public static Func<Delegate?, bool> IsScriptFunction { get; set; } = _ => false;
+    /// <summary>Whether a callback was made from a script function; such a per-entry call runs on the main thread, never on the reader.</summary>
+    public static Func<Delegate?, bool> IsScriptFunction { get; set; } = ScriptCallbacks.IsScriptFunction;
 
     private sealed record Completion(AsyncFileOperate Op, string Name, byte[]? Bytes, int Error, bool RunProgress);
 
