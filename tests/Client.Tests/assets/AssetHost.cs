@@ -82,6 +82,9 @@ internal sealed class AssetHost : IDisposable
         Utility.isEditor = _wasEditor;
         ResetPlatformNames();
         AssetCacheManager.Reset();
+        // Pack readers are process-wide and keep the pack they opened: the next test's pack of the same name
+        // must be read afresh.
+        BundlePackManager.Instance.OnDestory();
         Log.Dispose();
         Host.Dispose();
         try
