@@ -89,7 +89,7 @@ public class DataChangeHubTests
             "LuaBridge = {}\n" +
             "function LuaBridge.OnDataChange(name, t, a, b) seen = name .. ':' .. t .. ':' .. tostring(a) .. ':' .. tostring(b) end\n"));
         LuaEngine.Instance.StartLuaEngine(null, false);
-        var bag = new RyDialog { dialogName = "Bag", isLuaDialog = true, m_fullName = "" };
+        var bag = new RyDialog { dialogName = "Bag", isLuaDialog = true, m_fullName = "", m_isDisposed = false };
         try
         {
             bag.AddDataChangeTypes([(int)DataChangeType.questChange]);

@@ -8,6 +8,8 @@ public sealed class RecordingDialog : RyDialog, IDisposable
     public RecordingDialog(string fullName, params DataChangeType[] types)
     {
         m_fullName = fullName;
+        // Stands for a dialog whose template is bound: only those hear of changes.
+        m_isDisposed = false;
         if (types.Length > 0)
             AddDataChangeTypes(types.Select(t => (int)t).ToArray());
     }

@@ -117,6 +117,7 @@ public sealed class ScriptTypeCompletenessTests(ITestOutputHelper output) : IDis
             "uint" => typeof(uint),
             "string" => typeof(string),
             _ => Client.GetType("RyEngine." + name.Replace("::", "+"))
+                 ?? Client.GetType(name)
                  ?? typeof(HostApp).Assembly.GetType(name)
                  ?? Type.GetType(name)
                  ?? typeof(System.Xml.XmlDocument).Assembly.GetType(name),

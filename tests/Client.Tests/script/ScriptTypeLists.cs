@@ -68,7 +68,7 @@ internal static class ScriptTypeLists
         "RyChartImage", "RyCheckBox", "RyCheckboxGroup", "RyEdit", "RyHeadIcon", "RyInsightImage", "RyItembox",
         "RyItemboxImage", "RyLabel", "RyLabelButton", "RyLinkLabel", "RyMagicBox", "RyMovie", "RyNumImage",
         "RyPolygonColliderImage", "RyPolygonEffect", "RyProgressBar", "RyRadarChart", "RySlider", "RyTab",
-        "RyTabButton", "TipsDialog", "UIPathLineImage", "UIPolygon",
+        "RyTabButton", "Dialogs.TipsDialog", "UIPathLineImage", "UIPolygon",
     ];
 
     public static readonly string[] Platform =

@@ -23,4 +23,23 @@ public static class SceneFlow
 
     /// <summary>The kind of the current scene, 0 when there is none.</summary>
     public static EnumSceneType CurSceneType => s_sceneManager.CurSceneType;
+
+    private static readonly List<Action<EnumSceneType>> s_changeSceneEvents = [];
+
+    /// <summary>Adds a listener for the kind of each scene being entered; one already added moves to the end, so none is called twice.</summary>
+    public static void AddOnChangeSceneEvent(Action<EnumSceneType> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        s_changeSceneEvents.Remove(callback);
+        s_changeSceneEvents.Add(callback);
+    }
+
+    public static void RemoveOnChangeSceneEvent(Action<EnumSceneType> callback) => s_changeSceneEvents.Remove(callback);
+
+    /// <summary>Raised by the scene manager once the old scene is gone, also for a quick change to the same art scene and a map change on the current map.</summary>
+    public static void RaiseChangeScene(EnumSceneType sceneType)
+    {
+        foreach (var callback in s_changeSceneEvents.ToArray())
+            callback(sceneType);
+    }
 }

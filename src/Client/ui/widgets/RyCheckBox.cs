@@ -1,0 +1,7 @@
+namespace RyEngine;
+
+/// <summary>The check box.</summary>
+public class RyCheckBox : RyWidget
+{
+    public override string ComponentName => "RyCheckBox";
+}

@@ -1,0 +1,7 @@
+namespace RyEngine;
+
+/// <summary>The scroll list.</summary>
+public class RyListView : RyWidget
+{
+    public override string ComponentName => "RyListView";
+}

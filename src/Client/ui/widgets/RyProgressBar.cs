@@ -1,0 +1,7 @@
+namespace RyEngine;
+
+/// <summary>The progress bar.</summary>
+public class RyProgressBar : RyPanel
+{
+    public override string ComponentName => "RyProgressBar";
+}

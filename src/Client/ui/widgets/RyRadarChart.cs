@@ -1,0 +1,7 @@
+namespace RyEngine;
+
+/// <summary>A radar chart of several values.</summary>
+public class RyRadarChart : RyWidget
+{
+    public override string ComponentName => "RyRadarChart";
+}

@@ -1,0 +1,7 @@
+namespace RyEngine;
+
+/// <summary>The slider.</summary>
+public class RySlider : RyImage
+{
+    public override string ComponentName => "RySlider";
+}
