@@ -114,5 +114,8 @@ public class StateAndCallTests
         var bad = LuaDelegateFactory.Create<Action>(lua.GetFunction("bad")!);
         Assert.Throws<LuaException>(() => bad());
         Assert.True(lua.CheckTop());
+        Assert.True(LuaDelegateFactory.IsScriptFunction(say));
+        Assert.False(LuaDelegateFactory.IsScriptFunction(new Action<string>(_ => { })));
+        Assert.False(LuaDelegateFactory.IsScriptFunction(null));
     }
 }

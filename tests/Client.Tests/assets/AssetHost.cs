@@ -55,7 +55,7 @@ internal sealed class AssetHost : IDisposable
         for (var i = 0; i < maxFrames && !until(); i++)
         {
             Host.Step(0.01f);
-            if (FileRequest.InFlight > 0)
+            if (FileRequest.InFlight > 0 || FileStreamManager.Instance.IsBusy)
                 Thread.Sleep(1);
         }
         Assert.True(until(), "the condition did not come true");
