@@ -6,7 +6,7 @@ namespace ClientDesktop;
 
 /// <summary>
 /// What the window shows until start-up has a scene of its own: a camera, the frame-event hub, and a canvas
-/// with base images of the sample UI atlas (plain, selected and mirrored), which show once the atlas is in the
+/// with base images of the sample UI atlas (plain, selected and mirrored), a loading bar and a spinner, which show once the atlas is in the
 /// installed content (run.sh puts it there).
 /// </summary>
 static class FirstScene
@@ -40,5 +40,43 @@ static class FirstScene
             image.selected = selected;
             image.picName = name;
         }
+        LoadingWidgets(root.Transform);
+    }
+
+    // The start-up screen's two loading widgets: a filling bar with its caption and a turning spinner.
+    static void LoadingWidgets(Transform root)
+    {
+        var barObj = UiObjects.NewUiObject("Progress", root);
+        var barRect = (RectTransform)barObj.Transform;
+        barRect.AnchoredPosition = new Vector2(0f, -270f);
+        barRect.SizeDelta = new Vector2(320f, 18f);
+        var bar = barObj.AddComponent<RyProgressBar>();
+        bar.Color = new Color(0.2f, 0.2f, 0.25f, 1f);
+        var fillObj = UiObjects.NewUiObject("bar", barRect);
+        ((RectTransform)fillObj.Transform).SizeDelta = new Vector2(320f, 18f);
+        var fill = fillObj.AddComponent<Image>();
+        fill.Color = new Color(0.3f, 0.75f, 0.35f, 1f);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        var captionObj = UiObjects.NewUiObject("value", barRect);
+        ((RectTransform)captionObj.Transform).SizeDelta = new Vector2(320f, 18f);
+        var caption = captionObj.AddComponent<Text>();
+        caption.Alignment = TextAnchor.MiddleCenter;
+        caption.FontSize = 14;
+        bar.text = caption;
+        bar.ishowtext = true;
+        bar.atlasName = "ui_common";
+        bar.barName = "bgs";
+        bar.SetValue(35, 100);
+
+        var spinnerObj = UiObjects.NewUiObject("Spinner", root);
+        var spinnerRect = (RectTransform)spinnerObj.Transform;
+        spinnerRect.AnchoredPosition = new Vector2(200f, -270f);
+        spinnerRect.SizeDelta = new Vector2(24f, 24f);
+        var spinner = spinnerObj.AddComponent<RyAnimation>();
+        spinner.atlasName = "ui_common";
+        spinner.SetIsRotating(true);
+        spinner.animName = "icon_ok";
+        spinner.Play();
     }
 }
