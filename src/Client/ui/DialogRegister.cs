@@ -18,6 +18,15 @@ public static class DialogRegister
         s_filled = true;
     }
 
+    /// <summary>Adds or replaces a dialog class of the program under <paramref name="name"/>.</summary>
+    public static void Register(string name, Func<RyDialog> constructor)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(constructor);
+        Init();
+        s_constructors[name] = constructor;
+    }
+
     /// <summary>How to make the dialog of that name; null, with a line in the debug log, for a name not registered.</summary>
     public static Func<RyDialog>? GetConstructor(string name)
     {

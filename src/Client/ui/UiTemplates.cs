@@ -22,15 +22,7 @@ public static class UiTemplates
     private static SceneObject? LoadThroughResources(string path)
     {
         SceneObject? instance = null;
-        ResourceManager.Instance.LoadSync(path, (asset, _) =>
-        {
-            instance = asset switch
-            {
-                TemplateAsset template => template.Instantiate(),
-                SceneObject obj => obj.Instantiate(),
-                _ => null,
-            };
-        }, LoadOptions.Sync, null, LoadAssetType.AssetBundle, null);
+        ResourceManager.Instance.LoadInstantiateGameObject(path, (obj, _) => instance = obj, LoadOptions.Sync, null);
         return instance;
     }
 }
