@@ -18,7 +18,6 @@ internal sealed class AssetHost : IDisposable
         Host = new HeadlessHost(HostPaths.UnderRoot(Root));
         AssetCacheManager.Reset();
         ResetPlatformNames();
-        ResourceManager.SetPackIndex(null);
         Log = new LogCapture();
         Resources = ResourceManager.Instance;
     }

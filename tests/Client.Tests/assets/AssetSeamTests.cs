@@ -88,7 +88,7 @@ public class AssetSeamTests
         Assert.Equal(["k"], passed!);
 
         Assert.Null(resources.GetBundlePackInfo("configs/lua.pak"));
-        ResourceManager.SetPackIndex([new("configs/lua.pak", "p1.pak")]);
+        PackIndexFiles.List(("configs/lua.pak", "p1.pak"));
         Assert.Equal("p1.pak", resources.GetBundlePackInfo("configs/lua.pak")!.packName);
         Assert.Null(resources.GetBundlePackInfo("configs/other.pak"));
     }

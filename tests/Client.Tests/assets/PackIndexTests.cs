@@ -67,6 +67,5 @@ public class PackIndexTests
         File.Delete(Path.Combine(RyEngine.Utility.DataPath, name));
         host.Resources.LoadBundlePackInfo();
         Assert.Equal("cache.pak", host.Resources.GetBundlePackInfo("f/x")!.packName);
-        ResourceManager.SetPackIndex(null);
     }
 }

@@ -31,7 +31,6 @@ internal sealed class LoadFixture : IDisposable, IMsgListener
         _root = Path.Combine(Path.GetTempPath(), "data-load-" + Guid.NewGuid().ToString("N"));
         Host = new HeadlessHost(HostPaths.UnderRoot(_root));
         Log = new LogCapture();
-        ResourceManager.SetPackIndex(null);
         MagicInfo.Init("<root />");
         var loads = new List<DataTableLoad>();
         foreach (var (name, whole) in tables ?? Tables)
@@ -102,7 +101,7 @@ internal sealed class LoadFixture : IDisposable, IMsgListener
     }
 
     public void ListPack() =>
-        ResourceManager.SetPackIndex([KeyValuePair.Create(GameDBData.PackName, GameDBData.PackName)]);
+        PackIndexFiles.List((GameDBData.PackName, GameDBData.PackName));
 
     /// <summary>Entries for all 18 files, the skill effects last.</summary>
     public static List<KeyValuePair<string, byte[]>> AllPackEntries()
@@ -161,7 +160,6 @@ internal sealed class LoadFixture : IDisposable, IMsgListener
     public void Dispose()
     {
         ClearNotifyTypes();
-        ResourceManager.SetPackIndex(null);
         Log.Dispose();
         Host.Dispose();
         try

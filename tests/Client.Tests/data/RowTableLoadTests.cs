@@ -26,7 +26,6 @@ public sealed class RowTableLoadTests : IDisposable
     public RowTableLoadTests()
     {
         _host = new HeadlessHost(HostPaths.UnderRoot(_root));
-        ResourceManager.SetPackIndex(null);
         var configs = Path.Combine(HostApp.ContentPath, "configs");
         TableCommands.WriteFolder(RowTables.SampleFolder, configs);
         File.WriteAllText(Path.Combine(configs, "magicinfo.xml"), "<root><skill_12 action=\"旋风\" /></root>");
@@ -92,7 +91,6 @@ public sealed class RowTableLoadTests : IDisposable
 
     public void Dispose()
     {
-        ResourceManager.SetPackIndex(null);
         _log.Dispose();
         _host.Dispose();
         try

@@ -27,7 +27,6 @@ public sealed class ScriptHost : IDisposable
                     Errors.Add(text);
         };
         HostLog.MessageLogged += _listener;
-        ResourceManager.SetPackIndex(null);
         LuaFileManager.Instance.PublicKey = DevPublicKey;
         LuaFileManager.Instance.m_luaFileDic.Clear();
     }
@@ -139,7 +138,6 @@ public sealed class ScriptHost : IDisposable
         _registry.Dispose();
         Utility.isEditor = _wasEditor;
         LuaFileManager.Instance.PublicKey = DevPublicKey;
-        ResourceManager.SetPackIndex(null);
         Host.Dispose();
         try
         {

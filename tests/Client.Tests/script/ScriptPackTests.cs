@@ -137,14 +137,14 @@ public class ScriptPackTests
 
         var files = LuaFileManager.Instance;
         var called = 0;
-        ResourceManager.SetPackIndex([new(LuaFileManager.PackIndexName, ScriptHost.Prefixed("packs/lua_1.pak"))]);
+        PackIndexFiles.List((LuaFileManager.PackIndexName, ScriptHost.Prefixed("packs/lua_1.pak")));
         files.Init(() => called++, isPreLua: false);
         Assert.Equal(0, called);
         host.Settle();
         Assert.Equal(1, called);
         Assert.Equal("container"u8.ToArray(), files.GetFileString("from"));
 
-        ResourceManager.SetPackIndex(null);
+        PackIndexFiles.List();
         files.Init(() => called++, isPreLua: false);
         Assert.Equal(2, called);
         Assert.Equal("resource"u8.ToArray(), files.GetFileString("from"));
@@ -156,7 +156,7 @@ public class ScriptPackTests
         using var host = new ScriptHost();
         var files = LuaFileManager.Instance;
         var called = false;
-        ResourceManager.SetPackIndex([new(LuaFileManager.PackIndexName, ScriptHost.Prefixed("packs/none.pak"))]);
+        PackIndexFiles.List((LuaFileManager.PackIndexName, ScriptHost.Prefixed("packs/none.pak")));
         files.Init(() => called = true, isPreLua: false);
         host.Settle();
         Assert.True(called);
@@ -224,7 +224,7 @@ public class ScriptPackTests
         var pack = ScriptPackWriter.Write(Two, ScriptHost.Mask);
         var files = LuaFileManager.Instance;
         files.PublicKey = ScriptPackSigner.PublicKeyBase64(key);
-        ResourceManager.SetPackIndex([new(LuaFileManager.PackIndexName, ScriptHost.Prefixed("lua.pak"))]);
+        PackIndexFiles.List((LuaFileManager.PackIndexName, ScriptHost.Prefixed("lua.pak")));
 
         host.WriteContainer("lua.pak", signed: false, (LuaFileManager.PackEntryName, pack));
         files.Init(null, false);
