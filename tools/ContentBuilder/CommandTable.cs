@@ -8,5 +8,6 @@ internal static class CommandTable
         Tables.TableCommands.Register();
         ScriptPacks.ScriptPackCommand.Register();
         Atlases.AtlasCommand.Register();
+        Packs.AssetPackWriter.Register();
     }
 }

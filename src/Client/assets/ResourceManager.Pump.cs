@@ -39,7 +39,7 @@ public partial class ResourceManager
 
     /// <summary>An atlas the worker read (on its thread).</summary>
     [HotFix(43)]
-    public void OnLoadPvr(ByteArray poolbytes, LoadPVRThreadEvent evt, string name)
+    public void OnLoadPvr(ByteArray? poolbytes, LoadPVRThreadEvent evt, string name)
     {
         lock (m_lockObj)
             m_pvrLoadMsg.Enqueue(new PVRLoadMsg(poolbytes, evt, name));
@@ -77,18 +77,26 @@ public partial class ResourceManager
         FileStreamManager.Instance.ProcessMsg();
     }
 
+    // A read that found nothing (no buffer) or bytes that make no atlas still answers its callbacks, with null.
     private void FinishAtlas(PVRLoadMsg msg)
     {
-        PVR atlas;
-        try
+        PVR? atlas = null;
+        if (msg.bytes != null)
         {
-            atlas = new PVR(msg.bytes.bytes, msg.bytes.maxSize);
+            try
+            {
+                atlas = new PVR(msg.bytes.bytes, msg.bytes.maxSize);
+            }
+            catch (Exception e) when (e is InvalidDataException or ArgumentException or IndexOutOfRangeException or NotSupportedException)
+            {
+                HostLog.Error($"the atlas {msg.name} could not be read: {e.Message}");
+            }
+            finally
+            {
+                setPoolBytes(msg.bytes);
+            }
         }
-        finally
-        {
-            setPoolBytes(msg.bytes);
-        }
-        if ((msg.evt.options & LoadOptions.UnManagedRes) == 0)
+        if (atlas != null && (msg.evt.options & LoadOptions.UnManagedRes) == 0)
             Caches.CacheAsset(new CachedAssetInfo { resName = msg.evt.cachedName, obj = atlas, options = msg.evt.options, cachedTime = 120f });
         msg.evt.InvokeCallback(atlas);
     }

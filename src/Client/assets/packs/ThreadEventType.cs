@@ -1,9 +1,11 @@
 namespace RyEngine;
 
-/// <summary>What a worker request asks for.</summary>
+/// <summary>What a worker request asks for; the worker serves atlas reads and pack extraction and drops the rest.</summary>
 public enum ThreadEventType
 {
-    None = 0,
-    LoadPVR = 1,
-    ExtractPack = 2,
+    ReadPVR = 0,
+    DoHeavyMethod = 1,
+    ExtractPak = 2,
+    ReadBundlePack = 3,
+    ReadZipBytes = 4,
 }
