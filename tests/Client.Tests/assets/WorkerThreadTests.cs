@@ -36,6 +36,8 @@ public sealed class WorkerThreadTests : IDisposable
     [Fact]
     public void Script_made_actions_and_pack_callbacks_run_on_the_main_thread_in_order()
     {
+        // A Loom placed in the scene serves the main-thread queue, whatever an earlier run left behind.
+        new HostEngine.SceneObject("Loom").AddComponent<Loom>();
         using var lua = new LuaState();
         lua.DoString("seen = '' function a() seen = seen .. 'a' end function b() seen = seen .. 'b' end " +
             "function done(ok) seen = seen .. (ok and 'T' or 'F') end");
