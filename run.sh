@@ -16,6 +16,8 @@ dotnet tools/ContentBuilder/bin/Release/net10.0/ContentBuilder.dll atlas content
 # The sample script packs, signed with the development key whose public half the shipped settings carry.
 dotnet tools/ContentBuilder/bin/Release/net10.0/ContentBuilder.dll scriptpacks content/scripts \
   src/Client.Desktop/bin/Release/net10.0/content/platform_windows --key content/keys/dev-script-signing.pem >/dev/null
+# Shaders, the fonts bundle (made from the installed system CJK font), the built-in scenes and the bundle manifest.
+dotnet tools/ContentBuilder/bin/Release/net10.0/ContentBuilder.dll shared content src/Client.Desktop/bin/Release/net10.0/content >/dev/null
 
 xvfb=0
 args=()

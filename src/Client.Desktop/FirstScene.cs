@@ -6,8 +6,9 @@ namespace ClientDesktop;
 
 /// <summary>
 /// What the window shows until start-up has a scene of its own: a camera, the frame-event hub, and a canvas
-/// with base images of the sample UI atlas (plain, selected and mirrored), a loading bar and a spinner, which show once the atlas is in the
-/// installed content (run.sh puts it there).
+/// with base images of the sample UI atlas (plain, selected and mirrored), a loading bar, a spinner and a label in
+/// the font of the fonts bundle, which show once the atlas and the bundle are in the installed content (run.sh puts
+/// them there).
 /// </summary>
 static class FirstScene
 {
@@ -22,6 +23,26 @@ static class FirstScene
         Pictures();
     }
 
+    // A label in the font of the installed fonts bundle (run.sh builds it from the system CJK font).
+    static void BundleFontLabel(Transform root)
+    {
+        var resources = ResourceManager.Instance;
+        resources.PreLoadMaterialAndShader();
+        var font = resources.GetFont("MicroHei");
+        if (font == null)
+            return;
+        var obj = UiObjects.NewUiObject("Bundle font label", root);
+        var rect = (RectTransform)obj.Transform;
+        rect.AnchoredPosition = new Vector2(0f, -110f);
+        rect.SizeDelta = new Vector2(480f, 48f);
+        var label = obj.AddComponent<Text>();
+        label.Font = font;
+        label.FontSize = 28;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.Color = Color.White;
+        label.Value = "字体包 中文 font bundle";
+    }
+
     static void Pictures()
     {
         var root = new SceneObject("UI Root");
@@ -29,6 +50,7 @@ static class FirstScene
         root.AddComponent<Canvas>();
         root.MarkPersistent();
         new SceneObject("EventSystem").AddComponent<EventSystem>().SceneObject.MarkPersistent();
+        BundleFontLabel(root.Transform);
         (string Name, bool Selected, float X)[] pictures = [("bg", false, -160f), ("bg", true, -40f), ("icon_ok", false, 60f), ("#mirx#arrow", false, 140f)];
         foreach (var (name, selected, x) in pictures)
         {

@@ -9,5 +9,6 @@ internal static class CommandTable
         ScriptPacks.ScriptPackCommand.Register();
         Atlases.AtlasCommand.Register();
         Packs.AssetPackWriter.Register();
+        Shared.SharedContentCommand.Register();
     }
 }

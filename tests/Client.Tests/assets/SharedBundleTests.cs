@@ -37,6 +37,30 @@ public class SharedBundleTests
         Assert.True(host.Caches.IsAssetBundleCached(AssetHost.Prefix + ResourceManager.FontsBundle));
     }
 
+    private static string ContentFolder([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "content"));
+
+    [Fact]
+    public void The_shared_content_the_builder_writes_for_the_installed_folder_is_what_the_client_loads()
+    {
+        using var host = new AssetHost();
+        var font = Path.Combine(host.Root, "tiny.ttf");
+        File.WriteAllBytes(font, [0, 1, 0, 0, 0, 4]);
+        ContentBuilder.Shared.SharedContentCommand.Write(ContentFolder(), Utility.DataPath, font, "Tiny");
+        var resources = host.Resources;
+        resources.PreLoadMaterialAndShader();
+        Assert.NotNull(resources.GetShader(Shader.UiDefault));
+        Assert.NotNull(resources.GetFont("Tiny"));
+        resources.ReleaseModel = true;
+        resources.LoadDependencies();
+        Assert.Empty(host.Log.Errors(""));
+
+        resources.LoadScene(ResourceManager.LoginSceneName, null, LoadOptions.Sync, null);
+        Assert.NotNull(Scenes.Find("Login Root/Background")?.GetComponent<Image>());
+        resources.LoadScene(ResourceManager.MainSceneName, null, LoadOptions.Sync, null);
+        Assert.Equal(ResourceManager.MainSceneName, Scenes.Active.Name);
+    }
+
     [Fact]
     public void Missing_shared_bundles_leave_the_maps_empty()
     {
