@@ -11,6 +11,10 @@ internal sealed class TemplateBuild
 {
     private const int MaxNesting = 16;
 
+    // Nested templates multiply; a copy past this many objects is refused rather than grown without end.
+    private const int MaxObjects = 100_000;
+    private int _made;
+
     private readonly List<Pending> _pending = [];
     private readonly Dictionary<SceneObject, bool> _activity = new(ReferenceEqualityComparer.Instance);
     private List<string>? _warnings;
@@ -143,6 +147,8 @@ internal sealed class TemplateBuild
         }
         else
         {
+            if (++_made > MaxObjects)
+                throw new TemplateException($"the copy grows past {MaxObjects} objects at {node.Name}");
             obj = SceneObject.NewInactive(node.Name);
             _first ??= obj;
             obj.SetLayerQuietly(node.Layer);

@@ -31,7 +31,7 @@ public class SharedBundleTests
         Assert.Null(resources.GetShader("x"));
         Assert.Equal(["获取shader失败  x"], host.Log.Errors("获取shader失败"));
 
-        host.Caches.UnloadAllCachedAssetBundle();
+        resources.DeepClear();
         host.Caches.UnloadCachedAssetBundle(AssetHost.Prefix + ResourceManager.FontsBundle, true, true);
         Assert.True(host.Caches.IsAssetBundleCached(AssetHost.Prefix + ResourceManager.ShadersBundle));
         Assert.True(host.Caches.IsAssetBundleCached(AssetHost.Prefix + ResourceManager.FontsBundle));
