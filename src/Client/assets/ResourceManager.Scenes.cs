@@ -100,7 +100,20 @@ public partial class ResourceManager
         }
         if (!CheckIsNeedDownLoad(loadPath))
         {
-            if (Utility.IsDeviceLayout)
+            if (Utility.isAndroid)
+            {
+                if (FileUnder(Utility.CACHE_PATH, loadPath) != null)
+                {
+                    callBack?.Invoke();
+                    return;
+                }
+                if (IsExistInInstalledDirectory(loadPath))
+                {
+                    CopyOutOfPackage(loadPath, callBack);
+                    return;
+                }
+            }
+            else if (Utility.IsDeviceLayout)
             {
                 if (FileUnder(Utility.CACHE_PATH, loadPath) != null || IsExistInInstalledDirectory(loadPath))
                 {
@@ -118,6 +131,41 @@ public partial class ResourceManager
             }
         }
         DownloadScene(loadPath, callBack);
+    }
+
+    // The package's files cannot be opened as files on a phone: the scene file is copied into the cache first. A copy
+    // that delivers no bytes leaves no file behind, logs and calls back, so the load that follows fails.
+    private void CopyOutOfPackage(string loadPath, ResourceDelegate.PreLoadSceneDone? callBack)
+    {
+        var target = ContentRoots.Resolve(Utility.CACHE_PATH, loadPath);
+        if (target == null)
+        {
+            HostLog.Error($"The resource name {loadPath} is refused: it may point outside the content folders.");
+            callBack?.Invoke();
+            return;
+        }
+        StartWWWWCoroutine(Utility.STREAMING_PATH, GetAssetAlias(loadPath), (result, _) =>
+        {
+            if (result is not byte[] { Length: > 0 } bytes)
+            {
+                HostLog.Error($"the scene file {loadPath} could not be copied out of the package");
+                callBack?.Invoke();
+                return;
+            }
+            try
+            {
+                // Written aside and moved in, so a copy cut short never looks like a scene file.
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                var part = target + ".part";
+                File.WriteAllBytes(part, bytes);
+                File.Move(part, target, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                HostLog.Error($"the scene file {loadPath} could not be written to the cache: {e.Message}");
+            }
+            callBack?.Invoke();
+        }, null, LoadOptions.UnManagedRes, LoadAssetType.Default, []);
     }
 
     private void DownloadScene(string loadPath, ResourceDelegate.PreLoadSceneDone? callBack)
