@@ -8,9 +8,13 @@ public static class Program
 {
     public const int ExitBadArguments = 2;
 
-    private static readonly Option<int> GamePortOption = new("--game-port")
+    private static readonly Option<int> GamePortOption = PortOption("--game-port", "the game server");
+
+    private static readonly Option<int> WebPortOption = PortOption("--web-port", "the operator's web services");
+
+    private static Option<int> PortOption(string name, string what) => new(name)
     {
-        Description = "Port of the game server on 127.0.0.1; 0 picks a free one (the listening line names it).",
+        Description = $"Port of {what} on 127.0.0.1; 0 picks a free one (the listening line names it).",
         HelpName = "N",
         CustomParser = result =>
         {
@@ -18,7 +22,7 @@ public static class Program
                 && int.TryParse(result.Tokens[0].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var port)
                 && port <= 65535)
                 return port;
-            result.AddError("--game-port needs a port number from 0 to 65535");
+            result.AddError($"{name} needs a port number from 0 to 65535");
             return 0;
         },
     };
@@ -28,8 +32,9 @@ public static class Program
         var command = new RootCommand("A local game server for the client: logs what it receives and answers the log-in.")
         {
             GamePortOption,
+            WebPortOption,
         };
-        command.SetAction((result, _) => ServeAsync(result.GetValue(GamePortOption)));
+        command.SetAction((result, _) => ServeAsync(result.GetValue(GamePortOption), result.GetValue(WebPortOption)));
         var parsed = command.Parse(args);
         if (parsed.Errors.Count > 0)
         {
@@ -42,7 +47,7 @@ public static class Program
         return await parsed.InvokeAsync(new InvocationConfiguration { ProcessTerminationTimeout = null });
     }
 
-    private static async Task<int> ServeAsync(int gamePort)
+    private static async Task<int> ServeAsync(int gamePort, int webPort)
     {
         using var stop = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) =>
@@ -61,6 +66,8 @@ public static class Program
         await using var game = new GameServer(LoggingSession.Create(output), gamePort);
         // run.sh reads this line to learn the port.
         output.WriteLine($"game server listening on {GameServer.Host}:{game.Port}");
+        await using var web = await LocalServer.Web.WebServices.StartAsync(webPort);
+        output.WriteLine($"web services listening on {LocalServer.Web.WebServices.Host}:{web.Port}");
         try
         {
             await Task.Delay(Timeout.Infinite, stop.Token);

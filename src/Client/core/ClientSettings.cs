@@ -50,7 +50,18 @@ public sealed class ClientSettings
         _containerSwaps = reader.PositionPairs(nameof(ContainerSwaps), 256);
         MaxSliceBytes = reader.OptionalSize(nameof(MaxSliceBytes), DefaultMaxSliceBytes);
         MaxExtractedEntryBytes = reader.OptionalSize(nameof(MaxExtractedEntryBytes), DefaultMaxExtractedEntryBytes);
+        WebBaseUrl = (reader.OptionalString(nameof(WebBaseUrl)) ?? DefaultWebBaseUrl).TrimEnd('/');
+        WebRequestTimeoutSeconds = reader.OptionalSize(nameof(WebRequestTimeoutSeconds), DefaultWebRequestTimeoutSeconds);
     }
+
+    public const string DefaultWebBaseUrl = "http://127.0.0.1";
+    public const int DefaultWebRequestTimeoutSeconds = 30;
+
+    /// <summary>Scheme and host of the operator's web services; the default service addresses are this plus their path.</summary>
+    public string WebBaseUrl { get; }
+
+    /// <summary>Seconds a web request may take before it counts as failed.</summary>
+    public int WebRequestTimeoutSeconds { get; }
 
     public const int DefaultMaxPendingSendBytes = 4 << 20;
     public const int DefaultMaxQueuedReceiveBytes = 64 << 20;
