@@ -1,0 +1,11 @@
+namespace RyEngine;
+
+/// <summary>Folders of the world templates below the asset root.</summary>
+public static class UtilityConfig
+{
+    public static readonly string sHealthPath = "ResourcesAB/ScenePrefabs/";
+    public static readonly string ModelPath = "ResourcesAB/Model/";
+    public static readonly string ModelPartPath = "ResourcesAB/ModelPart/";
+    public static readonly string PublicPrefabPath = "ResourcesAB/Public/";
+    public static readonly string PersonEffectPath = "ResourcesAB/Effect/";
+}
