@@ -21,6 +21,8 @@ public class TemplateCopyTests
     public sealed class CellHolder : Component
     {
         public SceneObject? m_cell;
+        public Sprite? m_icon;
+        public RyTab? m_tab;
     }
 
     static TemplateCopyTests() => ComponentTypes.Register(nameof(CellHolder), typeof(CellHolder));
@@ -68,6 +70,39 @@ public class TemplateCopyTests
         copies[1].Copy!.DestroyNow();
         caches.UnloadCachedAssetBundle(P("ui/bag"), false, false);
         Assert.False(caches.IsAssetBundleCached(P("ui/bag")));
+    }
+
+    [Fact]
+    public void Nested_templates_are_copied_in_and_local_assets_come_from_the_templates_own_bundle()
+    {
+        using var host = new AssetHost();
+        host.Installed(P("ui/slot"), new BundleWriter().Template("slot.prefab", """
+            {"name": "Slot", "rect": {}, "components": [{"type": "RyTab", "fields": {"m_property": {"m_ID": 3}}},
+                                                        {"type": "CellHolder", "fields": {"m_cell": {"$obj": ""}}}]}
+            """).ToArray());
+        host.Installed(P("ui/list"), new BundleWriter().PngTexture("dot.png", PngWriter.Solid(2, 2, 9, 9, 9))
+            .Sprite("dot", "dot.png", new SpriteSpec("dot", 0, 0, 2, 2))
+            .Template("list.prefab", """
+            {"name": "List", "rect": {}, "components": [{"type": "CellHolder", "fields": {
+                "m_cell": {"$template": {"bundle": "ui/slot", "name": "slot.prefab"}}, "m_icon": {"$local": "dot"},
+                "m_tab": {"$comp": "First#RyTab"}}}],
+             "children": [{"$template": {"bundle": "ui/slot", "name": "slot.prefab"}, "name": "First"}]}
+            """).ToArray());
+        Assert.NotNull(LoadManager.Instance.LoadBundleFromFile.LoadAssetBundle(P("ui/slot")));
+        SceneObject? copy = null;
+        host.Resources.LoadInstantiateGameObject("ui/list", (o, _) => copy = o, LoadOptions.Sync, null);
+
+        var holder = copy!.GetComponent<CellHolder>()!;
+        var first = copy.Transform.Find("First")!.SceneObject;
+        Assert.True(first.ActiveSelf);
+        Assert.Same(first.GetComponent<RyTab>(), holder.m_tab);
+        Assert.Same(first, first.GetComponent<CellHolder>()!.m_cell);
+        var cell = holder.m_cell!;
+        Assert.False(cell.ActiveSelf);
+        Assert.Same(copy.Transform, cell.Transform.Parent);
+        Assert.Equal(3u, cell.GetComponent<RyTab>()!.m_property.m_ID);
+        Assert.Same(cell, cell.GetComponent<CellHolder>()!.m_cell);
+        Assert.Equal("dot", holder.m_icon!.Name);
     }
 
     [Fact]
