@@ -106,6 +106,10 @@ public partial class ResourceManager
         GC.Collect();
     }
 
+    /// <summary>Sets the host's background loading priority.</summary>
+    [HotFix(35)]
+    public void SetAsyncLoadLevel(LoadingPriority priority) => HostApp.BackgroundLoadingPriority = priority;
+
     [HotFix(41)]
     public void UnloadBundle(string bundleName, bool incluseUnManager, bool allAssets) =>
         Caches.UnloadCachedAssetBundle(bundleName, incluseUnManager, allAssets);

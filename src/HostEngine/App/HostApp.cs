@@ -46,6 +46,9 @@ public static class HostApp
     /// </summary>
     public static RuntimePlatform Platform => RuntimePlatform.WindowsPlayer;
 
+    /// <summary>The priority of background loading; the back end reads it when it spreads loads over frames.</summary>
+    public static LoadingPriority BackgroundLoadingPriority { get; set; } = LoadingPriority.Normal;
+
     public static bool IsMainThread => Environment.CurrentManagedThreadId == s_mainThreadId;
 
     public static event Action? Quitting;
@@ -94,6 +97,7 @@ public static class HostApp
         IsPaused = false;
         HasFocus = true;
         TargetFrameRate = -1;
+        BackgroundLoadingPriority = LoadingPriority.Normal;
         Quitting = null;
         PauseChanged = null;
         FocusChanged = null;

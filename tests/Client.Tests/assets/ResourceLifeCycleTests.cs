@@ -45,6 +45,9 @@ public class ResourceLifeCycleTests
         resources.simluateUpdate = true;
         Assert.True(resources.ReleaseModel);
         Assert.False(resources.LoadForBundleSimulate("x", null, LoadOptions.Default, LoadAssetType.Default, null));
+        resources.SetAsyncLoadLevel(LoadingPriority.Low);
+        Assert.Equal(LoadingPriority.Low, HostApp.BackgroundLoadingPriority);
+        resources.SetAsyncLoadLevel(LoadingPriority.Normal);
         var called = false;
         resources.LoadStreamingAssets("missing.txt", _ => called = true);
         host.Settle();
