@@ -117,6 +117,8 @@ public sealed class ArchiveExtractionTests : IDisposable
         // Nothing to count: done at once, and no error.
         { "folders only", () => ZipFixtures.Write([("a/", []), ("a/b/", []), ("empty.txt", [])]), 0 },
         { "cut", () => ZipFixtures.Truncated(ZipFixtures.Write([("x.txt", new byte[5000])], CompressionLevel.NoCompression), 3000), 1 },
+        // Encrypted entries are refused: the reader has no classic zip decryption.
+        { "encrypted", () => ZipFixtures.WithEncryptedFlag([("plain.txt", [1]), ("secret.txt", new byte[10])], "secret.txt"), 1 },
         // The reader stops at the declared size, so a bomb fills no more than it owns up to.
         { "bomb", () => ZipFixtures.WithDeclaredLength([("big.bin", new byte[200_000])], "big.bin", 1000), 0 },
     };

@@ -52,6 +52,10 @@ public static class ZipFixtures
         Patch(Write(entries), name, (bytes, at, local) =>
             BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(at + (local ? 22 : 24)), length));
 
+    /// <summary>The archive with the entry <paramref name="name"/> marked as encrypted in both its records.</summary>
+    public static byte[] WithEncryptedFlag(IEnumerable<(string Name, byte[] Bytes)> entries, string name) =>
+        Patch(Write(entries), name, (bytes, at, local) => bytes[at + (local ? 6 : 8)] |= 1);
+
     // Changes the local header and the directory record of one entry.
     private static byte[] Patch(byte[] bytes, string name, Action<byte[], int, bool> change)
     {

@@ -25,6 +25,10 @@ public class ThreadManager : RySingleton<ThreadManager>
     public Queue<HeavyFuncThreadEvent> heavyEvts = new();
 
     private Loop? m_worker;
+
+    // The resource manager of the run, taken on the main thread by the request: the worker must not be the one
+    // that creates it.
+    private volatile ResourceManager? m_resources;
     private Loop? m_heavy;
 
     public ThreadManager()
@@ -92,13 +96,14 @@ public class ThreadManager : RySingleton<ThreadManager>
         LoadOptions options, object?[]? args)
     {
         Worker();
+        var resources = m_resources = ResourceManager.Instance;
         lock (m_lock)
         {
             if (badPvrs.ContainsKey(pvrPath + "/" + entryName))
             {
                 var refused = new LoadPVRThreadEvent { pvrPath = pvrPath, entryName = entryName, cachedName = cachedName, options = options, args = args };
                 refused.AddCallback(callback);
-                ResourceManager.Instance.OnLoadPvr(null, refused, pvrPath + "/" + entryName);
+                resources.OnLoadPvr(null, refused, pvrPath + "/" + entryName);
                 return;
             }
             if (pvrLoadEvtDict.TryGetValue(pvrPath, out var pending))
@@ -220,10 +225,11 @@ public class ThreadManager : RySingleton<ThreadManager>
     public void ReadPVR(LoadPVRThreadEvent evt)
     {
         var key = evt.pvrPath + "/" + evt.entryName;
+        var resources = m_resources ?? ResourceManager.Instance;
         ByteArray? buffer = null;
         try
         {
-            var archive = FindArchive(evt.pvrPath);
+            var archive = FindArchive(resources, evt.pvrPath);
             if (archive != null)
                 buffer = ReadEntry(archive, evt.entryName);
             if (buffer != null && !StartsWithPvr(buffer))
@@ -249,10 +255,10 @@ public class ThreadManager : RySingleton<ThreadManager>
             // Before the hand-over: a request from now on starts a new read rather than joining a finished one.
             RemoveThreadEvent(evt);
         }
-        ResourceManager.Instance.OnLoadPvr(buffer, evt, key);
+        resources.OnLoadPvr(buffer, evt, key);
     }
 
-    private static string? FindArchive(string pvrPath)
+    private static string? FindArchive(ResourceManager resources, string pvrPath)
     {
         var zip = pvrPath.EndsWith(".zip", StringComparison.Ordinal) ? pvrPath : pvrPath + ".zip";
         if (!ContentRoots.IsSafeName(zip))
@@ -262,10 +268,10 @@ public class ThreadManager : RySingleton<ThreadManager>
         }
         if (File.Exists(Utility.CACHE_PATH + zip))
             return Utility.CACHE_PATH + zip;
-        var installed = ResourceManager.Instance.RESIN_PATH + zip;
+        var installed = resources.RESIN_PATH + zip;
         if (File.Exists(installed))
             return installed;
-        var alias = ResourceManager.Instance.GetAssetAlias(zip);
+        var alias = resources.GetAssetAlias(zip);
         var path = Utility.DataPath + alias;
         return ContentRoots.IsSafeName(alias) && File.Exists(path) ? path : null;
     }
