@@ -52,6 +52,8 @@ public sealed class ClientSettings
         MaxExtractedEntryBytes = reader.OptionalSize(nameof(MaxExtractedEntryBytes), DefaultMaxExtractedEntryBytes);
         WebBaseUrl = (reader.OptionalString(nameof(WebBaseUrl)) ?? DefaultWebBaseUrl).TrimEnd('/');
         WebRequestTimeoutSeconds = reader.OptionalSize(nameof(WebRequestTimeoutSeconds), DefaultWebRequestTimeoutSeconds);
+        LoginToken = reader.OptionalString(nameof(LoginToken));
+        DevServerAddress = reader.OptionalString(nameof(DevServerAddress)) ?? DefaultDevServerAddress;
     }
 
     public const string DefaultWebBaseUrl = "http://127.0.0.1";
@@ -62,6 +64,14 @@ public sealed class ClientSettings
 
     /// <summary>Seconds a web request may take before it counts as failed.</summary>
     public int WebRequestTimeoutSeconds { get; }
+
+    public const string DefaultDevServerAddress = "127.0.0.1";
+
+    /// <summary>The login token the scripts start with; null when not set. A secret: never logged.</summary>
+    public string? LoginToken { get; }
+
+    /// <summary>The address of the development game server of the built-in server list.</summary>
+    public string DevServerAddress { get; }
 
     public const int DefaultMaxPendingSendBytes = 4 << 20;
     public const int DefaultMaxQueuedReceiveBytes = 64 << 20;

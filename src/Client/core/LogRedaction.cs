@@ -44,6 +44,7 @@ public static class LogRedaction
         RegisterNumber(settings.LuaXORKey);
         RegisterNumber(settings.PreLoginCheckCode);
         Register(settings.PlatformLoginSalt);
+        Register(settings.LoginToken);
         foreach (var key in new[] { settings.BundleHeadKey, settings.BundleTailKey, settings.AtlasHeadKey, settings.AtlasTailKey, settings.ContainerShift })
             RegisterNumber(key);
         var table = settings.CryptKeyTable;
