@@ -1,7 +1,6 @@
 namespace RyEngine;
 
-/// <summary>A label that reacts to clicks like a button.</summary>
+/// <summary>A label that reacts to clicks like a button; to its dialog it is a label.</summary>
 public class RyLabelButton : RyLabel
 {
-    public override string ComponentName => "RyLabelButton";
 }

@@ -1,7 +1,6 @@
 namespace RyEngine;
 
-/// <summary>A label whose rich text carries clickable links.</summary>
+/// <summary>A label whose rich text carries clickable links; to its dialog it is a label.</summary>
 public class RyLinkLabel : RyLabel
 {
-    public override string ComponentName => "RyLinkLabel";
 }
