@@ -25,7 +25,6 @@ public static class AssetPackExtractor
     public static bool Extract(string source, string output, long maxEntryBytes, Action<string, float>? progress,
         Action<bool>? finish, Action? pause = null)
     {
-        List<Entry> entries;
         var done = 0;
         try
         {
@@ -36,7 +35,7 @@ public static class AssetPackExtractor
                 finish?.Invoke(false);
                 return false;
             }
-            entries = index;
+            var entries = index;
             if (entries.Count == 0)
             {
                 finish?.Invoke(true);
@@ -78,7 +77,6 @@ public static class AssetPackExtractor
         plain = head[3] != 0;
         var root = ExtractTarget.Root(output);
         var entries = new List<Entry>(count);
-        var names = new HashSet<string>(StringComparer.Ordinal);
         long bodies = 0;
         Span<byte> record = stackalloc byte[8];
         for (var i = 0; i < count; i++)
@@ -95,8 +93,6 @@ public static class AssetPackExtractor
                 throw new InvalidDataException($"the file {name} of the pack declares {size} bytes");
             var target = ExtractTarget.Resolve(root, name)
                 ?? throw new InvalidDataException($"the file {name} of the pack would be written outside {root}");
-            if (!names.Add(target))
-                throw new InvalidDataException($"the pack holds {name} twice");
             bodies += size;
             entries.Add(new Entry(name, target, size));
         }
