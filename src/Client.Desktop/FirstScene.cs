@@ -51,6 +51,7 @@ static class FirstScene
         root.MarkPersistent();
         new SceneObject("EventSystem").AddComponent<EventSystem>().SceneObject.MarkPersistent();
         BundleFontLabel(root.Transform);
+        UiManager(root);
         (string Name, bool Selected, float X)[] pictures = [("bg", false, -160f), ("bg", true, -40f), ("icon_ok", false, 60f), ("#mirx#arrow", false, 140f)];
         foreach (var (name, selected, x) in pictures)
         {
@@ -100,5 +101,33 @@ static class FirstScene
         spinner.SetIsRotating(true);
         spinner.animName = "icon_ok";
         spinner.Play();
+    }
+
+    // The UI manager on the UI root with its six layer roots and the start-up screens; once it has started it
+    // opens the sample test dialog from the installed templates.
+    static void UiManager(SceneObject root)
+    {
+        RectTransform Root(string name) => UiObjects.RectOf(UiObjects.NewUiObject(name, root.Transform));
+        RectTransform Screen(string name)
+        {
+            var rect = Root(name);
+            rect.SceneObject.AddComponent<RyDialogEx>().m_changeSceneType = ChangeSceneType.immortal;
+            return rect;
+        }
+        root.AddComponent<CanvasScaler>();
+        root.AddComponent<CanvasAdapter>();
+        var manager = root.AddComponent<RyUIManager>();
+        manager.m_canvas = root.GetComponent<Canvas>();
+        manager.m_bottomRoot = Root("BottomLayer");
+        manager.m_dialogRoot = Root("DialogLayer");
+        manager.m_tipsRoot = Root("TipsLayer");
+        manager.m_topRoot = Root("TopLayer");
+        manager.m_plotRoot = Root("PlotLayer");
+        manager.m_superLayer = Root("SuperLayer");
+        manager.m_updateDlg = Screen("UpdateDialog");
+        manager.m_loadingDlg = Screen("LoadingDialog");
+        manager.m_relineObject = Screen("ReconnectDialog").SceneObject;
+        DialogRegister.Register(SampleDialog.Name, () => new SampleDialog());
+        root.AddComponent<SampleDialogOpener>();
     }
 }

@@ -10,5 +10,6 @@ internal static class CommandTable
         Atlases.AtlasCommand.Register();
         Packs.AssetPackWriter.Register();
         Shared.SharedContentCommand.Register();
+        Templates.TemplateCommand.Register();
     }
 }

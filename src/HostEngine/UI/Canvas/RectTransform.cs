@@ -299,7 +299,9 @@ public class RectTransform : Transform
     private static void NotifyParentChangedInTree(Transform t)
     {
         NotifyListeners(t.SceneObject, static l => l.OnHierarchyParentChanged());
-        foreach (var child in t.Children)
-            NotifyParentChangedInTree(child);
+        // A listener may add a child (a badge, a mirror): walk by index so the tree can grow under the walk.
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+            NotifyParentChangedInTree(children[i]);
     }
 }

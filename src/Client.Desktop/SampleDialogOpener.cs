@@ -1,0 +1,17 @@
+using HostEngine;
+using RyEngine;
+
+namespace ClientDesktop;
+
+/// <summary>Opens the sample dialog on the first frame the UI manager is up, then leaves.</summary>
+sealed class SampleDialogOpener : Component
+{
+    protected override void OnUpdate()
+    {
+        var manager = RyUIManager.Instance;
+        if (manager == null)
+            return;
+        manager.GetDialog(SampleDialog.Name, null, string.Empty);
+        Destroy();
+    }
+}

@@ -1,0 +1,55 @@
+using Client.Tests.assets;
+using ContentBuilder.Atlases;
+using ContentBuilder.Templates;
+using HostEngine;
+using RyEngine;
+using Xunit;
+
+namespace Client.Tests.ui;
+
+/// <summary>The sample test dialog, built by the content builder, opened by name through the resource manager.</summary>
+[Collection(HostCollection.Name)]
+public class TemplateDialogTests
+{
+    private const string Atlas = "platform_windows/resourcesab/uisprites/ui_common.png";
+
+    private static string Json(string name) =>
+        File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "ui", "prefabs", name + ".json"));
+
+    private sealed class TestDialog : RyDialog
+    {
+    }
+
+    [Fact]
+    public void The_test_dialog_loads_from_its_installed_file_before_GetDialog_returns_bound_placed_and_drawn()
+    {
+        using var host = new AssetHost();
+        SpriteManager.Instance.ClearAtlasesDict();
+        host.Installed(Atlas, AtlasPacker.FromFolder(AtlasPackerTests.SampleFolder()).ToBundle());
+        host.Installed(TemplateCommand.Folder + "TestDialog.prefab", TemplateCommand.Bundle("TestDialog", Json("TestDialog")));
+        using var stage = new UiManagerStage(ownHost: false);
+        UiTemplates.Loader = null!;
+        DialogRegister.Register("TestDialog", () => new TestDialog());
+        RyDialog? opened = null;
+
+        stage.Manager.GetDialog("TestDialog", d => opened = d, string.Empty);
+
+        var dialog = Assert.IsType<TestDialog>(opened);
+        Assert.Same(dialog, stage.Manager.allDialogs["TestDialog"]);
+        Assert.True(dialog.IsVisible);
+        Assert.Same(stage.Manager.m_dialogRoot, dialog.recttransform!.Parent);
+        var first = dialog.getImage(5)!;
+        Assert.Equal("Icon", first.SceneObject.Name);
+        Assert.Equal("icon_ok", first.Sprite!.Name);
+        Assert.Equal("bg", dialog.getPanel(1)!.Sprite!.Name);
+        Assert.NotNull(dialog.getImage(6));
+        Assert.NotNull(dialog.getImage(7));
+        Assert.NotNull(dialog.closeBtn);
+        var fragment = dialog.getPanel(3)!.SceneObject.GetComponent<RyPanelEx>()!;
+        Assert.Same(dialog.getImage(6), fragment.getImage(6));
+
+        dialog.closeBtn!.OnPointerClick(new PointerEvent(0) { Button = PointerButton.Left });
+        Assert.True(fragment.isDisposed);
+        Assert.False(stage.Manager.IsDialogExist("TestDialog"));
+    }
+}
