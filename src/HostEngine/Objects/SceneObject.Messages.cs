@@ -5,7 +5,10 @@ namespace HostEngine;
 
 public sealed partial class SceneObject
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> s_receivers = new();
+    private static readonly ConcurrentDictionary<string, ConcurrentDictionary<Type, MethodInfo?>> s_receivers = new(StringComparer.Ordinal);
+
+    [ThreadStatic]
+    private static List<Component>? s_targets;
 
     /// <summary>
     /// Calls the instance method <paramref name="methodName"/> on every component of this object and of its
@@ -18,34 +21,52 @@ public sealed partial class SceneObject
         ArgumentNullException.ThrowIfNull(methodName);
         if (IsDestroyed)
             return;
-        var targets = new List<Component>();
+        var byType = s_receivers.GetOrAdd(methodName, static _ => new ConcurrentDictionary<Type, MethodInfo?>());
+        // A receiver may broadcast again or change the tree: the walk works on a snapshot taken first.
+        var targets = s_targets ?? [];
+        s_targets = null;
+        var start = targets.Count;
         Collect(this, targets);
-        foreach (var component in targets)
+        try
         {
-            if (component.IsDestroyed)
-                continue;
-            var method = s_receivers.GetOrAdd((component.GetType(), methodName), static key => FindReceiver(key.Item1, key.Item2));
-            if (method == null)
-                continue;
-            var parameters = method.GetParameters();
-            if (parameters.Length == 1 && argument != null && !parameters[0].ParameterType.IsInstanceOfType(argument))
-                continue;
-            try
-            {
-                method.Invoke(component, parameters.Length == 0 ? null : [argument]);
-            }
-            catch (TargetInvocationException e)
-            {
-                HostLog.Exception(e.InnerException ?? e);
-            }
+            for (var i = start; i < targets.Count; i++)
+                Deliver(targets[i], byType, methodName, argument);
+        }
+        finally
+        {
+            targets.RemoveRange(start, targets.Count - start);
+            s_targets = targets;
+        }
+    }
+
+    private static void Deliver(Component component, ConcurrentDictionary<Type, MethodInfo?> byType, string methodName, object? argument)
+    {
+        if (component.IsDestroyed)
+            return;
+        var type = component.GetType();
+        if (!byType.TryGetValue(type, out var method))
+            method = byType.GetOrAdd(type, FindReceiver(type, methodName));
+        if (method == null)
+            return;
+        var parameters = method.GetParameters();
+        if (parameters.Length == 1 && argument != null && !parameters[0].ParameterType.IsInstanceOfType(argument))
+            return;
+        try
+        {
+            method.Invoke(component, parameters.Length == 0 ? null : [argument]);
+        }
+        catch (TargetInvocationException e)
+        {
+            HostLog.Exception(e.InnerException ?? e);
         }
     }
 
     private static void Collect(SceneObject obj, List<Component> targets)
     {
         targets.AddRange(obj._components);
-        foreach (var child in obj.Transform.Children)
-            Collect(child.SceneObject, targets);
+        var t = obj.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+            Collect(t.GetChild(i).SceneObject, targets);
     }
 
     private static MethodInfo? FindReceiver(Type type, string name)
