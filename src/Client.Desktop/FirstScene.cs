@@ -62,8 +62,22 @@ static class FirstScene
             image.atlasName = "ui_common";
             image.selected = selected;
             image.picName = name;
+            if (name == "bg" && !selected)
+                Badge(image);
         }
         LoadingWidgets(root.Transform);
+    }
+
+    // A badge on the first picture, drawn into its own mesh from the same atlas.
+    static void Badge(RyImage image)
+    {
+        var dot = image.SceneObject.AddComponent<RyRedDotEffect>();
+        dot.SetOffset(16f, 16f);
+        SpriteManager.Instance.GetSprite(image, "ui_common", "icon_ok", sprite =>
+        {
+            dot.SetRedDotSprite(sprite);
+            image.ShowRedDot(true, RedDotType.RedDot);
+        }, SpriteManager.UIAssetPath);
     }
 
     // The start-up screen's two loading widgets: a filling bar with its caption and a turning spinner.
