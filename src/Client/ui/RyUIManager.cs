@@ -49,6 +49,10 @@ public partial class RyUIManager : Component, IMsgListener, IDialogProvider, IUi
     [NotCopied]
     private readonly List<RyDialog> alldialogs = [];
 
+    // Bumped on every change of the cache: the frame's snapshot is taken again only after one.
+    private int m_cacheVersion;
+    private int m_snapshotVersion = -1;
+
     // Names whose close is running: a bound list that loops back closes each dialog once.
     [NotCopied]
     private readonly HashSet<string> m_removing = new(StringComparer.Ordinal);
@@ -131,6 +135,7 @@ public partial class RyUIManager : Component, IMsgListener, IDialogProvider, IUi
             if (m_loadingDlg != null)
                 dialog.LoadokInit(m_loadingDlg.SceneObject);
             m_allDialogs[dialog.fullName] = dialog;
+            m_cacheVersion++;
             return m_loadingDialog = dialog;
         }
     }
@@ -200,6 +205,7 @@ public partial class RyUIManager : Component, IMsgListener, IDialogProvider, IUi
         if (m_updateDlg != null)
             dialog.LoadokInit(m_updateDlg.SceneObject);
         m_allDialogs[dialog.fullName] = dialog;
+        m_cacheVersion++;
         m_updateDialog = dialog;
     }
 
@@ -268,6 +274,7 @@ public partial class RyUIManager : Component, IMsgListener, IDialogProvider, IUi
             dialog.layerType = DialogLayerType.superLayer;
         rect.SetParent(LayerRoot(dialog.layerType), keepWorld: false);
         m_allDialogs[dialog.dialogName] = dialog;
+        m_cacheVersion++;
         dialog.SetVisible(true);
         if (dialog.blockVisitNPC)
             GameDataManager.Instance.MsgArrived(DataChangeType.fullScreenDialogOpen);
@@ -332,6 +339,7 @@ public partial class RyUIManager : Component, IMsgListener, IDialogProvider, IUi
                 }
             }
             m_allDialogs.Remove(dialogName);
+            m_cacheVersion++;
         }
         finally
         {
@@ -436,9 +444,13 @@ public partial class RyUIManager : Component, IMsgListener, IDialogProvider, IUi
     {
         if (m_tipsDialog is { m_isDisposed: false } tips)
             tips.ProcessMsg();
-        alldialogs.Clear();
-        foreach (var dialog in m_allDialogs.Values)
-            alldialogs.Add(dialog);
+        if (m_snapshotVersion != m_cacheVersion)
+        {
+            alldialogs.Clear();
+            foreach (var dialog in m_allDialogs.Values)
+                alldialogs.Add(dialog);
+            m_snapshotVersion = m_cacheVersion;
+        }
         var t = HostTime.Time;
         var anyLua = false;
         for (var i = 0; i < alldialogs.Count; i++)
@@ -447,7 +459,6 @@ public partial class RyUIManager : Component, IMsgListener, IDialogProvider, IUi
             anyLua |= dialog.isLuaDialog;
             dialog.Update(t);
         }
-        alldialogs.Clear();
         if (anyLua)
             LuaEngine.Instance.CallLuaNodeUpdate(t);
         m_ping.Update();
@@ -462,6 +473,7 @@ public partial class RyUIManager : Component, IMsgListener, IDialogProvider, IUi
         {
             shown.IsNeedDispose = true;
             m_allDialogs.Remove(AlertDialogName);
+            m_cacheVersion++;
             m_alertDialog = null;
             shown.ClearSelf();
         }
