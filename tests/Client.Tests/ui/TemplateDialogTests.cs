@@ -52,4 +52,24 @@ public class TemplateDialogTests
         Assert.True(fragment.isDisposed);
         Assert.False(stage.Manager.IsDialogExist("TestDialog"));
     }
+
+    [Fact]
+    public void The_repair_dialog_template_holds_every_control_the_dialog_wires()
+    {
+        using var host = new AssetHost();
+        host.Installed(TemplateCommand.Folder + "gamefixdialog.prefab", TemplateCommand.Bundle("gamefixdialog", Json("gamefixdialog")));
+        using var stage = new UiManagerStage(ownHost: false);
+        UiTemplates.Loader = null!;
+        DialogRegister.Register("GameFixDialog", () => new GameFixDialog());
+        RyDialog? opened = null;
+
+        stage.Manager.GetDialog("GameFixDialog", d => opened = d, "gamefixdialog");
+
+        var dialog = Assert.IsType<GameFixDialog>(opened);
+        foreach (var id in new uint[] { 2, 7, 8, 13, 22, 23 })
+            Assert.NotNull(dialog.getButton(id)?.clickHandler);
+        Assert.NotNull(dialog.getPanel(GameFixDialog.ConfirmPanel));
+        Assert.NotNull(dialog.getLabel(GameFixDialog.BeforeLabel));
+        Assert.False(dialog.getLabel(GameFixDialog.AfterLabel)!.SceneObject.ActiveSelf);
+    }
 }
