@@ -115,7 +115,10 @@ public class PoolEngineTests
             var e = Assert.Throws<KeyNotFoundException>(() => PoolManager.Pools["Nobody"]);
             Assert.Equal($"A Pool with the name 'Nobody' not found. \nPools={PoolManager.Pools}", e.Message);
             Assert.Matches(@"^\[(.+, )*(" + f.Name + "|Other)(, .+)*\\]$", PoolManager.Pools.ToString());
-            Assert.Contains(f.Name + ", Other", PoolManager.Pools.ToString(), StringComparison.Ordinal);
+            // The listing follows the registry's own order, which earlier removals may change: compare as a set.
+            var listed = PoolManager.Pools.ToString().Trim('[', ']').Split(", ");
+            Assert.Contains(f.Name, listed);
+            Assert.Contains("Other", listed);
             Assert.Throws<NotImplementedException>(() => ((IDictionary<string, SpawnPool>)PoolManager.Pools).Clear());
         }
         finally
