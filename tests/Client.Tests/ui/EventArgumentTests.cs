@@ -65,7 +65,7 @@ public class EventArgumentTests
         tab.customData = 42;
         RyTabArgs? during = null;
         RyTab? groupDuring = null;
-        tab.AddTabSelectedListener(a =>
+        tab.AddTabSelected(a =>
         {
             during = a;
             groupDuring = a.target;
