@@ -64,7 +64,9 @@ public sealed class PingEchoTests : IDisposable
             step.Update();
         }
 
-        // Battle from 3.5 s: probes at 3.5 and 6.0 s of game time.
+        // Battle from 3.5 s: probes at 3.5 and 6.0 s of game time. The marker is a ping too, so the probes must have
+        // arrived before it is counted from; a probe still in flight would otherwise stand in for the marker.
+        EngineRig.WaitUntil(() => ConnectionScenarios.PingsReceived(connection) >= 2, "the two probes");
         EngineRig.SendMarker(connection);
         Assert.Equal(2 + 1, ConnectionScenarios.PingsReceived(connection)); // the two probes, then the marker
         Assert.Equal(6.0f, step.m_lastPingTime);
