@@ -21,6 +21,7 @@ static class DesktopApp
         using var audio = options.NoAudio ? AudioDevice.Silent() : AudioDevice.Open();
         using var host = new DesktopHost(window, paths);
         DesktopFonts.InstallDefault();
+        RyEngine.PlatformStartup.Install(RyEngine.ClientSettings.Current);
         FirstScene.Build();
         host.Run(new DesktopRunOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath });
         if (options.ScreenshotPath != null)

@@ -54,7 +54,19 @@ public sealed class ClientSettings
         WebRequestTimeoutSeconds = reader.OptionalSize(nameof(WebRequestTimeoutSeconds), DefaultWebRequestTimeoutSeconds);
         LoginToken = reader.OptionalString(nameof(LoginToken));
         DevServerAddress = reader.OptionalString(nameof(DevServerAddress)) ?? DefaultDevServerAddress;
+        ChannelHost = reader.OptionalString(nameof(ChannelHost)) ?? "none";
+        ChannelLoginUid = reader.OptionalString(nameof(ChannelLoginUid)) ?? "desktop-user";
+        ChannelLoginToken = reader.OptionalString(nameof(ChannelLoginToken)) ?? string.Empty;
     }
+
+    /// <summary>Which channel host answers the SDK commands: "none" (nothing answers) or "desktop" (in-process).</summary>
+    public string ChannelHost { get; }
+
+    /// <summary>The user id the desktop channel host's login answers with.</summary>
+    public string ChannelLoginUid { get; }
+
+    /// <summary>The token the desktop channel host's login answers with; a secret, kept out of the log.</summary>
+    public string ChannelLoginToken { get; }
 
     public const string DefaultWebBaseUrl = "http://127.0.0.1";
     public const int DefaultWebRequestTimeoutSeconds = 30;

@@ -45,6 +45,7 @@ public static class LogRedaction
         RegisterNumber(settings.PreLoginCheckCode);
         Register(settings.PlatformLoginSalt);
         Register(settings.LoginToken);
+        Register(settings.ChannelLoginToken);
         foreach (var key in new[] { settings.BundleHeadKey, settings.BundleTailKey, settings.AtlasHeadKey, settings.AtlasTailKey, settings.ContainerShift })
             RegisterNumber(key);
         var table = settings.CryptKeyTable;

@@ -1,0 +1,148 @@
+using HostEngine;
+using RyEngine;
+using Xunit;
+
+namespace Client.Tests.platform;
+
+[Collection(HostCollection.Name)]
+public class SDKBridgeTests
+{
+    [Fact]
+    public void Envelopes_are_compact_json_with_members_in_order()
+    {
+        using var scope = new BridgeScope(Platform.ThirdLogin);
+        SDKDataManager.Instance.isInit = true;
+        var sdk = SDKFunction.Instance;
+        sdk.Login();
+        sdk.Float(true);
+        sdk.Float(false);
+        sdk.ReportEvent("app_start", "{\"is_new\":1}");
+
+        Assert.Equal(
+            [
+                """{"type":"action","data":{"id":"login","value":"","launcher":"0","openlog":"0"}}""",
+                """{"type":"action","data":{"id":"float","value":"true"}}""",
+                """{"type":"action","data":{"id":"float","value":"false"}}""",
+                """{"type":"action","data":{"id":"reportEvent","eventName":"app_start","eventData":"{\"is_new\":1}"}}""",
+            ],
+            scope.Host.Actions);
+    }
+
+    public static TheoryData<Platform, string[]> Sent => new()
+    {
+        { Platform.None, ["notchsize", "init", "login", "OpenGallery", "channelLabel"] },
+        { Platform.Normal, ["OpenGallery", "channelLabel"] },
+        { Platform.ThirdLogin, ["notchsize", "init", "login", "logout", "logoutrole", "float", "OpenGallery", "Kivo_667", "channelLabel"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sent))]
+    public void The_platform_decides_which_messages_go_out(Platform platform, string[] expected)
+    {
+        using var scope = new BridgeScope(platform);
+        SDKDataManager.Instance.isInit = true;
+        var sdk = SDKFunction.Instance;
+        sdk.AndroidInit();
+        sdk.Login();
+        sdk.Logout();
+        sdk.LogoutRole();
+        sdk.Float(true);
+        sdk.OpenGallery();
+        sdk.GetIsKivoBoxLogined();
+        SDKFunction.RequestChannelLabel();
+        SDKDataManager.Instance.SetServerId(7);
+
+        var ids = scope.Host.Actions.Select(a => System.Text.Json.JsonDocument.Parse(a).RootElement.GetProperty("data").GetProperty("id").GetString()).ToArray();
+        Assert.Equal(expected, ids);
+        Assert.Equal(platform == Platform.ThirdLogin ? 1 : 0, scope.Host.Data.Count);
+    }
+
+    [Fact]
+    public void Login_waits_for_the_sdk_to_be_initialised()
+    {
+        using var scope = new BridgeScope(Platform.ThirdLogin);
+        SDKDataManager.Instance.isInit = false;
+        SDKFunction.Instance.Login();
+        Assert.Empty(scope.Host.Actions);
+    }
+
+    [Theory]
+    [InlineData(Platform.Normal, 0, 0)]
+    [InlineData(Platform.ThirdLogin, 5, 1)]
+    public void A_setter_stores_and_mirrors_only_on_an_sdk_platform(Platform platform, int stored, int sent)
+    {
+        using var scope = new BridgeScope(platform);
+        SDKDataManager.Instance.serverId = 0;
+        SDKDataManager.Instance.SetServerId(5);
+        Assert.Equal(stored, SDKDataManager.Instance.serverId);
+        Assert.Equal(sent, scope.Host.Data.Count);
+        if (sent == 1)
+            Assert.Equal("""{"type":"setdata","data":{"id":"serverid","value":"5"}}""", scope.Host.Data[0]);
+    }
+
+    [Fact]
+    public void The_session_data_starts_with_its_defaults()
+    {
+        var fresh = new SDKDataManager();
+        Assert.Equal("无帮派", fresh.roleGuildName);
+        Assert.Equal(1600f, fresh.sdkTokenKeepTime);
+        Assert.Equal(Platform.Normal, fresh.platformId);
+    }
+
+    [Fact]
+    public void The_decoder_drops_bad_results_runs_a_handler_once_and_survives_a_throwing_one()
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogCapture();
+        var decoder = SDKMsgDecoder.Instance;
+        Assert.Equal("SDKMsgDecoder", decoder.SceneObject.Name);
+        decoder.Clear();
+        var calls = new List<string>();
+        Action<string> handler = data => calls.Add(data);
+        decoder.AddAction(SDKMsgDecoder.SDK_INIT_SUCCESS, handler);
+        decoder.AddAction(SDKMsgDecoder.SDK_INIT_SUCCESS, handler);
+        decoder.AddAction(SDKMsgDecoder.SDK_LOGIN_SUCCESS, _ => throw new InvalidOperationException("boom"));
+        decoder.AddAction(SDKMsgDecoder.SDK_LOGIN_SUCCESS, data => calls.Add("after throw"));
+        try
+        {
+            decoder.DataDecoder("""{"resultCode":"1","data":{}}""");
+            decoder.DataDecoder("not json");
+            decoder.DataDecoder("""{"resultCode":1}""");
+            Assert.Empty(calls);
+
+            decoder.DataDecoder("""{"resultCode":101,"data":{"uid":"u","token":"tok-secret-1"}}""");
+            decoder.DataDecoder("""{"resultCode":1,"data":{"a":2}}""");
+            Assert.Equal(["{\"a\":2}"], calls);
+            Assert.DoesNotContain(log.All(), line => line.Contains("tok-secret-1", StringComparison.Ordinal));
+            Assert.Contains(log.All(), line => line.Contains("\"token\":\"***\"", StringComparison.Ordinal));
+        }
+        finally
+        {
+            decoder.Clear();
+        }
+    }
+
+    [Fact]
+    public void The_desktop_host_answers_init_in_a_later_frame()
+    {
+        using var host = new HeadlessHost();
+        var decoder = SDKMsgDecoder.Instance;
+        decoder.Clear();
+        var results = new List<string>();
+        decoder.AddAction(SDKMsgDecoder.SDK_INIT_SUCCESS, data => results.Add(data));
+        var channel = new DesktopChannelHost(ClientSettings.Current, () => decoder);
+        try
+        {
+            channel.doAction("""{"type":"action","data":{"id":"init","value":""}}""");
+            Assert.Empty(results);
+            host.Step(0.02f);
+            host.Step(0.02f);
+            Assert.Equal(["{}"], results);
+            Assert.Equal(["doAction:{\"type\":\"action\",\"data\":{\"id\":\"init\",\"value\":\"\"}}"], channel.Received);
+        }
+        finally
+        {
+            decoder.Clear();
+        }
+    }
+}
