@@ -11,10 +11,15 @@ public static class WebFixtures
         ["/getUpdatev2.php"] = """{"version":"1.0.0","resUrl":"{web}/res/","force":"0"}""",
         ["/getServerList.php"] = """[{"id":"1","name":"本地服","ip":"127.0.0.1","port":"9001","state":"1","server_suggest":"1"}]""",
         ["/getNotices.php"] = """{"title":"公告","content":"欢迎"}""",
-        ["/InitOrder.php"] = """{"code":1,"orderId":"A1"}""",
         ["/playerList.php"] = """[]""",
         ["/getImeiInfo.php"] = """{}""",
         ["/userInfofeedback/ClientReport.php"] = """{}""",
         ["/userInfofeedback/errorBug/errorBug.php"] = """{}""",
+    };
+
+    /// <summary>Paths whose whole reply is given, outside the envelope.</summary>
+    public static readonly IReadOnlyDictionary<string, string> RawDefaults = new Dictionary<string, string>
+    {
+        ["/InitOrder.php"] = """{"code":1,"orderId":"A1"}""",
     };
 }

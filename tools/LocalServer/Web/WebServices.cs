@@ -36,6 +36,8 @@ public sealed class WebServices : IAsyncDisposable
         Https = https;
         foreach (var (path, data) in WebFixtures.Defaults)
             _data[path] = data;
+        foreach (var (path, body) in WebFixtures.RawDefaults)
+            _raw[path] = body;
         app.Run(HandleAsync);
     }
 
