@@ -6,9 +6,10 @@ namespace ClientDesktop;
 
 /// <summary>
 /// What the window shows until start-up has a scene of its own: a camera, the frame-event hub, and a canvas
-/// with base images of the sample UI atlas (plain, selected and mirrored), a loading bar, a spinner and a label in
-/// the font of the fonts bundle, which show once the atlas and the bundle are in the installed content (run.sh puts
-/// them there).
+/// with the start-up screen's object (background, status box with its spinner, alert, progress box with bar, texts
+/// and glow) that the UI manager binds on its first frame, base images of the sample UI atlas (plain, selected and
+/// mirrored) and a label in the font of the fonts bundle, which show once the atlas and the bundle are in the
+/// installed content (run.sh puts them there).
 /// </summary>
 static class FirstScene
 {
@@ -65,7 +66,7 @@ static class FirstScene
             if (name == "bg" && !selected)
                 Badge(image);
         }
-        LoadingWidgets(root.Transform);
+        StartUpScreen(root);
     }
 
     // A badge on the first picture, drawn into its own mesh from the same atlas.
@@ -80,14 +81,76 @@ static class FirstScene
         }, SpriteManager.UIAssetPath);
     }
 
-    // The start-up screen's two loading widgets: a filling bar with its caption and a turning spinner.
-    static void LoadingWidgets(Transform root)
+    // The start-up screen's object: the controls the screen finds by id, bound by the UI manager on its first frame.
+    static void StartUpScreen(SceneObject root)
+    {
+        var font = ResourceManager.Instance.GetFont("MicroHei");
+        var screen = UiObjects.NewUiObject("UpdateDialog", root.Transform);
+        var screenRect = (RectTransform)screen.Transform;
+        screenRect.SizeDelta = new Vector2(1280f, 720f);
+        var bg = Widget<RyPanel>("bg", screenRect, 3, Vector2.Zero, new Vector2(1280f, 720f));
+        bg.Color = new Color(0f, 0f, 0f, 0f);
+        var rectPanel = Widget<RyPanel>("status box", screenRect, 4, new Vector2(0f, -270f), new Vector2(360f, 40f));
+        Label(rectPanel.Transform, 5, Vector2.Zero, font);
+        var spinner = Widget<RyAnimation>("spinner", rectPanel.Transform, 15, new Vector2(200f, 0f), new Vector2(24f, 24f));
+        spinner.atlasName = "ui_common";
+        spinner.SetIsRotating(true);
+        spinner.animName = "icon_ok";
+        var alert = Widget<RyPanel>("alert", screenRect, 6, Vector2.Zero, new Vector2(420f, 200f));
+        alert.Color = new Color(0.15f, 0.15f, 0.2f, 0.95f);
+        Label(alert.Transform, 7, new Vector2(0f, 30f), font);
+        Widget<RyButton>("confirm", alert.Transform, 8, new Vector2(-80f, -60f), new Vector2(120f, 40f));
+        Widget<RyButton>("cancel", alert.Transform, 9, new Vector2(80f, -60f), new Vector2(120f, 40f));
+        alert.SceneObject.SetActive(false);
+
+        var progPanel = Widget<RyPanel>("progress box", screenRect, 11, new Vector2(0f, -270f), new Vector2(320f, 60f));
+        progPanel.Color = new Color(0f, 0f, 0f, 0f);
+        LoadingBar(progPanel.Transform);
+        Label(progPanel.Transform, 13, new Vector2(200f, 0f), font);
+        Label(progPanel.Transform, 14, new Vector2(0f, 28f), font);
+        var glow = Widget<RyImage>("glow", progPanel.Transform, 20, Vector2.Zero, new Vector2(12f, 24f));
+        glow.Color = new Color(1f, 1f, 0.8f, 0.8f);
+
+        var manager = root.AddComponent<RyUIManager>();
+        manager.m_canvas = root.GetComponent<Canvas>();
+        manager.m_updateDlg = screenRect;
+        UiSeams.CreateUpdateDialog = () => new UpdateDialog();
+    }
+
+    static T Widget<T>(string name, Transform parent, uint id, Vector2 at, Vector2 size) where T : Component, IRyComponent, new()
+    {
+        var obj = UiObjects.NewUiObject(name, parent);
+        var rect = (RectTransform)obj.Transform;
+        rect.AnchoredPosition = at;
+        rect.SizeDelta = size;
+        var widget = obj.AddComponent<T>();
+        widget.ID = id;
+        return widget;
+    }
+
+    static void Label(Transform parent, uint id, Vector2 at, Font? font)
+    {
+        var obj = UiObjects.NewUiObject("label " + id, parent);
+        var rect = (RectTransform)obj.Transform;
+        rect.AnchoredPosition = at;
+        rect.SizeDelta = new Vector2(600f, 28f);
+        var label = obj.AddComponent<RyLabel>();
+        if (font != null)
+            label.Font = font;
+        label.FontSize = 18;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.Color = Color.White;
+        label.ID = id;
+    }
+
+    // The start-up screen's progress bar, filling with its caption.
+    static void LoadingBar(Transform root)
     {
         var barObj = UiObjects.NewUiObject("Progress", root);
         var barRect = (RectTransform)barObj.Transform;
-        barRect.AnchoredPosition = new Vector2(0f, -270f);
         barRect.SizeDelta = new Vector2(320f, 18f);
         var bar = barObj.AddComponent<RyProgressBar>();
+        bar.ID = 12;
         bar.Color = new Color(0.2f, 0.2f, 0.25f, 1f);
         var fillObj = UiObjects.NewUiObject("bar", barRect);
         ((RectTransform)fillObj.Transform).SizeDelta = new Vector2(320f, 18f);
@@ -104,17 +167,7 @@ static class FirstScene
         bar.ishowtext = true;
         bar.atlasName = "ui_common";
         bar.barName = "bgs";
-        bar.SetValue(35, 100);
-
-        var spinnerObj = UiObjects.NewUiObject("Spinner", root);
-        var spinnerRect = (RectTransform)spinnerObj.Transform;
-        spinnerRect.AnchoredPosition = new Vector2(200f, -270f);
-        spinnerRect.SizeDelta = new Vector2(24f, 24f);
-        var spinner = spinnerObj.AddComponent<RyAnimation>();
-        spinner.atlasName = "ui_common";
-        spinner.SetIsRotating(true);
-        spinner.animName = "icon_ok";
-        spinner.Play();
+        bar.SetValue(0, 100);
     }
 
     // The UI manager on the UI root with its six layer roots and the start-up screens; once it has started it

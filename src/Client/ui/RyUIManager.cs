@@ -60,7 +60,7 @@ public partial class RyUIManager : Component, IMsgListener, IDialogProvider, IUi
     [NotCopied]
     private readonly List<RaycastHit> m_rayResults = [];
 
-    private UpdateDialog? m_updateDialog;
+    private RyDialog? m_updateDialog;
     private LoadingDialog? m_loadingDialog;
     private AlertDialog? m_alertDialog;
     private Dialogs.TipsDialog? m_tipsDialog;
@@ -122,7 +122,7 @@ public partial class RyUIManager : Component, IMsgListener, IDialogProvider, IUi
 
     public Dialogs.TipsDialog? tipsDialog => m_tipsDialog;
 
-    public UpdateDialog? updateDialog => m_updateDialog;
+    public RyDialog? updateDialog => m_updateDialog;
 
     /// <summary>Made and bound to the loading screen's root on the first read.</summary>
     public LoadingDialog loadingDialog
@@ -201,7 +201,7 @@ public partial class RyUIManager : Component, IMsgListener, IDialogProvider, IUi
     {
         if (m_updateDialog != null)
             return;
-        var dialog = new UpdateDialog();
+        var dialog = UiSeams.CreateUpdateDialog?.Invoke() ?? new RyDialog();
         if (m_updateDlg != null)
             dialog.LoadokInit(m_updateDlg.SceneObject);
         m_allDialogs[dialog.fullName] = dialog;

@@ -1,8 +1,8 @@
 namespace RyEngine;
 
 /// <summary>
-/// What the UI asks of the layers above it, filled in by them at start: the UI sound, and making sure the
-/// input manager exists. Unset, a sound is not played and nothing is made.
+/// What the UI asks of the layers above it, filled in by them at start: the UI sound, making sure the input
+/// manager exists, and the start-up screen. Unset, a sound is not played and nothing is made.
 /// </summary>
 public static class UiSeams
 {
@@ -11,4 +11,7 @@ public static class UiSeams
 
     /// <summary>Makes the input manager's persistent object when it does not exist yet.</summary>
     public static Action? TouchInputManager { get; set; }
+
+    /// <summary>Makes the start-up screen the UI manager binds to the first scene's screen object; unset, a plain dialog is bound.</summary>
+    public static Func<RyDialog>? CreateUpdateDialog { get; set; }
 }

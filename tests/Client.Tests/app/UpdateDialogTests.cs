@@ -1,0 +1,139 @@
+using System.Numerics;
+using HostEngine;
+using RyEngine;
+using Xunit;
+
+namespace Client.Tests.app;
+
+[Collection(HostCollection.Name)]
+public sealed class UpdateDialogTests : IDisposable
+{
+    private const float BarWidth = 320f;
+    private readonly HeadlessHost _host = new();
+    private readonly List<UpdateDialog> _bound = [];
+
+    public void Dispose()
+    {
+        foreach (var dialog in _bound)
+            MsgNotifyManager.Instance.RemoveMsgListener(dialog, UpdateDialog.ListenedTypes);
+        _host.Dispose();
+    }
+
+    // The start-up screen's object as the first scene holds it: every control under its id.
+    private static SceneObject Screen_()
+    {
+        var screen = UiObjects.NewUiObject("update");
+        T Add<T>(uint id, Transform parent) where T : Component, IRyComponent, new()
+        {
+            var obj = UiObjects.NewUiObject("c" + id, parent);
+            var widget = obj.AddComponent<T>();
+            widget.ID = id;
+            return widget;
+        }
+        Add<RyPanel>(3, screen.Transform);
+        var rect = Add<RyPanel>(4, screen.Transform);
+        Add<RyLabel>(5, rect.Transform);
+        Add<RyAnimation>(15, rect.Transform);
+        var alert = Add<RyPanel>(6, screen.Transform);
+        Add<RyLabel>(7, alert.Transform);
+        Add<RyButton>(8, alert.Transform);
+        Add<RyButton>(9, alert.Transform);
+        var prog = Add<RyPanel>(11, screen.Transform);
+        var bar = Add<RyProgressBar>(12, prog.Transform);
+        ((RectTransform)bar.Transform).SizeDelta = new Vector2(BarWidth, 18f);
+        Add<RyLabel>(13, prog.Transform);
+        Add<RyLabel>(14, prog.Transform);
+        Add<RyImage>(20, prog.Transform);
+        return screen;
+    }
+
+    private UpdateDialog Bind(bool ios = false)
+    {
+        var dialog = new UpdateDialog { IsIos = ios };
+        _bound.Add(dialog);
+        dialog.LoadokInit(Screen_());
+        return dialog;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Binding_finds_the_controls_listens_on_the_bus_picks_the_layout_and_runs_to_the_end(bool ios)
+    {
+        var dialog = Bind(ios);
+
+        Assert.Equal("updatedialog", dialog.prefabName);
+        Assert.True(dialog.isVisible);
+        Assert.NotNull(dialog.m_bgImage);
+        Assert.NotNull(dialog.m_alertMsg);
+        Assert.NotNull(dialog.m_btnConfirm!.clickHandler);
+        Assert.NotNull(dialog.m_btnCancel!.clickHandler);
+        Assert.Equal(ios, dialog.m_rectPanel!.SceneObject.ActiveSelf);
+        Assert.Equal(!ios, dialog.m_progPanel!.SceneObject.ActiveSelf);
+        Assert.Equal(18, UpdateDialog.ListenedTypes.Distinct().Count());
+        Assert.DoesNotContain(MsgNotifyType.ExtractAsssets, UpdateDialog.ListenedTypes);
+        Assert.All(UpdateDialog.ListenedTypes, t => Assert.True(MsgNotifyManager.Instance.IsListening(dialog, t)));
+
+        Assert.Equal(UpdateState.UpdateComplete, dialog.upState);
+        Assert.True(dialog.bIsComplete);
+        Assert.Equal(100, dialog.m_progBar!.value);
+        Assert.Equal("更新完毕,等待进入游戏", dialog.m_progMsg!.Value);
+        Assert.Equal("100%", dialog.m_progLab!.Value);
+    }
+
+    [Theory]
+    [InlineData(UpdateState.Free, "获取服务器资源列表，此过程需要下载0KB文件")]
+    [InlineData(UpdateState.ExtractFile, "正在从安装包内抽取资源文件，此过程需要下载0KB文件")]
+    [InlineData(UpdateState.Decompress, "资源文件解压中，此过程需要下载0KB文件")]
+    [InlineData(UpdateState.PreLoadAssets, "keep")]
+    [InlineData(UpdateState.GetServerInfo, "获取服务器资源列表，此过程需要下载0KB文件")]
+    [InlineData(UpdateState.CompareRes, "本地资源比对，此过程需要下载0KB文件")]
+    [InlineData(UpdateState.CopyMapFromInternal, "keep")]
+    [InlineData(UpdateState.UpdateRes, "keep")]
+    [InlineData(UpdateState.Error, "非常抱歉,出错了,请重新安装游戏或者联系客服人员")]
+    public void A_stage_stores_its_text_for_the_next_tips_and_only_the_map_check_shows_at_once(UpdateState state, string tips)
+    {
+        var dialog = Bind();
+        dialog.showTips = "keep";
+        var shown = dialog.m_progMsg!.Value;
+
+        dialog.ChangeState(state);
+
+        Assert.Equal(state, dialog.upState);
+        Assert.Equal(tips, dialog.showTips);
+        Assert.Equal(shown, dialog.m_progMsg.Value);
+        Assert.Equal(state == UpdateState.CopyMapFromInternal ? "本地地图文件校验中" : string.Empty, dialog.m_rectMsg!.Value);
+    }
+
+    [Theory]
+    [InlineData(0, 0, -BarWidth / 2)]
+    [InlineData(50, 50, 0f)]
+    [InlineData(100, 100, BarWidth / 2)]
+    [InlineData(250, 100, BarWidth / 2)]
+    [InlineData(-5, 0, -BarWidth / 2)]
+    public void Tips_on_the_bus_fill_the_bar_and_the_glow_rides_its_end(int percent, int shown, float glowX)
+    {
+        var dialog = Bind();
+
+        MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.UpdateTips, "下载中", percent);
+
+        Assert.Equal(shown, dialog.m_progBar!.value);
+        Assert.Equal(shown + "%", dialog.m_progLab!.Value);
+        Assert.Equal("下载中", dialog.m_progMsg!.Value);
+        Assert.Equal(glowX, ((RectTransform)dialog.m_glowImg!.Transform).AnchoredPosition.X, 3);
+    }
+
+    [Fact]
+    public void Malformed_tips_change_nothing_and_hiding_hides_the_screen()
+    {
+        var dialog = Bind();
+
+        MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.UpdateTips, 5, "x");
+        MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.UpdateTips);
+        Assert.Equal(100, dialog.m_progBar!.value);
+
+        MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.HideUpdateDialog);
+        Assert.False(dialog.isVisible);
+        Assert.Equal(MsgNotifyType.HideUpdateDialog, dialog.m_curMsgType);
+    }
+}
