@@ -38,6 +38,8 @@ public class PackSliceTests
     public void A_slice_past_the_end_of_its_pack_is_refused_before_its_array_is_made(int offset, int len, int fileLength)
     {
         using var file = new MemoryStream(new byte[fileLength]);
+        // The first refusal also pays for its message resources and compiled code; only the second is measured.
+        Assert.Throws<InvalidDataException>(() => PackSlices.Read(file, offset, len, BundlePackType.TypeBytes, "p.pak"));
         var before = GC.GetAllocatedBytesForCurrentThread();
         Assert.Throws<InvalidDataException>(() => PackSlices.Read(file, offset, len, BundlePackType.TypeBytes, "p.pak"));
         Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 4096);
