@@ -203,8 +203,8 @@ public sealed class LayerCheck
                     Reference(site, a);
                 Reference(site, generic.ElementType);
                 return;
-            case TypeSpecification spec:
-                Reference(site, spec.ElementType);
+            case TypeSpecification specified:
+                Reference(site, specified.ElementType);
                 return;
             case TypeDefinition definition when definition.Module == module:
                 var home = HomeOf(definition);

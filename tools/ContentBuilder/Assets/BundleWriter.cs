@@ -68,16 +68,16 @@ public sealed class BundleWriter
     public BundleWriter RgbaTexture(string name, int width, int height, byte[] pixels) =>
         Raw(name, BundleAssetKind.Texture, [.. TextureHeader(width, height, 1), .. pixels]);
 
-    public BundleWriter Sprite(string name, string textureAsset, SpriteSpec spec)
+    public BundleWriter Sprite(string name, string textureAsset, SpriteSpec sprite)
     {
         var blob = new List<byte>();
-        AddName(blob, spec.Name);
+        AddName(blob, sprite.Name);
         AddName(blob, textureAsset.ToLowerInvariant());
         float[] values =
         [
-            spec.X, spec.Y, spec.Width, spec.Height, spec.Pivot.X, spec.Pivot.Y, spec.PixelsPerUnit,
-            spec.Border.X, spec.Border.Y, spec.Border.Z, spec.Border.W,
-            spec.Padding.X, spec.Padding.Y, spec.Padding.Z, spec.Padding.W,
+            sprite.X, sprite.Y, sprite.Width, sprite.Height, sprite.Pivot.X, sprite.Pivot.Y, sprite.PixelsPerUnit,
+            sprite.Border.X, sprite.Border.Y, sprite.Border.Z, sprite.Border.W,
+            sprite.Padding.X, sprite.Padding.Y, sprite.Padding.Z, sprite.Padding.W,
         ];
         Span<byte> f = stackalloc byte[4];
         foreach (var v in values)

@@ -23,16 +23,16 @@ public sealed record SpriteSpec(string Name, float X, float Y, float Width, floa
         using var doc = JsonDocument.Parse(json);
         var root = doc.RootElement;
         var rect = Floats(root, "rect", 4) ?? throw new InvalidDataException("a sprite needs a rect of four numbers");
-        var spec = new SpriteSpec(root.GetProperty("name").GetString() ?? "", rect[0], rect[1], rect[2], rect[3]);
+        var sprite = new SpriteSpec(root.GetProperty("name").GetString() ?? "", rect[0], rect[1], rect[2], rect[3]);
         if (Floats(root, "pivot", 2) is { } pivot)
-            spec = spec with { Pivot = new Vector2(pivot[0], pivot[1]) };
+            sprite = sprite with { Pivot = new Vector2(pivot[0], pivot[1]) };
         if (root.TryGetProperty("pixelsPerUnit", out var ppu))
-            spec = spec with { PixelsPerUnit = ppu.GetSingle() };
+            sprite = sprite with { PixelsPerUnit = ppu.GetSingle() };
         if (Floats(root, "border", 4) is { } border)
-            spec = spec with { Border = new Vector4(border[0], border[1], border[2], border[3]) };
+            sprite = sprite with { Border = new Vector4(border[0], border[1], border[2], border[3]) };
         if (Floats(root, "padding", 4) is { } padding)
-            spec = spec with { Padding = new Vector4(padding[0], padding[1], padding[2], padding[3]) };
-        return spec;
+            sprite = sprite with { Padding = new Vector4(padding[0], padding[1], padding[2], padding[3]) };
+        return sprite;
     }
 
     private static float[]? Floats(JsonElement root, string name, int count)
