@@ -63,8 +63,7 @@ public class FileExtractManager : RySingleton<FileExtractManager>
             onProgress = onprogress,
         };
         decompressingDic.Add(filePath, job);
-        EnsurePump();
-        LastJobThread = job.Start(job.unCompress);
+        Run(job, job.unCompress);
     }
 
     /// <summary>Copies the entry <paramref name="filename"/> of the package file <paramref name="filePath"/> into <paramref name="outPath"/>.</summary>
@@ -84,8 +83,7 @@ public class FileExtractManager : RySingleton<FileExtractManager>
             onFinish = onfinish,
         };
         decompressingDic.Add(filePath, job);
-        EnsurePump();
-        LastJobThread = job.Start(job.ExtractFile);
+        Run(job, job.ExtractFile);
     }
 
     /// <summary>Unpacks an archive held in memory into <paramref name="outPath"/>.</summary>
@@ -103,8 +101,13 @@ public class FileExtractManager : RySingleton<FileExtractManager>
             onFailure = onfailure,
             onFinish = onfinish,
         };
+        Run(job, job.ExtractZipStream);
+    }
+
+    private void Run(ThreadUnCompress job, ThreadStart body)
+    {
         EnsurePump();
-        LastJobThread = job.Start(job.ExtractZipStream);
+        LastJobThread = job.Start(body);
     }
 
     private void EnsurePump()

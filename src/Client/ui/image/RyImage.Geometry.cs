@@ -33,12 +33,7 @@ public partial class RyImage
     public float sizeDeltaHeight
     {
         get => recttransform!.SizeDelta.Y;
-        set
-        {
-            var rect = recttransform!;
-            if (rect.SizeDelta.Y != value)
-                rect.SizeDelta = rect.SizeDelta with { Y = value };
-        }
+        set => RectEdit.SetHeight(recttransform!, value);
     }
 
     public Vector2 rectSize => recttransform!.Rect.Size;
@@ -70,23 +65,13 @@ public partial class RyImage
     public float x
     {
         get => recttransform!.AnchoredPosition.X;
-        set
-        {
-            var rect = recttransform!;
-            if (rect.AnchoredPosition.X != value)
-                rect.AnchoredPosition = rect.AnchoredPosition with { X = value };
-        }
+        set => RectEdit.SetX(recttransform!, value);
     }
 
     public float y
     {
         get => recttransform!.AnchoredPosition.Y;
-        set
-        {
-            var rect = recttransform!;
-            if (rect.AnchoredPosition.Y != value)
-                rect.AnchoredPosition = rect.AnchoredPosition with { Y = value };
-        }
+        set => RectEdit.SetY(recttransform!, value);
     }
 
     [HotFix(4)]

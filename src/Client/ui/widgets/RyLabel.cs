@@ -123,45 +123,25 @@ public partial class RyLabel : Text, IRyComponent
     public float x
     {
         get => recttransform!.AnchoredPosition.X;
-        set
-        {
-            var rect = recttransform!;
-            if (rect.AnchoredPosition.X != value)
-                rect.AnchoredPosition = rect.AnchoredPosition with { X = value };
-        }
+        set => RectEdit.SetX(recttransform!, value);
     }
 
     public float y
     {
         get => recttransform!.AnchoredPosition.Y;
-        set
-        {
-            var rect = recttransform!;
-            if (rect.AnchoredPosition.Y != value)
-                rect.AnchoredPosition = rect.AnchoredPosition with { Y = value };
-        }
+        set => RectEdit.SetY(recttransform!, value);
     }
 
     public float width
     {
         get => recttransform!.SizeDelta.X;
-        set
-        {
-            var rect = recttransform!;
-            if (rect.SizeDelta.X != value)
-                rect.SizeDelta = rect.SizeDelta with { X = value };
-        }
+        set => RectEdit.SetWidth(recttransform!, value);
     }
 
     public float height
     {
         get => recttransform!.SizeDelta.Y;
-        set
-        {
-            var rect = recttransform!;
-            if (rect.SizeDelta.Y != value)
-                rect.SizeDelta = rect.SizeDelta with { Y = value };
-        }
+        set => RectEdit.SetHeight(recttransform!, value);
     }
 
     /// <summary>Capped at 1 and not below: scripts rely on a negative alpha being kept as given.</summary>
