@@ -1,3 +1,5 @@
+using HostEngine;
+
 namespace RyEngine;
 
 public static partial class RyUtility
@@ -16,7 +18,8 @@ public static partial class RyUtility
         if (folder.Length == 0)
             return;
         var full = Path.GetFullPath(folder);
-        if (!FolderBounds.InPersistentOrCache(full))
+        // Links are followed first: a link inside the persistent folder must not lead the new folders out of it.
+        if (!FolderBounds.ReallyInside(full, HostApp.PersistentDataPath, HostApp.TemporaryCachePath))
             throw new UnauthorizedAccessException(
                 $"The folder {full} is outside the persistent and cache folders; nothing is created there.");
         if (!Directory.Exists(full))

@@ -2,24 +2,47 @@ namespace RyEngine;
 
 // The send side: frames are appended once and leave straight from the buffer's own array. The bytes of the chunk
 // handed to the socket stay where they are until the send reports how many went, so nothing may move them in the
-// meantime; the untaken bytes are not moved to the front after every take (that would copy everything queued once
-// per chunk), only when the space they free pays for the move.
+// meantime. Nothing queued is ever moved to make room either: when the end of the array is full and the front has
+// been sent, appends go on at the start of the array (a second run, [0, m_wrapEnd)), and the socket takes the first
+// run to its end before it turns to the second. A slow reader with megabytes queued thus costs each send its own
+// bytes only; the array is copied just when both runs together outgrow it.
 public partial class LoopBuff
 {
-    // Bytes at the front handed out by PeekChunk and not yet settled by Advance.
-    private int m_lent;
+    // End of the second run, which starts at index 0 and is sent after [m_procOffSet, m_recvOffSet); 0 when there
+    // is none.
+    private int m_wrapEnd;
 
     /// <summary>
-    /// Appends <paramref name="data"/>, at a cost that grows with its length only: the array doubles when the bytes
-    /// it holds need the room, and the untaken bytes move to the front only when at least as many were taken.
+    /// Appends <paramref name="data"/>, at a cost that grows with its length only: into the room after the queued
+    /// bytes, else into the room the sent bytes freed at the start, else into an array twice as large.
     /// </summary>
     public void Append(ReadOnlySpan<byte> data)
     {
         if (m_boDisposed || m_buff == null)
             return;
         var need = data.Length;
-        if (m_buff.Length - m_recvOffSet < need)
-            MakeRoom(need);
+        if (m_wrapEnd > 0)
+        {
+            // Order: once the second run is open, everything new goes after it.
+            if (m_procOffSet - m_wrapEnd < need)
+                Grow(need);
+        }
+        else if (m_buff.Length - m_recvOffSet < need)
+        {
+            if (m_procOffSet >= need && m_recvOffSet > m_procOffSet)
+            {
+                data.CopyTo(m_buff.AsSpan(0));
+                m_wrapEnd = need;
+                return;
+            }
+            Grow(need);
+        }
+        if (m_wrapEnd > 0)
+        {
+            data.CopyTo(m_buff.AsSpan(m_wrapEnd));
+            m_wrapEnd += need;
+            return;
+        }
         data.CopyTo(m_buff.AsSpan(m_recvOffSet));
         m_recvOffSet += need;
     }
@@ -33,7 +56,6 @@ public partial class LoopBuff
         if (m_boDisposed || m_buff == null)
             return ArraySegment<byte>.Empty;
         var n = Math.Min(m_recvOffSet - m_procOffSet, m_bufferSize);
-        m_lent = n;
         return n == 0 ? ArraySegment<byte>.Empty : new ArraySegment<byte>(m_buff, m_procOffSet, n);
     }
 
@@ -44,38 +66,33 @@ public partial class LoopBuff
             return;
         ArgumentOutOfRangeException.ThrowIfNegative(count);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(count, m_recvOffSet - m_procOffSet);
-        m_lent = 0;
         m_procOffSet += count;
         if (m_procOffSet == m_recvOffSet)
         {
+            // The first run is sent: the second (if any) becomes the first.
             m_procOffSet = 0;
-            m_recvOffSet = 0;
+            m_recvOffSet = m_wrapEnd;
+            m_wrapEnd = 0;
         }
     }
 
-    private void MakeRoom(int need)
+    // Copies both runs, in order, to the front of a new array with room for need more bytes, at least twice the
+    // size: a chunk out with the socket keeps pointing at the old one, which nothing writes any more.
+    private void Grow(int need)
     {
         var buff = m_buff!;
-        var untaken = m_recvOffSet - m_procOffSet;
-        var required = (long)untaken + need;
-        if (required <= buff.Length / 2)
-        {
-            // At least as many bytes were taken as are moved. A chunk out with the socket must stay where it is,
-            // so then the bytes go to a fresh array of the same size instead.
-            var target = m_lent > 0 ? new byte[buff.Length] : buff;
-            Buffer.BlockCopy(buff, m_procOffSet, target, 0, untaken);
-            m_buff = target;
-        }
-        else
-        {
-            var size = Math.Min(Math.Max(required, 2L * buff.Length), Array.MaxLength);
-            if (size < required)
-                throw new InvalidOperationException($"A send buffer cannot hold {required} bytes.");
-            var grown = new byte[size];
-            Buffer.BlockCopy(buff, m_procOffSet, grown, 0, untaken);
-            m_buff = grown;
-        }
+        var first = m_recvOffSet - m_procOffSet;
+        var untaken = (long)first + m_wrapEnd;
+        var required = untaken + need;
+        var size = Math.Min(Math.Max(required, 2L * buff.Length), Array.MaxLength);
+        if (size < required)
+            throw new InvalidOperationException($"A send buffer cannot hold {required} bytes.");
+        var grown = new byte[size];
+        Buffer.BlockCopy(buff, m_procOffSet, grown, 0, first);
+        Buffer.BlockCopy(buff, 0, grown, first, m_wrapEnd);
+        m_buff = grown;
         m_procOffSet = 0;
-        m_recvOffSet = untaken;
+        m_recvOffSet = (int)untaken;
+        m_wrapEnd = 0;
     }
 }

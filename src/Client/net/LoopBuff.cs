@@ -3,10 +3,10 @@ using System.Buffers.Binary;
 namespace RyEngine;
 
 /// <summary>
-/// A growable byte buffer: bytes are appended at the end and taken from the front, and after every take the
-/// untaken bytes move to the front again. It grows only to the exact size an append needs (a receive buffer:
-/// to the whole frame it is gathering) and never shrinks. Not thread-safe: the send buffer is guarded by its owner's lock, the receive buffer belongs to
-/// the one read chain.
+/// A growable byte buffer: bytes are appended at the end and taken from the front. Received bytes move to the
+/// front again after every take and grow the array only to the exact size an append needs (to the whole frame
+/// being gathered); sends wrap around instead (see the send partial). It never shrinks. Not thread-safe: the send
+/// buffer is guarded by its owner's lock, the receive buffer belongs to the one read chain.
 /// </summary>
 public partial class LoopBuff
 {
@@ -31,7 +31,7 @@ public partial class LoopBuff
     public bool GrowsToFrame { get; init; }
 
     /// <summary>Bytes stored and not yet taken.</summary>
-    public int Count => m_recvOffSet - m_procOffSet;
+    public int Count => m_recvOffSet - m_procOffSet + m_wrapEnd;
 
     /// <summary>The length of the backing array (0 once disposed).</summary>
     public int Capacity => m_buff?.Length ?? 0;
@@ -43,6 +43,9 @@ public partial class LoopBuff
             throw new ArgumentOutOfRangeException(nameof(datelen), $"{datelen} bytes at {offset} exceed {data.Length}");
         if (m_boDisposed || m_buff == null)
             return;
+        // Bytes appended as sends may sit in two runs; received bytes go after both, in order.
+        if (m_wrapEnd > 0)
+            Grow(0);
         ReSetPos();
         var free = m_buff.Length - m_recvOffSet;
         if (datelen > free)
@@ -96,6 +99,12 @@ public partial class LoopBuff
             return [];
         var chunk = m_buff.AsSpan(m_procOffSet, n).ToArray();
         m_procOffSet += n;
+        if (m_procOffSet == m_recvOffSet && m_wrapEnd > 0)
+        {
+            m_procOffSet = 0;
+            m_recvOffSet = m_wrapEnd;
+            m_wrapEnd = 0;
+        }
         ReSetPos();
         return chunk;
     }
@@ -106,12 +115,14 @@ public partial class LoopBuff
             return;
         m_recvOffSet = 0;
         m_procOffSet = 0;
+        m_wrapEnd = 0;
     }
 
     /// <summary>Moves the untaken bytes to the front.</summary>
     public void ReSetPos()
     {
-        if (m_boDisposed || m_buff == null || m_procOffSet <= 0 || m_procOffSet > m_recvOffSet)
+        // A send buffer's second run sits at the front; moving the first run there would overwrite it.
+        if (m_boDisposed || m_buff == null || m_procOffSet <= 0 || m_procOffSet > m_recvOffSet || m_wrapEnd > 0)
             return;
         var untaken = m_recvOffSet - m_procOffSet;
         Buffer.BlockCopy(m_buff, m_procOffSet, m_buff, 0, untaken);

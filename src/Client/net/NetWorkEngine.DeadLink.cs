@@ -2,8 +2,8 @@ using HostEngine;
 
 namespace RyEngine;
 
-// A server that stops mid-frame, or never answers a probe, leaves the socket open and silent: nothing in the
-// socket layer notices. The frame step does, on the game clock: a minute without a byte while the client is
+// A server that stops mid-frame, never answers a probe, or takes a reconnect and never answers its pre-login check,
+// leaves the socket open and silent: nothing in the socket layer notices. The frame step does, on the game clock: a minute without a byte while the client is
 // waiting for one ends the link like any other loss.
 public partial class NetWorkEngine
 {
@@ -25,7 +25,8 @@ public partial class NetWorkEngine
         var now = HostTime.Time;
         var bytes = client.BytesReceived;
         // Quiet while nothing is awaited is no sign of trouble, so the clock starts when the waiting does.
-        var waiting = client.HasIncompleteFrame || Ping.Instance.IsAwaitingReply;
+        var handshake = ReLinkControl.Instance.IsAwaitingHandshake;
+        var waiting = client.HasIncompleteFrame || Ping.Instance.IsAwaitingReply || handshake;
         if (!ReferenceEquals(client, s_watchedClient) || bytes != s_watchedBytes || !waiting)
         {
             s_watchedClient = client;
@@ -37,7 +38,8 @@ public partial class NetWorkEngine
             return;
         s_watchedClient = null;
         HostLog.Error($"NetWorkEngine: no byte from the server for {DeadLinkSeconds} s while "
-            + (client.HasIncompleteFrame ? "a frame was incomplete" : "a ping was unanswered") + "; closing");
+            + (client.HasIncompleteFrame ? "a frame was incomplete"
+                : handshake ? "a reconnect waited for the gate" : "a ping was unanswered") + "; closing");
         client.CloseSocket(MyTcpClient.DeadLinkClose);
     }
 }

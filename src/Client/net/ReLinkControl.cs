@@ -36,6 +36,9 @@ public class ReLinkControl : RySingleton<ReLinkControl>
         set => m_IsReconnecting = value;
     }
 
+    /// <summary>An attempt of the running loop connected and waits for the gate's answer to the pre-login check.</summary>
+    internal bool IsAwaitingHandshake => m_IsReconnecting && m_awaitingHandshake;
+
     /// <summary>Attempts left in the running loop.</summary>
     internal int TryCount => m_tryCount;
 

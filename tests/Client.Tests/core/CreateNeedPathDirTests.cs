@@ -51,4 +51,17 @@ public sealed class CreateNeedPathDirTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(_root, "persistent-other")));
         Assert.Throws<UnauthorizedAccessException>(() => RyUtility.CreateNeedPathDir("relative/file.txt"));
     }
+
+    [Fact]
+    public void A_link_inside_the_persistent_folder_that_leads_out_of_it_is_refused()
+    {
+        var outside = Directory.CreateDirectory(Path.Combine(_root, "elsewhere")).FullName;
+        Directory.CreateDirectory(HostApp.PersistentDataPath);
+        var link = Path.Combine(HostApp.PersistentDataPath, "out");
+        Directory.CreateSymbolicLink(link, outside);
+
+        Assert.Throws<UnauthorizedAccessException>(
+            () => RyUtility.CreateNeedPathDir(link.Replace('\\', '/') + "/made/file.txt"));
+        Assert.False(Directory.Exists(Path.Combine(outside, "made")));
+    }
 }

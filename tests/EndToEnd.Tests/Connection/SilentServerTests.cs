@@ -71,4 +71,32 @@ public sealed class SilentServerTests : IDisposable
         Assert.Single(_rig.Game.Returns);
         Assert.False(ReLinkControl.Instance.IsReconnecting);
     }
+
+    [Fact]
+    public async Task A_server_that_takes_a_reconnect_and_never_answers_the_gate_check_costs_that_attempt_after_a_minute()
+    {
+        var never = new TaskCompletionSource();
+        await using var server = new GameServer(new Scenario().ExpectPreLogin(CheckCode).WaitFor(never.Task));
+        _rig.Port = server.Port;
+        using var log = new LogCapture();
+
+        ReLinkControl.Instance.StartReconnect();
+        _rig.FramesUntil(() => ReLinkControl.Instance.IsAwaitingHandshake, 0.5f);
+        var client = NetWorkEngine.Client!;
+        var left = ReLinkControl.Instance.TryCount;
+        _rig.Host.Step(0f);
+        _rig.Host.Step(10f, 6);
+        Assert.True(client.Connected);
+        _rig.Host.Step(1f);
+        _rig.Host.Step(0f);
+
+        Assert.False(client.Connected);
+        Assert.Contains("a reconnect waited for the gate", Assert.Single(log.Errors("no byte from the server")));
+        Assert.True(ReLinkControl.Instance.IsReconnecting);
+        Assert.False(ReLinkControl.Instance.IsAwaitingHandshake);
+        // The next attempt comes out of the same loop: the count goes on from where the silent one left it.
+        _rig.FramesUntil(() => ReLinkControl.Instance.TryCount < left, 0.5f);
+        Assert.Equal(left - 1, ReLinkControl.Instance.TryCount);
+        never.SetResult();
+    }
 }
