@@ -1,8 +1,11 @@
 #!/usr/bin/env bash
-# Builds and starts the desktop client together with the local game server; arguments go to the client.
+# Builds and starts the desktop client together with the local game server and web services; arguments go to
+# the client.
 #   ./run.sh            opens the window
 #   ./run.sh --xvfb     renders under Xvfb (no display needed, no sound) and writes out/screenshot.png
-# The server's address is handed on as RY_GAME_SERVER (host:port). Set RY_NO_LOCAL_SERVER=1 to skip it.
+# The game server's address is handed on as RY_GAME_SERVER (host:port); the client's settings are copied with
+# WebBaseUrl pointing at the web services (RY_CLIENT_SETTINGS). RY_GAME_PORT and RY_WEB_PORT fix the ports
+# (default: free ones). Set RY_NO_LOCAL_SERVER=1 to skip the local server.
 set -euo pipefail
 cd "$(dirname "$0")"
 ./scripts/install-deps.sh
@@ -28,21 +31,39 @@ for arg in "$@"; do
   if [ "$arg" = "--xvfb" ]; then xvfb=1; else args+=("$arg"); fi
 done
 
-if [ "${RY_NO_LOCAL_SERVER:-0}" != "1" ]; then
-  dotnet build tools/LocalServer/LocalServer.csproj -c Release -nologo -v quiet
-  server_log=$(mktemp)
-  dotnet tools/LocalServer/bin/Release/net10.0/LocalServer.dll --game-port "${RY_GAME_PORT:-0}" >"$server_log" 2>&1 &
-  server_pid=$!
-  trap 'kill "$server_pid" 2>/dev/null || true; wait "$server_pid" 2>/dev/null || true; rm -f "$server_log"' EXIT
+# Reads "<what> listening on <address>" from the local server's output, waiting for it to start.
+listening() {
+  local what=$1 found=""
   for _ in $(seq 100); do
-    address=$(sed -nE 's/^game server listening on (.*)$/\1/p' "$server_log")
-    [ -n "$address" ] && break
-    kill -0 "$server_pid" 2>/dev/null || { cat "$server_log"; echo "local server failed to start"; exit 1; }
+    found=$(sed -nE "s/^$what listening on (.*)\$/\1/p" "$server_log")
+    [ -n "$found" ] && break
+    kill -0 "$server_pid" 2>/dev/null || { cat "$server_log" >&2; echo "local server failed to start" >&2; return 1; }
     sleep 0.1
   done
-  [ -n "${address:-}" ] || { echo "local server did not report its port"; exit 1; }
+  [ -n "$found" ] || { echo "local server did not report the port of its $what" >&2; return 1; }
+  printf '%s\n' "$found"
+}
+
+if [ "${RY_NO_LOCAL_SERVER:-0}" != "1" ]; then
+  dotnet build tools/LocalServer/LocalServer.csproj -c Release -nologo -v quiet
+  run_dir=$(mktemp -d)
+  server_log="$run_dir/server.log"
+  # More services of the local server take their options from here.
+  server_args=(--game-port "${RY_GAME_PORT:-0}" --web-port "${RY_WEB_PORT:-0}")
+  dotnet tools/LocalServer/bin/Release/net10.0/LocalServer.dll "${server_args[@]}" >"$server_log" 2>&1 &
+  server_pid=$!
+  trap 'kill "$server_pid" 2>/dev/null || true; wait "$server_pid" 2>/dev/null || true; rm -rf "$run_dir"' EXIT
+  address=$(listening "game server")
   echo "local game server on $address"
   export RY_GAME_SERVER="$address"
+  web=$(listening "web services")
+  echo "local web services on http://$web"
+  # The client reads the operator's web services from its settings: a copy of the built ones points them here.
+  sed -E "s|^( *\"WebBaseUrl\": *)\"[^\"]*\"|\1\"http://$web\"|" \
+    src/Client.Desktop/bin/Release/net10.0/ClientSettings.json >"$run_dir/ClientSettings.json"
+  grep -q "\"WebBaseUrl\": *\"http://$web\"" "$run_dir/ClientSettings.json" \
+    || { echo "the client settings have no WebBaseUrl line to point at the local web services"; exit 1; }
+  export RY_CLIENT_SETTINGS="$run_dir/ClientSettings.json"
 fi
 
 client=(dotnet src/Client.Desktop/bin/Release/net10.0/Client.Desktop.dll)
