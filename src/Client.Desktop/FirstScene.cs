@@ -5,7 +5,8 @@ using RyEngine;
 namespace ClientDesktop;
 
 /// <summary>
-/// What the window shows until start-up has a scene of its own: a camera, the frame-event hub, and a canvas
+/// What the window shows until start-up has a scene of its own: a camera, the frame-event hub, the main
+/// component that the start-up events go through, and a canvas
 /// with the start-up screen's object (background, status box with its spinner, alert, progress box with bar, texts
 /// and glow) that the UI manager binds on its first frame, base images of the sample UI atlas (plain, selected and
 /// mirrored) and a label in the font of the fonts bundle, which show once the atlas and the bundle are in the
@@ -21,6 +22,10 @@ static class FirstScene
         view.BackgroundColor = new Color(0.1f, 0.12f, 0.16f, 1f);
         camera.MarkPersistent();
         _ = NodeEvent.Instance;
+        // The start-up chain runs through the main component from here on: it answers the start-up events.
+        var main = new SceneObject("GameMain");
+        main.AddComponent<GameMain>();
+        main.MarkPersistent();
         Pictures();
     }
 

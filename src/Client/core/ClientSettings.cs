@@ -57,7 +57,15 @@ public sealed class ClientSettings
         ChannelHost = reader.OptionalString(nameof(ChannelHost)) ?? "none";
         ChannelLoginUid = reader.OptionalString(nameof(ChannelLoginUid)) ?? "desktop-user";
         ChannelLoginToken = reader.OptionalString(nameof(ChannelLoginToken)) ?? string.Empty;
+        CrashReportAndroidAppId = reader.OptionalString(nameof(CrashReportAndroidAppId)) ?? string.Empty;
+        CrashReportIosAppId = reader.OptionalString(nameof(CrashReportIosAppId)) ?? string.Empty;
     }
+
+    /// <summary>The crash-report service's application id for Android builds; kept out of the log.</summary>
+    public string CrashReportAndroidAppId { get; }
+
+    /// <summary>The crash-report service's application id for iOS builds; kept out of the log.</summary>
+    public string CrashReportIosAppId { get; }
 
     /// <summary>Which channel host answers the SDK commands: "none" (nothing answers) or "desktop" (in-process).</summary>
     public string ChannelHost { get; }

@@ -81,6 +81,24 @@ public class SDKFunction : RySingleton<SDKFunction>
             Action("logoutrole");
     }
 
+    /// <summary>
+    /// Without a channel session the player is asked whether to quit; a channel session hands the question to
+    /// the SDK's own exit screen.
+    /// </summary>
+    [HotFix(5)]
+    public void Exit()
+    {
+        if (!UserInfo.Instance.isThirdPlatform)
+        {
+            var ui = RyUIManager.Instance;
+            if (ui != null)
+                ui.ShowAlert("是否退出游戏？", HostApp.Quit, string.Empty, true, null, string.Empty, false);
+            return;
+        }
+        if (RuleB)
+            Action("exit");
+    }
+
     [HotFix(8)]
     public void Float(bool show)
     {

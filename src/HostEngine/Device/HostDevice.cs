@@ -5,9 +5,14 @@ public static class HostDevice
 {
     private static IDeviceFacts? s_facts;
 
+    /// <summary>How the device is held; a desktop does not know (<see cref="DeviceOrientation.Unknown"/>).</summary>
+    public static DeviceOrientation Orientation { get; set; }
+
     public static IDeviceFacts Facts
     {
         get => s_facts ??= new DesktopDeviceFacts();
         set => s_facts = value ?? throw new ArgumentNullException(nameof(value));
     }
+
+    internal static void Reset() => Orientation = DeviceOrientation.Unknown;
 }

@@ -31,6 +31,8 @@ public static class HostLoop
         Scenes.Reset();
         HostTime.Reset();
         Screen.Reset();
+        QualitySettings.Reset();
+        HostDevice.Reset();
         HostInput.Reset();
         HostApp.Reset(paths);
         HostLog.ResetStackTraceModes();

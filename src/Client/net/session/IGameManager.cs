@@ -1,6 +1,6 @@
 namespace RyEngine;
 
-/// <summary>The session flow operations the network layer calls on the game manager.</summary>
+/// <summary>The session flow operations the network layer and the main component call on the game manager.</summary>
 public interface IGameManager
 {
     /// <summary>Leaves the world and the connection behind and replays start-up from the pre-login stage.</summary>
@@ -8,4 +8,12 @@ public interface IGameManager
 
     /// <summary>Game time in seconds at which the last login request went out; the login watchdog reads it.</summary>
     float sLastSendLogin { get; set; }
+
+    /// <summary>Goes to the login scene; no login is awaited any more, so the watchdog is disarmed.</summary>
+    void ShowLogin() => sLastSendLogin = 0f;
+
+    /// <summary>Asks the operator's web service for the server list after a channel login.</summary>
+    void GetServerList(bool isSwitch)
+    {
+    }
 }

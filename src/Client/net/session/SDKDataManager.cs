@@ -63,6 +63,10 @@ public class SDKDataManager : RySingleton<SDKDataManager>
         }
     }
 
+    /// <summary>The device facts the SDK login reports carry, read when the SDK says it is ready.</summary>
+    [HotFix(3)]
+    public void GetAllData() => IMEI = SystemInfoUtil.Instance.GetIMEI();
+
     [HotFix(12)]
     public void GetPlatformSettings(Action? callback)
     {
