@@ -388,10 +388,6 @@ public partial class RyPanel : RyImage, IRyContainer, IPointerClickHandler, IPoi
         return polygon.OverlapPoint(world);
     }
 
-    // Until the guide window lands the panel takes every hit in its rect.
-    [HotFix(4)]
-    public override bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera) => true;
-
     /// <summary>Scales to 0.94 of the rest scale on press and back on release; these tweens stay out of the scale slot.</summary>
     [HotFix(35)]
     protected virtual void OnPressed(bool isPressed)
@@ -453,6 +449,7 @@ public partial class RyPanel : RyImage, IRyContainer, IPointerClickHandler, IPoi
         if (m_responsePress)
             OnPressed(true);
         m_pressDownTime = HostTime.Time;
+        ForwardPointerDown(eventData);
     }
 
     [HotFix(34)]
@@ -462,6 +459,7 @@ public partial class RyPanel : RyImage, IRyContainer, IPointerClickHandler, IPoi
         if (m_responsePress)
             OnPressed(false);
         m_pressDownTime = 0f;
+        ForwardPointerUp(eventData);
     }
 
     private void PlainClick(PointerEvent eventData)
@@ -472,6 +470,7 @@ public partial class RyPanel : RyImage, IRyContainer, IPointerClickHandler, IPoi
             _clickHandler(RyClickArgs.GetSharedClickArgs(eventData, (IRyComponent?)panelEx ?? this, m_customData));
             RyClickArgs.Clear();
         }
+        ForwardClick(eventData);
     }
 
     private IEnumerator DelayedClick(PointerEvent eventData)

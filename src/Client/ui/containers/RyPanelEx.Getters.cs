@@ -72,4 +72,9 @@ public partial class RyPanelEx
 
     [HotFix(33)]
     public RyExpandListPanel? getExpandListPanel(uint id) => getRyComponent(id) as RyExpandListPanel;
+
+    /// <summary>The virtualised-list row on the object of the widget with that id, or null.</summary>
+    [HotFix(50)]
+    public RyInfinityListItem? getInfinityItem(uint id) =>
+        getRyComponent(id) is HostEngine.Component { IsDestroyed: false } widget ? widget.SceneObject.GetComponent<RyInfinityListItem>() : null;
 }

@@ -1,7 +1,0 @@
-namespace RyEngine;
-
-/// <summary>A scroll list whose rows unfold.</summary>
-public class RyExpandListView : RyListView
-{
-    public override string ComponentName => "RyExpandListView";
-}

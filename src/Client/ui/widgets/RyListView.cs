@@ -1,7 +1,0 @@
-namespace RyEngine;
-
-/// <summary>The scroll list.</summary>
-public class RyListView : RyWidget
-{
-    public override string ComponentName => "RyListView";
-}
