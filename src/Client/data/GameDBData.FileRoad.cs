@@ -45,7 +45,7 @@ public partial class GameDBData
         ArgumentNullException.ThrowIfNull(table);
         table.Clear();
         var fileName = string.Format(CultureInfo.InvariantCulture, s_tableFileFormat, dataName);
-        ResourceManager.Instance.Load(fileName, (asset, _) =>
+        ContentFiles.Current.LoadFile(fileName, (asset, _) =>
         {
             if (asset is byte[] bytes && ByteArray.IsDataEncrypted(bytes))
             {
@@ -67,7 +67,7 @@ public partial class GameDBData
             }
             callback?.Invoke();
             LoadedSingleData();
-        }, LoadOptions.UnManagedRes, LoadAssetType.Default, false, [dataName]);
+        }, sync: false, addPrefix: false, [dataName]);
     }
 
     /// <summary>
@@ -77,7 +77,7 @@ public partial class GameDBData
     [HotFix(4)]
     public void LoadSkillEffectData(Action? callback)
     {
-        ResourceManager.Instance.Load(SkillEffectsFile, (asset, _) =>
+        ContentFiles.Current.LoadFile(SkillEffectsFile, (asset, _) =>
         {
             if (asset is byte[] bytes)
             {
@@ -99,7 +99,7 @@ public partial class GameDBData
                 LogError($"{SkillEffectsFile} cannot be had; there are no skill effects.");
             }
             callback?.Invoke();
-        }, LoadOptions.UnManagedRes, LoadAssetType.Default, false, []);
+        }, sync: false, addPrefix: false, []);
     }
 
     /// <summary>The one-by-one road's step after each loader: schedules the next, reports progress, completes.</summary>

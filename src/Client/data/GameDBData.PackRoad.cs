@@ -10,17 +10,19 @@ public partial class GameDBData
 
     private readonly object m_entryErrorsLock = new();
     private readonly List<string> m_entryErrors = new();
-    private AsyncFileOperate? m_packRead;
+    // The running read; completions of an earlier one that was given up are ignored.
+    private object? m_packRead;
     private Dictionary<string, DataTableLoad>? m_packLoads;
     private volatile bool m_packHadSkillEffects;
 
     /// <summary>False when the pack cannot be had at all, so the caller takes the other road.</summary>
-    private bool StartPackRoad(LoadBundlePackInfo pack)
+    private bool StartPackRoad(string pack)
     {
-        var folder = ResourceManager.Instance.GetRootFolder(pack.packName);
+        var files = ContentFiles.Current;
+        var folder = files.PackFolder(pack);
         if (folder == null)
         {
-            LogError($"The configuration pack {pack.packName} is listed but not present; loading the table files one by one.");
+            LogError($"The configuration pack {pack} is listed but not present; loading the table files one by one.");
             return false;
         }
 
@@ -31,30 +33,22 @@ public partial class GameDBData
         lock (m_entryErrorsLock)
             m_entryErrors.Clear();
 
-        var operate = new AsyncFileOperate
-        {
-            zipName = pack.packName,
-            LoadPath = folder,
-            zipReadAll = true,
-            progress = OnPackEntry,
-            callback = OnPackCompletion,
-        };
-        m_packRead = operate;
+        var read = new object();
+        m_packRead = read;
         // The reader tells the entry count with its first completion.
         dataCount = 1;
-        FileStreamManager.Instance.AddFileOperate(operate);
+        files.ReadWholePack(pack, folder, OnPackEntry,
+            (errorcode, entryCount) => OnPackCompletion(read, pack, errorcode, entryCount));
         return true;
     }
 
     // Reader thread. A failing entry leaves its table empty; the error waits for the main thread.
-    private void OnPackEntry(AsyncFileOperate operate)
+    private void OnPackEntry(string entryName, byte[] bytes)
     {
-        var entryName = operate.resName;
         var name = Path.GetFileNameWithoutExtension(entryName.Replace('\\', '/').Split('/')[^1]);
         var loads = m_packLoads;
         if (loads == null || !loads.TryGetValue(name, out var load))
             return;
-        var bytes = operate.bytes ?? [];
         try
         {
             if (load.IsSkillEffects)
@@ -80,22 +74,22 @@ public partial class GameDBData
     }
 
     // Main thread, once per entry and once more after the last.
-    private void OnPackCompletion(AsyncFileOperate operate)
+    private void OnPackCompletion(object read, string pack, int errorcode, int entryCount)
     {
-        if (!ReferenceEquals(operate, m_packRead))
+        if (!ReferenceEquals(read, m_packRead))
             return;
         ReportEntryErrors();
-        if (operate.errorcode != 0)
+        if (errorcode != 0)
         {
             m_packRead = null;
-            LogError($"The configuration pack {operate.zipName} cannot be read (error {operate.errorcode}); loading the table files one by one.");
+            LogError($"The configuration pack {pack} cannot be read (error {errorcode}); loading the table files one by one.");
             // The reader may have failed after some entries; the other road counts its own loaders from zero.
             m_curLoadedCnt = 0;
             StartFileRoad();
             return;
         }
 
-        var entries = Math.Max(0, operate.entryCount);
+        var entries = Math.Max(0, entryCount);
         dataCount = entries + 1;
         m_curLoadedCnt++;
         var done = Math.Min((long)m_curLoadedCnt, entries);
@@ -105,7 +99,7 @@ public partial class GameDBData
 
         m_packRead = null;
         if (!m_packHadSkillEffects && m_packLoads!.ContainsKey(DataTableLoad.SkillEffectsName))
-            LogError($"The configuration pack {operate.zipName} has no {DataTableLoad.SkillEffectsName} entry; there are no skill effects.");
+            LogError($"The configuration pack {pack} has no {DataTableLoad.SkillEffectsName} entry; there are no skill effects.");
         Completed();
     }
 

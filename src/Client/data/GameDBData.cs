@@ -72,7 +72,7 @@ public partial class GameDBData : RySingleton<GameDBData>
     public void LoadAllData(float time)
     {
         OnReloading();
-        var pack = ResourceManager.Instance.GetBundlePackInfo(PackName);
+        var pack = ContentFiles.Current.FindPack(PackName);
         if (pack != null && StartPackRoad(pack))
             return;
         StartFileRoad();

@@ -15,7 +15,7 @@ public class GameDataManager : RySingleton<GameDataManager>
 
     private const int MaxClientLogs = 30;
 
-    private Dictionary<int, Dictionary<string, RyDialog>> m_dataTypeMapDialog = [];
+    private Dictionary<int, Dictionary<string, IDataChangeListener>> m_dataTypeMapDialog = [];
     private Queue<string> m_clientLogs = new();
     private uint? m_protectLvl;
 
@@ -28,9 +28,9 @@ public class GameDataManager : RySingleton<GameDataManager>
     public List<uint> guildfightTab = [];
 
     /// <summary>The UI manager, once it runs; until then dialogs cannot be looked up by name.</summary>
-    public IDialogProvider? dialogProvider { get; set; }
+    public IDataChangeDialogs? dialogProvider { get; set; }
 
-    public Dictionary<int, Dictionary<string, RyDialog>> dataTypeMapDialog
+    public Dictionary<int, Dictionary<string, IDataChangeListener>> dataTypeMapDialog
     {
         get => m_dataTypeMapDialog;
         set => m_dataTypeMapDialog = value;
@@ -62,15 +62,15 @@ public class GameDataManager : RySingleton<GameDataManager>
 
     /// <summary>A second dialog under a full name already registered is turned away; the first stays.</summary>
     [HotFix(3)]
-    public void AddDataChangeListener(int type, RyDialog dialog)
+    public void AddDataChangeListener(int type, IDataChangeListener dialog)
     {
         ArgumentNullException.ThrowIfNull(dialog);
         if (!m_dataTypeMapDialog.TryGetValue(type, out var dialogs))
         {
-            dialogs = new Dictionary<string, RyDialog>(StringComparer.Ordinal);
+            dialogs = new Dictionary<string, IDataChangeListener>(StringComparer.Ordinal);
             m_dataTypeMapDialog[type] = dialogs;
         }
-        dialogs.TryAdd(dialog.m_fullName, dialog);
+        dialogs.TryAdd(dialog.fullName, dialog);
     }
 
     [HotFix(4)]
@@ -92,10 +92,10 @@ public class GameDataManager : RySingleton<GameDataManager>
         if (!m_dataTypeMapDialog.TryGetValue(type, out var dialogs))
             return;
         // A snapshot: dialogs may come and go while the change is delivered.
-        var receivers = new List<RyDialog>(dialogs.Count);
+        var receivers = new List<IDataChangeListener>(dialogs.Count);
         foreach (var dialog in dialogs.Values)
         {
-            if (!dialog.m_isDisposed)
+            if (!dialog.IsDisposed)
                 receivers.Add(dialog);
         }
         foreach (var dialog in receivers)
@@ -113,11 +113,11 @@ public class GameDataManager : RySingleton<GameDataManager>
         var provider = dialogProvider;
         if (provider == null || !provider.IsDialogExist(dialogname))
             return;
-        provider.GetDialog(dialogname, dialog => dialog?.AddDataChangeTypes(types), string.Empty);
+        provider.AddDataChangeTypes(dialogname, types);
     }
 
     /// <summary>Whether <paramref name="dialog"/> itself holds the registration of its full name for the type.</summary>
-    internal bool IsListening(int type, RyDialog dialog) =>
+    internal bool IsListening(int type, IDataChangeListener dialog) =>
         m_dataTypeMapDialog.TryGetValue(type, out var dialogs)
-        && dialogs.TryGetValue(dialog.m_fullName, out var held) && ReferenceEquals(held, dialog);
+        && dialogs.TryGetValue(dialog.fullName, out var held) && ReferenceEquals(held, dialog);
 }

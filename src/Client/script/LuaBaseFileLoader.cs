@@ -19,7 +19,7 @@ public class LuaBaseFileLoader : LuaFileUtils
 
     public override byte[]? ReadFile(string fileName)
     {
-        if (Utility.isEditor)
+        if (ContentFiles.Current.IsDevelopment)
         {
             var text = ReadBuiltIn(LuaConst.luaResDir + ParseSuffix(fileName, ".txt"))
                 ?? ReadBuiltIn(LuaConst.luaResDir + ParseSuffix(fileName, ".lua"));

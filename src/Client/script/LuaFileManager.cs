@@ -68,58 +68,45 @@ public class LuaFileManager : RySingleton<LuaFileManager>
         _signature = null;
         var loadId = ++_loadId;
         var verify = PublicKey != null;
-        var resources = ResourceManager.Instance;
+        var files = ContentFiles.Current;
 
         if (isPreLua)
         {
-            LoadFromResources(resources, PreLoginPack, verify);
+            LoadFromResources(files, PreLoginPack, verify);
             return;
         }
 
-        var info = resources.GetBundlePackInfo(PackIndexName);
-        if (info != null)
+        var packFile = files.FindPack(PackIndexName);
+        if (packFile != null)
         {
-            _packName = info.packName + ":" + PackEntryName;
-            var folder = resources.GetRootFolder(info.packName) ?? Utility.DataPath;
+            _packName = packFile + ":" + PackEntryName;
+            var folder = files.PackFolder(packFile) ?? files.InstalledFolder;
             if (verify)
             {
-                FileStreamManager.Instance.AddFileOperate(new AsyncFileOperate
-                {
-                    zipName = info.packName,
-                    LoadPath = folder,
-                    resName = PackEntryName + ScriptPackSignature.Suffix,
-                    callback = op =>
-                    {
-                        if (loadId == _loadId)
-                            _signature = op.bytes;
-                    },
-                });
-            }
-            FileStreamManager.Instance.AddFileOperate(new AsyncFileOperate
-            {
-                zipName = info.packName,
-                LoadPath = folder,
-                resName = PackEntryName,
-                callback = op =>
+                files.ReadPackEntry(packFile, folder, PackEntryName + ScriptPackSignature.Suffix, bytes =>
                 {
                     if (loadId == _loadId)
-                        OnLoadedLuaScripts(op.bytes, null);
-                },
+                        _signature = bytes;
+                });
+            }
+            files.ReadPackEntry(packFile, folder, PackEntryName, bytes =>
+            {
+                if (loadId == _loadId)
+                    OnLoadedLuaScripts(bytes, null);
             });
             return;
         }
 
-        LoadFromResources(resources, FullPackResource, verify);
+        LoadFromResources(files, FullPackResource, verify);
     }
 
-    // A pack read whole through the resource manager; its signature, when wanted, is read first.
-    private void LoadFromResources(ResourceManager resources, string pack, bool verify)
+    // A pack read whole through the asset requests; its signature, when wanted, is read first.
+    private void LoadFromResources(IContentFiles files, string pack, bool verify)
     {
         _packName = pack;
         if (verify)
-            resources.Load(pack + ScriptPackSignature.Suffix, (o, _) => _signature = o as byte[],
-                LoadOptions.Sync | LoadOptions.UnManagedRes);
-        resources.Load(pack, OnLoadedLuaScripts, LoadOptions.Sync | LoadOptions.UnManagedRes);
+            files.LoadFile(pack + ScriptPackSignature.Suffix, (o, _) => _signature = o as byte[], sync: true, addPrefix: true);
+        files.LoadFile(pack, OnLoadedLuaScripts, sync: true, addPrefix: true);
     }
 
     /// <summary>The completion of every load; <paramref name="o"/> is the pack's bytes as stored.</summary>
@@ -141,7 +128,7 @@ public class LuaFileManager : RySingleton<LuaFileManager>
             return "no bytes could be read";
         // Scripts reach the whole process (ffi), so outside development a pack nobody can vouch for never runs.
         var key = PublicKey;
-        if (key == null && !Utility.isEditor)
+        if (key == null && !ContentFiles.Current.IsDevelopment)
             return "no script-signing key is configured, and only development builds run unsigned packs";
         if (key != null)
         {
@@ -193,7 +180,7 @@ public class LuaFileManager : RySingleton<LuaFileManager>
     public Dictionary<string, string> LoadLuaCRC()
     {
         var result = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (!Utility.isEditor)
+        if (!ContentFiles.Current.IsDevelopment)
             return result;
         var path = Path.Combine(HostApp.ContentPath, LuaCrcFile);
         var buffer = new ByteArray(File.ReadAllBytes(path));
@@ -217,7 +204,7 @@ public class LuaFileManager : RySingleton<LuaFileManager>
     public List<string> ReLoadLua()
     {
         var changed = new List<string>();
-        if (!Utility.isEditor)
+        if (!ContentFiles.Current.IsDevelopment)
             return changed;
         foreach (var (name, crc) in LoadLuaCRC())
         {
@@ -226,7 +213,7 @@ public class LuaFileManager : RySingleton<LuaFileManager>
         }
         if (changed.Count == 0)
             return changed;
-        var resIn = ResourceManager.Instance.RESIN_PATH.TrimEnd('/');
+        var resIn = ContentFiles.Current.ConfigFolder.TrimEnd('/');
         var configRoot = Path.GetDirectoryName(resIn) ?? resIn;
         if (configRoot.Length == 0)
             configRoot = "/";

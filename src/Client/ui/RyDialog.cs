@@ -10,7 +10,7 @@ namespace RyEngine;
 /// A script-driven dialog is a plain <see cref="RyDialog"/> that hands its events to the scripts by name.
 /// </summary>
 [HotFix(8)]
-public partial class RyDialog
+public partial class RyDialog : IDataChangeListener
 {
     private const string FullNamePrefix = "RyDialog::";
     private const string LuaDialogMark = "LuaDialog";

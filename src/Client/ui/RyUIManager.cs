@@ -12,7 +12,7 @@ namespace RyEngine;
 /// box, the hints and the marquee, and binds the start-up screens of the first scene.
 /// </summary>
 [HotFix(400)]
-public partial class RyUIManager : Component, IMsgListener, IDialogProvider, IUiManagerRoots
+public partial class RyUIManager : Component, IMsgListener, IDialogProvider, IDataChangeDialogs, IUiManagerRoots
 {
     public const string UIPrefabPath = "ResourcesAB/UIPrefabs/";
     public const string prefabSuffix = ".prefab";
@@ -265,6 +265,9 @@ public partial class RyUIManager : Component, IMsgListener, IDialogProvider, IUi
 
     void IDialogProvider.GetDialog(string dialogName, Action<RyDialog?> callBack, string prefabName) =>
         GetDialog(dialogName, callBack, prefabName);
+
+    void IDataChangeDialogs.AddDataChangeTypes(string dialogName, int[] types) =>
+        GetDialog(dialogName, dialog => dialog?.AddDataChangeTypes(types), string.Empty);
 
     private void OnTemplateLoaded(RyDialog dialog, SceneObject obj, Action<RyDialog?>? callBack)
     {

@@ -167,17 +167,17 @@ public class DataChangeHubTests
         Assert.Empty(dialog.Changes);
     }
 
-    private sealed class Dialogs(RyDialog open) : IDialogProvider
+    private sealed class Dialogs(RyDialog open) : IDataChangeDialogs
     {
         public int Asked { get; private set; }
 
         public bool IsDialogExist(string dialogName) => dialogName == open.dialogName;
 
-        public void GetDialog(string dialogName, Action<RyDialog?> callBack, string prefabName)
+        public void AddDataChangeTypes(string dialogName, int[] types)
         {
             Asked++;
-            Assert.Equal("", prefabName);
-            callBack(dialogName == open.dialogName ? open : null);
+            if (dialogName == open.dialogName)
+                open.AddDataChangeTypes(types);
         }
     }
 }
