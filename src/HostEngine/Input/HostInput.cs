@@ -30,6 +30,7 @@ public static class HostInput
     private static Vector2 s_pendingScroll;
     private static Vector2 s_scroll;
     private static string s_text = string.Empty;
+    private static string s_composition = string.Empty;
     private static int s_latchedFrame = -1;
 
     /// <summary>Whether the device shows a keyboard on the screen for text input (false on the desktop).</summary>
@@ -39,6 +40,16 @@ public static class HostInput
 
     /// <summary>Height in pixels of the on-screen keyboard while it is shown; 0 otherwise.</summary>
     public static float KeyboardHeight { get; set; }
+
+    /// <summary>
+    /// The input method's text still being composed (not yet committed); empty when none. The desktop window
+    /// library reports none, so only tests and other back ends set it.
+    /// </summary>
+    public static string CompositionString
+    {
+        get => s_composition;
+        set => s_composition = value ?? string.Empty;
+    }
 
     public static Vector2 MousePosition
     {
@@ -178,6 +189,7 @@ public static class HostInput
         s_pendingMouse = s_mouse = s_previousMouse = Vector2.Zero;
         s_pendingScroll = s_scroll = Vector2.Zero;
         s_text = string.Empty;
+        s_composition = string.Empty;
         s_latchedFrame = -1;
         TouchScreenKeyboardSupported = false;
         TouchSupported = false;
