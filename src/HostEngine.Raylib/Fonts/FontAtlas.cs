@@ -15,6 +15,8 @@ public sealed unsafe class FontAtlas : IDisposable
 {
     const int Padding = 2;
     const int SkylinePacking = 1;
+    const int NoBreakSpace = 0xA0;
+    const int FullBlock = 0x2588;
 
     readonly Dictionary<int, AtlasGlyph> _glyphs;
     RlImage _image;
@@ -56,7 +58,7 @@ public sealed unsafe class FontAtlas : IDisposable
 
         var requested = new List<int>(codepoints.Count + 2);
         var seen = new HashSet<int>();
-        foreach (var cp in codepoints.Append('?').Append(0x25A1))
+        foreach (var cp in codepoints.Append('?').Append(' ').Append(0x25A1).Append(NoBreakSpace).Append(FullBlock))
         {
             if (cp > 0 && seen.Add(cp))
                 requested.Add(cp);
@@ -105,6 +107,9 @@ public sealed unsafe class FontAtlas : IDisposable
                 Raylib.UnloadImage(image);
                 throw new InvalidDataException("font has none of the requested characters");
             }
+            AddNoBreakSpace(map);
+            if (!map.ContainsKey(FullBlock))
+                AddFullBlock(map, ref image, baseSize);
             return new FontAtlas(map, image, baseSize, baseSize * ascentRatio);
         }
         finally
@@ -159,6 +164,39 @@ public sealed unsafe class FontAtlas : IDisposable
             Raylib.UnloadTexture(_texture);
         if (_image.Data != null)
             Raylib.UnloadImage(_image);
+    }
+
+    // Link texts swap their spaces for no-break spaces, which many faces lack; they must still read as spaces.
+    static void AddNoBreakSpace(Dictionary<int, AtlasGlyph> map)
+    {
+        if (!map.TryGetValue(' ', out var space))
+            return;
+        map[NoBreakSpace] = space with { Codepoint = NoBreakSpace, Width = 0, Height = 0, U1 = space.U0, V1 = space.V0 };
+    }
+
+    // Underlines sample the middle of a solid block glyph; a face without one gets a solid cell added below the packed glyphs.
+    static void AddFullBlock(Dictionary<int, AtlasGlyph> map, ref RlImage image, int baseSize)
+    {
+        var width = Math.Max(2, baseSize / 2);
+        var height = baseSize;
+        var top = image.Height + Padding;
+        var fullHeight = top + height + Padding;
+        fixed (RlImage* img = &image)
+            Raylib.ImageResizeCanvas(img, image.Width, fullHeight, 0, 0, new Raylib_cs.Color(0, 0, 0, 0));
+        if (image.Data == null || image.Format != PixelFormat.UncompressedGrayAlpha)
+            return;
+        var pixels = (byte*)image.Data;
+        for (var y = top; y < top + height; y++)
+        {
+            for (var x = Padding; x < Padding + width && x < image.Width; x++)
+            {
+                pixels[(y * image.Width + x) * 2] = 255;
+                pixels[(y * image.Width + x) * 2 + 1] = 255;
+            }
+        }
+        float w = image.Width, h = image.Height;
+        map[FullBlock] = new AtlasGlyph(FullBlock, width, 0, 0, width, height,
+            Padding / w, top / h, (Padding + width) / w, (top + height) / h);
     }
 
     static AtlasGlyph PickFallback(Dictionary<int, AtlasGlyph> glyphs)

@@ -56,6 +56,27 @@ public class FontAtlasTests
     }
 
     [Fact]
+    public void The_no_break_space_advances_like_a_space_without_ink_and_the_full_block_is_solid()
+    {
+        using var atlas = FontAtlas.Load(File.ReadAllBytes(SystemFonts.MicroHeiCollection), 0, 32, ['A']);
+
+        Assert.True(atlas.TryGetGlyph(0xA0, out var nbsp));
+        Assert.True(atlas.TryGetGlyph(' ', out var space));
+        Assert.Equal(space.Advance, nbsp.Advance);
+        Assert.Equal(0, nbsp.Width);
+        Assert.Equal(0, nbsp.Height);
+
+        Assert.True(atlas.TryGetGlyph(0x2588, out var block));
+        Assert.NotEqual(atlas.Fallback, block);
+        Assert.True(block.Advance > 0 && block.Width > 0 && block.Height > 0);
+        var cx = (int)((block.U0 + block.U1) / 2 * atlas.AtlasWidth);
+        var cy = (int)((block.V0 + block.V1) / 2 * atlas.AtlasHeight);
+        for (var dy = -1; dy <= 1; dy++)
+            for (var dx = -1; dx <= 1; dx++)
+                Assert.Equal(255, atlas.AlphaAt(cx + dx, cy + dy));
+    }
+
+    [Fact]
     public void Bytes_that_are_no_font_are_rejected()
     {
         var junk = new byte[256];
