@@ -9,6 +9,7 @@ namespace RyEngine;
 /// eight-way direction; per stick the knob's last movement and distance in percent of the radius.
 /// </summary>
 [HotFix(15)]
+/// <remarks>Its handler lists are its own: a stick does not forward drags to its children as a panel does.</remarks>
 public class RyJoyStick : RyPanel, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     private const float RestAlpha = 0.6f;
@@ -121,34 +122,34 @@ public class RyJoyStick : RyPanel, IBeginDragHandler, IDragHandler, IEndDragHand
     public Vector3 pDirection => m_pDirection;
 
     [HotFix(1)]
-    public void AddBeginDragHandler(RyDragHandler handler)
+    public new void AddBeginDragHandler(RyDragHandler handler)
     {
         m_onBeginDragHandler -= handler;
         m_onBeginDragHandler += handler;
     }
 
     [HotFix(2)]
-    public void AddDragHandler(RyDragHandler handler)
+    public new void AddDragHandler(RyDragHandler handler)
     {
         m_onDragingHandler -= handler;
         m_onDragingHandler += handler;
     }
 
     [HotFix(3)]
-    public void AddEndDragHandler(RyDragHandler handler)
+    public new void AddEndDragHandler(RyDragHandler handler)
     {
         m_onEndDragHandler -= handler;
         m_onEndDragHandler += handler;
     }
 
     [HotFix(4)]
-    public void RemoveDragHandler(RyDragHandler handler) => m_onDragingHandler -= handler;
+    public new void RemoveDragHandler(RyDragHandler handler) => m_onDragingHandler -= handler;
 
     [HotFix(5)]
-    public void RemoveBeginDragHandler(RyDragHandler handler) => m_onBeginDragHandler -= handler;
+    public new void RemoveBeginDragHandler(RyDragHandler handler) => m_onBeginDragHandler -= handler;
 
     [HotFix(6)]
-    public void RemoveEndDragHandler(RyDragHandler handler) => m_onEndDragHandler -= handler;
+    public new void RemoveEndDragHandler(RyDragHandler handler) => m_onEndDragHandler -= handler;
 
     [HotFix(7)]
     public void SetJoyStickImage(Sprite? sprite)

@@ -167,12 +167,17 @@ public class Text : MaskableGraphic, ILayoutElement
         mesh.AddQuads(verts, new Vector3(offset, 0f));
     }
 
+    /// <summary>Set while a text builds its own mesh from several generator runs, so an atlas rebuild in between does not restart it.</summary>
+    protected bool IgnoreFontTextureChanges { get; set; }
+
     /// <summary>
     /// The font's glyphs moved (its atlas was rebuilt): lay the text out again. Other changes need no call;
     /// the generator redoes the layout whenever the text or its settings differ from the last run.
     /// </summary>
     public void FontTextureChanged()
     {
+        if (IgnoreFontTextureChanges)
+            return;
         _generator?.Invalidate();
         _layoutGenerator?.Invalidate();
         SetVerticesDirty();
