@@ -67,6 +67,7 @@ public static class Program
         // run.sh reads this line to learn the port.
         output.WriteLine($"game server listening on {GameServer.Host}:{game.Port}");
         await using var web = await LocalServer.Web.WebServices.StartAsync(webPort);
+        web.GameAddress = $"{GameServer.Host}:{game.Port}";
         output.WriteLine($"web services listening on {LocalServer.Web.WebServices.Host}:{web.Port}");
         try
         {

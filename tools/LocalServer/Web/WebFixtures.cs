@@ -1,15 +1,15 @@
 namespace LocalServer.Web;
 
 /// <summary>
-/// The "Data" each path answers by default. "{web}" stands for the server's own base address and "{game}"
-/// for nothing here: a test that needs the game server's port sets the server list itself.
+/// The "Data" each path answers by default. "{web}" stands for the server's own base address, "{game-host}" and
+/// "{game-port}" for the game server's.
 /// </summary>
 public static class WebFixtures
 {
     public static readonly IReadOnlyDictionary<string, string> Defaults = new Dictionary<string, string>
     {
         ["/getUpdatev2.php"] = """{"version":"1.0.0","resUrl":"{web}/res/","force":"0"}""",
-        ["/getServerList.php"] = """[{"id":"1","name":"本地服","ip":"127.0.0.1","port":"9001","state":"1","server_suggest":"1"}]""",
+        ["/getServerList.php"] = """{"server_list":[{"server_id":"1","tid":"1","tradeid":"1","server_address":"{game-host}","port":"{game-port}","server_name":"本地服","server_status":"102","server_suggest":"1"}]}""",
         ["/getNotices.php"] = """{"title":"公告","content":"欢迎"}""",
         ["/playerList.php"] = """[]""",
         ["/getImeiInfo.php"] = """{}""",

@@ -11,6 +11,9 @@ public sealed record WebRecord(
     IReadOnlyList<KeyValuePair<string, string>> Form,
     IReadOnlyList<WebFileRecord> Files)
 {
+    /// <summary>For a log upload while report keys are set: whether its sign matched the server's own; else null.</summary>
+    public bool? SignValid { get; init; }
+
     public string? QueryValue(string key) => Query.FirstOrDefault(p => p.Key == key).Value;
 
     public string? FormValue(string key) => Form.FirstOrDefault(p => p.Key == key).Value;

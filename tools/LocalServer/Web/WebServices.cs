@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Net;
+using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
 using System.Text.Json;
@@ -14,7 +15,9 @@ namespace LocalServer.Web;
 /// <summary>
 /// The operator's web services on 127.0.0.1: every path answers the envelope {"ErrorCode","Message","Data"}
 /// (Data a string holding JSON) from its fixture, records what it received, and misbehaves on request.
-/// "{web}" in a fixture is replaced by this server's own base address.
+/// "{web}" in a fixture is replaced by this server's own base address, "{game-host}" and "{game-port}" by the
+/// game server's address when one was given. With report keys set, a log upload's sign is checked against the
+/// server's own computation and a wrong one is refused.
 /// </summary>
 public sealed class WebServices : IAsyncDisposable
 {
@@ -22,6 +25,8 @@ public sealed class WebServices : IAsyncDisposable
 
     /// <summary>The largest request body taken; the client's uploads are a few log files.</summary>
     public const long MaxRequestBodyBytes = 16 << 20;
+
+    public const string LogUploadPath = "/userInfofeedback/errorBug/errorBug.php";
 
     private readonly WebApplication _app;
     private readonly ConcurrentQueue<WebRecord> _requests = new();
@@ -49,6 +54,12 @@ public sealed class WebServices : IAsyncDisposable
     public string BaseUrl => $"{(Https ? "https" : "http")}://{Host}:{Port}";
 
     public IReadOnlyCollection<WebRecord> Requests => _requests.ToArray();
+
+    /// <summary>The game server's "host:port" for the server-list fixture; the development server's until told.</summary>
+    public string GameAddress { get; set; } = Host + ":9001";
+
+    /// <summary>The log upload's key pair; null takes every upload without checking its sign.</summary>
+    public (string ApiKey, string SecretKey)? ReportKeys { get; set; }
 
     /// <summary>Starts on <paramref name="port"/> (0 picks a free one); with a certificate it speaks HTTPS only.</summary>
     public static async Task<WebServices> StartAsync(int port = 0, X509Certificate2? certificate = null)
@@ -100,8 +111,16 @@ public sealed class WebServices : IAsyncDisposable
                 files.Add(new WebFileRecord(file.Name, file.FileName, file.ContentType, content.ToArray()));
             }
         }
-        var record = new WebRecord(request.Method, path, query, form, files);
+        bool? signValid = null;
+        if (path == LogUploadPath && ReportKeys is { } keys)
+            signValid = string.Equals(Field(form, "sign"), LogUploadSign(form, keys.ApiKey, keys.SecretKey), StringComparison.Ordinal);
+        var record = new WebRecord(request.Method, path, query, form, files) { SignValid = signValid };
         _requests.Enqueue(record);
+        if (signValid == false)
+        {
+            await WriteAsync(context, Envelope("1", "sign error", "{}")).ConfigureAwait(false);
+            return;
+        }
 
         _faults.TryGetValue(path, out var fault);
         switch (fault)
@@ -130,6 +149,11 @@ public sealed class WebServices : IAsyncDisposable
         {
             var data = _data.TryGetValue(path, out var d) ? d : "{}";
             data = data.Replace("{web}", BaseUrl, StringComparison.Ordinal);
+            if (GameAddress.LastIndexOf(':') is var colon and > 0)
+            {
+                data = data.Replace("{game-host}", GameAddress[..colon], StringComparison.Ordinal)
+                    .Replace("{game-port}", GameAddress[(colon + 1)..], StringComparison.Ordinal);
+            }
             body = fault switch
             {
                 WebFault.ErrorCode => Envelope("1", "服务器维护中", data),
@@ -139,10 +163,29 @@ public sealed class WebServices : IAsyncDisposable
         }
         if (fault == WebFault.ByteOrderMark)
             body = "\uFEFF" + body;
+        await WriteAsync(context, body).ConfigureAwait(false);
+    }
+
+    private static async Task WriteAsync(HttpContext context, string body)
+    {
         context.Response.ContentType = "text/plain; charset=utf-8";
         var bytes = new UTF8Encoding(false).GetBytes(body);
         await context.Response.Body.WriteAsync(bytes, context.RequestAborted).ConfigureAwait(false);
     }
+
+    private static string Field(List<KeyValuePair<string, string>> form, string key) =>
+        form.FirstOrDefault(p => p.Key == key).Value ?? string.Empty;
+
+    /// <summary>The sign a log upload must carry: md5(md5(the fields and the api key) + the secret key), lower-case hex.</summary>
+    public static string LogUploadSign(IReadOnlyList<KeyValuePair<string, string>> form, string apiKey, string secretKey)
+    {
+        string F(string key) => form.FirstOrDefault(p => p.Key == key).Value ?? string.Empty;
+        var signed = "imei=" + F("imei") + "&appid=" + F("appid") + "&version=" + F("version") + "&userid=" + F("userid")
+            + "&username=" + F("username") + "&api_key=" + apiKey;
+        return Md5(Md5(signed) + secretKey);
+    }
+
+    private static string Md5(string text) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(text)));
 
     public static string Envelope(string errorCode, string message, string data) =>
         JsonSerializer.Serialize(new Dictionary<string, string> { ["ErrorCode"] = errorCode, ["Message"] = message, ["Data"] = data });
