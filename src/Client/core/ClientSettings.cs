@@ -59,6 +59,10 @@ public sealed class ClientSettings
         ChannelLoginToken = reader.OptionalString(nameof(ChannelLoginToken)) ?? string.Empty;
         CrashReportAndroidAppId = reader.OptionalString(nameof(CrashReportAndroidAppId)) ?? string.Empty;
         CrashReportIosAppId = reader.OptionalString(nameof(CrashReportIosAppId)) ?? string.Empty;
+        ModerationAppId = reader.OptionalPattern(nameof(ModerationAppId), 3, char.IsAsciiDigit, "three digits");
+        ModerationAppSecret = reader.OptionalPattern(nameof(ModerationAppSecret), 32, char.IsAsciiHexDigitLower, "32 lower-case hexadecimal digits");
+        ReportApiKey = reader.OptionalPattern(nameof(ReportApiKey), 32, char.IsAsciiHexDigitLower, "32 lower-case hexadecimal digits");
+        ReportSecretKey = reader.OptionalPattern(nameof(ReportSecretKey), 32, char.IsAsciiHexDigitLower, "32 lower-case hexadecimal digits");
     }
 
     /// <summary>The crash-report service's application id for Android builds; kept out of the log.</summary>
@@ -66,6 +70,18 @@ public sealed class ClientSettings
 
     /// <summary>The crash-report service's application id for iOS builds; kept out of the log.</summary>
     public string CrashReportIosAppId { get; }
+
+    /// <summary>The outside text-moderation service's application id; empty when not set.</summary>
+    public string ModerationAppId { get; }
+
+    /// <summary>The outside text-moderation service's application secret; a secret, kept out of the log.</summary>
+    public string ModerationAppSecret { get; }
+
+    /// <summary>The error-report service's api key: it only enters the upload's signed text. A secret.</summary>
+    public string ReportApiKey { get; }
+
+    /// <summary>The error-report service's secret key: it only salts the upload's sign and never leaves the device.</summary>
+    public string ReportSecretKey { get; }
 
     /// <summary>Which channel host answers the SDK commands: "none" (nothing answers) or "desktop" (in-process).</summary>
     public string ChannelHost { get; }
@@ -349,6 +365,15 @@ public sealed class ClientSettings
             if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number) && number >= 1)
                 return number;
             throw Bad(key, "a byte count from 1 to 2147483647");
+        }
+
+        /// <summary>A text of exactly <paramref name="length"/> characters that all pass <paramref name="allowed"/>; "" when absent.</summary>
+        public string OptionalPattern(string key, int length, Func<char, bool> allowed, string what)
+        {
+            var text = OptionalString(key);
+            if (text == null)
+                return string.Empty;
+            return text.Length == length && text.All(allowed) ? text : throw Bad(key, what);
         }
 
         public string? OptionalString(string key)

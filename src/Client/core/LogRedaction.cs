@@ -46,6 +46,9 @@ public static class LogRedaction
         Register(settings.PlatformLoginSalt);
         Register(settings.LoginToken);
         Register(settings.ChannelLoginToken);
+        Register(settings.ModerationAppSecret);
+        Register(settings.ReportApiKey);
+        Register(settings.ReportSecretKey);
         foreach (var key in new[] { settings.BundleHeadKey, settings.BundleTailKey, settings.AtlasHeadKey, settings.AtlasTailKey, settings.ContainerShift })
             RegisterNumber(key);
         var table = settings.CryptKeyTable;

@@ -22,6 +22,10 @@ public sealed class SdkChannel : ISdkChannel
 
     public bool SendSetData(string id, string value) => SDKFunction.SendSetData(id, value);
 
+    public void AddResultHandler(int code, Action<string> handler) => SDKMsgDecoder.Instance.AddAction(code, handler);
+
+    public void RequestChannelLabel() => SDKFunction.RequestChannelLabel();
+
     public void GetPlatformSettings(Action? callback)
     {
         NodeEvent.Instance.StartRoutine(ReadSettings(Path.Combine(Utility.STREAMING_PATH, SettingsFileName), callback));

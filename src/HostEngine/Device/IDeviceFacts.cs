@@ -35,6 +35,12 @@ public interface IDeviceFacts
     /// <summary>The device's name as the operating system reports it (on a desktop, the machine's name).</summary>
     string DeviceName => Environment.MachineName;
 
+    /// <summary>The kind of device: "Handheld" for a phone, "Desktop" for a computer.</summary>
+    string DeviceType => "Desktop";
+
+    /// <summary>The largest texture side the graphics device takes.</summary>
+    int MaxTextureSize => 4096;
+
     /// <summary>Height in pixels of the screen's part that the soft keyboard covers; 0 when none is shown.</summary>
     float SoftKeyboardHeight { get; }
 

@@ -49,6 +49,26 @@ public class ClientSettingsTests
         Assert.Equal((send, receive, entry), (settings.MaxPendingSendBytes, settings.MaxQueuedReceiveBytes, settings.MaxInflatedEntryBytes));
     }
 
+    [Theory]
+    [InlineData("", null)]
+    [InlineData(", \"ModerationAppId\": \"12\"", "ModerationAppId")]
+    [InlineData(", \"ModerationAppSecret\": \"0123456789ABCDEF0123456789abcdef\"", "ModerationAppSecret")]
+    [InlineData(", \"ReportApiKey\": \"0123456789abcdef\"", "ReportApiKey")]
+    [InlineData(", \"ReportSecretKey\": 5", "ReportSecretKey")]
+    public void Service_credentials_are_optional_but_must_have_their_form(string keys, string? badKey)
+    {
+        var json = $$"""{ "XORKey": 1, "LuaXORKey": 2, "PreLoginCheckCode": 3, {{Table}}, {{Channel}}{{keys}} }""";
+        if (badKey == null)
+        {
+            var settings = ClientSettings.Parse(json, "inline");
+            Assert.Equal(["", "", "", ""], [settings.ModerationAppId, settings.ModerationAppSecret, settings.ReportApiKey, settings.ReportSecretKey]);
+            return;
+        }
+        var error = Assert.Throws<InvalidDataException>(() => ClientSettings.Parse(json, "inline"));
+        Assert.Contains($"\"{badKey}\"", error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("0123456789", error.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void The_pre_login_check_code_is_required()
     {

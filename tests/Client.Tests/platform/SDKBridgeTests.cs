@@ -1,4 +1,5 @@
 using HostEngine;
+using TestSupport;
 using RyEngine;
 using Xunit;
 
@@ -144,5 +145,68 @@ public class SDKBridgeTests
         {
             decoder.Clear();
         }
+    }
+
+    [Fact]
+    public void Coming_up_the_session_data_asks_for_the_channel_label_and_takes_the_answer()
+    {
+        using var host = new HeadlessHost();
+        using var scope = new BridgeScope(Platform.Normal);
+        using var log = new LogCapture();
+        var decoder = SDKMsgDecoder.Instance;
+        decoder.Clear();
+        try
+        {
+            var data = new SDKDataManager();
+            Assert.Contains(log.Lines, l => l.Text == "执行SDKDataManager.Init()");
+            Assert.Equal(["""{"type":"getdata","data":{"id":"channelLabel","value":""}}"""], scope.Host.Actions);
+
+            decoder.DataDecoder("""{"resultCode":666,"data":{"other":1}}""");
+            Assert.Equal(string.Empty, data.channel);
+            decoder.DataDecoder("""{"resultCode":666,"data":{"value":"huawei"}}""");
+            Assert.Equal("huawei", data.channel);
+        }
+        finally
+        {
+            decoder.Clear();
+        }
+    }
+
+    [Fact]
+    public void After_the_sdk_came_up_the_device_ids_are_taken_and_kept_out_of_the_log()
+    {
+        using var host = new HeadlessHost();
+        using var scope = new BridgeScope(Platform.ThirdLogin);
+        var decoder = SDKMsgDecoder.Instance;
+        decoder.Clear();
+        try
+        {
+            var data = new SDKDataManager();
+            scope.Host.Actions.Clear();
+            data.GetAllData();
+            Assert.Empty(scope.Host.Actions); // nothing is asked of the host for the ids
+            Assert.Equal(SystemInfoUtil.Instance.GetIMEI(), data.IMEI);
+            Assert.Equal(data.IMEI, data.GetDeviceNumber());
+
+            decoder.DataDecoder("""{"resultCode":1101,"data":{"idfa":"idfa-0001-secret"}}""");
+            decoder.DataDecoder("""{"resultCode":1102,"data":{"idvf":"idfv-0002-secret"}}""");
+            decoder.DataDecoder("""{"resultCode":1101,"data":{"nothing":""}}""");
+            Assert.Equal(("idfa-0001-secret", "idfv-0002-secret"), (data.IDFA, data.IDFV));
+            Assert.Equal("a *** b ***", LogRedaction.Redact("a idfa-0001-secret b idfv-0002-secret"));
+            Assert.Equal("***", LogRedaction.Redact(data.IMEI));
+        }
+        finally
+        {
+            decoder.Clear();
+        }
+    }
+
+    [Fact]
+    public void The_moderation_values_come_from_the_settings()
+    {
+        var data = new SDKDataManager();
+        Assert.Equal((ClientSettings.Current.ModerationAppId, ClientSettings.Current.ModerationAppSecret), (data.juhe_appId, data.juhe_appSecret));
+        Assert.Matches("^[0-9]{3}$", data.juhe_appId);
+        Assert.Matches("^[0-9a-f]{32}$", data.juhe_appSecret);
     }
 }

@@ -11,4 +11,10 @@ public interface ISdkChannel
 
     /// <summary>Starts the read of the platform settings; the callback runs when it has ended.</summary>
     void GetPlatformSettings(Action? callback);
+
+    /// <summary>Registers a handler for the host's results of that code (once per handler).</summary>
+    void AddResultHandler(int code, Action<string> handler);
+
+    /// <summary>Sends the "getdata" request for the channel label, on every platform.</summary>
+    void RequestChannelLabel();
 }
