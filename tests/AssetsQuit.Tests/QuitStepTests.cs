@@ -29,6 +29,15 @@ public class QuitStepTests
         {
         }
 
+        public void AddDownFile(string url, BundleInfo entry, string crc, string savePath, ResourceDelegate.DownloadFinish? downloadFinish,
+            ResourceDelegate.DownloadProgress? downloadProgress)
+        {
+        }
+
+        public int GetNeedDownNum() => 0;
+
+        public int MaxDownLoadNum { get; set; }
+
         public void OnDestroy() => Seen.Add(
             $"downloads (file reader stopped: {FileStreamManager.Instance.thread == null}, pack readers: {BundlePackManager.Instance.m_bundleThreads.Count})");
     }

@@ -11,5 +11,6 @@ internal static class CommandTable
         Packs.AssetPackWriter.Register();
         Shared.SharedContentCommand.Register();
         Templates.TemplateCommand.Register();
+        Versions.HotUpdateContent.Register();
     }
 }

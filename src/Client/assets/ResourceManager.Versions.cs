@@ -4,13 +4,13 @@ namespace RyEngine;
 public partial class ResourceManager
 {
     /// <summary>The local list: what the client holds.</summary>
-    public Dictionary<string, BundleInfo> dicAllBundleInfo = new(StringComparer.Ordinal);
+    public Dictionary<string, BundleInfo> dicAllBundleInfo = ListNames.NewMap();
 
     /// <summary>The server list: what the content server publishes.</summary>
-    public Dictionary<string, BundleInfo> dicServerBundleInfo = new(StringComparer.Ordinal);
+    public Dictionary<string, BundleInfo> dicServerBundleInfo = ListNames.NewMap();
 
     /// <summary>The files fetched during the running update.</summary>
-    public Dictionary<string, BundleInfo> dicRunningLoadBundleInfo = new(StringComparer.Ordinal);
+    public Dictionary<string, BundleInfo> dicRunningLoadBundleInfo = ListNames.NewMap();
 
     /// <summary>True when the server list is empty or lacks the name, or the file held locally has the server's stamp.</summary>
     [HotFix(34)]
@@ -32,15 +32,20 @@ public partial class ResourceManager
         return !dicAllBundleInfo.TryGetValue(path, out var local) || local.crc != server.crc;
     }
 
-    /// <summary>Records a downloaded file's server entry in the running-update list and in the local list.</summary>
+    /// <summary>
+    /// Records a downloaded file's server entry in the running-update list (saved at once) and in the local list.
+    /// Before any server list is known the local entry is what the file was fetched for, so that is recorded.
+    /// </summary>
     [HotFix(27)]
     public void UpdateRunningVersions(string fileName)
     {
         var name = fileName.Replace(Utility.CACHE_PATH, string.Empty, StringComparison.Ordinal).ToLowerInvariant();
-        if (!dicServerBundleInfo.TryGetValue(name, out var server))
+        if (!dicServerBundleInfo.TryGetValue(name, out var source) && !dicAllBundleInfo.TryGetValue(name, out source))
             return;
-        Record(dicRunningLoadBundleInfo, name, server);
-        Record(dicAllBundleInfo, name, server);
+        source = new BundleInfo { crc = source.crc, size = source.size, name = source.name };
+        Record(dicRunningLoadBundleInfo, name, source);
+        SaveRunningUpdateVer(false);
+        Record(dicAllBundleInfo, name, source);
     }
 
     private static void Record(Dictionary<string, BundleInfo> list, string key, BundleInfo server)

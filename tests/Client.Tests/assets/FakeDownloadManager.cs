@@ -24,6 +24,14 @@ internal sealed class FakeDownloadManager : IDownloadManager
         ResourceDelegate.DownloadProgress? downloadProgress) =>
         AddDownFile(url, string.Empty, savePath, downloadFinish, downloadProgress);
 
+    public void AddDownFile(string url, BundleInfo entry, string crc, string savePath, ResourceDelegate.DownloadFinish? downloadFinish,
+        ResourceDelegate.DownloadProgress? downloadProgress) =>
+        AddDownFile(url, crc, savePath, downloadFinish, downloadProgress);
+
+    public int GetNeedDownNum() => 0;
+
+    public int MaxDownLoadNum { get; set; } = 1;
+
     /// <summary>Writes the file (on success) and tells every caller of the location.</summary>
     public void Finish(string url, byte[]? bytes)
     {

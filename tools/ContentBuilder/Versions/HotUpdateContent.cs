@@ -1,0 +1,79 @@
+using System.CommandLine;
+using System.Security.Cryptography;
+using ContentBuilder.Packs;
+using RyEngine;
+
+namespace ContentBuilder.Versions;
+
+/// <summary>
+/// Lays out a hot update from a built content folder: the content server's folder "&lt;out&gt;/cdn/windows/" with every
+/// file, the full list <c>FileVersionwindows.json</c> and the pre-login list "preversion.json" (each signed), and the
+/// installed folder "&lt;out&gt;/installed/" with the asset pack "gassets.pak" of every file, the full list, the
+/// backgrounds and the platform settings. Command line: "hotupdate &lt;content&gt; --out dir [--key private.pem]
+/// [--changed dir]": files of the changed folder go only to the content server, so the client has something to fetch.
+/// </summary>
+public static class HotUpdateContent
+{
+    public const string Platform = "windows";
+    public const string FullListName = "FileVersionwindows.json";
+    public const string PreListName = "preversion.json";
+
+    /// <summary>The pre-login files: the pre-login script pack and its signature, the pictures, the adaptation file.</summary>
+    public static bool IsPreLogin(string name) =>
+        name is "backgrounds/trivo.bytes" or "backgrounds/trivo.bytes.sig" or "backgrounds/screenadaptation.txt"
+        || (name.StartsWith("backgrounds/", StringComparison.Ordinal) && name.EndsWith(".png", StringComparison.Ordinal));
+
+    public static void Register() => Program.Register(CreateCommand());
+
+    public static Command CreateCommand()
+    {
+        var content = new Argument<string>("content") { Description = "The built content folder (the installed content)." };
+        var output = new Option<string>("--out") { Description = "Folder to lay the update out in.", Required = true, HelpName = "dir" };
+        var keyFile = new Option<string>("--key") { Description = "Private key (PEM) to sign the lists with.", HelpName = "private.pem" };
+        var changed = new Option<string>("--changed") { Description = "Files that only the content server has.", HelpName = "dir" };
+        var command = new Command("hotupdate", "Lay out the content server's folder and the installed folder of a hot update.")
+        {
+            content, output, keyFile, changed,
+        };
+        command.SetAction(r =>
+        {
+            var keyPath = r.GetValue(keyFile);
+            using var key = keyPath == null ? null : ScriptPacks.ScriptPackSigner.LoadPrivateKey(keyPath);
+            Write(r.GetValue(content)!, r.GetValue(output)!, key, r.GetValue(changed), (byte)ClientSettings.Current.XORKey);
+            return 0;
+        });
+        return command;
+    }
+
+    public static void Write(string content, string output, ECDsa? key, string? changed, byte mask)
+    {
+        var cdn = Path.Combine(output, "cdn", Platform);
+        var installed = Path.Combine(output, "installed");
+        CopyTree(content, installed);
+        var installedEntries = VersionListWriter.FromFolder(installed);
+        // The pack holds what the installed folder holds; the first run unpacks it into the cache.
+        File.WriteAllBytes(Path.Combine(installed, "gassets.pak"), AssetPackWriter.Write(AssetPackWriter.FromFolder(content)));
+        VersionListWriter.WriteSigned(Path.Combine(installed, FullListName), VersionListWriter.Binary(installedEntries, mask), key);
+        var settings = Path.Combine(installed, "PlatformSettings.txt");
+        if (!File.Exists(settings))
+            File.WriteAllText(settings, "{}");
+
+        CopyTree(content, cdn);
+        if (changed != null && Directory.Exists(changed))
+            CopyTree(changed, cdn);
+        var all = VersionListWriter.FromFolder(cdn, name => name != FullListName && name != PreListName && !name.EndsWith(".json.sig", StringComparison.Ordinal));
+        VersionListWriter.WriteSigned(Path.Combine(cdn, FullListName), VersionListWriter.Binary(all, mask), key);
+        VersionListWriter.WriteSigned(Path.Combine(cdn, PreListName),
+            VersionListWriter.Binary(all.Where(e => IsPreLogin(e.Name)).ToList(), mask), key);
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
+        }
+    }
+}
