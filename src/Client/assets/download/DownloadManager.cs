@@ -57,7 +57,7 @@ public partial class DownloadManager : Component, IDownloadManager
     [HotFix(2)]
     protected override void OnStart()
     {
-        if (downloadThread is { ThreadState: ThreadState.Unstarted })
+        if (downloadThread != null && (downloadThread.ThreadState & ThreadState.Unstarted) != 0)
             downloadThread.Start();
     }
 
