@@ -10,7 +10,7 @@ namespace RyEngine;
 /// {"type", "data": {"id", "value", extra members in order}} as compact JSON.
 /// </summary>
 [HotFix(600)]
-public class SDKFunction : RySingleton<SDKFunction>
+public partial class SDKFunction : RySingleton<SDKFunction>
 {
     private static IChannelHost? s_host;
 
@@ -177,6 +177,10 @@ public class SDKFunction : RySingleton<SDKFunction>
         Host?.doAction(Envelope("action", data));
     }
 
-    private static string Envelope(string type, JsonObject data) =>
-        new JsonObject { ["type"] = type, ["data"] = data }.ToJsonString(new JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+    private static readonly JsonSerializerOptions s_compact = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    internal static string Envelope(string type, JsonObject data) => Compact(new JsonObject { ["type"] = type, ["data"] = data });
+
+    /// <summary>The bridge's writer: compact JSON, every text a JSON string with its quotes and control characters escaped.</summary>
+    internal static string Compact(JsonNode node) => node.ToJsonString(s_compact);
 }

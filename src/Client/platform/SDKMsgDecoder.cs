@@ -33,7 +33,7 @@ public class SDKMsgDecoder : Component
     /// <summary>The longest result text taken from the host.</summary>
     public const int MaxResultChars = 1 << 20;
 
-    private static readonly string[] s_secretNames = ["token", "password", "pwd", "sign", "secret", "key"];
+    private static readonly string[] s_secretNames = ["token", "password", "pwd", "sign", "secret", "key", "orderId"];
 
 #pragma warning disable IDE1006 // kept as the rest of the game names it
     private static SDKMsgDecoder? instance;
@@ -130,7 +130,8 @@ public class SDKMsgDecoder : Component
         }
     }
 
-    private static string HideSecrets(JsonNode? node)
+    /// <summary>The JSON text for a log line: secret-like members read "***", then the registered secrets are masked.</summary>
+    internal static string HideSecrets(JsonNode? node)
     {
         if (node == null)
             return "null";

@@ -23,6 +23,12 @@ public class WWWPost<T> where T : WWWPost<T>, new()
     public Action<bool>? callBackB;
     public Action<string>? callBackS;
 
+    /// <summary>
+    /// The HTTP client of this endpoint's requests; null uses the shared one with the platform's certificate
+    /// checks. Tests put a client here that trusts their own local server.
+    /// </summary>
+    public HttpClient? httpClient;
+
     public static T Instance
     {
         get
@@ -74,7 +80,7 @@ public class WWWPost<T> where T : WWWPost<T>, new()
     public IEnumerator WaitGetMsg(string address)
     {
         var callbacks = (callBackB, callBackS);
-        var request = HostWebRequest.Get(address, Timeout);
+        var request = HostWebRequest.Get(address, Timeout, httpClient);
         yield return new WaitUntil(() => request.IsDone);
         Answer(request, callbacks);
     }
@@ -82,7 +88,7 @@ public class WWWPost<T> where T : WWWPost<T>, new()
     public IEnumerator WaitGetMsg(string address, WebForm form)
     {
         var callbacks = (callBackB, callBackS);
-        var request = HostWebRequest.Post(address, form, Timeout);
+        var request = HostWebRequest.Post(address, form, Timeout, httpClient);
         yield return new WaitUntil(() => request.IsDone);
         Answer(request, callbacks);
     }
