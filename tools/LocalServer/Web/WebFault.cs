@@ -13,4 +13,12 @@ public enum WebFault
     ByteOrderMark,
     /// <summary>Never answers (until the server stops).</summary>
     Stall,
+    /// <summary>The moderation check writes its "success" as "TRUE" or "False".</summary>
+    LetterCase,
+    /// <summary>The moderation check answers "success" "maybe".</summary>
+    UnknownSuccess,
+    /// <summary>The moderation check answers without "success".</summary>
+    NoSuccess,
+    /// <summary>A body that is not JSON.</summary>
+    NotJson,
 }

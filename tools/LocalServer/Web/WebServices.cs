@@ -61,6 +61,9 @@ public sealed class WebServices : IAsyncDisposable
     /// <summary>The log upload's key pair; null takes every upload without checking its sign.</summary>
     public (string ApiKey, string SecretKey)? ReportKeys { get; set; }
 
+    /// <summary>The secret and word list of the text-moderation check.</summary>
+    public ModerationFixture Moderation { get; } = new();
+
     /// <summary>Starts on <paramref name="port"/> (0 picks a free one); with a certificate it speaks HTTPS only.</summary>
     public static async Task<WebServices> StartAsync(int port = 0, X509Certificate2? certificate = null)
     {
@@ -145,6 +148,8 @@ public sealed class WebServices : IAsyncDisposable
         string body;
         if (_raw.TryGetValue(path, out var raw))
             body = raw;
+        else if (PlatformReplies.Answer(this, record, fault) is { } answer)
+            body = answer;
         else
         {
             var data = _data.TryGetValue(path, out var d) ? d : "{}";
