@@ -61,6 +61,7 @@ public sealed class ClientSettings
         CrashReportIosAppId = reader.OptionalString(nameof(CrashReportIosAppId)) ?? string.Empty;
         ModerationAppId = reader.OptionalPattern(nameof(ModerationAppId), 3, char.IsAsciiDigit, "three digits");
         ModerationAppSecret = reader.OptionalPattern(nameof(ModerationAppSecret), 32, char.IsAsciiHexDigitLower, "32 lower-case hexadecimal digits");
+        ModerationHost = reader.OptionalHost(nameof(ModerationHost)) ?? DefaultModerationHost;
         ReportApiKey = reader.OptionalPattern(nameof(ReportApiKey), 32, char.IsAsciiHexDigitLower, "32 lower-case hexadecimal digits");
         ReportSecretKey = reader.OptionalPattern(nameof(ReportSecretKey), 32, char.IsAsciiHexDigitLower, "32 lower-case hexadecimal digits");
     }
@@ -70,6 +71,11 @@ public sealed class ClientSettings
 
     /// <summary>The crash-report service's application id for iOS builds; kept out of the log.</summary>
     public string CrashReportIosAppId { get; }
+
+    public const string DefaultModerationHost = "127.0.0.1";
+
+    /// <summary>Host (and port) of the outside text-moderation service; it is always asked over HTTPS.</summary>
+    public string ModerationHost { get; }
 
     /// <summary>The outside text-moderation service's application id; empty when not set.</summary>
     public string ModerationAppId { get; }
@@ -374,6 +380,20 @@ public sealed class ClientSettings
             if (text == null)
                 return string.Empty;
             return text.Length == length && text.All(allowed) ? text : throw Bad(key, what);
+        }
+
+        /// <summary>A host name or address with an optional port, nothing else (no scheme, user, path or query).</summary>
+        public string? OptionalHost(string key)
+        {
+            var text = OptionalString(key);
+            if (text == null)
+                return null;
+            if (text.Length <= 255
+                && Uri.TryCreate("https://" + text + "/", UriKind.Absolute, out var uri)
+                && uri.UserInfo.Length == 0 && uri.AbsolutePath == "/" && uri.Query.Length == 0 && uri.Fragment.Length == 0
+                && string.Equals(uri.Authority, text, StringComparison.OrdinalIgnoreCase))
+                return text;
+            throw Bad(key, "a host name with an optional port");
         }
 
         public string? OptionalString(string key)

@@ -69,6 +69,28 @@ public class ClientSettingsTests
         Assert.DoesNotContain("0123456789", error.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(null, "127.0.0.1")]
+    [InlineData("check.example.com", "check.example.com")]
+    [InlineData("127.0.0.1:8443", "127.0.0.1:8443")]
+    [InlineData("https://check.example.com", null)]
+    [InlineData("check.example.com/api", null)]
+    [InlineData("user@check.example.com", null)]
+    [InlineData("check.example.com?x=1", null)]
+    [InlineData("check example", null)]
+    public void The_moderation_host_is_a_host_with_an_optional_port_and_nothing_more(string? host, string? expected)
+    {
+        var key = host == null ? string.Empty : $", \"ModerationHost\": \"{host}\"";
+        var json = $$"""{ "XORKey": 1, "LuaXORKey": 2, "PreLoginCheckCode": 3, {{Table}}, {{Channel}}{{key}} }""";
+        if (expected == null)
+        {
+            var error = Assert.Throws<InvalidDataException>(() => ClientSettings.Parse(json, "inline"));
+            Assert.Contains("\"ModerationHost\"", error.Message, StringComparison.Ordinal);
+            return;
+        }
+        Assert.Equal(expected, ClientSettings.Parse(json, "inline").ModerationHost);
+    }
+
     [Fact]
     public void The_pre_login_check_code_is_required()
     {
