@@ -90,8 +90,8 @@ static class FirstScene
     static void StartUpScreen(SceneObject root)
     {
         var font = ResourceManager.Instance.GetFont("MicroHei");
-        var screen = UiObjects.NewUiObject("UpdateDialog", root.Transform);
-        var screenRect = (RectTransform)screen.Transform;
+        var manager = root.GetComponent<RyUIManager>()!;
+        var screenRect = manager.m_updateDlg!;
         screenRect.SizeDelta = new Vector2(1280f, 720f);
         var bg = Widget<RyPanel>("bg", screenRect, 3, Vector2.Zero, new Vector2(1280f, 720f));
         bg.Color = new Color(0f, 0f, 0f, 0f);
@@ -116,9 +116,6 @@ static class FirstScene
         var glow = Widget<RyImage>("glow", progPanel.Transform, 20, Vector2.Zero, new Vector2(12f, 24f));
         glow.Color = new Color(1f, 1f, 0.8f, 0.8f);
 
-        var manager = root.AddComponent<RyUIManager>();
-        manager.m_canvas = root.GetComponent<Canvas>();
-        manager.m_updateDlg = screenRect;
         UiSeams.CreateUpdateDialog = () => new UpdateDialog();
     }
 

@@ -12,7 +12,7 @@ namespace RyEngine;
 /// box, the hints and the marquee, and binds the start-up screens of the first scene.
 /// </summary>
 [HotFix(400)]
-public partial class RyUIManager : Component, IMsgListener, IDialogProvider, IDataChangeDialogs, IUiManagerRoots
+public partial class RyUIManager : Component, IMsgListener, IDialogProvider, IDataChangeDialogs, IUiManagerRoots, IAlertShower
 {
     public const string UIPrefabPath = "ResourcesAB/UIPrefabs/";
     public const string prefabSuffix = ".prefab";
@@ -170,6 +170,7 @@ public partial class RyUIManager : Component, IMsgListener, IDialogProvider, IDa
         RyEngineUtils.camera = m_camera2d;
         RyEngineUtils.UiManagerRoots = this;
         GameDataManager.Instance.dialogProvider = this;
+        ResourceManager.Instance.alerts = this;
         InitUpdateDialog();
         m_reConnectDlg = new ReConnectDialog();
         if (m_relineObject != null)
@@ -222,6 +223,8 @@ public partial class RyUIManager : Component, IMsgListener, IDialogProvider, IDa
                 RyEngineUtils.UiManagerRoots = null;
             if (ReferenceEquals(GameDataManager.Instance.dialogProvider, this))
                 GameDataManager.Instance.dialogProvider = null;
+            if (ReferenceEquals(ResourceManager.Instance.alerts, this))
+                ResourceManager.Instance.alerts = LoggedAlerts.Instance;
         }
     }
 
@@ -487,6 +490,8 @@ public partial class RyUIManager : Component, IMsgListener, IDialogProvider, IDa
         }
         m_alertDialog?.ShowAlert(msg, confirm, confirmstr, showcancel, cancel, cancelstr, isDisposeOnChangeMap);
     }
+
+    void IAlertShower.ShowAlert(string text) => ShowAlert(text, null, string.Empty, true, null, string.Empty, false);
 
     [HotFix(8)]
     public void ShowGlobalTips(uint globaltipid, RectTransform? rt) => CallDialogMethod("GlobalTipsDialog", "ShowGlobalTips", [globaltipid, rt]);

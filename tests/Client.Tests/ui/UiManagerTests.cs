@@ -253,7 +253,7 @@ public sealed class UiManagerTests : IDisposable
         Assert.NotSame(first, second);
         Assert.True(first.m_isDisposed);
 
-        second.Answer(confirmed: true);
+        second.OnConfirmClick(null);
         Manager.ShowAlert("third", null, "ok", false, null, "", false);
         Assert.Same(second, Manager.alertDialog);
         Assert.Equal(["second"], calls);

@@ -15,7 +15,6 @@ public class RyTabButton : RyButton
     public RyPanel? m_panel;
     public RyTab? m_tab;
     public bool blockTabSwitch;
-    private bool m_selected;
 
     public delegate void TabClickHandler(RyTabButton button, PointerEvent eventData);
 
@@ -45,12 +44,13 @@ public class RyTabButton : RyButton
         set => m_tab = value;
     }
 
-    public bool selected
+    /// <summary>The button's selected look, then the page follows; the page follows even when the state did not change.</summary>
+    public override bool selected
     {
-        get => m_selected;
+        get => base.selected;
         set
         {
-            m_selected = value;
+            base.selected = value;
             OnTabSelected(value);
         }
     }
@@ -99,7 +99,7 @@ public class RyTabButton : RyButton
 
     /// <summary>Tabs keep their size when pressed.</summary>
     [HotFix(7)]
-    public void OnPressed()
+    public override void OnPressed(bool isPressed)
     {
     }
 }
