@@ -75,6 +75,9 @@ public class AlertDialog : RyDialog
     /// <summary>The text of the last alert shown here.</summary>
     public string message { get; private set; } = string.Empty;
 
+    /// <summary>Whether the last alert shown here offered the cancel button.</summary>
+    public bool showCancel { get; private set; }
+
     [HotFix(1)]
     public override void LoadokInit(HostEngine.SceneObject? obj)
     {
@@ -100,6 +103,7 @@ public class AlertDialog : RyDialog
             m_cancelBtn.text = string.IsNullOrEmpty(cancelstr) ? cancelStr : cancelstr;
             m_cancelBtn.SetVisible(showcancel);
         }
+        showCancel = showcancel;
         message = msg ?? string.Empty;
         if (m_descLab != null)
             m_descLab.Value = message;
