@@ -27,7 +27,7 @@ public static class Weaver
             AssemblyResolver = resolver,
             ReadSymbols = hasSymbols,
             SymbolStream = pdbStream,
-            SymbolReaderProvider = hasSymbols ? new PortablePdbReaderProvider() : null,
+            SymbolReaderProvider = hasSymbols ? new TypeDocumentsDroppingReaderProvider() : null,
         };
 
         using var module = ModuleDefinition.ReadModule(assemblyStream, readerParameters);
@@ -40,19 +40,20 @@ public static class Weaver
         var tempPdb = pdbPath + ".weaving";
         using (var outAssembly = File.Create(tempAssembly))
         using (var outPdb = hasSymbols ? File.Create(tempPdb) : null)
-        {
-            module.Write(outAssembly, new WriterParameters
-            {
-                WriteSymbols = hasSymbols,
-                SymbolStream = outPdb,
-                SymbolWriterProvider = hasSymbols ? new PortablePdbWriterProvider() : null,
-            });
-        }
+            Write(module, outAssembly, outPdb);
         File.Move(tempAssembly, assemblyPath, true);
         if (hasSymbols)
             File.Move(tempPdb, pdbPath, true);
         return report;
     }
+
+    private static void Write(ModuleDefinition module, Stream assembly, Stream? pdb) =>
+        module.Write(assembly, new WriterParameters
+        {
+            WriteSymbols = pdb != null,
+            SymbolStream = pdb,
+            SymbolWriterProvider = pdb != null ? new PortablePdbWriterProvider() : null,
+        });
 
     /// <summary>Weaves the module in memory and stamps it.</summary>
     public static WeaveReport Weave(ModuleDefinition module)
