@@ -595,11 +595,13 @@ public partial class RyUIManager : Component, IMsgListener, IDialogProvider, IDa
 
     /// <summary>The one drag image slot, under the tips root, prepared for the item and shown.</summary>
     [HotFix(24)]
-    public RyItembox GetDragBox(uint baseid)
+    public RyItembox? GetDragBox(uint baseid)
     {
         if (dragBox is not { IsDestroyed: false })
         {
             var box = RyItembox.GetItembox();
+            if (box == null)
+                return null;
             box.SceneObject.Name = DragBoxName;
             if (m_tipsRoot != null)
                 box.SetParent(m_tipsRoot);

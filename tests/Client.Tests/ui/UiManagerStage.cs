@@ -63,6 +63,9 @@ public sealed class UiManagerStage : IDisposable
         };
     }
 
+    /// <summary>Any template under its full path, made by <paramref name="make"/> on each load.</summary>
+    public void RawTemplate(string path, Func<SceneObject> make) => _templates[path] = make;
+
     /// <summary>A registered program dialog class of that name, with a template of the same name.</summary>
     public void Dialog(string name, Action<RyDialogEx>? setup = null)
     {

@@ -278,7 +278,13 @@ public sealed class UiManagerTests : IDisposable
     [Fact]
     public void The_drag_box_is_one_slot_under_the_tips_root_shown_again_on_each_request()
     {
-        var box = Manager.GetDragBox(100);
+        _stage.RawTemplate(RyItembox.PrefabPath, () =>
+        {
+            var slot = UiObjects.NewUiObject("itemboxprefab");
+            slot.AddComponent<RyItembox>();
+            return slot;
+        });
+        var box = Manager.GetDragBox(100)!;
         box.SetVisible(false);
         var again = Manager.GetDragBox(200);
 

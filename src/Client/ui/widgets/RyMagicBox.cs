@@ -1,7 +1,0 @@
-namespace RyEngine;
-
-/// <summary>A skill slot.</summary>
-public class RyMagicBox : RyPanel
-{
-    public override string ComponentName => "RyMagicBox";
-}
