@@ -307,7 +307,54 @@ public sealed class AssetBundle
         var rect = new Rect(f[0], f[1], f[2], f[3]);
         var pivot = new Vector2(f[4] * rect.Width, f[5] * rect.Height);
         var ppu = f[6] > 0 ? f[6] : 100f;
-        return new Sprite(spriteName, texture, rect, pivot, new Vector4(f[7], f[8], f[9], f[10]), new Vector4(f[11], f[12], f[13], f[14]), ppu);
+        var sprite = new Sprite(spriteName, texture, rect, pivot, new Vector4(f[7], f[8], f[9], f[10]), new Vector4(f[11], f[12], f[13], f[14]), ppu);
+        at += 15 * 4;
+        if (at < blob.Length && !ReadSpriteMesh(sprite, blob[at..], out error))
+            return null;
+        return sprite;
+    }
+
+    /// <summary>Most vertices a sprite's tight mesh may have.</summary>
+    public const int MaxSpriteMeshVertices = 4096;
+
+    /// <summary>
+    /// The optional tight mesh after a sprite record: vertex count (u16), positions in pixels about the pivot (two
+    /// floats each), index count (u16), indices (u16 each). Every count is checked against what the record holds
+    /// and every vertex must lie on the sprite's own rect, so a damaged mesh never samples its neighbours.
+    /// </summary>
+    private static bool ReadSpriteMesh(Sprite sprite, ReadOnlySpan<byte> blob, out string? error)
+    {
+        error = "sprite mesh cut short or damaged";
+        if (blob.Length < 2)
+            return false;
+        int vertexCount = BinaryPrimitives.ReadUInt16LittleEndian(blob);
+        var at = 2;
+        if (vertexCount < 3 || vertexCount > MaxSpriteMeshVertices || blob.Length - at < vertexCount * 8 + 2)
+            return false;
+        var vertices = new Vector2[vertexCount];
+        var min = -sprite.Pivot - new Vector2(0.01f);
+        var max = sprite.Rect.Size - sprite.Pivot + new Vector2(0.01f);
+        for (var i = 0; i < vertexCount; i++, at += 8)
+        {
+            var v = new Vector2(BinaryPrimitives.ReadSingleLittleEndian(blob[at..]), BinaryPrimitives.ReadSingleLittleEndian(blob[(at + 4)..]));
+            if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || v.X < min.X || v.Y < min.Y || v.X > max.X || v.Y > max.Y)
+                return false;
+            vertices[i] = v;
+        }
+        int indexCount = BinaryPrimitives.ReadUInt16LittleEndian(blob[at..]);
+        at += 2;
+        if (indexCount == 0 || indexCount % 3 != 0 || blob.Length - at != indexCount * 2)
+            return false;
+        var triangles = new ushort[indexCount];
+        for (var i = 0; i < indexCount; i++, at += 2)
+        {
+            triangles[i] = BinaryPrimitives.ReadUInt16LittleEndian(blob[at..]);
+            if (triangles[i] >= vertexCount)
+                return false;
+        }
+        sprite.SetMesh(vertices, triangles);
+        error = null;
+        return true;
     }
 
     private static bool ReadName(ReadOnlySpan<byte> blob, ref int at, out string name)

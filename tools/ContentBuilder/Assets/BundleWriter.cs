@@ -85,6 +85,26 @@ public sealed class BundleWriter
             BinaryPrimitives.WriteSingleLittleEndian(f, v);
             blob.AddRange(f.ToArray());
         }
+        if (sprite.MeshVertices is { } mesh && sprite.MeshTriangles is { } triangles)
+        {
+            Span<byte> u = stackalloc byte[2];
+            BinaryPrimitives.WriteUInt16LittleEndian(u, checked((ushort)mesh.Length));
+            blob.AddRange(u.ToArray());
+            foreach (var v in mesh)
+            {
+                BinaryPrimitives.WriteSingleLittleEndian(f, v.X);
+                blob.AddRange(f.ToArray());
+                BinaryPrimitives.WriteSingleLittleEndian(f, v.Y);
+                blob.AddRange(f.ToArray());
+            }
+            BinaryPrimitives.WriteUInt16LittleEndian(u, checked((ushort)triangles.Length));
+            blob.AddRange(u.ToArray());
+            foreach (var t in triangles)
+            {
+                BinaryPrimitives.WriteUInt16LittleEndian(u, t);
+                blob.AddRange(u.ToArray());
+            }
+        }
         return Raw(name, BundleAssetKind.Sprite, blob.ToArray());
     }
 

@@ -17,6 +17,12 @@ public sealed record SpriteSpec(string Name, float X, float Y, float Width, floa
 
     public Vector4 Padding { get; init; }
 
+    /// <summary>A tight mesh in pixels about the pivot, or null for the plain rect quad.</summary>
+    public Vector2[]? MeshVertices { get; init; }
+
+    /// <summary>Triangles over <see cref="MeshVertices"/>, three indices each.</summary>
+    public ushort[]? MeshTriangles { get; init; }
+
     /// <summary>{"name", "rect": [x, y, w, h], "pivot": [x, y], "pixelsPerUnit", "border": [l, b, r, t], "padding": [...]}.</summary>
     public static SpriteSpec FromJson(string json)
     {

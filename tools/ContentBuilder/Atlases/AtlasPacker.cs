@@ -8,20 +8,26 @@ namespace ContentBuilder.Atlases;
 /// Packs a folder of PNG pictures into one atlas texture on shelves, each picture in a cell of whole 4×4
 /// blocks so a block never mixes two pictures (a flat picture then survives DXT exactly). Sprite names are
 /// the file names without ".png": "bgs.png" is the selected variant of "bg", and a name may carry a mirror
-/// flag such as "#mirx#". The atlas is written as a bundle (one texture and its sprites) and/or a container.
+/// flag such as "#mirx#". The atlas is written as a bundle (one texture and its sprites, each with its tight mesh
+/// when its picture has transparent margins) and/or a container.
 /// </summary>
 public sealed class AtlasPacker
 {
     private const int Cell = 4;
     private const int MaxSide = 4096;
 
-    private AtlasPacker(int width, int height, byte[] pixels, IReadOnlyList<PvrSpriteRecord> sprites)
+    private AtlasPacker(int width, int height, byte[] pixels, IReadOnlyList<PvrSpriteRecord> sprites,
+        IReadOnlyDictionary<string, (Vector2[] Vertices, ushort[] Triangles)> meshes)
     {
         Width = width;
         Height = height;
         Pixels = pixels;
         Sprites = sprites;
+        Meshes = meshes;
     }
+
+    /// <summary>The tight mesh of each sprite whose picture does not fill its rect, by sprite name.</summary>
+    public IReadOnlyDictionary<string, (Vector2[] Vertices, ushort[] Triangles)> Meshes { get; }
 
     public int Width { get; }
 
@@ -72,14 +78,17 @@ public sealed class AtlasPacker
             throw new InvalidOperationException($"the pictures need a {width}x{height} atlas, more than {MaxSide} a side");
         var pixels = new byte[width * height * 4];
         var sprites = new List<PvrSpriteRecord>();
+        var meshes = new Dictionary<string, (Vector2[], ushort[])>(StringComparer.Ordinal);
         foreach (var (name, texture, px, py) in places)
         {
             var src = texture.Data;
             for (var row = 0; row < texture.Height; row++)
                 src.Slice(row * texture.Width * 4, texture.Width * 4).CopyTo(pixels.AsSpan(((py + row) * width + px) * 4));
             sprites.Add(new PvrSpriteRecord(name, px, py, texture.Width, texture.Height));
+            if (SpriteHull.Of(src, texture.Width, texture.Height) is { } mesh)
+                meshes[name] = mesh;
         }
-        return new AtlasPacker(width, height, pixels, sprites.OrderBy(s => s.Name, StringComparer.Ordinal).ToList());
+        return new AtlasPacker(width, height, pixels, sprites.OrderBy(s => s.Name, StringComparer.Ordinal).ToList(), meshes);
     }
 
     /// <summary>A bundle of the atlas texture (asset "atlas") and one sprite per picture, each named after it.</summary>
@@ -92,6 +101,8 @@ public sealed class AtlasPacker
             {
                 Pivot = new Vector2(s.PivotX, s.PivotY),
                 PixelsPerUnit = pixelsPerUnit,
+                MeshVertices = Meshes.TryGetValue(s.Name, out var mesh) ? mesh.Vertices : null,
+                MeshTriangles = Meshes.TryGetValue(s.Name, out var tris) ? tris.Triangles : null,
             });
         }
         return writer.ToArray();
