@@ -209,4 +209,61 @@ public class SDKBridgeTests
         Assert.Matches("^[0-9]{3}$", data.juhe_appId);
         Assert.Matches("^[0-9a-f]{32}$", data.juhe_appSecret);
     }
+
+    [Fact]
+    public void Role_reports_carry_the_session_record_with_numbers_as_numbers()
+    {
+        using var scope = new BridgeScope(Platform.ThirdLogin);
+        var user = UserInfo.Instance;
+        var saved = (user.playerName, user.m_playerOnlyID, user.m_roleLevel, user.m_nServerId, user.m_ServerName, user.m_roleRLevel,
+            user.vipLv, user.fightPower, user.guildName, user.ybSum, user.joinGuildTime, user.roleCreateTime);
+        try
+        {
+            (user.playerName, user.m_playerOnlyID, user.m_roleLevel, user.m_nServerId, user.m_ServerName, user.m_roleRLevel) =
+                ("英雄", 9007199254740993, 30, 5, "一区", 2);
+            (user.vipLv, user.fightPower, user.guildName, user.ybSum, user.joinGuildTime, user.roleCreateTime) =
+                (3u, 4000000000u, "盟", 7u, "1700000000", 1600000000);
+            var sdk = SDKFunction.Instance;
+            sdk.CreateRole("新", "12345", 111);
+            sdk.LoginRole(111, 222);
+            sdk.LevelUp(0);
+            sdk.JoinGuildReport();
+
+            var actions = scope.Host.Actions;
+            Assert.Equal(
+                """{"type":"action","data":{"id":"createrole","value":"","rName":"新","rId":"12345","rLevel":30,"serverId":5,"serverName":"一区","cTime":111}}""",
+                actions[0]);
+            Assert.Equal("khd_create_role", System.Text.Json.JsonDocument.Parse(actions[1]).RootElement.GetProperty("data").GetProperty("eventName").GetString());
+            Assert.Equal(
+                """{"type":"action","data":{"id":"loginrole","value":"","rName":"英雄","rId":9007199254740993,"rLevel":30,"serverId":5,"serverName":"一区","uTime":222,"cTime":111,"rRLevel":2,"vipLv":3,"fightPower":4000000000,"guildName":"盟","ybSum":7,"joinGuildTime":"1700000000"}}""",
+                actions[2]);
+            Assert.Equal(
+                """{"type":"action","data":{"id":"levelup","value":"","nTime":1600000000,"rName":"英雄","rId":9007199254740993,"rLevel":30,"serverId":5,"serverName":"一区","rRLevel":2,"fightPower":4000000000,"guildName":"盟","ybSum":7,"joinGuildTime":"1700000000"}}""",
+                actions[3]);
+            Assert.Equal(
+                """{"type":"action","data":{"id":"joinguild","value":"","rName":"英雄","rId":9007199254740993,"rLevel":30,"serverId":5,"serverName":"一区","rRLevel":2,"vipLv":3,"fightPower":4000000000,"guildName":"盟","ybSum":7,"joinGuildTime":"1700000000"}}""",
+                actions[4]);
+            Assert.Equal(5, actions.Count);
+        }
+        finally
+        {
+            (user.playerName, user.m_playerOnlyID, user.m_roleLevel, user.m_nServerId, user.m_ServerName, user.m_roleRLevel,
+                user.vipLv, user.fightPower, user.guildName, user.ybSum, user.joinGuildTime, user.roleCreateTime) = saved;
+        }
+    }
+
+    [Theory]
+    [InlineData(Platform.None)]
+    [InlineData(Platform.Normal)]
+    public void Without_an_sdk_platform_no_role_report_goes_out(Platform platform)
+    {
+        using var scope = new BridgeScope(platform);
+        var sdk = SDKFunction.Instance;
+        sdk.CreateRole("n", "1", 1);
+        sdk.Register();
+        sdk.LoginRole(1, 2);
+        sdk.LevelUp(0);
+        sdk.JoinGuildReport();
+        Assert.Empty(scope.Host.Actions);
+    }
 }
