@@ -18,6 +18,7 @@ sealed unsafe class CanvasBatch : IDisposable
     bool _created;
     int _vertexCount;
     int _indexCount;
+    bool _glyphRects;
 
     public bool IsEmpty => _indexCount == 0;
 
@@ -28,10 +29,24 @@ sealed unsafe class CanvasBatch : IDisposable
         _vertexCount + vertices <= MaxVertices && _indexCount + indices <= MaxIndices;
 
     /// <summary>Appends the graphic's mesh in world space, its colours scaled by the tint and the inherited alpha.</summary>
-    public void Add(ReadOnlySpan<UiVertex> vertices, ReadOnlySpan<int> indices, Matrix4x4 world, HostEngine.Color tint, float alpha)
+    /// <remarks>With <paramref name="glyphRects"/> the vertices' UV1 and UV2 go along in the tangent, for the outline shader.</remarks>
+    public void Add(ReadOnlySpan<UiVertex> vertices, ReadOnlySpan<int> indices, Matrix4x4 world, HostEngine.Color tint, float alpha, bool glyphRects = false)
     {
         Create();
         var baseVertex = _vertexCount;
+        if (glyphRects)
+        {
+            var tangents = _mesh.Tangents + baseVertex * 4;
+            for (var i = 0; i < vertices.Length; i++)
+            {
+                ref readonly var v = ref vertices[i];
+                tangents[i * 4] = v.Uv1.X;
+                tangents[i * 4 + 1] = v.Uv1.Y;
+                tangents[i * 4 + 2] = v.Uv2.X;
+                tangents[i * 4 + 3] = v.Uv2.Y;
+            }
+            _glyphRects = true;
+        }
         var positions = _mesh.Vertices + baseVertex * 3;
         var uvs = _mesh.TexCoords + baseVertex * 2;
         var colors = _mesh.Colors + baseVertex * 4;
@@ -65,6 +80,8 @@ sealed unsafe class CanvasBatch : IDisposable
         Raylib.UpdateMeshBuffer(_mesh, RlMesh.VboIdIndexTexCoords, _mesh.TexCoords, _vertexCount * 2 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(_mesh, RlMesh.VboIdIndexColors, _mesh.Colors, _vertexCount * 4, 0);
         Raylib.UpdateMeshBuffer(_mesh, RlMesh.VboIdIndexIndices, _mesh.Indices, _indexCount * sizeof(ushort), 0);
+        if (_glyphRects)
+            Raylib.UpdateMeshBuffer(_mesh, RlMesh.VboIdIndexTangents, _mesh.Tangents, _vertexCount * 4 * sizeof(float), 0);
         var mesh = _mesh;
         mesh.VertexCount = _vertexCount;
         mesh.TriangleCount = _indexCount / 3;
@@ -76,6 +93,7 @@ sealed unsafe class CanvasBatch : IDisposable
         Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
         _vertexCount = 0;
         _indexCount = 0;
+        _glyphRects = false;
     }
 
     void Create()
@@ -93,6 +111,8 @@ sealed unsafe class CanvasBatch : IDisposable
         _mesh.Normals = (float*)Raylib.MemAlloc(MaxVertices * 3 * sizeof(float));
         for (var i = 0; i < MaxVertices; i++)
             _mesh.Normals[i * 3 + 2] = -1f;
+        // Only the outline shader reads it; it is uploaded for batches of outlined graphics alone.
+        _mesh.Tangents = (float*)Raylib.MemAlloc(MaxVertices * 4 * sizeof(float));
         Raylib.UploadMesh(ref _mesh, true);
         _material = Raylib.LoadMaterialDefault();
         _defaultShader = _material.Shader;

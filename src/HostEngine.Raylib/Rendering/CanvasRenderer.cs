@@ -10,6 +10,8 @@ namespace HostEngine.RaylibBackend.Rendering;
 /// </summary>
 public sealed class CanvasRenderer : IDisposable
 {
+    const ShaderChannels GlyphChannels = ShaderChannels.TexCoord1 | ShaderChannels.TexCoord2;
+
     // Raylib's batch holds this many vertices; bigger meshes are sent in pieces.
     const int MaxBatchVertices = 3 * 4096;
 
@@ -125,8 +127,11 @@ public sealed class CanvasRenderer : IDisposable
             return;
 
         var material = graphic.MaterialForRendering;
-        var program = ReferenceEquals(material.Shader, Material.DefaultUi.Shader) && material.Keywords.Count == 0
-            ? null
+        // The canvas hands the shaders only UV0, except to an outline, whose canvas asks for UV1 and UV2 too.
+        var outlined = material.Floats.ContainsKey(ShaderSources.OutlineWidthName)
+            && (root.AdditionalShaderChannels & GlyphChannels) == GlyphChannels;
+        var program = outlined ? _shaders.Outline()
+            : ReferenceEquals(material.Shader, Material.DefaultUi.Shader) && material.Keywords.Count == 0 ? null
             : _shaders.For(material);
         var gpuTexture = _textures.Get(graphic.MainTexture);
         var texture = gpuTexture.Id;
@@ -157,7 +162,7 @@ public sealed class CanvasRenderer : IDisposable
         {
             if (!_batch.HasRoomFor(vertices.Length, indices.Length))
                 _batch.Draw(_textureFull, _program);
-            _batch.Add(vertices, indices, world, tint, alpha);
+            _batch.Add(vertices, indices, world, tint, alpha, glyphRects: outlined);
             return;
         }
 
@@ -245,6 +250,12 @@ public sealed class CanvasRenderer : IDisposable
             var loc = program.Location(name);
             if (loc >= 0)
                 Raylib.SetShaderValue(program.Shader, loc, value, ShaderUniformDataType.Float);
+        }
+        foreach (var (name, value) in material.Colors)
+        {
+            var loc = program.Location(name);
+            if (loc >= 0)
+                Raylib.SetShaderValue(program.Shader, loc, new Vector4(value.R, value.G, value.B, value.A), ShaderUniformDataType.Vec4);
         }
         var white = program.Location("colDiffuse");
         if (white >= 0)

@@ -33,6 +33,20 @@ sealed partial class ShaderCache : IDisposable
         return chosen.Program;
     }
 
+    /// <summary>The outline program, one for every outlined graphic: colour and width are its uniforms.</summary>
+    public ShaderProgram Outline()
+    {
+        const string key = "UiOutline";
+        if (_variants.TryGetValue(key, out var program))
+            return program;
+        var shader = Raylib.LoadShaderFromMemory(ShaderSources.OutlineVertex, ShaderSources.OutlineFragment);
+        if (!Raylib.IsShaderValid(shader))
+            throw new InvalidOperationException("the outline shader did not compile");
+        program = new ShaderProgram(shader, ShaderFamily.UiOutline);
+        _variants[key] = program;
+        return program;
+    }
+
     ShaderProgram Choose(Material material)
     {
         var family = ShaderSources.FamilyOf(material.Shader.Name);

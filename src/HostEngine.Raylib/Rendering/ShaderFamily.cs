@@ -8,4 +8,7 @@ enum ShaderFamily
     Transparent,
     TransparentUnlit,
     Ui,
+
+    /// <summary>Canvas text outlined in the shader; reads the glyph rectangle of the second and third UV sets.</summary>
+    UiOutline,
 }

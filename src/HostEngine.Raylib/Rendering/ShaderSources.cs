@@ -83,6 +83,73 @@ static class ShaderSources
         }
         """;
 
+    public const string OutlineColorName = "_OutlineColor";
+    public const string OutlineWidthName = "_OutlineWidth";
+
+    /// <summary>The canvas passes the glyph's texture rectangle in the tangent: (UV1.xy, UV2.xy), its min and max corners.</summary>
+    public const string OutlineVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec4 fragGlyph;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragGlyph = vertexTangent;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // The quad was widened by the outline width around the glyph, so the texture is read only inside the glyph's
+    // own rectangle; a pixel outside the glyph takes the outline colour when a glyph pixel lies within the width.
+    // The width is in canvas units: the texture step of one unit comes from the screen-space derivatives.
+    public const string OutlineFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec4 fragGlyph;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 _OutlineColor;
+        uniform float _OutlineWidth;
+        out vec4 finalColor;
+        const int Directions = 16;
+        float GlyphAlpha(vec2 uv)
+        {
+            vec2 inside = step(fragGlyph.xy, uv) * step(uv, fragGlyph.zw);
+            return texture(texture0, uv).a * inside.x * inside.y;
+        }
+        void main()
+        {
+            vec2 perUnit = fwidth(fragTexCoord);
+            vec4 glyph = texture(texture0, fragTexCoord);
+            vec4 text = vec4(glyph.rgb, GlyphAlpha(fragTexCoord)) * colDiffuse * fragColor;
+            float around = 0.0;
+            if (_OutlineWidth > 0.0)
+            {
+                for (int i = 0; i < Directions; i++)
+                {
+                    float angle = 6.28318530718 * float(i) / float(Directions);
+                    vec2 dir = vec2(cos(angle), sin(angle));
+                    around = max(around, GlyphAlpha(fragTexCoord + dir * perUnit * _OutlineWidth));
+                    around = max(around, GlyphAlpha(fragTexCoord + dir * perUnit * _OutlineWidth * 0.5));
+                }
+            }
+            float outlineAlpha = around * _OutlineColor.a * fragColor.a;
+            vec3 rgb = mix(_OutlineColor.rgb, text.rgb, text.a);
+            float alpha = max(text.a, outlineAlpha);
+            if (alpha <= 0.0)
+                discard;
+            finalColor = vec4(rgb, alpha);
+        }
+        """;
+
     public static string FragmentFor(ShaderFamily family, IEnumerable<string> defines)
     {
         var text = new System.Text.StringBuilder("#version 330\n");

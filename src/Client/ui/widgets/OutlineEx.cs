@@ -7,8 +7,9 @@ namespace RyEngine;
 /// Outlines a text's glyphs in the shader instead of drawing the text again around itself: every glyph quad
 /// grows by the width, its texture window grows by the matching amount of texture space, and the glyph's own
 /// texture rectangle rides in the second (min) and third (max) UV sets so the shader samples only inside it.
-/// Colour and width reach the shader as properties of the graphic's own material: graphics sharing a material
-/// share one outline, the last refresh winning.
+/// Colour and width reach the shader as properties of the graphic's own material (a graphic on the shared
+/// default material gets a copy); graphics that share a material of their own share one outline, the last
+/// refresh winning.
 /// </summary>
 [HotFix(35)]
 public class OutlineEx : MeshEffect
@@ -41,6 +42,9 @@ public class OutlineEx : MeshEffect
         var graphic = Graphic;
         if (graphic == null)
             return;
+        // The canvas's shared default material would outline every graphic drawn with it: take a copy first.
+        if (!graphic.HasCustomMaterial)
+            graphic.Material = new Material(graphic.Material);
         var material = graphic.Material;
         material.SetColor(ColorProperty, OutlineColor);
         material.SetFloat(WidthProperty, OutlineWidth);
