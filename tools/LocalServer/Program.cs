@@ -27,14 +27,22 @@ public static class Program
         },
     };
 
+    private static readonly Option<string> ContentDirOption = new("--content-dir")
+    {
+        Description = "Folder the content server serves under /cdn/ (its platform folders inside); the update information then names it.",
+        HelpName = "DIR",
+    };
+
     public static async Task<int> Main(string[] args)
     {
         var command = new RootCommand("A local game server for the client: logs what it receives and answers the log-in.")
         {
             GamePortOption,
             WebPortOption,
+            ContentDirOption,
         };
-        command.SetAction((result, _) => ServeAsync(result.GetValue(GamePortOption), result.GetValue(WebPortOption)));
+        command.SetAction((result, _) => ServeAsync(result.GetValue(GamePortOption), result.GetValue(WebPortOption),
+            result.GetValue(ContentDirOption)));
         var parsed = command.Parse(args);
         if (parsed.Errors.Count > 0)
         {
@@ -47,7 +55,7 @@ public static class Program
         return await parsed.InvokeAsync(new InvocationConfiguration { ProcessTerminationTimeout = null });
     }
 
-    private static async Task<int> ServeAsync(int gamePort, int webPort)
+    private static async Task<int> ServeAsync(int gamePort, int webPort, string? contentDir)
     {
         using var stop = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) =>
@@ -69,6 +77,16 @@ public static class Program
         await using var web = await LocalServer.Web.WebServices.StartAsync(webPort);
         web.GameAddress = $"{GameServer.Host}:{game.Port}";
         output.WriteLine($"web services listening on {LocalServer.Web.WebServices.Host}:{web.Port}");
+        await using var content = contentDir == null ? null : await Content.ContentServer.StartAsync(contentDir);
+        if (content != null)
+        {
+            // The update information points the client at this content server.
+            web.SetData("/getUpdatev2.php", System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string>
+            {
+                ["appstoreurl"] = string.Empty, ["cdn"] = content.CdnUrl, ["dirtyword"] = "1", ["isLog"] = "0",
+            }));
+            output.WriteLine($"content server listening on {Content.ContentServer.Host}:{content.Port}");
+        }
         try
         {
             await Task.Delay(Timeout.Infinite, stop.Token);

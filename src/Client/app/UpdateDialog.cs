@@ -6,10 +6,11 @@ namespace RyEngine;
 
 /// <summary>
 /// The first screen of the client: bound to a screen object the first scene already holds, it listens on the bus
-/// and walks the start-up stages, showing each stage's text and percent on its progress box.
+/// and walks the start-up stages (first-run extraction, update information, pre-login files, the chosen zone's
+/// files, entering the game), showing each stage's text and percent on its progress box. Split by stage.
 /// </summary>
 [HotFix(404)]
-public class UpdateDialog : RyDialog, IMsgListener
+public partial class UpdateDialog : RyDialog, IMsgListener
 {
     public const string PrefabName = "updatedialog";
 
@@ -22,6 +23,12 @@ public class UpdateDialog : RyDialog, IMsgListener
         MsgNotifyType.PreGetCDNInfo, MsgNotifyType.PreCheckUpdate, MsgNotifyType.UpdatePreTips, MsgNotifyType.UnPackAssets,
         MsgNotifyType.PreGetCDNFail, MsgNotifyType.GetCDNFail,
     ];
+
+    // Alert tags: what the confirm button resumes.
+    public const string TagPreGetCDNFail = "PreGetCDNFail";
+    public const string TagGetCDNFail = "GetCDNFail";
+    public const string TagError = "error";
+    public const string TagExtractFail = "ExtractFail";
 
     public RyPanel? m_bgImage;
     public RyPanel? m_alertPanel;
@@ -37,16 +44,54 @@ public class UpdateDialog : RyDialog, IMsgListener
     public RyImage? m_glowImg;
     public UpdateState upState = UpdateState.Free;
     public MsgNotifyType m_curMsgType = MsgNotifyType.None;
+    public Dictionary<string, BundleInfo> m_preLocalVersions = ListNames.NewMap();
+    public Dictionary<string, BundleInfo> m_preSvrVersions = ListNames.NewMap();
+    public object? m_curLoadingMapWWW;
+    public List<string> m_preLoadMaps = ["chuangjue_old", "map_01_zc"];
+    public int m_preLoadMapNums;
     public bool bIsComplete;
     public string showTips = "等待中";
     public int showPercent = 100;
+    public Routine? m_getSvrInfoCoroutine;
+    public uint maxTryTimes = 15;
+    public uint curTimes;
+    public HostWebRequest? wwwGetServerInfo;
+    public HostWebRequest? wwwVersionCheck;
+    public bool errorTag;
+    public Queue<string> needUpdateQue = new();
+    public int maxErrorNums = 10;
+    public int nowErrorNums;
+    public int totalNeedUpdateNum;
+    public int nowLoadedBundleNum;
+    public float totalFileSize = 1;
+    public float totalReFileSize;
 
-    /// <summary>Platform test for the status-box layout; the desktop is not iOS.</summary>
+    /// <summary>Platform profile of the layouts and the first-run branch; the desktop is neither.</summary>
     public bool IsIos { get; init; }
+
+    public bool IsAndroid { get; init; }
+
+    /// <summary>The alert tag the download-error alert carries: the stage whose downloads are running.</summary>
+    private string m_downloadStageTag = TagError;
 
     public UpdateDialog()
     {
         m_prefabName = PrefabName;
+    }
+
+    private static MsgNotifyManager Bus => MsgNotifyManager.Instance;
+
+    private static ResourceManager Resources => ResourceManager.Instance;
+
+    /// <summary>The download worker, put on the asset manager's object when it has none.</summary>
+    public static IDownloadManager Downloads
+    {
+        get
+        {
+            var resources = Resources;
+            resources.downloadManager ??= resources.SceneObject.AddComponent<DownloadManager>();
+            return resources.downloadManager;
+        }
     }
 
     [HotFix(2)]
@@ -69,10 +114,12 @@ public class UpdateDialog : RyDialog, IMsgListener
         m_glowImg = getImage(20);
         m_btnConfirm?.AddEventListener(OnConfirmClick);
         m_btnCancel?.AddEventListener(OnCancelClick);
-        m_progPanel?.SceneObject.SetActive(false);
-        m_rectPanel?.SceneObject.SetActive(IsIos);
-        m_progPanel?.SceneObject.SetActive(!IsIos);
-        MsgNotifyManager.Instance.AddMsgListener(this, ListenedTypes);
+        Show(m_progPanel, false);
+        Show(m_rectPanel, IsIos);
+        Show(m_progPanel, !IsIos);
+        LoadBgImage();
+        Resources.ReleaseModel = true;
+        Bus.AddMsgListener(this, ListenedTypes);
         OnMsgArrived(MsgNotifyType.GameInit, []);
     }
 
@@ -80,20 +127,90 @@ public class UpdateDialog : RyDialog, IMsgListener
     public void OnMsgArrived(MsgNotifyType type, object[] args)
     {
         m_curMsgType = type;
+        args ??= [];
         switch (type)
         {
             case MsgNotifyType.GameInit:
-                // The later stages (lists, downloads, extraction) hand over here once they exist; until then
-                // the installed content is what the game runs on.
-                ChangeState(UpdateState.UpdateComplete);
-                MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.UpdateTips, showTips, 100);
+                GameInit();
                 break;
-            case MsgNotifyType.UpdateTips:
-                if (args.Length >= 2 && args[0] is string tips && args[1] is int percent)
-                    ShowProgress(tips, percent);
+            case MsgNotifyType.CheckFirstGame:
+                CheckFirstGame();
+                break;
+            case MsgNotifyType.ExtractAsssets:
+                CheckAndDecompressLocalBundles();
+                break;
+            case MsgNotifyType.UnPackAssets:
+                SetVisible(true);
+                if (IsIos)
+                    ShowRectMsg("本地资源抽取中" + (args.Length > 0 && ReadPercent(args[0]) is { } p ? p + "%" : string.Empty));
+                else
+                {
+                    ProgressLayout();
+                    ShowProgress(args);
+                }
+                break;
+            case MsgNotifyType.PreGetCDNInfo:
+                curTimes = 0;
+                PreLoadVersion();
+                StartOwn(PreGetCDNInfo());
+                break;
+            case MsgNotifyType.PreGetCDNFail:
+                ShowFailAlert(TagPreGetCDNFail);
+                break;
+            case MsgNotifyType.GetCDNFail:
+                ShowFailAlert(TagGetCDNFail);
+                break;
+            case MsgNotifyType.PreCheckUpdate:
+                PreCheckUpdate();
+                break;
+            case MsgNotifyType.UpdatePreTips:
+                SetVisible(true);
+                ShowRectMsg(args.Length > 0 ? args[0]?.ToString() ?? string.Empty : "游戏初始化中");
+                break;
+            case MsgNotifyType.PreLoadDependencies:
+                SetVisible(true);
+                NodeEvent.Instance.EngineTimer(0.16f, () =>
+                {
+                    totalNeedUpdateNum = nowLoadedBundleNum = 0;
+                    PreLoadDependencies();
+                });
+                break;
+            case MsgNotifyType.GetCDNInfo:
+                GetCDNInfo();
+                break;
+            case MsgNotifyType.DownWarning:
+                DownWarning(args.Length > 0 ? Convert.ToSingle(args[0], CultureInfo.InvariantCulture) : 0f);
+                break;
+            case MsgNotifyType.BeginDownload:
+                BundlePackManager.Instance.OnDestory();
+                BegionAddToDownloadQueue();
+                break;
+            case MsgNotifyType.RestartDownLoad:
+                CheckUpdate();
+                break;
+            case MsgNotifyType.DownloadError:
+                SetVisible(true);
+                Show(m_alertPanel, true);
+                Show(m_rectPanel, false);
+                SetAlert("请检查您的网络，继续下载", m_downloadStageTag);
+                ReportData.Instance.ReportEvent(ReportEventType.hot_update_fair, "资源下载超时");
                 break;
             case MsgNotifyType.HideUpdateDialog:
                 SetVisible(false);
+                break;
+            case MsgNotifyType.StartGame:
+                InitFlags();
+                SetVisible(false);
+                break;
+            case MsgNotifyType.UpdateTips:
+                SetVisible(true);
+                if (IsIos && Utility.IsIosAudit)
+                    ShowRectMsg("本地资源校验中");
+                else
+                {
+                    ProgressLayout();
+                    ShowProgress(args);
+                }
                 break;
         }
     }
@@ -138,37 +255,189 @@ public class UpdateDialog : RyDialog, IMsgListener
         }
     }
 
+    /// <summary>The status layout: the status box with its text, the progress box and the alert hidden.</summary>
     [HotFix(22)]
     public void ShowRectMsg(string msg)
     {
+        Show(m_rectPanel, true);
+        Show(m_progPanel, false);
+        Show(m_alertPanel, false);
         if (m_rectMsg != null)
+        {
+            m_rectMsg.SceneObject.SetActive(true);
             m_rectMsg.Value = msg;
+        }
+    }
+
+    private void ProgressLayout()
+    {
+        Show(m_rectPanel, false);
+        Show(m_alertPanel, false);
+        Show(m_progPanel, true);
+    }
+
+    private static void Show(IRyComponent? widget, bool value)
+    {
+        if (widget is Component c && c.SceneObject.ActiveSelf != value)
+            c.SceneObject.SetActive(value);
+    }
+
+    private void SetAlert(string text, string? tag)
+    {
+        if (m_alertMsg != null)
+            m_alertMsg.Value = text;
+        if (m_alertPanel != null)
+            m_alertPanel.customData = tag;
+    }
+
+    /// <summary>The alert tag now carried, or null.</summary>
+    public string? AlertTag => m_alertPanel?.customData as string;
+
+    private void ShowFailAlert(string tag)
+    {
+        SetVisible(true);
+        Show(m_rectPanel, false);
+        Show(m_progPanel, false);
+        Show(m_alertPanel, true);
+        SetAlert("当前网络似乎不佳,请少侠稍后重试", tag);
+    }
+
+    /// <summary>The size warning: on a local network the download starts at once, otherwise the player decides.</summary>
+    private void DownWarning(float size)
+    {
+        var text = "本次需要更新" + Math.Max(size, 0.01f).ToString("0.00", CultureInfo.InvariantCulture) + "M,是否下载?";
+        if (SystemInfoUtil.Instance.CheckNetWorkStatus() == NetWorkStatus.LocalAreaNetwork)
+        {
+            m_rectMsg?.SceneObject.SetActive(false);
+            Show(m_alertPanel, false);
+            Show(m_progPanel, !(IsIos && Utility.IsIosAudit));
+            SetAlert(text, AlertTag);
+            SetVisible(true);
+            Bus.MsgNotify(MsgNotifyType.BeginDownload);
+            return;
+        }
+        Show(m_alertPanel, true);
+        m_rectMsg?.SceneObject.SetActive(false);
+        Show(m_progPanel, false);
+        SetAlert(text, null);
+        SetVisible(true);
     }
 
     [HotFix(4)]
     public void OnConfirmClick(RyClickArgs args)
     {
+        var next = AlertTag switch
+        {
+            TagPreGetCDNFail => MsgNotifyType.PreGetCDNInfo,
+            TagGetCDNFail => MsgNotifyType.GetCDNInfo,
+            TagError => MsgNotifyType.RestartDownLoad,
+            TagExtractFail => MsgNotifyType.CheckFirstGame,
+            _ => MsgNotifyType.BeginDownload,
+        };
+        Bus.MsgNotify(next);
+        Show(m_alertPanel, false);
     }
 
     [HotFix(3)]
-    public void OnCancelClick(RyClickArgs args)
+    public void OnCancelClick(RyClickArgs args) => HostApp.Quit();
+
+    /// <summary>Raises the download-error alert once the worker's queue has drained after too many failures.</summary>
+    [HotFix(23)]
+    public override void Update(float deltatime)
     {
+        base.Update(deltatime);
+        if (totalNeedUpdateNum != 0 && nowLoadedBundleNum != totalNeedUpdateNum && nowErrorNums >= maxErrorNums
+            && !errorTag && Resources.downloadManager is { } downloads && downloads.GetNeedDownNum() == 0)
+        {
+            errorTag = true;
+            Bus.MsgNotify(MsgNotifyType.DownloadError);
+        }
     }
 
-    // The glow rides on the bar's filled end: x runs from -W/2 at 0 % to W/2 at 100 %.
-    private void ShowProgress(string tips, int percent)
+    [HotFix(9)]
+    public override void SetVisible(bool value) => base.SetVisible(value);
+
+    [HotFix(11)]
+    public void InitFlags()
     {
-        percent = Math.Clamp(percent, 0, 100);
+        ChangeState(UpdateState.Free);
+        m_curMsgType = MsgNotifyType.None;
+        m_getSvrInfoCoroutine = null;
+        wwwGetServerInfo = null;
+        maxTryTimes = 100;
+        curTimes = 0;
+        errorTag = false;
+        needUpdateQue.Clear();
+        maxErrorNums = 10;
+        nowErrorNums = totalNeedUpdateNum = nowLoadedBundleNum = 0;
+        totalFileSize = 1;
+        totalReFileSize = 0;
+    }
+
+    /// <summary>The background: this bundle's and version's picture, else the bundle's, else the common one, from the cache.</summary>
+    [HotFix(5)]
+    public void LoadBgImage()
+    {
+        var b = ClientSettings.Current.PackageId.Replace('.', '_');
+        var v = ClientSettings.Current.AppVersion.Replace('.', '_');
+        const string common = "backgrounds/updatebg.png";
+        var name = new[] { $"backgrounds/updatebg_{b}_{v}.png", $"backgrounds/updatebg_{b}.png" }
+            .FirstOrDefault(n => ListNames.Resolve(Utility.CACHE_PATH, n) is { } p && File.Exists(p)) ?? common;
+        if (ListNames.Resolve(Utility.CACHE_PATH, name) is not { } path || !File.Exists(path))
+            return;
+        Resources.Load(name, (result, _) =>
+        {
+            var sprite = result switch
+            {
+                Dictionary<string, Sprite> atlas => atlas.TryGetValue(common, out var s) ? s : atlas.Values.FirstOrDefault(),
+                Sprite s => s,
+                _ => null,
+            };
+            if (sprite != null && m_bgImage != null)
+                m_bgImage.SetSprite(sprite);
+        }, LoadOptions.Sync | LoadOptions.CachePath, LoadAssetType.Default, addprefix: false, args: [common]);
+    }
+
+    private static int? ReadPercent(object? value) =>
+        int.TryParse(value?.ToString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var p) ? Math.Min(p, 100) : null;
+
+    // The glow rides on the bar's filled end: x runs from -W/2 at 0 % to W/2 at 100 %.
+    private void ShowProgress(object[] args)
+    {
+        if (args.Length < 2)
+            return;
+        var percent = Math.Clamp(ReadPercent(args[1]) ?? 0, 0, 100);
         m_progBar?.SetValue(percent, 100);
         if (m_progLab != null)
             m_progLab.Value = percent.ToString(CultureInfo.InvariantCulture) + "%";
         if (m_progMsg != null)
-            m_progMsg.Value = tips;
+            m_progMsg.Value = args[0]?.ToString() ?? string.Empty;
         if (m_glowImg != null && m_progBar != null)
         {
             var width = ((RectTransform)m_progBar.Transform).SizeDelta.X;
             var rect = (RectTransform)m_glowImg.Transform;
             rect.AnchoredPosition = new Vector2(width * percent / 100f - width / 2f, rect.AnchoredPosition.Y);
         }
+    }
+
+    // The screen's own routines: a retry stops these and nothing of the other subsystems.
+    private readonly List<Routine> m_ownRoutines = [];
+
+    private Routine StartOwn(System.Collections.IEnumerator routine)
+    {
+        m_ownRoutines.RemoveAll(r => r.IsDone);
+        var started = NodeEvent.Instance.StartRoutine(routine);
+        m_ownRoutines.Add(started);
+        return started;
+    }
+
+    private void StopOwnRoutines(Routine? except = null)
+    {
+        foreach (var routine in m_ownRoutines.ToArray())
+        {
+            if (routine != except)
+                NodeEvent.Instance.StopRoutine(routine);
+        }
+        m_ownRoutines.RemoveAll(r => r != except);
     }
 }

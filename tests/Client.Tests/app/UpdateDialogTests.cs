@@ -58,7 +58,7 @@ public sealed class UpdateDialogTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Binding_finds_the_controls_listens_on_the_bus_picks_the_layout_and_runs_to_the_end(bool ios)
+    public void Binding_finds_the_controls_listens_on_the_bus_picks_the_layout_and_starts_the_first_run_check(bool ios)
     {
         var dialog = Bind(ios);
 
@@ -70,15 +70,15 @@ public sealed class UpdateDialogTests : IDisposable
         Assert.NotNull(dialog.m_btnCancel!.clickHandler);
         Assert.Equal(ios, dialog.m_rectPanel!.SceneObject.ActiveSelf);
         Assert.Equal(!ios, dialog.m_progPanel!.SceneObject.ActiveSelf);
-        Assert.Equal(18, UpdateDialog.ListenedTypes.Distinct().Count());
+        Assert.Equal([1, 2, 15, 23, 14, 16, 22, 20, 24, 9, 18, 12, 5, 7, 8, 4, 6, 13], UpdateDialog.ListenedTypes.Select(t => (int)t));
         Assert.DoesNotContain(MsgNotifyType.ExtractAsssets, UpdateDialog.ListenedTypes);
         Assert.All(UpdateDialog.ListenedTypes, t => Assert.True(MsgNotifyManager.Instance.IsListening(dialog, t)));
 
-        Assert.Equal(UpdateState.UpdateComplete, dialog.upState);
-        Assert.True(dialog.bIsComplete);
-        Assert.Equal(100, dialog.m_progBar!.value);
-        Assert.Equal("更新完毕,等待进入游戏", dialog.m_progMsg!.Value);
-        Assert.Equal("100%", dialog.m_progLab!.Value);
+        Assert.True(ResourceManager.Instance.ReleaseModel);
+        // GameInit is handled at once: the settings are read and the first-run check follows on the bus.
+        Assert.Equal(MsgNotifyType.CheckFirstGame, dialog.m_curMsgType);
+        Assert.Equal(UpdateState.Free, dialog.upState);
+        Assert.Equal(SDKDataManager.Instance.bundleId, ClientSettings.Current.PackageId);
     }
 
     [Theory]
@@ -124,13 +124,18 @@ public sealed class UpdateDialogTests : IDisposable
     }
 
     [Fact]
-    public void Malformed_tips_change_nothing_and_hiding_hides_the_screen()
+    public void A_percent_that_does_not_read_shows_0_a_single_argument_only_switches_the_layout_and_hiding_hides_the_screen()
     {
         var dialog = Bind();
+        MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.UpdateTips, "下载中", 40);
 
         MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.UpdateTips, 5, "x");
-        MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.UpdateTips);
-        Assert.Equal(100, dialog.m_progBar!.value);
+        Assert.Equal((0, "0%", "5"), (dialog.m_progBar!.value, dialog.m_progLab!.Value, dialog.m_progMsg!.Value));
+        dialog.ShowRectMsg("状态");
+        MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.UnPackAssets, 70);
+        Assert.True(dialog.m_progPanel!.SceneObject.ActiveSelf);
+        Assert.False(dialog.m_rectPanel!.SceneObject.ActiveSelf);
+        Assert.Equal(0, dialog.m_progBar.value);
 
         MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.HideUpdateDialog);
         Assert.False(dialog.isVisible);

@@ -58,20 +58,22 @@ public static class HotUpdateContent
         if (!File.Exists(settings))
             File.WriteAllText(settings, "{}");
 
-        CopyTree(content, cdn);
+        // The content server holds every file under its list key, so a fetch by key finds it on any file system.
+        CopyTree(content, cdn, lowerCase: true);
         if (changed != null && Directory.Exists(changed))
-            CopyTree(changed, cdn);
+            CopyTree(changed, cdn, lowerCase: true);
         var all = VersionListWriter.FromFolder(cdn, name => name != FullListName && name != PreListName && !name.EndsWith(".json.sig", StringComparison.Ordinal));
         VersionListWriter.WriteSigned(Path.Combine(cdn, FullListName), VersionListWriter.Binary(all, mask), key);
         VersionListWriter.WriteSigned(Path.Combine(cdn, PreListName),
             VersionListWriter.Binary(all.Where(e => IsPreLogin(e.Name)).ToList(), mask), key);
     }
 
-    private static void CopyTree(string from, string to)
+    private static void CopyTree(string from, string to, bool lowerCase = false)
     {
         foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
         {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            var relative = Path.GetRelativePath(from, file);
+            var target = Path.Combine(to, lowerCase ? relative.ToLowerInvariant() : relative);
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target, overwrite: true);
         }

@@ -1,0 +1,208 @@
+using System.Diagnostics;
+using System.Security.Cryptography;
+using ContentBuilder.ScriptPacks;
+using ContentBuilder.Versions;
+using EndToEnd.Tests.Net;
+using HostEngine;
+using LocalServer.Content;
+using LocalServer.Web;
+using RyEngine;
+using TestSupport;
+using Xunit;
+
+namespace EndToEnd.Tests.Update;
+
+/// <summary>The start-up screen against the local web services and content server, over a laid-out hot update.</summary>
+[Collection(SocketCollection.Name)]
+public sealed class UpdateFlowTests : IAsyncLifetime
+{
+    private sealed class Recorder : IMsgListener
+    {
+        public List<MsgNotifyType> Seen { get; } = [];
+
+        public List<object[]> Args { get; } = [];
+
+        public void OnMsgArrived(MsgNotifyType type, object[] args)
+        {
+            Seen.Add(type);
+            Args.Add(args);
+        }
+
+        public void ClearNotifyTypes()
+        {
+        }
+    }
+
+    private static readonly MsgNotifyType[] Recorded = Enum.GetValues<MsgNotifyType>().Where(t => t != MsgNotifyType.None).ToArray();
+
+    private readonly string _root = Directory.CreateTempSubdirectory("update-flow-").FullName;
+    private readonly Recorder _recorder = new();
+    private readonly ECDsa _key = ScriptPackSigner.CreateKey();
+    private HeadlessHost _host = null!;
+    private WebServices _web = null!;
+    private ContentServer _cdn = null!;
+    private LogCapture _log = null!;
+    private UpdateDialog? _dialog;
+    private Addresses _savedAddresses;
+
+    private string Out => Path.Combine(_root, "out");
+
+    public async ValueTask InitializeAsync()
+    {
+        var source = Path.Combine(_root, "source");
+        var changed = Path.Combine(_root, "changed");
+        Write(source, "backgrounds/trivo.bytes", [1, 2, 3]);
+        Write(source, "configs/a.bytes", new byte[3000]);
+        Write(source, "ui/b.bundle", [4, 5]);
+        Write(changed, "configs/a.bytes", Enumerable.Repeat((byte)7, 5000).ToArray());
+        Write(changed, "ui/new.bundle", [8, 8, 8]);
+        Write(changed, "backgrounds/ScreenAdaptation.txt", "{}"u8.ToArray());
+        HotUpdateContent.Write(source, Out, _key, changed, (byte)ClientSettings.Current.XORKey);
+
+        _host = new HeadlessHost(HostPaths.UnderRoot(Path.Combine(_root, "client")));
+        _log = new LogCapture();
+        // A Loom of this host serves the main-thread queue, whatever an earlier host left behind.
+        new SceneObject("Loom").AddComponent<Loom>();
+        _cdn = await ContentServer.StartAsync(Path.Combine(Out, "cdn"));
+        _web = await WebServices.StartAsync();
+        _web.SetData("/getUpdatev2.php", $$"""{"appstoreurl":"","cdn":"{{_cdn.CdnUrl}}","dirtyword":"1"}""");
+        _savedAddresses = WWWAddress.address;
+        WWWAddress.address = WWWAddress.Defaults(_web.BaseUrl);
+        SignedList.PublicKey = ScriptPackSigner.PublicKeyBase64(_key);
+        MsgNotifyManager.Instance.AddMsgListener(_recorder, Recorded);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        MsgNotifyManager.Instance.RemoveMsgListener(_recorder, Recorded);
+        if (_dialog != null)
+            MsgNotifyManager.Instance.RemoveMsgListener(_dialog, UpdateDialog.ListenedTypes);
+        (ResourceManager.Instance.downloadManager as DownloadManager)?.OnDestroy();
+        SignedList.UseSettingsKey();
+        WWWAddress.address = _savedAddresses;
+        _log.Dispose();
+        _host.Dispose();
+        await _web.DisposeAsync();
+        await _cdn.DisposeAsync();
+        _key.Dispose();
+        Directory.Delete(_root, true);
+    }
+
+    private static void Write(string root, string name, byte[] bytes)
+    {
+        var path = Path.Combine(root, name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+    }
+
+    private void Install(bool withPack)
+    {
+        var installed = Path.Combine(Out, "installed");
+        foreach (var file in Directory.EnumerateFiles(installed, "*", SearchOption.AllDirectories))
+        {
+            var name = Path.GetRelativePath(installed, file);
+            if (!withPack && name == "gassets.pak")
+                continue;
+            Write(HostApp.Paths.Content, name, File.ReadAllBytes(file));
+        }
+    }
+
+    private void StepUntil(Func<bool> done)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20),
+                "the start-up did not get there: " + string.Join(", ", _recorder.Seen) + "\n" + string.Join("\n", _log.All()));
+            _host.Step(0.02f);
+            Thread.Sleep(2);
+        }
+    }
+
+    private UpdateDialog Bind()
+    {
+        _dialog = new UpdateDialog();
+        _dialog.LoadokInit(UpdateScreen.Build());
+        return _dialog;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_first_run_unpacks_or_copies_the_shipped_content_fetches_the_changed_pre_login_files_and_starts_the_scripts(bool withPack)
+    {
+        Install(withPack);
+        var dialog = Bind();
+
+        StepUntil(() => _recorder.Seen.Contains(MsgNotifyType.PreLoadDependencies));
+
+        Assert.True(File.Exists(UpdateDialog.FirstRunMarker));
+        Assert.Equal(_cdn.CdnUrl + "/windows/", ResourceManager.Instance.SERVER_PATH);
+        var cache = Utility.CACHE_PATH;
+        if (withPack)
+        {
+            Assert.Equal(new byte[3000], File.ReadAllBytes(cache + "configs/a.bytes"));
+            Assert.Contains(MsgNotifyType.UnPackAssets, _recorder.Seen);
+            Assert.Equal(100, _recorder.Args[_recorder.Seen.LastIndexOf(MsgNotifyType.UnPackAssets)][0]);
+        }
+        else
+            Assert.True(File.Exists(cache + "FileVersionwindows.json"));
+        Assert.Equal("{}", File.ReadAllText(cache + "backgrounds/screenadaptation.txt"));
+        // Nothing of the pre-login list is cached at a first run, so every pre-login file is fetched once.
+        Assert.Equal(["windows/backgrounds/screenadaptation.txt?", "windows/backgrounds/trivo.bytes?"],
+            _cdn.Queries.Where(q => !q.Contains(".json", StringComparison.Ordinal)).Order(StringComparer.Ordinal));
+        var pre = ResourceManager.ReadFileVersion(File.ReadAllBytes(cache + "preversion.json"));
+        Assert.Equal(["backgrounds/screenadaptation.txt", "backgrounds/trivo.bytes"], pre.Keys.Order(StringComparer.Ordinal));
+        var order = _recorder.Seen;
+        Assert.True(order.IndexOf(MsgNotifyType.PreGetCDNInfo) < order.IndexOf(MsgNotifyType.PreCheckUpdate));
+        Assert.Contains("必要资源校验中100%", _recorder.Args.SelectMany(a => a).OfType<string>());
+        Assert.Empty(Directory.GetFiles(cache, "*.part", SearchOption.AllDirectories));
+        _ = dialog;
+    }
+
+    [Fact]
+    public void A_list_with_a_bad_signature_is_a_failed_attempt()
+    {
+        Install(withPack: false);
+        var sig = Path.Combine(Out, "cdn", "windows", "preversion.json.sig");
+        File.WriteAllBytes(sig, ScriptPackSigner.Corrupt(File.ReadAllBytes(sig)));
+        var dialog = Bind();
+
+        StepUntil(() => _cdn.Gets("windows/preversion.json") >= 2);
+
+        Assert.DoesNotContain(MsgNotifyType.PreCheckUpdate, _recorder.Seen);
+        Assert.NotEmpty(_log.Errors("the list preversion.json is refused"));
+        Assert.True(dialog.curTimes >= 1);
+    }
+
+    [Fact]
+    public void The_zone_check_fetches_what_changed_saves_the_local_list_and_starts_the_game()
+    {
+        Install(withPack: false);
+        var dialog = Bind();
+        StepUntil(() => _recorder.Seen.Contains(MsgNotifyType.PreLoadDependencies));
+        SystemInfoUtil.Instance.CheckNetWorkStatus();
+        UserInfo.Instance.curTZoneId = 7;
+        UserInfo.Instance.lastTZoneId = 0;
+        _recorder.Seen.Clear();
+
+        MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.GetCDNInfo);
+        StepUntil(() => _recorder.Seen.Contains(MsgNotifyType.DownWarning) || _recorder.Seen.Contains(MsgNotifyType.StartGame));
+        if (!_recorder.Seen.Contains(MsgNotifyType.BeginDownload))
+            dialog.OnConfirmClick(null!);
+        StepUntil(() => _recorder.Seen.Contains(MsgNotifyType.StartGame));
+
+        var zoneQuery = _web.Requests.Last(r => r.Path == "/getUpdatev2.php");
+        Assert.Equal("7", zoneQuery.QueryValue("zoneId"));
+        var cache = Utility.CACHE_PATH;
+        Assert.Equal(Enumerable.Repeat((byte)7, 5000).ToArray(), File.ReadAllBytes(cache + "configs/a.bytes"));
+        Assert.Equal([8, 8, 8], File.ReadAllBytes(cache + "ui/new.bundle"));
+        var local = ResourceManager.ReadFileVersion(File.ReadAllBytes(cache + "NowFileVersionwindows.json"));
+        Assert.Equal(ResourceManager.Instance.dicServerBundleInfo["configs/a.bytes"].crc, local["configs/a.bytes"].crc);
+        Assert.True(local.ContainsKey("ui/new.bundle"));
+        Assert.True(ResourceManager.Instance.isInGame);
+        Assert.Equal(1, UpdateDialog.Downloads.MaxDownLoadNum);
+        Assert.Equal(100u, dialog.maxTryTimes);
+        Assert.False(File.Exists(ResourceManager.RunningListPath));
+    }
+}
