@@ -8,4 +8,7 @@ public static class UtilityConfig
     public static readonly string ModelPartPath = "ResourcesAB/ModelPart/";
     public static readonly string PublicPrefabPath = "ResourcesAB/Public/";
     public static readonly string PersonEffectPath = "ResourcesAB/Effect/";
+
+    /// <summary>The walk grid's transform of the current map, published by the scene manager; null until a grid is current.</summary>
+    public static MapGirdInfo? m_MapGirdInfo;
 }

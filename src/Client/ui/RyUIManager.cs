@@ -61,7 +61,7 @@ public partial class RyUIManager : Component, IMsgListener, IDialogProvider, IDa
     private readonly List<RaycastHit> m_rayResults = [];
 
     private RyDialog? m_updateDialog;
-    private LoadingDialog? m_loadingDialog;
+    private RyDialog? m_loadingDialog;
     private AlertDialog? m_alertDialog;
     private Dialogs.TipsDialog? m_tipsDialog;
     private ReConnectDialog? m_reConnectDlg;
@@ -125,13 +125,13 @@ public partial class RyUIManager : Component, IMsgListener, IDialogProvider, IDa
     public RyDialog? updateDialog => m_updateDialog;
 
     /// <summary>Made and bound to the loading screen's root on the first read.</summary>
-    public LoadingDialog loadingDialog
+    public RyDialog loadingDialog
     {
         get
         {
             if (m_loadingDialog != null)
                 return m_loadingDialog;
-            var dialog = new LoadingDialog();
+            var dialog = UiSeams.CreateLoadingDialog?.Invoke() ?? new RyDialog();
             if (m_loadingDlg != null)
                 dialog.LoadokInit(m_loadingDlg.SceneObject);
             m_allDialogs[dialog.fullName] = dialog;
@@ -414,7 +414,7 @@ public partial class RyUIManager : Component, IMsgListener, IDialogProvider, IDa
                 ArgumentNullException.ThrowIfNull(args);
                 if (args.Length < 3)
                     throw new ArgumentException("a loading message carries a kind, a value and a text", nameof(args));
-                loadingDialog.ShowLoadingMsg(Convert.ToInt32(args[0], CultureInfo.InvariantCulture),
+                (loadingDialog as ILoadingScreen)?.ShowLoadingMsg(Convert.ToInt32(args[0], CultureInfo.InvariantCulture),
                     Convert.ToInt32(args[1], CultureInfo.InvariantCulture), args[2]?.ToString() ?? string.Empty);
                 break;
             case MsgNotifyType.HideLoadingDialog:

@@ -14,4 +14,7 @@ public static class UiSeams
 
     /// <summary>Makes the start-up screen the UI manager binds to the first scene's screen object; unset, a plain dialog is bound.</summary>
     public static Func<RyDialog>? CreateUpdateDialog { get; set; }
+
+    /// <summary>Makes the loading screen the UI manager binds to the first scene's loading object; unset, a plain dialog is bound.</summary>
+    public static Func<RyDialog>? CreateLoadingDialog { get; set; }
 }

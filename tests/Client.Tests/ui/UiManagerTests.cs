@@ -202,9 +202,26 @@ public sealed class UiManagerTests : IDisposable
     [Fact]
     public void Loading_messages_reach_the_loading_screen()
     {
-        MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.LoadingMsg, 1, 42, "x");
+        var before = UiSeams.CreateLoadingDialog;
+        UiSeams.CreateLoadingDialog = () => new RecordingLoadingScreen();
+        try
+        {
+            MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.LoadingMsg, 1, 42, "x");
 
-        Assert.Equal((1, 42, "x"), (Manager.loadingDialog.lastType, Manager.loadingDialog.lastValue, Manager.loadingDialog.lastMessage));
+            var screen = Assert.IsType<RecordingLoadingScreen>(Manager.loadingDialog);
+            Assert.Equal([(1, 42, "x")], screen.Shown);
+        }
+        finally
+        {
+            UiSeams.CreateLoadingDialog = before;
+        }
+    }
+
+    private sealed class RecordingLoadingScreen : RyDialog, ILoadingScreen
+    {
+        public List<(int, int, string)> Shown { get; } = [];
+
+        public void ShowLoadingMsg(int type, int prog, string msg) => Shown.Add((type, prog, msg));
     }
 
     [Fact]

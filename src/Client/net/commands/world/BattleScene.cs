@@ -4,8 +4,8 @@ namespace RyEngine;
 public partial class BattleScene
 {
     /// <summary>The last loading step: it waits (at most 4 seconds) for the hero's base information.</summary>
-    public class WaitForBaseCMD
+    public partial class WaitForBaseCMD
     {
-        public static bool wait;
+        public static bool wait = true;
     }
 }

@@ -8,4 +8,14 @@ public interface IMapGateManager
 
     /// <summary>Shows or hides one gate by its table id.</summary>
     void CreateGateByServer(int gateId, bool show);
+
+    /// <summary>Removes every gate of the map.</summary>
+    void RemoveAllGate()
+    {
+    }
+
+    /// <summary>Places the gates of the map on its walk grid, once the grid is current.</summary>
+    void InitMapGateGridInfo(uint mapId)
+    {
+    }
 }

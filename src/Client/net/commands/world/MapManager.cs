@@ -67,4 +67,10 @@ public class MapManager
         get => lastCloneType;
         set => lastCloneType = value;
     }
+
+    /// <summary>The map row that names the art scene of a map; null for a map the table does not know.</summary>
+    public static MapInfo? GetArtScene(uint mapId) => GameDBData.Instance.GetMapInfo(mapId);
+
+    /// <summary>The art scene's name of a map; "" for a map the table does not know.</summary>
+    public static string GetArtSceneName(uint mapId) => GetArtScene(mapId)?.scenename ?? string.Empty;
 }
