@@ -12,5 +12,6 @@ internal static class CommandTable
         Shared.SharedContentCommand.Register();
         Templates.TemplateCommand.Register();
         Versions.HotUpdateContent.Register();
+        Maps.WalkGridWriter.Register();
     }
 }

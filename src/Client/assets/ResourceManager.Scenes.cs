@@ -69,7 +69,8 @@ public partial class ResourceManager
                 callBack?.Invoke(null, [Scenes.LoadAsync(resName)]);
             }
         }
-        if (resName is LoginSceneName or MainSceneName)
+        // A scene the host already holds (built in, or in a loaded scene bundle) and no pack or list names needs no file.
+        if (resName is LoginSceneName or MainSceneName || (GetFullSceneName(resName) == null && Scenes.CanLoad(resName)))
         {
             Switch();
             return;

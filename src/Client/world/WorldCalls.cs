@@ -10,12 +10,16 @@ public static class WorldCalls
 
     public static IReadOnlyList<string> Calls => s_calls;
 
+    /// <summary>Raised with each call as it is recorded.</summary>
+    public static event Action<string>? Recorded;
+
     public static void Record(string call)
     {
         // Bounded so that a long session never grows it without end.
         if (s_calls.Count >= 4096)
             s_calls.RemoveRange(0, 2048);
         s_calls.Add(call);
+        Recorded?.Invoke(call);
     }
 
     public static void Clear() => s_calls.Clear();

@@ -1,0 +1,173 @@
+using System.Globalization;
+using Client.Tests.data;
+using ContentBuilder.Tables;
+using HostEngine;
+using RyEngine;
+using TestSupport;
+
+namespace Client.Tests.app;
+
+/// <summary>
+/// A headless host with the scene manager, the map rows of the sample maps and one journal of what the scene
+/// flow told the world: bus messages, data changes, listeners, client-ready sends, the scripts and the world
+/// stand-ins, in the order they happened.
+/// </summary>
+internal sealed class SceneFlowStage : IDisposable
+{
+    private static readonly MsgNotifyType[] s_watched =
+    [
+        MsgNotifyType.OnSceneStartChange, MsgNotifyType.OnSceneChangeOK, MsgNotifyType.LoadingMsg,
+        MsgNotifyType.HideLoadingDialog, MsgNotifyType.HideUpdateDialog, MsgNotifyType.SelectRolePlay,
+    ];
+
+    private readonly Action _sendBefore = RySceneManager.SendClientIsReady;
+    private readonly Action<EnumSceneType> _scriptBefore = RySceneManager.ScriptSceneLoadComplete;
+    private readonly BusRecorder _bus;
+    private readonly DataRecorder _data;
+    private readonly Action<EnumSceneType> _listener;
+
+    public SceneFlowStage()
+    {
+        Host = new HeadlessHost();
+        Log = new LogCapture();
+        WorldCalls.Clear();
+        WorldCalls.Recorded += OnWorldCall;
+        MainPlayer.Reset();
+        JoyStickManager.Reset();
+        BattleScene.WaitForBaseCMD.wait = true;
+        UtilityConfig.m_MapGirdInfo = null;
+        var hero = HeroManager.Instance;
+        hero.WaitHeroCreate = null;
+        hero.CreateJob = 0;
+        _bus = new BusRecorder(Journal);
+        MsgNotifyManager.Instance.AddMsgListener(_bus, s_watched);
+        _data = new DataRecorder(Journal);
+        GameDataManager.Instance.AddDataChangeListener((int)DataChangeType.mapChange, _data);
+        GameDataManager.Instance.AddDataChangeListener((int)DataChangeType.RoleSelected, _data);
+        _listener = kind => Journal.Add("listener " + kind);
+        RySceneManager.SendClientIsReady = () => Journal.Add("client ready");
+        RySceneManager.ScriptSceneLoadComplete = kind => Journal.Add("script SceneLoadComplete " + kind);
+        Manager = RySceneManager.Instance;
+        Manager.dicMapInfo.Clear();
+        Manager.bNeedLoadMapGridInfo = false;
+        Manager.AddOnChangeSceneEvent(_listener);
+        RowTables.Fill("mydb_mapinfo_tbl", s =>
+        {
+            Map(s, 1, "village", 1);
+            Map(s, 2, "field", 0);
+            Map(s, 3, "village", -1);
+        });
+        RowTables.Fill("clientdb_loadingtips", _ => { });
+    }
+
+    private static void Map(TableSource source, uint id, string scene, int sound) =>
+        source.AddRow(id).With("nMapID", id).With("soundid", sound).With(TableCell.Text("scenename", scene))
+            .With(TableCell.Text("mapname", "map" + id.ToString(CultureInfo.InvariantCulture)));
+
+    public HeadlessHost Host { get; }
+
+    public LogCapture Log { get; }
+
+    public RySceneManager Manager { get; }
+
+    public List<string> Journal { get; } = [];
+
+    /// <summary>The journal so far, then emptied.</summary>
+    public List<string> Take()
+    {
+        var taken = Journal.ToList();
+        Journal.Clear();
+        WorldCalls.Clear();
+        return taken;
+    }
+
+    public static MapInfo MapRow(uint id) => GameDBData.Instance.GetMapInfo(id) ?? throw new InvalidOperationException("no map " + id);
+
+    /// <summary>Steps frames of <paramref name="dt"/> until <paramref name="done"/> holds, at most <paramref name="limit"/> frames.</summary>
+    public int StepUntil(Func<bool> done, float dt = 0.02f, int limit = 2000)
+    {
+        for (var i = 0; i < limit; i++)
+        {
+            if (done())
+                return i;
+            AnswerPreloads();
+            Host.Step(dt);
+        }
+        throw new TimeoutException("the scene flow did not get there");
+    }
+
+    public void Step(float dt, int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            AnswerPreloads();
+            Host.Step(dt);
+        }
+    }
+
+    /// <summary>When set, a waiting pool preload is told it has finished.</summary>
+    public bool AutoPreload { get; set; } = true;
+
+    private void AnswerPreloads()
+    {
+        if (!AutoPreload)
+            return;
+        var preload = PreloadResManager.Instance;
+        if (preload.m_PreloadOverCallBack is { } callback)
+        {
+            preload.m_PreloadOverCallBack = null;
+            callback(100);
+        }
+    }
+
+    private void OnWorldCall(string call) => Journal.Add(call);
+
+    public void Dispose()
+    {
+        WorldCalls.Recorded -= OnWorldCall;
+        MsgNotifyManager.Instance.RemoveMsgListener(_bus, s_watched);
+        GameDataManager.Instance.RemoveDataChangeListener((int)DataChangeType.mapChange, _data.fullName);
+        GameDataManager.Instance.RemoveDataChangeListener((int)DataChangeType.RoleSelected, _data.fullName);
+        Manager.RemoveOnChangeSceneEvent(_listener);
+        RySceneManager.SendClientIsReady = _sendBefore;
+        RySceneManager.ScriptSceneLoadComplete = _scriptBefore;
+        PreloadResManager.Instance.m_PreloadOverCallBack = null;
+        Manager.SceneObject.DestroyNow();
+        Log.Dispose();
+        Host.Dispose();
+    }
+
+    private sealed class BusRecorder(List<string> journal) : IMsgListener
+    {
+        public void OnMsgArrived(MsgNotifyType type, object[] args)
+        {
+            var parts = (args ?? []).Select(a => a switch
+            {
+                null => "none",
+                MapInfo m => "map" + m.nMapID.ToString(CultureInfo.InvariantCulture),
+                IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+                _ => a.ToString() ?? string.Empty,
+            });
+            journal.Add(type + " [" + string.Join(", ", parts) + "]");
+        }
+
+        public void ClearNotifyTypes()
+        {
+        }
+    }
+
+    private sealed class DataRecorder : RyDialog
+    {
+        private readonly List<string> _journal;
+
+        public DataRecorder(List<string> journal)
+        {
+            _journal = journal;
+            m_isDisposed = false;
+        }
+
+        public override void OnDataChange(int type, object?[]? args) =>
+            _journal.Add("data " + type.ToString(CultureInfo.InvariantCulture)
+                + (args is { Length: > 0 } ? " [" + string.Join(", ", args) + "]" : string.Empty));
+    }
+}
