@@ -20,6 +20,7 @@ internal sealed class SceneFlowStage : IDisposable
         MsgNotifyType.HideLoadingDialog, MsgNotifyType.HideUpdateDialog, MsgNotifyType.SelectRolePlay,
     ];
 
+    private readonly string _root;
     private readonly Action _sendBefore = RySceneManager.SendClientIsReady;
     private readonly Action<EnumSceneType> _scriptBefore = RySceneManager.ScriptSceneLoadComplete;
     private readonly BusRecorder _bus;
@@ -28,7 +29,8 @@ internal sealed class SceneFlowStage : IDisposable
 
     public SceneFlowStage()
     {
-        Host = new HeadlessHost();
+        _root = Path.Combine(Path.GetTempPath(), "scene-flow-" + Guid.NewGuid().ToString("N"));
+        Host = new HeadlessHost(HostPaths.UnderRoot(_root));
         Log = new LogCapture();
         WorldCalls.Clear();
         WorldCalls.Recorded += OnWorldCall;
@@ -58,7 +60,13 @@ internal sealed class SceneFlowStage : IDisposable
             Map(s, 3, "village", -1);
         });
         RowTables.Fill("clientdb_loadingtips", _ => { });
+        ForgetTipsList();
     }
+
+    /// <summary>The tips list is built once from the table; after the test refills the table it is built again.</summary>
+    public static void ForgetTipsList() =>
+        typeof(GameDBData).GetMethod("OnReloading", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+            .Invoke(GameDBData.Instance, null);
 
     private static void Map(TableSource source, uint id, string scene, int sound) =>
         source.AddRow(id).With("nMapID", id).With("soundid", sound).With(TableCell.Text("scenename", scene))
@@ -91,6 +99,9 @@ internal sealed class SceneFlowStage : IDisposable
             if (done())
                 return i;
             AnswerPreloads();
+            // A background read finishes on the reader thread in its own time; give it that time.
+            if (FileStreamManager.Instance.IsBusy)
+                Thread.Sleep(1);
             Host.Step(dt);
         }
         throw new TimeoutException("the scene flow did not get there");
@@ -135,6 +146,13 @@ internal sealed class SceneFlowStage : IDisposable
         Manager.SceneObject.DestroyNow();
         Log.Dispose();
         Host.Dispose();
+        try
+        {
+            Directory.Delete(_root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
     }
 
     private sealed class BusRecorder(List<string> journal) : IMsgListener
