@@ -43,7 +43,7 @@ public partial class RySceneManager
     [HotFix(10)]
     public void ChangeServerMap(uint mapid)
     {
-        CreatureDespawn.DespawnAll();
+        CreatureManager.Instance.DespawnAll();
         var row = MapManager.GetArtScene(mapid);
         if (row == null)
         {

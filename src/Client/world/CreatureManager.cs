@@ -30,4 +30,11 @@ public class CreatureManager : MsgListenerSingleton<CreatureManager>
             update();
         m_snapshot.Clear();
     }
+
+    /// <summary>Despawns every creature of the map: a scene change and a server map change start from an empty map.</summary>
+    public void DespawnAll()
+    {
+        WorldCalls.Record("CreatureManager.DespawnAll");
+        m_frameUpdates.Clear();
+    }
 }
