@@ -99,8 +99,9 @@ internal sealed class SceneFlowStage : IDisposable
             if (done())
                 return i;
             AnswerPreloads();
-            // A background read finishes on the reader thread in its own time; give it that time.
-            if (FileStreamManager.Instance.IsBusy)
+            // Background reads finish on their worker threads in their own time; a change that takes more than a
+            // few frames gives them real time as well, so a busy machine does not fail the test.
+            if (i > 50 || FileStreamManager.Instance.IsBusy)
                 Thread.Sleep(1);
             Host.Step(dt);
         }
