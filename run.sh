@@ -16,6 +16,8 @@ dotnet build src/Client.Desktop/Client.Desktop.csproj -c Release -nologo -v quie
 dotnet build tools/ContentBuilder/ContentBuilder.csproj -c Release -nologo -v quiet
 dotnet tools/ContentBuilder/bin/Release/net10.0/ContentBuilder.dll atlas content/ui/atlases/ui_common \
   --bundle src/Client.Desktop/bin/Release/net10.0/content/platform_windows/resourcesab/uisprites/ui_common.png >/dev/null
+dotnet tools/ContentBuilder/bin/Release/net10.0/ContentBuilder.dll atlas content/ui/atlases/ui_widgets \
+  --bundle src/Client.Desktop/bin/Release/net10.0/content/platform_windows/resourcesab/uisprites/ui_widgets.png >/dev/null
 # The UI templates the dialogs open by name.
 dotnet tools/ContentBuilder/bin/Release/net10.0/ContentBuilder.dll templates content/ui/prefabs \
   --out src/Client.Desktop/bin/Release/net10.0/content >/dev/null

@@ -197,6 +197,7 @@ static class FirstScene
         manager.m_loadingDlg = Screen("LoadingDialog");
         manager.m_relineObject = Screen("ReconnectDialog").SceneObject;
         DialogRegister.Register(SampleDialog.Name, () => new SampleDialog());
+        DialogRegister.Register(WidgetSampleDialog.Name, () => new WidgetSampleDialog());
         root.AddComponent<SampleDialogOpener>();
     }
 }

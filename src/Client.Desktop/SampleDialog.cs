@@ -6,4 +6,12 @@ namespace ClientDesktop;
 sealed class SampleDialog : RyDialog
 {
     public const string Name = "TestDialog";
+
+    const uint WidgetsButton = 8;
+
+    public override void locationChildren()
+    {
+        base.locationChildren();
+        getLabelButton(WidgetsButton)?.AddEventListener(_ => RyUIManager.Instance?.GetDialog(WidgetSampleDialog.Name, null, string.Empty));
+    }
 }
