@@ -5,7 +5,8 @@
 #   ./run.sh --xvfb     renders under Xvfb (no display needed, no sound) and writes out/screenshot.png
 # The game server's address is handed on as RY_GAME_SERVER (host:port); the client's settings are copied with
 # WebBaseUrl pointing at the web services (RY_CLIENT_SETTINGS). RY_GAME_PORT and RY_WEB_PORT fix the ports
-# (default: free ones). Set RY_NO_LOCAL_SERVER=1 to skip the local server.
+# (default: free ones). The local server also serves the hot update's content folder (out/hotupdate/cdn). Set
+# RY_NO_LOCAL_SERVER=1 to skip the local server.
 set -euo pipefail
 cd "$(dirname "$0")"
 ./scripts/install-deps.sh
@@ -26,6 +27,14 @@ dotnet tools/ContentBuilder/bin/Release/net10.0/ContentBuilder.dll scriptpacks c
   src/Client.Desktop/bin/Release/net10.0/content/platform_windows --key content/keys/dev-script-signing.pem >/dev/null
 # Shaders, the fonts bundle (made from the installed system CJK font), the built-in scenes and the bundle manifest.
 dotnet tools/ContentBuilder/bin/Release/net10.0/ContentBuilder.dll shared content src/Client.Desktop/bin/Release/net10.0/content >/dev/null
+
+# The hot update: the installed folder (the content above, its asset pack "gassets.pak" and its version list) that
+# the client starts from, and the content server's folder with the signed lists and the files of content/hotupdate
+# that only the server has, so the start-up screen finds something to fetch.
+hot=out/hotupdate
+rm -rf "$hot"
+dotnet tools/ContentBuilder/bin/Release/net10.0/ContentBuilder.dll hotupdate src/Client.Desktop/bin/Release/net10.0/content \
+  --out "$hot" --key content/keys/dev-script-signing.pem --changed content/hotupdate >/dev/null
 
 xvfb=0
 args=()
@@ -51,7 +60,7 @@ if [ "${RY_NO_LOCAL_SERVER:-0}" != "1" ]; then
   run_dir=$(mktemp -d)
   server_log="$run_dir/server.log"
   # More services of the local server take their options from here.
-  server_args=(--game-port "${RY_GAME_PORT:-0}" --web-port "${RY_WEB_PORT:-0}")
+  server_args=(--game-port "${RY_GAME_PORT:-0}" --web-port "${RY_WEB_PORT:-0}" --content-dir "$hot/cdn")
   dotnet tools/LocalServer/bin/Release/net10.0/LocalServer.dll "${server_args[@]}" >"$server_log" 2>&1 &
   server_pid=$!
   trap 'kill "$server_pid" 2>/dev/null || true; wait "$server_pid" 2>/dev/null || true; rm -rf "$run_dir"' EXIT
@@ -66,6 +75,16 @@ if [ "${RY_NO_LOCAL_SERVER:-0}" != "1" ]; then
   grep -q "\"WebBaseUrl\": *\"http://$web\"" "$run_dir/ClientSettings.json" \
     || { echo "the client settings have no WebBaseUrl line to point at the local web services"; exit 1; }
   export RY_CLIENT_SETTINGS="$run_dir/ClientSettings.json"
+  cdn=$(listening "content server")
+  echo "local content server on http://$cdn/cdn/"
+fi
+
+# The client starts from the installed folder of the hot update with a fresh download cache, so every run walks
+# the whole update road: unpacking, the version check against the content server, the downloads.
+if ! printf '%s\n' "${args[@]}" | grep -qx -- '--content-dir'; then args+=(--content-dir "$hot/installed"); fi
+if ! printf '%s\n' "${args[@]}" | grep -qx -- '--data-dir'; then
+  rm -rf out/run-data/Bundles
+  args+=(--data-dir out/run-data)
 fi
 
 client=(dotnet src/Client.Desktop/bin/Release/net10.0/Client.Desktop.dll)

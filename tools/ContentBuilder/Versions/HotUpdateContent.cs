@@ -19,9 +19,14 @@ public static class HotUpdateContent
     public const string PreListName = "preversion.json";
 
     /// <summary>The pre-login files: the pre-login script pack and its signature, the pictures, the adaptation file.</summary>
-    public static bool IsPreLogin(string name) =>
-        name is "backgrounds/trivo.bytes" or "backgrounds/trivo.bytes.sig" or "backgrounds/screenadaptation.txt"
-        || (name.StartsWith("backgrounds/", StringComparison.Ordinal) && name.EndsWith(".png", StringComparison.Ordinal));
+    public static bool IsPreLogin(string name)
+    {
+        // The pre-login script pack sits below the platform folder the client reads it from.
+        if (name.StartsWith("platform_windows/", StringComparison.Ordinal))
+            name = name["platform_windows/".Length..];
+        return name is "backgrounds/trivo.bytes" or "backgrounds/trivo.bytes.sig" or "backgrounds/screenadaptation.txt"
+            || (name.StartsWith("backgrounds/", StringComparison.Ordinal) && name.EndsWith(".png", StringComparison.Ordinal));
+    }
 
     public static void Register() => Program.Register(CreateCommand());
 
@@ -62,7 +67,8 @@ public static class HotUpdateContent
         CopyTree(content, cdn, lowerCase: true);
         if (changed != null && Directory.Exists(changed))
             CopyTree(changed, cdn, lowerCase: true);
-        var all = VersionListWriter.FromFolder(cdn, name => name != FullListName && name != PreListName && !name.EndsWith(".json.sig", StringComparison.Ordinal));
+        var all = VersionListWriter.FromFolder(cdn, name => name != FullListName && name != PreListName
+            && name != FullListName + ".sig" && name != PreListName + ".sig" && !name.EndsWith(".md", StringComparison.Ordinal));
         VersionListWriter.WriteSigned(Path.Combine(cdn, FullListName), VersionListWriter.Binary(all, mask), key);
         VersionListWriter.WriteSigned(Path.Combine(cdn, PreListName),
             VersionListWriter.Binary(all.Where(e => IsPreLogin(e.Name)).ToList(), mask), key);
