@@ -59,9 +59,8 @@ public static class HotUpdateContent
         // The pack holds what the installed folder holds; the first run unpacks it into the cache.
         File.WriteAllBytes(Path.Combine(installed, "gassets.pak"), AssetPackWriter.Write(AssetPackWriter.FromFolder(content)));
         VersionListWriter.WriteSigned(Path.Combine(installed, FullListName), VersionListWriter.Binary(installedEntries, mask), key);
-        var settings = Path.Combine(installed, "PlatformSettings.txt");
-        if (!File.Exists(settings))
-            File.WriteAllText(settings, "{}");
+        // The platform settings travel with the content when it has them; a made-up file would point the client's
+        // services away from the web base its own settings give.
 
         // The content server holds every file under its list key, so a fetch by key finds it on any file system.
         CopyTree(content, cdn, lowerCase: true);
