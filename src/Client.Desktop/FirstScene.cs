@@ -117,6 +117,7 @@ static class FirstScene
         glow.Color = new Color(1f, 1f, 0.8f, 0.8f);
 
         UiSeams.CreateUpdateDialog = () => new UpdateDialog();
+        LoadingScreen.Build(manager.m_loadingDlg!, font);
     }
 
     static T Widget<T>(string name, Transform parent, uint id, Vector2 at, Vector2 size) where T : Component, IRyComponent, new()
