@@ -176,6 +176,24 @@ public class EditTests
     }
 
     [Fact]
+    public void A_new_picture_name_loads_the_background_without_resizing_it()
+    {
+        using var scene = new EditScene(0, 0);
+        using var atlases = new AtlasBundles();
+        atlases.Add("ui_widgets", ("tab", 0, 0, 20, 10), ("tabs", 20, 0, 30, 12));
+        scene.Edit.atlasName = "ui_widgets";
+        scene.Edit.picName = "tab";
+        Assert.Equal("tab", scene.Edit.bgImage!.Sprite!.Name);
+        Assert.Equal(new Vector2(300, 40), scene.Edit.recttransform!.SizeDelta);
+
+        scene.Edit.picName = "missing";
+        Assert.Null(scene.Edit.bgImage.Sprite);
+        Assert.Equal("RyEdit", scene.Edit.ComponentName);
+        scene.Edit.alpha = 0.5f;
+        Assert.Equal(0.5f, scene.Edit.canvasgroup!.Alpha);
+    }
+
+    [Fact]
     public void Only_destroying_the_focused_field_clears_the_focus_record()
     {
         using var scene = new EditScene(0, 0);

@@ -95,6 +95,23 @@ public class JoyStickTests
         Assert.Equal("end", scene.Heard[^1]);
     }
 
+    [Fact]
+    public void A_handler_added_twice_runs_once_per_event_and_a_removed_one_not_at_all()
+    {
+        using var scene = new StickScene();
+        var calls = 0;
+        RyDragHandler handler = _ => calls++;
+        scene.Stick.AddDragHandler(handler);
+        scene.Stick.AddDragHandler(handler);
+        scene.Press(UiStage.Centre);
+        scene.MoveTo(UiStage.Centre + new Vector2(3, 0));
+        Assert.Equal(1, calls);
+        scene.Stick.RemoveDragHandler(handler);
+        scene.MoveTo(UiStage.Centre + new Vector2(4, 0));
+        Assert.Equal(1, calls);
+        scene.Release();
+    }
+
     [Theory]
     [InlineData(5, 0, 2)]
     [InlineData(0, -5, 4)]

@@ -138,6 +138,23 @@ public class SliderTests
     }
 
     [Fact]
+    public void A_vertical_slider_takes_the_pointer_height_and_places_the_bar_along_y()
+    {
+        using var scene = new SliderScene();
+        scene.Slider.isVertical = true;
+        scene.Slider.sliderBorder = new Vector2(0, 40);
+        scene.Slider.value = 0f;
+        Assert.Equal(0, scene.BarRect.AnchoredPosition.Y, 3);
+        scene.Slider.value = 0.5f;
+        Assert.Equal(20, scene.BarRect.AnchoredPosition.Y, 3);
+
+        // Pressed on the bar, 40 above the track's lower edge, and dragged down to 30 above it.
+        scene.Stage.Drag(SliderScene.AtLocalX(20) + new Vector2(0, 20), new Vector2(0, -5), new Vector2(0, -5));
+        Assert.Equal(0.75f, scene.Slider.value, 3);
+        Assert.Equal(30, scene.BarRect.AnchoredPosition.Y, 3);
+    }
+
+    [Fact]
     public void Equal_borders_make_a_drag_give_zero_instead_of_nan()
     {
         using var scene = new SliderScene();

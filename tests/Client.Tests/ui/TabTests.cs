@@ -68,6 +68,25 @@ public class TabTests
     }
 
     [Fact]
+    public void A_disabled_buttons_tab_still_switches_while_its_own_click_handler_stays_silent()
+    {
+        using var scene = new TabScene(0, 1);
+        scene.Tab.SetSelectedIndex(0, false);
+        scene.Heard.Clear();
+        var clicks = 0;
+        scene.Buttons[1].AddEventListener(_ => clicks++);
+        scene.Buttons[1].SetEnabled(false);
+        scene.Stage.Host.Step(1f);
+
+        scene.Buttons[1].OnPointerClick(Left());
+
+        Assert.Equal(0, clicks);
+        Assert.Equal([1], scene.Heard);
+        Assert.True(scene.PageShown(1));
+        Assert.False(scene.PageShown(0));
+    }
+
+    [Fact]
     public void Index_zero_is_never_skipped_while_selected()
     {
         using var scene = new TabScene(0, 1);
