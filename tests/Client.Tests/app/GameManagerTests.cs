@@ -222,3 +222,66 @@ public sealed class GameManagerTests : IDisposable
         }
     }
 }
+
+/// <summary>The channel login dialog as the server-list answer reaches it.</summary>
+public sealed class ServerListProbeDialog : RyDialog
+{
+    public static int Calls { get; set; }
+
+    public void OnGetServerList() => Calls++;
+}
+
+[Collection(HostCollection.Name)]
+public sealed class GameManagerServerListTests
+{
+    public static TheoryData<string, string, string> Devices => new()
+    {
+        { "imei-0001", "idfa-0001", "imei-0001" },
+        { "", "idfa-0001", "idfa-0001" },
+        { "", "", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Devices))]
+    public void The_server_list_is_asked_for_the_channel_account_and_the_answer_opens_the_login_dialog(string imei, string idfa, string device)
+    {
+        using var stage = new UiManagerStage();
+        DialogRegister.Register(GameManager.LoginDialogName, () => new ServerListProbeDialog());
+        stage.Template(GameManager.LoginDialogName);
+        var savedFlow = SceneFlow.GameManager;
+        var flow = new RecordingSessionFlow();
+        SceneFlow.GameManager = flow;
+        var data = SDKDataManager.Instance;
+        var saved = (data.IMEI, data.IDFA, data.accountFlag, data.userId);
+        var endpoint = WWWPostServer.Instance;
+        var savedUrl = endpoint.url;
+        ServerListProbeDialog.Calls = 0;
+        try
+        {
+            (data.IMEI, data.IDFA, data.accountFlag, data.userId) = (imei, idfa, "ry", "u1");
+            // A port nothing listens on: the request fails, and a failed list goes back to login.
+            endpoint.url = "http://127.0.0.1:9/getServerList.php";
+            new GameManager().GetServerList(false);
+            Assert.Equal(
+                $"http://127.0.0.1:9/getServerList.php?appid={data.identifier}&appver={data.version}&account=ry_u1&dviceid={device}&extend=&channel=ry",
+                endpoint.sendUrl);
+
+            endpoint.callBackB!(false); // the completion opens the dialog whatever the answer
+            Assert.Equal(1, ServerListProbeDialog.Calls);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (flow.Calls.Count == 0 && clock.Elapsed < TimeSpan.FromSeconds(10))
+            {
+                stage.Step(0.02f);
+                Thread.Sleep(2);
+            }
+            Assert.Equal(["ReturnToLogin"], flow.Calls);
+            Assert.Equal(1, ServerListProbeDialog.Calls);
+        }
+        finally
+        {
+            (data.IMEI, data.IDFA, data.accountFlag, data.userId) = saved;
+            endpoint.url = savedUrl;
+            SceneFlow.GameManager = savedFlow;
+        }
+    }
+}
