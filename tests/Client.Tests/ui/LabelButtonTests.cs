@@ -164,6 +164,24 @@ public class LabelButtonTests
         Assert.Equal((-0.5f * size.X, 0.5f * size.X), (quad[0].X, quad[1].X));
     }
 
+    // The rect is 200 wide with its pivot in the middle; "abc" at size 20 is 30 wide.
+    [Theory]
+    [InlineData(TextAnchor.MiddleRight, 70f)]
+    [InlineData(TextAnchor.MiddleLeft, -100f)]
+    [InlineData(TextAnchor.LowerCenter, -15f)]
+    public void The_underline_starts_where_the_alignment_puts_the_text(TextAnchor alignment, float x0)
+    {
+        using var scene = new ButtonScene("abc");
+        scene.Button.SetResizeWithText(false);
+        scene.Button.recttransform!.SizeDelta = new Vector2(200, 40);
+        scene.Button.Alignment = alignment;
+        scene.Button.undeline = true;
+        scene.Stage.Frame();
+        var mesh = scene.Button.Mesh;
+        Assert.Equal(x0, mesh.GetVertex(12).Position.X, 3);
+        Assert.Equal(x0 + 30f, mesh.GetVertex(13).Position.X, 3);
+    }
+
     [Fact]
     public void An_empty_text_gives_an_empty_mesh_even_with_the_underline_on()
     {

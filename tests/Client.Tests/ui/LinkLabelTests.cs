@@ -150,6 +150,18 @@ public class LinkLabelTests
     }
 
     [Fact]
+    public void A_link_cut_off_by_the_rect_has_no_box_and_no_underline()
+    {
+        using var scene = new LinkScene("first line\nsecond <a href=x>hidden</a>");
+        scene.Label.recttransform!.SizeDelta = new Vector2(600, 25);
+        scene.Label.VerticalOverflow = VerticalWrapMode.Truncate;
+        scene.Stage.Frame();
+        var info = Assert.Single(scene.Label.hrefInfos);
+        Assert.Empty(info.boxes);
+        Assert.Equal(0, scene.Label.Mesh.VertexCount / 4 - "first line\n".Length);
+    }
+
+    [Fact]
     public void Switching_the_underline_off_keeps_the_boxes_clickable()
     {
         using var scene = new LinkScene("Buy <a href=7>Red Sword</a>");
