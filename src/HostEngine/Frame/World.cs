@@ -39,7 +39,7 @@ internal static class World
 
     internal static void Register(Component component)
     {
-        var mask = ComponentHooks.For(component.GetType());
+        var mask = component.HookMask;
         if ((mask & (1 << (int)FramePhase.FixedUpdate)) != 0)
             FixedUpdates.Add(component);
         if ((mask & (1 << (int)FramePhase.Update)) != 0)
@@ -57,10 +57,16 @@ internal static class World
 
     internal static void Unregister(Component component)
     {
-        FixedUpdates.Remove(component);
-        Updates.Remove(component);
-        AfterCamera.Remove(component);
-        LateUpdates.Remove(component);
+        // Only the phases the type takes part in can hold it; the others are not searched.
+        var mask = component.HookMask;
+        if ((mask & (1 << (int)FramePhase.FixedUpdate)) != 0)
+            FixedUpdates.Remove(component);
+        if ((mask & (1 << (int)FramePhase.Update)) != 0)
+            Updates.Remove(component);
+        if ((mask & (1 << (int)FramePhase.AfterCamera)) != 0)
+            AfterCamera.Remove(component);
+        if ((mask & (1 << (int)FramePhase.LateUpdate)) != 0)
+            LateUpdates.Remove(component);
     }
 
     /// <summary>Starts every component that became enabled since the last call and is still enabled.</summary>

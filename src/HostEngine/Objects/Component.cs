@@ -17,6 +17,12 @@ public abstract class Component
     private bool _enabled = true;
     private bool _awake;
     private bool _live;
+
+    // The frame phases the type takes part in, looked up once: the component is registered and unregistered every
+    // time its object is switched on or off.
+    private int _hookMask = -1;
+
+    internal int HookMask => _hookMask >= 0 ? _hookMask : _hookMask = ComponentHooks.For(GetType());
     private bool _destroyed;
     private bool _destroyPending;
     private List<Routine>? _routines;
@@ -219,10 +225,10 @@ public abstract class Component
     internal void InvokeStart()
     {
         Started = true;
-        Guard(OnStart);
+        Guard(this, static c => c.OnStart());
     }
 
-    internal void InvokeQuit() => Guard(OnQuit);
+    internal void InvokeQuit() => Guard(this, static c => c.OnQuit());
 
     /// <summary>Sets the own flag of a component that is not yet brought in line (a copy being built).</summary>
     internal void SetEnabledQuietly(bool enabled) => _enabled = enabled;
@@ -239,11 +245,18 @@ public abstract class Component
     {
         if (_destroyed || _owner == null)
             return;
-        var active = _owner.ActiveInHierarchy;
+        Refresh(_owner.ActiveInHierarchy);
+    }
+
+    /// <summary>As <see cref="Refresh()"/>, with the activity of the hierarchy already known to the caller.</summary>
+    internal void Refresh(bool active)
+    {
+        if (_destroyed || _owner == null)
+            return;
         if (active && !_awake)
         {
             _awake = true;
-            Guard(OnAwake);
+            Guard(this, static c => c.OnAwake());
             if (_destroyed || _owner == null)
                 return;
             active = _owner.ActiveInHierarchy;
@@ -255,13 +268,13 @@ public abstract class Component
         if (live)
         {
             World.Register(this);
-            Guard(OnEnabled);
+            Guard(this, static c => c.OnEnabled());
         }
         else
         {
             World.Unregister(this);
             StopAllRoutines();
-            Guard(OnDisabled);
+            Guard(this, static c => c.OnDisabled());
         }
     }
 
@@ -275,12 +288,12 @@ public abstract class Component
             _live = false;
             World.Unregister(this);
             StopAllRoutines();
-            Guard(OnDisabled);
+            Guard(this, static c => c.OnDisabled());
         }
         _destroyed = true;
         StopAllRoutines();
         if (_awake)
-            Guard(OnDestroyed);
+            Guard(this, static c => c.OnDestroyed());
     }
 
     internal bool ConsumeDestroyPending()
@@ -290,11 +303,13 @@ public abstract class Component
         return pending;
     }
 
-    private static void Guard(Action step)
+    // The steps are static lambdas over the component: a method group would make a new delegate on every call, and
+    // pooled objects switch on and off every frame.
+    private static void Guard(Component component, Action<Component> step)
     {
         try
         {
-            step();
+            step(component);
         }
         catch (Exception e)
         {

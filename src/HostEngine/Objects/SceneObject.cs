@@ -1,3 +1,4 @@
+using System.Buffers;
 namespace HostEngine;
 
 /// <summary>
@@ -318,16 +319,81 @@ public sealed partial class SceneObject
         IsDestroyed = true;
     }
 
+    // Counts the passes that tell a tree about a change of activity. A pass hands each level the activity it worked
+    // out for it (asking every object would walk up to the root, over and over in a deep tree); a component told
+    // may change activity elsewhere, and a pass that sees the count move asks each object again from then on.
+    private static int s_activityPasses;
+
     /// <summary>Tells every component of the tree that the activity of the hierarchy changed.</summary>
+    /// <remarks>
+    /// A component told may add or remove components and children, so each level walks a snapshot; the snapshots
+    /// are rented, since pooled objects are switched on and off every frame.
+    /// </remarks>
     internal void PropagateActive()
     {
-        foreach (var component in _components.ToArray())
-            component.Refresh();
-        foreach (var child in Transform.Children.ToArray())
+        var pass = ++s_activityPasses;
+        PropagateActive(ActiveInHierarchy, pass);
+    }
+
+    private void PropagateActive(bool active, int pass)
+    {
+        var count = _components.Count;
+        if (count == 1)
         {
-            if (child.SceneObject._activeSelf)
-                child.SceneObject.PropagateActive();
+            // Nothing follows the one component, so nothing it changes can upset the walk.
+            _components[0].Refresh(pass == s_activityPasses ? active : ActiveInHierarchy);
         }
+        else
+        {
+            RefreshComponents(count, active, pass);
+        }
+        var children = Transform.Children;
+        count = children.Count;
+        if (count == 1)
+        {
+            PropagateToChild(children[0].SceneObject, active, pass);
+            return;
+        }
+        if (count == 0)
+            return;
+        var snapshot = ArrayPool<Transform>.Shared.Rent(count);
+        for (var i = 0; i < count; i++)
+            snapshot[i] = children[i];
+        try
+        {
+            for (var i = 0; i < count; i++)
+                PropagateToChild(snapshot[i].SceneObject, active, pass);
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(snapshot, clearArray: true);
+        }
+    }
+
+    private void RefreshComponents(int count, bool active, int pass)
+    {
+        var components = ArrayPool<Component>.Shared.Rent(count);
+        _components.CopyTo(components);
+        try
+        {
+            for (var i = 0; i < count; i++)
+                components[i].Refresh(pass == s_activityPasses ? active : ActiveInHierarchy);
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+        }
+    }
+
+    private void PropagateToChild(SceneObject child, bool active, int pass)
+    {
+        if (!child._activeSelf)
+            return;
+        // A child moved elsewhere meanwhile is asked where it now stands.
+        var childActive = pass == s_activityPasses && ReferenceEquals(child.Transform.Parent, Transform)
+            ? active && !child.IsDestroyed
+            : child.ActiveInHierarchy;
+        child.PropagateActive(childActive, pass);
     }
 
     private void ThrowIfDestroyed()
