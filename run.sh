@@ -13,12 +13,13 @@ cd "$(dirname "$0")"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 dotnet build src/Client.Desktop/Client.Desktop.csproj -c Release -nologo -v quiet
 
-# The sample UI atlas goes into the installed content, under the lower-case name the client asks for.
+# The sample UI atlases go into the installed content, under the lower-case names the client asks for.
 dotnet build tools/ContentBuilder/ContentBuilder.csproj -c Release -nologo -v quiet
-dotnet tools/ContentBuilder/bin/Release/net10.0/ContentBuilder.dll atlas content/ui/atlases/ui_common \
-  --bundle src/Client.Desktop/bin/Release/net10.0/content/platform_windows/resourcesab/uisprites/ui_common.png >/dev/null
-dotnet tools/ContentBuilder/bin/Release/net10.0/ContentBuilder.dll atlas content/ui/atlases/ui_widgets \
-  --bundle src/Client.Desktop/bin/Release/net10.0/content/platform_windows/resourcesab/uisprites/ui_widgets.png >/dev/null
+for atlas in content/ui/atlases/*/; do
+  name=$(basename "$atlas")
+  dotnet tools/ContentBuilder/bin/Release/net10.0/ContentBuilder.dll atlas "$atlas" \
+    --bundle "src/Client.Desktop/bin/Release/net10.0/content/platform_windows/resourcesab/uisprites/${name,,}.png" >/dev/null
+done
 # The UI templates the dialogs open by name.
 dotnet tools/ContentBuilder/bin/Release/net10.0/ContentBuilder.dll templates content/ui/prefabs \
   --out src/Client.Desktop/bin/Release/net10.0/content >/dev/null

@@ -199,6 +199,7 @@ static class FirstScene
         manager.m_relineObject = Screen("ReconnectDialog").SceneObject;
         DialogRegister.Register(SampleDialog.Name, () => new SampleDialog());
         DialogRegister.Register(WidgetSampleDialog.Name, () => new WidgetSampleDialog());
+        DialogRegister.Register(MeshTestScreen.Name, () => new MeshTestDialog());
         root.AddComponent<SampleDialogOpener>();
     }
 }

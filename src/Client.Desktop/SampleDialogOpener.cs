@@ -3,7 +3,7 @@ using RyEngine;
 
 namespace ClientDesktop;
 
-/// <summary>Opens the sample dialog on the first frame the UI manager is up, then leaves.</summary>
+/// <summary>Opens the sample dialogs on the first frame the UI manager is up, then leaves.</summary>
 sealed class SampleDialogOpener : Component
 {
     protected override void OnUpdate()
@@ -12,6 +12,7 @@ sealed class SampleDialogOpener : Component
         if (manager == null)
             return;
         manager.GetDialog(SampleDialog.Name, null, string.Empty);
+        manager.GetDialog(MeshTestScreen.Name, null, string.Empty);
         Destroy();
     }
 }

@@ -150,6 +150,24 @@ public class ImageMeshTests
     }
 
     [Fact]
+    public void A_copy_of_a_graphic_waiting_for_its_rebuild_is_rebuilt_in_the_canvas_pass_of_its_own()
+    {
+        using var ui = new UiScene();
+        var original = ui.Add<Image>("img", new Vector2(10, 10));
+        original.SceneObject.SetActive(false);
+        var copy = original.SceneObject.Instantiate();
+        copy.Transform.SetParent(original.Transform.Parent, keepWorld: false);
+        copy.SetActive(true);
+        var image = copy.GetComponent<Image>()!;
+        image.RectTransform.SizeDelta = new Vector2(30, 30);
+
+        ui.Frame();
+
+        Assert.Equal(4, image.Mesh.VertexCount);
+        Assert.Equal(15f, image.Mesh.GetVertex(2).Position.X);
+    }
+
+    [Fact]
     public void A_frame_with_nothing_dirty_rebuilds_nothing()
     {
         using var ui = new UiScene();

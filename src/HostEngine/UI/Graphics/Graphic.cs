@@ -17,9 +17,14 @@ public abstract class Graphic : Component, IRectChangeListener, IRaycastFilter
     private Color _color = Color.White;
     private Material? _material;
     private bool _raycastTarget = true;
+    // A copy finds its own canvas, starts dirty and is queued when it wakes: none of these carry over.
+    [NotCopied]
     private Canvas? _canvas;
+    [NotCopied]
     private bool _verticesDirty = true;
+    [NotCopied]
     private bool _materialDirty = true;
+    [NotCopied]
     internal bool Queued;
 
     /// <summary>The built mesh, in the rect transform's local space.</summary>
