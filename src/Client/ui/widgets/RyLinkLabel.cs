@@ -255,7 +255,8 @@ public class RyLinkLabel : RyLabel, IPointerClickHandler, IPointerDownHandler, I
     public void OnPointerClick(PointerEvent eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
-        UiSpace.ScreenPointToLocalPoint(RectTransform, eventData.Position, eventData.PressCamera, out var local);
+        if (!UiSpace.ScreenPointToLocalPoint(RectTransform, eventData.Position, eventData.PressCamera, out var local))
+            return;
         foreach (var info in m_HrefInfos)
         {
             foreach (var box in info.boxes)
