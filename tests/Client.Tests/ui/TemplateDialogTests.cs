@@ -1,5 +1,6 @@
 using Client.Tests.assets;
 using ContentBuilder.Atlases;
+using ContentBuilder.Packs;
 using ContentBuilder.Templates;
 using HostEngine;
 using RyEngine;
@@ -20,13 +21,30 @@ public class TemplateDialogTests
     {
     }
 
-    [Fact]
-    public void The_test_dialog_loads_from_its_installed_file_before_GetDialog_returns_bound_placed_and_drawn()
+    [Theory]
+    [InlineData("an installed file")]
+    [InlineData("a pack slice")]
+    public void The_test_dialog_loads_before_GetDialog_returns_bound_placed_and_drawn(string from)
     {
         using var host = new AssetHost();
         SpriteManager.Instance.ClearAtlasesDict();
         host.Installed(Atlas, AtlasPacker.FromFolder(AtlasPackerTests.SampleFolder()).ToBundle());
-        host.Installed(TemplateCommand.Folder + "TestDialog.prefab", TemplateCommand.Bundle("TestDialog", Json("TestDialog")));
+        var template = TemplateCommand.Bundle("TestDialog", Json("TestDialog"));
+        if (from == "a pack slice")
+        {
+            var pack = new PackWriter("packs/ui.pak");
+            pack.Add(TemplateCommand.Folder.TrimEnd('/').ToLowerInvariant(), "testdialog.prefab", BundlePackType.TypeAssetBundle, template);
+            host.Installed(pack.PackName, pack.ToArray());
+            var index = new PackIndexWriter();
+            index.Entries(pack.Entries);
+            host.Installed(AssetHost.Prefix + ResourceManager.PackIndexFileName, index.ToArray());
+            host.Resources.LoadBundlePackInfo();
+            Assert.False(File.Exists(Path.Combine(Utility.DataPath, TemplateCommand.Folder + "TestDialog.prefab")));
+        }
+        else
+        {
+            host.Installed(TemplateCommand.Folder + "TestDialog.prefab", template);
+        }
         using var stage = new UiManagerStage(ownHost: false);
         UiTemplates.Loader = null!;
         DialogRegister.Register("TestDialog", () => new TestDialog());
