@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace RyEngine;
 
 /// <summary>A millisecond clock counted from its first use, and the current Unix time in seconds.</summary>
@@ -8,19 +6,30 @@ public static class EngineTimer
 {
     private const long UnixEpochTicks = 621355968000000000;
 
-    private static Stopwatch? s_stopwatch;
+    private static TimeProvider s_ticks = TimeProvider.System;
+    private static long s_origin;
+    private static bool s_started;
 
     /// <summary>Where <see cref="GetTimeStamp"/> reads the time of day; replaced in tests.</summary>
     public static TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>What the millisecond clock counts; tests put a fake time provider here, which restarts the clock.</summary>
+    public static TimeProvider TickSource
+    {
+        get => s_ticks;
+        set
+        {
+            s_ticks = value ?? TimeProvider.System;
+            Start();
+        }
+    }
 
     /// <summary>Restarts the clock from zero.</summary>
     [HotFix(1)]
     public static void Start()
     {
-        var stopwatch = new Stopwatch();
-        stopwatch.Reset();
-        stopwatch.Start();
-        s_stopwatch = stopwatch;
+        s_origin = s_ticks.GetTimestamp();
+        s_started = true;
     }
 
     /// <summary>The argument is ignored.</summary>
@@ -41,8 +50,8 @@ public static class EngineTimer
     [HotFix(4)]
     public static uint getTimer()
     {
-        if (s_stopwatch == null)
+        if (!s_started)
             Start();
-        return unchecked((uint)s_stopwatch!.ElapsedMilliseconds);
+        return unchecked((uint)(long)s_ticks.GetElapsedTime(s_origin).TotalMilliseconds);
     }
 }
