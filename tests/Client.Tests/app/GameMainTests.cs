@@ -252,4 +252,58 @@ public sealed class GameMainTests : IDisposable
         Assert.Equal(2, reporter.Starts.Count);
         Assert.Equal((ClientSettings.Current.CrashReportAndroidAppId, ClientSettings.Current.CrashReportIosAppId), reporter.Starts[0]);
     }
+
+    private void PressEscape()
+    {
+        HostInput.PressKey(KeyCode.Escape);
+        _rig.Host.Step(0.02f);
+        HostInput.ReleaseKey(KeyCode.Escape);
+        _rig.Host.Step(0.02f);
+    }
+
+    [Fact]
+    public void Escape_in_the_world_asks_to_return_to_login_and_its_confirm_does()
+    {
+        using var ui = new Client.Tests.ui.UiManagerStage(ownHost: false);
+        ui.Template("alertdialog");
+        _rig.Scenes.CurSceneType = EnumSceneType.Battle;
+
+        PressEscape();
+
+        var alert = ui.Manager.alertDialog!;
+        Assert.Equal("是否返回登录界面？", alert.message);
+        Assert.True(alert.showCancel);
+        Assert.False(alert.isDisposeOnChangeMap);
+        alert.OnConfirmClick(null);
+        Assert.Equal(["ReturnToLogin"], _rig.Flow.Calls);
+    }
+
+    [Theory]
+    [InlineData(EnumSceneType.CREATE_OR_SELECT_HERO)]
+    [InlineData(EnumSceneType.Plot)]
+    public void Escape_in_role_select_and_plot_does_nothing(EnumSceneType scene)
+    {
+        using var ui = new Client.Tests.ui.UiManagerStage(ownHost: false);
+        ui.Template("alertdialog");
+        _rig.Scenes.CurSceneType = scene;
+        PressEscape();
+        Assert.Null(ui.Manager.alertDialog);
+        Assert.Empty(_rig.Flow.Calls);
+    }
+
+    [Fact]
+    public void Escape_at_start_up_and_login_asks_the_sdk_to_exit()
+    {
+        using var ui = new Client.Tests.ui.UiManagerStage(ownHost: false);
+        ui.Template("alertdialog");
+        _rig.Scenes.CurSceneType = EnumSceneType.INIT;
+        PressEscape();
+        Assert.Equal("是否退出游戏？", ui.Manager.alertDialog!.message);
+
+        using var scope = new BridgeScope(Platform.ThirdLogin);
+        UserInfo.Instance.isThirdPlatform = true;
+        _rig.Scenes.CurSceneType = EnumSceneType.LOGIN;
+        PressEscape();
+        Assert.Contains(scope.Host.Actions, a => a.Contains("\"exit\"", StringComparison.Ordinal));
+    }
 }

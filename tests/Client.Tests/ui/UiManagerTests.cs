@@ -30,6 +30,9 @@ public sealed class UiManagerTests : IDisposable
         Assert.Same(Manager, GameDataManager.Instance.dialogProvider);
         Assert.Same(Manager.m_relineObject, ReLinkControl.Instance.displayObj);
         Assert.False(Manager.m_relineObject!.ActiveSelf);
+        Assert.Same(Manager.m_relineObject.Transform, Manager.reconnectDialog!.recttransform);
+        Assert.False(Manager.reconnectDialog.IsVisible);
+        Assert.Same(Manager, ResourceManager.Instance.alerts);
         var update = Manager.updateDialog!;
         Assert.Same(update, Manager.allDialogs[update.fullName]);
         Assert.Same(Manager.loadingDialog, Manager.loadingDialog);
