@@ -3,15 +3,23 @@ namespace RyEngine;
 /// <summary>Clearing the world state on the way back to login or to role selection.</summary>
 public partial class GameManager
 {
-    /// <summary>Clears the world: tables' player data, creatures, hero, ground loot, gates, barriers, map, key, selection.</summary>
+    /// <summary>
+    /// Clears the world: the tables' player data, every creature, the hero, the ground loot, the gates, the PK
+    /// barriers, the map ids, the quest key and the selection effects, in that order.
+    /// </summary>
     [HotFix(3)]
     public void ClearGameData()
     {
         GameDataManager.Instance.ClearAllData();
+        CreatureManager.Instance.DespawnAll();
+        MainPlayer.Instance.Clear();
+        WorldServices.MapDropItemManager.Clear(true);
+        WorldServices.MapGateManager.RemoveAllGate();
+        WorldServices.PkBarrierManager.Clear();
+        MapManager.Instance.ClearData();
         UserInfo.Instance.randkey = 0;
+        SelectedEffectManager.Instance.Reset();
     }
 
-    private static void ChangeToLoginScene()
-    {
-    }
+    private static void ChangeToLoginScene() => RySceneManager.Instance.ChangeScene<LoginScene>(null);
 }

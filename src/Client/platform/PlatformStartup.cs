@@ -1,6 +1,9 @@
 namespace RyEngine;
 
-/// <summary>Connects the channel bridge at start: the host the settings name, and the session data's seam.</summary>
+/// <summary>
+/// Connects the channel bridge at start: the host the settings name, the session data's seam, and the game
+/// manager behind the network layer's session flow.
+/// </summary>
 public static class PlatformStartup
 {
     public static void Install(ClientSettings settings)
@@ -8,5 +11,6 @@ public static class PlatformStartup
         ArgumentNullException.ThrowIfNull(settings);
         SDKFunction.Host = DesktopChannelHost.FromSettings(settings);
         SDKDataManager.Channel = new SdkChannel();
+        GameManager.Install();
     }
 }

@@ -12,4 +12,9 @@ public interface IMapDropItemManager
 
     /// <summary>Shows a bag add whose item drops with an effect as a ground item of the client's own.</summary>
     void AddFakeItem(stItemAddOrUpdate item);
+
+    /// <summary>Forgets every ground item, despawning each first when <paramref name="despawn"/> is true.</summary>
+    void Clear(bool despawn)
+    {
+    }
 }

@@ -73,4 +73,16 @@ public class MapManager
 
     /// <summary>The art scene's name of a map; "" for a map the table does not know.</summary>
     public static string GetArtSceneName(uint mapId) => GetArtScene(mapId)?.scenename ?? string.Empty;
+
+    /// <summary>Forgets the current, previous and instance maps and their types; the line numbers stay.</summary>
+    [HotFix(5)]
+    public void ClearData()
+    {
+        cloneType = 0;
+        lastCloneType = 0;
+        nowMapId = 0;
+        lastMapId = 0;
+        clonemapid = 0;
+        lastClonemapid = 0;
+    }
 }

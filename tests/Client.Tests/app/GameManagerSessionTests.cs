@@ -1,0 +1,139 @@
+using RyEngine;
+using Xunit;
+
+namespace Client.Tests.app;
+
+[Collection(HostCollection.Name)]
+public sealed class GameManagerSessionTests : IDisposable
+{
+    private readonly SceneFlowStage _stage = new();
+    private readonly IMapDropItemManager _savedDrops = WorldServices.MapDropItemManager;
+    private readonly IMapGateManager _savedGates = WorldServices.MapGateManager;
+    private readonly IPkBarrierManager _savedBarriers = WorldServices.PkBarrierManager;
+
+    /// <summary>The world parts behind the seams, noting each call in the world journal.</summary>
+    private sealed class World : IMapDropItemManager, IMapGateManager, IPkBarrierManager
+    {
+        public void AddItem(stMapAddItem item)
+        {
+        }
+
+        public void RemoveItem(uint objId, bool despawn)
+        {
+        }
+
+        public IMapDropItem? GetDropItem(uint objId) => null;
+
+        public void AddFakeItem(stItemAddOrUpdate item)
+        {
+        }
+
+        public void Clear(bool despawn) => WorldCalls.Record("MapDropItemManager.Clear(" + despawn + ")");
+
+        public void CreateAllGate(uint mapId, uint cloneType)
+        {
+        }
+
+        public void CreateGateByServer(int gateId, bool show)
+        {
+        }
+
+        public void RemoveAllGate() => WorldCalls.Record("MapGateManager.RemoveAllGate");
+
+        void IPkBarrierManager.Clear() => WorldCalls.Record("PkBarrierManager.Clear");
+    }
+
+    public GameManagerSessionTests()
+    {
+        var world = new World();
+        WorldServices.MapDropItemManager = world;
+        WorldServices.MapGateManager = world;
+        WorldServices.PkBarrierManager = world;
+    }
+
+    public void Dispose()
+    {
+        WorldServices.MapDropItemManager = _savedDrops;
+        WorldServices.MapGateManager = _savedGates;
+        WorldServices.PkBarrierManager = _savedBarriers;
+        _stage.Dispose();
+    }
+
+    // What the steps that leave no journal line had done by the time of each world call.
+    private static string State()
+    {
+        var bag = GameDataManager.Instance.packageData.GetPackage(0).Count;
+        var map = MapManager.Instance;
+        return $"bag={bag} map={map.nowMapId}/{map.lastMapId}/{map.clonemapid}/{map.cloneType} line={map.line} key={UserInfo.Instance.randkey}";
+    }
+
+    [Fact]
+    public void Return_to_login_clears_the_world_in_order_closes_the_link_and_replays_the_pre_login_stage()
+    {
+        GameDataManager.Instance.packageData.GetPackage(0).m_items["probe"] = new stItemWrapper();
+        var map = MapManager.Instance;
+        (map.nowMapId, map.lastMapId, map.clonemapid, map.cloneType, map.line) = (5, 4, 3, 2, 7);
+        UserInfo.Instance.randkey = 1234;
+        UserInfo.Instance.playerIsLogin = true;
+        ReLinkControl.Instance.reConGameServer = true;
+        var journal = new List<string>();
+        Action<string> note = call => journal.Add(call + " " + State());
+        WorldCalls.Recorded += note;
+        var pre = new PreLoadProbe(() => journal.Add("PreLoadDependencies login=" + UserInfo.Instance.playerIsLogin));
+        MsgNotifyManager.Instance.AddMsgListener(pre, MsgNotifyType.PreLoadDependencies);
+        try
+        {
+            new GameManager().ReturnToLogin();
+        }
+        finally
+        {
+            WorldCalls.Recorded -= note;
+            MsgNotifyManager.Instance.RemoveMsgListener(pre, MsgNotifyType.PreLoadDependencies);
+        }
+
+        Assert.Equal(
+            [
+                "CreatureManager.DespawnAll bag=0 map=5/4/3/2 line=7 key=1234",
+                "MainPlayer.Clear bag=0 map=5/4/3/2 line=7 key=1234",
+                "MapDropItemManager.Clear(True) bag=0 map=5/4/3/2 line=7 key=1234",
+                "MapGateManager.RemoveAllGate bag=0 map=5/4/3/2 line=7 key=1234",
+                "PkBarrierManager.Clear bag=0 map=5/4/3/2 line=7 key=1234",
+                "SelectedEffectManager.Reset bag=0 map=0/0/0/0 line=7 key=0",
+                "PreLoadDependencies login=False",
+            ],
+            journal);
+        Assert.False(ReLinkControl.Instance.reConGameServer);
+    }
+
+    [Fact]
+    public void Show_login_disarms_the_watchdog_hides_the_loading_and_update_screens_then_changes_to_the_login_scene()
+    {
+        var game = GameManager.Instance;
+        GameManager.Install();
+        try
+        {
+            SceneFlow.GameManager.sLastSendLogin = 12.5f;
+            Assert.Equal(12.5f, GameManager.sLastSendLogin);
+
+            game.ShowLogin();
+            Assert.Equal(0f, GameManager.sLastSendLogin);
+            _stage.StepUntil(() => _stage.Manager.CurSceneType == EnumSceneType.LOGIN && !_stage.Manager.IsChanging);
+            var journal = _stage.Journal;
+            Assert.Equal(["HideLoadingDialog []", "HideUpdateDialog []"], journal.Take(2));
+            Assert.Contains(journal, line => line.StartsWith("OnSceneStartChange", StringComparison.Ordinal));
+        }
+        finally
+        {
+            SceneFlow.GameManager = new BasicGameManager();
+        }
+    }
+
+    private sealed class PreLoadProbe(Action arrived) : IMsgListener
+    {
+        public void OnMsgArrived(MsgNotifyType type, object[] args) => arrived();
+
+        public void ClearNotifyTypes()
+        {
+        }
+    }
+}
