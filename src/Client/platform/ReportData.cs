@@ -68,9 +68,11 @@ public class ReportData : RySingleton<ReportData>
 
     /// <summary>The 16 bytes of a new GUID in Base64 without "=", "+" and "/".</summary>
     [HotFix(3)]
+    // The two signs base 64 uses beside letters and digits become letters rather than being dropped, so every
+    // token has its full 22 characters.
     public string CreateToken() =>
         Convert.ToBase64String(Guid.NewGuid().ToByteArray()).Replace("=", string.Empty, StringComparison.Ordinal)
-            .Replace("+", string.Empty, StringComparison.Ordinal).Replace("/", string.Empty, StringComparison.Ordinal);
+            .Replace('+', 'p').Replace('/', 's');
 
     /// <summary>Uploads the error logs of earlier runs; only on Android, where the logs stay on the device.</summary>
     [HotFix(4)]

@@ -81,8 +81,8 @@ public sealed class ReportEventTests
     public void Tokens_are_base64_of_a_guid_without_padding_or_symbols()
     {
         var report = new ReportData();
-        var tokens = Enumerable.Range(0, 200).Select(_ => report.CreateToken()).ToArray();
-        Assert.All(tokens, t => Assert.Matches("^[A-Za-z0-9]{16,22}$", t));
+        var tokens = Enumerable.Range(0, 2000).Select(_ => report.CreateToken()).ToArray();
+        Assert.All(tokens, t => Assert.Matches("^[A-Za-z0-9]{22}$", t));
         Assert.Equal(tokens.Length, tokens.Distinct().Count());
     }
 }
