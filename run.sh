@@ -23,6 +23,13 @@ done
 # The UI templates the dialogs open by name.
 dotnet tools/ContentBuilder/bin/Release/net10.0/ContentBuilder.dll templates content/ui/prefabs \
   --out src/Client.Desktop/bin/Release/net10.0/content >/dev/null
+# The pool holder and the pooled templates that the scene preloads fill their pools from, and the maps' walk grids.
+dotnet tools/ContentBuilder/bin/Release/net10.0/ContentBuilder.dll templates content/pools/holder \
+  --out src/Client.Desktop/bin/Release/net10.0/content --under platform_windows/ResourcesAB/Common/ >/dev/null
+dotnet tools/ContentBuilder/bin/Release/net10.0/ContentBuilder.dll templates content/pools/modelpart \
+  --out src/Client.Desktop/bin/Release/net10.0/content --under platform_windows/resourcesab/modelpart/ --lower >/dev/null
+dotnet tools/ContentBuilder/bin/Release/net10.0/ContentBuilder.dll walkgrids content/maps \
+  --out src/Client.Desktop/bin/Release/net10.0/content/platform_windows/configs/maps >/dev/null
 # The sample script packs, signed with the development key whose public half the shipped settings carry.
 dotnet tools/ContentBuilder/bin/Release/net10.0/ContentBuilder.dll scriptpacks content/scripts \
   src/Client.Desktop/bin/Release/net10.0/content/platform_windows --key content/keys/dev-script-signing.pem >/dev/null

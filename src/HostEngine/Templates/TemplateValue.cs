@@ -73,6 +73,9 @@ internal sealed class ObjectReference(string path, Type wanted, string? componen
         }
         if (wanted.IsInstanceOfType(target))
             return target;
+        // An object's transform is part of the object, not one of its components.
+        if (wanted.IsInstanceOfType(target.Transform))
+            return target.Transform;
         if (typeof(Component).IsAssignableFrom(wanted))
             return target.GetComponent(wanted);
         return null;

@@ -1,0 +1,147 @@
+using Client.Tests.data;
+using ContentBuilder.Tables;
+using ContentBuilder.Templates;
+using HostEngine;
+using RyEngine;
+using Xunit;
+
+namespace Client.Tests.app;
+
+/// <summary>The role-select scene of the sample content, with its pools filled from template bundles the content builder wrote.</summary>
+[Collection(HostCollection.Name)]
+public sealed class RoleSelectSceneTests : IDisposable
+{
+    private const uint BodyRow = 40001;
+    private readonly SceneFlowStage _stage = new();
+    private readonly IPoolAssetLoader _loader = GamePoolManager.Loader;
+
+    public RoleSelectSceneTests()
+    {
+        _stage.AutoPreload = false;
+        var samples = Path.Combine(AppContext.BaseDirectory, "content");
+        var scenes = Directory.CreateDirectory(Path.Combine(HostApp.ContentPath, Scenes.BuiltInFolder)).FullName;
+        File.Copy(Path.Combine(samples, "scenes", "chuangjue_new.json"), Path.Combine(scenes, "chuangjue_new.json"));
+        Bundle(Path.Combine(samples, "pools", "holder", "GamePools.json"), PreloadPoolOject.HolderPath);
+        Bundle(Path.Combine(samples, "pools", "modelpart", "role_body.json"), GamePoolManager.BundleName(ResourcePoolType.Ornament, "role_body"));
+        RowTables.Fill("clientdb_resource", s => s.AddRow(BodyRow).With("id", BodyRow).With("pooltype", 3).With("maxcachecnt", 5)
+            .With("isprepro", 1).With(TableCell.Text("prefabname", "role_body")));
+        RequestResInfo.cacheObjects.Clear();
+        GamePoolManager.Loader = new ResourcePoolAssetLoader();
+        PreloadPoolOject.Instance.Forget();
+        var preload = PreloadResManager.Instance;
+        (preload.maxCount, preload.loadingCount, preload.m_PreloadOverCallBack) = (0, 0, null);
+    }
+
+    public void Dispose()
+    {
+        GamePoolManager.Loader = _loader;
+        PreloadPoolOject.Instance.Forget();
+        _stage.Dispose();
+    }
+
+    private static void Bundle(string source, string bundleName)
+    {
+        var path = Path.Combine(HostApp.ContentPath, Utility.GetPlatformPrefix(), bundleName);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, TemplateCommand.Bundle(Path.GetFileNameWithoutExtension(source), File.ReadAllText(source)));
+    }
+
+    private SelectRoleManager Enter()
+    {
+        _stage.Manager.EnterCreateOrSelectScene();
+        _stage.StepUntil(() => !_stage.Manager.IsChanging, dt: 0.05f);
+        return SelectRoleManager.Instance ?? throw new InvalidOperationException("the staging did not start");
+    }
+
+    [Fact]
+    public void The_scene_loads_its_staging_and_the_preload_fills_the_ornament_pool_from_its_bundle()
+    {
+        var staging = Enter();
+
+        Assert.Equal(EnumSceneType.CREATE_OR_SELECT_HERO, _stage.Manager.CurSceneType);
+        Assert.Equal(5, staging.m_selectRolePos.Length);
+        Assert.True(staging.m_selectRolePos.All(p => p != null), string.Join("\n", _stage.Log.All()));
+        Assert.NotNull(staging.m_createRoot);
+        Assert.Same(staging.m_selectRoleCamera, staging.m_camera);
+        var holder = PreloadPoolOject.Instance.PoolObject;
+        Assert.NotNull(holder);
+        var pools = holder!.GetComponent<GamePoolManager>()!;
+        Assert.True(pools.IsPoolReady(ResourcePoolType.Ornament));
+        Assert.True(pools[ResourcePoolType.Ornament]!.Contains(BodyRow));
+        Assert.Contains("GameCamera.SetActive(false)", _stage.Journal);
+        Assert.Empty(_stage.Log.Errors(""));
+    }
+
+    [Fact]
+    public void Selecting_moves_the_stand_up_between_models_and_an_empty_slot_sends_the_selected_one_back()
+    {
+        var staging = Enter();
+        staging.ShowPlayer(new stSelectPlayerFeature { dress = 1, job = 1, sex = 1 }, 0);
+        staging.ShowPlayer(new stSelectPlayerFeature { dress = 2, job = 2, sex = 2 }, 1);
+        Assert.Same(staging.m_selectRolePos[1], staging.m_selectPlayers[1]!.transform!.Parent);
+        _stage.Take();
+
+        staging.SelectRoleByIdx(0);
+        staging.SelectRoleByIdx(0);
+        // The staging hears its own stand-up on the bus and lets the body animate at full speed.
+        Assert.Equal(["data 43 [0]", "SelectRolePlay [1, 2]", "AvatorMain.AnimatorSpeed=1"], _stage.Take());
+
+        staging.SelectRoleByIdx(3);
+        Assert.Equal(["SelectRolePlay [1, 4]", "AvatorMain.AnimatorSpeed=1", "AvatorMain.AnimatorSpeed=1", "data 43 [3]"], _stage.Take());
+        Assert.Null(staging.m_curSelectPlayer);
+
+        staging.m_selectPlayers[1]!.OnClick();
+        Assert.Same(staging.m_selectPlayers[1], staging.m_curSelectPlayer);
+    }
+
+    [Fact]
+    public void Two_jobs_of_one_sex_share_a_preview_and_the_other_sex_is_hidden()
+    {
+        var staging = Enter();
+        RowTables.Fill("clientdb_createrole", s =>
+        {
+            s.AddRow(101).With("id", 101).With("job", 1).With("sex", 1).With("modelId", 11).With("hair", 5);
+            s.AddRow(201).With("id", 201).With("job", 2).With("sex", 1).With("modelId", 21).With("weapon", 7);
+            s.AddRow(102).With("id", 102).With("job", 1).With("sex", 2).With("modelId", 12);
+        });
+
+        staging.ShowCreatePlayer(1, 1, 0, 0, 0, 1f);
+        var first = staging.m_curShowPlayer!;
+        staging.ShowCreatePlayer(2, 1, 9, 0, 0, 1.2f);
+        Assert.Same(first, staging.m_curShowPlayer);
+        Assert.Equal((21u, 9u, 7u, 2), (first.feature.dress, first.feature.hair, first.feature.weapon, (int)first.feature.job));
+        Assert.Same(first, staging.m_createPlayers[101]);
+
+        staging.ShowCreatePlayer(1, 2, 0, 0, 0, 1f);
+        Assert.Same(staging.m_createPlayers[202], staging.m_curShowPlayer);
+        Assert.False(first.model!.ActiveSelf);
+
+        staging.ShowCreatePlayer(9, 9, 0, 0, 0, 1f);
+        Assert.Single(_stage.Log.Errors("no role-creation row"));
+        Assert.Same(staging.m_createPlayers[202], staging.m_curShowPlayer);
+    }
+
+    [Fact]
+    public void Bus_events_of_show_index_0_are_ignored_and_an_attack_start_plays_job_plus_200()
+    {
+        var staging = Enter();
+        RowTables.Fill("clientdb_createrole", s => s.AddRow(301).With("id", 301).With("job", 3).With("sex", 1).With("modelId", 31));
+        staging.ShowCreatePlayer(3, 1, 0, 0, 0, 1f);
+        _stage.Take();
+
+        MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.CreateAttackStart, 0);
+        Assert.Empty(_stage.Take());
+        MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.CreateAttackStart, 6);
+        Assert.Equal(["CreatureBase.PlayEffect(203)"], _stage.Take());
+
+        staging.ShowPlayer(new stSelectPlayerFeature { dress = 1 }, 2);
+        var model = staging.m_selectPlayers[2]!;
+        MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.SelectRolePlay, 3, (int)SelectRolePhase.PhaseDropDown);
+        Assert.Same(staging.m_showIdelPos, model.transform!.Parent);
+        MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.SelectRolePlay, 3, (int)SelectRolePhase.PhaseBackEnd);
+        Assert.Same(staging.m_selectRolePos[2], model.transform!.Parent);
+
+        staging.ShowPlayer(new stSelectPlayerFeature { dress = 1 }, 7);
+        Assert.Single(_stage.Log.Errors("outside 0..4"));
+    }
+}
