@@ -112,15 +112,20 @@ internal static class World
     /// <summary>Tears down every object and empties every list, for a fresh host.</summary>
     internal static void Reset()
     {
-        foreach (var root in Roots.ToArray())
+        // A component's destroy step may make a new object (a manager it reaches for); that object belongs to
+        // the old run too and goes in a further pass, or it would outlive the run unseen.
+        for (var pass = 0; pass < 8 && Roots.Count > 0; pass++)
         {
-            try
+            foreach (var root in Roots.ToArray())
             {
-                root.DestroyNow();
-            }
-            catch (Exception e)
-            {
-                HostLog.Exception(e);
+                try
+                {
+                    root.DestroyNow();
+                }
+                catch (Exception e)
+                {
+                    HostLog.Exception(e);
+                }
             }
         }
         Roots.Clear();

@@ -36,6 +36,7 @@ public sealed class RoleSelectSceneTests : IDisposable
     {
         GamePoolManager.Loader = _loader;
         PreloadPoolOject.Instance.Forget();
+        RequestResInfo.cacheObjects.Clear();
         _stage.Dispose();
     }
 

@@ -136,23 +136,31 @@ internal sealed class SceneFlowStage : IDisposable
 
     public void Dispose()
     {
-        WorldCalls.Recorded -= OnWorldCall;
-        MsgNotifyManager.Instance.RemoveMsgListener(_bus, s_watched);
-        GameDataManager.Instance.RemoveDataChangeListener((int)DataChangeType.mapChange, _data.fullName);
-        GameDataManager.Instance.RemoveDataChangeListener((int)DataChangeType.RoleSelected, _data.fullName);
-        Manager.RemoveOnChangeSceneEvent(_listener);
-        RySceneManager.SendClientIsReady = _sendBefore;
-        RySceneManager.ScriptSceneLoadComplete = _scriptBefore;
-        PreloadResManager.Instance.m_PreloadOverCallBack = null;
-        Manager.SceneObject.DestroyNow();
-        Log.Dispose();
-        Host.Dispose();
+        // The host goes last and whatever happens before: a host left running would hold the next test's paths.
         try
         {
-            Directory.Delete(_root, recursive: true);
+            WorldCalls.Recorded -= OnWorldCall;
+            MsgNotifyManager.Instance.RemoveMsgListener(_bus, s_watched);
+            GameDataManager.Instance.RemoveDataChangeListener((int)DataChangeType.mapChange, _data.fullName);
+            GameDataManager.Instance.RemoveDataChangeListener((int)DataChangeType.RoleSelected, _data.fullName);
+            Manager.RemoveOnChangeSceneEvent(_listener);
+            RySceneManager.SendClientIsReady = _sendBefore;
+            RySceneManager.ScriptSceneLoadComplete = _scriptBefore;
+            PreloadResManager.Instance.m_PreloadOverCallBack = null;
+            if (!Manager.IsDestroyed)
+                Manager.SceneObject.DestroyNow();
         }
-        catch (IOException)
+        finally
         {
+            Log.Dispose();
+            Host.Dispose();
+            try
+            {
+                Directory.Delete(_root, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
         }
     }
 
