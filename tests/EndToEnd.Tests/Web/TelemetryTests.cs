@@ -62,7 +62,8 @@ public sealed class TelemetryTests : IAsyncLifetime
         Thread.Sleep(50);
         host.Step(0.02f);
 
-        var requests = _web.Requests.ToArray();
+        // The two reports go out side by side, so the server may see them in either order.
+        var requests = _web.Requests.OrderBy(r => r.QueryValue("opttype") == "initSDK" ? 0 : 1).ToArray();
         Assert.Equal(2, requests.Length);
         Assert.Matches("^[A-Za-z0-9]{20,22}$", report.curToken);
         var data = SDKDataManager.Instance;
