@@ -117,6 +117,7 @@ static class FirstScene
         glow.Color = new Color(1f, 1f, 0.8f, 0.8f);
 
         UiSeams.CreateUpdateDialog = () => new UpdateDialog();
+        UiSeams.ModelPreviews = RenderTexMgr.Instance;
         LoadingScreen.Build(manager.m_loadingDlg!, font);
     }
 

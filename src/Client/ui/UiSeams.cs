@@ -17,4 +17,7 @@ public static class UiSeams
 
     /// <summary>Makes the loading screen the UI manager binds to the first scene's loading object; unset, a plain dialog is bound.</summary>
     public static Func<RyDialog>? CreateLoadingDialog { get; set; }
+
+    /// <summary>The model preview service of the avatars; unset, a preview image stays blank.</summary>
+    public static IModelPreviewService? ModelPreviews { get; set; }
 }

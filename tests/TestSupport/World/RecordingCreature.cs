@@ -23,6 +23,8 @@ public sealed class RecordingCreature(RecordingWorld world, uint tempId) : IMain
 
     public void ChangeGuildInfo(stCretGuildInfoChange change) => Note(nameof(ChangeGuildInfo), change);
 
+    public void SetFightState(bool fight) => Note(nameof(SetFightState), fight);
+
     public void RefreshMonFeature(stRefreshMonsterFeature feature) => Note(nameof(RefreshMonFeature), feature);
 
     public void RefreshPetFeature(stRefreshMonsterFeature feature) => Note(nameof(RefreshPetFeature), feature);
