@@ -431,7 +431,7 @@ public partial class UpdateDialog : RyDialog, IMsgListener
         return started;
     }
 
-    private void StopOwnRoutines(Routine? except = null)
+    internal void StopOwnRoutines(Routine? except = null)
     {
         foreach (var routine in m_ownRoutines.ToArray())
         {

@@ -28,7 +28,10 @@ internal sealed class FakeDownloadManager : IDownloadManager
         ResourceDelegate.DownloadProgress? downloadProgress) =>
         AddDownFile(url, crc, savePath, downloadFinish, downloadProgress);
 
-    public int GetNeedDownNum() => 0;
+    /// <summary>What the worker reports as still waiting.</summary>
+    public int Waiting { get; set; }
+
+    public int GetNeedDownNum() => Waiting;
 
     public int MaxDownLoadNum { get; set; } = 1;
 

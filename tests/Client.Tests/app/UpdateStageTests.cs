@@ -1,0 +1,374 @@
+using System.Text;
+using Client.Tests.assets;
+using Client.Tests.core;
+using ContentBuilder.Versions;
+using HostEngine;
+using RyEngine;
+using Xunit;
+
+namespace Client.Tests.app;
+
+[Collection(HostCollection.Name)]
+public sealed class UpdateStageTests : IDisposable
+{
+    private sealed class Recorder : IMsgListener
+    {
+        public List<(MsgNotifyType Type, object[] Args)> Seen { get; } = [];
+
+        public void OnMsgArrived(MsgNotifyType type, object[] args) => Seen.Add((type, args));
+
+        public void ClearNotifyTypes()
+        {
+        }
+
+        public bool Got(MsgNotifyType type) => Seen.Any(s => s.Type == type);
+    }
+
+    private static readonly MsgNotifyType[] All = Enum.GetValues<MsgNotifyType>().Where(t => t != MsgNotifyType.None).ToArray();
+
+    private readonly AssetHost _host = new();
+    private readonly Recorder _bus = new();
+    private readonly FakeDownloadManager _downloads = new();
+    private readonly FakeDeviceFacts _device = new();
+    private readonly IDeviceFacts _savedDevice = HostDevice.Facts;
+    private readonly List<UpdateDialog> _bound = [];
+
+    public UpdateStageTests()
+    {
+        HostDevice.Facts = _device;
+        new SceneObject("Loom").AddComponent<Loom>();
+        _host.Resources.downloadManager = _downloads;
+        MsgNotifyManager.Instance.AddMsgListener(_bus, All);
+    }
+
+    public void Dispose()
+    {
+        MsgNotifyManager.Instance.RemoveMsgListener(_bus, All);
+        foreach (var dialog in _bound)
+            MsgNotifyManager.Instance.RemoveMsgListener(dialog, UpdateDialog.ListenedTypes);
+        HostDevice.Facts = _savedDevice;
+        _host.Dispose();
+    }
+
+    // Bound with the first-run marker in place, so binding goes no further than the first-run check.
+    private UpdateDialog Bind()
+    {
+        _host.Cached(ClientSettings.Current.AppVersion + ".version", []);
+        var dialog = new UpdateDialog();
+        _bound.Add(dialog);
+        dialog.LoadokInit(UpdateScreen.Build());
+        // The binding's own first-run check is not part of these tests.
+        dialog.StopOwnRoutines();
+        _bus.Seen.Clear();
+        return dialog;
+    }
+
+    private void Step(float seconds)
+    {
+        for (var t = 0f; t < seconds; t += 0.01f)
+            _host.Host.Step(0.01f);
+    }
+
+    [Theory]
+    [InlineData(NetworkReach.LocalArea, 0.004f, "本次需要更新0.01M,是否下载?")]
+    [InlineData(NetworkReach.CarrierData, 3.5f, "本次需要更新3.50M,是否下载?")]
+    [InlineData(NetworkReach.NotReachable, 0f, "本次需要更新0.01M,是否下载?")]
+    public void The_size_warning_starts_at_once_on_a_local_network_and_otherwise_asks(NetworkReach reach, float size, string text)
+    {
+        _device.Reach = reach;
+        var dialog = Bind();
+        dialog.m_alertPanel!.customData = "GetCDNFail";
+
+        MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.DownWarning, size);
+
+        var local = reach == NetworkReach.LocalArea;
+        Assert.Equal(text, dialog.m_alertMsg!.Value);
+        Assert.Equal(local, _bus.Got(MsgNotifyType.BeginDownload));
+        Assert.Equal(!local, dialog.m_alertPanel.SceneObject.ActiveSelf);
+        Assert.Equal(local, dialog.m_progPanel!.SceneObject.ActiveSelf);
+        Assert.False(dialog.m_rectMsg!.SceneObject.ActiveSelf);
+        Assert.Equal(local ? "GetCDNFail" : null, dialog.AlertTag);
+        if (!local)
+        {
+            dialog.OnConfirmClick(null!);
+            Assert.True(_bus.Got(MsgNotifyType.BeginDownload));
+        }
+    }
+
+    [Theory]
+    [InlineData(MsgNotifyType.PreGetCDNFail, MsgNotifyType.PreGetCDNInfo)]
+    [InlineData(MsgNotifyType.GetCDNFail, MsgNotifyType.GetCDNInfo)]
+    public void A_failed_request_shows_the_network_alert_whose_confirm_retries_and_whose_cancel_quits(MsgNotifyType fail, MsgNotifyType retry)
+    {
+        var dialog = Bind();
+        _host.Resources.ReleaseModel = false;
+
+        MsgNotifyManager.Instance.MsgNotify(fail);
+
+        Assert.Equal("当前网络似乎不佳,请少侠稍后重试", dialog.m_alertMsg!.Value);
+        Assert.Equal(fail.ToString(), dialog.AlertTag);
+        Assert.True(dialog.m_alertPanel!.SceneObject.ActiveSelf);
+        Assert.False(dialog.m_progPanel!.SceneObject.ActiveSelf);
+        _bus.Seen.Clear();
+        dialog.OnConfirmClick(null!);
+        Assert.True(_bus.Got(retry));
+        Assert.False(dialog.m_alertPanel.SceneObject.ActiveSelf);
+        Assert.Equal(fail.ToString(), dialog.AlertTag);
+
+        Assert.False(HostApp.QuitRequested);
+        dialog.OnCancelClick(null!);
+        Assert.True(HostApp.QuitRequested);
+    }
+
+    [Fact]
+    public void The_download_error_fires_once_after_the_tenth_failure_when_the_queue_has_drained_and_its_confirm_resumes_the_stage()
+    {
+        var dialog = Bind();
+        dialog.totalNeedUpdateNum = 3;
+        dialog.nowLoadedBundleNum = 1;
+        dialog.nowErrorNums = 9;
+        dialog.Update(0.02f);
+        dialog.nowErrorNums = 10;
+        _downloads.Waiting = 1;
+        dialog.Update(0.02f);
+        Assert.False(_bus.Got(MsgNotifyType.DownloadError));
+
+        _downloads.Waiting = 0;
+        dialog.Update(0.02f);
+        dialog.Update(0.02f);
+
+        Assert.Single(_bus.Seen, s => s.Type == MsgNotifyType.DownloadError);
+        Assert.True(dialog.errorTag);
+        Assert.Equal("请检查您的网络，继续下载", dialog.m_alertMsg!.Value);
+        Assert.True(dialog.m_alertPanel!.SceneObject.ActiveSelf);
+        Assert.Equal(UpdateDialog.TagError, dialog.AlertTag);
+        dialog.OnConfirmClick(null!);
+        Assert.True(_bus.Got(MsgNotifyType.RestartDownLoad));
+    }
+
+    [Fact]
+    public void Starting_the_game_resets_the_flags_and_hides_the_screen_and_a_file_check_changes_only_the_last_message()
+    {
+        var dialog = Bind();
+        dialog.maxErrorNums = 3;
+        dialog.nowErrorNums = 4;
+        dialog.totalFileSize = 99;
+        dialog.needUpdateQue.Enqueue("x");
+        var before = (dialog.upState, dialog.showTips, dialog.isVisible);
+        MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.CheckFile);
+        Assert.Equal(MsgNotifyType.CheckFile, dialog.m_curMsgType);
+        Assert.Equal(before, (dialog.upState, dialog.showTips, dialog.isVisible));
+
+        MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.StartGame);
+
+        Assert.Equal((100u, 10, 0, 1f, 0), (dialog.maxTryTimes, dialog.maxErrorNums, dialog.nowErrorNums, dialog.totalFileSize, dialog.needUpdateQue.Count));
+        Assert.Equal((UpdateState.Free, MsgNotifyType.None, false), (dialog.upState, dialog.m_curMsgType, dialog.isVisible));
+    }
+
+    [Fact]
+    public void With_the_running_versions_marker_nothing_is_touched_and_the_update_information_follows_a_hundredth_of_a_second_later()
+    {
+        var dialog = Bind();
+        var kept = _host.Cached("configs/kept.bytes", [1]);
+        _host.Resources.ReleaseModel = true;
+
+        MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.CheckFirstGame);
+        Assert.False(_bus.Got(MsgNotifyType.PreGetCDNInfo));
+        _host.Host.Step(0.011f);
+        _host.Host.Step(0.001f);
+
+        Assert.True(_bus.Got(MsgNotifyType.PreGetCDNInfo));
+        Assert.True(File.Exists(kept));
+        _ = dialog;
+    }
+
+    [Fact]
+    public void With_an_older_marker_the_cache_is_wiped_then_the_shipped_lists_and_backgrounds_are_copied_without_a_pack()
+    {
+        var dialog = Bind();
+        File.Delete(UpdateDialog.FirstRunMarker);
+        _host.Cached("0.0.1.version", []);
+        var stale = _host.Cached("configs/stale.bytes", [1]);
+        _host.Installed("FileVersionwindows.json", [.. "TRIVODATA"u8.ToArray(), 0, 0]);
+        _host.Installed("preversion.json", [.. "TRIVODATA"u8.ToArray(), 0, 0]);
+        _host.Installed("backgrounds/updatebg.txt", [5]);
+
+        MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.CheckFirstGame);
+        Step(0.05f);
+
+        Assert.False(File.Exists(stale));
+        Assert.False(File.Exists(Utility.CACHE_PATH + "0.0.1.version"));
+        Assert.True(File.Exists(UpdateDialog.FirstRunMarker));
+        Assert.True(File.Exists(Utility.CACHE_PATH + "FileVersionwindows.json"));
+        Assert.True(File.Exists(Utility.CACHE_PATH + "preversion.json"));
+        Assert.Equal([5], File.ReadAllBytes(Utility.CACHE_PATH + "backgrounds/updatebg.txt"));
+        Assert.Equal(UpdateState.Decompress, dialog.upState);
+        Assert.False(_bus.Got(MsgNotifyType.PreGetCDNInfo));
+        Step(0.2f);
+        Assert.True(_bus.Got(MsgNotifyType.PreGetCDNInfo));
+    }
+
+    [Fact]
+    public void A_pack_that_fails_to_unpack_leaves_no_marker_and_shows_the_error_with_a_retry_alert()
+    {
+        var dialog = Bind();
+        File.Delete(UpdateDialog.FirstRunMarker);
+        _host.Installed("gassets.pak", Encoding.ASCII.GetBytes("TRIVOPACK-not-really"));
+
+        MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.CheckFirstGame);
+        for (var i = 0; i < 500 && dialog.upState != UpdateState.Error; i++)
+        {
+            _host.Host.Step(0.01f);
+            Thread.Sleep(2);
+        }
+        Assert.Equal(UpdateState.Error, dialog.upState);
+
+        Assert.False(File.Exists(UpdateDialog.FirstRunMarker));
+        Assert.Equal("非常抱歉,出错了,请重新安装游戏或者联系客服人员", dialog.m_progMsg!.Value);
+        Assert.Equal(UpdateDialog.TagExtractFail, dialog.AlertTag);
+        Assert.True(dialog.m_alertPanel!.SceneObject.ActiveSelf);
+        Step(0.3f);
+        Assert.False(_bus.Got(MsgNotifyType.PreGetCDNInfo));
+        dialog.OnConfirmClick(null!);
+        Assert.True(_bus.Got(MsgNotifyType.CheckFirstGame));
+    }
+
+    [Fact]
+    public void A_second_choice_of_the_zone_entered_last_starts_the_game_without_a_request()
+    {
+        var dialog = Bind();
+        UserInfo.Instance.lastTZoneId = 12;
+        UserInfo.Instance.curTZoneId = 12;
+        try
+        {
+            MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.GetCDNInfo);
+            Assert.Equal([MsgNotifyType.GetCDNInfo, MsgNotifyType.StartGame], _bus.Seen.Select(s => s.Type).Order());
+            Assert.Null(dialog.wwwGetServerInfo);
+        }
+        finally
+        {
+            UserInfo.Instance.lastTZoneId = UserInfo.Instance.curTZoneId = 0;
+        }
+    }
+
+    [Fact]
+    public void Zone_downloads_report_bytes_over_all_files_record_each_arrival_and_end_by_starting_the_game()
+    {
+        var dialog = Bind();
+        var resources = _host.Resources;
+        const uint MiB = 1048576;
+        resources.dicServerBundleInfo = ListNames.NewMap();
+        resources.dicAllBundleInfo = ListNames.NewMap();
+        foreach (var name in new[] { "a.bundle", "b.bundle", "c.bundle" })
+            resources.dicServerBundleInfo[name] = new BundleInfo { name = name, crc = 5, size = MiB };
+        resources.dicAllBundleInfo["a.bundle"] = new BundleInfo { name = "a.bundle", crc = 4, size = MiB };
+
+        dialog.CheckUpdate();
+        _host.Run(() => _bus.Got(MsgNotifyType.DownWarning));
+        Assert.Equal(3f, (float)_bus.Seen.First(s => s.Type == MsgNotifyType.DownWarning).Args[0]);
+        Assert.Equal(BundleInfoStatus.newAdd, resources.dicAllBundleInfo["b.bundle"].status);
+        Assert.Equal(4u, resources.dicAllBundleInfo["a.bundle"].crc);
+        Assert.Equal(3, _downloads.MaxDownLoadNum);
+
+        MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.BeginDownload);
+        Assert.Equal(["a.bundle", "b.bundle", "c.bundle"], _downloads.Requests.Select(r => r.Url));
+        _downloads.dicDownloadCallBack["a.bundle"][0].downloadProgress!(10240, 0, MiB, 0);
+        Assert.Equal("资源文件下载中，请保持游戏处于打开状态(0.01M/3.00M)", dialog.m_progMsg!.Value);
+
+        _downloads.Finish("a.bundle", [1]);
+        var saved = ResourceManager.ReadFileVersion(File.ReadAllBytes(Utility.CACHE_PATH + "NowFileVersionwindows.json"));
+        Assert.Equal(5u, saved["a.bundle"].crc);
+        Assert.False(saved.ContainsKey("b.bundle"), "a new entry is written only once its file is in");
+        Assert.Equal(BundleInfoStatus.downSuc, resources.dicAllBundleInfo["a.bundle"].status);
+        _downloads.Finish("b.bundle", [1]);
+        _downloads.Finish("c.bundle", [1]);
+
+        Assert.Equal("更新完毕,等待进入游戏", dialog.m_progMsg.Value);
+        Assert.Equal(100, dialog.m_progBar!.value);
+        Step(0.3f);
+        Assert.False(_bus.Got(MsgNotifyType.StartGame));
+        Step(0.1f);
+        Assert.True(_bus.Got(MsgNotifyType.StartGame));
+        Assert.True(resources.isInGame);
+        Assert.Equal(1, _downloads.MaxDownLoadNum);
+        resources.isInGame = false;
+    }
+
+    [Fact]
+    public void A_new_file_whose_download_failed_is_fetched_again_by_the_restart()
+    {
+        var dialog = Bind();
+        var resources = _host.Resources;
+        resources.dicServerBundleInfo = ListNames.NewMap();
+        resources.dicAllBundleInfo = ListNames.NewMap();
+        resources.dicServerBundleInfo["n.bundle"] = new BundleInfo { name = "n.bundle", crc = 5, size = 10 };
+        resources.dicServerBundleInfo["same.bundle"] = new BundleInfo { name = "same.bundle", crc = 1, size = 10 };
+        resources.dicAllBundleInfo["same.bundle"] = new BundleInfo { name = "same.bundle", crc = 1, size = 10 };
+        dialog.maxErrorNums = 1;
+        dialog.CheckUpdate();
+        _host.Run(() => _bus.Got(MsgNotifyType.DownWarning));
+        MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.BeginDownload);
+        _downloads.Finish("n.bundle", null);
+        _bus.Seen.Clear();
+        _downloads.Requests.Clear();
+
+        MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.RestartDownLoad);
+        _host.Run(() => _bus.Got(MsgNotifyType.DownWarning));
+        MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.BeginDownload);
+
+        Assert.Equal(["n.bundle"], _downloads.Requests.Select(r => r.Url));
+    }
+
+    [Fact]
+    public void Finishing_merges_the_running_entries_saves_only_when_there_were_any_and_leaves_no_running_list()
+    {
+        var dialog = Bind();
+        var resources = _host.Resources;
+        resources.dicAllBundleInfo = ListNames.NewMap();
+        resources.dicAllBundleInfo["a.zip"] = new BundleInfo { name = "a.zip", crc = 1, status = BundleInfoStatus.downSuc };
+        var local = Utility.CACHE_PATH + "NowFileVersionwindows.json";
+
+        dialog.LoadDependencies(0.02f);
+        Assert.False(File.Exists(local));
+
+        File.WriteAllBytes(ResourceManager.RunningListPath, VersionListWriter.Binary([new VersionEntry("a.zip", 2, 20), new VersionEntry("m.zip", 3, 30)], (byte)ByteArray.XORKey));
+        dialog.LoadDependencies(0.02f);
+
+        Assert.Equal((2u, 20u, BundleInfoStatus.downSuc), (resources.dicAllBundleInfo["a.zip"].crc, resources.dicAllBundleInfo["a.zip"].size, resources.dicAllBundleInfo["a.zip"].status));
+        Assert.Equal(BundleInfoStatus.none, resources.dicAllBundleInfo["m.zip"].status);
+        Assert.Equal(["a.zip", "m.zip"], ResourceManager.ReadFileVersion(File.ReadAllBytes(local)).Keys.Order(StringComparer.Ordinal));
+        Assert.False(File.Exists(ResourceManager.RunningListPath));
+        Assert.Empty(resources.dicRunningLoadBundleInfo);
+    }
+
+    public static TheoryData<string, int, int, int, int, int, bool> Adaptations => new()
+    {
+        { """{"Test Device 1":{"width":80,"height":30,"roundl":0,"roundr":50,"joystick":100}}""", 80, 30, 0, 47, 100, true },
+        { """{"Test Device 1":{"width":60}}""", 60, 0, 0, 0, 85, true },
+        { """{"Test Device 1":{"width":"0","roundl":"120","roundr":"46"}}""", 0, 0, 120, 46, 85, false },
+        { """{"test device 1":{"width":60}}""", 1, 2, 3, 4, 85, false },
+        { "not json", 1, 2, 3, 4, 85, false },
+        { """{"Test Device 1":{"width":"wide"}}""", 1, 2, 3, 4, 85, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Adaptations))]
+    public void The_adaptation_file_sets_the_listed_models_values_and_a_bad_file_is_skipped_with_the_game_still_started(
+        string file, int width, int height, int left, int right, int joystick, bool notched)
+    {
+        var dialog = Bind();
+        var info = SystemInfoUtil.Instance;
+        (info.isNotch, info.notchheight, info.LeftRoundScreenOffset, info.RightRoundScreenOffset, info.JoystickOffset) = (false, 2, 3, 4, 85);
+        info.NotchWidth = 1;
+        info.isNotch = false;
+        _host.Cached("backgrounds/ScreenAdaptation.txt", [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(file)]);
+
+        dialog.LoadDependencies(0.02f);
+
+        Assert.Equal((width, height, left, right, joystick, notched),
+            (info.NotchWidth, info.notchheight, info.LeftRoundScreenOffset, info.RightRoundScreenOffset, info.JoystickOffset, info.isNotch));
+        Step(0.05f);
+        Assert.True(_bus.Got(MsgNotifyType.StartGame));
+        _host.Resources.isInGame = false;
+    }
+}
