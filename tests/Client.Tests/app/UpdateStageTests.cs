@@ -371,4 +371,51 @@ public sealed class UpdateStageTests : IDisposable
         Assert.True(_bus.Got(MsgNotifyType.StartGame));
         _host.Resources.isInGame = false;
     }
+
+    private static Dictionary<string, BundleInfo> PreList(params (string Name, uint Crc)[] entries)
+    {
+        var list = ListNames.NewMap();
+        foreach (var (name, crc) in entries)
+            list[name] = new BundleInfo { name = name, crc = crc, size = 1 };
+        return list;
+    }
+
+    [Fact]
+    public void An_unchanged_pre_login_list_downloads_nothing_and_goes_on_to_the_pre_login_load()
+    {
+        var dialog = Bind();
+        dialog.m_preLocalVersions = PreList(("backgrounds/trivo.bytes", 1));
+        dialog.m_preSvrVersions = PreList(("backgrounds/trivo.bytes", 1));
+
+        MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.PreCheckUpdate);
+
+        Assert.Empty(_downloads.Requests);
+        Assert.True(_bus.Got(MsgNotifyType.PreLoadDependencies));
+        Assert.False(File.Exists(Utility.CACHE_PATH + "preversion.json"));
+    }
+
+    [Fact]
+    public void Only_this_bundles_pictures_are_fetched_and_the_whole_server_list_is_cached_once_all_arrived()
+    {
+        var dialog = Bind();
+        var b = ClientSettings.Current.PackageId.Replace('.', '_');
+        dialog.m_preLocalVersions = PreList(("backgrounds/trivo.bytes", 1));
+        dialog.m_preSvrVersions = PreList(("backgrounds/trivo.bytes", 2), ($"backgrounds/author_{b}_1.png", 3),
+            ("backgrounds/author_other_app.png", 4), ("backgrounds/gamelogo_other.png", 5), ("backgrounds/ScreenAdaptation.txt", 6));
+
+        MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.PreCheckUpdate);
+
+        Assert.Equal(["backgrounds/trivo.bytes", $"backgrounds/author_{b}_1.png", "backgrounds/ScreenAdaptation.txt"],
+            _downloads.Requests.Select(r => r.Url));
+        Assert.All(_downloads.Requests, r => Assert.Equal(string.Empty, r.Crc));
+        _downloads.Finish("backgrounds/trivo.bytes", [1]);
+        Assert.Contains(_bus.Seen, s => s.Type == MsgNotifyType.UpdatePreTips && (string)s.Args[0] == "必要资源校验中33%");
+        _downloads.Finish($"backgrounds/author_{b}_1.png", [1]);
+        _downloads.Finish("backgrounds/ScreenAdaptation.txt", [1]);
+
+        Assert.True(_bus.Got(MsgNotifyType.PreLoadDependencies));
+        var cached = ResourceManager.ReadFileVersion(File.ReadAllBytes(Utility.CACHE_PATH + "preversion.json"));
+        Assert.Equal(5, cached.Count);
+        Assert.Equal(4u, cached["backgrounds/author_other_app.png"].crc);
+    }
 }
