@@ -194,13 +194,30 @@ static class FirstScene
         manager.m_tipsRoot = Root("TipsLayer");
         manager.m_topRoot = Root("TopLayer");
         manager.m_plotRoot = Root("PlotLayer");
-        manager.m_superLayer = Root("SuperLayer");
         manager.m_updateDlg = Screen("UpdateDialog");
         manager.m_loadingDlg = Screen("LoadingDialog");
-        manager.m_relineObject = Screen("ReconnectDialog").SceneObject;
+        manager.m_relineObject = ReconnectCover(Screen("ReconnectDialog"));
+        // Last, so the alerts on it are drawn over the start-up, loading and reconnect screens.
+        manager.m_superLayer = Root("SuperLayer");
         DialogRegister.Register(SampleDialog.Name, () => new SampleDialog());
         DialogRegister.Register(WidgetSampleDialog.Name, () => new WidgetSampleDialog());
         DialogRegister.Register(MeshTestScreen.Name, () => new MeshTestDialog());
         root.AddComponent<SampleDialogOpener>();
+    }
+
+    // The cover the reconnect controller shows while it reconnects in the world: it dims the screen and says why.
+    static SceneObject ReconnectCover(RectTransform cover)
+    {
+        cover.SizeDelta = new Vector2(1280f, 720f);
+        cover.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
+        var obj = UiObjects.NewUiObject("label", cover);
+        var rect = (RectTransform)obj.Transform;
+        rect.SizeDelta = new Vector2(600f, 40f);
+        var label = obj.AddComponent<RyLabel>();
+        label.FontSize = 24;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.Color = Color.White;
+        label.Value = "网络连接已断开，正在重新连接…";
+        return cover.SceneObject;
     }
 }
