@@ -1,8 +1,14 @@
 namespace HostEngine;
 
-/// <summary>A texture a camera draws into; the back end owns its storage.</summary>
+/// <summary>
+/// A texture a camera draws into; the back end owns its storage. The desktop back end draws every render
+/// texture single-sampled today, whatever <see cref="AntiAliasing"/> asks for.
+/// </summary>
 public sealed class RenderTexture : Texture
 {
+    /// <summary>The largest side a render texture may have.</summary>
+    public const int MaxSize = 8192;
+
     public RenderTexture(string name, int width, int height, int depthBits = 24)
         : base(name, width, height)
     {
@@ -10,4 +16,19 @@ public sealed class RenderTexture : Texture
     }
 
     public int DepthBits { get; }
+
+    /// <summary>Samples per pixel: 1, 2, 4 or 8.</summary>
+    public int AntiAliasing { get; set; } = 1;
+
+    public bool IsCreated { get; private set; }
+
+    /// <summary>Readies the texture for drawing; false when its size or sample count cannot be drawn.</summary>
+    public bool Create()
+    {
+        IsCreated = Width is > 0 and <= MaxSize && Height is > 0 and <= MaxSize && AntiAliasing is 1 or 2 or 4 or 8
+            && DepthBits is 0 or 16 or 24 or 32;
+        return IsCreated;
+    }
+
+    public void Release() => IsCreated = false;
 }
