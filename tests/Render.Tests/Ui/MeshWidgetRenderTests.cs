@@ -78,6 +78,12 @@ public class MeshWidgetRenderTests(WindowFixture fixture)
         AssertPixel(shot, MeshTestScreen.TightIconAt, new Rgba32(0, 200, 0, 255), "tight icon");
         AssertPixel(shot, MeshTestScreen.TightIconAt + new Vector2(-56, -56), Background, "tight icon corner");
         AssertPixel(shot, MeshTestScreen.TightIconAt + new Vector2(56, 56), Background, "tight icon corner");
+        // The skill slot's icon over its background, and the head icon's head, emblem and background.
+        AssertPixel(shot, MeshTestScreen.SkillAt, new Rgba32(255, 160, 0, 255), "skill icon");
+        AssertPixel(shot, MeshTestScreen.SkillAt + new Vector2(-37, -37), new Rgba32(40, 70, 90, 255), "skill background");
+        AssertPixel(shot, MeshTestScreen.HeadAt, new Rgba32(240, 200, 160, 255), "head");
+        AssertPixel(shot, MeshTestScreen.HeadAt + new Vector2(28, 28), new Rgba32(200, 0, 0, 255), "sect emblem");
+        AssertPixel(shot, MeshTestScreen.HeadAt + new Vector2(-34, 30), new Rgba32(60, 60, 60, 255), "portrait background");
     }
 
     static Rgba32 CellColour(int i) => new((byte)((37 * i + 40) % 256), (byte)((91 * i + 20) % 256), (byte)((151 * i + 60) % 256), 255);
