@@ -339,4 +339,48 @@ public sealed class UiManagerTests : IDisposable
         Assert.False(Manager.IsDialogExist("Part"));
         Assert.Null(Manager.LoadPrefab("Absent.prefab"));
     }
+
+    private sealed class TouchRecorder : IDataChangeListener
+    {
+        public List<object?[]?> Touches { get; } = [];
+
+        public string fullName => "test::touches";
+
+        public bool IsDisposed => false;
+
+        public void OnDataChange(int type, object?[]? args) => Touches.Add(args);
+    }
+
+    [Fact]
+    public void A_press_over_the_interface_tells_the_data_hub_where_and_what_was_hit_and_a_press_elsewhere_tells_nothing()
+    {
+        var target = UiObjects.NewUiObject("target", Manager.m_canvas!.Transform);
+        var rect = (RectTransform)target.Transform;
+        rect.SizeDelta = new Vector2(100, 100);
+        target.AddComponent<Image>().RaycastTarget = true;
+        var recorder = new TouchRecorder();
+        var hub = GameDataManager.Instance;
+        hub.AddDataChangeListener((int)DataChangeType.touchedUISystem, recorder);
+        try
+        {
+            _stage.Step();
+            HostInput.SetMousePosition(new Vector2(900, 100));
+            _stage.Step();
+            Manager.CheckMouseButtonDown();
+            Assert.Empty(recorder.Touches);
+
+            HostInput.SetMousePosition(new Vector2(640, 360));
+            _stage.Step();
+            Manager.CheckMouseButtonDown();
+
+            var args = Assert.Single(recorder.Touches)!;
+            Assert.Equal(new Vector3(640, 360, 0), args[0]);
+            var hits = Assert.IsAssignableFrom<System.Collections.IEnumerable>(args[1]);
+            Assert.Contains(hits.Cast<object>(), h => h.ToString()!.Contains("target", StringComparison.Ordinal));
+        }
+        finally
+        {
+            hub.RemoveDataChangeListener((int)DataChangeType.touchedUISystem, recorder.fullName);
+        }
+    }
 }
