@@ -146,7 +146,8 @@ public partial class UpdateDialog
         Bus.MsgNotify(MsgNotifyType.UpdateTips, showTips, showPercent);
         HostLog.Info("抽取资源");
         const string archive = "assets/android0";
-        FileExtractManager.Instance.ExtractFileFromAPK(Utility.DataPath, archive + ".zip", Utility.CACHE_PATH, null, () =>
+        var package = PackagePath ?? Utility.DataPath.TrimEnd('/').Replace("!/assets", string.Empty, StringComparison.Ordinal);
+        FileExtractManager.Instance.ExtractFileFromAPK(package, archive + ".zip", Utility.CACHE_PATH, null, () =>
         {
             HostLog.Info("extract:finish and begin unzip");
             ChangeState(UpdateState.Decompress);

@@ -71,6 +71,9 @@ public partial class UpdateDialog : RyDialog, IMsgListener
 
     public bool IsAndroid { get; init; }
 
+    /// <summary>The installed package file whose "assets/android0.zip" a phone unpacks at its first run.</summary>
+    public string? PackagePath { get; init; }
+
     /// <summary>The alert tag the download-error alert carries: the stage whose downloads are running.</summary>
     private string m_downloadStageTag = TagError;
 

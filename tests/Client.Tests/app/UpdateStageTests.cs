@@ -418,4 +418,48 @@ public sealed class UpdateStageTests : IDisposable
         Assert.Equal(5, cached.Count);
         Assert.Equal(4u, cached["backgrounds/author_other_app.png"].crc);
     }
+
+    private static byte[] Zip(params (string Name, byte[] Bytes)[] entries)
+    {
+        using var memory = new MemoryStream();
+        using (var zip = new System.IO.Compression.ZipArchive(memory, System.IO.Compression.ZipArchiveMode.Create, leaveOpen: true))
+        {
+            foreach (var (name, bytes) in entries)
+            {
+                using var stream = zip.CreateEntry(name).Open();
+                stream.Write(bytes);
+            }
+        }
+        return memory.ToArray();
+    }
+
+    [Fact]
+    public void A_phone_package_has_its_content_archive_extracted_and_unzipped_into_the_cache_then_the_marker_written()
+    {
+        var inner = Zip(("backgrounds/x.txt", [1, 2]), ("configs/y.bytes", [3]));
+        var package = Path.Combine(_host.Root, "client.apk");
+        File.WriteAllBytes(package, Zip(("assets/android0.zip", inner), ("assets/other.txt", [9])));
+        var dialog = new UpdateDialog { IsAndroid = true, PackagePath = package, m_preLoadMaps = [] };
+        _bound.Add(dialog);
+        dialog.LoadokInit(UpdateScreen.Build());
+        dialog.StopOwnRoutines();
+        _bus.Seen.Clear();
+
+        dialog.CheckAndDecompressLocalBundles();
+        for (var i = 0; i < 1000 && !File.Exists(UpdateDialog.FirstRunMarker); i++)
+        {
+            _host.Host.Step(0.01f);
+            Thread.Sleep(1);
+        }
+
+        Assert.True(File.Exists(UpdateDialog.FirstRunMarker));
+        Assert.Equal([1, 2], File.ReadAllBytes(Utility.CACHE_PATH + "backgrounds/x.txt"));
+        Assert.Equal([3], File.ReadAllBytes(Utility.CACHE_PATH + "configs/y.bytes"));
+        Assert.False(File.Exists(Utility.CACHE_PATH + "assets/android0.zip"));
+        Assert.False(File.Exists(Utility.CACHE_PATH + "assets/other.txt"));
+        var tips = _bus.Seen.Where(s => s.Type == MsgNotifyType.UpdateTips).Select(s => (string)s.Args[0]).Distinct().ToArray();
+        Assert.Equal(["正在从安装包内抽取资源文件，此过程需要下载0KB文件", "资源文件解压中，此过程需要下载0KB文件"], tips);
+        Step(0.2f);
+        Assert.Single(_bus.Seen, s => s.Type == MsgNotifyType.PreGetCDNInfo);
+    }
 }
