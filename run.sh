@@ -106,7 +106,7 @@ if printf '%s\n' "${args[@]}" | grep -qx -- '--no-audio'; then audio=(); fi
 shot=()
 if ! printf '%s\n' "${args[@]}" | grep -qx -- '--screenshot'; then
   mkdir -p out
-  shot=(--screenshot out/screenshot.png)
+  shot=(--screenshot out/screenshot.png --shots out/road)
 fi
 # A virtual display comes without sound; the client plays silently instead of probing for a device.
 xvfb-run -a -s "-screen 0 1280x720x24" "${client[@]}" "${audio[@]}" "${shot[@]}" "${args[@]}"

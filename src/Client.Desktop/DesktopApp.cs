@@ -23,7 +23,8 @@ static class DesktopApp
         DesktopFonts.InstallDefault();
         RyEngine.PlatformStartup.Install(RyEngine.ClientSettings.Current);
         FirstScene.Build();
-        host.Run(new DesktopRunOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath });
+        var shots = options.ShotsDir != null ? new RoadShots(options.ShotsDir) : null;
+        host.Run(new DesktopRunOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath, FrameShot = shots == null ? null : shots.Next });
         if (options.ScreenshotPath != null)
             Console.WriteLine($"screenshot written to {Path.GetFullPath(options.ScreenshotPath)}");
         return 0;

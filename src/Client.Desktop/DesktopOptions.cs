@@ -11,6 +11,8 @@ public sealed record DesktopOptions
     public string? DataDir { get; init; }
     public string? ContentDir { get; init; }
     public string? ScreenshotPath { get; init; }
+    /// <summary>Folder for the start-up road's pictures: update.png, login.png and roleselect.png.</summary>
+    public string? ShotsDir { get; init; }
     /// <summary>Frames to run before exiting; 0 runs until the window closes.</summary>
     public int Frames { get; init; }
     public bool Hidden { get; init; }
@@ -25,6 +27,9 @@ public sealed record DesktopOptions
 
     private static readonly Option<string> ScreenshotOption = PathOption("--screenshot", "a file path", "PATH",
         $"Write a PNG of the window after the frames have run, then exit (default {DefaultScreenshotFrames} frames).");
+
+    private static readonly Option<string> ShotsOption = PathOption("--shots", "a folder", "DIR",
+        "Write a PNG of the first frame after the first progress tip (update.png), after the login dialog opened (login.png) and after the role-select scene completed (roleselect.png).");
 
     private static readonly Option<int> FramesOption = CreateFramesOption();
 
@@ -69,7 +74,7 @@ public sealed record DesktopOptions
     {
         var command = new RootCommand("The game client in a desktop window.")
         {
-            DataDirOption, ContentDirOption, ScreenshotOption, FramesOption, HiddenOption, NoAudioOption,
+            DataDirOption, ContentDirOption, ScreenshotOption, ShotsOption, FramesOption, HiddenOption, NoAudioOption,
         };
         command.SetAction(result => run(From(result)));
         return command;
@@ -97,6 +102,7 @@ public sealed record DesktopOptions
             DataDir = result.GetValue(DataDirOption),
             ContentDir = result.GetValue(ContentDirOption),
             ScreenshotPath = screenshot,
+            ShotsDir = result.GetValue(ShotsOption),
             Frames = framesGiven ? result.GetValue(FramesOption) : screenshot != null ? DefaultScreenshotFrames : 0,
             Hidden = result.GetValue(HiddenOption),
             NoAudio = result.GetValue(NoAudioOption),

@@ -85,8 +85,12 @@ public sealed class DesktopHost : IDisposable
             // Raylib measures the previous frame, including the wait for the target rate.
             var delta = frames == 0 ? 0f : Raylib.GetFrameTime();
             var last = options.MaxFrames > 0 && frames + 1 >= options.MaxFrames;
-            var running = Step(delta, last && options.ScreenshotPath != null);
+            var shot = options.FrameShot?.Invoke();
+            LastCapture = null;
+            var running = Step(delta, (last && options.ScreenshotPath != null) || shot != null);
             frames++;
+            if (shot != null && LastCapture != null)
+                LastCapture.SavePng(shot);
             if (last && options.ScreenshotPath != null && LastCapture != null)
                 LastCapture.SavePng(options.ScreenshotPath);
             if (!running || last)

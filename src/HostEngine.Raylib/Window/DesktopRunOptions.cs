@@ -8,4 +8,7 @@ public sealed record DesktopRunOptions
 
     /// <summary>Write the last frame to this PNG file before stopping.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Asked before each frame: a PNG path to write that frame to, or null for none.</summary>
+    public Func<string?>? FrameShot { get; init; }
 }

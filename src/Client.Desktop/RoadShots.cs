@@ -1,0 +1,50 @@
+using RyEngine;
+
+namespace ClientDesktop;
+
+/// <summary>
+/// Pictures of the start-up road for unattended runs: the frame after the first progress tip, after the login
+/// dialog has opened and after the role-select scene completed, each once, into one folder.
+/// </summary>
+public sealed class RoadShots : IMsgListener
+{
+    public const string Update = "update.png";
+    public const string Login = "login.png";
+    public const string RoleSelect = "roleselect.png";
+    static readonly string[] LoginDialogs = [LoginScene.LoadUI.InternalDialog, LoginScene.LoadUI.ThirdPlatformDialog];
+    static readonly MsgNotifyType[] Types = [MsgNotifyType.UpdateTips, MsgNotifyType.OnSceneChangeOK];
+
+    readonly string _dir;
+    readonly HashSet<string> _wanted = new(StringComparer.Ordinal);
+    readonly Queue<string> _pending = new();
+
+    public RoadShots(string dir)
+    {
+        _dir = Directory.CreateDirectory(dir).FullName;
+        MsgNotifyManager.Instance.AddMsgListener(this, Types);
+    }
+
+    public void OnMsgArrived(MsgNotifyType type, object[] args)
+    {
+        if (type == MsgNotifyType.UpdateTips)
+            Want(Update);
+        else if (type == MsgNotifyType.OnSceneChangeOK && SceneFlow.CurSceneType == EnumSceneType.CREATE_OR_SELECT_HERO)
+            Want(RoleSelect);
+    }
+
+    public void ClearNotifyTypes() => MsgNotifyManager.Instance.RemoveMsgListener(this, Types);
+
+    /// <summary>The file this frame goes to, or null.</summary>
+    public string? Next()
+    {
+        if (!_wanted.Contains(Login) && RyUIManager.Instance is { } ui && LoginDialogs.Any(ui.IsDialogExist))
+            Want(Login);
+        return _pending.TryDequeue(out var name) ? Path.Combine(_dir, name) : null;
+    }
+
+    void Want(string name)
+    {
+        if (_wanted.Add(name))
+            _pending.Enqueue(name);
+    }
+}
