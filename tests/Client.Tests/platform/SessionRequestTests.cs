@@ -79,4 +79,29 @@ public sealed class SessionRequestTests
             SceneFlow.SceneManager = savedScenes;
         }
     }
+
+    [Theory]
+    [InlineData(false, Platform.ThirdLogin, true, 0)]
+    [InlineData(true, Platform.ThirdLogin, false, 1)]
+    [InlineData(true, Platform.Normal, false, 0)]
+    public void Exit_asks_outside_a_channel_session_and_hands_over_to_the_sdk_inside_one(bool thirdPlatform, Platform platform, bool asked, int sent)
+    {
+        using var stage = new Client.Tests.ui.UiManagerStage();
+        stage.Template("alertdialog");
+        using var scope = new BridgeScope(platform);
+        var user = UserInfo.Instance;
+        var saved = user.isThirdPlatform;
+        try
+        {
+            user.isThirdPlatform = thirdPlatform;
+            SDKFunction.Instance.Exit();
+            Assert.Equal(asked, stage.Manager.alertDialog is { message: "是否退出游戏？", showCancel: true });
+            Assert.Equal(sent, scope.Host.Actions.Count(a => a.Contains("\"id\":\"exit\"", StringComparison.Ordinal)));
+            Assert.Equal(sent, scope.Host.Actions.Count);
+        }
+        finally
+        {
+            user.isThirdPlatform = saved;
+        }
+    }
 }
