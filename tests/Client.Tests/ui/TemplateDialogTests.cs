@@ -72,6 +72,36 @@ public class TemplateDialogTests
     }
 
     [Fact]
+    public void The_model_preview_template_binds_every_control_and_lists_an_installed_model()
+    {
+        using var host = new AssetHost();
+        host.Installed(TemplateCommand.Folder + "ModelPreviewDialog.prefab", TemplateCommand.Bundle("ModelPreviewDialog", Json("ModelPreviewDialog")));
+        host.Installed(AssetHost.Prefix + ModelPreviewDialog.ModelPrefabPath + "m_box.prefab",
+            new ContentBuilder.Assets.BundleWriter().Template("m_box.prefab", "{\"name\":\"m_box\",\"components\":[]}").ToArray());
+        using var stage = new UiManagerStage(ownHost: false);
+        UiTemplates.Loader = null!;
+        RyDialog? opened = null;
+
+        stage.Manager.GetDialog("ModelPreviewDialog", d => opened = d, string.Empty);
+
+        var dialog = Assert.IsType<ModelPreviewDialog>(opened);
+        Assert.NotNull(dialog.itemlist?.m_Content);
+        Assert.NotNull(dialog.cloneTemplate);
+        Assert.NotNull(dialog.previewImage);
+        Assert.NotNull(dialog.nameLabel);
+        Assert.Equal(5, dialog.getTab(ModelPreviewDialog.TabsId)!.SceneObject.GetComponentsInChildren<RyTabButton>().Length);
+        var rows = dialog.itemlist!.m_Content!.SceneObject.GetComponentsInChildren<RyButton>();
+        var row = Assert.Single(rows);
+        Assert.Equal("m_box", row.text);
+        row.clickHandler!(RyClickArgs.GetSharedClickArgs(null, row, null));
+        Assert.Equal("m_box", dialog.previewModel!.Name.Replace("(Clone)", string.Empty, StringComparison.Ordinal));
+        var root = dialog.previewModelRoot!;
+
+        dialog.Close();
+        Assert.True(root.IsDestroyed);
+    }
+
+    [Fact]
     public void The_repair_dialog_template_holds_every_control_the_dialog_wires()
     {
         using var host = new AssetHost();
