@@ -28,6 +28,13 @@ public class RyInfinityListItem : RyPanelEx
 
     public RyInfinityItemIdxChange? onItemIdxChange => m_onItemIdxChange;
 
+    // The recycling pass frees and reassigns rows in one go: it stores the box alone and shows or hides the
+    // row once at the end, so a row that is freed and given a new index in the same pass is not switched off
+    // and on again in between.
+    internal void HoldQuietly(RyInfinityItemRect? box) => m_rect = box;
+
+    internal void ShowHeld() => SetVisible(m_rect != null);
+
     /// <summary>Tells the row's handlers the index; the list's own call that follows refills and clears the shared arguments.</summary>
     public virtual void ModifyContent(int index)
     {

@@ -14,6 +14,8 @@ public partial class RyListView
     /// <summary>A larger virtual count is a script fault, refused before any box is made.</summary>
     public const int MaxInfinityCount = 1_000_000;
 
+    private const float CandidateSlack = 1e-3f;
+
 #pragma warning disable IDE1006 // names the scripts use
     protected RyInfinityListItem? m_infinityTemplate;
     protected List<RyInfinityListItem> m_infinityItems = [];
@@ -29,9 +31,19 @@ public partial class RyListView
     // The block sizes the boxes were laid out with: the visible window is found over them.
     private float m_rectBlockWidth;
     private float m_rectBlockHeight;
+    private Vector2 m_rectPivot;
 
     [NotCopied]
     private readonly List<RyInfinityItemRect> m_visibleRects = [];
+
+    [NotCopied]
+    private RyInfinityListItem?[] m_visibleHolders = new RyInfinityListItem?[8];
+
+    [NotCopied]
+    private readonly List<RyInfinityListItem> m_releasedRows = [];
+
+    // Changes whenever the boxes are rebuilt or the rows freed, so a pass whose handler did either stops.
+    private int m_infinityVersion;
 
     public float blockWidth => (m_infinityTemplate?.width ?? 0f) + spacingH + zeroValue;
 
@@ -101,6 +113,7 @@ public partial class RyListView
     [HotFix(49)]
     public void ClearInfinityCellRect()
     {
+        m_infinityVersion++;
         foreach (var item in m_infinityItems)
         {
             if (!item.IsDestroyed)
@@ -113,6 +126,7 @@ public partial class RyListView
     {
         if (count > MaxInfinityCount)
             throw new ArgumentOutOfRangeException(nameof(count), count, $"a virtualised list holds at most {MaxInfinityCount} rows");
+        m_infinityVersion++;
         if (m_infinityRects != null)
         {
             foreach (var r in m_infinityRects)
@@ -128,6 +142,7 @@ public partial class RyListView
         var bh = blockHeight;
         m_rectBlockWidth = bw;
         m_rectBlockHeight = bh;
+        m_rectPivot = pivot;
         if (m_infinityRects.Capacity < count)
             m_infinityRects.Capacity = count;
         for (var i = 0; i < count; i++)
@@ -144,10 +159,22 @@ public partial class RyListView
     public void ModifyInfinityItemPos(RyInfinityListItem row, int index)
     {
         ArgumentNullException.ThrowIfNull(row);
-        var (w, h, pivot) = TemplateBox();
+        // With boxes laid out, the row goes where its box is: the template's measures of that moment.
+        float w, h, bw, bh;
+        Vector2 pivot;
+        if (m_infinityRects is { Count: > 0 } boxes)
+        {
+            (w, h, pivot, bw, bh) = (boxes[0].m_rect.Width, boxes[0].m_rect.Height, m_rectPivot, m_rectBlockWidth, m_rectBlockHeight);
+        }
+        else
+        {
+            (w, h, pivot) = TemplateBox();
+            bw = w + spacingH + zeroValue;
+            bh = h + spacingV + zeroValue;
+        }
         row.position = m_isVertical
-            ? new Vector2(blockWidth * pivot.X, -(1f - pivot.Y) * h - blockHeight * index)
-            : new Vector2(blockWidth * index + pivot.X * w, -(1f - pivot.Y) * h);
+            ? new Vector2(bw * pivot.X, -(1f - pivot.Y) * h - bh * index)
+            : new Vector2(bw * index + pivot.X * w, -(1f - pivot.Y) * h);
     }
 
     [HotFix(50)]
@@ -174,7 +201,8 @@ public partial class RyListView
 
     /// <summary>
     /// The recycling pass: the boxes overlapping the window, in index order, keep their rows; the other rows are
-    /// freed and given, first free row first, to the visible indexes without one. The candidates come from the
+    /// freed and given, first free row first, to the visible indexes without one. A row is shown before its
+    /// handlers hear its index; freed rows left without an index are hidden at the end of the pass. The candidates come from the
     /// window's place over the uniform blocks, each confirmed by the overlap test, so the pass costs the same for
     /// any count.
     /// </summary>
@@ -184,7 +212,10 @@ public partial class RyListView
         var rects = m_infinityRects;
         if (rects == null || Content is not { } content)
             return;
-        var (w, h, pivot) = TemplateBox();
+        // The template's size and pivot as the boxes were laid out with them: the window must meet the boxes
+        // in the same measure, and reading the template's rect every frame walks its parents.
+        var (w, h) = rects.Count > 0 ? (rects[0].m_rect.Width, rects[0].m_rect.Height) : (0f, 0f);
+        var pivot = m_rectPivot;
         var window = m_infinityMaskRect;
         var c = content.AnchoredPosition;
         window = m_isVertical
@@ -205,36 +236,50 @@ public partial class RyListView
         }
         if (visible.Count == 0)
             return;
-        var firstIdx = visible[0].idx;
-        var lastIdx = visible[^1].idx;
 
+        // Release, noting for each visible box the first row (in row order) that already holds it.
         var items = m_infinityItems;
-        foreach (var item in items)
+        if (m_visibleHolders.Length < visible.Count)
+            m_visibleHolders = new RyInfinityListItem?[Math.Max(visible.Count, m_visibleHolders.Length * 2)];
+        var holders = m_visibleHolders;
+        Array.Clear(holders, 0, visible.Count);
+        var firstIdx = visible[0].idx;
+        var released = m_releasedRows;
+        released.Clear();
+        for (var r = 0; r < items.Count; r++)
         {
-            if (item.rect is { } held && !IsVisibleIndex(visible, held.idx, firstIdx, lastIdx))
-                item.rect = null;
-        }
-        foreach (var box in visible)
-        {
-            var holder = false;
-            RyInfinityListItem? free = null;
-            foreach (var item in items)
-            {
-                var held = item.rect;
-                if (held != null && held.idx == box.idx)
-                {
-                    holder = true;
-                    break;
-                }
-                if (held == null && free == null)
-                    free = item;
-            }
-            if (holder)
+            var item = items[r];
+            if (item.rect is not { } held)
                 continue;
+            var k = held.idx - firstIdx;
+            if ((uint)k >= (uint)visible.Count || visible[k].idx != held.idx)
+                k = IndexOfVisible(visible, held.idx);
+            if (k < 0)
+            {
+                item.HoldQuietly(null);
+                released.Add(item);
+            }
+            else
+                holders[k] ??= item;
+        }
+
+        // Assign in index order, each to the first free row in row order; a handler that rebuilds the list
+        // ends the pass.
+        var version = m_infinityVersion;
+        var cursor = 0;
+        for (var v = 0; v < visible.Count; v++)
+        {
+            if (holders[v] != null)
+                continue;
+            while (cursor < items.Count && items[cursor].rect != null)
+                cursor++;
             // More visible indexes than rows (a window grown after the rows were made): the rest wait for releases.
-            if (free == null)
+            if (cursor == items.Count)
                 break;
-            free.rect = box;
+            var free = items[cursor];
+            var box = visible[v];
+            free.HoldQuietly(box);
+            free.ShowHeld();
             ModifyInfinityItemPos(free, box.idx);
             free.ModifyContent(box.idx);
             if (m_infinityItemIdxChange != null)
@@ -248,7 +293,16 @@ public partial class RyListView
                     RyEventArgs.Clear();
                 }
             }
+            if (version != m_infinityVersion || !ReferenceEquals(items, m_infinityItems))
+                break;
         }
+        // Rows freed and not given a new index are hidden now; rows that kept their index are left as they are.
+        foreach (var item in released)
+        {
+            if (!item.IsDestroyed && item.rect == null)
+                item.ShowHeld();
+        }
+        released.Clear();
     }
 
     [HotFix(46)]
@@ -259,8 +313,7 @@ public partial class RyListView
             UpdateInfinityCells();
     }
 
-    // Indexes whose box can meet the window over the uniform blocks, widened by one on each side against
-    // rounding; the overlap test decides.
+    // Indexes whose box can meet the window over the uniform blocks; the overlap test decides.
     private (int First, int Last) CandidateRange(List<RyInfinityItemRect> rects, Rect window)
     {
         var count = rects.Count;
@@ -286,21 +339,28 @@ public partial class RyListView
         }
         if (!float.IsFinite(lo) || !float.IsFinite(hi))
             return (0, count - 1);
-        var first = (int)Math.Clamp(MathF.Floor(lo) - 1f, 0f, count - 1);
-        var last = (int)Math.Clamp(MathF.Ceiling(hi) + 1f, 0f, count - 1);
+        // Box i meets the window exactly when lo < i < hi; the slack covers rounding, the overlap test decides.
+        var first = (int)Math.Clamp(MathF.Floor(lo - CandidateSlack) + 1f, 0f, count - 1);
+        var last = (int)Math.Clamp(MathF.Ceiling(hi + CandidateSlack) - 1f, 0f, count - 1);
         return (first, last);
     }
 
-    private static bool IsVisibleIndex(List<RyInfinityItemRect> visible, int idx, int firstIdx, int lastIdx)
+    // The visible boxes are in index order.
+    private static int IndexOfVisible(List<RyInfinityItemRect> visible, int idx)
     {
-        if (idx < firstIdx || idx > lastIdx)
-            return false;
-        foreach (var v in visible)
+        int lo = 0, hi = visible.Count - 1;
+        while (lo <= hi)
         {
-            if (v.idx == idx)
-                return true;
+            var mid = (lo + hi) >> 1;
+            var at = visible[mid].idx;
+            if (at == idx)
+                return mid;
+            if (at < idx)
+                lo = mid + 1;
+            else
+                hi = mid - 1;
         }
-        return false;
+        return -1;
     }
 
     private (float Width, float Height, Vector2 Pivot) TemplateBox()
