@@ -202,6 +202,7 @@ static class FirstScene
         DialogRegister.Register(SampleDialog.Name, () => new SampleDialog());
         DialogRegister.Register(WidgetSampleDialog.Name, () => new WidgetSampleDialog());
         DialogRegister.Register(MeshTestScreen.Name, () => new MeshTestDialog());
+        DialogRegister.Register(ListTestDialog.DialogName, () => new ListTestDialog());
         root.AddComponent<SampleDialogOpener>();
     }
 

@@ -15,6 +15,7 @@ sealed class SampleDialogOpener : Component
             return;
         manager.GetDialog(SampleDialog.Name, null, string.Empty);
         manager.GetDialog(MeshTestScreen.Name, null, string.Empty);
+        manager.GetDialog(ListTestDialog.DialogName, null, string.Empty);
         manager.AddHintMsg(WelcomeHint);
         Destroy();
     }

@@ -70,6 +70,30 @@ public class PanelForwardingTests
     }
 
     [Fact]
+    public void A_button_inside_a_forwarding_panel_is_pressed_and_clicked_through_the_panel_after_its_handler()
+    {
+        using var stage = new UiStage();
+        var panel = stage.Add<RyPanel>("panel", new Vector2(400, 200));
+        var obj = UiObjects.NewUiObject("button", panel.Transform);
+        ((RectTransform)obj.Transform).SizeDelta = new Vector2(120, 60);
+        obj.AddComponent<Image>();
+        var button = obj.AddComponent<RyButton>();
+        List<string> log = [];
+        panel.AddEventListener(_ => log.Add("panel"));
+        button.AddEventListener(a => log.Add("button " + a.target?.ComponentName));
+        panel.SetRaycastTargetAll(true);
+        stage.Frame();
+
+        stage.Click(UiStage.Centre);
+        Assert.Single(panel.childrenGraphics);
+        Assert.False(obj.GetComponent<Image>()!.RaycastTarget);
+        stage.Host.Step(1f);
+        stage.Click(UiStage.Centre + new Vector2(150, 0));
+
+        Assert.Equal(["panel", "button RyButton", "panel"], log);
+    }
+
+    [Fact]
     public void A_child_clicked_in_one_gesture_gets_no_click_in_the_next_gesture_on_another_child()
     {
         using var scene = new Scene();
