@@ -11,6 +11,7 @@ namespace Client.Tests.app;
 internal sealed class GameMainRig : IDisposable
 {
     private readonly bool _wasPlaying = HotFixManager.IsPlaying;
+    private readonly string _account = PlayerPreference.Instance.theAccountName;
 
     public GameMainRig()
     {
@@ -37,6 +38,8 @@ internal sealed class GameMainRig : IDisposable
         SceneFlow.SceneManager = NoSceneManagerState.Instance;
         SceneFlow.GameManager = new BasicGameManager();
         HotFixManager.IsPlaying = _wasPlaying;
+        // Kept in memory across runs: later tests would see the account of a login result.
+        PlayerPreference.Instance.theAccountName = _account;
         Host.Dispose();
     }
 

@@ -16,6 +16,7 @@ public sealed class GameMainEnterTests : IDisposable
     private readonly RecordingSdkChannel _channel = new();
     private readonly ISdkChannel? _savedChannel = SDKDataManager.Channel;
     private readonly Platform _savedPlatform = SDKDataManager.Instance.platformId;
+    private readonly string _savedAccount = PlayerPreference.Instance.theAccountName;
 
     public GameMainEnterTests()
     {
@@ -33,6 +34,8 @@ public sealed class GameMainEnterTests : IDisposable
         SDKDataManager.Channel = _savedChannel;
         SDKDataManager.Instance.platformId = _savedPlatform;
         UserInfo.Instance.selectSever = new ServerItemInfo();
+        // The account name is kept in memory across runs: later requests would carry it.
+        PlayerPreference.Instance.theAccountName = _savedAccount;
         _rig.Dispose();
     }
 
