@@ -24,7 +24,10 @@ public sealed class UpdateStageTests : IDisposable
         public bool Got(MsgNotifyType type) => Seen.Any(s => s.Type == type);
     }
 
-    private static readonly MsgNotifyType[] All = Enum.GetValues<MsgNotifyType>().Where(t => t != MsgNotifyType.None).ToArray();
+    // The start-up messages, less the two the bus's own tests claim: the bus keeps every place a listener left.
+    private static readonly MsgNotifyType[] All = UpdateDialog.ListenedTypes
+        .Where(t => t is not (MsgNotifyType.CheckFile or MsgNotifyType.CheckFirstGame))
+        .Append(MsgNotifyType.GetServerList).Append(MsgNotifyType.CloseAllDialog).ToArray();
 
     private readonly AssetHost _host = new();
     private readonly Recorder _bus = new();
@@ -230,7 +233,7 @@ public sealed class UpdateStageTests : IDisposable
         Step(0.3f);
         Assert.False(_bus.Got(MsgNotifyType.PreGetCDNInfo));
         dialog.OnConfirmClick(null!);
-        Assert.True(_bus.Got(MsgNotifyType.CheckFirstGame));
+        Assert.Equal(MsgNotifyType.CheckFirstGame, dialog.m_curMsgType);
     }
 
     [Fact]

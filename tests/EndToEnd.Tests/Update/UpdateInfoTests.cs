@@ -176,4 +176,20 @@ public sealed class UpdateInfoTests : IAsyncLifetime
         Assert.Equal(3, waits.Length);
         Assert.All(waits.Zip([1 / 3f, 2 / 3f, 1f]), w => Assert.InRange(w.First, w.Second, w.Second + 0.05f));
     }
+
+    [Fact]
+    public void A_script_get_answers_the_text_without_its_byte_order_mark_or_empty_text_on_an_error()
+    {
+        _web.SetRawReply("/notes.php", "\uFEFFhello");
+        _web.SetFault("/broken.php", WebFault.Status500);
+        var answers = new Dictionary<string, string>();
+        GameEngineWebRequest.Instance.Request(_web.BaseUrl + "/notes.php", text => answers["notes"] = text);
+        GameEngineWebRequest.Instance.Request(_web.BaseUrl + "/broken.php", text => answers["broken"] = text);
+
+        StepUntil(() => answers.Count == 2);
+
+        Assert.Equal("hello", answers["notes"]);
+        Assert.Equal(string.Empty, answers["broken"]);
+        Assert.Empty(GameEngineWebRequest.Instance.m_requestCallbacks);
+    }
 }
