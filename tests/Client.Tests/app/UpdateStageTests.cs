@@ -66,6 +66,18 @@ public sealed class UpdateStageTests : IDisposable
         return dialog;
     }
 
+    // Steps frames, giving workers (the comparison, the unpacking) real time, for at most ten seconds.
+    private void RunUntil(Func<bool> done)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            _host.Host.Step(0.01f);
+            Thread.Sleep(1);
+        }
+        Assert.True(done(), "the condition did not come true");
+    }
+
     private void Step(float seconds)
     {
         for (var t = 0f; t < seconds; t += 0.01f)
@@ -219,12 +231,7 @@ public sealed class UpdateStageTests : IDisposable
         _host.Installed("gassets.pak", Encoding.ASCII.GetBytes("TRIVOPACK-not-really"));
 
         MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.CheckFirstGame);
-        for (var i = 0; i < 500 && dialog.upState != UpdateState.Error; i++)
-        {
-            _host.Host.Step(0.01f);
-            Thread.Sleep(2);
-        }
-        Assert.Equal(UpdateState.Error, dialog.upState);
+        RunUntil(() => dialog.upState == UpdateState.Error);
 
         Assert.False(File.Exists(UpdateDialog.FirstRunMarker));
         Assert.Equal("非常抱歉,出错了,请重新安装游戏或者联系客服人员", dialog.m_progMsg!.Value);
@@ -267,7 +274,7 @@ public sealed class UpdateStageTests : IDisposable
         resources.dicAllBundleInfo["a.bundle"] = new BundleInfo { name = "a.bundle", crc = 4, size = MiB };
 
         dialog.CheckUpdate();
-        _host.Run(() => _bus.Got(MsgNotifyType.DownWarning));
+        RunUntil(() => _bus.Got(MsgNotifyType.DownWarning));
         Assert.Equal(3f, (float)_bus.Seen.First(s => s.Type == MsgNotifyType.DownWarning).Args[0]);
         Assert.Equal(BundleInfoStatus.newAdd, resources.dicAllBundleInfo["b.bundle"].status);
         Assert.Equal(4u, resources.dicAllBundleInfo["a.bundle"].crc);
@@ -309,14 +316,14 @@ public sealed class UpdateStageTests : IDisposable
         resources.dicAllBundleInfo["same.bundle"] = new BundleInfo { name = "same.bundle", crc = 1, size = 10 };
         dialog.maxErrorNums = 1;
         dialog.CheckUpdate();
-        _host.Run(() => _bus.Got(MsgNotifyType.DownWarning));
+        RunUntil(() => _bus.Got(MsgNotifyType.DownWarning));
         MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.BeginDownload);
         _downloads.Finish("n.bundle", null);
         _bus.Seen.Clear();
         _downloads.Requests.Clear();
 
         MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.RestartDownLoad);
-        _host.Run(() => _bus.Got(MsgNotifyType.DownWarning));
+        RunUntil(() => _bus.Got(MsgNotifyType.DownWarning));
         MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.BeginDownload);
 
         Assert.Equal(["n.bundle"], _downloads.Requests.Select(r => r.Url));
@@ -449,11 +456,7 @@ public sealed class UpdateStageTests : IDisposable
         _bus.Seen.Clear();
 
         dialog.CheckAndDecompressLocalBundles();
-        for (var i = 0; i < 1000 && !File.Exists(UpdateDialog.FirstRunMarker); i++)
-        {
-            _host.Host.Step(0.01f);
-            Thread.Sleep(1);
-        }
+        RunUntil(() => File.Exists(UpdateDialog.FirstRunMarker));
 
         Assert.True(File.Exists(UpdateDialog.FirstRunMarker));
         Assert.Equal([1, 2], File.ReadAllBytes(Utility.CACHE_PATH + "backgrounds/x.txt"));
