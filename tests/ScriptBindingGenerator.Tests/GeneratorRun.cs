@@ -58,6 +58,10 @@ internal sealed class GeneratorRun
         where hintName != null
         select (hintName, step.Outputs.Single().Reason);
 
+    /// <summary>Why the model step ran (or did not) on the last run.</summary>
+    public IncrementalStepRunReason ModelReason =>
+        Result.TrackedSteps[RegistrationGenerator.ModelStep].Single().Outputs.Single().Reason;
+
     private static string? HintNameOf(object value) => value.GetType().GetProperty("HintName")?.GetValue(value) as string;
 
     private sealed class Table(string path, string text) : AdditionalText

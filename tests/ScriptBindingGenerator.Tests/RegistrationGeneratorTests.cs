@@ -136,4 +136,58 @@ public class RegistrationGeneratorTests
         Assert.Equal(["ScriptTypeRegistry.Game_Mode.g.cs"], changed);
         Assert.Contains("Shouting", run.Source("ScriptTypeRegistry.Game_Mode.g.cs"), StringComparison.Ordinal);
     }
+
+    private const string Other = """
+        namespace RyEngine;
+
+        public class Unlisted
+        {
+            public const int Most = 8;
+            private int _count = 1;
+            public int Left { get; set; } = 3;
+            public void Go() { }
+        }
+        """;
+
+    // Each edit is made to one file; the changed files are those whose text the edit alters.
+    [Theory]
+    [InlineData("Game", "public void Take(int count, float scale, string name, Target other) { }",
+        "public void Take(int count, float scale, string name, Target other) { Count = count; }", false, "")]
+    [InlineData("Other", "public void Go() { }", "public void Go() { _count++; }", false, "")]
+    [InlineData("Other", "private int _count = 1;", "private int _count = 2;", false, "")]
+    [InlineData("Game", "=> on;", "=> !on;", false, "")]
+    [InlineData("Other", "{ get; set; } = 3;", "{ get; set; } = 4;", false, "")]
+    [InlineData("Other", "public void Go() { }", "public void Go() { } public void Stop() { }", true, "")]
+    [InlineData("Other", "Most = 8;", "Most = 9;", true, "")]
+    [InlineData("Game", "double weight = 1.5", "double weight = 2.5", true, "ScriptTypeRegistry.Game_Target.g.cs")]
+    [InlineData("Game", "public int Count;", "[System.Obsolete] public int Count;", true, "ScriptTypeRegistry.Game_Target.g.cs")]
+    [InlineData("Game", "Quiet, Loud", "Quiet, Loud, Shouting", true, "ScriptTypeRegistry.Game_Mode.g.cs")]
+    public void An_edit_inside_bodies_skips_the_model_and_a_declaration_edit_rewrites_only_its_files(
+        string file, string before, string after, bool modelRuns, string changed)
+    {
+        var run = new GeneratorRun(Table);
+        run.Run(GeneratorRun.Compile(Game, Other));
+        var game = file == "Game" ? Game.Replace(before, after, StringComparison.Ordinal) : Game;
+        var other = file == "Other" ? Other.Replace(before, after, StringComparison.Ordinal) : Other;
+        Assert.NotEqual(Game + Other, game + other);
+
+        run.Run(GeneratorRun.Compile(game, other));
+        Assert.Equal(modelRuns, run.ModelReason != IncrementalStepRunReason.Cached);
+        Assert.Equal(3, run.FileReasons.Count());
+        var rewritten = run.FileReasons.Where(f => f.Reason is IncrementalStepRunReason.Modified or IncrementalStepRunReason.New)
+            .Select(f => f.HintName);
+        Assert.Equal(changed.Length == 0 ? [] : [changed], rewritten);
+        Assert.Equal(new GeneratorRun(Table).Run(GeneratorRun.Compile(game, other)).HintNames.Select(run.Source).ToArray(),
+            run.HintNames.Select(run.Source).ToArray());
+    }
+
+    [Fact]
+    public void A_changed_reference_makes_the_model_anew()
+    {
+        var run = new GeneratorRun(Table);
+        var first = GeneratorRun.Compile(Game);
+        run.Run(first);
+        run.Run(first.RemoveAllReferences().AddReferences(first.References.Select(r => MetadataReference.CreateFromFile(((PortableExecutableReference)r).FilePath!))));
+        Assert.NotEqual(IncrementalStepRunReason.Cached, run.ModelReason);
+    }
 }

@@ -29,6 +29,9 @@ public sealed class RegistrationGenerator : IIncrementalGenerator
     /// <summary>Tracking name of the step that makes the model, for tests of what is cached.</summary>
     public const string ModelStep = "ScriptRegistryModel";
 
+    /// <summary>Tracking name of the step that tells a declaration change from an edit inside bodies.</summary>
+    public const string DeclarationStep = "ScriptDeclarations";
+
     public void Initialize(IncrementalGeneratorInitializationContext context)
     {
         var tables = context.AdditionalTextsProvider
@@ -39,7 +42,12 @@ public sealed class RegistrationGenerator : IIncrementalGenerator
         // The table is read only when it changes, and its own errors are reported without the program. The model
         // is plain text and values, compared item by item: an edit that changes no registration leaves every
         // output cached, and a changed type rewrites its own file only.
-        var model = tables.Combine(context.CompilationProvider)
+        // A body-only edit leaves the declarations, and so the model, as they were: the model step is then
+        // skipped altogether rather than run to the same result.
+        var program = context.CompilationProvider
+            .WithComparer(DeclarationComparer.Instance)
+            .WithTrackingName(DeclarationStep);
+        var model = tables.Combine(program)
             .Select((pair, ct) => Build(pair.Left, pair.Right))
             .WithTrackingName(ModelStep);
         context.RegisterSourceOutput(tables.Select((t, _) => t.Problems), Report);
