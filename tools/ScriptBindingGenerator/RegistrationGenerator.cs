@@ -43,7 +43,9 @@ public sealed class RegistrationGenerator : IIncrementalGenerator
         // is plain text and values, compared item by item: an edit that changes no registration leaves every
         // output cached, and a changed type rewrites its own file only.
         // A body-only edit leaves the declarations, and so the model, as they were: the model step is then
-        // skipped altogether rather than run to the same result.
+        // skipped altogether rather than run to the same result. Per-declaration steps would not save more: a
+        // step given a semantic model runs again on every edit, and not seeing the table it would have to walk
+        // every public type, listed or not.
         var program = context.CompilationProvider
             .WithComparer(DeclarationComparer.Instance)
             .WithTrackingName(DeclarationStep);
