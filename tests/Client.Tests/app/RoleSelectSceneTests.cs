@@ -85,10 +85,17 @@ public sealed class RoleSelectSceneTests : IDisposable
         staging.SelectRoleByIdx(0);
         staging.SelectRoleByIdx(0);
         // The staging hears its own stand-up on the bus and lets the body animate at full speed.
-        Assert.Equal(["data 43 [0]", "SelectRolePlay [1, 2]", "AvatorMain.AnimatorSpeed=1"], _stage.Take());
+        // The bus tells its listeners in the order of their places, which earlier listeners left behind: the
+        // recorder and the staging may hear the stand-up either way round.
+        var selected = _stage.Take();
+        Assert.Equal("data 43 [0]", selected[0]);
+        Assert.Equal(["AvatorMain.AnimatorSpeed=1", "SelectRolePlay [1, 2]"], selected.Skip(1).Order(StringComparer.Ordinal));
 
         staging.SelectRoleByIdx(3);
-        Assert.Equal(["SelectRolePlay [1, 4]", "AvatorMain.AnimatorSpeed=1", "AvatorMain.AnimatorSpeed=1", "data 43 [3]"], _stage.Take());
+        var emptied = _stage.Take();
+        Assert.Equal("data 43 [3]", emptied[^1]);
+        Assert.Equal(["AvatorMain.AnimatorSpeed=1", "AvatorMain.AnimatorSpeed=1", "SelectRolePlay [1, 4]"],
+            emptied.SkipLast(1).Order(StringComparer.Ordinal));
         Assert.Null(staging.m_curSelectPlayer);
 
         staging.m_selectPlayers[1]!.OnClick();
