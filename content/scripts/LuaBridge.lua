@@ -32,8 +32,38 @@ function LuaBridge.GetInjectHotFixTabel()
   return table.concat(sortedKeys(LuaBridge.injectHandlers), ",")
 end
 
+-- dialogs[name] = { prefab = template name, Init = function(dialog) end, and the methods the program calls by name }
+LuaBridge.dialogs = {}
+
 function LuaBridge.GetAllLuaDialogs()
-  return ""
+  return table.concat(sortedKeys(LuaBridge.dialogs), ",")
+end
+
+function LuaBridge.GetPrefabName(name)
+  local d = LuaBridge.dialogs[name]
+  return d and d.prefab or name
+end
+
+function LuaBridge.InitLuaDialog(dialog)
+  local d = LuaBridge.dialogs[dialog.dialogName]
+  if d and d.Init then
+    d.Init(dialog)
+  end
+end
+
+function LuaBridge.DestroyDialog(name)
+  local d = LuaBridge.dialogs[name]
+  if d and d.Destroy then
+    d.Destroy()
+  end
+end
+
+function LuaBridge.CallDialogFunc(name, method, ...)
+  local d = LuaBridge.dialogs[name]
+  local f = d and d[method]
+  if f then
+    return f(...)
+  end
 end
 
 function LuaBridge.InvokeInjectHotFixFunc(key, ...)

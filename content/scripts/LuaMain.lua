@@ -4,3 +4,6 @@ ScriptText = require "ScriptText"
 NetMessageSample = require "NetMessageSample"
 ScriptCallSample = require "ScriptCallSample"
 GameLuaEngine = require "GameLuaEngine"
+for name, dialog in pairs(require "LoginDialogs") do
+  LuaBridge.dialogs[name] = dialog
+end

@@ -22,6 +22,7 @@ static class DesktopApp
         using var host = new DesktopHost(window, paths);
         DesktopFonts.InstallDefault();
         RyEngine.PlatformStartup.Install(RyEngine.ClientSettings.Current);
+        GameServerEntry.Apply();
         FirstScene.Build();
         var shots = options.ShotsDir != null ? new RoadShots(options.ShotsDir) : null;
         host.Run(new DesktopRunOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath, FrameShot = shots == null ? null : shots.Next });

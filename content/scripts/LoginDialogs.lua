@@ -1,0 +1,28 @@
+-- The sample login dialog: the chosen server and the account, and an enter button that starts the login
+-- against that server.
+local LoginDialogs = {}
+
+local InternalLogin = { prefab = "InternalLoginDialog" }
+LoginDialogs.InternalLoginDialog = InternalLogin
+
+local function serverText(server)
+  if server == nil or server.ip == "" then
+    return "服务器: (无)"
+  end
+  local title = server.title
+  if title == "" then title = server.ip end
+  return "服务器: " .. title
+end
+
+function InternalLogin.Init(dialog)
+  local server = UserInfo.Instance.selectSever
+  dialog:getLabel(2).Value = serverText(server)
+  local account = RyEngine.Common.PlayerPreference.Instance.theAccountName
+  if account == "" then account = "(未设置)" end
+  dialog:getLabel(3).Value = "账号: " .. account
+  dialog:getButton(4):AddEventListenerForLua(function()
+    RyEngine.Common.MsgNotifyManager.Instance:MsgNotify(MsgNotifyType.EnterGame)
+  end)
+end
+
+return LoginDialogs
