@@ -29,7 +29,7 @@ public class ScriptHookTests
         var engine = StartWithSample("");
         Assert.Equal("{\"500\":{\"1\":1}}", engine.GetHoxFixTable());
         Assert.Equal("", engine.GetInjectHotFixTabel());
-        Assert.Equal("", engine.GetAllLuaDialogName());
+        Assert.Equal("InternalLoginDialog", engine.GetAllLuaDialogName());
         Assert.Null(HotFixManager.sInjectHotFixFuncs);
         var result = engine.InvokeInjectHotFix(351001, ["x"]);
         Assert.Equal(HotFixResultType.continueOp, result!.type);
