@@ -96,6 +96,8 @@ if ! printf '%s\n' "${args[@]}" | grep -qx -- '--data-dir'; then
 fi
 
 client=(dotnet src/Client.Desktop/bin/Release/net10.0/Client.Desktop.dll)
+# Nobody is there to press the enter buttons under Xvfb.
+if [ "$xvfb" -eq 1 ] && ! printf '%s\n' "${args[@]}" | grep -qx -- '--auto-enter'; then args+=(--auto-enter); fi
 if [ "$xvfb" -eq 0 ]; then
   "${client[@]}" "${args[@]}"
   exit $?

@@ -5,6 +5,19 @@ local LoginDialogs = {}
 local InternalLogin = { prefab = "InternalLoginDialog" }
 LoginDialogs.InternalLoginDialog = InternalLogin
 
+-- With the desktop's --auto-enter the dialog presses its own enter button a second after it opens.
+local function autoPress(button)
+  if not GameManager.autoEnter then
+    return
+  end
+  local timer = RyEngine.Common.Timer.New(1000, 1)
+  timer:addEventListener(function()
+    timer:Stop()
+    button:SimulateClick(nil)
+  end)
+  timer:Start(false)
+end
+
 local function serverText(server)
   if server == nil or server.ip == "" then
     return "服务器: (无)"
@@ -20,9 +33,11 @@ function InternalLogin.Init(dialog)
   local account = RyEngine.Common.PlayerPreference.Instance.theAccountName
   if account == "" then account = "(未设置)" end
   dialog:getLabel(3).Value = "账号: " .. account
-  dialog:getButton(4):AddEventListenerForLua(function()
+  local enter = dialog:getButton(4)
+  enter:AddEventListenerForLua(function()
     RyEngine.Common.MsgNotifyManager.Instance:MsgNotify(MsgNotifyType.EnterGame)
   end)
+  autoPress(enter)
 end
 
 return LoginDialogs

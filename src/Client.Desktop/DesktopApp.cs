@@ -22,6 +22,7 @@ static class DesktopApp
         using var host = new DesktopHost(window, paths);
         DesktopFonts.InstallDefault();
         RyEngine.PlatformStartup.Install(RyEngine.ClientSettings.Current);
+        RyEngine.GameManager.autoEnter = options.AutoEnter;
         GameServerEntry.Apply();
         FirstScene.Build();
         var shots = options.ShotsDir != null ? new RoadShots(options.ShotsDir) : null;

@@ -18,6 +18,8 @@ public sealed record DesktopOptions
     public bool Hidden { get; init; }
     /// <summary>Never opens the sound device: sounds play silently.</summary>
     public bool NoAudio { get; init; }
+    /// <summary>The sample dialogs press their own enter buttons, for runs nobody watches.</summary>
+    public bool AutoEnter { get; init; }
 
     private static readonly Option<string> DataDirOption = PathOption("--data-dir", "a folder", "DIR",
         "Folder for the player's data (default: the per-user folder).");
@@ -41,6 +43,11 @@ public sealed record DesktopOptions
     private static readonly Option<bool> NoAudioOption = new("--no-audio")
     {
         Description = "Do not open the sound device; sounds play silently (for machines without one).",
+    };
+
+    private static readonly Option<bool> AutoEnterOption = new("--auto-enter")
+    {
+        Description = "The sample dialogs press their own enter buttons a second after they open (unattended runs).",
     };
 
     private static Option<int> CreateFramesOption() => new("--frames")
@@ -74,7 +81,7 @@ public sealed record DesktopOptions
     {
         var command = new RootCommand("The game client in a desktop window.")
         {
-            DataDirOption, ContentDirOption, ScreenshotOption, ShotsOption, FramesOption, HiddenOption, NoAudioOption,
+            DataDirOption, ContentDirOption, ScreenshotOption, ShotsOption, FramesOption, HiddenOption, NoAudioOption, AutoEnterOption,
         };
         command.SetAction(result => run(From(result)));
         return command;
@@ -106,6 +113,7 @@ public sealed record DesktopOptions
             Frames = framesGiven ? result.GetValue(FramesOption) : screenshot != null ? DefaultScreenshotFrames : 0,
             Hidden = result.GetValue(HiddenOption),
             NoAudio = result.GetValue(NoAudioOption),
+            AutoEnter = result.GetValue(AutoEnterOption),
         };
     }
 }

@@ -18,6 +18,9 @@ public partial class GameManager : RySingleton<GameManager>, IGameManager
 #pragma warning disable IDE1006 // kept as the rest of the game names them
     /// <summary>Game time in seconds at which the login request last went out; 0 while none is awaited.</summary>
     public static float sLastSendLogin;
+
+    /// <summary>Unattended runs: the sample dialogs press their own enter buttons a second after they open.</summary>
+    public static bool autoEnter;
 #pragma warning restore IDE1006
 
     public bool m_bShowDebugBox;
