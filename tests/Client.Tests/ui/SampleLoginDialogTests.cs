@@ -61,4 +61,37 @@ public class SampleLoginDialogTests
             UserInfo.Instance.selectSever = saved;
         }
     }
+
+    [Fact]
+    public void With_auto_enter_the_login_dialog_presses_its_enter_button_once_a_second_after_it_opened()
+    {
+        using var host = new ScriptHost();
+        var json = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "ui", "prefabs", "InternalLoginDialog.json"));
+        var path = Path.Combine(Utility.DataPath, TemplateCommand.Folder + "InternalLoginDialog.prefab");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, TemplateCommand.Bundle("InternalLoginDialog", json));
+        using var stage = new UiManagerStage(ownHost: false);
+        UiTemplates.Loader = null!;
+        var seen = new List<MsgNotifyType>();
+        var listener = new EnterListener(seen);
+        MsgNotifyManager.Instance.AddMsgListener(listener, MsgNotifyType.EnterGame);
+        GameManager.autoEnter = true;
+        try
+        {
+            ScriptHost.StartSample();
+            stage.Manager.GetDialog(LoginScene.LoadUI.InternalDialog, null, string.Empty);
+            for (var i = 0; i < 50; i++)
+                stage.Step(0.01f);
+            Assert.Empty(seen);
+            for (var i = 0; i < 60; i++)
+                stage.Step(0.05f);
+            Assert.Equal([MsgNotifyType.EnterGame], seen);
+            Assert.Empty(host.Errors);
+        }
+        finally
+        {
+            GameManager.autoEnter = false;
+            MsgNotifyManager.Instance.RemoveMsgListener(listener, MsgNotifyType.EnterGame);
+        }
+    }
 }
