@@ -5,28 +5,32 @@ using RyEngine;
 namespace ClientDesktop;
 
 /// <summary>
-/// What the window shows until start-up has a scene of its own: a camera, the frame-event hub, the main
-/// component that the start-up events go through, and a canvas
-/// with the start-up screen's object (background, status box with its spinner, alert, progress box with bar, texts
+/// What the window shows until start-up has a scene of its own: the built-in first scene (a camera, the main
+/// component that the start-up events go through, the event system and the UI manager's canvas with its layer and
+/// screen roots), then, filled in here, the start-up screen's object (background, status box with its spinner, alert, progress box with bar, texts
 /// and glow) that the UI manager binds on its first frame, base images of the sample UI atlas (plain, selected and
 /// mirrored) and a label in the font of the fonts bundle, which show once the atlas and the bundle are in the
 /// installed content (run.sh puts them there).
 /// </summary>
 static class FirstScene
 {
+    /// <summary>The built-in scene that holds the camera, the main component and the UI manager with its roots.</summary>
+    public const string SceneName = "FirstScene";
+
+    // What the rest of the run keeps when start-up changes scenes.
+    static readonly string[] KeptRoots = ["Main Camera", "GameMain", "EventSystem", "UI Root"];
+
     public static void Build()
     {
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        var view = camera.AddComponent<Camera>();
-        view.ClearMode = CameraClear.SolidColor;
-        view.BackgroundColor = new Color(0.1f, 0.12f, 0.16f, 1f);
-        camera.MarkPersistent();
         _ = NodeEvent.Instance;
-        // The start-up chain runs through the main component from here on: it answers the start-up events.
-        var main = new SceneObject("GameMain");
-        main.AddComponent<GameMain>();
-        main.MarkPersistent();
-        Pictures();
+        // The scene names the client's component types, which the template reader learns from the client's assembly.
+        ComponentTypes.RegisterAssembly(typeof(GameMain).Assembly);
+        // The start-up chain runs through the scene's main component from here on: it answers the start-up events.
+        if (Scenes.Load(SceneName) == null)
+            throw new InvalidOperationException($"the built-in scene {SceneName} is not in the installed content");
+        foreach (var name in KeptRoots)
+            Scenes.Find(name)?.MarkPersistent();
+        Pictures(Scenes.Find("UI Root") ?? throw new InvalidOperationException($"{SceneName} has no UI Root"));
     }
 
     // A label in the font of the installed fonts bundle (run.sh builds it from the system CJK font).
@@ -38,6 +42,8 @@ static class FirstScene
         if (font == null)
             return;
         var obj = UiObjects.NewUiObject("Bundle font label", root);
+        // Under the layer roots, so the dialogs and screens draw over it.
+        obj.Transform.SetAsFirstSibling();
         var rect = (RectTransform)obj.Transform;
         rect.AnchoredPosition = new Vector2(0f, -110f);
         rect.SizeDelta = new Vector2(480f, 48f);
@@ -49,13 +55,8 @@ static class FirstScene
         label.Value = "字体包 中文 font bundle";
     }
 
-    static void Pictures()
+    static void Pictures(SceneObject root)
     {
-        var root = new SceneObject("UI Root");
-        root.AddComponent<RectTransform>();
-        root.AddComponent<Canvas>();
-        root.MarkPersistent();
-        new SceneObject("EventSystem").AddComponent<EventSystem>().SceneObject.MarkPersistent();
         BundleFontLabel(root.Transform);
         UiManager(root);
         (string Name, bool Selected, float X)[] pictures = [("bg", false, -160f), ("bg", true, -40f), ("icon_ok", false, 60f), ("#mirx#arrow", false, 140f)];
@@ -174,31 +175,13 @@ static class FirstScene
         bar.SetValue(0, 100);
     }
 
-    // The UI manager on the UI root with its six layer roots and the start-up screens; once it has started it
-    // opens the sample test dialog from the installed templates.
+    // The UI manager of the scene, with its six layer roots and the start-up screens; once it has started it opens
+    // the sample test dialog from the installed templates.
     static void UiManager(SceneObject root)
     {
-        RectTransform Root(string name) => UiObjects.RectOf(UiObjects.NewUiObject(name, root.Transform));
-        RectTransform Screen(string name)
-        {
-            var rect = Root(name);
-            rect.SceneObject.AddComponent<RyDialogEx>().m_changeSceneType = ChangeSceneType.immortal;
-            return rect;
-        }
-        root.AddComponent<CanvasScaler>();
-        root.AddComponent<CanvasAdapter>();
-        var manager = root.AddComponent<RyUIManager>();
-        manager.m_canvas = root.GetComponent<Canvas>();
-        manager.m_bottomRoot = Root("BottomLayer");
-        manager.m_dialogRoot = Root("DialogLayer");
-        manager.m_tipsRoot = Root("TipsLayer");
-        manager.m_topRoot = Root("TopLayer");
-        manager.m_plotRoot = Root("PlotLayer");
-        manager.m_updateDlg = Screen("UpdateDialog");
-        manager.m_loadingDlg = Screen("LoadingDialog");
-        manager.m_relineObject = ReconnectCover(Screen("ReconnectDialog"));
-        // Last, so the alerts on it are drawn over the start-up, loading and reconnect screens.
-        manager.m_superLayer = Root("SuperLayer");
+        var manager = root.GetComponent<RyUIManager>()
+            ?? throw new InvalidOperationException($"{SceneName}'s UI Root has no UI manager");
+        ReconnectCover((RectTransform)manager.m_relineObject!.Transform);
         DialogRegister.Register(SampleDialog.Name, () => new SampleDialog());
         DialogRegister.Register(WidgetSampleDialog.Name, () => new WidgetSampleDialog());
         DialogRegister.Register(MeshTestScreen.Name, () => new MeshTestDialog());
@@ -207,7 +190,7 @@ static class FirstScene
     }
 
     // The cover the reconnect controller shows while it reconnects in the world: it dims the screen and says why.
-    static SceneObject ReconnectCover(RectTransform cover)
+    static void ReconnectCover(RectTransform cover)
     {
         cover.SizeDelta = new Vector2(1280f, 720f);
         cover.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
@@ -219,6 +202,5 @@ static class FirstScene
         label.Alignment = TextAnchor.MiddleCenter;
         label.Color = Color.White;
         label.Value = "网络连接已断开，正在重新连接…";
-        return cover.SceneObject;
     }
 }
