@@ -1,0 +1,44 @@
+using HostEngine;
+using RyEngine;
+using Xunit;
+
+namespace Client.Tests.app;
+
+/// <summary>The desktop's first scene, as the built-in scene file the desktop loads before anything else.</summary>
+[Collection(HostCollection.Name)]
+public sealed class FirstSceneDataTests
+{
+    [Fact]
+    public void The_first_scene_holds_the_camera_the_main_component_and_a_UI_manager_with_every_root_wired()
+    {
+        using var host = new HeadlessHost();
+        var scenes = Directory.CreateDirectory(Path.Combine(HostApp.ContentPath, Scenes.BuiltInFolder)).FullName;
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "scenes", "FirstScene.json"),
+            Path.Combine(scenes, "FirstScene.json"), overwrite: true);
+        ComponentTypes.RegisterAssembly(typeof(RyUIManager).Assembly);
+        using var log = new LogCapture();
+
+        Assert.NotNull(Scenes.Load("FirstScene"));
+
+        // Every component type and field of the file is known: the reader leaves out what it cannot use with a warning.
+        Assert.DoesNotContain(log.Lines, l => l.Kind == LogKind.Warning && l.Text.Contains("FirstScene", StringComparison.Ordinal));
+        Assert.Equal("MainCamera", Scenes.Find("Main Camera")!.Tag);
+        Assert.NotNull(Scenes.Find("GameMain")!.GetComponent<GameMain>());
+        Assert.NotNull(Scenes.Find("EventSystem")!.GetComponent<EventSystem>());
+        var root = Scenes.Find("UI Root")!;
+        var manager = root.GetComponent<RyUIManager>()!;
+        Assert.Same(root.GetComponent<Canvas>(), manager.m_canvas);
+        Assert.NotNull(root.GetComponent<CanvasScaler>());
+        Assert.NotNull(root.GetComponent<CanvasAdapter>());
+        RectTransform?[] layers = [manager.m_bottomRoot, manager.m_dialogRoot, manager.m_tipsRoot, manager.m_topRoot,
+            manager.m_plotRoot, manager.m_superLayer];
+        Assert.Equal(["BottomLayer", "DialogLayer", "TipsLayer", "TopLayer", "PlotLayer", "SuperLayer"],
+            layers.Select(l => l!.SceneObject.Name));
+        Assert.All(layers, l => Assert.Same(root.Transform, l!.Parent));
+        SceneObject[] screens = [manager.m_updateDlg!.SceneObject, manager.m_loadingDlg!.SceneObject, manager.m_relineObject!];
+        Assert.Equal(["UpdateDialog", "LoadingDialog", "ReconnectDialog"], screens.Select(s => s.Name));
+        Assert.All(screens, s => Assert.Equal(ChangeSceneType.immortal, s.GetComponent<RyDialogEx>()!.m_changeSceneType));
+        // The alerts' layer comes last among the roots, so it draws over the screens.
+        Assert.Same(manager.m_superLayer!.Transform, root.Transform.Children[^1]);
+    }
+}
