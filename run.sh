@@ -30,6 +30,9 @@ dotnet tools/ContentBuilder/bin/Release/net10.0/ContentBuilder.dll templates con
   --out src/Client.Desktop/bin/Release/net10.0/content --under platform_windows/resourcesab/modelpart/ --lower >/dev/null
 dotnet tools/ContentBuilder/bin/Release/net10.0/ContentBuilder.dll walkgrids content/maps \
   --out src/Client.Desktop/bin/Release/net10.0/content/platform_windows/configs/maps >/dev/null
+# The sample tables (maps, role creation, loading tips, ...), which the start-up reads as configs/{table}.csv.
+dotnet tools/ContentBuilder/bin/Release/net10.0/ContentBuilder.dll tables content/tables \
+  src/Client.Desktop/bin/Release/net10.0/content/configs >/dev/null
 # The sample script packs, signed with the development key whose public half the shipped settings carry.
 dotnet tools/ContentBuilder/bin/Release/net10.0/ContentBuilder.dll scriptpacks content/scripts \
   src/Client.Desktop/bin/Release/net10.0/content/platform_windows --key content/keys/dev-script-signing.pem >/dev/null
@@ -71,7 +74,7 @@ if [ "${RY_NO_LOCAL_SERVER:-0}" != "1" ]; then
   server_args=(--game-port "${RY_GAME_PORT:-0}" --web-port "${RY_WEB_PORT:-0}" --content-dir "$hot/cdn")
   dotnet tools/LocalServer/bin/Release/net10.0/LocalServer.dll "${server_args[@]}" >"$server_log" 2>&1 &
   server_pid=$!
-  trap 'kill "$server_pid" 2>/dev/null || true; wait "$server_pid" 2>/dev/null || true; rm -rf "$run_dir"' EXIT
+  trap 'kill "$server_pid" 2>/dev/null || true; wait "$server_pid" 2>/dev/null || true; mkdir -p out; cp "$server_log" out/server.log 2>/dev/null || true; rm -rf "$run_dir"' EXIT
   address=$(listening "game server")
   echo "local game server on $address"
   export RY_GAME_SERVER="$address"

@@ -1,4 +1,5 @@
--- The sample login dialog: the chosen server and the account, and an enter button that starts the login
+-- The sample login dialog: the chosen server and the account, and an enter button that starts the game (tables,
+-- full scripts) and then the login
 -- against that server.
 local LoginDialogs = {}
 
@@ -35,7 +36,7 @@ function InternalLogin.Init(dialog)
   dialog:getLabel(3).Value = "账号: " .. account
   local enter = dialog:getButton(4)
   enter:AddEventListenerForLua(function()
-    RyEngine.Common.MsgNotifyManager.Instance:MsgNotify(MsgNotifyType.EnterGame)
+    RyEngine.Common.MsgNotifyManager.Instance:MsgNotify(MsgNotifyType.StartGame)
   end)
   autoPress(enter)
 end

@@ -71,7 +71,7 @@ public static class Program
             });
 
         var output = TextWriter.Synchronized(Console.Out);
-        await using var game = new GameServer(LoggingSession.Create(output), gamePort);
+        await using var game = new GameServer(RoadSession.Create(output), gamePort);
         // run.sh reads this line to learn the port.
         output.WriteLine($"game server listening on {GameServer.Host}:{game.Port}");
         await using var web = await LocalServer.Web.WebServices.StartAsync(webPort);

@@ -23,7 +23,7 @@ public class SampleLoginDialogTests
     [InlineData("127.0.0.1", "", "服务器: 127.0.0.1")]
     [InlineData("127.0.0.1", "本地服务器", "服务器: 本地服务器")]
     [InlineData("", "", "服务器: (无)")]
-    public void The_login_dialog_shows_the_chosen_server_and_its_enter_button_enters_the_game(string ip, string title, string shown)
+    public void The_login_dialog_shows_the_chosen_server_and_its_enter_button_starts_the_game(string ip, string title, string shown)
     {
         using var host = new ScriptHost();
         var json = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "ui", "prefabs", "InternalLoginDialog.json"));
@@ -36,7 +36,7 @@ public class SampleLoginDialogTests
         UserInfo.Instance.selectSever = new ServerItemInfo { ip = ip, title = title };
         var seen = new List<MsgNotifyType>();
         var listener = new EnterListener(seen);
-        MsgNotifyManager.Instance.AddMsgListener(listener, MsgNotifyType.EnterGame);
+        MsgNotifyManager.Instance.AddMsgListener(listener, MsgNotifyType.StartGame);
         try
         {
             ScriptHost.StartSample();
@@ -52,12 +52,12 @@ public class SampleLoginDialogTests
             Assert.StartsWith("账号: ", opened.getLabel(3)!.Value);
             Assert.Empty(seen);
             opened.getButton(4)!.SimulateClick(new PointerEvent(0) { Button = PointerButton.Left });
-            Assert.Equal([MsgNotifyType.EnterGame], seen);
+            Assert.Equal([MsgNotifyType.StartGame], seen);
             Assert.Empty(host.Errors);
         }
         finally
         {
-            MsgNotifyManager.Instance.RemoveMsgListener(listener, MsgNotifyType.EnterGame);
+            MsgNotifyManager.Instance.RemoveMsgListener(listener, MsgNotifyType.StartGame);
             UserInfo.Instance.selectSever = saved;
         }
     }
@@ -74,7 +74,7 @@ public class SampleLoginDialogTests
         UiTemplates.Loader = null!;
         var seen = new List<MsgNotifyType>();
         var listener = new EnterListener(seen);
-        MsgNotifyManager.Instance.AddMsgListener(listener, MsgNotifyType.EnterGame);
+        MsgNotifyManager.Instance.AddMsgListener(listener, MsgNotifyType.StartGame);
         GameManager.autoEnter = true;
         try
         {
@@ -85,13 +85,13 @@ public class SampleLoginDialogTests
             Assert.Empty(seen);
             for (var i = 0; i < 60; i++)
                 stage.Step(0.05f);
-            Assert.Equal([MsgNotifyType.EnterGame], seen);
+            Assert.Equal([MsgNotifyType.StartGame], seen);
             Assert.Empty(host.Errors);
         }
         finally
         {
             GameManager.autoEnter = false;
-            MsgNotifyManager.Instance.RemoveMsgListener(listener, MsgNotifyType.EnterGame);
+            MsgNotifyManager.Instance.RemoveMsgListener(listener, MsgNotifyType.StartGame);
         }
     }
 }

@@ -1,0 +1,65 @@
+using LocalServer.Game.Login;
+
+namespace LocalServer.Game;
+
+/// <summary>
+/// The command line's session: the start-up road of a client that enters the game server. It answers the
+/// pre-login check with the gate's reply, waits for the login, pushes the map load, the map change and the
+/// hero's base data, then waits for the client-ready notice; frames in between (pings, keep-alive echoes) are
+/// only printed. Afterwards it prints whatever else the client sends.
+/// </summary>
+public static class RoadSession
+{
+    /// <summary>Map 1 is the sample village, the one map with an art scene and a walk grid.</summary>
+    public const short MapId = 1;
+
+    private static readonly TimeSpan LoginWait = TimeSpan.FromMinutes(10);
+    private static readonly TimeSpan ReadyWait = TimeSpan.FromMinutes(2);
+
+    public static GameServer.Session Create(TextWriter output) => async (connection, cancel) =>
+    {
+        output.WriteLine($"client {connection.Id} connected");
+        var road = new Scenario()
+            .Then("wait for the pre-login check", (c, t) => Await(output, c, ConnectionScenarios.PreLoginId, LoginWait, t))
+            .SendGateReply(new GateChallenge(0, 0x1234_5678, 0x9ABC_DEF0, 1, 2))
+            .Then("wait for the login", (c, t) => Await(output, c, ExpectedLogin.LoginId, LoginWait, t))
+            .Push(
+                SceneScenarios.ChangeLoadMap(MapId, 1, 10f, 0f, 10f, 0),
+                SceneScenarios.MapChanged(1001, MapId, 1, 0, 0, 10f, 0f, 10f, 0, 1),
+                SceneScenarios.BaseInfo(1, 100, 0))
+            .Then("wait for the client-ready notice", (c, t) => Await(output, c, SceneScenarios.ClientIsReadyId, ReadyWait, t));
+        try
+        {
+            await road.RunAsync(connection, cancel).ConfigureAwait(false);
+            output.WriteLine($"client {connection.Id} is ready (0x{SceneScenarios.ClientIsReadyId:X4})");
+            while (!cancel.IsCancellationRequested)
+                Print(output, connection, await connection.ReceiveFrameAsync(Timeout.InfiniteTimeSpan, cancel).ConfigureAwait(false));
+        }
+        catch (Exception e) when (e is ScenarioException or IOException or TimeoutException)
+        {
+            output.WriteLine($"client {connection.Id}: {e.Message}");
+        }
+        var why = connection.ReadError is { } error ? $": {error.Message}" : "";
+        output.WriteLine($"client {connection.Id} disconnected{why}");
+    };
+
+    // Frames of other commands are printed and passed over until the wanted one arrives or the time is up.
+    private static async Task Await(TextWriter output, ServerConnection connection, ushort commandId, TimeSpan limit, CancellationToken cancel)
+    {
+        var until = DateTime.UtcNow + limit;
+        while (true)
+        {
+            var left = until - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero)
+                throw new TimeoutException($"no command 0x{commandId:X4} within {limit.TotalSeconds:0} s");
+            var frame = await connection.ReceiveFrameAsync(left, cancel).ConfigureAwait(false);
+            Print(output, connection, frame);
+            if (frame.CommandId == commandId)
+                return;
+        }
+    }
+
+    private static void Print(TextWriter output, ServerConnection connection, ReceivedFrame frame) =>
+        output.WriteLine($"client {connection.Id}: command 0x{frame.CommandId:X4}, {frame.Body.Length} bytes" +
+            (frame.IsCompressed ? " (compressed)" : ""));
+}
