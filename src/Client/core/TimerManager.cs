@@ -16,11 +16,26 @@ public class TimerManager
     private readonly List<Timer> _addedInPass = [];
     private bool _inPass;
 
+    // The frame hub the late step is hooked to. A new run of the host (the tests start many in one process) brings
+    // a new hub, and a timer started then must tick on it rather than on the old one.
+    private NodeEvent? _hub;
+
     private TimerManager()
     {
+        HookFrames();
+    }
+
+    private void HookFrames()
+    {
+        // Null only while the application quits.
         var hub = NodeEvent.Instance;
+        if (hub is null || ReferenceEquals(hub, _hub))
+            return;
+        if (_hub != null)
+            _hub.LATEUPDATE -= LateUpdate;
         hub.LATEUPDATE -= LateUpdate;
         hub.LATEUPDATE += LateUpdate;
+        _hub = hub;
     }
 
     /// <summary>Main thread only.</summary>
@@ -72,6 +87,7 @@ public class TimerManager
     [HotFix(2)]
     public void addTimer(Timer timer)
     {
+        HookFrames();
         if (timers.Contains(timer))
             return;
         timers.Add(timer);
