@@ -2,7 +2,8 @@
 # Builds and starts the desktop client together with the local game server and web services; arguments go to
 # the client.
 #   ./run.sh            opens the window
-#   ./run.sh --xvfb     renders under Xvfb (no display needed, no sound) and writes out/screenshot.png
+#   ./run.sh --xvfb     renders under Xvfb (no display needed, no sound), presses the login's enter button itself
+#                       (--auto-enter) and writes out/screenshot.png, out/road/*.png and out/server.log
 # The game server's address is handed on as RY_GAME_SERVER (host:port); the client's settings are copied with
 # WebBaseUrl pointing at the web services (RY_CLIENT_SETTINGS). RY_GAME_PORT and RY_WEB_PORT fix the ports
 # (default: free ones). The local server also serves the hot update's content folder (out/hotupdate/cdn). Set
@@ -99,6 +100,8 @@ if ! printf '%s\n' "${args[@]}" | grep -qx -- '--data-dir'; then
 fi
 
 client=(dotnet src/Client.Desktop/bin/Release/net10.0/Client.Desktop.dll)
+# Long enough for the unattended road to reach the game server's world (the screenshot is of the last frame).
+if [ "$xvfb" -eq 1 ] && ! printf '%s\n' "${args[@]}" | grep -qx -- '--frames'; then args+=(--frames 1500); fi
 # Nobody is there to press the enter buttons under Xvfb.
 if [ "$xvfb" -eq 1 ] && ! printf '%s\n' "${args[@]}" | grep -qx -- '--auto-enter'; then args+=(--auto-enter); fi
 if [ "$xvfb" -eq 0 ]; then

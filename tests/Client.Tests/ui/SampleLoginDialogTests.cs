@@ -76,6 +76,10 @@ public class SampleLoginDialogTests
         var listener = new EnterListener(seen);
         MsgNotifyManager.Instance.AddMsgListener(listener, MsgNotifyType.StartGame);
         GameManager.autoEnter = true;
+        // A timer manager made in an earlier run listens to that run's hub; point this run's hub at it.
+        var hub = NodeEvent.Instance;
+        hub.LATEUPDATE -= TimerManager.Instance.LateUpdate;
+        hub.LATEUPDATE += TimerManager.Instance.LateUpdate;
         try
         {
             ScriptHost.StartSample();
