@@ -2,10 +2,10 @@ using System.Numerics;
 using HostEngine;
 using RyEngine;
 
-namespace EndToEnd.Tests.Update;
+namespace TestSupport;
 
 /// <summary>The start-up screen's object as the first scene holds it: every control under its id.</summary>
-internal static class UpdateScreen
+public static class UpdateScreen
 {
     public static SceneObject Build()
     {
