@@ -179,28 +179,12 @@ static class FirstScene
     // the sample test dialog from the installed templates.
     static void UiManager(SceneObject root)
     {
-        var manager = root.GetComponent<RyUIManager>()
+        _ = root.GetComponent<RyUIManager>()
             ?? throw new InvalidOperationException($"{SceneName}'s UI Root has no UI manager");
-        ReconnectCover((RectTransform)manager.m_relineObject!.Transform);
         DialogRegister.Register(SampleDialog.Name, () => new SampleDialog());
         DialogRegister.Register(WidgetSampleDialog.Name, () => new WidgetSampleDialog());
         DialogRegister.Register(MeshTestScreen.Name, () => new MeshTestDialog());
         DialogRegister.Register(ListTestDialog.DialogName, () => new ListTestDialog());
         root.AddComponent<SampleDialogOpener>();
-    }
-
-    // The cover the reconnect controller shows while it reconnects in the world: it dims the screen and says why.
-    static void ReconnectCover(RectTransform cover)
-    {
-        cover.SizeDelta = new Vector2(1280f, 720f);
-        cover.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
-        var obj = UiObjects.NewUiObject("label", cover);
-        var rect = (RectTransform)obj.Transform;
-        rect.SizeDelta = new Vector2(600f, 40f);
-        var label = obj.AddComponent<RyLabel>();
-        label.FontSize = 24;
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.Color = Color.White;
-        label.Value = "网络连接已断开，正在重新连接…";
     }
 }

@@ -38,6 +38,10 @@ public sealed class FirstSceneDataTests
         SceneObject[] screens = [manager.m_updateDlg!.SceneObject, manager.m_loadingDlg!.SceneObject, manager.m_relineObject!];
         Assert.Equal(["UpdateDialog", "LoadingDialog", "ReconnectDialog"], screens.Select(s => s.Name));
         Assert.All(screens, s => Assert.Equal(ChangeSceneType.immortal, s.GetComponent<RyDialogEx>()!.m_changeSceneType));
+        // The reconnect cover dims the screen and says why, hidden until the reconnect loop shows it.
+        var cover = manager.m_relineObject!;
+        Assert.Equal(0.6f, cover.GetComponent<Image>()!.Color.A, 3);
+        Assert.Equal("网络连接已断开，正在重新连接…", cover.GetComponentInChildren<RyLabel>()!.Value);
         // The alerts' layer comes last among the roots, so it draws over the screens.
         Assert.Same(manager.m_superLayer!.Transform, root.Transform.Children[^1]);
     }
