@@ -278,6 +278,22 @@ public sealed class GameMainTests : IDisposable
         Assert.Equal(["ReturnToLogin"], _rig.Flow.Calls);
     }
 
+    [Fact]
+    public void Escape_in_the_world_that_the_scripts_handle_asks_nothing()
+    {
+        using var ui = new Client.Tests.ui.UiManagerStage(ownHost: false);
+        ui.Template("alertdialog");
+        _rig.Scenes.CurSceneType = EnumSceneType.Battle;
+        // The UI manager's back-key hook (400025), answered by a script replacement: the key was handled.
+        using var scripts = new HookStandIn([400025], (_, _) => HookStandIn.Return(true));
+
+        PressEscape();
+
+        Assert.Single(scripts.Calls, c => c.Key == 400025);
+        Assert.Null(ui.Manager.alertDialog);
+        Assert.Empty(_rig.Flow.Calls);
+    }
+
     [Theory]
     [InlineData(EnumSceneType.CREATE_OR_SELECT_HERO)]
     [InlineData(EnumSceneType.Plot)]
