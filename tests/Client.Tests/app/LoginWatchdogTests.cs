@@ -63,12 +63,16 @@ public sealed class LoginWatchdogTests : IDisposable
     }
 
     [Fact]
-    public void Start_game_switches_the_wire_text_at_once_and_enters_the_game_after_the_delay()
+    public void Start_game_switches_the_wire_text_at_once_enters_the_game_after_the_delay_and_then_loads_the_shared_shaders()
     {
         _host.WriteInstalled(LuaFileManager.FullPackResource, ScriptHost.Pack(("LuaMain", "-- full pack")));
         var entered = new List<float>();
-        var listener = new EnterListener(entered);
+        // The shared shaders and fonts are asked for right after the game is entered; asking keeps their bundle.
+        var shaders = (ResourceManager.Instance.LoadPrefix + ResourceManager.ShadersBundle).ToLowerInvariant();
+        var keptAtEnter = new List<bool>();
+        var listener = new EnterListener(entered, () => keptAtEnter.Add(AssetCacheManager.Instance.m_dicNotUnloads.ContainsKey(shaders)));
         MsgNotifyManager.Instance.AddMsgListener(listener, MsgNotifyType.EnterGame);
+        AssetCacheManager.Instance.m_dicNotUnloads.Remove(shaders);
         try
         {
             MsgProcess.enc = null;
@@ -84,6 +88,8 @@ public sealed class LoginWatchdogTests : IDisposable
             var at = Assert.Single(entered);
             Assert.True(at - startedAt >= GameMain.TableLoadDelay, $"entered {at - startedAt} s after the start");
             Assert.Equal("LuaScripts/LuaScripts.bytes", LuaFileManager.Instance.LoadedPackName);
+            Assert.Equal([false], keptAtEnter);
+            Assert.True(AssetCacheManager.Instance.m_dicNotUnloads.ContainsKey(shaders));
         }
         finally
         {
@@ -92,9 +98,13 @@ public sealed class LoginWatchdogTests : IDisposable
         }
     }
 
-    private sealed class EnterListener(List<float> entered) : IMsgListener
+    private sealed class EnterListener(List<float> entered, Action? also = null) : IMsgListener
     {
-        public void OnMsgArrived(MsgNotifyType type, object[] args) => entered.Add(HostTime.Time);
+        public void OnMsgArrived(MsgNotifyType type, object[] args)
+        {
+            entered.Add(HostTime.Time);
+            also?.Invoke();
+        }
 
         public void ClearNotifyTypes()
         {
