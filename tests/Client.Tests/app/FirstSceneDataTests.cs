@@ -30,6 +30,9 @@ public sealed class FirstSceneDataTests
         Assert.Same(root.GetComponent<Canvas>(), manager.m_canvas);
         Assert.NotNull(root.GetComponent<CanvasScaler>());
         Assert.NotNull(root.GetComponent<CanvasAdapter>());
+        // The UI camera sees only the interface's layer and keeps what the world's camera drew.
+        var uiCamera = root.Transform.Find("UI Camera")!.SceneObject.GetComponent<Camera>()!;
+        Assert.Equal((32, CameraClear.DepthOnly), (uiCamera.CullingMask, uiCamera.ClearMode));
         RectTransform?[] layers = [manager.m_bottomRoot, manager.m_dialogRoot, manager.m_tipsRoot, manager.m_topRoot,
             manager.m_plotRoot, manager.m_superLayer];
         Assert.Equal(["BottomLayer", "DialogLayer", "TipsLayer", "TopLayer", "PlotLayer", "SuperLayer"],
