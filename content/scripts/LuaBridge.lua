@@ -66,6 +66,37 @@ function LuaBridge.CallDialogFunc(name, method, ...)
   end
 end
 
+-- Every frame while a script dialog is held: each dialog that has a NodeUpdate gets the game time.
+function LuaBridge.NodeUpdate(time)
+  for _, d in pairs(LuaBridge.dialogs) do
+    local f = d.NodeUpdate
+    if f then f(time) end
+  end
+end
+
+-- A message the program sends to one script dialog by name.
+function LuaBridge.OnScriptMsg(name, msg)
+  local d = LuaBridge.dialogs[name]
+  local f = d and d.OnScriptMsg
+  if f then f(msg) end
+end
+
+-- A data change for one script dialog: its type as a number, then the change's arguments.
+function LuaBridge.OnDataChange(name, changeType, ...)
+  local d = LuaBridge.dialogs[name]
+  local f = d and d.OnDataChange
+  if f then f(changeType, ...) end
+end
+
+-- sceneLoadHandlers[i] = function(sceneKind) end, called in order once a scene has finished loading.
+LuaBridge.sceneLoadHandlers = {}
+
+function LuaBridge.SceneLoadComplete(kind)
+  for _, f in ipairs(LuaBridge.sceneLoadHandlers) do
+    f(kind)
+  end
+end
+
 function LuaBridge.InvokeInjectHotFixFunc(key, ...)
   local handler = LuaBridge.injectHandlers[key]
   if handler then
