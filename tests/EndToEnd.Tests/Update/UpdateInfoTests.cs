@@ -20,6 +20,7 @@ public sealed class UpdateInfoTests : IAsyncLifetime
     private UpdateDialog? _dialog;
     private Addresses _saved;
     private (bool Dirty, bool ShowLog, byte[]? Key, int PtId, bool Audit, float Keep) _savedGlobals;
+    private string _savedAccount = string.Empty;
 
     public async ValueTask InitializeAsync()
     {
@@ -32,6 +33,10 @@ public sealed class UpdateInfoTests : IAsyncLifetime
         _savedGlobals = (Utility.IsDirtyWordKivo, GameLog.showLog, AESEncryptor.DefaultKBytes, Utility.DevOpsPtId, Utility.IsIosAudit,
             SDKDataManager.Instance.sdkTokenKeepTime);
         AESEncryptor.DefaultKBytes = null;
+        // The remembered account lives in memory across runs, and an earlier login test may have left one: it would
+        // add an "account" member to every request here.
+        _savedAccount = PlayerPreference.Instance.theAccountName;
+        PlayerPreference.Instance.theAccountName = string.Empty;
         Directory.CreateDirectory(Utility.CACHE_PATH);
         File.WriteAllBytes(UpdateDialog.FirstRunMarker, []);
     }
@@ -43,6 +48,7 @@ public sealed class UpdateInfoTests : IAsyncLifetime
         (Utility.IsDirtyWordKivo, GameLog.showLog, AESEncryptor.DefaultKBytes, Utility.DevOpsPtId, Utility.IsIosAudit,
             SDKDataManager.Instance.sdkTokenKeepTime) = _savedGlobals;
         WWWAddress.address = _saved;
+        PlayerPreference.Instance.theAccountName = _savedAccount;
         (ResourceManager.Instance.downloadManager as DownloadManager)?.OnDestroy();
         _log.Dispose();
         _host.Dispose();
@@ -82,7 +88,6 @@ public sealed class UpdateInfoTests : IAsyncLifetime
         Utility.IsDirtyWordKivo = true;
         GameLog.showLog = true;
         _web.SetData(Path_, """{"appstoreurl":"","cdn":"http://h/c","dirtyword":"0","hidelog":"1","ki":"a-b","ptid":42,"agehint":"x\\ny"}""");
-        PlayerPreference.Instance.theAccountName = string.Empty;
         Bind();
 
         StepUntil(() => ResourceManager.Instance.SERVER_PATH == "http://h/c/windows/");
