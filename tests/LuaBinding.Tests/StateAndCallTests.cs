@@ -2,6 +2,8 @@ using Xunit;
 
 namespace LuaBinding.Tests;
 
+// Some cases swap the process-wide warning sink, which tests running beside them would write into.
+[Collection(HostCollection.Name)]
 public class StateAndCallTests
 {
     [Fact]
