@@ -14,39 +14,11 @@ cd "$(dirname "$0")"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 dotnet build src/Client.Desktop/Client.Desktop.csproj -c Release -nologo -v quiet
 
-# The sample UI atlases go into the installed content, under the lower-case names the client asks for.
+# The sample content, the hot update's installed folder the client starts from (out/hotupdate/installed) and
+# the content server's folder (out/hotupdate/cdn); the road test builds its content with the same script.
 dotnet build tools/ContentBuilder/ContentBuilder.csproj -c Release -nologo -v quiet
-for atlas in content/ui/atlases/*/; do
-  name=$(basename "$atlas")
-  dotnet tools/ContentBuilder/bin/Release/net10.0/ContentBuilder.dll atlas "$atlas" \
-    --bundle "src/Client.Desktop/bin/Release/net10.0/content/platform_windows/resourcesab/uisprites/${name,,}.png" >/dev/null
-done
-# The UI templates the dialogs open by name.
-dotnet tools/ContentBuilder/bin/Release/net10.0/ContentBuilder.dll templates content/ui/prefabs \
-  --out src/Client.Desktop/bin/Release/net10.0/content >/dev/null
-# The pool holder and the pooled templates that the scene preloads fill their pools from, and the maps' walk grids.
-dotnet tools/ContentBuilder/bin/Release/net10.0/ContentBuilder.dll templates content/pools/holder \
-  --out src/Client.Desktop/bin/Release/net10.0/content --under platform_windows/ResourcesAB/Common/ >/dev/null
-dotnet tools/ContentBuilder/bin/Release/net10.0/ContentBuilder.dll templates content/pools/modelpart \
-  --out src/Client.Desktop/bin/Release/net10.0/content --under platform_windows/resourcesab/modelpart/ --lower >/dev/null
-dotnet tools/ContentBuilder/bin/Release/net10.0/ContentBuilder.dll walkgrids content/maps \
-  --out src/Client.Desktop/bin/Release/net10.0/content/platform_windows/configs/maps >/dev/null
-# The sample tables (maps, role creation, loading tips, ...), which the start-up reads as configs/{table}.csv.
-dotnet tools/ContentBuilder/bin/Release/net10.0/ContentBuilder.dll tables content/tables \
-  src/Client.Desktop/bin/Release/net10.0/content/configs >/dev/null
-# The sample script packs, signed with the development key whose public half the shipped settings carry.
-dotnet tools/ContentBuilder/bin/Release/net10.0/ContentBuilder.dll scriptpacks content/scripts \
-  src/Client.Desktop/bin/Release/net10.0/content/platform_windows --key content/keys/dev-script-signing.pem >/dev/null
-# Shaders, the fonts bundle (made from the installed system CJK font), the built-in scenes and the bundle manifest.
-dotnet tools/ContentBuilder/bin/Release/net10.0/ContentBuilder.dll shared content src/Client.Desktop/bin/Release/net10.0/content >/dev/null
-
-# The hot update: the installed folder (the content above, its asset pack "gassets.pak" and its version list) that
-# the client starts from, and the content server's folder with the signed lists and the files of content/hotupdate
-# that only the server has, so the start-up screen finds something to fetch.
 hot=out/hotupdate
-rm -rf "$hot"
-dotnet tools/ContentBuilder/bin/Release/net10.0/ContentBuilder.dll hotupdate src/Client.Desktop/bin/Release/net10.0/content \
-  --out "$hot" --key content/keys/dev-script-signing.pem --changed content/hotupdate >/dev/null
+./scripts/build-content.sh src/Client.Desktop/bin/Release/net10.0/content "$hot"
 
 xvfb=0
 args=()

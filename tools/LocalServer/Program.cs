@@ -1,6 +1,5 @@
 using System.CommandLine;
 using System.Globalization;
-using LocalServer.Game;
 
 namespace LocalServer;
 
@@ -71,22 +70,7 @@ public static class Program
             });
 
         var output = TextWriter.Synchronized(Console.Out);
-        await using var game = new GameServer(RoadSession.Create(output), gamePort);
-        // run.sh reads this line to learn the port.
-        output.WriteLine($"game server listening on {GameServer.Host}:{game.Port}");
-        await using var web = await LocalServer.Web.WebServices.StartAsync(webPort);
-        web.GameAddress = $"{GameServer.Host}:{game.Port}";
-        output.WriteLine($"web services listening on {LocalServer.Web.WebServices.Host}:{web.Port}");
-        await using var content = contentDir == null ? null : await Content.ContentServer.StartAsync(contentDir);
-        if (content != null)
-        {
-            // The update information points the client at this content server.
-            web.SetData("/getUpdatev2.php", System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string>
-            {
-                ["appstoreurl"] = string.Empty, ["cdn"] = content.CdnUrl, ["dirtyword"] = "1", ["isLog"] = "0",
-            }));
-            output.WriteLine($"content server listening on {Content.ContentServer.Host}:{content.Port}");
-        }
+        await using var services = await LocalServices.StartAsync(output, gamePort, webPort, contentDir);
         try
         {
             await Task.Delay(Timeout.Infinite, stop.Token);

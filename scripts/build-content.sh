@@ -1,0 +1,50 @@
+#!/usr/bin/env bash
+# Builds the sample content the client starts from; ./run.sh and the road test both build it here, so what a
+# user runs and what the test checks are the same content.
+#   scripts/build-content.sh CONTENT HOT [KEY]
+# CONTENT: the installed content folder the sample content is built into (run.sh: the one beside the built
+#          client); what is already there stays unless rebuilt.
+# HOT:     the hot update's folder, laid out anew: HOT/installed is the installed folder the client starts from
+#          (the content above, its asset pack "gassets.pak" and its version list), HOT/cdn the content server's
+#          folder with the signed lists and the files of content/hotupdate that only the server has.
+# KEY:     the private key (PEM) that signs the script packs and the update lists (default: the development key
+#          content/keys/dev-script-signing.pem, whose public half the shipped settings carry).
+# RY_CONTENT_BUILDER names the ContentBuilder.dll to run (default: the Release build under tools/, which must be
+# built first).
+set -euo pipefail
+if [ $# -lt 2 ] || [ $# -gt 3 ]; then
+  echo "usage: $0 CONTENT HOT [KEY]" >&2
+  exit 2
+fi
+content=$(realpath -m -- "$1")
+hot=$(realpath -m -- "$2")
+key=$(realpath -m -- "${3:-$(dirname "$0")/../content/keys/dev-script-signing.pem}")
+cd "$(dirname "$0")/.."
+builder=$(realpath -m -- "${RY_CONTENT_BUILDER:-tools/ContentBuilder/bin/Release/net10.0/ContentBuilder.dll}")
+[ -f "$builder" ] || { echo "ContentBuilder not found at $builder; build tools/ContentBuilder first" >&2; exit 1; }
+[ -f "$key" ] || { echo "signing key $key not found" >&2; exit 1; }
+build() { dotnet "$builder" "$@" >/dev/null; }
+platform="$content/platform_windows"
+
+# The sample UI atlases, under the lower-case names the client asks for.
+for atlas in content/ui/atlases/*/; do
+  name=$(basename "$atlas")
+  build atlas "$atlas" --bundle "$platform/resourcesab/uisprites/${name,,}.png"
+done
+# The UI templates the dialogs open by name.
+build templates content/ui/prefabs --out "$content"
+# The pool holder and the pooled templates that the scene preloads fill their pools from, and the maps' walk grids.
+build templates content/pools/holder --out "$content" --under platform_windows/ResourcesAB/Common/
+build templates content/pools/modelpart --out "$content" --under platform_windows/resourcesab/modelpart/ --lower
+build walkgrids content/maps --out "$platform/configs/maps"
+# The sample tables (maps, role creation, loading tips, ...), which the start-up reads as configs/{table}.csv.
+build tables content/tables "$content/configs"
+# The sample script packs, signed.
+build scriptpacks content/scripts "$platform" --key "$key"
+# Shaders, the fonts bundle (made from the installed system CJK font), the built-in scenes and the bundle manifest.
+build shared content "$content"
+
+# The hot update comes last: the pack and the lists hold what the steps above built. The client reads its cache
+# before its installed folder, so content built after this step would never be seen.
+rm -rf "$hot"
+build hotupdate "$content" --out "$hot" --key "$key" --changed content/hotupdate

@@ -1,0 +1,69 @@
+using System.Text.Json;
+using LocalServer.Content;
+using LocalServer.Game;
+using LocalServer.Web;
+
+namespace LocalServer;
+
+/// <summary>
+/// What the command line serves, wired together: the game server walking the start-up road, the web services
+/// naming that game server, and (given a folder) the content server, which the update information then names.
+/// The road test hosts the same wiring in its own process. Each part writes "&lt;what&gt; listening on
+/// host:port" to the output once it listens; run.sh reads the ports from those lines.
+/// </summary>
+public sealed class LocalServices : IAsyncDisposable
+{
+    private LocalServices(GameServer game, WebServices web, ContentServer? content)
+    {
+        Game = game;
+        Web = web;
+        Content = content;
+    }
+
+    public GameServer Game { get; }
+
+    public WebServices Web { get; }
+
+    public ContentServer? Content { get; }
+
+    /// <summary>The game server's address as the client is given it (host:port).</summary>
+    public string GameAddress => $"{GameServer.Host}:{Game.Port}";
+
+    public static async Task<LocalServices> StartAsync(TextWriter output, int gamePort = 0, int webPort = 0, string? contentDir = null)
+    {
+        var game = new GameServer(RoadSession.Create(output), gamePort);
+        WebServices? web = null;
+        try
+        {
+            output.WriteLine($"game server listening on {GameServer.Host}:{game.Port}");
+            web = await WebServices.StartAsync(webPort).ConfigureAwait(false);
+            web.GameAddress = $"{GameServer.Host}:{game.Port}";
+            output.WriteLine($"web services listening on {WebServices.Host}:{web.Port}");
+            var content = contentDir == null ? null : await ContentServer.StartAsync(contentDir).ConfigureAwait(false);
+            if (content != null)
+            {
+                web.SetData("/getUpdatev2.php", JsonSerializer.Serialize(new Dictionary<string, string>
+                {
+                    ["appstoreurl"] = string.Empty, ["cdn"] = content.CdnUrl, ["dirtyword"] = "1", ["isLog"] = "0",
+                }));
+                output.WriteLine($"content server listening on {ContentServer.Host}:{content.Port}");
+            }
+            return new LocalServices(game, web, content);
+        }
+        catch
+        {
+            if (web != null)
+                await web.DisposeAsync().ConfigureAwait(false);
+            await game.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (Content != null)
+            await Content.DisposeAsync().ConfigureAwait(false);
+        await Web.DisposeAsync().ConfigureAwait(false);
+        await Game.DisposeAsync().ConfigureAwait(false);
+    }
+}
