@@ -4,7 +4,9 @@ namespace ClientDesktop;
 
 /// <summary>
 /// The sample test dialog the first scene opens: its template's widgets, bound by id. Its buy button starts a
-/// sample purchase, so the order request and the purchase hints can be seen on the desktop.
+/// sample purchase, so the order request and the purchase hints can be seen on the desktop; its other label
+/// buttons open the widget, mesh and list samples one at a time, so that they do not pile up over the start-up
+/// screen.
 /// </summary>
 sealed class SampleDialog : RyDialog
 {
@@ -12,11 +14,20 @@ sealed class SampleDialog : RyDialog
 
     const uint WidgetsButton = 8;
     const uint BuyButton = 9;
+    const uint MeshesButton = 10;
+    const uint ListsButton = 11;
 
     public override void locationChildren()
     {
         base.locationChildren();
         getLabelButton(BuyButton)?.AddEventListener(_ => SDKFunction.Instance.Pay(new Product("sample_6", "元宝", 6, "sample", ProductType.Consumable)));
-        getLabelButton(WidgetsButton)?.AddEventListener(_ => RyUIManager.Instance?.GetDialog(WidgetSampleDialog.Name, null, string.Empty));
+        OpensDialog(WidgetsButton, WidgetSampleDialog.Name);
+        OpensDialog(MeshesButton, MeshTestScreen.Name);
+        OpensDialog(ListsButton, ListTestDialog.DialogName);
+    }
+
+    void OpensDialog(uint button, string dialog)
+    {
+        getLabelButton(button)?.AddEventListener(_ => RyUIManager.Instance?.GetDialog(dialog, null, string.Empty));
     }
 }

@@ -3,7 +3,7 @@ using RyEngine;
 
 namespace ClientDesktop;
 
-/// <summary>Opens the sample dialogs and shows a first hint on the first frame the UI manager is up, then leaves.</summary>
+/// <summary>Opens the sample test dialog (the other samples open from its buttons) and shows a first hint on the first frame the UI manager is up, then leaves.</summary>
 sealed class SampleDialogOpener : Component
 {
     public const string WelcomeHint = "欢迎来到游戏";
@@ -13,9 +13,12 @@ sealed class SampleDialogOpener : Component
         var manager = RyUIManager.Instance;
         if (manager == null)
             return;
-        manager.GetDialog(SampleDialog.Name, null, string.Empty);
-        manager.GetDialog(MeshTestScreen.Name, null, string.Empty);
-        manager.GetDialog(ListTestDialog.DialogName, null, string.Empty);
+        // In the top left corner, clear of the start-up screen's texts and bars and of the login dialog.
+        manager.GetDialog(SampleDialog.Name, dialog =>
+        {
+            if (dialog?.recttransform is { } rect)
+                rect.AnchoredPosition = new System.Numerics.Vector2(-420f, 210f);
+        }, string.Empty);
         manager.AddHintMsg(WelcomeHint);
         Destroy();
     }
