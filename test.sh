@@ -22,8 +22,8 @@ for project in tests/*/*.csproj; do
   grep -q '<IsTestProject>true</IsTestProject>' "$project" || continue
   name=$(basename "$project" .csproj)
   runner=()
-  # Window tests need a display; everything else runs headless.
-  if [ "$name" = "Render.Tests" ]; then runner=(xvfb-run -a -s "-screen 0 1280x720x24"); fi
+  # Window tests, and the end-to-end road that starts the desktop client, need a display; the rest runs headless.
+  if [ "$name" = "Render.Tests" ] || [ "$name" = "EndToEnd.Tests" ]; then runner=(xvfb-run -a -s "-screen 0 1280x720x24"); fi
   trx="$results/$name.trx"
   "${runner[@]}" dotnet test "$project" -c "$config" --no-build --nologo --logger "trx;LogFileName=$trx" 2>&1
   rc=$?

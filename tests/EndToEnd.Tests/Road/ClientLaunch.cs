@@ -1,0 +1,9 @@
+namespace EndToEnd.Tests.Road;
+
+/// <summary>What one launch of the desktop client left: its console, its error log and what the servers saw of it.</summary>
+internal sealed record ClientLaunch(
+    string Console,
+    string ErrorLog,
+    IReadOnlyList<string> ContentQueries,
+    string ServerOutput,
+    TimeSpan Took);

@@ -1,0 +1,88 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+
+namespace EndToEnd.Tests.Road;
+
+/// <summary>Reads the pixels of a screenshot (8-bit RGB or RGBA PNG, not interlaced) to count its colours.</summary>
+internal static class PngColours
+{
+    private static readonly byte[] Signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+
+    public static int Distinct(string path, int atMost = 2)
+    {
+        var png = File.ReadAllBytes(path);
+        if (png.Length < Signature.Length || !png.AsSpan(0, Signature.Length).SequenceEqual(Signature))
+            throw new InvalidDataException($"{path} is not a PNG");
+        int width = 0, height = 0, channels = 0;
+        using var data = new MemoryStream();
+        for (var at = Signature.Length; at + 12 <= png.Length;)
+        {
+            var length = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(at));
+            if (length < 0 || at + 12 + length > png.Length)
+                throw new InvalidDataException($"{path} has a cut chunk");
+            var type = System.Text.Encoding.ASCII.GetString(png, at + 4, 4);
+            var body = png.AsSpan(at + 8, length);
+            if (type == "IHDR")
+            {
+                width = BinaryPrimitives.ReadInt32BigEndian(body);
+                height = BinaryPrimitives.ReadInt32BigEndian(body[4..]);
+                if (body[8] != 8 || body[12] != 0 || body[9] is not (2 or 6))
+                    throw new InvalidDataException($"{path}: only 8-bit RGB or RGBA without interlacing is read here");
+                channels = body[9] == 2 ? 3 : 4;
+            }
+            else if (type == "IDAT")
+            {
+                data.Write(body);
+            }
+            at += 12 + length;
+        }
+        if (width <= 0 || height <= 0 || width > 16384 || height > 16384)
+            throw new InvalidDataException($"{path} has no usable header");
+        var stride = width * channels;
+        var raw = new byte[(stride + 1) * height];
+        data.Position = 0;
+        using (var inflate = new ZLibStream(data, CompressionMode.Decompress))
+            inflate.ReadExactly(raw);
+
+        var colours = new HashSet<int>();
+        var previous = new byte[stride];
+        var row = new byte[stride];
+        for (var y = 0; y < height; y++)
+        {
+            var filter = raw[y * (stride + 1)];
+            raw.AsSpan(y * (stride + 1) + 1, stride).CopyTo(row);
+            Unfilter(filter, row, previous, channels);
+            for (var x = 0; x < stride; x += channels)
+            {
+                colours.Add(row[x] << 16 | row[x + 1] << 8 | row[x + 2]);
+                if (colours.Count >= atMost)
+                    return colours.Count;
+            }
+            (previous, row) = (row, previous);
+        }
+        return colours.Count;
+    }
+
+    private static void Unfilter(byte filter, byte[] row, byte[] up, int bpp)
+    {
+        for (var i = 0; i < row.Length; i++)
+        {
+            int a = i >= bpp ? row[i - bpp] : 0, b = up[i], c = i >= bpp ? up[i - bpp] : 0;
+            row[i] = filter switch
+            {
+                0 => row[i],
+                1 => (byte)(row[i] + a),
+                2 => (byte)(row[i] + b),
+                3 => (byte)(row[i] + (a + b) / 2),
+                4 => (byte)(row[i] + Paeth(a, b, c)),
+                _ => throw new InvalidDataException($"unknown row filter {filter}"),
+            };
+        }
+    }
+
+    private static int Paeth(int a, int b, int c)
+    {
+        int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+}

@@ -1,0 +1,246 @@
+using System.Diagnostics;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.RegularExpressions;
+using global::LocalServer;
+using RyEngine;
+
+namespace EndToEnd.Tests.Road;
+
+/// <summary>
+/// The start-up road as a user starts it with run.sh: the sample content built by the same script, the local
+/// game server, web services and content server in this process, and the desktop client as a child process on
+/// the test's display with its own data folder, stopped by its process id once the game server has its
+/// client-ready notice.
+/// </summary>
+internal sealed partial class RoadRig : IAsyncDisposable
+{
+    /// <summary>The most one launch may take to reach the game server's world, however loaded the machine is.</summary>
+    public static readonly TimeSpan LaunchLimit = TimeSpan.FromMinutes(4);
+
+    public const string ReadyLine = "is ready (0x0203)";
+
+    private static readonly TimeSpan BuildLimit = TimeSpan.FromMinutes(4);
+
+    private readonly StringWriter _serverOutput = new();
+    private readonly TextWriter _server;
+
+    private RoadRig(string root)
+    {
+        Root = root;
+        _server = TextWriter.Synchronized(_serverOutput);
+    }
+
+    public string Root { get; }
+
+    /// <summary>The built installed content, whose files the asset pack holds.</summary>
+    public string Content => Path.Combine(Root, "content");
+
+    /// <summary>The hot update: "installed" (what the client starts from) and "cdn" (what the content server serves).</summary>
+    public string Hot => Path.Combine(Root, "hot");
+
+    public string Data => Path.Combine(Root, "data");
+
+    public string Cache => Path.Combine(Data, "Bundles");
+
+    public string SettingsPath => Path.Combine(Root, "ClientSettings.json");
+
+    /// <summary>The settings the client runs with (the shipped ones, pointed at the local services).</summary>
+    public ClientSettings Settings { get; private set; } = null!;
+
+    /// <summary>The channel SDK's login token the client is given: a secret that no log may show.</summary>
+    public string SdkToken { get; } = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+
+    public LocalServices Services { get; private set; } = null!;
+
+    public string ServerOutput
+    {
+        get
+        {
+            lock (_server)
+                return _serverOutput.ToString();
+        }
+    }
+
+    public static string RepositoryRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Client.slnx")))
+            dir = dir.Parent;
+        return dir?.FullName ?? throw new InvalidOperationException("repository root not found");
+    }
+
+    /// <summary>A folder of the test output (out/end-to-end under the repository), emptied.</summary>
+    public static string OutputFolder(string name)
+    {
+        var folder = Path.Combine(RepositoryRoot(), "out", "end-to-end", name);
+        if (Directory.Exists(folder))
+            Directory.Delete(folder, true);
+        return Directory.CreateDirectory(folder).FullName;
+    }
+
+    public static async Task<RoadRig> StartAsync()
+    {
+        var rig = new RoadRig(Directory.CreateTempSubdirectory("road-").FullName);
+        try
+        {
+            await rig.BuildContentAsync();
+            rig.Services = await LocalServices.StartAsync(rig._server, contentDir: Path.Combine(rig.Hot, "cdn"));
+            rig.WriteSettings();
+            return rig;
+        }
+        catch
+        {
+            await rig.DisposeAsync();
+            throw;
+        }
+    }
+
+    // The same script run.sh builds its content with, run by the builder beside this test.
+    private async Task BuildContentAsync()
+    {
+        var info = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(Path.Combine(RepositoryRoot(), "scripts", "build-content.sh"));
+        info.ArgumentList.Add(Content);
+        info.ArgumentList.Add(Hot);
+        info.Environment["RY_CONTENT_BUILDER"] = Path.Combine(AppContext.BaseDirectory, "ContentBuilder.dll");
+        info.Environment.Remove(ClientSettings.PathVariable);
+        using var build = Process.Start(info)!;
+        var stdout = build.StandardOutput.ReadToEndAsync();
+        var stderr = build.StandardError.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(BuildLimit);
+        try
+        {
+            await build.WaitForExitAsync(limit.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            build.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the content build took more than {BuildLimit.TotalMinutes} minutes");
+        }
+        if (build.ExitCode != 0)
+            throw new InvalidOperationException($"the content build failed ({build.ExitCode}):\n{await stdout}\n{await stderr}");
+    }
+
+    // The shipped settings beside the client, with the web base at the local web services (as run.sh does) and a
+    // channel login token to look for in the logs.
+    private void WriteSettings()
+    {
+        var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, ClientSettings.FileName));
+        var web = WebBaseLine().Replace(text, m => $"{m.Groups[1].Value}\"{Services.Web.BaseUrl}\"", 1);
+        if (web == text)
+            throw new InvalidOperationException("the shipped settings have no WebBaseUrl line");
+        var token = web.Contains("\"ChannelLoginToken\"", StringComparison.Ordinal)
+            ? ChannelTokenLine().Replace(web, m => $"{m.Groups[1].Value}\"{SdkToken}\"", 1)
+            : web.Insert(web.IndexOf('{', StringComparison.Ordinal) + 1, $"\n  \"ChannelLoginToken\": \"{SdkToken}\",");
+        File.WriteAllText(SettingsPath, token);
+        Settings = ClientSettings.Load(SettingsPath);
+    }
+
+    [GeneratedRegex("^( *\"WebBaseUrl\": *)\"[^\"]*\"", RegexOptions.Multiline)]
+    private static partial Regex WebBaseLine();
+
+    [GeneratedRegex("^( *\"ChannelLoginToken\": *)\"[^\"]*\"", RegexOptions.Multiline)]
+    private static partial Regex ChannelTokenLine();
+
+    /// <summary>
+    /// Starts the client on the data folder, waits for the game server's next client-ready notice and stops the
+    /// client by its process id; fails when the client exits first or the time is up.
+    /// </summary>
+    public async Task<ClientLaunch> LaunchAsync(string? shots)
+    {
+        var readyBefore = Count(ServerOutput, ReadyLine);
+        var serverFrom = ServerOutput.Length;
+        var queriesFrom = Services.Content!.Queries.Count;
+        var logsBefore = ErrorLogs().ToHashSet(StringComparer.Ordinal);
+
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        string[] args = ["--content-dir", Path.Combine(Hot, "installed"), "--data-dir", Data, "--auto-enter", "--no-audio", "--hidden"];
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Client.Desktop.dll"));
+        foreach (var arg in shots == null ? args : [.. args, "--shots", shots])
+            info.ArgumentList.Add(arg);
+        info.Environment[ClientSettings.PathVariable] = SettingsPath;
+        info.Environment["RY_GAME_SERVER"] = Services.GameAddress;
+        var console = new StringBuilder();
+        using var client = new Process { StartInfo = info };
+        client.OutputDataReceived += (_, e) => Append(console, e.Data);
+        client.ErrorDataReceived += (_, e) => Append(console, e.Data);
+        var clock = Stopwatch.StartNew();
+        client.Start();
+        client.BeginOutputReadLine();
+        client.BeginErrorReadLine();
+        string? failure = null;
+        try
+        {
+            while (Count(ServerOutput, ReadyLine) <= readyBefore)
+            {
+                if (client.HasExited)
+                {
+                    failure = $"the client exited ({client.ExitCode}) before the game server had its client-ready notice";
+                    break;
+                }
+                if (clock.Elapsed > LaunchLimit)
+                {
+                    failure = $"no client-ready notice within {LaunchLimit.TotalMinutes} minutes";
+                    break;
+                }
+                await Task.Delay(100);
+            }
+        }
+        finally
+        {
+            if (!client.HasExited)
+                client.Kill(entireProcessTree: true);
+            await client.WaitForExitAsync();
+        }
+        var took = clock.Elapsed;
+        var errorLog = string.Concat(ErrorLogs().Where(p => !logsBefore.Contains(p)).Select(File.ReadAllText));
+        var launch = new ClientLaunch(Read(console), errorLog, Services.Content.Queries.Skip(queriesFrom).ToArray(),
+            ServerOutput[serverFrom..], took);
+        if (failure != null)
+        {
+            throw new Xunit.Sdk.XunitException($"{failure}\n--- client console:\n{launch.Console}\n--- error log:\n{launch.ErrorLog}" +
+                $"\n--- content queries:\n{string.Join("\n", launch.ContentQueries)}\n--- server:\n{launch.ServerOutput}");
+        }
+        return launch;
+    }
+
+    private IEnumerable<string> ErrorLogs() => Directory.Exists(Data)
+        ? Directory.EnumerateFiles(Data, "*" + GameOutLogTool.FileSuffix)
+        : [];
+
+    private static int Count(string text, string what)
+    {
+        var n = 0;
+        for (var at = text.IndexOf(what, StringComparison.Ordinal); at >= 0; at = text.IndexOf(what, at + what.Length, StringComparison.Ordinal))
+            n++;
+        return n;
+    }
+
+    private static void Append(StringBuilder to, string? line)
+    {
+        if (line == null)
+            return;
+        lock (to)
+            to.AppendLine(line);
+    }
+
+    private static string Read(StringBuilder from)
+    {
+        lock (from)
+            return from.ToString();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (Services != null)
+            await Services.DisposeAsync();
+        try
+        {
+            Directory.Delete(Root, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using ContentBuilder.Versions;
+using LocalServer.Game;
+using LocalServer.Game.Login;
+using Xunit;
+
+namespace EndToEnd.Tests.Road;
+
+/// <summary>
+/// The start-up road in the real window under the test's display, against the local servers over real
+/// sockets: a first launch on an empty data folder, then a second one on what the first left.
+/// </summary>
+[Collection(RoadCollection.Name)]
+public sealed class StartUpRoadTests
+{
+    [Fact]
+    public async Task A_fresh_client_unpacks_fetches_the_pre_login_files_and_reaches_the_world_and_a_second_launch_fetches_only_the_lists()
+    {
+        await using var rig = await RoadRig.StartAsync();
+        var shots = RoadRig.OutputFolder("road");
+
+        var first = await rig.LaunchAsync(shots);
+        Report("first", first);
+
+        // The installed pack is unpacked into the empty cache, file for file, and the first-run marker is written.
+        Assert.True(File.Exists(Path.Combine(rig.Cache, rig.Settings.AppVersion + ".version")), "no first-run marker");
+        foreach (var file in Directory.EnumerateFiles(rig.Content, "*", SearchOption.AllDirectories))
+        {
+            var name = Path.GetRelativePath(rig.Content, file);
+            var cached = Path.Combine(rig.Cache, name);
+            Assert.True(File.Exists(cached), $"{name} was not unpacked");
+            Assert.True(File.ReadAllBytes(file).AsSpan().SequenceEqual(File.ReadAllBytes(cached)), $"{name} differs from the pack");
+        }
+        // Nothing of the pre-login list is cached yet: every pre-login file is fetched, without a version stamp.
+        var cdn = Path.Combine(rig.Hot, "cdn", HotUpdateContent.Platform);
+        var preLogin = Directory.EnumerateFiles(cdn, "*", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(cdn, f).Replace('\\', '/'))
+            .Where(HotUpdateContent.IsPreLogin)
+            .ToArray();
+        Assert.NotEmpty(preLogin);
+        foreach (var name in preLogin)
+            Assert.Contains($"{HotUpdateContent.Platform}/{name}?", first.ContentQueries);
+        // The login reaches the game server, which then has the client-ready notice after the map load.
+        var server = first.ServerOutput;
+        var loginAt = server.IndexOf($"command 0x{ExpectedLogin.LoginId:X4}", StringComparison.Ordinal);
+        Assert.True(server.IndexOf($"command 0x{ConnectionScenarios.PreLoginId:X4}", StringComparison.Ordinal) is >= 0 and var pre && pre < loginAt,
+            "no pre-login check before the login:\n" + server);
+        Assert.True(loginAt < server.IndexOf(RoadRig.ReadyLine, StringComparison.Ordinal), "no login before the client-ready notice:\n" + server);
+        Assert.True(PngColours.Distinct(Path.Combine(shots, "login.png")) > 1, "login.png is one plain colour");
+
+        var kept = Snapshot(rig.Cache);
+        var second = await rig.LaunchAsync(null);
+        Report("second", second);
+
+        // The marker stands, so nothing is unpacked again and no cached file is written anew; only the lists and
+        // their signatures are fetched, since every file they name is cached already.
+        foreach (var (name, stamp) in kept.Where(k => !IsList(k.Key)))
+            Assert.True(File.GetLastWriteTimeUtc(Path.Combine(rig.Cache, name)) == stamp, $"{name} was written again");
+        Assert.All(second.ContentQueries, q => Assert.True(IsList(q[..q.IndexOf('?')]), $"{q} is not a list"));
+        foreach (var list in new[] { HotUpdateContent.PreListName, HotUpdateContent.PreListName + ".sig" })
+            Assert.Contains(second.ContentQueries, q => q.StartsWith($"{HotUpdateContent.Platform}/{list}?", StringComparison.Ordinal));
+        Assert.Contains(RoadRig.ReadyLine, second.ServerOutput);
+
+        // Neither the channel login token nor the device id shows in any log of either launch.
+        var deviceIdFile = Path.Combine(rig.Data, HostEngine.DesktopDeviceFacts.DeviceIdFileName);
+        string[] secrets = File.Exists(deviceIdFile) ? [rig.SdkToken, File.ReadAllText(deviceIdFile).Trim()] : [rig.SdkToken];
+        foreach (var launch in new[] { first, second })
+        {
+            foreach (var secret in secrets)
+            {
+                Assert.DoesNotContain(secret, launch.Console, StringComparison.OrdinalIgnoreCase);
+                Assert.DoesNotContain(secret, launch.ErrorLog, StringComparison.OrdinalIgnoreCase);
+            }
+        }
+    }
+
+    private static void Report(string which, ClientLaunch launch) =>
+        TestContext.Current.TestOutputHelper?.WriteLine($"{which} launch: {launch.Took.TotalSeconds:0.0} s, content queries:\n  " +
+            string.Join("\n  ", launch.ContentQueries));
+
+    private static bool IsList(string name)
+    {
+        var file = name[(name.LastIndexOf('/') + 1)..];
+        return file.EndsWith(".json", StringComparison.Ordinal) || file.EndsWith(".json.sig", StringComparison.Ordinal)
+            || file.EndsWith(".version", StringComparison.Ordinal);
+    }
+
+    private static Dictionary<string, DateTime> Snapshot(string folder) =>
+        Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
+            .ToDictionary(f => Path.GetRelativePath(folder, f), File.GetLastWriteTimeUtc, StringComparer.Ordinal);
+}
