@@ -2,12 +2,16 @@
 # Builds and starts the desktop client together with the local game server and web services; arguments go to
 # the client.
 #   ./run.sh            opens the window
-#   ./run.sh --xvfb     renders under Xvfb (no display needed, no sound), presses the login's enter button itself
+#   ./run.sh --xvfb     renders under Xvfb (no display needed, no sound), presses the login's enter buttons itself
 #                       (--auto-enter) and writes out/screenshot.png, out/road/*.png and out/server.log
-# The game server's address is handed on as RY_GAME_SERVER (host:port); the client's settings are copied with
-# WebBaseUrl pointing at the web services (RY_CLIENT_SETTINGS). RY_GAME_PORT and RY_WEB_PORT fix the ports
-# (default: free ones). The local server also serves the hot update's content folder (out/hotupdate/cdn). Set
-# RY_NO_LOCAL_SERVER=1 to skip the local server.
+#   ./run.sh --fresh    starts from a new empty data folder (out/run-data): unpacking and every download again
+# The installed folder's PlatformSettings.txt (content/platform, platform 1003: the channel-SDK login through the
+# desktop channel host) names the local web services; so does the run's copy of the client settings
+# (RY_CLIENT_SETTINGS), which also carries the public half of this checkout's script-signing key (out/keys, made
+# by ContentBuilder's scriptkey on the first run) that signs the script packs and the update lists. The game
+# server's address is handed on as RY_GAME_SERVER (host:port) for the own-account login dialog. RY_GAME_PORT and
+# RY_WEB_PORT fix the ports (default: free ones). The local server also serves the hot update's content folder
+# (out/hotupdate/cdn). Set RY_NO_LOCAL_SERVER=1 to skip the local server.
 set -euo pipefail
 cd "$(dirname "$0")"
 ./scripts/install-deps.sh
@@ -17,14 +21,42 @@ dotnet build src/Client.Desktop/Client.Desktop.csproj -c Release -nologo -v quie
 # The sample content, the hot update's installed folder the client starts from (out/hotupdate/installed) and
 # the content server's folder (out/hotupdate/cdn); the road test builds its content with the same script.
 dotnet build tools/ContentBuilder/ContentBuilder.csproj -c Release -nologo -v quiet
+# The script-signing key pair of this checkout: the private half signs the script packs and the update lists,
+# the public half goes into the run's settings. Made once, so a kept data folder stays valid across runs.
+sign_key=out/keys/script-signing.pem
+sign_pub=out/keys/script-signing.pub
+if [ ! -s "$sign_key" ] || [ ! -s "$sign_pub" ]; then
+  mkdir -p out/keys
+  dotnet tools/ContentBuilder/bin/Release/net10.0/ContentBuilder.dll scriptkey "$sign_key" >"$sign_pub.new"
+  mv "$sign_pub.new" "$sign_pub"
+fi
+public_key=$(tr -d '\r\n' <"$sign_pub")
 hot=out/hotupdate
-./scripts/build-content.sh src/Client.Desktop/bin/Release/net10.0/content "$hot"
+./scripts/build-content.sh src/Client.Desktop/bin/Release/net10.0/content "$hot" "$sign_key"
 
 xvfb=0
+fresh=0
 args=()
 for arg in "$@"; do
-  if [ "$arg" = "--xvfb" ]; then xvfb=1; else args+=("$arg"); fi
+  case "$arg" in
+    --xvfb) xvfb=1 ;;
+    --fresh) fresh=1 ;;
+    *) args+=("$arg") ;;
+  esac
 done
+
+run_dir=$(mktemp -d)
+trap 'rm -rf "$run_dir"' EXIT
+# The run's settings: the built ones with this checkout's public key, and the web base once the services run.
+settings="$run_dir/ClientSettings.json"
+sed -E "s|^( *\"ScriptPackPublicKey\": *)\"[^\"]*\"|\1\"$public_key\"|" \
+  src/Client.Desktop/bin/Release/net10.0/ClientSettings.json >"$settings"
+grep -q "\"ScriptPackPublicKey\": *\"$public_key\"" "$settings" \
+  || { echo "the client settings have no ScriptPackPublicKey line to carry the signing key"; exit 1; }
+export RY_CLIENT_SETTINGS="$settings"
+# The platform settings of the installed folder; without the local server they keep the sample's addresses.
+platform_settings="$hot/installed/PlatformSettings.txt"
+cp content/platform/PlatformSettings.txt "$platform_settings"
 
 # Reads "<what> listening on <address>" from the local server's output, waiting for it to start.
 listening() {
@@ -41,7 +73,6 @@ listening() {
 
 if [ "${RY_NO_LOCAL_SERVER:-0}" != "1" ]; then
   dotnet build tools/LocalServer/LocalServer.csproj -c Release -nologo -v quiet
-  run_dir=$(mktemp -d)
   server_log="$run_dir/server.log"
   # More services of the local server take their options from here.
   server_args=(--game-port "${RY_GAME_PORT:-0}" --web-port "${RY_WEB_PORT:-0}" --content-dir "$hot/cdn")
@@ -53,22 +84,23 @@ if [ "${RY_NO_LOCAL_SERVER:-0}" != "1" ]; then
   export RY_GAME_SERVER="$address"
   web=$(listening "web services")
   echo "local web services on http://$web"
-  # The client reads the operator's web services from its settings: a copy of the built ones points them here.
-  sed -E "s|^( *\"WebBaseUrl\": *)\"[^\"]*\"|\1\"http://$web\"|" \
-    src/Client.Desktop/bin/Release/net10.0/ClientSettings.json >"$run_dir/ClientSettings.json"
-  grep -q "\"WebBaseUrl\": *\"http://$web\"" "$run_dir/ClientSettings.json" \
+  # The client reads the operator's web services from its settings and from the platform settings: both point here.
+  sed -i -E "s|^( *\"WebBaseUrl\": *)\"[^\"]*\"|\1\"http://$web\"|" "$settings"
+  grep -q "\"WebBaseUrl\": *\"http://$web\"" "$settings" \
     || { echo "the client settings have no WebBaseUrl line to point at the local web services"; exit 1; }
-  export RY_CLIENT_SETTINGS="$run_dir/ClientSettings.json"
+  sed "s|https://web.ryengine.example|http://$web|g" content/platform/PlatformSettings.txt >"$platform_settings"
   cdn=$(listening "content server")
   echo "local content server on http://$cdn/cdn/"
 fi
 
-# The client starts from the installed folder of the hot update with a fresh download cache, so every run walks
-# the whole update road: unpacking, the version check against the content server, the downloads.
+# The client starts from the installed folder of the hot update. Its data folder is kept between runs, as a
+# player's is: a later run unpacks nothing and fetches only what changed; --fresh starts with an empty one.
 if ! printf '%s\n' "${args[@]}" | grep -qx -- '--content-dir'; then args+=(--content-dir "$hot/installed"); fi
 if ! printf '%s\n' "${args[@]}" | grep -qx -- '--data-dir'; then
-  rm -rf out/run-data/Bundles
+  [ "$fresh" -eq 1 ] && rm -rf out/run-data
   args+=(--data-dir out/run-data)
+elif [ "$fresh" -eq 1 ]; then
+  echo "--fresh empties only out/run-data; the --data-dir given is kept as it is" >&2
 fi
 
 client=(dotnet src/Client.Desktop/bin/Release/net10.0/Client.Desktop.dll)

@@ -1,6 +1,7 @@
--- The sample login dialog: the chosen server and the account, and an enter button that starts the game (tables,
--- full scripts) and then the login
--- against that server.
+-- The sample login dialogs. "InternalLoginDialog" (own accounts): the chosen server and the account, and an
+-- enter button that starts the game (tables, full scripts) and then the login against that server.
+-- "ThirdPlatformLoginDialog" (channel SDK): asks the SDK to log in, then lists the servers the web services
+-- named for that account; its enter button runs the chosen zone's update, which goes on to the login.
 local LoginDialogs = {}
 
 local InternalLogin = { prefab = "InternalLoginDialog" }
@@ -39,6 +40,107 @@ function InternalLogin.Init(dialog)
     RyEngine.Common.MsgNotifyManager.Instance:MsgNotify(MsgNotifyType.StartGame)
   end)
   autoPress(enter)
+end
+
+local ThirdLogin = { prefab = "ThirdPlatformLoginDialog" }
+LoginDialogs.ThirdPlatformLoginDialog = ThirdLogin
+
+-- The template holds this many server rows: buttons 10.. with their labels 20..
+local RowCount = 4
+
+local function rowText(server, chosen)
+  local title = server.title
+  if title == "" then title = server.ip end
+  if server.isRecommend == "1" then title = title .. " (推荐)" end
+  if chosen then title = "> " .. title .. " <" end
+  return title
+end
+
+-- The first recommended row, else the first row; nil without rows.
+local function defaultRow(servers)
+  if #servers == 0 then return nil end
+  for i, server in ipairs(servers) do
+    if server.isRecommend == "1" then return i end
+  end
+  return 1
+end
+
+local function showRows(self)
+  local dialog = self.dialog
+  local servers = self.servers
+  for i = 1, RowCount do
+    local server = servers[i]
+    if server then
+      dialog:getLabel(19 + i).Value = rowText(server, i == self.chosen)
+    end
+    dialog:getButton(9 + i):SetVisible(server ~= nil)
+  end
+  local chosen = self.chosen and servers[self.chosen]
+  dialog:getLabel(3).Value = chosen and ("服务器: " .. rowText(chosen, false)) or ""
+  dialog:getButton(4):SetVisible(chosen ~= nil)
+end
+
+function ThirdLogin.Init(dialog)
+  local self = ThirdLogin
+  self.dialog = dialog
+  self.servers = {}
+  self.chosen = nil
+  dialog:getLabel(2).Value = "正在登录…"
+  for i = 1, RowCount do
+    local index = i
+    dialog:getButton(9 + i):AddEventListenerForLua(function()
+      if self.servers[index] then
+        self.chosen = index
+        showRows(self)
+      end
+    end)
+  end
+  dialog:getButton(4):AddEventListenerForLua(function() self.Enter() end)
+  showRows(self)
+end
+
+function ThirdLogin.Destroy()
+  ThirdLogin.dialog = nil
+end
+
+-- The SDK is ready: its login answers through the main component, which then asks for the server list.
+function ThirdLogin.ShowDialog()
+  local dialog = ThirdLogin.dialog
+  if dialog then
+    dialog:SetVisible(true)
+    dialog:getLabel(2).Value = "正在登录…"
+  end
+  SDKFunction.Instance:Login()
+end
+
+function ThirdLogin.OnGetServerList()
+  local self = ThirdLogin
+  local dialog = self.dialog
+  if not dialog then return end
+  local list = ServerListManager.Instance.listServer
+  self.servers = {}
+  for i = 0, math.min(list.Count, RowCount) - 1 do
+    self.servers[#self.servers + 1] = list[i]
+  end
+  self.chosen = defaultRow(self.servers)
+  if self.chosen == nil then
+    dialog:getLabel(2).Value = "没有可用的服务器"
+  else
+    dialog:getLabel(2).Value = "选择服务器 (" .. list.Count .. ")"
+  end
+  dialog:SetVisible(true)
+  showRows(self)
+  if self.chosen then autoPress(dialog:getButton(4)) end
+end
+
+-- The chosen zone becomes the session's; its update stage runs and, when done, starts the game.
+function ThirdLogin.Enter()
+  local server = ThirdLogin.chosen and ThirdLogin.servers[ThirdLogin.chosen]
+  if server == nil then return end
+  local user = UserInfo.Instance
+  user.selectSever = server
+  user.curTZoneId = tonumber(server.truezoneid) or 0
+  RyEngine.Common.MsgNotifyManager.Instance:MsgNotify(MsgNotifyType.GetCDNInfo)
 end
 
 return LoginDialogs

@@ -29,7 +29,10 @@ public class ScriptHookTests
         var engine = StartWithSample("");
         Assert.Equal("{\"500\":{\"1\":1}}", engine.GetHoxFixTable());
         Assert.Equal("", engine.GetInjectHotFixTabel());
-        Assert.Equal("InternalLoginDialog", engine.GetAllLuaDialogName());
+        var dialogs = engine.GetAllLuaDialogName().Split(',');
+        Assert.Contains("InternalLoginDialog", dialogs);
+        Assert.Contains("ThirdPlatformLoginDialog", dialogs);
+        Assert.Equal(dialogs.Order(StringComparer.Ordinal), dialogs);
         Assert.Null(HotFixManager.sInjectHotFixFuncs);
         var result = engine.InvokeInjectHotFix(351001, ["x"]);
         Assert.Equal(HotFixResultType.continueOp, result!.type);
