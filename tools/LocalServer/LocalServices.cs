@@ -47,6 +47,7 @@ public sealed class LocalServices : IAsyncDisposable
                     ["appstoreurl"] = string.Empty, ["cdn"] = content.CdnUrl, ["dirtyword"] = "1", ["isLog"] = "0",
                 }));
                 output.WriteLine($"content server listening on {ContentServer.Host}:{content.Port}");
+                content.Served = query => output.WriteLine("content server: GET " + query);
             }
             return new LocalServices(game, web, content);
         }

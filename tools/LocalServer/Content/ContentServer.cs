@@ -49,6 +49,9 @@ public sealed class ContentServer : IAsyncDisposable
 
     public int Gets(string path) => _gets.TryGetValue(path, out var n) ? n : 0;
 
+    /// <summary>Told every GET below "/cdn/" as it arrives, in the form of <see cref="Queries"/>.</summary>
+    public Action<string>? Served { get; set; }
+
     public void SetFault(string path, ContentFault fault) => _faults[path] = fault;
 
     public static async Task<ContentServer> StartAsync(string root, int port = 0, X509Certificate2? certificate = null)
@@ -80,7 +83,9 @@ public sealed class ContentServer : IAsyncDisposable
             return;
         }
         var path = Uri.UnescapeDataString(fullPath[Prefix.Length..]);
-        _queries.Enqueue(path + "?" + request.QueryString.Value?.TrimStart('?'));
+        var query = path + "?" + request.QueryString.Value?.TrimStart('?');
+        _queries.Enqueue(query);
+        Served?.Invoke(query);
         _gets.AddOrUpdate(path, 1, (_, n) => n + 1);
 
         var file = Path.GetFullPath(Path.Combine(_root, path));
