@@ -4,6 +4,7 @@ ScriptText = require "ScriptText"
 NetMessageSample = require "NetMessageSample"
 ScriptCallSample = require "ScriptCallSample"
 GameLuaEngine = require "GameLuaEngine"
+RoleDialogs = require "RoleDialogs"
 for name, dialog in pairs(require "LoginDialogs") do
   LuaBridge.dialogs[name] = dialog
 end

@@ -22,18 +22,20 @@ public class ScriptHookTests
     }
 
     [Fact]
-    public void The_sample_scripts_start_with_only_the_script_text_hook_and_answer_continue()
+    public void The_sample_scripts_start_with_the_script_text_and_login_hooks_and_answer_continue()
     {
         using var host = new ScriptHost();
         HotFixManager.sInjectHotFixFuncs = null;
         var engine = StartWithSample("");
         Assert.Equal("{\"500\":{\"1\":1}}", engine.GetHoxFixTable());
-        Assert.Equal("", engine.GetInjectHotFixTabel());
+        Assert.Equal(doClientLoginCmd.OtherKey.ToString(System.Globalization.CultureInfo.InvariantCulture), engine.GetInjectHotFixTabel());
         var dialogs = engine.GetAllLuaDialogName().Split(',');
         Assert.Contains("InternalLoginDialog", dialogs);
         Assert.Contains("ThirdPlatformLoginDialog", dialogs);
+        Assert.Contains("CreateSelectRoleDialog", dialogs);
+        Assert.Contains("ControlDialog", dialogs);
         Assert.Equal(dialogs.Order(StringComparer.Ordinal), dialogs);
-        Assert.Null(HotFixManager.sInjectHotFixFuncs);
+        Assert.True(HotFixManager.sInjectHotFixFuncs![doClientLoginCmd.OtherKey]);
         var result = engine.InvokeInjectHotFix(351001, ["x"]);
         Assert.Equal(HotFixResultType.continueOp, result!.type);
         Assert.Empty(host.Errors);
@@ -47,7 +49,7 @@ public class ScriptHookTests
             "LuaBridge.injectHandlers[410002] = function() end\n" +
             "LuaBridge.injectHandlers[405001] = function() end\n" +
             "LuaBridge.customHandlers[52] = { [1] = function(bytes) got = bytes end }");
-        Assert.Equal("405001,410002", engine.GetInjectHotFixTabel());
+        Assert.Equal("204005,405001,410002", engine.GetInjectHotFixTabel());
         Assert.Equal(410003, HotFixManager.maxInjectIdx);
         Assert.True(HotFixManager.Instance.IsHotFix(52, 1));
         HotFixManager.Instance.ProcessHotFixFunc(52, 1, [new byte[] { 7, 8 }]);

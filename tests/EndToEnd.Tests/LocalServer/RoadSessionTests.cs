@@ -1,4 +1,6 @@
+using System.Buffers.Binary;
 using System.Net.Sockets;
+using System.Text;
 using LocalServer.Game;
 using LocalServer.Game.Login;
 using Xunit;
@@ -11,14 +13,36 @@ public class RoadSessionTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(20);
 
-    private static async Task<int> ReadSomeAsync(NetworkStream stream, CancellationToken cancel)
+    /// <summary>The test's end of the connection: frames written by the client, frames read as the server sent them.</summary>
+    private sealed class Client(NetworkStream stream, CancellationToken cancel)
     {
-        var buffer = new byte[4096];
-        return await stream.ReadAsync(buffer, cancel);
+        private readonly FrameReader _frames = new();
+
+        public async Task<ReceivedFrame> NextAsync()
+        {
+            var buffer = new byte[4096];
+            while (true)
+            {
+                if (_frames.Next() is { } frame)
+                    return frame;
+                var read = await stream.ReadAsync(buffer, cancel);
+                if (read == 0)
+                    throw new IOException("the server closed the connection");
+                _frames.Append(buffer.AsSpan(0, read));
+            }
+        }
+
+        public Task SendAsync(byte[] payload) => stream.WriteAsync(FrameCodec.Plain(payload), cancel).AsTask();
+    }
+
+    private static async Task Until(StringWriter output, string text, CancellationToken cancel)
+    {
+        while (!output.ToString().Contains(text, StringComparison.Ordinal))
+            await Task.Delay(20, cancel);
     }
 
     [Fact]
-    public async Task Pings_in_between_are_passed_over_and_the_client_ready_notice_ends_the_road()
+    public async Task After_the_login_the_roles_are_listed_and_the_chosen_one_enters_the_map_until_the_client_is_ready()
     {
         var output = new StringWriter();
         var log = TextWriter.Synchronized(output);
@@ -26,23 +50,51 @@ public class RoadSessionTests
         using var cancel = new CancellationTokenSource(Limit);
         using var tcp = new TcpClient();
         await tcp.ConnectAsync(GameServer.Host, server.Port, cancel.Token);
-        var stream = tcp.GetStream();
+        var client = new Client(tcp.GetStream(), cancel.Token);
 
-        await stream.WriteAsync(FrameCodec.Plain(new PayloadWriter(ConnectionScenarios.PingId).ToArray()), cancel.Token);
-        await stream.WriteAsync(FrameCodec.Plain(ConnectionScenarios.PreLoginPayload(7)), cancel.Token);
-        Assert.True(await ReadSomeAsync(stream, cancel.Token) > 0);
-        await stream.WriteAsync(FrameCodec.Compressed(new PayloadWriter(ExpectedLogin.LoginId).U32(1).ToArray()), cancel.Token);
-        var pushed = 0;
-        while (pushed < 3 * 8)
-            pushed += await ReadSomeAsync(stream, cancel.Token);
-        await stream.WriteAsync(FrameCodec.Plain(new PayloadWriter(SceneScenarios.ClientIsReadyId).ToArray()), cancel.Token);
-        while (!output.ToString().Contains("is ready", StringComparison.Ordinal))
-            await Task.Delay(20, cancel.Token);
+        await client.SendAsync(new PayloadWriter(ConnectionScenarios.PingId).ToArray());
+        await client.SendAsync(ConnectionScenarios.PreLoginPayload(7));
+        Assert.Equal(0x0202, (await client.NextAsync()).CommandId);
+        await tcp.GetStream().WriteAsync(FrameCodec.Compressed(new PayloadWriter(ExpectedLogin.LoginId).U32(1).ToArray()), cancel.Token);
+
+        var list = await client.NextAsync();
+        Assert.Equal(RoleScenarios.RoleListId, list.CommandId);
+        var roles = RoleScenarios.SampleRoles;
+        Assert.Equal(roles.Count, list.Body[2]);
+        var second = list.Body.AsSpan(3 + RoleScenarios.RoleBytes);
+        Assert.Equal(roles[1].Id, BinaryPrimitives.ReadUInt32LittleEndian(second));
+        Assert.Equal(roles[1].Name, Encoding.Unicode.GetString(second.Slice(4, RoleScenarios.NameBytes)).TrimEnd('\0'));
+
+        // A choice the list did not offer moves nothing; the wait for a real one goes on.
+        await client.SendAsync(RoleScenarios.SelectRole(4242));
+        await Until(output, "4242, which is not on its list", cancel.Token);
+        await client.SendAsync(RoleScenarios.SelectRole(roles[1].Id));
+        var load = await client.NextAsync();
+        var changed = await client.NextAsync();
+        var baseInfo = await client.NextAsync();
+        Assert.Equal(
+            [SceneScenarios.ChangeLoadMapId, SceneScenarios.MapChangedId, SceneScenarios.BaseInfoId],
+            new[] { load.CommandId, changed.CommandId, baseInfo.CommandId });
+        Assert.Equal(roles[1].Id, BinaryPrimitives.ReadUInt32LittleEndian(changed.Body.AsSpan(2)));
+        await client.SendAsync(new PayloadWriter(SceneScenarios.ClientIsReadyId).ToArray());
+        await Until(output, "is ready", cancel.Token);
 
         var lines = output.ToString();
         Assert.Contains("command 0xFF02", lines);
         Assert.Contains("command 0x0302", lines);
+        Assert.Contains($"client 1 chose role {roles[1].Id}", lines);
         Assert.Contains($"client 1 is ready (0x{SceneScenarios.ClientIsReadyId:X4})", lines);
         Assert.Empty(server.Failures);
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0x02, 0x11, 0xE9, 0x03, 0, 0, 0, 0 }, 1001u)]
+    [InlineData(new byte[] { 0x02, 0x11, 0xE9, 0x03 }, null)]
+    [InlineData(new byte[] { 0x02, 0x12, 0xE9, 0x03, 0, 0 }, null)]
+    public void A_selection_counts_only_when_its_body_holds_a_whole_role_id(byte[] body, uint? id)
+    {
+        var frame = new ReceivedFrame(body.Length, 0, body, body.Length + FrameCodec.PlainHeaderSize);
+
+        Assert.Equal(id, RoleScenarios.SelectedRole(frame));
     }
 }

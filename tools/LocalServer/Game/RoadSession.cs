@@ -4,9 +4,10 @@ namespace LocalServer.Game;
 
 /// <summary>
 /// The command line's session: the start-up road of a client that enters the game server. It answers the
-/// pre-login check with the gate's reply, waits for the login, pushes the map load, the map change and the
-/// hero's base data, then waits for the client-ready notice; frames in between (pings, keep-alive echoes) are
-/// only printed. Afterwards it prints whatever else the client sends.
+/// pre-login check with the gate's reply, waits for the login, sends the account's roles, waits for the choice
+/// of one of them, pushes the map load, the map change and the hero's base data, then waits for the
+/// client-ready notice; frames in between (pings, keep-alive echoes) are only printed. Afterwards it prints
+/// whatever else the client sends.
 /// </summary>
 public static class RoadSession
 {
@@ -16,17 +17,22 @@ public static class RoadSession
     private static readonly TimeSpan LoginWait = TimeSpan.FromMinutes(10);
     private static readonly TimeSpan ReadyWait = TimeSpan.FromMinutes(2);
 
-    public static GameServer.Session Create(TextWriter output) => async (connection, cancel) =>
+    /// <summary>A person may take a while to choose a role.</summary>
+    private static readonly TimeSpan SelectWait = TimeSpan.FromMinutes(10);
+
+    public static GameServer.Session Create(TextWriter output) => Create(output, RoleScenarios.SampleRoles);
+
+    public static GameServer.Session Create(TextWriter output, IReadOnlyList<SampleRole> roles) => async (connection, cancel) =>
     {
         output.WriteLine($"client {connection.Id} connected");
+        SampleRole? chosen = null;
         var road = new Scenario()
             .Then("wait for the pre-login check", (c, t) => Await(output, c, ConnectionScenarios.PreLoginId, LoginWait, t))
             .SendGateReply(new GateChallenge(0, 0x1234_5678, 0x9ABC_DEF0, 1, 2))
             .Then("wait for the login", (c, t) => Await(output, c, ExpectedLogin.LoginId, LoginWait, t))
-            .Push(
-                SceneScenarios.ChangeLoadMap(MapId, 1, 10f, 0f, 10f, 0),
-                SceneScenarios.MapChanged(1001, MapId, 1, 0, 0, 10f, 0f, 10f, 0, 1),
-                SceneScenarios.BaseInfo(1, 100, 0))
+            .Push(RoleScenarios.RoleList(roles))
+            .Then("wait for the role selection", async (c, t) => chosen = await AwaitRole(output, c, roles, t).ConfigureAwait(false))
+            .Then("enter the map", (c, t) => c.WriteAsync(EnterMap(chosen!), t))
             .Then("wait for the client-ready notice", (c, t) => Await(output, c, SceneScenarios.ClientIsReadyId, ReadyWait, t));
         try
         {
@@ -42,6 +48,38 @@ public static class RoadSession
         var why = connection.ReadError is { } error ? $": {error.Message}" : "";
         output.WriteLine($"client {connection.Id} disconnected{why}");
     };
+
+    /// <summary>The map load, the map change and the base data that put the chosen role into the village.</summary>
+    private static byte[] EnterMap(SampleRole role) =>
+        new[]
+        {
+            SceneScenarios.ChangeLoadMap(MapId, 1, 10f, 0f, 10f, 0),
+            SceneScenarios.MapChanged(role.Id, MapId, 1, 0, 0, 10f, 0f, 10f, 0, 1),
+            SceneScenarios.BaseInfo(role.Job, 100, 0),
+        }.SelectMany(p => FrameCodec.Plain(p)).ToArray();
+
+    // Only a role of the list that was sent is taken; a choice of another id is printed and the wait goes on.
+    private static async Task<SampleRole> AwaitRole(TextWriter output, ServerConnection connection, IReadOnlyList<SampleRole> roles,
+        CancellationToken cancel)
+    {
+        var until = DateTime.UtcNow + SelectWait;
+        while (true)
+        {
+            var left = until - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero)
+                throw new TimeoutException($"no role chosen within {SelectWait.TotalSeconds:0} s");
+            var frame = await connection.ReceiveFrameAsync(left, cancel).ConfigureAwait(false);
+            Print(output, connection, frame);
+            if (RoleScenarios.SelectedRole(frame) is not { } id)
+                continue;
+            if (roles.FirstOrDefault(r => r.Id == id) is { } role)
+            {
+                output.WriteLine($"client {connection.Id} chose role {role.Id}");
+                return role;
+            }
+            output.WriteLine($"client {connection.Id} chose role {id}, which is not on its list");
+        }
+    }
 
     // Frames of other commands are printed and passed over until the wanted one arrives or the time is up.
     private static async Task Await(TextWriter output, ServerConnection connection, ushort commandId, TimeSpan limit, CancellationToken cancel)
