@@ -39,6 +39,8 @@ public sealed class LocalServices : IAsyncDisposable
             web = await WebServices.StartAsync(webPort).ConfigureAwait(false);
             web.GameAddress = $"{GameServer.Host}:{game.Port}";
             output.WriteLine($"web services listening on {WebServices.Host}:{web.Port}");
+            // The path only: the queries and forms carry device ids and accounts.
+            web.Received = request => output.WriteLine($"web services: {request.Method} {request.Path}");
             var content = contentDir == null ? null : await ContentServer.StartAsync(contentDir).ConfigureAwait(false);
             if (content != null)
             {

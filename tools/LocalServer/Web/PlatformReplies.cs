@@ -6,23 +6,38 @@ using System.Text.Json.Nodes;
 namespace LocalServer.Web;
 
 /// <summary>
-/// The paths whose reply depends on the request: the picture upload answers one member per stored file, and
-/// the text-moderation check verifies the request's sign with its own secret and judges the text by its word
-/// list. A raw reply set for the path still wins.
+/// The paths whose reply depends on the request: the picture upload answers one member per stored file, the
+/// text-moderation check verifies the request's sign with its own secret and judges the text by its word list,
+/// and the channel login hands the account a new session token. A raw reply set for the path still wins.
 /// </summary>
 public static class PlatformReplies
 {
     public const string UploadPath = "/userInfofeedback/img.php";
     public const string FeedbackPath = "/userInfofeedback/UserInfoFeedback.php";
     public const string ModerationPath = "/api/check/message";
+    public const string ChannelLoginPath = "/sdk/login.php";
 
     /// <summary>The body for <paramref name="record"/>, or null when the path answers from its fixture.</summary>
     public static string? Answer(WebServices web, WebRecord record, WebFault fault) => record.Path switch
     {
         UploadPath => Upload(web, record),
         ModerationPath => Moderation(web.Moderation, record, fault),
+        ChannelLoginPath => ChannelLogin(web, record, fault),
         _ => null,
     };
+
+    // Every login of an account gets a token of its own; the server keeps the newest one per account.
+    private static string? ChannelLogin(WebServices web, WebRecord record, WebFault fault)
+    {
+        if (fault is WebFault.ErrorCode or WebFault.DataObject or WebFault.ByteOrderMark)
+            return null;
+        var uid = record.FormValue("uid") ?? string.Empty;
+        if (uid.Length is 0 or > 128)
+            return WebServices.Envelope("1", "no such account", "{}");
+        var token = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+        web.ChannelTokens[uid] = token;
+        return WebServices.Envelope("0", string.Empty, new JsonObject { ["uid"] = uid, ["token"] = token }.ToJsonString());
+    }
 
     private static string Upload(WebServices web, WebRecord record)
     {

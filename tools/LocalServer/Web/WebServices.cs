@@ -61,6 +61,12 @@ public sealed class WebServices : IAsyncDisposable
     /// <summary>The log upload's key pair; null takes every upload without checking its sign.</summary>
     public (string ApiKey, string SecretKey)? ReportKeys { get; set; }
 
+    /// <summary>Told every request as it arrives.</summary>
+    public Action<WebRecord>? Received { get; set; }
+
+    /// <summary>The session token the channel login last gave each account.</summary>
+    public ConcurrentDictionary<string, string> ChannelTokens { get; } = new(StringComparer.Ordinal);
+
     /// <summary>The secret and word list of the text-moderation check.</summary>
     public ModerationFixture Moderation { get; } = new();
 
@@ -119,6 +125,7 @@ public sealed class WebServices : IAsyncDisposable
             signValid = string.Equals(Field(form, "sign"), LogUploadSign(form, keys.ApiKey, keys.SecretKey), StringComparison.Ordinal);
         var record = new WebRecord(request.Method, path, query, form, files) { SignValid = signValid };
         _requests.Enqueue(record);
+        Received?.Invoke(record);
         if (signValid == false)
         {
             await WriteAsync(context, Envelope("1", "sign error", "{}")).ConfigureAwait(false);
