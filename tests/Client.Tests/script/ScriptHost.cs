@@ -135,6 +135,9 @@ public sealed class ScriptHost : IDisposable
     {
         HostLog.MessageLogged -= _listener;
         LuaEngine.Instance.Destroy();
+        // The script dialogs' names outlive the machine; a later test's dialog of the same name would be taken
+        // for a script one.
+        LuaFileManager.Instance.m_luaDialogNames.Clear();
         _registry.Dispose();
         Utility.isEditor = _wasEditor;
         LuaFileManager.Instance.PublicKey = DevPublicKey;
