@@ -13,5 +13,6 @@ internal static class CommandTable
         Templates.TemplateCommand.Register();
         Versions.HotUpdateContent.Register();
         Maps.WalkGridWriter.Register();
+        Models.ModelCommand.Register();
     }
 }

@@ -179,6 +179,7 @@ public sealed class AssetBundle
             BundleAssetKind.Material => typeof(MaterialAsset),
             BundleAssetKind.Manifest => typeof(BundleManifest),
             BundleAssetKind.Scene => typeof(SceneAsset),
+            BundleAssetKind.Mesh => typeof(MeshAsset),
             _ => null,
         };
         return made != null && wanted.IsAssignableFrom(made);
@@ -206,6 +207,7 @@ public sealed class AssetBundle
                 BundleAssetKind.Material => AssetReaders.Material(entry.Name, blob, this, out error),
                 BundleAssetKind.Manifest => AssetReaders.Manifest(entry.Name, blob, out error),
                 BundleAssetKind.Scene => new SceneAsset(entry.Name, Encoding.UTF8.GetString(blob)),
+                BundleAssetKind.Mesh => MeshAsset.Read(entry.Name, blob, out error),
                 _ => null,
             };
         }

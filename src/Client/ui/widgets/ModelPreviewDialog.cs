@@ -110,10 +110,10 @@ public class ModelPreviewDialog : RyDialog
         var platform = data + "/" + Utility.GetPlatformPrefix().TrimEnd('/');
         if (Directory.Exists(platform + "/" + ModelPrefabPath) || Directory.Exists(platform + "/" + EffectPrefabPath))
             data = platform;
-        foreach (var name in TemplateNames(data + "/" + ModelPrefabPath))
+        foreach (var name in TemplateNames(data, ModelPrefabPath))
             Add(name.StartsWith("m_", StringComparison.Ordinal) ? EModelType.Monster
                 : name.StartsWith("n_", StringComparison.Ordinal) ? EModelType.NPC : EModelType.Other, name);
-        foreach (var name in TemplateNames(data + "/" + EffectPrefabPath))
+        foreach (var name in TemplateNames(data, EffectPrefabPath))
         {
             if (name.StartsWith("effect_", StringComparison.Ordinal))
                 Add(EModelType.Effect, name);
@@ -129,13 +129,43 @@ public class ModelPreviewDialog : RyDialog
         list.Add(name);
     }
 
+    // The plain files of the folder; where it holds none (packed content), the pack index's entries below it.
+    private static string[] TemplateNames(string data, string folder)
+    {
+        var plain = PlainTemplateNames(data + "/" + folder);
+        return plain.Length > 0 ? plain : PackedTemplateNames(folder);
+    }
+
     // Linked folders are not followed, so a loop in the data folder cannot make the scan endless.
-    private static string[] TemplateNames(string folder)
+    private static string[] PlainTemplateNames(string folder)
     {
         if (!Directory.Exists(folder))
             return [];
         var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, AttributesToSkip = FileAttributes.ReparsePoint };
         return Directory.EnumerateFiles(folder, "*" + prefabSuffix, options).Select(Path.GetFileNameWithoutExtension).OfType<string>().ToArray();
+    }
+
+    // Index keys are lower-case paths, with or without the platform's folder in front, in the order of the index.
+    private static string[] PackedTemplateNames(string folder)
+    {
+        var resources = ResourceManager.Instance;
+        if (!resources.IsPackIndexLoaded)
+            return [];
+        var under = folder.ToLowerInvariant();
+        var platform = Utility.GetPlatformPrefix().ToLowerInvariant();
+        var names = new List<string>();
+        foreach (var key in resources.bundlePackInfo.m_packInfos.Keys)
+        {
+            var path = key.ToLowerInvariant();
+            if (platform.Length > 0 && path.StartsWith(platform, StringComparison.Ordinal))
+                path = path[platform.Length..];
+            if (!path.StartsWith(under, StringComparison.Ordinal) || !path.EndsWith(prefabSuffix, StringComparison.Ordinal))
+                continue;
+            var name = Path.GetFileNameWithoutExtension(path[(path.LastIndexOf('/') + 1)..]);
+            if (name.Length > 0)
+                names.Add(name);
+        }
+        return [.. names];
     }
 
     public void CreatePreviewCameraAndTexture()
