@@ -1,67 +1,68 @@
 using System.Numerics;
 using Client.Tests.assets;
 using Client.Tests.ui.lists;
-using ContentBuilder.Assets;
+using ContentBuilder.Models;
+using ContentBuilder.Templates;
 using HostEngine;
 using RyEngine;
 using Xunit;
 
 namespace Client.Tests.ui;
 
-/// <summary>The model preview dialog on a template built here, over model and effect templates installed as plain files.</summary>
+/// <summary>
+/// The model preview dialog on its installed template, opened by name through the UI manager, over the sample
+/// model and effect templates that ContentBuilder installs as plain files ("effect_ring" one folder down).
+/// </summary>
 [Collection(HostCollection.Name)]
 public sealed class ModelPreviewDialogTests : IDisposable
 {
-    private static readonly string[] s_models = ["m_box", "n_guard", "rock"];
-    private static readonly string[] s_effects = ["effect_ring", "skill_fire", "spark"];
-
     private readonly AssetHost _host = new();
-    private readonly ModelPreviewDialog _dialog = new();
+    private readonly UiManagerStage _stage;
+    private readonly ModelPreviewDialog _dialog;
     private readonly RyTab _tabs;
 
     public ModelPreviewDialogTests()
     {
         var prefix = AssetHost.Prefix;
-        foreach (var name in s_models)
-            _host.Installed(prefix + ModelPreviewDialog.ModelPrefabPath + name + ".prefab", Template(name));
-        foreach (var name in s_effects)
-            _host.Installed(prefix + ModelPreviewDialog.EffectPrefabPath + (name == "effect_ring" ? "fx/" : "") + name + ".prefab", Template(name));
+        InstallSampleModels(prefix);
+        var effects = Path.Combine(Utility.DataPath, prefix + ModelPreviewDialog.EffectPrefabPath);
+        Directory.CreateDirectory(Path.Combine(effects, "fx"));
+        File.Move(Path.Combine(effects, "effect_ring.prefab"), Path.Combine(effects, "fx", "effect_ring.prefab"));
         _host.Installed(prefix + ModelPreviewDialog.ModelPrefabPath + "readme.txt", [1]);
-
-        var root = UiObjects.NewUiObject("ModelPreviewDialog");
-        var list = ListStage.MakeList(root.Transform, "list", new Vector2(200, 400), ListStage.Group.Vertical);
-        list.ID = ModelPreviewDialog.ListId;
-        var row = Widget<RyPanel>(root.Transform, "row", ModelPreviewDialog.RowTemplateId);
-        Widget<RyButton>(row.Transform, "rowButton", ModelPreviewDialog.RowButtonId);
-        var panel = Widget<RyPanel>(root.Transform, "preview", ModelPreviewDialog.PreviewPanelId);
-        UiObjects.NewUiObject("ModelRawImage", panel.Transform).AddComponent<RawImage>();
-        Widget<RyButton>(root.Transform, "enlarge", ModelPreviewDialog.EnlargeId);
-        Widget<RyButton>(root.Transform, "shrink", ModelPreviewDialog.ShrinkId);
-        Widget<RyLabel>(root.Transform, "name", ModelPreviewDialog.NameLabelId);
-        _tabs = Widget<RyTab>(root.Transform, "tabs", ModelPreviewDialog.TabsId);
-        for (var i = 0; i < 5; i++)
-        {
-            var tab = UiObjects.NewUiObject("tab" + i, _tabs.recttransform!);
-            tab.SetActive(false);
-            var button = tab.AddComponent<RyTabButton>();
-            button.tabIdx = i;
-            button.tab = _tabs;
-            tab.SetActive(true);
-        }
-        _host.Host.Step(0.02f);
-        _dialog.LoadokInit(root);
+        _stage = OpenStage(_host);
+        _dialog = Open(_stage);
+        _tabs = _dialog.getTab(ModelPreviewDialog.TabsId)!;
     }
 
-    public void Dispose() => _host.Dispose();
-
-    private static byte[] Template(string name) =>
-        new BundleWriter().Template(name + ".prefab", "{\"name\":\"" + name + "\",\"components\":[]}").ToArray();
-
-    private static T Widget<T>(Transform parent, string name, uint id) where T : Component, IRyComponent, new()
+    public void Dispose()
     {
-        var widget = UiObjects.NewUiObject(name, parent).AddComponent<T>();
-        widget.ID = id;
-        return widget;
+        _stage.Dispose();
+        _host.Dispose();
+    }
+
+    /// <summary>The sample models as run.sh installs them: ContentBuilder's bundles under the platform's two folders.</summary>
+    internal static void InstallSampleModels(string prefix)
+    {
+        var models = Path.Combine(AppContext.BaseDirectory, "content", "models");
+        Assert.Equal(0, ModelCommand.Write(Path.Combine(models, "Model"), Utility.DataPath, prefix + ModelPreviewDialog.ModelPrefabPath));
+        Assert.Equal(0, ModelCommand.Write(Path.Combine(models, "Effect"), Utility.DataPath, prefix + ModelPreviewDialog.EffectPrefabPath));
+    }
+
+    /// <summary>A UI manager over the host that finds the dialog's installed template.</summary>
+    internal static UiManagerStage OpenStage(AssetHost host)
+    {
+        var json = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "ui", "prefabs", "ModelPreviewDialog.json"));
+        host.Installed(TemplateCommand.Folder + "ModelPreviewDialog.prefab", TemplateCommand.Bundle("ModelPreviewDialog", json));
+        var stage = new UiManagerStage(ownHost: false);
+        UiTemplates.Loader = null!;
+        return stage;
+    }
+
+    internal static ModelPreviewDialog Open(UiManagerStage stage)
+    {
+        RyDialog? opened = null;
+        stage.Manager.GetDialog("ModelPreviewDialog", d => opened = d, string.Empty);
+        return Assert.IsType<ModelPreviewDialog>(opened);
     }
 
     private string[] Rows() => _dialog.itemlist!.m_Content!.SceneObject.Transform.Children
@@ -96,6 +97,8 @@ public sealed class ModelPreviewDialogTests : IDisposable
         ClickRow(0);
 
         var model = _dialog.previewModel!;
+        Assert.Contains(AssetHost.Prefix + "ResourcesAB/Effect/skill_fire.prefab", _host.Resources.loadedResourceNames);
+        Assert.Equal(3, model.GetComponentsInChildren<MeshRenderer>().Length);
         Assert.Equal("skill_fire", _dialog.nameLabel!.Value);
         Assert.Same(_dialog.previewModeParentNode!.Transform, model.Transform.Parent);
         Assert.Equal(Vector3.Zero, model.Transform.LocalPosition);
@@ -117,7 +120,7 @@ public sealed class ModelPreviewDialogTests : IDisposable
         Assert.Equal(1.2f, _dialog.previewModeParentNode!.Transform.LocalScale.X, 4);
 
         var before = _dialog.previewModel!.Transform.Rotation;
-        _dialog.RotateModel(new PointerEvent(0) { Delta = new Vector2(30f, 7f) });
+        _dialog.previewImage!.SceneObject.GetComponent<RyDragBehavour>()!.OnDrag(new PointerEvent(0) { Delta = new Vector2(30f, 7f) });
         var turn = _dialog.previewModel.Transform.Rotation * Quaternion.Inverse(before);
         var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -30f * MathF.PI / 180f);
         Assert.True(MathF.Abs(Quaternion.Dot(turn, expected)) > 0.9999f, $"turn {turn}");
@@ -134,9 +137,13 @@ public sealed class ModelPreviewDialogTests : IDisposable
         Assert.Same(target, camera.TargetTexture);
         Assert.Equal(new Vector3(1000f), _dialog.previewModelRoot!.Transform.Position);
         var root = _dialog.previewModelRoot;
+        Assert.Same(root, Scenes.Find("PreviewModelRoot"));
 
-        _dialog.Close();
+        _dialog.closeBtn!.clickHandler!(new RyClickArgs());
         Assert.True(root.IsDestroyed);
+        Assert.Null(Scenes.Find("PreviewModelRoot"));
+        Assert.True(camera.IsDestroyed);
+        Assert.False(_stage.Manager.IsDialogExist("ModelPreviewDialog"));
         Assert.False(target.IsCreated);
         Assert.Null(_dialog.previewModelRoot);
     }
