@@ -1,0 +1,92 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using ContentBuilder.Models;
+using HostEngine;
+using HostEngine.RaylibBackend;
+using HostEngine.RaylibBackend.Capture;
+using Render.Tests.Support;
+using RyEngine;
+
+namespace Render.Tests.Ui;
+
+/// <summary>The model preview dialog in the real window: its camera draws the chosen model into the target its raw image shows.</summary>
+[Collection(WindowCollection.Name)]
+public class ModelPreviewRenderTests(WindowFixture fixture)
+{
+    // The box's unlit colour (0.85, 0.3, 0.2) in bytes.
+    static readonly Rgba32 BoxPixel = new(217, 77, 51, 255);
+    static readonly Rgba32 Black = new(0, 0, 0, 255);
+
+    static string Content(string relative, [CallerFilePath] string here = "") =>
+        Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "content", relative);
+
+    [Fact]
+    public void The_chosen_box_shows_in_its_colour_at_the_middle_of_the_raw_image_and_its_corners_stay_black()
+    {
+        ComponentTypes.RegisterAssembly(typeof(RyUIManager).Assembly);
+        var json = File.ReadAllText(Content("ui/prefabs/ModelPreviewDialog.json"));
+        using var host = new DesktopHost(fixture.Window, fixture.Paths);
+        Utility.sPlatformPrefix = null;
+        var prefix = Utility.GetPlatformPrefix();
+        Assert.Equal(0, ModelCommand.Write(Content("models/Model"), Utility.DataPath, prefix + ModelPreviewDialog.ModelPrefabPath));
+        Assert.Equal(0, ModelCommand.Write(Content("models/Effect"), Utility.DataPath, prefix + ModelPreviewDialog.EffectPrefabPath));
+        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        camera.ClearMode = CameraClear.SolidColor;
+        camera.BackgroundColor = new Color(0.2f, 0.2f, 0.25f, 1f);
+        var canvas = UiScene.OverlayCanvas("UI");
+        RectTransform Root(string name)
+        {
+            var rect = UiObjects.RectOf(UiObjects.NewUiObject(name, canvas.Transform));
+            rect.AnchorMin = Vector2.Zero;
+            rect.AnchorMax = Vector2.One;
+            rect.SizeDelta = Vector2.Zero;
+            return rect;
+        }
+        var manager = canvas.SceneObject.AddComponent<RyUIManager>();
+        manager.m_canvas = canvas;
+        manager.m_dialogRoot = Root("dialog");
+        manager.m_tipsRoot = Root("tips");
+        manager.m_topRoot = Root("top");
+        manager.m_superLayer = Root("super");
+        var saved = UiTemplates.Loader;
+        UiTemplates.Loader = path => path.EndsWith("ModelPreviewDialog.prefab", StringComparison.Ordinal)
+            ? new TemplateAsset("ModelPreviewDialog", json).Instantiate()
+            : null;
+        ModelPreviewDialog? dialog = null;
+        try
+        {
+            host.Step(0.016f);
+            manager.GetDialog("ModelPreviewDialog", d => dialog = d as ModelPreviewDialog, string.Empty);
+            Assert.NotNull(dialog);
+            // The template keeps to the left of a full-size window; this window is smaller.
+            dialog.SetPosition(0f, 0f);
+            var row = dialog.itemlist!.m_Content!.SceneObject.GetComponentInChildren<RyButton>()!;
+            Assert.Equal("m_box", row.text);
+            row.clickHandler!(RyClickArgs.GetSharedClickArgs(null, row, null));
+            Assert.NotNull(dialog.previewModel);
+            host.Step(0.016f);
+            Assert.True(host.Step(0.016f, capture: true));
+            var shot = host.LastCapture!;
+            shot.SavePng(TestOutput.PathFor("model-preview-box.png"));
+
+            Span<Vector3> corners = stackalloc Vector3[4];
+            ((RectTransform)dialog.previewImage!.Transform).GetWorldCorners(corners);
+            var (low, high) = (corners[0], corners[2]);
+            var middle = (low + high) / 2f;
+            var pixel = UiScene.ScreenPixel(shot, middle.X, middle.Y);
+            Assert.True(pixel.IsCloseTo(BoxPixel, 12), $"{pixel} at the middle of the preview");
+            var inset = 12f;
+            foreach (var (x, y) in new[] { (low.X + inset, low.Y + inset), (low.X + inset, high.Y - inset), (high.X - inset, low.Y + inset), (high.X - inset, high.Y - inset) })
+            {
+                var corner = UiScene.ScreenPixel(shot, x, y);
+                Assert.True(corner.IsCloseTo(Black, 8), $"{corner} at the corner ({x}, {y})");
+            }
+        }
+        finally
+        {
+            dialog?.Close();
+            UiTemplates.Loader = saved;
+        }
+    }
+}
