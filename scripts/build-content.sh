@@ -37,6 +37,9 @@ build templates content/ui/prefabs --out "$content"
 build templates content/pools/holder --out "$content" --under platform_windows/ResourcesAB/Common/
 build templates content/pools/modelpart --out "$content" --under platform_windows/resourcesab/modelpart/ --lower
 build walkgrids content/maps --out "$platform/configs/maps"
+# The flat-coloured sample models and effects, which the model preview lists and loads.
+build models content/models/Model --out "$content" --under platform_windows/ResourcesAB/Model/
+build models content/models/Effect --out "$content" --under platform_windows/ResourcesAB/Effect/
 # The sample tables (maps, role creation, loading tips, ...), which the start-up reads as configs/{table}.csv.
 build tables content/tables "$content/configs"
 # The sample script packs, signed.

@@ -5,7 +5,7 @@ namespace ClientDesktop;
 /// <summary>
 /// The sample test dialog the first scene opens: its template's widgets, bound by id. Its buy button starts a
 /// sample purchase, so the order request and the purchase hints can be seen on the desktop; its other label
-/// buttons open the widget, mesh and list samples one at a time, so that they do not pile up over the start-up
+/// buttons open the widget, mesh, list and model preview samples one at a time, so that they do not pile up over the start-up
 /// screen.
 /// </summary>
 sealed class SampleDialog : RyDialog
@@ -16,6 +16,7 @@ sealed class SampleDialog : RyDialog
     const uint BuyButton = 9;
     const uint MeshesButton = 10;
     const uint ListsButton = 11;
+    const uint ModelsButton = 12;
 
     public override void locationChildren()
     {
@@ -24,6 +25,7 @@ sealed class SampleDialog : RyDialog
         OpensDialog(WidgetsButton, WidgetSampleDialog.Name);
         OpensDialog(MeshesButton, MeshTestScreen.Name);
         OpensDialog(ListsButton, ListTestDialog.DialogName);
+        OpensDialog(ModelsButton, "ModelPreviewDialog");
     }
 
     void OpensDialog(uint button, string dialog)
