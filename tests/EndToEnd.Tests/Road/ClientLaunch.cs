@@ -5,5 +5,6 @@ internal sealed record ClientLaunch(
     string Console,
     string ErrorLog,
     IReadOnlyList<string> ContentQueries,
+    IReadOnlyList<string> WebPaths,
     string ServerOutput,
     TimeSpan Took);

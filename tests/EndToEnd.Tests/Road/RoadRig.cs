@@ -84,9 +84,11 @@ internal sealed partial class RoadRig : IAsyncDisposable
         var rig = new RoadRig(Directory.CreateTempSubdirectory("road-").FullName);
         try
         {
+            var publicKey = await rig.MakeSigningKeyAsync();
             await rig.BuildContentAsync();
             rig.Services = await LocalServices.StartAsync(rig._server, contentDir: Path.Combine(rig.Hot, "cdn"));
-            rig.WriteSettings();
+            rig.WriteSettings(publicKey);
+            rig.WritePlatformSettings();
             return rig;
         }
         catch
@@ -96,46 +98,80 @@ internal sealed partial class RoadRig : IAsyncDisposable
         }
     }
 
-    // The same script run.sh builds its content with, run by the builder beside this test.
-    private async Task BuildContentAsync()
+    private string SigningKey => Path.Combine(Root, "keys", "script-signing.pem");
+
+    private static string Builder => Path.Combine(AppContext.BaseDirectory, "ContentBuilder.dll");
+
+    // A key pair of this run, as run.sh makes one per checkout: the private half signs the script packs and the
+    // update lists, the public half goes into the client's settings.
+    private async Task<string> MakeSigningKeyAsync()
     {
-        var info = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(Path.Combine(RepositoryRoot(), "scripts", "build-content.sh"));
-        info.ArgumentList.Add(Content);
-        info.ArgumentList.Add(Hot);
-        info.Environment["RY_CONTENT_BUILDER"] = Path.Combine(AppContext.BaseDirectory, "ContentBuilder.dll");
+        Directory.CreateDirectory(Path.GetDirectoryName(SigningKey)!);
+        var publicKey = await RunAsync("dotnet", [Builder, "scriptkey", SigningKey], "the signing key");
+        return publicKey.Trim();
+    }
+
+    // The same script run.sh builds its content with, run by the builder beside this test.
+    private Task<string> BuildContentAsync() => RunAsync("bash",
+        [Path.Combine(RepositoryRoot(), "scripts", "build-content.sh"), Content, Hot, SigningKey], "the content build",
+        info => info.Environment["RY_CONTENT_BUILDER"] = Builder);
+
+    private static async Task<string> RunAsync(string program, string[] args, string what, Action<ProcessStartInfo>? setup = null)
+    {
+        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in args)
+            info.ArgumentList.Add(arg);
+        // The builder takes the settings beside it, the ones the client is started with.
         info.Environment.Remove(ClientSettings.PathVariable);
-        using var build = Process.Start(info)!;
-        var stdout = build.StandardOutput.ReadToEndAsync();
-        var stderr = build.StandardError.ReadToEndAsync();
+        setup?.Invoke(info);
+        using var run = Process.Start(info)!;
+        var stdout = run.StandardOutput.ReadToEndAsync();
+        var stderr = run.StandardError.ReadToEndAsync();
         using var limit = new CancellationTokenSource(BuildLimit);
         try
         {
-            await build.WaitForExitAsync(limit.Token);
+            await run.WaitForExitAsync(limit.Token);
         }
         catch (OperationCanceledException)
         {
-            build.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the content build took more than {BuildLimit.TotalMinutes} minutes");
+            run.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{what} took more than {BuildLimit.TotalMinutes} minutes");
         }
-        if (build.ExitCode != 0)
-            throw new InvalidOperationException($"the content build failed ({build.ExitCode}):\n{await stdout}\n{await stderr}");
+        if (run.ExitCode != 0)
+            throw new InvalidOperationException($"{what} failed ({run.ExitCode}):\n{await stdout}\n{await stderr}");
+        return await stdout;
     }
 
-    // The shipped settings beside the client, with the web base at the local web services (as run.sh does) and a
-    // channel login token to look for in the logs.
-    private void WriteSettings()
+    // The shipped settings beside the client with the run's public key and the web base at the local web services
+    // (as run.sh writes them), and a channel login token to look for in the logs.
+    private void WriteSettings(string publicKey)
     {
         var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, ClientSettings.FileName));
-        var web = WebBaseLine().Replace(text, m => $"{m.Groups[1].Value}\"{Services.Web.BaseUrl}\"", 1);
-        if (web == text)
-            throw new InvalidOperationException("the shipped settings have no WebBaseUrl line");
+        var keyed = PublicKeyLine().Replace(text, m => $"{m.Groups[1].Value}\"{publicKey}\"", 1);
+        var web = WebBaseLine().Replace(keyed, m => $"{m.Groups[1].Value}\"{Services.Web.BaseUrl}\"", 1);
+        if (keyed == text || web == keyed)
+            throw new InvalidOperationException("the shipped settings have no ScriptPackPublicKey or WebBaseUrl line");
         var token = web.Contains("\"ChannelLoginToken\"", StringComparison.Ordinal)
             ? ChannelTokenLine().Replace(web, m => $"{m.Groups[1].Value}\"{SdkToken}\"", 1)
             : web.Insert(web.IndexOf('{', StringComparison.Ordinal) + 1, $"\n  \"ChannelLoginToken\": \"{SdkToken}\",");
         File.WriteAllText(SettingsPath, token);
         Settings = ClientSettings.Load(SettingsPath);
     }
+
+    // The installed folder's platform settings: the sample's, naming the local web services (as run.sh writes them).
+    private void WritePlatformSettings()
+    {
+        var sample = File.ReadAllText(Path.Combine(RepositoryRoot(), "content", "platform", PlatformSettingsName));
+        File.WriteAllText(Path.Combine(Hot, "installed", PlatformSettingsName),
+            sample.Replace(SampleWebBase, Services.Web.BaseUrl, StringComparison.Ordinal));
+    }
+
+    public const string PlatformSettingsName = "PlatformSettings.txt";
+
+    private const string SampleWebBase = "https://web.ryengine.example";
+
+    [GeneratedRegex("^( *\"ScriptPackPublicKey\": *)\"[^\"]*\"", RegexOptions.Multiline)]
+    private static partial Regex PublicKeyLine();
 
     [GeneratedRegex("^( *\"WebBaseUrl\": *)\"[^\"]*\"", RegexOptions.Multiline)]
     private static partial Regex WebBaseLine();
@@ -152,6 +188,7 @@ internal sealed partial class RoadRig : IAsyncDisposable
         var readyBefore = Count(ServerOutput, ReadyLine);
         var serverFrom = ServerOutput.Length;
         var queriesFrom = Services.Content!.Queries.Count;
+        var webFrom = Services.Web.Requests.Count;
         var logsBefore = ErrorLogs().ToHashSet(StringComparer.Ordinal);
 
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -196,11 +233,13 @@ internal sealed partial class RoadRig : IAsyncDisposable
         var took = clock.Elapsed;
         var errorLog = string.Concat(ErrorLogs().Where(p => !logsBefore.Contains(p)).Select(File.ReadAllText));
         var launch = new ClientLaunch(Read(console), errorLog, Services.Content.Queries.Skip(queriesFrom).ToArray(),
+            Services.Web.Requests.Skip(webFrom).Select(r => r.Path).ToArray(),
             ServerOutput[serverFrom..], took);
         if (failure != null)
         {
             throw new Xunit.Sdk.XunitException($"{failure}\n--- client console:\n{launch.Console}\n--- error log:\n{launch.ErrorLog}" +
-                $"\n--- content queries:\n{string.Join("\n", launch.ContentQueries)}\n--- server:\n{launch.ServerOutput}");
+                $"\n--- content queries:\n{string.Join("\n", launch.ContentQueries)}\n--- web requests:\n{string.Join("\n", launch.WebPaths)}" +
+                $"\n--- server:\n{launch.ServerOutput}");
         }
         return launch;
     }

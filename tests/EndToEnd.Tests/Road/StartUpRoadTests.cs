@@ -39,13 +39,29 @@ public sealed class StartUpRoadTests
         Assert.NotEmpty(preLogin);
         foreach (var name in preLogin)
             Assert.Contains($"{HotUpdateContent.Platform}/{name}?", first.ContentQueries);
+        // After the channel login the server list is asked for, and entering its server runs the zone's update,
+        // which fetches the files that only the content server has, each with the version of the server's list.
+        Assert.Contains("/getServerList.php", first.WebPaths);
+        var published = VersionListWriter.FromFolder(cdn).ToDictionary(e => e.Name, e => e.Crc, StringComparer.Ordinal);
+        var serverOnly = Path.Combine(RoadRig.RepositoryRoot(), "content", "hotupdate");
+        var changed = Directory.EnumerateFiles(serverOnly, "*", SearchOption.AllDirectories)
+            .Where(f => !f.EndsWith(".md", StringComparison.Ordinal))
+            .Select(f => Path.GetRelativePath(serverOnly, f).Replace('\\', '/').ToLowerInvariant())
+            .ToArray();
+        Assert.NotEmpty(changed);
+        foreach (var name in changed)
+            Assert.Contains($"{HotUpdateContent.Platform}/{name}?{published[name]}", first.ContentQueries);
         // The login reaches the game server, which then has the client-ready notice after the map load.
         var server = first.ServerOutput;
         var loginAt = server.IndexOf($"command 0x{ExpectedLogin.LoginId:X4}", StringComparison.Ordinal);
         Assert.True(server.IndexOf($"command 0x{ConnectionScenarios.PreLoginId:X4}", StringComparison.Ordinal) is >= 0 and var pre && pre < loginAt,
             "no pre-login check before the login:\n" + server);
         Assert.True(loginAt < server.IndexOf(RoadRig.ReadyLine, StringComparison.Ordinal), "no login before the client-ready notice:\n" + server);
-        Assert.True(PngColours.Distinct(Path.Combine(shots, "login.png")) > 1, "login.png is one plain colour");
+        foreach (var shot in new[] { "update.png", "login.png" })
+        {
+            Assert.True(File.Exists(Path.Combine(shots, shot)), $"{shot} was not saved");
+            Assert.True(PngColours.Distinct(Path.Combine(shots, shot)) > 1, $"{shot} is one plain colour");
+        }
 
         var kept = Snapshot(rig.Cache);
         var second = await rig.LaunchAsync(null);
@@ -56,13 +72,15 @@ public sealed class StartUpRoadTests
         foreach (var (name, stamp) in kept.Where(k => !IsList(k.Key)))
             Assert.True(File.GetLastWriteTimeUtc(Path.Combine(rig.Cache, name)) == stamp, $"{name} was written again");
         Assert.All(second.ContentQueries, q => Assert.True(IsList(q[..q.IndexOf('?')]), $"{q} is not a list"));
-        foreach (var list in new[] { HotUpdateContent.PreListName, HotUpdateContent.PreListName + ".sig" })
-            Assert.Contains(second.ContentQueries, q => q.StartsWith($"{HotUpdateContent.Platform}/{list}?", StringComparison.Ordinal));
+        foreach (var list in new[] { HotUpdateContent.PreListName, HotUpdateContent.FullListName })
+        foreach (var file in new[] { list, list + ".sig" })
+            Assert.Contains(second.ContentQueries, q => q.StartsWith($"{HotUpdateContent.Platform}/{file}?", StringComparison.Ordinal));
         Assert.Contains(RoadRig.ReadyLine, second.ServerOutput);
 
         // Neither the channel login token nor the device id shows in any log of either launch.
         var deviceIdFile = Path.Combine(rig.Data, HostEngine.DesktopDeviceFacts.DeviceIdFileName);
         string[] secrets = File.Exists(deviceIdFile) ? [rig.SdkToken, File.ReadAllText(deviceIdFile).Trim()] : [rig.SdkToken];
+        TestContext.Current.TestOutputHelper?.WriteLine(File.Exists(deviceIdFile) ? "the device id was kept" : "no device id was made");
         foreach (var launch in new[] { first, second })
         {
             foreach (var secret in secrets)
