@@ -13,7 +13,7 @@ namespace EndToEnd.Tests.Road;
 public sealed class StartUpRoadTests
 {
     [Fact]
-    public async Task A_fresh_client_unpacks_fetches_the_pre_login_files_and_reaches_the_world_and_a_second_launch_fetches_only_the_lists()
+    public async Task A_fresh_client_unpacks_updates_logs_in_chooses_a_role_and_enters_the_world_and_a_second_launch_fetches_only_the_lists()
     {
         await using var rig = await RoadRig.StartAsync();
         var shots = RoadRig.OutputFolder("road");
@@ -51,13 +51,8 @@ public sealed class StartUpRoadTests
         Assert.NotEmpty(changed);
         foreach (var name in changed)
             Assert.Contains($"{HotUpdateContent.Platform}/{name}?{published[name]}", first.ContentQueries);
-        // The login reaches the game server, which then has the client-ready notice after the map load.
-        var server = first.ServerOutput;
-        var loginAt = server.IndexOf($"command 0x{ExpectedLogin.LoginId:X4}", StringComparison.Ordinal);
-        Assert.True(server.IndexOf($"command 0x{ConnectionScenarios.PreLoginId:X4}", StringComparison.Ordinal) is >= 0 and var pre && pre < loginAt,
-            "no pre-login check before the login:\n" + server);
-        Assert.True(loginAt < server.IndexOf(RoadRig.ReadyLine, StringComparison.Ordinal), "no login before the client-ready notice:\n" + server);
-        foreach (var shot in new[] { "update.png", "login.png" })
+        AssertGameServerRoad(first);
+        foreach (var shot in new[] { "update.png", "login.png", "roleselect.png" })
         {
             Assert.True(File.Exists(Path.Combine(shots, shot)), $"{shot} was not saved");
             Assert.True(PngColours.Distinct(Path.Combine(shots, shot)) > 1, $"{shot} is one plain colour");
@@ -75,7 +70,8 @@ public sealed class StartUpRoadTests
         foreach (var list in new[] { HotUpdateContent.PreListName, HotUpdateContent.FullListName })
         foreach (var file in new[] { list, list + ".sig" })
             Assert.Contains(second.ContentQueries, q => q.StartsWith($"{HotUpdateContent.Platform}/{file}?", StringComparison.Ordinal));
-        Assert.Contains(RoadRig.ReadyLine, second.ServerOutput);
+        Assert.Contains("/getServerList.php", second.WebPaths);
+        AssertGameServerRoad(second);
 
         // Neither the channel login token nor the device id shows in any log of either launch.
         var deviceIdFile = Path.Combine(rig.Data, HostEngine.DesktopDeviceFacts.DeviceIdFileName);
@@ -89,6 +85,28 @@ public sealed class StartUpRoadTests
                 Assert.DoesNotContain(secret, launch.ErrorLog, StringComparison.OrdinalIgnoreCase);
             }
         }
+    }
+
+    // The game server sees, in this order: the pre-login check, the login, the choice of one of the listed roles
+    // in role select, and (after the map load it then sends) the client-ready notice.
+    private static void AssertGameServerRoad(ClientLaunch launch)
+    {
+        var server = launch.ServerOutput;
+        var steps = new[]
+        {
+            $"command 0x{ConnectionScenarios.PreLoginId:X4}",
+            $"command 0x{ExpectedLogin.LoginId:X4}",
+            "chose role ",
+            RoadRig.ReadyLine,
+        };
+        var at = -1;
+        foreach (var step in steps)
+        {
+            var next = server.IndexOf(step, StringComparison.Ordinal);
+            Assert.True(next > at, $"\"{step}\" is not the game server's next step:\n{server}");
+            at = next;
+        }
+        Assert.DoesNotContain("not on its list", server, StringComparison.Ordinal);
     }
 
     private static void Report(string which, ClientLaunch launch) =>
