@@ -7,20 +7,29 @@ namespace Ui.Bench;
 
 /// <summary>
 /// The recycling pass of a 10,000-row virtualised list after a scroll by one block (one row released and given
-/// to the index that came into view), against a bare loop that makes the same scroll and overlap-tests and places the six rows. Goals: no
-/// allocation, at most 2x the baseline.
+/// to the index that came into view), against a bare loop that makes the same scroll, overlap-tests the six boxes
+/// around the window and places the rows of the boxes it finds. Goals: no allocation, at most 2x the baseline.
 /// </summary>
+/// <remarks>
+/// Each call scrolls one block further, turning at the ends of a long stretch, so on both sides exactly one row
+/// comes into view per call and is written to a new place; the bare loop keeps its rows in a ring (index modulo
+/// the row count), the pass as its own rules give them out. Writing a row where it already stands costs the host
+/// next to nothing, so both sides pay for one real move and the comparison shows what the pass adds around it.
+/// </remarks>
 [MemoryDiagnoser]
 public class InfinityRecycleBenchmark
 {
     private const int Count = 10_000;
+    private const int FirstBlock = 100;
+    private const int LastBlock = 9_900;
     private HeadlessHost? _host;
     private RyListView? _list;
     private RectTransform? _content;
-    private RyInfinityItemRect[] _boxes = [];
+    private IReadOnlyList<RyInfinityItemRect> _boxes = [];
     private RectTransform[] _rows = [];
     private float _block;
-    private bool _down;
+    private int _at = FirstBlock;
+    private int _step = 1;
 
     [GlobalSetup]
     public void Setup()
@@ -48,9 +57,18 @@ public class InfinityRecycleBenchmark
         _list.SetInfinityNum(Count);
         _list.UpdateInfinityCells();
         _block = _list.blockHeight;
-        _boxes = [.. _list.infinityRects!.Take(6)];
+        _boxes = _list.infinityRects!;
         _rows = [.. _list.GetInfinityItems().Select(r => r.recttransform!)];
-        // Warm both positions so the measured passes find every structure grown.
+        if (_rows.Length != 6)
+            throw new InvalidOperationException($"the list made {_rows.Length} rows, the baseline places 6");
+        // The baseline moves the list's own rows: check it once, then give the list its rows back.
+        for (var i = 0; i < 4; i++)
+        {
+            if (BareLoop() != 5)
+                throw new InvalidOperationException("the baseline's window should meet five of its boxes");
+        }
+        _list.SetInfinityNum(Count);
+        // Warm the stretch so the measured calls find every structure grown.
         for (var i = 0; i < 4; i++)
             Recycle();
     }
@@ -58,20 +76,32 @@ public class InfinityRecycleBenchmark
     [GlobalCleanup]
     public void Cleanup() => _host?.Dispose();
 
-    // Both scroll the content by one block first: the pass runs after a scroll.
+    // One block further along the stretch; the content is scrolled there, as a drag or a fling leaves it.
+    private float Scroll()
+    {
+        if (_at + _step is < FirstBlock or > LastBlock)
+            _step = -_step;
+        _at += _step;
+        var y = _block * _at;
+        _content!.AnchoredPosition = new Vector2(0f, y);
+        return y;
+    }
+
     [Benchmark(Baseline = true)]
     public int BareLoop()
     {
-        _down = !_down;
-        var y = _down ? _block * 100f : _block * 101f;
-        _content!.AnchoredPosition = new Vector2(0f, y);
+        var y = Scroll();
+        // The window in the boxes' measure (template 100 high, pivot at its top); the six boxes from the one
+        // the content's offset falls in.
         var window = new Rect(0f, -500f - y + 100f, 300f, 500f);
+        var first = (int)(y / _block);
         var visible = 0;
-        for (var i = 0; i < _boxes.Length; i++)
+        for (var i = first; i < first + _rows.Length; i++)
         {
-            if (!_boxes[i].IsOverlaps(window))
+            var box = _boxes[i];
+            if (!box.IsOverlaps(window))
                 continue;
-            _rows[i].AnchoredPosition = new Vector2(0f, -_block * (i + (_down ? 100 : 101)));
+            _rows[i % _rows.Length].AnchoredPosition = new Vector2(0f, -_block * box.idx);
             visible++;
         }
         return visible;
@@ -80,8 +110,7 @@ public class InfinityRecycleBenchmark
     [Benchmark]
     public void Recycle()
     {
-        _down = !_down;
-        _content!.AnchoredPosition = new Vector2(0f, _down ? _block * 100f : _block * 101f);
+        Scroll();
         _list!.UpdateInfinityCells();
     }
 }

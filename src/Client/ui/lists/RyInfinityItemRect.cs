@@ -40,7 +40,20 @@ public class RyInfinityItemRect
     }
 
     public bool IsOverlaps(Rect other) =>
-        m_rect.XMax > other.XMin && other.XMax > m_rect.XMin && m_rect.YMax > other.YMin && other.YMax > m_rect.YMin;
+        IsOverlaps(Low(other.X, other.Width), Low(other.Y, other.Height), High(other.X, other.Width), High(other.Y, other.Height));
+
+    /// <summary>The same test against a rectangle given by its edges, for a caller testing many boxes against one.</summary>
+    internal bool IsOverlaps(float xMin, float yMin, float xMax, float yMax)
+    {
+        var r = m_rect;
+        return High(r.X, r.Width) > xMin && xMax > Low(r.X, r.Width) && High(r.Y, r.Height) > yMin && yMax > Low(r.Y, r.Height);
+    }
+
+    // The edges of a span as the rectangle's own minimum and maximum give them, without their general
+    // minimum and maximum: a NaN anywhere still makes a comparison of this axis fail.
+    internal static float Low(float at, float size) => size >= 0f ? at : at + size;
+
+    internal static float High(float at, float size) => size < 0f ? at : at + size;
 
     public override string ToString() =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, "x = {0}, y = {1}, width = {2}, height = {3}", m_rect.X, m_rect.Y, m_rect.Width, m_rect.Height);

@@ -16,6 +16,9 @@ public partial class RyListView
 
     private const float CandidateSlack = 1e-3f;
 
+    // Handlers that keep asking for the pass while it runs get this many more rounds in one call.
+    private const int MaxPassRounds = 4;
+
 #pragma warning disable IDE1006 // names the scripts use
     protected RyInfinityListItem? m_infinityTemplate;
     protected List<RyInfinityListItem> m_infinityItems = [];
@@ -33,17 +36,28 @@ public partial class RyListView
     private float m_rectBlockHeight;
     private Vector2 m_rectPivot;
 
+    // Scratch of the recycling pass, kept as plain integers so the per-box work stores no references: for each
+    // visible box its place in the box list and its index, and the row (by number) that already holds it.
     [NotCopied]
-    private readonly List<RyInfinityItemRect> m_visibleRects = [];
+    private int[] m_visibleAt = new int[8];
 
     [NotCopied]
-    private RyInfinityListItem?[] m_visibleHolders = new RyInfinityListItem?[8];
+    private int[] m_visibleIdx = new int[8];
 
     [NotCopied]
-    private readonly List<RyInfinityListItem> m_releasedRows = [];
+    private int[] m_visibleHolder = new int[8];
+
+    [NotCopied]
+    private RyInfinityListItem?[] m_releasedRows = new RyInfinityListItem?[8];
 
     // Changes whenever the boxes are rebuilt or the rows freed, so a pass whose handler did either stops.
     private int m_infinityVersion;
+
+    [NotCopied]
+    private bool m_inInfinityPass;
+
+    [NotCopied]
+    private bool m_infinityPassAgain;
 
     public float blockWidth => (m_infinityTemplate?.width ?? 0f) + spacingH + zeroValue;
 
@@ -209,6 +223,33 @@ public partial class RyListView
     [HotFix(47)]
     public void UpdateInfinityCells()
     {
+        // A handler that runs the pass again (after scrolling the list, say) would reuse the running pass's
+        // scratch: the running pass stops giving out rows and runs once more when it ends.
+        if (m_inInfinityPass)
+        {
+            m_infinityPassAgain = true;
+            return;
+        }
+        m_inInfinityPass = true;
+        try
+        {
+            var rounds = 0;
+            do
+            {
+                m_infinityPassAgain = false;
+                RecycleRows();
+            }
+            while (m_infinityPassAgain && ++rounds < MaxPassRounds);
+        }
+        finally
+        {
+            m_inInfinityPass = false;
+            m_infinityPassAgain = false;
+        }
+    }
+
+    private void RecycleRows()
+    {
         var rects = m_infinityRects;
         if (rects == null || Content is not { } content)
             return;
@@ -223,53 +264,71 @@ public partial class RyListView
             : window with { X = w * (1f - pivot.X) - c.X };
         m_infinityMaskRect = window;
 
-        var visible = m_visibleRects;
-        visible.Clear();
-        if (rects.Count > 0)
+        if (rects.Count == 0)
+            return;
+        var (first, last) = CandidateRange(rects, window);
+        var candidates = last - first + 1;
+        if (m_visibleAt.Length < candidates)
         {
-            var (first, last) = CandidateRange(rects, window);
-            for (var i = first; i <= last; i++)
+            var size = Math.Max(candidates, m_visibleAt.Length * 2);
+            m_visibleAt = new int[size];
+            m_visibleIdx = new int[size];
+            m_visibleHolder = new int[size];
+        }
+        var visibleAt = m_visibleAt;
+        var visibleIdx = m_visibleIdx;
+        var visible = 0;
+        var xMin = RyInfinityItemRect.Low(window.X, window.Width);
+        var xMax = RyInfinityItemRect.High(window.X, window.Width);
+        var yMin = RyInfinityItemRect.Low(window.Y, window.Height);
+        var yMax = RyInfinityItemRect.High(window.Y, window.Height);
+        for (var i = first; i <= last; i++)
+        {
+            var box = rects[i];
+            if (box.IsOverlaps(xMin, yMin, xMax, yMax))
             {
-                if (rects[i].IsOverlaps(window))
-                    visible.Add(rects[i]);
+                visibleAt[visible] = i;
+                visibleIdx[visible] = box.idx;
+                visible++;
             }
         }
-        if (visible.Count == 0)
+        if (visible == 0)
             return;
 
         // Release, noting for each visible box the first row (in row order) that already holds it.
         var items = m_infinityItems;
-        if (m_visibleHolders.Length < visible.Count)
-            m_visibleHolders = new RyInfinityListItem?[Math.Max(visible.Count, m_visibleHolders.Length * 2)];
-        var holders = m_visibleHolders;
-        Array.Clear(holders, 0, visible.Count);
-        var firstIdx = visible[0].idx;
-        var released = m_releasedRows;
-        released.Clear();
+        var holder = m_visibleHolder;
+        holder.AsSpan(0, visible).Fill(-1);
+        if (m_releasedRows.Length < items.Count)
+            m_releasedRows = new RyInfinityListItem?[Math.Max(items.Count, m_releasedRows.Length * 2)];
+        var releasedRows = m_releasedRows;
+        var released = 0;
+        var firstIdx = visibleIdx[0];
         for (var r = 0; r < items.Count; r++)
         {
             var item = items[r];
             if (item.rect is not { } held)
                 continue;
-            var k = held.idx - firstIdx;
-            if ((uint)k >= (uint)visible.Count || visible[k].idx != held.idx)
-                k = IndexOfVisible(visible, held.idx);
+            var heldIdx = held.idx;
+            var k = heldIdx - firstIdx;
+            if ((uint)k >= (uint)visible || visibleIdx[k] != heldIdx)
+                k = Array.BinarySearch(visibleIdx, 0, visible, heldIdx);
             if (k < 0)
             {
                 item.HoldQuietly(null);
-                released.Add(item);
+                releasedRows[released++] = item;
             }
-            else
-                holders[k] ??= item;
+            else if (holder[k] < 0)
+                holder[k] = r;
         }
 
         // Assign in index order, each to the first free row in row order; a handler that rebuilds the list
         // ends the pass.
         var version = m_infinityVersion;
         var cursor = 0;
-        for (var v = 0; v < visible.Count; v++)
+        for (var v = 0; v < visible; v++)
         {
-            if (holders[v] != null)
+            if (holder[v] >= 0)
                 continue;
             while (cursor < items.Count && items[cursor].rect != null)
                 cursor++;
@@ -277,32 +336,37 @@ public partial class RyListView
             if (cursor == items.Count)
                 break;
             var free = items[cursor];
-            var box = visible[v];
+            var box = rects[visibleAt[v]];
             free.HoldQuietly(box);
             free.ShowHeld();
             ModifyInfinityItemPos(free, box.idx);
             free.ModifyContent(box.idx);
             if (m_infinityItemIdxChange != null)
-            {
-                try
-                {
-                    m_infinityItemIdxChange(RyEventArgs.GetSharedArgs(free, box.idx));
-                }
-                finally
-                {
-                    RyEventArgs.Clear();
-                }
-            }
-            if (version != m_infinityVersion || !ReferenceEquals(items, m_infinityItems))
+                AnnounceIndex(free, box.idx);
+            if (version != m_infinityVersion || !ReferenceEquals(items, m_infinityItems) || m_infinityPassAgain)
                 break;
         }
         // Rows freed and not given a new index are hidden now; rows that kept their index are left as they are.
-        foreach (var item in released)
+        for (var j = 0; j < released; j++)
         {
+            var item = releasedRows[j]!;
+            releasedRows[j] = null;
             if (!item.IsDestroyed && item.rect == null)
                 item.ShowHeld();
         }
-        released.Clear();
+    }
+
+    // Kept out of the pass so its loops carry no exception frame.
+    private void AnnounceIndex(RyInfinityListItem row, int index)
+    {
+        try
+        {
+            m_infinityItemIdxChange?.Invoke(RyEventArgs.GetSharedArgs(row, index));
+        }
+        finally
+        {
+            RyEventArgs.Clear();
+        }
     }
 
     [HotFix(46)]
@@ -325,8 +389,9 @@ public partial class RyListView
             if (!(block > 0f))
                 return (0, count - 1);
             // Box i spans y from top0 - block*i - height up to top0 - block*i.
-            lo = (box0.YMax - box0.Height - window.YMax) / block;
-            hi = (box0.YMax - window.YMin) / block;
+            var top0 = RyInfinityItemRect.High(box0.Y, box0.Height);
+            lo = (top0 - box0.Height - RyInfinityItemRect.High(window.Y, window.Height)) / block;
+            hi = (top0 - RyInfinityItemRect.Low(window.Y, window.Height)) / block;
         }
         else
         {
@@ -334,8 +399,9 @@ public partial class RyListView
             if (!(block > 0f))
                 return (0, count - 1);
             // Box i spans x from left0 + block*i to left0 + block*i + width.
-            lo = (window.XMin - box0.Width - box0.XMin) / block;
-            hi = (window.XMax - box0.XMin) / block;
+            var left0 = RyInfinityItemRect.Low(box0.X, box0.Width);
+            lo = (RyInfinityItemRect.Low(window.X, window.Width) - box0.Width - left0) / block;
+            hi = (RyInfinityItemRect.High(window.X, window.Width) - left0) / block;
         }
         if (!float.IsFinite(lo) || !float.IsFinite(hi))
             return (0, count - 1);
@@ -343,24 +409,6 @@ public partial class RyListView
         var first = (int)Math.Clamp(MathF.Floor(lo - CandidateSlack) + 1f, 0f, count - 1);
         var last = (int)Math.Clamp(MathF.Ceiling(hi + CandidateSlack) - 1f, 0f, count - 1);
         return (first, last);
-    }
-
-    // The visible boxes are in index order.
-    private static int IndexOfVisible(List<RyInfinityItemRect> visible, int idx)
-    {
-        int lo = 0, hi = visible.Count - 1;
-        while (lo <= hi)
-        {
-            var mid = (lo + hi) >> 1;
-            var at = visible[mid].idx;
-            if (at == idx)
-                return mid;
-            if (at < idx)
-                lo = mid + 1;
-            else
-                hi = mid - 1;
-        }
-        return -1;
     }
 
     private (float Width, float Height, Vector2 Pivot) TemplateBox()

@@ -108,6 +108,31 @@ public class InfinityListTests
     }
 
     [Fact]
+    public void A_handler_that_scrolls_and_runs_the_pass_again_leaves_one_shown_row_per_visible_index()
+    {
+        using var scene = new Scene();
+        var jumped = false;
+        scene.List.AddInfinityItemIdxChange(_ =>
+        {
+            if (jumped)
+                return;
+            jumped = true;
+            scene.List.contentY = 1000;
+            scene.List.UpdateInfinityCells();
+        });
+
+        scene.Start(40);
+
+        // The window now spans boxes 9 to 13; the announcement of index 0 was the last of the first round.
+        var rows = scene.List.GetInfinityItems();
+        Assert.Equal([9, 10, 11, 12, 13], rows.Where(r => r.rect != null).Select(r => r.rect!.idx).Order());
+        Assert.All(rows, r => Assert.Equal(r.rect != null, r.SceneObject.ActiveSelf));
+        Assert.All(rows.Where(r => r.rect != null), r => Assert.Equal(-110.00001f * r.rect!.idx, r.position.Y, 2));
+        Assert.Equal(["row0 0", "list 0"], scene.Log.Take(2));
+        Assert.Equal(["list 9", "list 10", "list 11", "list 12", "list 13"], scene.Log.Skip(2).Where(l => l.StartsWith("list", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_horizontal_list_uses_the_horizontal_spacing_for_its_blocks()
     {
         using var scene = new Scene(vertical: false, spacing: 6);
@@ -192,6 +217,11 @@ public class InfinityListTests
     [InlineData(9.5f, 9.5f, 10, 10, true)]
     [InlineData(-10, 0, 10, 10, false)]
     [InlineData(2, 2, 1, 1, true)]
+    [InlineData(10, 0, -5, 10, true)]
+    [InlineData(0, 0, -5, 10, false)]
+    [InlineData(float.NaN, 0, 10, 10, false)]
+    [InlineData(0, 0, 10, float.NaN, false)]
+    [InlineData(0, 0, 10, float.PositiveInfinity, true)]
     public void Boxes_overlap_only_when_they_share_area(float x, float y, float w, float h, bool overlaps)
     {
         var a = RyInfinityItemRect.GetItemRect(0, 0, 10, 10, 0);
