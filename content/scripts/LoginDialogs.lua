@@ -133,14 +133,18 @@ function ThirdLogin.OnGetServerList()
   if self.chosen then autoPress(dialog:getButton(4)) end
 end
 
--- The chosen zone becomes the session's; its update stage runs and, when done, starts the game.
+-- The chosen zone becomes the session's; its update stage runs and, when done, starts the game. The dialog has
+-- done its part: the update screen takes over, and a failed road comes back through the login scene, which
+-- opens the dialog anew.
 function ThirdLogin.Enter()
   local server = ThirdLogin.chosen and ThirdLogin.servers[ThirdLogin.chosen]
   if server == nil then return end
+  local dialog = ThirdLogin.dialog
   local user = UserInfo.Instance
   user.selectSever = server
   user.curTZoneId = tonumber(server.truezoneid) or 0
   RyEngine.Common.MsgNotifyManager.Instance:MsgNotify(MsgNotifyType.GetCDNInfo)
+  if dialog then dialog:Close() end
 end
 
 return LoginDialogs

@@ -24,6 +24,20 @@ public class PlatformSettingsTests
     }
 
     [Fact]
+    public void The_sample_settings_make_a_channel_sdk_build_whose_services_are_the_built_in_paths_under_the_development_base()
+    {
+        using var scope = new BridgeScope(Platform.Normal);
+        var path = Path.Combine(AppContext.BaseDirectory, "content", "platform", SdkChannel.SettingsFileName);
+
+        Assert.True(SdkChannel.Apply(File.ReadAllBytes(path), path));
+
+        Assert.Equal(Platform.ThirdLogin, SDKDataManager.Instance.platformId);
+        Assert.Equal("dev", SDKDataManager.Instance.accountFlag);
+        // run.sh swaps the base for the local web services', which answer these paths.
+        Assert.Equal(WWWAddress.Defaults("https://web.ryengine.example"), WWWAddress.address);
+    }
+
+    [Fact]
     public void A_local_update_address_wins_and_is_logged()
     {
         using var scope = new BridgeScope(Platform.Normal);

@@ -151,6 +151,8 @@ public class SampleThirdPlatformLoginDialogTests
         Assert.Equal("1", UserInfo.Instance.selectSever.id);
         Assert.Equal("一区", UserInfo.Instance.selectSever.title);
         Assert.Equal(7, UserInfo.Instance.curTZoneId);
+        // The update screen takes over from the closed dialog.
+        Assert.False(stage.Ui.Manager.IsDialogExist(Dialog));
         Assert.Empty(stage.Errors);
     }
 
