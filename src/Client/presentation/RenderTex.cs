@@ -5,14 +5,19 @@ namespace RyEngine;
 
 /// <summary>
 /// One model preview: a camera drawing into its own 600 × 600 render texture, placed apart from the scene,
-/// with the holder the shown models hang under. Until the avatars draw real models it shows what its camera
-/// sees there, and keeps the request it was given.
+/// with the holder the shown models hang under. A model by resource id is loaded from the model folder and
+/// drawn there; player and pet looks wait for the avatars, so those previews stay empty. It keeps the request it
+/// was given.
 /// </summary>
 public class RenderTex : IModelPreview
 {
     public const int TextureSize = 600;
 
+    /// <summary>Where a model's feet stand below the camera's axis, so that a figure of usual height fills the view.</summary>
+    public static readonly Vector3 ModelPosition = new(0f, -0.8f, 0f);
+
     private RenderTexInfo? m_request;
+    private uint m_shownResource;
 
     public RenderTex(int index)
     {
@@ -45,6 +50,9 @@ public class RenderTex : IModelPreview
 
     public IPlayerBase? showHeroModel { get; set; }
 
+    /// <summary>The model shown by resource id, if any.</summary>
+    public SceneObject? model { get; private set; }
+
     public float sCameraSize
     {
         get => camera.OrthographicSize;
@@ -59,6 +67,48 @@ public class RenderTex : IModelPreview
     {
         ArgumentNullException.ThrowIfNull(info);
         m_request = info.Copy();
+        if (info.modelType is 1 or 2)
+        {
+            DropModel();
+            return;
+        }
+        if (model is { IsDestroyed: false } && m_shownResource == info.dress)
+            return;
+        DropModel();
+        ShowModel(info.dress);
+    }
+
+    // The resource row names the template; a missing row or template leaves the preview empty.
+    private void ShowModel(uint resource)
+    {
+        var name = GameResourcesManager.Instance.GetPrefabName(resource);
+        if (name.Length == 0)
+            return;
+        ResourceManager.Instance.LoadInstantiateGameObject(UtilityConfig.ModelPath + name + ".prefab", (obj, _) =>
+        {
+            if (obj is not SceneObject loaded)
+                return;
+            if (modelHolder.IsDestroyed)
+            {
+                loaded.Destroy();
+                return;
+            }
+            loaded.Transform.SetParent(modelHolder.Transform, keepWorld: false);
+            loaded.Transform.LocalPosition = ModelPosition;
+            // Models face +Z; the camera looks at them along +Z from in front.
+            loaded.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            model = loaded;
+            m_shownResource = resource;
+        }, LoadOptions.Sync, null);
+        if (model == null)
+            HostLog.Warning($"the preview of resource {resource} has no model {UtilityConfig.ModelPath}{name}.prefab");
+    }
+
+    private void DropModel()
+    {
+        model?.Destroy();
+        model = null;
+        m_shownResource = 0;
     }
 
     public bool isSameDress(RenderTexInfo info)

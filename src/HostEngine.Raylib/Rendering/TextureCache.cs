@@ -51,6 +51,8 @@ sealed unsafe class TextureCache : IDisposable
         }
     }
 
+    // Single-sampled whatever the texture's AntiAliasing asks for: the back end has no multisampled framebuffer
+    // storage to resolve from, so edges in previews stay hard.
     public RenderTexture2D Target(RenderTexture texture)
     {
         var entry = _entries.Get(texture);
