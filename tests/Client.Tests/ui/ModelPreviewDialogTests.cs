@@ -96,6 +96,9 @@ public sealed class ModelPreviewDialogTests : IDisposable
         Assert.Equal(["skill_fire"], Rows());
         ClickRow(0);
 
+        Assert.Equal("初始化模型列表..." + Utility.DataPath.TrimEnd('/'), Assert.Single(_host.Log.Errors("初始化模型列表...")));
+        Assert.Equal(["选择列表...Monster", "选择列表...Skill"], _host.Log.Errors("选择列表..."));
+        Assert.Equal("点击...skill_fire", Assert.Single(_host.Log.Errors("点击...")));
         var model = _dialog.previewModel!;
         Assert.Contains(AssetHost.Prefix + "ResourcesAB/Effect/skill_fire.prefab", _host.Resources.loadedResourceNames);
         Assert.Equal(3, model.GetComponentsInChildren<MeshRenderer>().Length);

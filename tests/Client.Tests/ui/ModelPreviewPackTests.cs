@@ -75,6 +75,12 @@ public sealed class ModelPreviewPackTests : IDisposable
 
         Assert.Equal(["m_box"], dialog.allModelList[EModelType.Monster]);
         Assert.Equal(["skill_packed"], dialog.allModelList[EModelType.Skill]);
+        // A kind without templates leaves the list as it was.
+        Assert.False(dialog.allModelList.ContainsKey(EModelType.Effect));
+        dialog.getTab(ModelPreviewDialog.TabsId)!.SetSelectedIndex((int)EModelType.Effect, false);
+        Assert.Equal(EModelType.Effect, dialog.curModelType);
+        var row = Assert.Single(dialog.itemlist!.m_Content!.SceneObject.GetComponentsInChildren<RyButton>());
+        Assert.Equal("m_box", row.text);
         dialog.Close();
     }
 }
