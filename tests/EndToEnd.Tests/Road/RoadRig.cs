@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.RegularExpressions;
 using global::LocalServer;
+using LocalServer.Game.Login;
 using RyEngine;
 
 namespace EndToEnd.Tests.Road;
@@ -47,9 +47,6 @@ internal sealed partial class RoadRig : IAsyncDisposable
 
     /// <summary>The settings the client runs with (the shipped ones, pointed at the local services).</summary>
     public ClientSettings Settings { get; private set; } = null!;
-
-    /// <summary>The channel SDK's login token the client is given: a secret that no log may show.</summary>
-    public string SdkToken { get; } = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
 
     public LocalServices Services { get; private set; } = null!;
 
@@ -142,8 +139,8 @@ internal sealed partial class RoadRig : IAsyncDisposable
         return await stdout;
     }
 
-    // The shipped settings beside the client with the run's public key and the web base at the local web services
-    // (as run.sh writes them), and a channel login token to look for in the logs.
+    // The shipped settings beside the client with the run's public key and the web base at the local web services,
+    // as run.sh writes them.
     private void WriteSettings(string publicKey)
     {
         var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, ClientSettings.FileName));
@@ -151,10 +148,7 @@ internal sealed partial class RoadRig : IAsyncDisposable
         var web = WebBaseLine().Replace(keyed, m => $"{m.Groups[1].Value}\"{Services.Web.BaseUrl}\"", 1);
         if (keyed == text || web == keyed)
             throw new InvalidOperationException("the shipped settings have no ScriptPackPublicKey or WebBaseUrl line");
-        var token = web.Contains("\"ChannelLoginToken\"", StringComparison.Ordinal)
-            ? ChannelTokenLine().Replace(web, m => $"{m.Groups[1].Value}\"{SdkToken}\"", 1)
-            : web.Insert(web.IndexOf('{', StringComparison.Ordinal) + 1, $"\n  \"ChannelLoginToken\": \"{SdkToken}\",");
-        File.WriteAllText(SettingsPath, token);
+        File.WriteAllText(SettingsPath, web);
         Settings = ClientSettings.Load(SettingsPath);
     }
 
@@ -176,9 +170,6 @@ internal sealed partial class RoadRig : IAsyncDisposable
     [GeneratedRegex("^( *\"WebBaseUrl\": *)\"[^\"]*\"", RegexOptions.Multiline)]
     private static partial Regex WebBaseLine();
 
-    [GeneratedRegex("^( *\"ChannelLoginToken\": *)\"[^\"]*\"", RegexOptions.Multiline)]
-    private static partial Regex ChannelTokenLine();
-
     /// <summary>
     /// Starts the client on the data folder, waits for the game server's next client-ready notice and stops the
     /// client by its process id; fails when the client exits first or the time is up.
@@ -189,6 +180,7 @@ internal sealed partial class RoadRig : IAsyncDisposable
         var serverFrom = ServerOutput.Length;
         var queriesFrom = Services.Content!.Queries.Count;
         var webFrom = Services.Web.Requests.Count;
+        var connectionsFrom = Services.Game.Connections.Count;
         var logsBefore = ErrorLogs().ToHashSet(StringComparer.Ordinal);
 
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -234,7 +226,11 @@ internal sealed partial class RoadRig : IAsyncDisposable
         var errorLog = string.Concat(ErrorLogs().Where(p => !logsBefore.Contains(p)).Select(File.ReadAllText));
         var launch = new ClientLaunch(Read(console), errorLog, Services.Content.Queries.Skip(queriesFrom).ToArray(),
             Services.Web.Requests.Skip(webFrom).Select(r => r.Path).ToArray(),
-            ServerOutput[serverFrom..], took);
+            ServerOutput[serverFrom..],
+            Services.Game.Connections.Skip(connectionsFrom).SelectMany(c => c.Received)
+                .Where(f => f.CommandId == ExpectedLogin.LoginId).Select(f => f.Body).ToArray(),
+            Services.Web.ChannelTokens.TryGetValue(Settings.ChannelLoginUid, out var token) ? token : null,
+            took);
         if (failure != null)
         {
             throw new Xunit.Sdk.XunitException($"{failure}\n--- client console:\n{launch.Console}\n--- error log:\n{launch.ErrorLog}" +

@@ -1,3 +1,6 @@
+using System.Buffers.Binary;
+using System.Text;
+using System.Text.Json.Nodes;
 using ContentBuilder.Versions;
 using LocalServer.Game;
 using LocalServer.Game.Login;
@@ -73,13 +76,15 @@ public sealed class StartUpRoadTests
         Assert.Contains("/getServerList.php", second.WebPaths);
         AssertGameServerRoad(second);
 
-        // Neither the channel login token nor the device id shows in any log of either launch.
-        var deviceIdFile = Path.Combine(rig.Data, HostEngine.DesktopDeviceFacts.DeviceIdFileName);
-        string[] secrets = File.Exists(deviceIdFile) ? [rig.SdkToken, File.ReadAllText(deviceIdFile).Trim()] : [rig.SdkToken];
-        TestContext.Current.TestOutputHelper?.WriteLine(File.Exists(deviceIdFile) ? "the device id was kept" : "no device id was made");
+        // Both launches log in with the session token the channel login gave them and the device id the first one
+        // made and kept; no token and no device id shows in any log of either launch.
+        var deviceId = File.ReadAllText(Path.Combine(rig.Data, HostEngine.DesktopDeviceFacts.DeviceIdFileName)).Trim();
+        Assert.NotEmpty(deviceId);
+        AssertChannelLogin(rig, first, deviceId);
+        AssertChannelLogin(rig, second, deviceId);
         foreach (var launch in new[] { first, second })
         {
-            foreach (var secret in secrets)
+            foreach (var secret in new[] { first.SdkToken!, second.SdkToken!, deviceId })
             {
                 Assert.DoesNotContain(secret, launch.Console, StringComparison.OrdinalIgnoreCase);
                 Assert.DoesNotContain(secret, launch.ErrorLog, StringComparison.OrdinalIgnoreCase);
@@ -108,6 +113,23 @@ public sealed class StartUpRoadTests
         }
         Assert.DoesNotContain("not on its list", server, StringComparison.Ordinal);
     }
+
+    // The login is the platform form, whose platform data carries what the desktop channel host's login answered.
+    private static void AssertChannelLogin(RoadRig rig, ClientLaunch launch, string deviceId)
+    {
+        var login = Assert.Single(launch.Logins);
+        Assert.Equal(PlatformLoginType, login[2]);
+        var at = ExpectedLogin.HeadBytes + 4 + 16;
+        var length = BinaryPrimitives.ReadInt32LittleEndian(login.AsSpan(at));
+        Assert.InRange(length, 2, login.Length - at - 4);
+        var trade = JsonNode.Parse(Encoding.Unicode.GetString(login, at + 4, length - 1))!;
+        Assert.NotNull(launch.SdkToken);
+        Assert.Equal(launch.SdkToken, (string?)trade["token"]);
+        Assert.Equal(rig.Settings.ChannelLoginUid, (string?)trade["userId"]);
+        Assert.Equal(deviceId, (string?)trade["deviceIEMI"]);
+    }
+
+    private const byte PlatformLoginType = 2;
 
     private static void Report(string which, ClientLaunch launch) =>
         TestContext.Current.TestOutputHelper?.WriteLine($"{which} launch: {launch.Took.TotalSeconds:0.0} s, content queries:\n  " +
