@@ -11,6 +11,9 @@ RoleDialogs.RoleBytes = 58
 -- The role-select scene has five stands.
 RoleDialogs.MaxRoles = 5
 
+-- The dialogs the login may have run in; the role list closes them.
+RoleDialogs.LoginDialogs = { "InternalLoginDialog", "ThirdPlatformLoginDialog" }
+
 -- The roles of the last list, in list order: { id, name, level, feature }.
 RoleDialogs.roles = {}
 
@@ -91,6 +94,13 @@ function RoleDialogs.OnRoleList(reader)
   GameManager.sLastSendLogin = 0
   RoleDialogs.roles = RoleDialogs.ReadRoleList(reader)
   RoleDialogs.selected = nil
+  -- The login is over, whichever login dialog ran it.
+  local ui = RyEngine.Component.RyUIManager.Instance
+  if ui ~= nil then
+    for _, name in ipairs(RoleDialogs.LoginDialogs) do
+      ui:CloseDialog(name)
+    end
+  end
   if inRoleSelect() then
     CreateSelectRole.ShowRoleList(true)
   else

@@ -119,7 +119,7 @@ static class FirstScene
 
         UiSeams.CreateUpdateDialog = () => new UpdateDialog();
         UiSeams.ModelPreviews = RenderTexMgr.Instance;
-        LoadingScreen.Build(manager.m_loadingDlg!, font);
+        LoadingScreen.Build(manager);
     }
 
     static T Widget<T>(string name, Transform parent, uint id, Vector2 at, Vector2 size) where T : Component, IRyComponent, new()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Client.Tests.data;
 using ContentBuilder.Tables;
+using ContentBuilder.Templates;
 using HostEngine;
 using RyEngine;
 using Xunit;
@@ -145,5 +146,32 @@ public sealed class LoadingDialogTests : IDisposable
             if (Directory.Exists(cache))
                 Directory.Delete(cache, recursive: true);
         }
+    }
+
+    [Fact]
+    public void The_sample_template_gives_the_loading_dialog_every_control_it_shows()
+    {
+        var json = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "ui", "prefabs", "LoadingDialog.json"));
+        var path = Path.Combine(Utility.DataPath, TemplateCommand.Folder + "LoadingDialog.prefab");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, TemplateCommand.Bundle("LoadingDialog", json));
+        var screen = UiTemplates.Load(RyUIManager.UIPrefabPath + "LoadingDialog" + RyUIManager.prefabSuffix);
+        Assert.NotNull(screen);
+        var dialog = new LoadingDialog(new Random(1));
+        dialog.LoadokInit(screen!);
+
+        dialog.ShowLoadingMsg(1, 60, "m");
+
+        Assert.NotNull(dialog.m_bgPanel);
+        Assert.True(dialog.m_progPanel!.SceneObject.ActiveSelf);
+        Assert.Equal(60, dialog.m_progBar!.value);
+        Assert.Equal("60%", dialog.m_progLab!.Value);
+        Assert.Equal("m", dialog.m_progMsg!.Value);
+        Assert.Equal(600f * 0.6f - 300f, ((RectTransform)dialog.m_glowImg!.Transform).AnchoredPosition.X, 3);
+        dialog.ShowLoadingMsg(0, 0, "s");
+        Assert.True(dialog.m_rectPanel!.SceneObject.ActiveSelf);
+        Assert.Equal("s", dialog.m_rectMsg!.Value);
+        Assert.NotNull(dialog.m_rectAnim);
+        Assert.Empty(_stage.Log.Errors(""));
     }
 }

@@ -41,6 +41,8 @@ public sealed class SampleRoleDialogTests : IDisposable
         (1002, "落雁", 8, 2, 3, 30201),
     ];
 
+    private static readonly string[] s_loginDialogs = [LoginScene.LoadUI.InternalDialog, LoginScene.LoadUI.ThirdPlatformDialog];
+
     private readonly SceneFlowStage _stage = new();
     private readonly RoleSelectContent _content;
     private readonly UiManagerStage _ui;
@@ -52,7 +54,7 @@ public sealed class SampleRoleDialogTests : IDisposable
     {
         _stage.AutoPreload = false;
         _content = new RoleSelectContent();
-        foreach (var name in new[] { CreateOrSelectHeroScene.RoleDialogName, "ControlDialog", "IconControlDialog", "MarqueeDialog", "ItemTipsDialog" })
+        foreach (var name in s_loginDialogs.Concat([CreateOrSelectHeroScene.RoleDialogName, "ControlDialog", "IconControlDialog", "MarqueeDialog", "ItemTipsDialog"]))
         {
             var json = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "ui", "prefabs", name + ".json"));
             var path = Path.Combine(Utility.DataPath, TemplateCommand.Folder + name + ".prefab");
@@ -126,12 +128,16 @@ public sealed class SampleRoleDialogTests : IDisposable
     }
 
     [Fact]
-    public void The_role_list_opens_role_select_with_a_model_per_role_and_the_enter_button_sends_the_chosen_role_once()
+    public void The_role_list_closes_the_login_and_opens_role_select_with_a_model_per_role_and_the_enter_button_sends_the_chosen_role_once()
     {
         GameManager.sLastSendLogin = 5f;
+        foreach (var name in s_loginDialogs)
+            _ui.Manager.GetDialog(name, null, string.Empty);
+        Assert.All(s_loginDialogs, name => Assert.True(_ui.Manager.IsDialogExist(name)));
 
         EnterRoleSelect(RoleList(2, s_roles));
 
+        Assert.All(s_loginDialogs, name => Assert.False(_ui.Manager.IsDialogExist(name)));
         Assert.Equal(0f, GameManager.sLastSendLogin);
         var staging = SelectRoleManager.Instance!;
         Assert.All(staging.m_selectPlayers.Take(2), p => Assert.NotNull(p!.model));
