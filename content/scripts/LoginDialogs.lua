@@ -7,17 +7,21 @@ local LoginDialogs = {}
 local InternalLogin = { prefab = "InternalLoginDialog" }
 LoginDialogs.InternalLoginDialog = InternalLogin
 
--- With the desktop's --auto-enter the dialog presses its own enter button a second after it opens.
-local function autoPress(button)
+-- With the desktop's --auto-enter the dialog presses its own enter button a second after it opens, unless
+-- stillWanted (when given) says by then that the button is gone. Returns the timer, or nil.
+local function autoPress(button, stillWanted)
   if not GameManager.autoEnter then
-    return
+    return nil
   end
   local timer = RyEngine.Common.Timer.New(1000, 1)
   timer:addEventListener(function()
     timer:Stop()
-    button:SimulateClick(nil)
+    if stillWanted == nil or stillWanted() then
+      button:SimulateClick(nil)
+    end
   end)
   timer:Start(false)
+  return timer
 end
 
 local function serverText(server)
@@ -99,7 +103,16 @@ function ThirdLogin.Init(dialog)
   showRows(self)
 end
 
+-- A press still pending belongs to the list it was started for.
+local function stopPress(self)
+  if self.pressTimer then
+    self.pressTimer:Stop()
+    self.pressTimer = nil
+  end
+end
+
 function ThirdLogin.Destroy()
+  stopPress(ThirdLogin)
   ThirdLogin.dialog = nil
 end
 
@@ -130,7 +143,10 @@ function ThirdLogin.OnGetServerList()
   end
   dialog:SetVisible(true)
   showRows(self)
-  if self.chosen then autoPress(dialog:getButton(4)) end
+  stopPress(self)
+  if self.chosen then
+    self.pressTimer = autoPress(dialog:getButton(4), function() return self.dialog == dialog end)
+  end
 end
 
 -- The chosen zone becomes the session's; its update stage runs and, when done, starts the game. The dialog has

@@ -174,7 +174,7 @@ public class SampleThirdPlatformLoginDialogTests
     }
 
     [Fact]
-    public void With_auto_enter_the_enter_button_presses_itself_a_second_after_the_list_showed()
+    public void With_auto_enter_the_enter_button_presses_itself_once_a_second_after_the_last_list_showed()
     {
         using var stage = new Stage(Server("1", "3", "一区"));
         GameManager.autoEnter = true;
@@ -187,6 +187,10 @@ public class SampleThirdPlatformLoginDialogTests
             stage.Call("OnGetServerList");
             for (var i = 0; i < 50; i++)
                 stage.Ui.Step(0.01f);
+            // A list that arrives again starts the second over; one press follows, a second after it.
+            stage.Call("OnGetServerList");
+            for (var i = 0; i < 16; i++)
+                stage.Ui.Step(0.05f);
             Assert.Empty(stage.Seen);
             for (var i = 0; i < 60; i++)
                 stage.Ui.Step(0.05f);
