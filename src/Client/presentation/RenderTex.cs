@@ -78,9 +78,11 @@ public class RenderTex : IModelPreview
         ShowModel(info.dress);
     }
 
-    // The resource row names the template; a missing row or template leaves the preview empty.
+    // The resource row names the template; a missing row or template leaves the preview empty, as does no id at all.
     private void ShowModel(uint resource)
     {
+        if (resource == 0)
+            return;
         var name = GameResourcesManager.Instance.GetPrefabName(resource);
         if (name.Length == 0)
             return;

@@ -97,4 +97,13 @@ public sealed class InsightImageModelTests : IDisposable
         Assert.Empty(preview.modelHolder.Transform.Children);
         Assert.Single(_host.Log.Lines, l => l.Text.Contains(line, StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_request_without_a_resource_id_shows_nothing_and_says_nothing()
+    {
+        var preview = Show(0);
+
+        Assert.Null(preview.model);
+        Assert.DoesNotContain(_host.Log.Lines, l => l.Kind is LogKind.Error or LogKind.Warning);
+    }
 }
