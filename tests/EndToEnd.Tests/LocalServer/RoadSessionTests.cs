@@ -55,7 +55,7 @@ public class RoadSessionTests
         await client.SendAsync(new PayloadWriter(ConnectionScenarios.PingId).ToArray());
         await client.SendAsync(ConnectionScenarios.PreLoginPayload(7));
         Assert.Equal(0x0202, (await client.NextAsync()).CommandId);
-        await tcp.GetStream().WriteAsync(FrameCodec.Compressed(new PayloadWriter(ExpectedLogin.LoginId).U32(1).ToArray()), cancel.Token);
+        await tcp.GetStream().WriteAsync(FrameCodec.Compressed(ExpectedLogin.Normal(RoadSession.Challenge, "tester", "", 1, 1)), cancel.Token);
 
         var list = await client.NextAsync();
         Assert.Equal(RoleScenarios.RoleListId, list.CommandId);
@@ -85,6 +85,27 @@ public class RoadSessionTests
         Assert.Contains($"client 1 chose role {roles[1].Id}", lines);
         Assert.Contains($"client 1 is ready (0x{SceneScenarios.ClientIsReadyId:X4})", lines);
         Assert.Empty(server.Failures);
+    }
+
+    [Fact]
+    public async Task A_login_that_does_not_answer_the_gate_gets_no_roles_and_is_disconnected()
+    {
+        var output = new StringWriter();
+        await using var server = new GameServer(RoadSession.Create(TextWriter.Synchronized(output)));
+        using var cancel = new CancellationTokenSource(Limit);
+        using var tcp = new TcpClient();
+        await tcp.ConnectAsync(GameServer.Host, server.Port, cancel.Token);
+        var client = new Client(tcp.GetStream(), cancel.Token);
+        await client.SendAsync(ConnectionScenarios.PreLoginPayload(7));
+        Assert.Equal(0x0202, (await client.NextAsync()).CommandId);
+        var otherGate = new GateChallenge(0, 1, 2, 3, 4);
+
+        await tcp.GetStream().WriteAsync(FrameCodec.Compressed(ExpectedLogin.Normal(otherGate, "tester", "", 1, 1)), cancel.Token);
+
+        await Assert.ThrowsAsync<IOException>(client.NextAsync);
+        await Until(output, "disconnected", cancel.Token);
+        Assert.Contains("the login does not answer the gate's challenge", output.ToString());
+        Assert.DoesNotContain("0x1002", output.ToString());
     }
 
     [Theory]

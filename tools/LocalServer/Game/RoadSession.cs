@@ -17,6 +17,12 @@ public static class RoadSession
     private static readonly TimeSpan LoginWait = TimeSpan.FromMinutes(10);
     private static readonly TimeSpan ReadyWait = TimeSpan.FromMinutes(2);
 
+    /// <summary>The gate's challenge on this server; every login must answer it.</summary>
+    public static GateChallenge Challenge { get; } = new(0, 0x1234_5678, 0x9ABC_DEF0, 1, 2);
+
+    /// <summary>Where the gate check sits in a login: after the id, the two types and the two zone ids.</summary>
+    private const int GateCheckAt = 8;
+
     /// <summary>A person may take a while to choose a role.</summary>
     private static readonly TimeSpan SelectWait = TimeSpan.FromMinutes(10);
 
@@ -28,8 +34,8 @@ public static class RoadSession
         SampleRole? chosen = null;
         var road = new Scenario()
             .Then("wait for the pre-login check", (c, t) => Await(output, c, ConnectionScenarios.PreLoginId, LoginWait, t))
-            .SendGateReply(new GateChallenge(0, 0x1234_5678, 0x9ABC_DEF0, 1, 2))
-            .Then("wait for the login", (c, t) => Await(output, c, ExpectedLogin.LoginId, LoginWait, t))
+            .SendGateReply(Challenge)
+            .Then("wait for the login", async (c, t) => CheckGate(await Await(output, c, ExpectedLogin.LoginId, LoginWait, t).ConfigureAwait(false)))
             .Push(RoleScenarios.RoleList(roles))
             .Then("wait for the role selection", async (c, t) => chosen = await AwaitRole(output, c, roles, t).ConfigureAwait(false))
             .Then("enter the map", (c, t) => c.WriteAsync(EnterMap(chosen!), t))
@@ -45,6 +51,8 @@ public static class RoadSession
         {
             output.WriteLine($"client {connection.Id}: {e.Message}");
         }
+        // A road that broke off leaves nothing for the client to wait for.
+        connection.Close();
         var why = connection.ReadError is { } error ? $": {error.Message}" : "";
         output.WriteLine($"client {connection.Id} disconnected{why}");
     };
@@ -81,8 +89,16 @@ public static class RoadSession
         }
     }
 
+    // A login that does not answer the challenge gets no roles: the road ends there and the connection closes.
+    private static void CheckGate(ReceivedFrame login)
+    {
+        var want = Challenge.GateCheck();
+        if (login.Body.Length < GateCheckAt + want.Length || !login.Body.AsSpan(GateCheckAt, want.Length).SequenceEqual(want))
+            throw new InvalidDataException("the login does not answer the gate's challenge");
+    }
+
     // Frames of other commands are printed and passed over until the wanted one arrives or the time is up.
-    private static async Task Await(TextWriter output, ServerConnection connection, ushort commandId, TimeSpan limit, CancellationToken cancel)
+    private static async Task<ReceivedFrame> Await(TextWriter output, ServerConnection connection, ushort commandId, TimeSpan limit, CancellationToken cancel)
     {
         var until = DateTime.UtcNow + limit;
         while (true)
@@ -93,7 +109,7 @@ public static class RoadSession
             var frame = await connection.ReceiveFrameAsync(left, cancel).ConfigureAwait(false);
             Print(output, connection, frame);
             if (frame.CommandId == commandId)
-                return;
+                return frame;
         }
     }
 
