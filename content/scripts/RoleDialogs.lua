@@ -140,15 +140,18 @@ function RoleDialogs.SendSelection(role)
   msg:Send()
 end
 
--- With the desktop's --auto-enter the dialog presses its own enter button a second after it opens.
-local function autoPress(button)
+-- With the desktop's --auto-enter the dialog presses its own enter button a second after it opens, unless it
+-- has closed by then.
+local function autoPress(dialog, button)
   if not GameManager.autoEnter then
     return
   end
   local timer = RyEngine.Common.Timer.New(1000, 1)
   timer:addEventListener(function()
     timer:Stop()
-    button:SimulateClick(nil)
+    if CreateSelectRole.dialog == dialog then
+      button:SimulateClick(nil)
+    end
   end)
   timer:Start(false)
 end
@@ -203,7 +206,7 @@ function CreateSelectRole.Init(dialog)
     CreateSelectRole.sent = true
     RoleDialogs.SendSelection(role)
   end)
-  autoPress(enter)
+  autoPress(dialog, enter)
 end
 
 function CreateSelectRole.Destroy()

@@ -213,8 +213,10 @@ public sealed class SampleRoleDialogTests : IDisposable
         Assert.Empty(_stage.Log.Errors(""));
     }
 
-    [Fact]
-    public void With_auto_enter_the_role_dialog_sends_the_first_role_a_second_after_it_opened()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_auto_enter_the_role_dialog_sends_the_first_role_a_second_after_it_opened_unless_it_closed(bool close)
     {
         GameManager.autoEnter = true;
         // A timer manager made in an earlier run listens to that run's hub; point this run's hub at it.
@@ -224,9 +226,15 @@ public sealed class SampleRoleDialogTests : IDisposable
 
         EnterRoleSelect(RoleList(2, s_roles));
         Assert.Equal(0.0, Lua("return #sent")[0]);
+        if (close)
+            _ui.Manager.CloseDialog(CreateOrSelectHeroScene.RoleDialogName);
         _stage.Step(0.05f, 30);
 
-        Assert.Equal(new object?[] { 1.0, 0xE9 * 1.0, 0x03 * 1.0, 0.0, 0.0 }, Lua("return #sent, string.byte(sent[1].bytes, 1, -1)"));
+        if (close)
+            Assert.Equal(0.0, Lua("return #sent")[0]);
+        else
+            Assert.Equal(new object?[] { 1.0, 0xE9 * 1.0, 0x03 * 1.0, 0.0, 0.0 }, Lua("return #sent, string.byte(sent[1].bytes, 1, -1)"));
+        Assert.Empty(_stage.Log.Errors(""));
     }
 
     [Theory]
