@@ -3,7 +3,7 @@
 set -euo pipefail
 
 packages=(xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6
-          fonts-wqy-microhei libluajit-5.1-2 lua-cjson)
+          fonts-wqy-microhei libluajit-5.1-2 lua-cjson ffmpeg)
 
 missing=()
 for p in "${packages[@]}"; do

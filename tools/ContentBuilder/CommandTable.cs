@@ -14,5 +14,6 @@ internal static class CommandTable
         Versions.HotUpdateContent.Register();
         Maps.WalkGridWriter.Register();
         Models.ModelCommand.Register();
+        Movies.MovieCommand.Register();
     }
 }

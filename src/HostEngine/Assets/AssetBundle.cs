@@ -180,6 +180,7 @@ public sealed class AssetBundle
             BundleAssetKind.Manifest => typeof(BundleManifest),
             BundleAssetKind.Scene => typeof(SceneAsset),
             BundleAssetKind.Mesh => typeof(MeshAsset),
+            BundleAssetKind.Video => typeof(VideoClip),
             _ => null,
         };
         return made != null && wanted.IsAssignableFrom(made);
@@ -208,6 +209,7 @@ public sealed class AssetBundle
                 BundleAssetKind.Manifest => AssetReaders.Manifest(entry.Name, blob, out error),
                 BundleAssetKind.Scene => new SceneAsset(entry.Name, Encoding.UTF8.GetString(blob)),
                 BundleAssetKind.Mesh => MeshAsset.Read(entry.Name, blob, out error),
+                BundleAssetKind.Video => new VideoClip(entry.Name, blob.ToArray()),
                 _ => null,
             };
         }

@@ -14,4 +14,5 @@ public enum BundleAssetKind : byte
     Material = 9,
     Manifest = 10,
     Scene = 11,
+    Video = 12,
 }

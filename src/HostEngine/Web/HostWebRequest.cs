@@ -26,10 +26,12 @@ public sealed class HostWebRequest
     };
 
     private volatile bool _done;
+    private readonly long _maxBodyBytes;
 
-    private HostWebRequest(string url)
+    private HostWebRequest(string url, long maxBodyBytes = MaxBodyBytes)
     {
         Url = url;
+        _maxBodyBytes = maxBodyBytes;
     }
 
     public string Url { get; }
@@ -48,9 +50,13 @@ public sealed class HostWebRequest
     /// <summary>The body as UTF-8 text (a leading byte-order mark is kept; callers decide).</summary>
     public string Text => Encoding.UTF8.GetString(Bytes);
 
-    public static HostWebRequest Get(string url, TimeSpan timeout, HttpClient? client = null)
+    public static HostWebRequest Get(string url, TimeSpan timeout, HttpClient? client = null) => Get(url, timeout, MaxBodyBytes, client);
+
+    /// <summary>A GET whose reply may be up to <paramref name="maxBodyBytes"/> long (a movie, say), still failing past that.</summary>
+    public static HostWebRequest Get(string url, TimeSpan timeout, long maxBodyBytes, HttpClient? client = null)
     {
-        var request = new HostWebRequest(url);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBodyBytes);
+        var request = new HostWebRequest(url, maxBodyBytes);
         request.Start(() => new HttpRequestMessage(HttpMethod.Get, url), timeout, client ?? s_shared);
         return request;
     }
@@ -102,12 +108,12 @@ public sealed class HostWebRequest
         {
             using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
-            if (response.Content.Headers.ContentLength > MaxBodyBytes)
+            if (response.Content.Headers.ContentLength > _maxBodyBytes)
             {
                 Finish(status, [], "reply too long");
                 return;
             }
-            var body = await ReadBoundedAsync(response.Content, cancel.Token).ConfigureAwait(false);
+            var body = await ReadBoundedAsync(response.Content, _maxBodyBytes, cancel.Token).ConfigureAwait(false);
             if (body == null)
                 Finish(status, [], "reply too long");
             else
@@ -127,7 +133,7 @@ public sealed class HostWebRequest
         }
     }
 
-    private static async Task<byte[]?> ReadBoundedAsync(HttpContent content, CancellationToken cancel)
+    private static async Task<byte[]?> ReadBoundedAsync(HttpContent content, long maxBodyBytes, CancellationToken cancel)
     {
         await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
         using var buffer = new MemoryStream();
@@ -135,7 +141,7 @@ public sealed class HostWebRequest
         int read;
         while ((read = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
         {
-            if (buffer.Length + read > MaxBodyBytes)
+            if (buffer.Length + read > maxBodyBytes)
                 return null;
             buffer.Write(chunk, 0, read);
         }

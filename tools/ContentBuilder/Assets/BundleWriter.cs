@@ -57,6 +57,9 @@ public sealed class BundleWriter
 
     public BundleWriter Audio(string name, AudioCodec codec, byte[] bytes) => Raw(name, BundleAssetKind.Audio, [(byte)codec, .. bytes]);
 
+    /// <summary>A movie clip: the MP4 file's bytes as they are.</summary>
+    public BundleWriter Video(string name, byte[] mp4) => Raw(name, BundleAssetKind.Video, mp4);
+
     /// <summary>A PNG texture stored as it is; its size comes from the PNG header.</summary>
     public BundleWriter PngTexture(string name, byte[] png)
     {

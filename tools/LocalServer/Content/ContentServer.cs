@@ -18,12 +18,14 @@ public sealed class ContentServer : IAsyncDisposable
 {
     public const string Host = "127.0.0.1";
     public const string Prefix = "/cdn/";
+    public const string MoviePrefix = "/movies/";
 
     private readonly WebApplication _app;
     private readonly string _root;
     private readonly ConcurrentQueue<string> _queries = new();
     private readonly ConcurrentDictionary<string, int> _gets = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, ContentFault> _faults = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, byte[]> _movies = new(StringComparer.Ordinal);
     private readonly CancellationTokenSource _stopping = new();
 
     private ContentServer(WebApplication app, string root, bool https)
@@ -54,6 +56,13 @@ public sealed class ContentServer : IAsyncDisposable
 
     public void SetFault(string path, ContentFault fault) => _faults[path] = fault;
 
+    /// <summary>Serves <paramref name="mp4"/> as "video/mp4" at "/movies/" + <paramref name="name"/>, the address movie players stream from.</summary>
+    public string ServeMovie(string name, byte[] mp4)
+    {
+        _movies[name] = mp4;
+        return $"{(Https ? "https" : "http")}://{Host}:{Port}{MoviePrefix}{Uri.EscapeDataString(name)}";
+    }
+
     public static async Task<ContentServer> StartAsync(string root, int port = 0, X509Certificate2? certificate = null)
     {
         var builder = WebApplication.CreateSlimBuilder();
@@ -77,6 +86,11 @@ public sealed class ContentServer : IAsyncDisposable
     {
         var request = context.Request;
         var fullPath = request.Path.Value ?? "/";
+        if (HttpMethods.IsGet(request.Method) && fullPath.StartsWith(MoviePrefix, StringComparison.Ordinal))
+        {
+            await ServeMovieAsync(context, Uri.UnescapeDataString(fullPath[MoviePrefix.Length..])).ConfigureAwait(false);
+            return;
+        }
         if (!HttpMethods.IsGet(request.Method) || !fullPath.StartsWith(Prefix, StringComparison.Ordinal))
         {
             context.Response.StatusCode = 404;
@@ -131,6 +145,19 @@ public sealed class ContentServer : IAsyncDisposable
         }
         response.ContentLength = bytes.Length;
         await response.Body.WriteAsync(bytes, aborted).ConfigureAwait(false);
+    }
+
+    private async Task ServeMovieAsync(HttpContext context, string name)
+    {
+        _gets.AddOrUpdate(MoviePrefix + name, 1, (_, n) => n + 1);
+        if (!_movies.TryGetValue(name, out var bytes))
+        {
+            context.Response.StatusCode = 404;
+            return;
+        }
+        context.Response.ContentType = "video/mp4";
+        context.Response.ContentLength = bytes.Length;
+        await context.Response.Body.WriteAsync(bytes, context.RequestAborted).ConfigureAwait(false);
     }
 
     public async ValueTask DisposeAsync()

@@ -39,14 +39,21 @@ public sealed class Texture2D : Texture
     /// <summary>Pixels (rows from the bottom) for uncompressed formats, the mip chain as stored for compressed ones.</summary>
     public ReadOnlySpan<byte> Data => _data;
 
-    /// <summary>Replaces the pixels of an uncompressed texture of the same size.</summary>
+    /// <summary>
+    /// Replaces the pixels of an uncompressed texture of the same size. The texture's own buffer is written in
+    /// place when it is large enough, so a texture refreshed every frame (a movie) allocates nothing.
+    /// </summary>
     public void SetPixels(ReadOnlySpan<byte> data)
     {
         if (IsCompressed)
             throw new InvalidOperationException("compressed textures are replaced, not written");
-        if (data.Length < (long)Width * Height * BytesPerPixel(Format))
+        var size = (long)Width * Height * BytesPerPixel(Format);
+        if (data.Length < size)
             throw new ArgumentException("too few bytes for the texture", nameof(data));
-        _data = data.ToArray();
+        if (_data.Length == data.Length)
+            data.CopyTo(_data);
+        else
+            _data = data.ToArray();
         Version++;
     }
 

@@ -1,0 +1,264 @@
+namespace HostEngine;
+
+/// <summary>
+/// Plays a movie onto a raw image: a clip from a bundle, or an http(s) address fetched whole by the platform's
+/// web request. <see cref="Prepare"/> checks and starts decoding; once prepared, frames are shown by their
+/// presentation time on unscaled time (a paused game still plays its movies) in a texture of the clip's size,
+/// written in place each time a new frame is due. The sound is decoded to <see cref="audioOutput"/>, which stays
+/// silent until an audio source connects to it. A clip or address that cannot be played is never prepared and
+/// says why in one log line; a clip found damaged while it plays stops its player the same way.
+/// </summary>
+public sealed class VideoPlayer : Component
+{
+    private static readonly TimeSpan s_fetchTimeLimit = TimeSpan.FromSeconds(30);
+
+    private VideoClip? _clip;
+    private string? _url;
+    private MovieDecoder? _decoder;
+    private HostWebRequest? _fetch;
+    private Texture2D? _texture;
+    private RawImage? _target;
+    private bool _playing;
+    private bool _wantPlay;
+    private double _time;
+    private int _frame = -1;
+
+    public VideoSource source { get; set; }
+
+    /// <summary>The clip played when <see cref="source"/> is <see cref="VideoSource.VideoClip"/>; a new one unprepares the player.</summary>
+    public VideoClip? clip
+    {
+        get => _clip;
+        set
+        {
+            if (ReferenceEquals(_clip, value))
+                return;
+            Stop();
+            _clip = value;
+        }
+    }
+
+    /// <summary>The address played when <see cref="source"/> is <see cref="VideoSource.Url"/>; a new one unprepares the player.</summary>
+    public string? url
+    {
+        get => _url;
+        set
+        {
+            if (_url == value)
+                return;
+            Stop();
+            _url = value;
+        }
+    }
+
+    /// <summary>Starts playing once started, when a clip or address is set (on by default).</summary>
+    public bool playOnAwake { get; set; } = true;
+
+    public bool isPrepared { get; private set; }
+
+    public bool isPlaying => _playing && isPrepared;
+
+    public bool isPaused => !_playing && isPrepared;
+
+    /// <summary>Seconds of the movie played so far.</summary>
+    public double time => _time;
+
+    /// <summary>Index of the frame shown, -1 before the first.</summary>
+    public int frame => _frame;
+
+    /// <summary>The texture the frames go to, made at preparation in the clip's size.</summary>
+    public Texture2D? texture => _texture;
+
+    /// <summary>The image that shows the frames: the raw image on the player's object unless one is set.</summary>
+    public RawImage? targetImage
+    {
+        get => _target ?? (IsDestroyed ? null : SceneObject.GetComponent<RawImage>());
+        set => _target = value;
+    }
+
+    public AudioOutput audioOutput { get; } = new();
+
+    /// <summary>Times a preparation ended in a refusal (each with its one log line).</summary>
+    public int errorCount { get; private set; }
+
+    /// <summary>The id of the decoding program while one runs.</summary>
+    public int? decoderProcessId => _decoder?.ProcessId;
+
+    /// <summary>Raised on the main thread when the player becomes prepared.</summary>
+    public event Action<VideoPlayer>? prepareCompleted;
+
+    /// <summary>Raised on the main thread when the last frame has been shown.</summary>
+    public event Action<VideoPlayer>? loopPointReached;
+
+    /// <summary>Raised with the reason when a clip or address is refused or found damaged.</summary>
+    public event Action<VideoPlayer, string>? errorReceived;
+
+    /// <summary>Checks the movie and starts decoding it; does nothing while that is under way or done.</summary>
+    public void Prepare()
+    {
+        if (isPrepared || _decoder != null || _fetch != null || IsDestroyed)
+            return;
+        if (source == VideoSource.Url)
+        {
+            if (!IsPlayableAddress(_url))
+            {
+                Refuse($"address refused, only http and https are played: {Shorten(_url)}");
+                return;
+            }
+            _fetch = HostWebRequest.Get(_url!, s_fetchTimeLimit, MediaLimits.MaxClipBytes);
+            return;
+        }
+        if (Asset.IsGone(_clip))
+            return;
+        if (_clip!.Bytes.Length > MediaLimits.MaxClipBytes)
+        {
+            Refuse($"clip {_clip.Name} is {_clip.Bytes.Length} bytes, past the {MediaLimits.MaxClipBytes} allowed");
+            return;
+        }
+        StartDecoder(_clip.Bytes, _clip.Name);
+    }
+
+    /// <summary>Plays from where it is, preparing first when needed.</summary>
+    public void Play()
+    {
+        _wantPlay = true;
+        if (isPrepared)
+            _playing = true;
+        else
+            Prepare();
+    }
+
+    /// <summary>Holds the picture where it is; an unprepared player is prepared and waits on its first frame.</summary>
+    public void Pause()
+    {
+        _wantPlay = false;
+        _playing = false;
+        if (!isPrepared)
+            Prepare();
+    }
+
+    /// <summary>Ends playback and decoding; the next <see cref="Play"/> starts from the beginning.</summary>
+    public void Stop()
+    {
+        _wantPlay = false;
+        _playing = false;
+        isPrepared = false;
+        _fetch = null;
+        _time = 0;
+        _frame = -1;
+        StopDecoder();
+        audioOutput.Reset();
+    }
+
+    /// <summary>True for an absolute http or https address, the only ones fetched.</summary>
+    public static bool IsPlayableAddress(string? address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
+    protected override void OnStart()
+    {
+        if (playOnAwake && (source == VideoSource.Url ? _url != null : _clip != null))
+            Play();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_fetch is { IsDone: true } fetch)
+        {
+            _fetch = null;
+            if (fetch.Error != null)
+                Refuse($"{Shorten(fetch.Url)} cannot be fetched: {fetch.Error}");
+            else
+                StartDecoder(fetch.Bytes, Shorten(fetch.Url));
+        }
+        if (_decoder is not { } decoder)
+            return;
+        if (decoder.Error is { } error)
+        {
+            var wasPrepared = isPrepared;
+            Stop();
+            Refuse(wasPrepared ? "playback stopped: " + error : error);
+            return;
+        }
+        if (!isPrepared)
+        {
+            if (!decoder.IsReady)
+                return;
+            BecomePrepared(decoder);
+            return;
+        }
+        if (!_playing)
+            return;
+        _time += HostTime.UnscaledDeltaTime;
+        ShowDue(decoder);
+        if (!audioOutput.IsConnected)
+            audioOutput.DropUpTo((long)(_time * MediaLimits.AudioSampleRate));
+        if (decoder.IsFinished)
+        {
+            _playing = false;
+            _wantPlay = false;
+            loopPointReached?.Invoke(this);
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        StopDecoder();
+        _fetch = null;
+    }
+
+    protected override void OnQuit() => StopDecoder();
+
+    private void StartDecoder(byte[] bytes, string name)
+    {
+        StopDecoder();
+        audioOutput.Reset();
+        _decoder = new MovieDecoder(bytes, name, audioOutput);
+        _decoder.Start();
+    }
+
+    private void StopDecoder()
+    {
+        _decoder?.Dispose();
+        _decoder = null;
+    }
+
+    private void BecomePrepared(MovieDecoder decoder)
+    {
+        var format = decoder.Format!;
+        if (_texture == null || _texture.Width != format.Width || _texture.Height != format.Height)
+            _texture = new Texture2D(Name + " movie", format.Width, format.Height, TextureFormat.Rgba32, new byte[format.FrameBytes]);
+        if (targetImage is { } image)
+            image.Texture = _texture;
+        _time = 0;
+        isPrepared = true;
+        ShowDue(decoder);
+        _playing = _wantPlay;
+        prepareCompleted?.Invoke(this);
+    }
+
+    private void ShowDue(MovieDecoder decoder)
+    {
+        if (decoder.TakeDue(_time) is not { } due)
+            return;
+        _texture!.SetPixels(due.Pixels);
+        _frame = due.Index;
+        decoder.Return(due);
+    }
+
+    private void Refuse(string why)
+    {
+        errorCount++;
+        HostLog.Warning($"video player \"{Name}\": {why}");
+        errorReceived?.Invoke(this, why);
+    }
+
+    // Addresses go to the log without their query, which may carry a token.
+    private static string Shorten(string? address)
+    {
+        if (address == null)
+            return "(none)";
+        var cut = address.IndexOfAny(['?', '#']);
+        var shown = cut < 0 ? address : address[..cut];
+        return shown.Length > 200 ? shown[..200] : shown;
+    }
+}

@@ -1,0 +1,23 @@
+using ContentBuilder.Movies;
+
+namespace HostEngine.Media.Tests;
+
+/// <summary>The clips the tests play, encoded once by the content builder through the system's ffmpeg.</summary>
+internal static class Clips
+{
+    private static readonly Lazy<byte[]> s_intro = new(MovieCommand.Intro);
+    private static readonly Lazy<byte[]> s_wide = new(() => MovieCommand.Encode(4104, 16, 3, withTone: false));
+    private static readonly Lazy<byte[]> s_mjpeg = new(() => MovieCommand.Encode(64, 64, 3, withTone: false, codec: "mjpeg"));
+
+    /// <summary>64 x 64 at 10 a second: red, green, blue three times over, with a one-second tone.</summary>
+    public static byte[] Intro => s_intro.Value;
+
+    /// <summary>Frames wider than any allowed.</summary>
+    public static byte[] Wide => s_wide.Value;
+
+    /// <summary>A codec outside the allowed ones.</summary>
+    public static byte[] Mjpeg => s_mjpeg.Value;
+
+    /// <summary>The first half of the intro: its index, written at the end, is gone.</summary>
+    public static byte[] Truncated => Intro[..(Intro.Length / 2)];
+}

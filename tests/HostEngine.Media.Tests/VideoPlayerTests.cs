@@ -1,0 +1,169 @@
+using System.Diagnostics;
+using LocalServer.Content;
+using Xunit;
+
+namespace HostEngine.Media.Tests;
+
+/// <summary>The player decodes real clips through the system's ffmpeg, headless, and shows frames by unscaled time.</summary>
+[Collection(MediaCollection.Name)]
+public class VideoPlayerTests
+{
+    [Fact]
+    public void A_playing_clip_shows_each_frame_at_its_time_on_unscaled_time_and_holds_while_paused()
+    {
+        using var rig = new PlayerRig();
+        rig.Host.TimeScale = 0f;
+        rig.Player.clip = new VideoClip("intro", Clips.Intro);
+        rig.Player.Play();
+        Assert.True(rig.WaitFor(() => rig.Player.isPrepared), "the clip was never prepared");
+        Assert.True(rig.Player.isPlaying);
+        Assert.Equal((64, 64), (rig.Player.texture!.Width, rig.Player.texture.Height));
+        Assert.Same(rig.Player.texture, rig.Image.Texture);
+        Assert.Equal("red", rig.CentreColour());
+
+        rig.Host.Step(0.15f);
+        Assert.Equal("green", rig.CentreColour());
+        rig.Host.Step(0.1f);
+        Assert.Equal("blue", rig.CentreColour());
+
+        rig.Player.Pause();
+        var version = rig.Player.texture.Version;
+        rig.Host.Step(0.5f, 3);
+        Assert.Equal("blue", rig.CentreColour());
+        Assert.Equal(version, rig.Player.texture.Version);
+        Assert.False(rig.Player.isPlaying);
+
+        rig.Player.Play();
+        rig.Host.Step(0.1f);
+        Assert.Equal("red", rig.CentreColour());
+        rig.Host.Step(1f);
+        Assert.False(rig.Player.isPlaying);
+        Assert.Equal(8, rig.Player.frame);
+        rig.Host.TimeScale = 1f;
+    }
+
+    [Fact]
+    public void The_tone_decodes_to_about_one_second_of_stereo_samples_and_stays_silent_until_connected()
+    {
+        using var rig = new PlayerRig();
+        rig.Player.clip = new VideoClip("intro", Clips.Intro);
+        rig.Player.Prepare();
+        Assert.True(rig.WaitFor(() => rig.Player.audioOutput.IsComplete), "the sound never ended");
+        var decoded = rig.Player.audioOutput.DecodedFrames;
+        Assert.InRange(decoded, 44_100 - 100, 44_100 + 2048);
+        Assert.Equal(2, rig.Player.audioOutput.Channels);
+
+        // Unconnected, playing drops what has been played past; a connected source reads the rest.
+        rig.Player.Play();
+        rig.Host.Step(0.5f);
+        Assert.InRange(rig.Player.audioOutput.ConsumedFrames, 22_000, 22_100);
+        rig.Player.audioOutput.Connect();
+        var samples = new short[100_000];
+        var read = rig.Player.audioOutput.Read(samples);
+        Assert.Equal((decoded - rig.Player.audioOutput.ConsumedFrames + (read / 2)) * 2, read);
+        Assert.Contains(samples.Take(read), s => Math.Abs((int)s) > 1000);
+    }
+
+    private static readonly Dictionary<string, string> Because = new()
+    {
+        ["file url"] = "only http and https",
+        ["ftp url"] = "only http and https",
+        ["wide"] = "4104x16",
+        ["truncated"] = "refused",
+        ["mjpeg"] = "mjpeg",
+        ["not a movie"] = "refused",
+    };
+
+    public static TheoryData<string> Refused => ["file url", "ftp url", "wide", "truncated", "mjpeg", "not a movie"];
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void A_clip_or_address_outside_the_limits_is_never_prepared_and_says_so_once(string which)
+    {
+        using var rig = new PlayerRig();
+        switch (which)
+        {
+            case "file url":
+                rig.Player.source = VideoSource.Url;
+                rig.Player.url = "file:///x.mp4";
+                break;
+            case "ftp url":
+                rig.Player.source = VideoSource.Url;
+                rig.Player.url = "ftp://127.0.0.1/x.mp4";
+                break;
+            default:
+                rig.Player.clip = new VideoClip(which, which switch
+                {
+                    "wide" => Clips.Wide,
+                    "truncated" => Clips.Truncated,
+                    "mjpeg" => Clips.Mjpeg,
+                    _ => "not a movie at all"u8.ToArray(),
+                });
+                break;
+        }
+        rig.Player.Play();
+        Assert.True(rig.WaitFor(() => rig.Player.errorCount > 0), "no refusal came");
+        rig.Host.Step(0.1f, 5);
+        Assert.False(rig.Player.isPrepared);
+        Assert.False(rig.Player.isPlaying);
+        Assert.Null(rig.Player.texture);
+        Assert.Contains(Because[which], Assert.Single(rig.Warnings), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task An_address_is_fetched_whole_and_played_from_standard_input()
+    {
+        using var rig = new PlayerRig();
+        await using var server = await ContentServer.StartAsync(Path.GetTempPath());
+        {
+            rig.Player.source = VideoSource.Url;
+            rig.Player.url = server.ServeMovie("intro.mp4", Clips.Intro);
+            rig.Player.Play();
+            Assert.True(rig.WaitFor(() => rig.Player.isPrepared), "the stream was never prepared");
+            Assert.True(rig.Player.isPlaying);
+            Assert.Equal("red", rig.CentreColour());
+            rig.Host.Step(0.15f);
+            Assert.Equal("green", rig.CentreColour());
+            Assert.Equal(1, server.Gets(ContentServer.MoviePrefix + "intro.mp4"));
+
+            rig.Player.url = rig.Player.url.Replace("intro.mp4", "missing.mp4", StringComparison.Ordinal);
+            rig.Player.Play();
+            Assert.True(rig.WaitFor(() => rig.Player.errorCount > 0), "a missing address was not refused");
+            Assert.False(rig.Player.isPrepared);
+            Assert.Single(rig.Warnings);
+        }
+    }
+
+    [Fact]
+    public void Stopping_ends_the_decoding_program_and_the_next_play_starts_over()
+    {
+        using var rig = new PlayerRig();
+        rig.Player.clip = new VideoClip("intro", Clips.Intro);
+        rig.Player.Play();
+        Assert.True(rig.WaitFor(() => rig.Player.decoderProcessId != null), "no decoding program ran");
+        var id = rig.Player.decoderProcessId!.Value;
+        Assert.True(rig.WaitFor(() => rig.Player.isPrepared));
+        rig.Player.Stop();
+        Assert.False(rig.Player.isPrepared);
+        Assert.Null(rig.Player.decoderProcessId);
+        Assert.True(rig.WaitFor(() => Gone(id)), "the decoding program outlived its player");
+
+        rig.Player.Play();
+        Assert.True(rig.WaitFor(() => rig.Player.isPrepared));
+        Assert.Equal(0, rig.Player.frame);
+        Assert.Equal("red", rig.CentreColour());
+    }
+
+    private static bool Gone(int id)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(id);
+            return process.HasExited || !process.ProcessName.Contains("ffmpeg", StringComparison.Ordinal);
+        }
+        catch (ArgumentException)
+        {
+            return true;
+        }
+    }
+}
