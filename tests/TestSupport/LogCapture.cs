@@ -22,6 +22,8 @@ public sealed class LogCapture : IDisposable
 
     public IReadOnlyList<string> Infos(string containing) => Of(LogKind.Info, containing);
 
+    public IReadOnlyList<string> Warnings(string containing) => Of(LogKind.Warning, containing);
+
     /// <summary>Every line as "Kind: text", for a failure message that shows what was logged.</summary>
     public IReadOnlyList<string> All() => Lines.Select(l => $"{l.Kind}: {l.Text}").ToArray();
 

@@ -27,7 +27,11 @@ public partial class ResourceManager : NodeSingleton<ResourceManager>
     public ISyncBundleLoader syncBundleLoader = LoadManager.Instance.LoadBundleFromFile;
 
     // Templates name the client's components by class name.
-    static ResourceManager() => ComponentTypes.RegisterAssembly(typeof(ResourceManager).Assembly);
+    static ResourceManager()
+    {
+        ComponentTypes.RegisterAssembly(typeof(ResourceManager).Assembly);
+        ComponentTypes.RegisterAssembly(typeof(VideoPlayer).Assembly);
+    }
 
     private static AssetCacheManager Caches => AssetCacheManager.Instance;
 }
