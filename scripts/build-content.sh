@@ -44,6 +44,8 @@ build models content/models/Effect --out "$content" --under platform_windows/Res
 build tables content/tables "$content/configs"
 # The sample script packs, signed.
 build scriptpacks content/scripts "$platform" --key "$key"
+# The intro movie (encoded by ffmpeg) as the movies bundle the sample dialog's movie plays.
+build movie --out "$content"
 # Shaders, the fonts bundle (made from the installed system CJK font), the built-in scenes and the bundle manifest.
 build shared content "$content"
 
