@@ -72,7 +72,21 @@ static class FirstScene
             if (name == "bg" && !selected)
                 Badge(image);
         }
+        IntroMovie(root.Transform);
         StartUpScreen(root);
+    }
+
+    // The intro movie of the installed movies bundle, looping beside the pictures.
+    static void IntroMovie(Transform root)
+    {
+        var obj = UiObjects.NewUiObject("Intro movie", root);
+        var rect = (RectTransform)obj.Transform;
+        rect.AnchoredPosition = new Vector2(280f, -210f);
+        rect.SizeDelta = new Vector2(64f, 64f);
+        var movie = obj.AddComponent<RyMovie>();
+        obj.AddComponent<VideoPlayer>().isLooping = true;
+        movie.picName = "intro";
+        movie.PlayMovie();
     }
 
     // A badge on the first picture, drawn into its own mesh from the same atlas.

@@ -22,6 +22,8 @@ public sealed class VideoPlayer : Component
     private bool _wantPlay;
     private double _time;
     private int _frame = -1;
+    private byte[]? _bytes;
+    private string _bytesName = string.Empty;
 
     public VideoSource source { get; set; }
 
@@ -50,6 +52,9 @@ public sealed class VideoPlayer : Component
             _url = value;
         }
     }
+
+    /// <summary>Starts over from the first frame after the last (the movie is decoded again from its bytes).</summary>
+    public bool isLooping { get; set; }
 
     /// <summary>Starts playing once started, when a clip or address is set (on by default).</summary>
     public bool playOnAwake { get; set; } = true;
@@ -146,6 +151,7 @@ public sealed class VideoPlayer : Component
         _fetch = null;
         _time = 0;
         _frame = -1;
+        _bytes = null;
         StopDecoder();
         audioOutput.Reset();
     }
@@ -194,9 +200,16 @@ public sealed class VideoPlayer : Component
             audioOutput.DropUpTo((long)(_time * MediaLimits.AudioSampleRate));
         if (decoder.IsFinished)
         {
+            loopPointReached?.Invoke(this);
+            if (isLooping && _decoder == decoder && _bytes != null)
+            {
+                // The picture stays on the last frame until the first one is decoded again.
+                isPrepared = false;
+                StartDecoder(_bytes, _bytesName);
+                return;
+            }
             _playing = false;
             _wantPlay = false;
-            loopPointReached?.Invoke(this);
         }
     }
 
@@ -212,6 +225,8 @@ public sealed class VideoPlayer : Component
     {
         StopDecoder();
         audioOutput.Reset();
+        _bytes = bytes;
+        _bytesName = name;
         _decoder = new MovieDecoder(bytes, name, audioOutput);
         _decoder.Start();
     }
