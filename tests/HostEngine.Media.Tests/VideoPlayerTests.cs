@@ -154,6 +154,27 @@ public class VideoPlayerTests
         Assert.Equal("red", rig.CentreColour());
     }
 
+    [Fact]
+    public void A_looping_player_starts_over_from_the_first_frame_after_the_last()
+    {
+        using var rig = new PlayerRig();
+        rig.Player.clip = new VideoClip("intro", Clips.Intro);
+        rig.Player.isLooping = true;
+        var ends = 0;
+        rig.Player.loopPointReached += _ => ends++;
+        rig.Player.Play();
+        Assert.True(rig.WaitFor(() => rig.Player.isPrepared));
+        rig.Host.Step(1f);
+        Assert.Equal(8, rig.Player.frame);
+        Assert.Equal(1, ends);
+        Assert.True(rig.WaitFor(() => rig.Player.isPrepared), "the clip was not prepared again");
+        Assert.True(rig.Player.isPlaying);
+        Assert.Equal(0, rig.Player.frame);
+        Assert.Equal("red", rig.CentreColour());
+        rig.Host.Step(0.15f);
+        Assert.Equal("green", rig.CentreColour());
+    }
+
     private static bool Gone(int id)
     {
         try
