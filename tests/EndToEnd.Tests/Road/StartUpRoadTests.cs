@@ -65,8 +65,8 @@ public sealed class StartUpRoadTests
         var second = await rig.LaunchAsync(null);
         Report("second", second);
 
-        // The marker stands, so nothing is unpacked again and no cached file is written anew; only the lists and
-        // their signatures are fetched, since every file they name is cached already.
+        // The marker stands, so nothing is unpacked again and no cached file but the lists is written anew (the
+        // marker neither); only the lists and their signatures are fetched, since every file they name is cached.
         foreach (var (name, stamp) in kept.Where(k => !IsList(k.Key)))
             Assert.True(File.GetLastWriteTimeUtc(Path.Combine(rig.Cache, name)) == stamp, $"{name} was written again");
         Assert.All(second.ContentQueries, q => Assert.True(IsList(q[..q.IndexOf('?')]), $"{q} is not a list"));
@@ -138,8 +138,7 @@ public sealed class StartUpRoadTests
     private static bool IsList(string name)
     {
         var file = name[(name.LastIndexOf('/') + 1)..];
-        return file.EndsWith(".json", StringComparison.Ordinal) || file.EndsWith(".json.sig", StringComparison.Ordinal)
-            || file.EndsWith(".version", StringComparison.Ordinal);
+        return file.EndsWith(".json", StringComparison.Ordinal) || file.EndsWith(".json.sig", StringComparison.Ordinal);
     }
 
     private static Dictionary<string, DateTime> Snapshot(string folder) =>
