@@ -87,7 +87,15 @@ public sealed class ModelPreviewDialogTests : IDisposable
         Assert.DoesNotContain(_dialog.allModelList.Values, l => l.Contains("spark"));
         Assert.Equal(EModelType.Monster, _dialog.curModelType);
         Assert.Equal(["m_box"], Rows());
+        Assert.Equal([true, false, false, false, false], Marks());
+
+        _tabs.SetSelectedIndex((int)EModelType.Skill, false);
+        Assert.Equal([false, false, true, false, false], Marks());
     }
+
+    // The template marks the selected tab with a bar under it.
+    private bool[] Marks() => _tabs.SceneObject.GetComponentsInChildren<RyTabButton>()
+        .Select(b => b.Transform.Find("Mark")!.SceneObject.ActiveSelf).ToArray();
 
     [Fact]
     public void A_skill_row_loads_its_effect_under_the_holder_and_a_failed_load_keeps_the_model()
