@@ -59,7 +59,7 @@ public class ModelPreviewRenderTests(WindowFixture fixture)
             host.Step(0.016f);
             manager.GetDialog("ModelPreviewDialog", d => dialog = d as ModelPreviewDialog, string.Empty);
             Assert.NotNull(dialog);
-            // The template keeps to the right of a full-size window; this window is smaller.
+            // The template keeps to the lower left of a full-size window; this window is smaller.
             dialog.SetPosition(0f, 0f);
             var row = dialog.itemlist!.m_Content!.SceneObject.GetComponentInChildren<RyButton>()!;
             Assert.Equal("m_box", row.text);
