@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using ContentBuilder.Movies;
 using LocalServer.Content;
 using Xunit;
 
@@ -132,6 +133,45 @@ public class VideoPlayerTests
             Assert.False(rig.Player.isPrepared);
             Assert.Single(rig.Warnings);
         }
+    }
+
+    [Fact]
+    public async Task An_address_whose_reply_is_past_the_clip_limit_is_never_prepared()
+    {
+        using var rig = new PlayerRig();
+        await using var server = await ContentServer.StartAsync(Path.GetTempPath());
+        rig.Player.source = VideoSource.Url;
+        rig.Player.url = server.ServeMovie("huge.mp4", [.. Clips.Intro, .. new byte[MediaLimits.MaxClipBytes]]);
+        rig.Player.Play();
+        Assert.True(rig.WaitFor(() => rig.Player.errorCount > 0), "an oversized reply was not refused");
+        Assert.False(rig.Player.isPrepared);
+        Assert.Null(rig.Player.decoderProcessId);
+        Assert.Contains("too long", Assert.Single(rig.Warnings), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_decoder_that_breaks_off_while_playing_stops_its_player_with_one_line()
+    {
+        using var rig = new PlayerRig();
+        // Sixty frames: more than the decoder reads ahead, so the program is still running once prepared.
+        rig.Player.clip = new VideoClip("long", MovieCommand.Encode(64, 64, 60, withTone: false));
+        rig.Player.Play();
+        Assert.True(rig.WaitFor(() => rig.Player.isPrepared));
+        var id = rig.Player.decoderProcessId!.Value;
+        using (var process = Process.GetProcessById(id))
+            process.Kill();
+        // The frames read ahead still play; the break shows once they are used up.
+        for (var i = 0; i < 200 && rig.Player.errorCount == 0; i++)
+        {
+            Thread.Sleep(5);
+            rig.Host.Step(0.1f);
+        }
+        Assert.True(rig.Player.errorCount > 0, "the broken decoder went unnoticed");
+        Assert.False(rig.Player.isPrepared);
+        Assert.False(rig.Player.isPlaying);
+        Assert.Contains("playback stopped", Assert.Single(rig.Warnings), StringComparison.Ordinal);
+        rig.Host.Step(0.1f, 5);
+        Assert.Single(rig.Warnings);
     }
 
     [Fact]
