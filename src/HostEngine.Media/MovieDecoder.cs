@@ -18,6 +18,7 @@ internal sealed class MovieDecoder : IDisposable
 
     private readonly byte[] _clip;
     private readonly string _name;
+    private readonly ClipFormat? _known;
     private readonly object _lock = new();
     private readonly Queue<DecodedFrame> _ready = new();
     private readonly Stack<DecodedFrame> _free = new();
@@ -29,10 +30,12 @@ internal sealed class MovieDecoder : IDisposable
     private string? _error;
     private ClipFormat? _format;
 
-    public MovieDecoder(byte[] clip, string name, AudioOutput audio)
+    /// <summary>A decoder of <paramref name="clip"/>; with <paramref name="known"/> (the same bytes probed before, as when looping) the probe is skipped.</summary>
+    public MovieDecoder(byte[] clip, string name, AudioOutput audio, ClipFormat? known = null)
     {
         _clip = clip;
         _name = name;
+        _known = known;
         Audio = audio;
         _thread = new Thread(Run) { IsBackground = true, Name = "movie " + name };
     }
@@ -136,7 +139,8 @@ internal sealed class MovieDecoder : IDisposable
     {
         try
         {
-            var format = MediaProbe.Probe(_clip, _cancel.Token, out var why);
+            string? why = null;
+            var format = _known ?? MediaProbe.Probe(_clip, _cancel.Token, out why);
             if (format == null)
             {
                 Fail(why ?? "refused");
@@ -149,9 +153,10 @@ internal sealed class MovieDecoder : IDisposable
             }
             Decode(format);
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or ObjectDisposedException or OperationCanceledException)
+        catch (Exception e)
         {
-            Fail(e.Message);
+            // The thread's last stop: whatever went wrong ends this clip, never the program.
+            Fail($"decoding {_name} failed: {e.Message}");
         }
         finally
         {

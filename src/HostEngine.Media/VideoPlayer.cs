@@ -205,7 +205,7 @@ public sealed class VideoPlayer : Component
             {
                 // The picture stays on the last frame until the first one is decoded again.
                 isPrepared = false;
-                StartDecoder(_bytes, _bytesName);
+                StartDecoder(_bytes, _bytesName, decoder.Format);
                 return;
             }
             _playing = false;
@@ -221,13 +221,13 @@ public sealed class VideoPlayer : Component
 
     protected override void OnQuit() => StopDecoder();
 
-    private void StartDecoder(byte[] bytes, string name)
+    private void StartDecoder(byte[] bytes, string name, ClipFormat? known = null)
     {
         StopDecoder();
         audioOutput.Reset();
         _bytes = bytes;
         _bytesName = name;
-        _decoder = new MovieDecoder(bytes, name, audioOutput);
+        _decoder = new MovieDecoder(bytes, name, audioOutput, known);
         _decoder.Start();
     }
 
