@@ -12,4 +12,11 @@ internal sealed record ClientLaunch(
     string ServerOutput,
     IReadOnlyList<byte[]> Logins,
     string? SdkToken,
-    TimeSpan Took);
+    TimeSpan Took)
+{
+    /// <summary>Everything the launch left, for a failure message and the test output.</summary>
+    public string Describe() =>
+        $"took {Took.TotalSeconds:0.0} s\n--- client console:\n{Console}\n--- error log:\n{ErrorLog}" +
+        $"\n--- content queries:\n{string.Join("\n", ContentQueries)}\n--- web requests:\n{string.Join("\n", WebPaths)}" +
+        $"\n--- game server:\n{ServerOutput}";
+}

@@ -172,9 +172,11 @@ internal sealed partial class RoadRig : IAsyncDisposable
 
     /// <summary>
     /// Starts the client on the data folder, waits for the game server's next client-ready notice and stops the
-    /// client by its process id; fails when the client exits first or the time is up.
+    /// client by its process id; fails when the client exits first or the time is up. What the launch left is
+    /// written to "&lt;name&gt;.txt" in <paramref name="output"/>, and with <paramref name="shots"/> the road's
+    /// pictures go there too.
     /// </summary>
-    public async Task<ClientLaunch> LaunchAsync(string? shots)
+    public async Task<ClientLaunch> LaunchAsync(string name, string output, bool shots)
     {
         var readyBefore = Count(ServerOutput, ReadyLine);
         var serverFrom = ServerOutput.Length;
@@ -186,7 +188,7 @@ internal sealed partial class RoadRig : IAsyncDisposable
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         string[] args = ["--content-dir", Path.Combine(Hot, "installed"), "--data-dir", Data, "--auto-enter", "--no-audio", "--hidden"];
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Client.Desktop.dll"));
-        foreach (var arg in shots == null ? args : [.. args, "--shots", shots])
+        foreach (var arg in shots ? [.. args, "--shots", output] : args)
             info.ArgumentList.Add(arg);
         info.Environment[ClientSettings.PathVariable] = SettingsPath;
         info.Environment["RY_GAME_SERVER"] = Services.GameAddress;
@@ -231,12 +233,9 @@ internal sealed partial class RoadRig : IAsyncDisposable
                 .Where(f => f.CommandId == ExpectedLogin.LoginId).Select(f => f.Body).ToArray(),
             Services.Web.ChannelTokens.TryGetValue(Settings.ChannelLoginUid, out var token) ? token : null,
             took);
+        File.WriteAllText(Path.Combine(output, name + ".txt"), launch.Describe());
         if (failure != null)
-        {
-            throw new Xunit.Sdk.XunitException($"{failure}\n--- client console:\n{launch.Console}\n--- error log:\n{launch.ErrorLog}" +
-                $"\n--- content queries:\n{string.Join("\n", launch.ContentQueries)}\n--- web requests:\n{string.Join("\n", launch.WebPaths)}" +
-                $"\n--- server:\n{launch.ServerOutput}");
-        }
+            throw new Xunit.Sdk.XunitException($"{failure}\n{launch.Describe()}");
         return launch;
     }
 

@@ -21,7 +21,7 @@ public sealed class StartUpRoadTests
         await using var rig = await RoadRig.StartAsync();
         var shots = RoadRig.OutputFolder("road");
 
-        var first = await rig.LaunchAsync(shots);
+        var first = await rig.LaunchAsync("first", shots, shots: true);
         Report("first", first);
 
         // The installed pack is unpacked into the empty cache, file for file, and the first-run marker is written.
@@ -62,7 +62,7 @@ public sealed class StartUpRoadTests
         }
 
         var kept = Snapshot(rig.Cache);
-        var second = await rig.LaunchAsync(null);
+        var second = await rig.LaunchAsync("second", shots, shots: false);
         Report("second", second);
 
         // The marker stands, so nothing is unpacked again and no cached file but the lists is written anew (the
