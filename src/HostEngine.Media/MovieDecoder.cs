@@ -22,6 +22,9 @@ internal sealed class MovieDecoder : IDisposable
     private readonly object _lock = new();
     private readonly Queue<DecodedFrame> _ready = new();
     private readonly Stack<DecodedFrame> _free = new();
+    // Every frame of a clip short enough to be held whole, in order, so a loop can replay it without decoding
+    // again; null once the clip proves longer than the read-ahead.
+    private List<DecodedFrame>? _whole = [];
     private readonly CancellationTokenSource _cancel = new();
     private readonly Thread _thread;
     private Process? _process;
@@ -112,6 +115,23 @@ internal sealed class MovieDecoder : IDisposable
             if (due != null)
                 Monitor.PulseAll(_lock);
             return due;
+        }
+    }
+
+    /// <summary>
+    /// Queues every frame again from the first when the whole clip was held in memory and decoded to its end;
+    /// false otherwise (the clip must be decoded again to be played again).
+    /// </summary>
+    public bool Rewind()
+    {
+        lock (_lock)
+        {
+            if (!_ended || _error != null || _whole is not { Count: > 0 } whole)
+                return false;
+            _ready.Clear();
+            foreach (var frame in whole)
+                _ready.Enqueue(frame);
+            return true;
         }
     }
 
@@ -248,7 +268,10 @@ internal sealed class MovieDecoder : IDisposable
             frame.Time = index * (double)format.RateDenominator / format.RateNumerator;
             index++;
             lock (_lock)
+            {
                 _ready.Enqueue(frame);
+                _whole?.Add(frame);
+            }
         }
     }
 
@@ -261,7 +284,15 @@ internal sealed class MovieDecoder : IDisposable
                 Monitor.Wait(_lock);
             if (_cancel.IsCancellationRequested)
                 return null;
-            return _free.Count > 0 ? _free.Pop() : new DecodedFrame(new byte[size]);
+            // A buffer given back may be one of the held frames: from here on the clip is not held whole.
+            if (_free.Count > 0)
+            {
+                _whole = null;
+                return _free.Pop();
+            }
+            if (_whole?.Count >= _capacity)
+                _whole = null;
+            return new DecodedFrame(new byte[size]);
         }
     }
 

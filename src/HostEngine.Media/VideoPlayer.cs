@@ -201,6 +201,13 @@ public sealed class VideoPlayer : Component
         if (decoder.IsFinished)
         {
             loopPointReached?.Invoke(this);
+            if (isLooping && _decoder == decoder && !audioOutput.IsConnected && decoder.Rewind())
+            {
+                // A short clip held whole replays from memory; its sound, which nothing plays, is not replayed.
+                _time = 0;
+                ShowDue(decoder);
+                return;
+            }
             if (isLooping && _decoder == decoder && _bytes != null)
             {
                 // The picture stays on the last frame until the first one is decoded again.

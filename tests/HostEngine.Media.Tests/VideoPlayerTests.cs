@@ -194,25 +194,34 @@ public class VideoPlayerTests
         Assert.Equal("red", rig.CentreColour());
     }
 
-    [Fact]
-    public void A_looping_player_starts_over_from_the_first_frame_after_the_last()
+    [Theory]
+    [InlineData(9, true)]
+    [InlineData(60, false)]
+    public void A_looping_player_starts_over_from_the_first_frame_after_the_last(int frames, bool heldWhole)
     {
         using var rig = new PlayerRig();
-        rig.Player.clip = new VideoClip("intro", Clips.Intro);
+        rig.Player.clip = new VideoClip("loop", frames == 9 ? Clips.Intro : MovieCommand.Encode(64, 64, frames, withTone: false));
         rig.Player.isLooping = true;
         var ends = 0;
         rig.Player.loopPointReached += _ => ends++;
         rig.Player.Play();
         Assert.True(rig.WaitFor(() => rig.Player.isPrepared));
-        rig.Host.Step(1f);
-        Assert.Equal(8, rig.Player.frame);
+        // Through to the last frame, one frame length at a time, giving the decoder real time to keep up.
+        for (var i = 0; i < frames + 100 && ends == 0; i++)
+        {
+            rig.Host.Step(0.1f);
+            Thread.Sleep(5);
+        }
         Assert.Equal(1, ends);
         Assert.True(rig.WaitFor(() => rig.Player.isPrepared), "the clip was not prepared again");
         Assert.True(rig.Player.isPlaying);
         Assert.Equal(0, rig.Player.frame);
         Assert.Equal("red", rig.CentreColour());
+        // A clip held whole replays without decoding again; a longer one runs the decoder anew.
+        Assert.Equal(heldWhole, rig.Player.decoderProcessId == null);
         rig.Host.Step(0.15f);
         Assert.Equal("green", rig.CentreColour());
+        Assert.Equal(0, rig.Player.errorCount);
     }
 
     private static bool Gone(int id)
