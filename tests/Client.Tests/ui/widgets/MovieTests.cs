@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Client.Tests.assets;
 using ContentBuilder.Movies;
 using HostEngine;
+using LuaBinding;
 using RyEngine;
 using Xunit;
 
@@ -155,6 +156,25 @@ public sealed class MovieTests : IDisposable
         Assert.False(movie.videoPlayer.isPrepared);
         Assert.Null(movie.videoPlayer.decoderProcessId);
         Assert.Throws<NotImplementedException>(() => movie.SetSprite(null));
+    }
+
+    [Fact]
+    public void A_script_stops_and_then_plays_the_movie_through_its_published_members()
+    {
+        var movie = NewMovie("intro");
+        using var lua = new LuaState();
+        LuaBinder.Bind(lua);
+        lua["movie"] = movie;
+        var status = lua.DoString("movie:StopMovie(); return RyMovie.MovieStatus.paused, movie.IsValid, movie.ComponentName");
+        Assert.Equal([1L, true, "RyUIMovie"], status.Select(v => v is double d ? (long)d : v));
+        _host.Host.Step(0.1f, 3);
+        Assert.Equal(0, Loads(IntroPath));
+
+        lua.DoString("movie:PlayMovie()");
+        WaitFor(() => movie.videoPlayer!.isPlaying, "the clip never played");
+        Assert.Equal(1, Loads(IntroPath));
+        lua.DoString("movie:PauseMovie()");
+        Assert.False(movie.videoPlayer!.isPlaying);
     }
 
     [Theory]
