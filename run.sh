@@ -47,16 +47,13 @@ done
 
 run_dir=$(mktemp -d)
 trap 'rm -rf "$run_dir"' EXIT
-# The run's settings: the built ones with this checkout's public key, and the web base once the services run.
+# The run's settings: the built ones with this checkout's public key, and the web base once the services run;
+# the installed folder's platform settings keep the sample's addresses without the local server. The road test
+# writes its settings with the same script.
 settings="$run_dir/ClientSettings.json"
-sed -E "s|^( *\"ScriptPackPublicKey\": *)\"[^\"]*\"|\1\"$public_key\"|" \
-  src/Client.Desktop/bin/Release/net10.0/ClientSettings.json >"$settings"
-grep -q "\"ScriptPackPublicKey\": *\"$public_key\"" "$settings" \
-  || { echo "the client settings have no ScriptPackPublicKey line to carry the signing key"; exit 1; }
+built_settings=src/Client.Desktop/bin/Release/net10.0/ClientSettings.json
+./scripts/run-settings.sh "$built_settings" "$settings" "$hot/installed" "$public_key"
 export RY_CLIENT_SETTINGS="$settings"
-# The platform settings of the installed folder; without the local server they keep the sample's addresses.
-platform_settings="$hot/installed/PlatformSettings.txt"
-cp content/platform/PlatformSettings.txt "$platform_settings"
 
 # Reads "<what> listening on <address>" from the local server's output, waiting for it to start.
 listening() {
@@ -85,10 +82,7 @@ if [ "${RY_NO_LOCAL_SERVER:-0}" != "1" ]; then
   web=$(listening "web services")
   echo "local web services on http://$web"
   # The client reads the operator's web services from its settings and from the platform settings: both point here.
-  sed -i -E "s|^( *\"WebBaseUrl\": *)\"[^\"]*\"|\1\"http://$web\"|" "$settings"
-  grep -q "\"WebBaseUrl\": *\"http://$web\"" "$settings" \
-    || { echo "the client settings have no WebBaseUrl line to point at the local web services"; exit 1; }
-  sed "s|https://web.ryengine.example|http://$web|g" content/platform/PlatformSettings.txt >"$platform_settings"
+  ./scripts/run-settings.sh "$built_settings" "$settings" "$hot/installed" "$public_key" "http://$web"
   cdn=$(listening "content server")
   echo "local content server on http://$cdn/cdn/"
 fi

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text;
-using System.Text.RegularExpressions;
 using global::LocalServer;
 using LocalServer.Game.Login;
 using RyEngine;
@@ -13,7 +12,7 @@ namespace EndToEnd.Tests.Road;
 /// the test's display with its own data folder, stopped by its process id once the game server has its
 /// client-ready notice.
 /// </summary>
-internal sealed partial class RoadRig : IAsyncDisposable
+internal sealed class RoadRig : IAsyncDisposable
 {
     /// <summary>The most one launch may take to reach the game server's world, however loaded the machine is.</summary>
     public static readonly TimeSpan LaunchLimit = TimeSpan.FromMinutes(4);
@@ -84,8 +83,7 @@ internal sealed partial class RoadRig : IAsyncDisposable
             var publicKey = await rig.MakeSigningKeyAsync();
             await rig.BuildContentAsync();
             rig.Services = await LocalServices.StartAsync(rig._server, contentDir: Path.Combine(rig.Hot, "cdn"));
-            rig.WriteSettings(publicKey);
-            rig.WritePlatformSettings();
+            await rig.WriteSettingsAsync(publicKey);
             return rig;
         }
         catch
@@ -139,36 +137,15 @@ internal sealed partial class RoadRig : IAsyncDisposable
         return await stdout;
     }
 
-    // The shipped settings beside the client with the run's public key and the web base at the local web services,
-    // as run.sh writes them.
-    private void WriteSettings(string publicKey)
+    // The settings beside the client with the run's public key and the web base at the local web services, and the
+    // installed folder's platform settings naming them: written by the same script as run.sh writes them with.
+    private async Task WriteSettingsAsync(string publicKey)
     {
-        var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, ClientSettings.FileName));
-        var keyed = PublicKeyLine().Replace(text, m => $"{m.Groups[1].Value}\"{publicKey}\"", 1);
-        var web = WebBaseLine().Replace(keyed, m => $"{m.Groups[1].Value}\"{Services.Web.BaseUrl}\"", 1);
-        if (keyed == text || web == keyed)
-            throw new InvalidOperationException("the shipped settings have no ScriptPackPublicKey or WebBaseUrl line");
-        File.WriteAllText(SettingsPath, web);
+        await RunAsync("bash",
+            [Path.Combine(RepositoryRoot(), "scripts", "run-settings.sh"), Path.Combine(AppContext.BaseDirectory, ClientSettings.FileName),
+                SettingsPath, Path.Combine(Hot, "installed"), publicKey, Services.Web.BaseUrl], "the run's settings");
         Settings = ClientSettings.Load(SettingsPath);
     }
-
-    // The installed folder's platform settings: the sample's, naming the local web services (as run.sh writes them).
-    private void WritePlatformSettings()
-    {
-        var sample = File.ReadAllText(Path.Combine(RepositoryRoot(), "content", "platform", PlatformSettingsName));
-        File.WriteAllText(Path.Combine(Hot, "installed", PlatformSettingsName),
-            sample.Replace(SampleWebBase, Services.Web.BaseUrl, StringComparison.Ordinal));
-    }
-
-    public const string PlatformSettingsName = "PlatformSettings.txt";
-
-    private const string SampleWebBase = "https://web.ryengine.example";
-
-    [GeneratedRegex("^( *\"ScriptPackPublicKey\": *)\"[^\"]*\"", RegexOptions.Multiline)]
-    private static partial Regex PublicKeyLine();
-
-    [GeneratedRegex("^( *\"WebBaseUrl\": *)\"[^\"]*\"", RegexOptions.Multiline)]
-    private static partial Regex WebBaseLine();
 
     /// <summary>
     /// Starts the client on the data folder, waits for the game server's next client-ready notice and stops the
