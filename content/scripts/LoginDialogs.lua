@@ -81,7 +81,8 @@ local function showRows(self)
   end
   local chosen = self.chosen and servers[self.chosen]
   dialog:getLabel(3).Value = chosen and ("服务器: " .. rowText(chosen, false)) or ""
-  dialog:getButton(4):SetVisible(chosen ~= nil)
+  dialog:getLabel(5).Value = self.retry and "重新登录" or "进入游戏"
+  dialog:getButton(4):SetVisible(chosen ~= nil or self.retry)
 end
 
 function ThirdLogin.Init(dialog)
@@ -89,6 +90,7 @@ function ThirdLogin.Init(dialog)
   self.dialog = dialog
   self.servers = {}
   self.chosen = nil
+  self.retry = false
   dialog:getLabel(2).Value = "正在登录…"
   for i = 1, RowCount do
     local index = i
@@ -99,7 +101,9 @@ function ThirdLogin.Init(dialog)
       end
     end)
   end
-  dialog:getButton(4):AddEventListenerForLua(function() self.Enter() end)
+  dialog:getButton(4):AddEventListenerForLua(function()
+    if self.retry then self.Login() else self.Enter() end
+  end)
   showRows(self)
 end
 
@@ -116,14 +120,37 @@ function ThirdLogin.Destroy()
   ThirdLogin.dialog = nil
 end
 
--- The SDK is ready: its login answers through the main component, which then asks for the server list.
-function ThirdLogin.ShowDialog()
-  local dialog = ThirdLogin.dialog
+-- Asks the channel SDK to log in; its answer comes through the main component, which then asks for the server list.
+function ThirdLogin.Login()
+  local self = ThirdLogin
+  self.retry = false
+  stopPress(self)
+  local dialog = self.dialog
   if dialog then
     dialog:SetVisible(true)
     dialog:getLabel(2).Value = "正在登录…"
+    showRows(self)
   end
   SDKFunction.Instance:Login()
+end
+
+-- The SDK is ready. After a refused login (which came back here through the login scene) the player asks for
+-- the next one, so a channel that refuses is not asked over and over.
+function ThirdLogin.ShowDialog()
+  local self = ThirdLogin
+  local dialog = self.dialog
+  if not UserInfo.Instance.isSDKLoginFailed or not dialog then
+    self.Login()
+    return
+  end
+  self.retry = true
+  self.servers = {}
+  self.chosen = nil
+  dialog:SetVisible(true)
+  dialog:getLabel(2).Value = "登录失败"
+  showRows(self)
+  stopPress(self)
+  self.pressTimer = autoPress(dialog:getButton(4), function() return self.dialog == dialog end)
 end
 
 function ThirdLogin.OnGetServerList()
@@ -136,6 +163,7 @@ function ThirdLogin.OnGetServerList()
     self.servers[#self.servers + 1] = list[i]
   end
   self.chosen = defaultRow(self.servers)
+  self.retry = false
   if self.chosen == nil then
     dialog:getLabel(2).Value = "没有可用的服务器"
   else

@@ -212,4 +212,26 @@ public sealed class VersionListTests : IDisposable
             (AESEncryptor.DefaultKBytes, AESEncryptor.DefaultIBbytes) = saved;
         }
     }
+
+    [Theory]
+    // Unpacked content keeps its case; the lists and the content builder's own folders are lower-cased, so two
+    // spellings of a folder can stand side by side and only one of them holds the file.
+    [InlineData("p/resourcesab/uiprefabs/dialog.prefab", "p/ResourcesAB/UIPrefabs/Dialog.prefab")]
+    [InlineData("p/resourcesab/uisprites/atlas.png", "p/resourcesab/uisprites/atlas.png")]
+    [InlineData("p/RESOURCESAB/UISPRITES/ATLAS.PNG", "p/resourcesab/uisprites/atlas.png")]
+    [InlineData("p/resourcesab/uiprefabs/new.prefab", "p/resourcesab/uiprefabs/new.prefab")]
+    [InlineData("q/new.bytes", "q/new.bytes")]
+    public void A_download_goes_over_the_cached_file_of_any_spelling_or_to_its_own_name(string name, string expected)
+    {
+        var cache = Utility.CACHE_PATH;
+        // The last one is a stale copy an older download left under the list's own spelling.
+        foreach (var file in new[] { "p/ResourcesAB/UIPrefabs/Dialog.prefab", "p/resourcesab/uisprites/atlas.png", "p/resourcesab/uiprefabs/dialog.prefab" })
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(cache + file)!);
+            File.WriteAllBytes(cache + file, [1]);
+        }
+
+        Assert.Equal(Path.GetFullPath(cache + expected), ListNames.CachePath(name));
+        Assert.Null(ListNames.CachePath("../outside.bytes"));
+    }
 }

@@ -45,6 +45,7 @@ public class SampleThirdPlatformLoginDialogTests
         private readonly IChannelHost? _savedChannel = SDKFunction.Host;
         private readonly Platform _savedPlatform = SDKDataManager.Instance.platformId;
         private readonly bool _savedInit = SDKDataManager.Instance.isInit;
+        private readonly bool _savedFailed = UserInfo.Instance.isSDKLoginFailed;
         private readonly List<ServerItemInfo> _savedList;
 
         public Stage(params ServerItemInfo[] servers)
@@ -95,6 +96,7 @@ public class SampleThirdPlatformLoginDialogTests
             SDKFunction.Host = _savedChannel;
             SDKDataManager.Instance.platformId = _savedPlatform;
             SDKDataManager.Instance.isInit = _savedInit;
+            UserInfo.Instance.isSDKLoginFailed = _savedFailed;
             Ui.Dispose();
             _host.Dispose();
         }
@@ -125,6 +127,26 @@ public class SampleThirdPlatformLoginDialogTests
     }
 
     [Fact]
+    public void After_a_refused_login_the_dialog_waits_for_the_player_to_ask_again()
+    {
+        using var stage = new Stage(Server("1", "7", "一区"));
+        UserInfo.Instance.isSDKLoginFailed = true;
+
+        stage.Call("ShowDialog");
+
+        Assert.Empty(stage.Channel.Actions);
+        Assert.Equal("登录失败", stage.Label(2));
+        Assert.True(stage.ButtonShown(4));
+        Assert.Equal("重新登录", stage.Label(5));
+        stage.Click(4);
+        Assert.Contains("\"id\":\"login\"", Assert.Single(stage.Channel.Actions), StringComparison.Ordinal);
+        Assert.Equal("正在登录…", stage.Label(2));
+        Assert.False(stage.ButtonShown(4));
+        Assert.Empty(stage.Seen);
+        Assert.Empty(stage.Errors);
+    }
+
+    [Fact]
     public void The_list_chooses_the_recommended_server_and_enter_takes_the_chosen_zone_into_its_update()
     {
         using var stage = new Stage(Server("1", "7", "一区"), Server("2", "8", "二区", recommend: "1"));
@@ -139,6 +161,7 @@ public class SampleThirdPlatformLoginDialogTests
         Assert.False(stage.ButtonShown(12));
         Assert.False(stage.ButtonShown(13));
         Assert.Equal("服务器: 二区 (推荐)", stage.Label(3));
+        Assert.Equal("进入游戏", stage.Label(5));
         Assert.Empty(stage.Seen);
 
         stage.Click(10);

@@ -18,15 +18,23 @@ public static class HotUpdateContent
     public const string FullListName = "FileVersionwindows.json";
     public const string PreListName = "preversion.json";
 
-    /// <summary>The pre-login files: the pre-login script pack and its signature, the pictures, the adaptation file.</summary>
+    /// <summary>
+    /// The pre-login files: the pre-login script pack and its signature, the pictures, the adaptation file, and the
+    /// templates of the login dialogs, which the pre-login scripts open before the zone's update could bring them.
+    /// </summary>
     public static bool IsPreLogin(string name)
     {
-        // The pre-login script pack sits below the platform folder the client reads it from.
+        // The pre-login script pack and the templates sit below the platform folder the client reads them from.
         if (name.StartsWith("platform_windows/", StringComparison.Ordinal))
             name = name["platform_windows/".Length..];
         return name is "backgrounds/trivo.bytes" or "backgrounds/trivo.bytes.sig" or "backgrounds/screenadaptation.txt"
-            || (name.StartsWith("backgrounds/", StringComparison.Ordinal) && name.EndsWith(".png", StringComparison.Ordinal));
+            || (name.StartsWith("backgrounds/", StringComparison.Ordinal) && name.EndsWith(".png", StringComparison.Ordinal))
+            || PreLoginTemplates.Contains(name, StringComparer.OrdinalIgnoreCase);
     }
+
+    /// <summary>The templates of the login scene's dialogs, as list names below the platform folder.</summary>
+    public static readonly IReadOnlyList<string> PreLoginTemplates =
+        ["resourcesab/uiprefabs/internallogindialog.prefab", "resourcesab/uiprefabs/thirdplatformlogindialog.prefab"];
 
     public static void Register() => Program.Register(CreateCommand());
 
