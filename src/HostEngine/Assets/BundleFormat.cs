@@ -4,8 +4,10 @@ namespace HostEngine;
 
 /// <summary>
 /// The bundle file: "RYBUNDL", version, flags, reserved, asset count, directory size, the directory of
-/// {name, kind, offset, length} records, the data area with every blob 4-byte aligned, and a CRC-32 of every
-/// byte before it. All little-endian; offsets count from the start of the data area.
+/// {name, kind, offset, length} records, the data area with every blob 4-byte aligned, and an Adler-32 of every
+/// byte before it. All little-endian; offsets count from the start of the data area. The trailer is not a CRC-32:
+/// a file ending in the CRC-32 of what precedes it has the same whole-file CRC-32 as every other such file, and the
+/// version lists tell changed files apart by exactly that whole-file CRC-32.
 /// </summary>
 public static class BundleFormat
 {
@@ -39,7 +41,7 @@ public static class BundleFormat
             return false;
         }
         var body = file[..^4];
-        if (Crc32(body) != BinaryPrimitives.ReadUInt32LittleEndian(file[^4..]))
+        if (Checksum(body) != BinaryPrimitives.ReadUInt32LittleEndian(file[^4..]))
         {
             error = "the checksum does not match";
             return false;
@@ -99,7 +101,28 @@ public static class BundleFormat
         return true;
     }
 
-    /// <summary>The reflected CRC-32 (polynomial 0xEDB88320) the trailer holds.</summary>
+    /// <summary>The Adler-32 (modulus 65521) the trailer holds.</summary>
+    public static uint Checksum(ReadOnlySpan<byte> bytes)
+    {
+        const uint Modulus = 65521;
+        // 5552 bytes is the longest run whose sums cannot overflow 32 bits before they are reduced.
+        uint a = 1, b = 0;
+        while (bytes.Length > 0)
+        {
+            var run = bytes[..Math.Min(bytes.Length, 5552)];
+            foreach (var x in run)
+            {
+                a += x;
+                b += a;
+            }
+            a %= Modulus;
+            b %= Modulus;
+            bytes = bytes[run.Length..];
+        }
+        return (b << 16) | a;
+    }
+
+    /// <summary>The reflected CRC-32 (polynomial 0xEDB88320), as picture chunks carry it.</summary>
     public static uint Crc32(ReadOnlySpan<byte> bytes)
     {
         var crc = 0xFFFFFFFFu;

@@ -61,6 +61,37 @@ public class BundleFormatTests
         Assert.True(allocated < bytes.Length + 4096, $"{allocated} bytes allocated for a {bytes.Length}-byte file");
     }
 
+    [Theory]
+    [InlineData("", 1u)]
+    [InlineData("a", 0x00620062u)]
+    [InlineData("Wikipedia", 0x11E60398u)]
+    public void The_trailer_checksum_is_the_adler_32_of_the_bytes(string text, uint expected) =>
+        Assert.Equal(expected, BundleFormat.Checksum(System.Text.Encoding.ASCII.GetBytes(text)));
+
+    [Fact]
+    public void The_checksum_runs_past_the_sums_reduction_interval_without_overflowing()
+    {
+        // All bytes 255: the worst case for the sums; the reference reduces after every byte.
+        var bytes = Enumerable.Repeat((byte)255, 20000).ToArray();
+        uint a = 1, b = 0;
+        foreach (var x in bytes)
+        {
+            a = (a + x) % 65521;
+            b = (b + a) % 65521;
+        }
+        Assert.Equal((b << 16) | a, BundleFormat.Checksum(bytes));
+    }
+
+    [Fact]
+    public void Bundles_of_different_content_have_different_whole_file_crcs_for_the_version_lists()
+    {
+        // A file that ends in the CRC-32 of what precedes it has the same whole-file CRC-32 as any other such file.
+        var one = new BundleWriter().Template("a.prefab", "{\"name\":\"A\"}").ToArray();
+        var two = new BundleWriter().Template("a.prefab", "{\"name\":\"B\"}").ToArray();
+        Assert.NotEqual(CRC32.GetCRC32(one), CRC32.GetCRC32(two));
+        Assert.NotNull(AssetBundle.LoadFromMemory(two, "a.bundle", out _));
+    }
+
     [Fact]
     public void A_flipped_byte_and_every_truncation_are_refused()
     {

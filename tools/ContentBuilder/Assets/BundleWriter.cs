@@ -6,7 +6,7 @@ namespace ContentBuilder.Assets;
 
 /// <summary>
 /// Writes bundle files: the signature, version, flags, directory, the 4-byte aligned blobs and the trailing
-/// CRC-32. Asset names are lower-case file names with their extension.
+/// checksum. Asset names are lower-case file names with their extension.
 /// </summary>
 public sealed class BundleWriter
 {
@@ -140,7 +140,7 @@ public sealed class BundleWriter
         AddU32(file, (uint)directory.Count);
         file.AddRange(directory);
         file.AddRange(data);
-        AddU32(file, BundleFormat.Crc32(file.ToArray()));
+        AddU32(file, BundleFormat.Checksum(file.ToArray()));
         return file.ToArray();
     }
 
@@ -166,7 +166,7 @@ public sealed class BundleWriter
                 BinaryPrimitives.WriteUInt32LittleEndian(span[(firstOffset + 4)..], int.MaxValue);
                 break;
         }
-        BinaryPrimitives.WriteUInt32LittleEndian(span[^4..], BundleFormat.Crc32(span[..^4]));
+        BinaryPrimitives.WriteUInt32LittleEndian(span[^4..], BundleFormat.Checksum(span[..^4]));
         return copy;
     }
 
