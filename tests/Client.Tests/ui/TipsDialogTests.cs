@@ -91,6 +91,18 @@ public sealed class TipsDialogTests : IDisposable
     }
 
     [Fact]
+    public void A_hint_shown_in_the_clocks_first_millisecond_still_slides_away()
+    {
+        EngineTimer.Start();
+        Hint("a");
+        Wait(1502);
+        Assert.True(Tips.m_isShifting);
+        Frame(0.3f);
+        Frame();
+        Assert.Equal([null, null, null], Lines);
+    }
+
+    [Fact]
     public void Ten_waiting_hints_shorten_the_interval_to_750_ms()
     {
         Hint("a");

@@ -150,7 +150,7 @@ public class TipsDialog : RyDialog
         else
             return;
         Pop(pop);
-        m_lastShowTime = t;
+        m_lastShowTime = ShowTime(t);
         m_isShowing = true;
     }
 
@@ -191,7 +191,7 @@ public class TipsDialog : RyDialog
             else
                 ShiftComplete();
             m_isShifting = true;
-            m_lastShowTime = t;
+            m_lastShowTime = ShowTime(t);
             return;
         }
         if (m_msgQueue.Count == 0 || !HasLines)
@@ -204,8 +204,12 @@ public class TipsDialog : RyDialog
             m_hintImgs[line]!.SetVisible(true);
         }
         m_isShowing = true;
-        m_lastShowTime = t;
+        m_lastShowTime = ShowTime(t);
     }
+
+    // 0 stands for "nothing shown yet", which would hold the lines on screen for good; the millisecond clock starts
+    // at its first use, so a hint shown in that first millisecond counts as shown at 1.
+    private static uint ShowTime(uint t) => t == 0 ? 1u : t;
 
     [HotFix(4)]
     public void ShiftComplete()
