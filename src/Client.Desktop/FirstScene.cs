@@ -8,9 +8,9 @@ namespace ClientDesktop;
 /// What the window shows until start-up has a scene of its own: the built-in first scene (a camera, the main
 /// component that the start-up events go through, the event system and the UI manager's canvas with its layer and
 /// screen roots), then, filled in here, the start-up screen's object (background, status box with its spinner, alert, progress box with bar, texts
-/// and glow) that the UI manager binds on its first frame, base images of the sample UI atlas (plain, selected and
-/// mirrored) and a label in the font of the fonts bundle, which show once the atlas and the bundle are in the
-/// installed content (run.sh puts them there).
+/// and glow) that the UI manager binds on its first frame, and, until the road leaves the login screen, base images
+/// of the sample UI atlas (plain, selected and mirrored), a label in the font of the fonts bundle and the intro
+/// movie, which show once the atlas and the bundles are in the installed content (run.sh puts them there).
 /// </summary>
 static class FirstScene
 {
@@ -42,8 +42,6 @@ static class FirstScene
         if (font == null)
             return;
         var obj = UiObjects.NewUiObject("Bundle font label", root);
-        // Under the layer roots, so the dialogs and screens draw over it.
-        obj.Transform.SetAsFirstSibling();
         var rect = (RectTransform)obj.Transform;
         rect.AnchoredPosition = new Vector2(0f, -110f);
         rect.SizeDelta = new Vector2(480f, 48f);
@@ -57,12 +55,16 @@ static class FirstScene
 
     static void Pictures(SceneObject root)
     {
-        BundleFontLabel(root.Transform);
+        // Under the layer roots, so the dialogs and screens draw over the samples.
+        var samples = UiObjects.NewUiObject("Start-up samples", root.Transform);
+        samples.Transform.SetAsFirstSibling();
+        samples.AddComponent<StartUpSamples>();
+        BundleFontLabel(samples.Transform);
         UiManager(root);
         (string Name, bool Selected, float X)[] pictures = [("bg", false, -160f), ("bg", true, -40f), ("icon_ok", false, 60f), ("#mirx#arrow", false, 140f)];
         foreach (var (name, selected, x) in pictures)
         {
-            var obj = UiObjects.NewUiObject("Picture " + name, root.Transform);
+            var obj = UiObjects.NewUiObject("Picture " + name, samples.Transform);
             var rect = (RectTransform)obj.Transform;
             rect.AnchoredPosition = new Vector2(x, -200f);
             var image = obj.AddComponent<RyImage>();
@@ -72,7 +74,7 @@ static class FirstScene
             if (name == "bg" && !selected)
                 Badge(image);
         }
-        IntroMovie(root.Transform);
+        IntroMovie(samples.Transform);
         StartUpScreen(root);
     }
 
