@@ -86,6 +86,9 @@ public class ZeroArrayStructTests
     {
         byte[] data = [.. BitConverter.GetBytes(count), .. new byte[remaining]];
         var list = new ZeroArrayStruct<Pair>();
+        // The first refusal also pays for the exception's message resources and compiled code, which can pass any
+        // small bound; only the second is measured. An array made for the largest count would be far above it.
+        Assert.Throws<IndexOutOfRangeException>(() => new ZeroArrayStruct<Pair>().SetData(data, 0));
         var before = GC.GetAllocatedBytesForCurrentThread();
 
         Assert.Throws<IndexOutOfRangeException>(() => list.SetData(data, 0));
