@@ -42,6 +42,8 @@ build models content/models/Model --out "$content" --under platform_windows/Reso
 build models content/models/Effect --out "$content" --under platform_windows/ResourcesAB/Effect/
 # The sample tables (maps, role creation, loading tips, ...), which the start-up reads as configs/{table}.csv.
 build tables content/tables "$content/configs"
+# The sample skills' effect text, read beside the tables.
+cp content/tables/magicinfo.xml "$content/configs/magicinfo.xml"
 # The sample script packs, signed.
 build scriptpacks content/scripts "$platform" --key "$key"
 # The intro movie (encoded by ffmpeg) as the movies bundle the sample dialog's movie plays.
