@@ -187,7 +187,9 @@ internal sealed class MovieDecoder : IDisposable
     private void Decode(ClipFormat format)
     {
         var rate = format.RateNumerator.ToString(CultureInfo.InvariantCulture) + "/" + format.RateDenominator.ToString(CultureInfo.InvariantCulture);
-        var arguments = new List<string> { "-v", "quiet", "-nostats", "-hide_banner", "-nostdin" };
+        // A frame that fails to decode ends the program with an error code instead of being papered over, so a
+        // clip damaged inside an intact container stops its player rather than playing garbage to the end.
+        var arguments = new List<string> { "-v", "quiet", "-nostats", "-hide_banner", "-nostdin", "-xerror" };
         arguments.AddRange(MediaTools.InputOptions());
         arguments.AddRange(["-i", "pipe:0",
             "-map", "0:v:0", "-vf", "vflip", "-fps_mode", "cfr", "-r", rate, "-f", "rawvideo", "-pix_fmt", "rgba", "pipe:1"]);

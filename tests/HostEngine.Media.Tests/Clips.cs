@@ -18,6 +18,24 @@ internal static class Clips
     /// <summary>A codec outside the allowed ones.</summary>
     public static byte[] Mjpeg => s_mjpeg.Value;
 
+    /// <summary>
+    /// Thirty frames whose container is whole but whose picture data is scrambled a third of the way in: every
+    /// packet is there, so only decoding finds the damage.
+    /// </summary>
+    public static byte[] Damaged => s_damaged.Value;
+
+    private static readonly Lazy<byte[]> s_damaged = new(() => Scramble(MovieCommand.Encode(64, 64, 30, withTone: false)));
+
+    private static byte[] Scramble(byte[] clip)
+    {
+        var at = clip.AsSpan().IndexOf("mdat"u8);
+        var size = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(clip.AsSpan(at - 4));
+        var start = at + 4 + (size - 8) / 3;
+        for (var i = start; i < start + Math.Min(200, (size - 8) / 3); i++)
+            clip[i] = (byte)(clip[i] * 7 + 13);
+        return clip;
+    }
+
     /// <summary>The first half of the intro: its index, written at the end, is gone.</summary>
     public static byte[] Truncated => Intro[..(Intro.Length / 2)];
 }

@@ -73,9 +73,10 @@ public class VideoPlayerTests
         ["truncated"] = "refused",
         ["mjpeg"] = "mjpeg",
         ["not a movie"] = "refused",
+        ["damaged frames"] = "damaged",
     };
 
-    public static TheoryData<string> Refused => ["file url", "ftp url", "wide", "truncated", "mjpeg", "not a movie"];
+    public static TheoryData<string> Refused => ["file url", "ftp url", "wide", "truncated", "mjpeg", "not a movie", "damaged frames"];
 
     [Theory]
     [MemberData(nameof(Refused))]
@@ -98,6 +99,7 @@ public class VideoPlayerTests
                     "wide" => Clips.Wide,
                     "truncated" => Clips.Truncated,
                     "mjpeg" => Clips.Mjpeg,
+                    "damaged frames" => Clips.Damaged,
                     _ => "not a movie at all"u8.ToArray(),
                 });
                 break;
