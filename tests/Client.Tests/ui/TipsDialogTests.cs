@@ -83,7 +83,10 @@ public sealed class TipsDialogTests : IDisposable
         Frame(0.125f);
         var y = Tips.m_hintPanel.position.Y;
         Assert.InRange(y, origin.Y + 1f, origin.Y + 119f);
-        Frame(0.125f);
+        // Just short of the end the group is all but the full 120 up.
+        Frame(0.1249f);
+        Assert.InRange(Tips.m_hintPanel.position.Y, origin.Y + 118f, origin.Y + 120.01f);
+        Frame(0.0001f);
         Frame(0.02f);
         Assert.False(Tips.m_isShifting);
         Assert.Equal(origin, Tips.m_hintPanel.position);
@@ -195,13 +198,19 @@ public sealed class TipsDialogTests : IDisposable
         Tips.ShowGlobalLeftTime(3, () => calls++);
         Assert.True(Tips.m_lefttimePanel!.IsVisible);
         var shown = new List<string> { Tips.m_lefttimeNumber!.numText };
-        for (var i = 0; i < 40; i++)
+        var changedAt = new List<int>();
+        for (var i = 1; i <= 40; i++)
         {
             Frame(0.1f);
             if (shown[^1] != Tips.m_lefttimeNumber.numText)
+            {
                 shown.Add(Tips.m_lefttimeNumber.numText);
+                changedAt.Add(i);
+            }
         }
         Assert.Equal(["3", "2", "1", "0"], shown);
+        // A game second apart: every tenth frame of 0.1 s (one frame of float slack each).
+        Assert.All(changedAt.Zip([10, 20, 30]), p => Assert.InRange(p.First, p.Second, p.Second + 1));
         Assert.False(Tips.m_lefttimePanel.IsVisible);
         Assert.Equal(1, calls);
     }
