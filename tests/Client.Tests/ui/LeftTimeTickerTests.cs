@@ -99,6 +99,18 @@ public sealed class LeftTimeTickerTests : IDisposable
         Assert.Equal("0", _label.Value);
     }
 
+    [Theory]
+    [InlineData(-5, 0u)]
+    [InlineData(-1, 3u)]
+    public void A_negative_count_is_at_most_any_lower_bound_and_finishes_at_once(int count, uint bound)
+    {
+        var calls = 0;
+        _ticker.SetFinishCallback(() => calls++);
+        _ticker.SetTickInfo("done", "{0}", false, bound, 0);
+        _ticker.StartTick(count);
+        Assert.Equal(("done", 1, false), (_label.Value, calls, _ticker.IsTicking()));
+    }
+
     [Fact]
     public void Counting_up_past_the_bound_finishes_and_the_seconds_finish_text_keeps_the_first_count()
     {

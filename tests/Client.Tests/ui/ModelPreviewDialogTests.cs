@@ -117,6 +117,8 @@ public sealed class ModelPreviewDialogTests : IDisposable
 
         _dialog.LoadModel("missing");
         Assert.Same(model, _dialog.previewModel);
+        Assert.False(model.IsDestroyed);
+        Assert.Same(_dialog.previewModeParentNode.Transform, model.Transform.Parent);
         Assert.Single(_host.Log.Errors(ModelPreviewDialog.FailedLoadLog));
     }
 

@@ -72,6 +72,19 @@ public sealed class TipsDialogTests : IDisposable
     }
 
     [Fact]
+    public void After_the_slide_the_waiting_hints_refill_the_lines_oldest_on_top()
+    {
+        foreach (var hint in new[] { "a", "b", "c", "d", "e" })
+            Hint(hint);
+        Assert.Equal(["d", "e"], Tips.pendingHints);
+        Wait(1501);
+        Frame(0.3f);
+        Frame();
+        Assert.Equal(["d", "e", null], Lines);
+        Assert.Empty(Tips.pendingHints);
+    }
+
+    [Fact]
     public void The_group_slides_120_up_in_a_quarter_second_only_after_more_than_the_interval_and_comes_back()
     {
         Hint("a");
