@@ -36,6 +36,35 @@ internal static class Clips
         return clip;
     }
 
+    /// <summary>The intro's own streams, allowed codecs all, in a Matroska container instead of MP4.</summary>
+    public static byte[] Matroska => s_matroska.Value;
+
+    private static readonly Lazy<byte[]> s_matroska = new(() => Remux(Intro, "matroska"));
+
+    private static byte[] Remux(byte[] clip, string format)
+    {
+        var folder = Directory.CreateTempSubdirectory("rymovie-remux-").FullName;
+        try
+        {
+            var input = Path.Combine(folder, "in.mp4");
+            var output = Path.Combine(folder, "out." + format);
+            File.WriteAllBytes(input, clip);
+            var info = new System.Diagnostics.ProcessStartInfo("ffmpeg") { UseShellExecute = false, RedirectStandardError = true };
+            foreach (var argument in new[] { "-v", "error", "-i", input, "-c", "copy", "-f", format, "-y", output })
+                info.ArgumentList.Add(argument);
+            using var process = System.Diagnostics.Process.Start(info)!;
+            var errors = process.StandardError.ReadToEnd();
+            process.WaitForExit();
+            if (process.ExitCode != 0)
+                throw new InvalidOperationException("ffmpeg could not remux the clip: " + errors);
+            return File.ReadAllBytes(output);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     /// <summary>The first half of the intro: its index, written at the end, is gone.</summary>
     public static byte[] Truncated => Intro[..(Intro.Length / 2)];
 }

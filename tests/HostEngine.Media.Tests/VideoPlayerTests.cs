@@ -74,9 +74,10 @@ public class VideoPlayerTests
         ["mjpeg"] = "mjpeg",
         ["not a movie"] = "refused",
         ["damaged frames"] = "damaged",
+        ["matroska container"] = "refused",
     };
 
-    public static TheoryData<string> Refused => ["file url", "ftp url", "wide", "truncated", "mjpeg", "not a movie", "damaged frames"];
+    public static TheoryData<string> Refused => ["file url", "ftp url", "wide", "truncated", "mjpeg", "not a movie", "damaged frames", "matroska container"];
 
     [Theory]
     [MemberData(nameof(Refused))]
@@ -100,6 +101,7 @@ public class VideoPlayerTests
                     "truncated" => Clips.Truncated,
                     "mjpeg" => Clips.Mjpeg,
                     "damaged frames" => Clips.Damaged,
+                    "matroska container" => Clips.Matroska,
                     _ => "not a movie at all"u8.ToArray(),
                 });
                 break;
