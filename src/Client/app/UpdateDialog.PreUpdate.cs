@@ -11,7 +11,7 @@ namespace RyEngine;
 // changed files, then the pre-login scripts.
 public partial class UpdateDialog
 {
-    public const string PreListName = "preversion.json";
+    public const string PreListName = ResourceManager.PreListName;
 
     private static HttpClient? s_client;
 

@@ -45,4 +45,34 @@ internal sealed class PipelineContentFiles : IContentFiles
         ResourceManager.Instance.Load(name, (asset, a) => done(asset, a),
             sync ? LoadOptions.Sync | LoadOptions.UnManagedRes : LoadOptions.UnManagedRes,
             LoadAssetType.Default, addPrefix, args);
+
+    public bool ForgetDownloaded(string name, bool addPrefix) =>
+        ResourceManager.Instance.ForgetDownloaded(addPrefix ? ResourceManager.Instance.LoadPrefix + name : name);
+
+    public byte[]? ReadShipped(string name, bool addPrefix)
+    {
+        var full = addPrefix ? ResourceManager.Instance.LoadPrefix + name : name;
+        if (!ListNames.IsSafe(full))
+            return null;
+        var loose = ResourceManager.FileUnder(Utility.DataPath, full);
+        if (loose != null)
+        {
+            try
+            {
+                return File.ReadAllBytes(loose);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                HostEngine.HostLog.Error($"the shipped {full} could not be read: {e.Message}");
+                return null;
+            }
+        }
+        var pack = ShippedPack();
+        return pack == null ? null : AssetPackExtractor.ReadEntry(pack, full, ClientSettings.Current.MaxExtractedEntryBytes);
+    }
+
+    // The pack the first run unpacks: the application's own, else the generic one.
+    private static string? ShippedPack() =>
+        ResourceManager.FileUnder(Utility.STREAMING_PATH, ClientSettings.Current.PackageId.Replace('.', '_') + ".pak")
+        ?? ResourceManager.FileUnder(Utility.STREAMING_PATH, "gassets.pak");
 }

@@ -38,4 +38,17 @@ public interface IContentFiles
     /// <paramref name="args"/>; at once when <paramref name="sync"/>.
     /// </summary>
     void LoadFile(string name, Action<object?, object?[]?> done, bool sync, bool addPrefix, object?[]? args = null);
+
+    /// <summary>
+    /// Forgets the downloaded copy of a file that proved bad when it was read: it leaves the cache and the version
+    /// lists, so reads fall back to the shipped copy and the next version check fetches it again. True when there
+    /// was a downloaded copy; false (and nothing changed) when reads do not come from the download cache.
+    /// </summary>
+    bool ForgetDownloaded(string name, bool addPrefix);
+
+    /// <summary>
+    /// The shipped copy of a file, never a downloaded one: the installed folder's own file, else the file inside the
+    /// shipped asset pack; null when neither holds it.
+    /// </summary>
+    byte[]? ReadShipped(string name, bool addPrefix);
 }

@@ -28,6 +28,7 @@ public class LuaFileManager : RySingleton<LuaFileManager>
     private bool _publicKeyRead;
     private string? _publicKey;
     private int _loadId;
+    private string? _resourcePack;
 
     /// <summary>Why the last load stored nothing, or null when it succeeded (or none ran yet).</summary>
     public string? LoadFailure { get; private set; }
@@ -66,6 +67,7 @@ public class LuaFileManager : RySingleton<LuaFileManager>
         m_luaFileDic.Clear();
         LoadFailure = null;
         _signature = null;
+        _resourcePack = null;
         var loadId = ++_loadId;
         var verify = PublicKey != null;
         var files = ContentFiles.Current;
@@ -104,6 +106,7 @@ public class LuaFileManager : RySingleton<LuaFileManager>
     private void LoadFromResources(IContentFiles files, string pack, bool verify)
     {
         _packName = pack;
+        _resourcePack = pack;
         if (verify)
             files.LoadFile(pack + ScriptPackSignature.Suffix, (o, _) => _signature = o as byte[], sync: true, addPrefix: true);
         files.LoadFile(pack, OnLoadedLuaScripts, sync: true, addPrefix: true);
@@ -113,6 +116,9 @@ public class LuaFileManager : RySingleton<LuaFileManager>
     public void OnLoadedLuaScripts(object? o, object?[]? args)
     {
         var failure = Store(o as byte[]);
+        if (failure != null && _resourcePack != null)
+            failure = FallBackToShipped(_resourcePack, failure, nothingRead: o is not byte[] { Length: > 0 });
+        _resourcePack = null;
         if (failure != null)
         {
             m_luaFileDic.Clear();
@@ -120,6 +126,33 @@ public class LuaFileManager : RySingleton<LuaFileManager>
             HostLog.Error(LoadFailure);
         }
         onInitOK?.Invoke();
+    }
+
+    /// <summary>
+    /// A refused pack from the download cache is never run: its copy and signature are forgotten (so the next
+    /// version check fetches them again) and the shipped pack, checked the same way, runs instead; so does it when
+    /// no copy could be read at all (one forgotten earlier, say). Null when the shipped pack was stored, else why
+    /// nothing was.
+    /// </summary>
+    private string? FallBackToShipped(string pack, string failure, bool nothingRead)
+    {
+        var files = ContentFiles.Current;
+        // Without a key outside development no copy can be trusted; the shipped one would be refused alike.
+        if (PublicKey == null && !files.IsDevelopment)
+            return failure;
+        var forgotten = files.ForgetDownloaded(pack, addPrefix: true);
+        forgotten |= files.ForgetDownloaded(pack + ScriptPackSignature.Suffix, addPrefix: true);
+        if (!forgotten && !nothingRead)
+            return failure;
+        m_luaFileDic.Clear();
+        _signature = PublicKey != null ? files.ReadShipped(pack + ScriptPackSignature.Suffix, addPrefix: true) : null;
+        var shipped = Store(files.ReadShipped(pack, addPrefix: true));
+        if (shipped != null)
+            return failure + (forgotten ? "; the downloaded copy was removed" : string.Empty) + "; the shipped copy was not loaded either: " + shipped;
+        HostLog.Error(forgotten
+            ? $"script pack {pack} from the download cache was refused: {failure}; it was removed so the next update fetches it again, and the shipped pack runs meanwhile"
+            : $"script pack {pack} could not be read: {failure}; the shipped pack runs");
+        return null;
     }
 
     private string? Store(byte[]? stored)

@@ -62,6 +62,46 @@ public static class AssetPackExtractor
         }
     }
 
+    /// <summary>
+    /// The bytes of the one file of the pack named <paramref name="name"/> (letter case ignored), or null when the
+    /// pack cannot be read, is damaged, or does not hold it. Nothing is written.
+    /// </summary>
+    public static byte[]? ReadEntry(string source, string name, long maxEntryBytes)
+    {
+        try
+        {
+            using var stream = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read);
+            // The index checks names against a folder; the system's temporary folder stands in, as nothing is written.
+            var index = ReadIndex(stream, Path.GetTempPath(), maxEntryBytes, out var key, out var plain);
+            if (index == null)
+                return null;
+            long offset = stream.Position;
+            foreach (var entry in index)
+            {
+                if (!string.Equals(entry.Name.Replace('\\', '/'), name, StringComparison.OrdinalIgnoreCase))
+                {
+                    offset += entry.Size;
+                    continue;
+                }
+                stream.Position = offset;
+                var bytes = new byte[entry.Size];
+                stream.ReadExactly(bytes);
+                if (!plain)
+                {
+                    for (var b = 0; b < bytes.Length; b++)
+                        bytes[b] ^= key;
+                }
+                return bytes;
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or NotSupportedException)
+        {
+            HostEngine.HostLog.Error($"reading {name} from {source}: {e.Message}");
+            return null;
+        }
+    }
+
     /// <summary>The index, or null when the tag is wrong; a damaged or hostile index throws.</summary>
     public static List<Entry>? ReadIndex(Stream stream, string output, long maxEntryBytes, out byte key, out bool plain)
     {
