@@ -274,13 +274,17 @@ public sealed class VideoPlayer : Component
         errorReceived?.Invoke(this, why);
     }
 
-    // Addresses go to the log without their query, which may carry a token.
+    // Addresses go to the log without their user part and query, either of which may carry a token.
     private static string Shorten(string? address)
     {
         if (address == null)
             return "(none)";
         var cut = address.IndexOfAny(['?', '#']);
         var shown = cut < 0 ? address : address[..cut];
+        if (Uri.TryCreate(shown, UriKind.Absolute, out var uri))
+            shown = uri.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped);
+        else if (shown.LastIndexOf('@') is var at and >= 0)
+            shown = shown[(at + 1)..];
         return shown.Length > 200 ? shown[..200] : shown;
     }
 }

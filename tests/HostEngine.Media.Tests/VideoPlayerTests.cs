@@ -92,7 +92,7 @@ public class VideoPlayerTests
                 break;
             case "ftp url":
                 rig.Player.source = VideoSource.Url;
-                rig.Player.url = "ftp://127.0.0.1/x.mp4";
+                rig.Player.url = "ftp://user:secret@127.0.0.1/x.mp4?key=secret";
                 break;
             default:
                 rig.Player.clip = new VideoClip(which, which switch
@@ -112,7 +112,9 @@ public class VideoPlayerTests
         Assert.False(rig.Player.isPrepared);
         Assert.False(rig.Player.isPlaying);
         Assert.Null(rig.Player.texture);
-        Assert.Contains(Because[which], Assert.Single(rig.Warnings), StringComparison.Ordinal);
+        var warning = Assert.Single(rig.Warnings);
+        Assert.Contains(Because[which], warning, StringComparison.Ordinal);
+        Assert.DoesNotContain("secret", warning, StringComparison.Ordinal);
     }
 
     [Fact]
