@@ -56,6 +56,26 @@ public sealed class HeroManagerTests : IDisposable
     }
 
     [Fact]
+    public void Base_information_arriving_while_the_world_scene_makes_the_hero_leaves_one_client_ready()
+    {
+        var manager = _stage.Manager;
+        manager.ChangeScene<BattleScene>(SceneFlowStage.MapRow(2));
+        _stage.StepUntil(() => MainPlayer.Instance.IsIniting);
+
+        // The server's base information comes in while the hero's parts load: its handler asks for the hero too.
+        new doClientSceneCmd().msgParse(new stPlayerBaseInfo
+        {
+            createjob = 2, featureData = new stSelectPlayerFeature { fightScore = 1 },
+        }.GetData());
+        _stage.StepUntil(() => !manager.IsChanging, dt: 0.05f);
+
+        Assert.Equal(1, WorldCallsCount("client ready"));
+        Assert.Equal(1, WorldCallsCount("MainPlayer.Init"));
+        Assert.True(MainPlayer.Instance.IsInited);
+        Assert.Equal(2, HeroManager.Instance.CreateJob);
+    }
+
+    [Fact]
     public void Deleting_the_hero_clears_the_creation_job_and_the_script_key()
     {
         var heroes = HeroManager.Instance;

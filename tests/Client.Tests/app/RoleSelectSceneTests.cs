@@ -132,4 +132,24 @@ public sealed class RoleSelectSceneTests : IDisposable
         staging.ShowPlayer(new stSelectPlayerFeature { dress = 1 }, 7);
         Assert.Single(_stage.Log.Errors("outside 0..4"));
     }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(5)]
+    public void A_list_position_outside_the_five_slots_logs_one_line_and_changes_nothing(int idx)
+    {
+        var staging = Enter();
+        staging.ShowPlayer(new stSelectPlayerFeature { dress = 1 }, 0);
+        staging.SelectRoleByIdx(0);
+        var selected = staging.m_curSelectPlayer;
+        _stage.Take();
+
+        staging.SelectRoleByIdx(idx);
+        staging.ShowPlayer(new stSelectPlayerFeature { dress = 2 }, idx);
+
+        Assert.Equal(2, _stage.Log.Errors("outside 0..4").Count);
+        Assert.Empty(_stage.Take());
+        Assert.Same(selected, staging.m_curSelectPlayer);
+        Assert.Single(staging.m_selectPlayers, p => p != null);
+    }
 }

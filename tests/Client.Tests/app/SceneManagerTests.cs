@@ -1,3 +1,4 @@
+using ContentBuilder.Assets;
 using HostEngine;
 using RyEngine;
 using Xunit;
@@ -62,6 +63,42 @@ public sealed class SceneManagerTests : IDisposable
         Assert.Contains("HideLoadingDialog []", tail[..done]);
         Assert.Equal(EnumSceneType.Battle, Manager.CurSceneType);
         JournalScene.Journal = null;
+    }
+
+    [Fact]
+    public void Only_a_world_change_unloads_every_cached_bundle_and_each_completion_puts_up_the_sky_before_the_scripts_hear()
+    {
+        var caches = AssetCacheManager.Instance;
+        caches.CacheAssetBundle(new CachedAssetBundleInfo
+        {
+            bundleName = "idle",
+            bundle = AssetBundle.LoadFromMemory(new BundleWriter().Text("t", [1]).ToArray(), "idle", out _),
+        });
+        var sky = new Material(Shader.Get(Shader.UiDefault));
+        var skyBefore = RenderSettings.Skybox;
+        RenderSettings.Skybox = null;
+        RySceneManager.ScriptSceneLoadComplete = kind => _stage.Journal.Add($"script {kind} sky {ReferenceEquals(RenderSettings.Skybox, sky)}");
+        try
+        {
+            Manager.ChangeScene<LoginScene>(null);
+            Assert.True(caches.IsAssetBundleCached("idle"));
+            _stage.StepUntil(() => !Manager.IsChanging, dt: 0.5f);
+            Assert.Null(RenderSettings.Skybox);
+
+            Manager.skybox = sky;
+            Manager.ChangeScene<BattleScene>(SceneFlowStage.MapRow(2));
+            Assert.False(caches.IsAssetBundleCached("idle"));
+            Assert.Null(RenderSettings.Skybox);
+            _stage.Take();
+            _stage.StepUntil(() => !Manager.IsChanging, dt: 0.5f);
+
+            Assert.Same(sky, RenderSettings.Skybox);
+            Assert.Equal("script Battle sky True", _stage.Take().Last());
+        }
+        finally
+        {
+            RenderSettings.Skybox = skyBefore;
+        }
     }
 
     [Theory]
