@@ -58,6 +58,25 @@ public sealed class LoadingStepTests : IDisposable
     }
 
     [Fact]
+    public void The_login_bar_never_runs_back_while_a_timed_step_waits_for_its_start()
+    {
+        // A late start keeps the game clock far from zero, as it is once the update screen has run.
+        _stage.Step(0.5f, 20);
+        Manager.ChangeScene<LoginScene>(null);
+        var scene = Manager.CurScene!;
+        var shown = new List<float>();
+
+        _stage.StepUntil(() =>
+        {
+            shown.Add(Math.Min(scene.Progress, 100f));
+            return !Manager.IsChanging;
+        }, dt: 0.002f);
+
+        var back = shown.Zip(shown.Skip(1)).FirstOrDefault(p => p.Second < p.First);
+        Assert.True(back == default, $"the bar went from {back.First} back to {back.Second}");
+    }
+
+    [Fact]
     public void The_world_bar_never_passes_94_and_the_screen_still_hides_at_the_end()
     {
         BattleScene.WaitForBaseCMD.wait = false;

@@ -38,6 +38,8 @@ internal sealed class SceneFlowStage : IDisposable
         JoyStickManager.Reset();
         BattleScene.WaitForBaseCMD.wait = true;
         UtilityConfig.m_MapGirdInfo = null;
+        // The pool holder of an earlier host went with that host; this one loads its own.
+        PreloadPoolOject.Instance.Forget();
         var hero = HeroManager.Instance;
         hero.WaitHeroCreate = null;
         hero.CreateJob = 0;
