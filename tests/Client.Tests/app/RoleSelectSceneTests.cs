@@ -152,4 +152,35 @@ public sealed class RoleSelectSceneTests : IDisposable
         Assert.Same(selected, staging.m_curSelectPlayer);
         Assert.Single(staging.m_selectPlayers, p => p != null);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Going_to_creation_and_back_moves_the_one_camera_or_switches_the_two(bool oneCamera)
+    {
+        var before = SelectRoleManager.IsOldScene;
+        SelectRoleManager.IsOldScene = oneCamera;
+        try
+        {
+            var staging = Enter();
+            var create = staging.m_createRoleCamera!.SceneObject;
+            var select = staging.m_selectRoleCamera!.SceneObject;
+            var calls = 0;
+
+            staging.MoveToCreate(() => calls++, default, 0f);
+            if (oneCamera)
+                Assert.Equal(staging.m_createRoleCameraPos!.Position, staging.m_camera!.Transform.Position);
+            Assert.Equal(oneCamera ? (false, true, true) : (true, false, true), (create.ActiveSelf, select.ActiveSelf, staging.m_createRoot!.SceneObject.ActiveSelf));
+
+            staging.ResetToSelect(() => calls++, default, 0f);
+            if (oneCamera)
+                Assert.Equal(staging.m_selectRoleCameraPos!.Position, staging.m_camera!.Transform.Position);
+            Assert.Equal(oneCamera ? (false, true, true) : (false, true, false), (create.ActiveSelf, select.ActiveSelf, staging.m_createRoot!.SceneObject.ActiveSelf));
+            Assert.Equal(2, calls);
+        }
+        finally
+        {
+            SelectRoleManager.IsOldScene = before;
+        }
+    }
 }
