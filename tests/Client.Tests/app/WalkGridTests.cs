@@ -48,6 +48,7 @@ public sealed class WalkGridTests : IDisposable
     [InlineData(1e9f, 2f, 6, "outside")]
     [InlineData(0.5f, 2f, 6, "outside")]
     [InlineData(float.PositiveInfinity, 1f, 6, "outside")]
+    [InlineData(4097f, 1f, 4097, "outside")]
     public void A_damaged_file_gives_no_grid(float width, float height, int cells, string why)
     {
         var bytes = WalkGridWriter.Write(ThreeByTwo with { Width = width, Height = height }, Cells(cells));
@@ -55,6 +56,18 @@ public sealed class WalkGridTests : IDisposable
         Assert.Null(GameMapInfo.Parse(bytes, out var error));
         Assert.Contains(why, error);
         Assert.Null(GameMapInfo.Parse(bytes.AsSpan(0, 20), out _));
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 1)]
+    [InlineData(4096f, 1f, 4096)]
+    [InlineData(1f, 4096f, 4096)]
+    [InlineData(2.9f, 2f, 4)]
+    public void Sides_from_1_to_4096_are_read_and_cut_to_whole_cells(float width, float height, int cells)
+    {
+        var bytes = WalkGridWriter.Write(ThreeByTwo with { Width = width, Height = height }, Cells(cells));
+
+        Assert.Equal(cells, GameMapInfo.Parse(bytes, out _)!.grids.Length);
     }
 
     [Fact]
