@@ -143,15 +143,24 @@ public class ListDispatchTests
     }
 
     [Fact]
-    public void A_hidden_or_disabled_widget_gets_nothing_and_a_widget_added_later_needs_a_check()
+    public void A_hidden_disabled_or_closed_off_widget_gets_nothing_and_a_widget_added_later_needs_a_check()
     {
         var (stage, list, cell, log) = Scene();
         using var _ = stage;
         var hidden = AddProbe(cell, "hidden", new Vector2(150, -50), new Vector2(100, 60), log);
         var disabled = AddProbe(cell, "disabled", new Vector2(150, -50), new Vector2(100, 60), log);
+        // Active itself, but below a closed object of the cell.
+        var closed = UiObjects.NewUiObject("closed", cell.Transform);
+        var closedRect = (RectTransform)closed.Transform;
+        closedRect.AnchorMin = Vector2.Zero;
+        closedRect.AnchorMax = Vector2.One;
+        closedRect.SizeDelta = Vector2.Zero;
+        closedRect.AnchoredPosition = Vector2.Zero;
+        AddProbe(closed.Transform, "under-closed", new Vector2(150, -50), new Vector2(100, 60), log);
         Add(stage, list, cell);
         hidden.SceneObject.SetActive(false);
         disabled.Enabled = false;
+        closed.SetActive(false);
         AddProbe(cell, "late", new Vector2(150, -50), new Vector2(100, 60), log);
 
         list.OnPointerDown(Left(CellZeroCentre));
