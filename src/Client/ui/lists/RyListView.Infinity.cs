@@ -90,6 +90,8 @@ public partial class RyListView
     {
         if (row == null)
             throw new NullReferenceException("the virtualised list needs a template row");
+        var previous = m_infinityItems;
+        var previousTemplate = m_infinityTemplate;
         m_infinityTemplate = row;
         var extent = m_isVertical ? height : width;
         var block = m_isVertical ? blockHeight : blockWidth;
@@ -110,6 +112,23 @@ public partial class RyListView
         m_isInfinityWork = true;
         if (layout is { } group)
             group.Enabled = false;
+        DropEarlierRows(previous, previousTemplate);
+    }
+
+    // A template set again leaves the earlier rows out of the pass: they would stay drawn with their last data
+    // and pile up with every call. The copies made for them go; an earlier template row, the caller's own, is
+    // only freed (hidden).
+    private void DropEarlierRows(List<RyInfinityListItem> previous, RyInfinityListItem? previousTemplate)
+    {
+        foreach (var old in previous)
+        {
+            if (old.IsDestroyed || m_infinityItems.Contains(old))
+                continue;
+            if (ReferenceEquals(old, previousTemplate))
+                old.rect = null;
+            else
+                old.SceneObject.DestroyNow();
+        }
     }
 
     /// <summary>Sets the virtual count; every row is freed, so the next frame announces every visible index again.</summary>

@@ -132,6 +132,36 @@ public class InfinityListTests
         Assert.Equal(["list 9", "list 10", "list 11", "list 12", "list 13"], scene.Log.Skip(2).Where(l => l.StartsWith("list", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Setting_a_template_again_leaves_only_the_new_rows_under_the_content(bool otherTemplate)
+    {
+        using var scene = new Scene();
+        scene.Start(20);
+        var before = scene.List.GetInfinityItems().ToArray();
+        var template = before[0];
+        var next = template;
+        if (otherTemplate)
+        {
+            var other = MakeCell("other", new Vector2(300, 100), scene.Stage.Canvas.Transform);
+            next = other.SceneObject.GetComponent<RyPanel>()!.CloneInfinityItem()!;
+        }
+
+        scene.List.SetInfinityTemplate(next);
+        scene.List.SetInfinityNum(20);
+        scene.Stage.Frame();
+
+        var rows = scene.List.GetInfinityItems();
+        Assert.Same(next, rows[0]);
+        Assert.All(before.Skip(1), r => Assert.True(r.IsDestroyed));
+        // The caller's earlier template stays, freed and hidden; nothing but the rows shows in the content.
+        Assert.Equal(otherTemplate, !template.IsDestroyed && !template.SceneObject.ActiveSelf && template.rect == null);
+        var shown = scene.List.Content!.Children.Where(c => c.SceneObject.ActiveSelf).Select(c => c.SceneObject).ToArray();
+        Assert.Equal(rows.Where(r => r.SceneObject.ActiveSelf).Select(r => r.SceneObject), shown);
+        Assert.Equal(5, shown.Length);
+    }
+
     [Fact]
     public void A_horizontal_list_uses_the_horizontal_spacing_for_its_blocks()
     {
