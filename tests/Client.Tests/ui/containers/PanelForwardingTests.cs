@@ -81,6 +81,8 @@ public class PanelForwardingTests
         List<string> log = [];
         panel.AddEventListener(_ => log.Add("panel"));
         button.AddEventListener(a => log.Add("button " + a.target?.ComponentName));
+        // The hold-down pair makes the button's own press and release visible.
+        button.AddHoldDownEventForLua(_ => log.Add("button down"), _ => log.Add("button up"));
         panel.SetRaycastTargetAll(true);
         stage.Frame();
 
@@ -90,7 +92,7 @@ public class PanelForwardingTests
         stage.Host.Step(1f);
         stage.Click(UiStage.Centre + new Vector2(150, 0));
 
-        Assert.Equal(["panel", "button RyButton", "panel"], log);
+        Assert.Equal(["button down", "button up", "panel", "button RyButton", "panel"], log);
     }
 
     [Fact]
