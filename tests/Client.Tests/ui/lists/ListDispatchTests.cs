@@ -51,6 +51,22 @@ public class ListDispatchTests
     }
 
     [Fact]
+    public void The_click_reaches_only_the_pressed_widgets_still_under_the_touch()
+    {
+        var (stage, list, cell, log) = Scene();
+        using var _ = stage;
+        AddProbe(cell, "a", new Vector2(150, -50), new Vector2(100, 60), log);
+        AddProbe(cell, "b", new Vector2(160, -50), new Vector2(100, 60), log);
+        Add(stage, list, cell);
+
+        list.OnPointerDown(Left(CellZeroCentre));
+        // Inside b, past a's right edge.
+        list.OnPointerClick(Left(new Vector2(695, 460)));
+
+        Assert.Equal(["down a", "down b", "click b"], log);
+    }
+
+    [Fact]
     public void A_pressed_check_box_ends_the_click_dispatch()
     {
         var (stage, list, cell, log) = Scene();
