@@ -100,4 +100,26 @@ public sealed class AssetPackExtractionTests : IDisposable
         foreach (var (name, bytes) in files)
             Assert.Equal(bytes, File.ReadAllBytes(Utility.CACHE_PATH + name));
     }
+
+    public static TheoryData<string, Func<byte[]>, string, byte[]?> OneEntry => new()
+    {
+        { "scrambled", () => AssetPackWriter.Write([("a.txt", Text("first")), ("b/Two.bytes", Text("second"))], 0x5A), "b/Two.bytes", Text("second") },
+        { "plain, another letter case", () => AssetPackWriter.Write([("a.txt", Text("first")), ("b/Two.bytes", Text("second"))], 0x5A, plain: true), "B/two.BYTES", Text("second") },
+        { "empty file", () => AssetPackWriter.Write([("a.txt", []), ("b.txt", Text("x"))]), "a.txt", [] },
+        { "not in the pack", () => AssetPackWriter.Write([("a.txt", Text("first"))]), "b.txt", null },
+        { "cut", () => AssetPackWriter.Write([("a.txt", new byte[100]), ("b.txt", new byte[100])])[..^50], "a.txt", null },
+        { "no tag", () => Encoding.ASCII.GetBytes("NOTAPACK!").Concat(AssetPackWriter.Write([("a.txt", [1])])[9..]).ToArray(), "a.txt", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(OneEntry))]
+    public void One_file_is_read_out_of_a_pack_without_writing_anything(string what, Func<byte[]> pack, string name, byte[]? expected)
+    {
+        var source = AssetHost.Write(_host.Root, "installed/" + AssetPackWriter.InstalledName, pack());
+
+        var bytes = AssetPackExtractor.ReadEntry(source, name, 1 << 20);
+
+        Assert.True(expected == null ? bytes == null : bytes != null && bytes.SequenceEqual(expected), what);
+        Assert.False(Directory.Exists(Out));
+    }
 }
