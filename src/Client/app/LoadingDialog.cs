@@ -68,11 +68,12 @@ public class LoadingDialog : RyDialog, ILoadingScreen
         var name = ChooseBackground(Utility.CACHE_PATH, ClientSettings.Current.PackageId, ClientSettings.Current.AppVersion);
         if (name == null)
             return;
+        // The file found is the file read: the cache folder as it stands, without the platform prefix.
         ResourceManager.Instance.Load(name, (asset, _) =>
         {
             if (asset is PVR atlas && atlas.GetSprite(DefaultBackground) is { } sprite && m_bgPanel is { IsDestroyed: false } bg)
                 bg.Sprite = sprite;
-        }, LoadOptions.Sync, LoadAssetType.Picture, true, [DefaultBackground]);
+        }, LoadOptions.Sync | LoadOptions.CachePath, LoadAssetType.Picture, false, [DefaultBackground]);
     }
 
     /// <summary>The background names in the order they are tried: per application and version, per application, shared.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Client.Tests.data;
+using ContentBuilder.Assets;
 using ContentBuilder.Tables;
 using ContentBuilder.Templates;
 using HostEngine;
@@ -146,6 +147,19 @@ public sealed class LoadingDialogTests : IDisposable
             if (Directory.Exists(cache))
                 Directory.Delete(cache, recursive: true);
         }
+    }
+
+    [Fact]
+    public void The_chosen_background_in_the_cache_folder_is_shown()
+    {
+        var path = Path.Combine(Utility.CACHE_PATH, LoadingDialog.DefaultBackground);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, PngWriter.Solid(6, 4, 0, 128, 255));
+
+        var dialog = Bind();
+
+        Assert.Equal(new Vector2(6, 4), dialog.m_bgPanel!.Sprite?.Size);
+        Assert.Empty(_stage.Log.Errors(""));
     }
 
     [Fact]
