@@ -12,6 +12,15 @@ public partial class RyListView
     /// <summary>More shown cells than this in one call is a script fault, refused before anything is made.</summary>
     public const int MaxCellCount = 100_000;
 
+    [NotCopied]
+    private bool m_batching;
+
+    [NotCopied]
+    private bool m_batchLayout;
+
+    [NotCopied]
+    private bool m_batchPrune;
+
     /// <summary>
     /// Switches raycast blocking off on the cell (the list dispatches to its widgets itself), registers its
     /// graphics and nested lists, then parents, appends and lays out. A cell added twice raises the duplicate-key
@@ -26,7 +35,10 @@ public partial class RyListView
         RegisterCell(cell);
         cell.SetParent(Content, keepWorld: false);
         m_cells.Add(cell);
-        ReLayout();
+        if (m_batching)
+            m_batchLayout = true;
+        else
+            ReLayout();
     }
 
     [HotFix(9)]
@@ -64,7 +76,10 @@ public partial class RyListView
             Add2RemovedRtf(cell);
         if (removecell)
             m_cells.Remove(cell);
-        ReLayout();
+        if (m_batching)
+            m_batchLayout = true;
+        else
+            ReLayout();
     }
 
     [HotFix(12)]
@@ -95,8 +110,16 @@ public partial class RyListView
     {
         // A snapshot: a cell destroyed by a receiver must not change the walk.
         var snapshot = m_cells.ToArray();
-        foreach (var cell in snapshot)
-            RemoveCell(cell, destroy, false);
+        var batch = BeginBatch();
+        try
+        {
+            foreach (var cell in snapshot)
+                RemoveCell(cell, destroy, false);
+        }
+        finally
+        {
+            EndBatch(batch);
+        }
         m_cells.Clear();
         _allGraphics.Clear();
         m_subListViews.Clear();
@@ -197,6 +220,27 @@ public partial class RyListView
         if (count > MaxCellCount)
             throw new ArgumentOutOfRangeException(nameof(count), count, $"a list shows at most {MaxCellCount} cells");
         var result = new List<RyPanelEx>(Math.Max(0, count));
+        var batch = BeginBatch();
+        try
+        {
+            CollectCells(count, register, result);
+        }
+        finally
+        {
+            EndBatch(batch);
+        }
+        for (var i = Math.Max(0, count); i < m_cells.Count; i++)
+        {
+            if (m_cells[i] is { IsDestroyed: false } cell && cell.SceneObject.ActiveSelf)
+                cell.SceneObject.SetActive(false);
+        }
+        if (register)
+            ReLayout();
+        return result;
+    }
+
+    private void CollectCells(int count, bool register, List<RyPanelEx> result)
+    {
         for (var i = 0; i < count; i++)
         {
             RyPanelEx? panel;
@@ -234,14 +278,37 @@ public partial class RyListView
             panel.SetVisible(true);
             result.Add(panel);
         }
-        for (var i = Math.Max(0, count); i < m_cells.Count; i++)
+    }
+
+    // Handing out or removing many cells lays out and prunes the nested lists once at the end instead of once
+    // per cell, which made those calls cost the square of the cell count. Each cell's own steps still run in
+    // order; only the repeated layout and pruning, whose results nothing reads in between, are gathered. A
+    // content without a row, column or grid group keeps the per-cell road, whose first layout raises the error.
+    private bool BeginBatch()
+    {
+        if (m_batching || layout is not (HorizontalLayoutGroup or VerticalLayoutGroup or GridLayoutGroup))
+            return false;
+        m_batching = true;
+        m_batchLayout = false;
+        m_batchPrune = false;
+        return true;
+    }
+
+    private void EndBatch(bool began)
+    {
+        if (!began)
+            return;
+        m_batching = false;
+        if (m_batchPrune)
         {
-            if (m_cells[i] is { IsDestroyed: false } cell && cell.SceneObject.ActiveSelf)
-                cell.SceneObject.SetActive(false);
+            m_batchPrune = false;
+            PruneNestedLists();
         }
-        if (register)
+        if (m_batchLayout)
+        {
+            m_batchLayout = false;
             ReLayout();
-        return result;
+        }
     }
 
     private RectTransform? FirstParked()

@@ -248,7 +248,10 @@ public partial class RyListView
         {
             graphics.Clear();
         }
-        PruneNestedLists();
+        if (m_batching)
+            m_batchPrune = true;
+        else
+            PruneNestedLists();
     }
 
     private void UnregisterCell(RectTransform cell)

@@ -187,6 +187,29 @@ public class ListDispatchTests
     }
 
     [Fact]
+    public void Cells_handed_out_in_one_call_keep_only_their_nested_list_graphics_in_the_outer_registry()
+    {
+        var (stage, outer, template, log) = Scene();
+        using var _ = stage;
+        var nested = MakeList(template.Transform, "nested", new Vector2(300, 100), Group.Horizontal);
+        var nestedRect = (RectTransform)nested.Transform;
+        nestedRect.AnchorMin = nestedRect.AnchorMax = new Vector2(0f, 1f);
+        nestedRect.AnchoredPosition = new Vector2(150, -50);
+        var inner = MakeCell("inner", new Vector2(300, 100));
+        AddProbe(inner, "probe", new Vector2(150, -50), new Vector2(100, 60), log);
+        nested.AddCell(inner);
+        template.LoadImmediate(template.SceneObject);
+        outer.SetTemplatePanel(template);
+
+        var cells = outer.GetAllCellItemForLua(3);
+
+        var nestedGraphics = cells.Select(c => c.SceneObject.GetComponentInChildren<RyListView>()!.SceneObject.GetComponent<Image>()!.Id).ToArray();
+        Assert.Equal(nestedGraphics, outer.subListViews.Select(e => e.Key));
+        Assert.DoesNotContain(outer.allGraphics, e => e.Value is ProbeWidget);
+        Assert.All(nestedGraphics, id => Assert.True(outer.allGraphics.ContainsKey(id)));
+    }
+
+    [Fact]
     public void Only_the_nested_list_graphic_is_in_the_outer_registry_and_the_nested_list_dispatches_to_its_own_cells()
     {
         var (stage, outer, cell, log) = Scene();
