@@ -21,6 +21,10 @@ public class PreloadPoolOject : RySingleton<PreloadPoolOject>
     public void Load(Action callBack)
     {
         ArgumentNullException.ThrowIfNull(callBack);
+        // A restart of the game destroys the holder with the rest of the persistent objects; the preloads after
+        // it need a new one, not the pools of the old.
+        if (_PoolObject is { IsDestroyed: true })
+            Forget();
         if (_PoolObject != null || !isLoading)
         {
             callBack();

@@ -99,6 +99,30 @@ public class ScenePreloadTests
         Assert.True(second.IsDestroyed);
     }
 
+    [Fact]
+    public void After_the_holder_was_destroyed_the_next_load_waits_for_a_new_one()
+    {
+        using var f = Monsters(0);
+        var holder = PreloadPoolOject.Instance;
+        holder.Forget();
+        holder.Load(() => { });
+        var old = new SceneObject("GamePools(Clone)");
+        f.Shelf.HolderWaiting[0](old);
+        old.DestroyNow();
+        var ran = new List<int>();
+
+        holder.Load(() => ran.Add(1));
+        Assert.Empty(ran);
+        Assert.Equal(2, f.Shelf.HolderRequests);
+
+        var fresh = new SceneObject("GamePools(Clone)");
+        f.Shelf.HolderWaiting[1](fresh);
+        Assert.Equal([1], ran);
+        Assert.Same(fresh, holder.PoolObject);
+        f.Host.Step(0.02f);
+        Assert.False(fresh.IsDestroyed);
+    }
+
     [Theory]
     [InlineData("", 1.1f)]
     [InlineData("2-1.2-1", 1.14f)]
