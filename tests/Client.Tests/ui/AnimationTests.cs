@@ -63,6 +63,13 @@ public class AnimationTests
 
         scene.Anim.maxCount = 0;
         Assert.Empty(scene.Anim.singleIndxStrs!);
+
+        scene.Anim.maxCount = RyAnimation.MaxFrames;
+        Assert.Equal("fire_4096", scene.Anim.singleIndxStrs![^1]);
+        // A count no atlas holds is refused before any name is made, and the frames stay as they were.
+        Assert.Throws<ArgumentOutOfRangeException>(() => scene.Anim.maxCount = uint.MaxValue);
+        Assert.Equal(RyAnimation.MaxFrames, scene.Anim.maxCount);
+        Assert.Equal((int)RyAnimation.MaxFrames, scene.Anim.singleIndxStrs!.Length);
     }
 
     [Fact]

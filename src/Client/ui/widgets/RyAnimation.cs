@@ -14,6 +14,9 @@ public partial class RyAnimation : RyImage
 {
     private const float RotationStep = 30f;
 
+    /// <summary>The most frames an animation names; the count comes from scripts and table rows.</summary>
+    public const uint MaxFrames = 4096;
+
     private bool m_isPlaying = true;
     private uint m_delay = 100;
     private uint m_maxCount;
@@ -107,6 +110,9 @@ public partial class RyAnimation : RyImage
         {
             if (value == m_maxCount)
                 return;
+            // Every frame gets its name made at once, so a wild count would run the process out of memory.
+            if (value > MaxFrames)
+                throw new ArgumentOutOfRangeException(nameof(maxCount), value, $"an animation has at most {MaxFrames} frames");
             m_maxCount = value;
             ResetSinlgeIdxStr();
         }
