@@ -40,6 +40,8 @@ build walkgrids content/maps --out "$platform/configs/maps"
 # The flat-coloured sample models and effects, which the model preview lists and loads.
 build models content/models/Model --out "$content" --under platform_windows/ResourcesAB/Model/
 build models content/models/Effect --out "$content" --under platform_windows/ResourcesAB/Effect/
+# The hero's model, which the role-select and world preloads fill the model pool from (lower-case names).
+build models content/models/Hero --out "$content" --under platform_windows/resourcesab/model/
 # The sample tables (maps, role creation, loading tips, ...), which the start-up reads as configs/{table}.csv.
 build tables content/tables "$content/configs"
 # The sample skills' effect text, read beside the tables.
