@@ -7,6 +7,9 @@ namespace TestSupport;
 /// <summary>The start-up screen's object as the first scene holds it: every control under its id.</summary>
 public static class UpdateScreen
 {
+    /// <summary>The width of the screen's progress bar.</summary>
+    public const float BarWidth = 320f;
+
     public static SceneObject Build()
     {
         var screen = UiObjects.NewUiObject("update");
@@ -27,7 +30,7 @@ public static class UpdateScreen
         Add<RyButton>(9, alert.Transform);
         var prog = Add<RyPanel>(11, screen.Transform);
         var bar = Add<RyProgressBar>(12, prog.Transform);
-        ((RectTransform)bar.Transform).SizeDelta = new Vector2(320f, 18f);
+        ((RectTransform)bar.Transform).SizeDelta = new Vector2(BarWidth, 18f);
         Add<RyLabel>(13, prog.Transform);
         Add<RyLabel>(14, prog.Transform);
         Add<RyImage>(20, prog.Transform);

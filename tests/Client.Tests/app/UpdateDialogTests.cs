@@ -1,4 +1,3 @@
-using System.Numerics;
 using HostEngine;
 using RyEngine;
 using Xunit;
@@ -8,7 +7,7 @@ namespace Client.Tests.app;
 [Collection(HostCollection.Name)]
 public sealed class UpdateDialogTests : IDisposable
 {
-    private const float BarWidth = 320f;
+    private const float BarWidth = UpdateScreen.BarWidth;
     private readonly HeadlessHost _host = new();
     private readonly List<UpdateDialog> _bound = [];
 
@@ -19,39 +18,11 @@ public sealed class UpdateDialogTests : IDisposable
         _host.Dispose();
     }
 
-    // The start-up screen's object as the first scene holds it: every control under its id.
-    private static SceneObject Screen_()
-    {
-        var screen = UiObjects.NewUiObject("update");
-        T Add<T>(uint id, Transform parent) where T : Component, IRyComponent, new()
-        {
-            var obj = UiObjects.NewUiObject("c" + id, parent);
-            var widget = obj.AddComponent<T>();
-            widget.ID = id;
-            return widget;
-        }
-        Add<RyPanel>(3, screen.Transform);
-        var rect = Add<RyPanel>(4, screen.Transform);
-        Add<RyLabel>(5, rect.Transform);
-        Add<RyAnimation>(15, rect.Transform);
-        var alert = Add<RyPanel>(6, screen.Transform);
-        Add<RyLabel>(7, alert.Transform);
-        Add<RyButton>(8, alert.Transform);
-        Add<RyButton>(9, alert.Transform);
-        var prog = Add<RyPanel>(11, screen.Transform);
-        var bar = Add<RyProgressBar>(12, prog.Transform);
-        ((RectTransform)bar.Transform).SizeDelta = new Vector2(BarWidth, 18f);
-        Add<RyLabel>(13, prog.Transform);
-        Add<RyLabel>(14, prog.Transform);
-        Add<RyImage>(20, prog.Transform);
-        return screen;
-    }
-
     private UpdateDialog Bind(bool ios = false)
     {
         var dialog = new UpdateDialog { IsIos = ios };
         _bound.Add(dialog);
-        dialog.LoadokInit(Screen_());
+        dialog.LoadokInit(UpdateScreen.Build());
         return dialog;
     }
 
