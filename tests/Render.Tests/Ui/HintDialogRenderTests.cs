@@ -27,20 +27,7 @@ public class HintDialogRenderTests(WindowFixture fixture)
         camera.ClearMode = CameraClear.SolidColor;
         camera.BackgroundColor = Color.Black;
         var canvas = UiScene.OverlayCanvas("UI");
-        RectTransform Root(string name)
-        {
-            var rect = UiObjects.RectOf(UiObjects.NewUiObject(name, canvas.Transform));
-            rect.AnchorMin = Vector2.Zero;
-            rect.AnchorMax = Vector2.One;
-            rect.SizeDelta = Vector2.Zero;
-            return rect;
-        }
-        var manager = canvas.SceneObject.AddComponent<RyUIManager>();
-        manager.m_canvas = canvas;
-        manager.m_dialogRoot = Root("dialog");
-        manager.m_tipsRoot = Root("tips");
-        manager.m_topRoot = Root("top");
-        manager.m_superLayer = Root("super");
+        var manager = UiManagerScene.Build(canvas);
         var saved = UiTemplates.Loader;
         UiTemplates.Loader = path => path.EndsWith("globaltipspanel.prefab", StringComparison.Ordinal)
             ? new TemplateAsset("globaltipspanel", json).Instantiate()

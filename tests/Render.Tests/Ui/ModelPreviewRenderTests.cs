@@ -35,20 +35,7 @@ public class ModelPreviewRenderTests(WindowFixture fixture)
         camera.ClearMode = CameraClear.SolidColor;
         camera.BackgroundColor = new Color(0.2f, 0.2f, 0.25f, 1f);
         var canvas = UiScene.OverlayCanvas("UI");
-        RectTransform Root(string name)
-        {
-            var rect = UiObjects.RectOf(UiObjects.NewUiObject(name, canvas.Transform));
-            rect.AnchorMin = Vector2.Zero;
-            rect.AnchorMax = Vector2.One;
-            rect.SizeDelta = Vector2.Zero;
-            return rect;
-        }
-        var manager = canvas.SceneObject.AddComponent<RyUIManager>();
-        manager.m_canvas = canvas;
-        manager.m_dialogRoot = Root("dialog");
-        manager.m_tipsRoot = Root("tips");
-        manager.m_topRoot = Root("top");
-        manager.m_superLayer = Root("super");
+        var manager = UiManagerScene.Build(canvas);
         var saved = UiTemplates.Loader;
         UiTemplates.Loader = path => path.EndsWith("ModelPreviewDialog.prefab", StringComparison.Ordinal)
             ? new TemplateAsset("ModelPreviewDialog", json).Instantiate()
