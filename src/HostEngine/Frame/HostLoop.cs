@@ -1,9 +1,9 @@
 namespace HostEngine;
 
 /// <summary>
-/// Runs frames for a back end. One frame: input, fixed steps from the accumulator, pending starts and
-/// per-frame updates, routines resumed, the after-camera step, late-frame updates, render, end-of-frame
-/// routines, and last the objects destroyed during the frame are removed.
+/// Runs frames for a back end. One frame: input, presses on colliders, fixed steps from the accumulator,
+/// pending starts and per-frame updates, routines resumed, the after-camera step, late-frame updates, render,
+/// end-of-frame routines, and last the objects destroyed during the frame are removed.
 /// </summary>
 public static class HostLoop
 {
@@ -34,6 +34,7 @@ public static class HostLoop
         QualitySettings.Reset();
         HostDevice.Reset();
         HostInput.Reset();
+        ColliderPointer.Reset();
         HostApp.Reset(paths);
         HostLog.ResetStackTraceModes();
         Navigation.Active = null;
@@ -54,6 +55,7 @@ public static class HostLoop
         {
             HostTime.BeginFrame(unscaledDelta);
             HandlerList.InvokeEach(InputPhase);
+            ColliderPointer.Run();
             RunFixedSteps();
             World.RunPendingStarts();
             World.Updates.Run();
