@@ -236,6 +236,7 @@ public partial class UpdateDialog
         nowLoadedBundleNum = nowErrorNums = 0;
         errorTag = false;
         m_downloadStageTag = TagPreGetCDNFail;
+        NewRound();
         totalNeedUpdateNum = selected.Count;
         foreach (var name in selected)
             PreAddToDownload(name);
@@ -246,8 +247,11 @@ public partial class UpdateDialog
     {
         if (!m_preSvrVersions.TryGetValue(name, out var entry))
             return;
+        var round = m_round;
         Downloads.AddDownFile(name, entry, string.Empty, ListNames.CachePath(name) ?? Utility.CACHE_PATH + name, (_, error) =>
         {
+            if (round != m_round)
+                return;
             if (error != null)
             {
                 nowErrorNums++;
@@ -261,7 +265,7 @@ public partial class UpdateDialog
             nowLoadedBundleNum++;
             var percent = nowLoadedBundleNum * 100 / Math.Max(1, totalNeedUpdateNum);
             Bus.MsgNotify(MsgNotifyType.UpdatePreTips, "必要资源校验中" + percent.ToString(CultureInfo.InvariantCulture) + "%");
-            if (nowLoadedBundleNum < totalNeedUpdateNum)
+            if (nowLoadedBundleNum != totalNeedUpdateNum)
                 return;
             ResourceManager.WriteFileVersion(Utility.CACHE_PATH + PreListName, m_preSvrVersions);
             Bus.MsgNotify(MsgNotifyType.PreLoadDependencies);

@@ -167,6 +167,7 @@ public partial class UpdateDialog
         totalNeedUpdateNum = nowLoadedBundleNum = nowErrorNums = 0;
         errorTag = false;
         m_downloadStageTag = TagError;
+        NewRound();
         ChangeState(UpdateState.CompareRes);
         var server = Resources.dicServerBundleInfo;
         var local = Resources.dicAllBundleInfo;
@@ -221,12 +222,16 @@ public partial class UpdateDialog
         if (!Resources.dicServerBundleInfo.TryGetValue(name, out var entry))
             return;
         var file = string.IsNullOrEmpty(entry.name) ? name : entry.name;
+        var round = m_round;
         Downloads.AddDownFile(file, entry, entry.crc.ToString(CultureInfo.InvariantCulture), ListNames.CachePath(file) ?? Utility.CACHE_PATH + file,
-            (path, error) => OnZoneFileDone(name, path, error), OnZoneProgress);
+            (path, error) => OnZoneFileDone(round, name, path, error), OnZoneProgress);
     }
 
-    private void OnZoneFileDone(string name, string path, Exception? error)
+    private void OnZoneFileDone(int round, string name, string path, Exception? error)
     {
+        // A transfer queued by an earlier round still answers its old callback; that round is over.
+        if (round != m_round)
+            return;
         var key = path.Replace(Utility.CACHE_PATH, string.Empty, StringComparison.Ordinal).ToLowerInvariant();
         if (error == null && !Resources.dicServerBundleInfo.TryGetValue(key, out _))
         {
@@ -253,7 +258,7 @@ public partial class UpdateDialog
         entry.status = BundleInfoStatus.downSuc;
         nowLoadedBundleNum++;
         SaveVersion();
-        if (nowLoadedBundleNum < totalNeedUpdateNum)
+        if (nowLoadedBundleNum != totalNeedUpdateNum)
             return;
         SaveVersion();
         ChangeState(UpdateState.UpdateComplete);

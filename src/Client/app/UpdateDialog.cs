@@ -77,6 +77,12 @@ public partial class UpdateDialog : RyDialog, IMsgListener
     /// <summary>The alert tag the download-error alert carries: the stage whose downloads are running.</summary>
     private string m_downloadStageTag = TagError;
 
+    // Each round of downloads has its own number, which its callbacks capture: a transfer that outlives its round
+    // (the worker folds a new request into a pending one) answers the old round too, and that answer counts for nothing.
+    private int m_round;
+
+    private void NewRound() => m_round++;
+
     public UpdateDialog()
     {
         m_prefabName = PrefabName;
@@ -375,6 +381,7 @@ public partial class UpdateDialog : RyDialog, IMsgListener
         nowErrorNums = totalNeedUpdateNum = nowLoadedBundleNum = 0;
         totalFileSize = 1;
         totalReFileSize = 0;
+        NewRound();
     }
 
     /// <summary>The background: this bundle's and version's picture, else the bundle's, else the common one, from the cache.</summary>

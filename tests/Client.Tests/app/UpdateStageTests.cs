@@ -330,6 +330,43 @@ public sealed class UpdateStageTests : IDisposable
     }
 
     [Fact]
+    public void A_restarted_round_starts_the_game_once_after_its_own_last_file_whatever_the_old_round_still_answers()
+    {
+        var dialog = Bind();
+        var resources = _host.Resources;
+        resources.dicServerBundleInfo = ListNames.NewMap();
+        resources.dicAllBundleInfo = ListNames.NewMap();
+        foreach (var name in new[] { "a.bundle", "b.bundle", "c.bundle" })
+            resources.dicServerBundleInfo[name] = new BundleInfo { name = name, crc = 5, size = 10 };
+        dialog.maxErrorNums = 1;
+        dialog.CheckUpdate();
+        RunUntil(() => _bus.Got(MsgNotifyType.BeginDownload));
+        _downloads.Finish("a.bundle", [1]);
+        _downloads.Finish("b.bundle", null);
+        // c is still in flight when the error alert shows: the worker's waiting queue is empty.
+        dialog.Update(0.02f);
+        Assert.True(_bus.Got(MsgNotifyType.DownloadError));
+        _bus.Seen.Clear();
+
+        dialog.OnConfirmClick(null!);
+        RunUntil(() => _bus.Got(MsgNotifyType.BeginDownload));
+        Assert.Equal(2, dialog.totalNeedUpdateNum);
+        // c's one transfer answers both rounds.
+        Assert.Equal(2, _downloads.dicDownloadCallBack["c.bundle"].Count);
+        _downloads.Finish("c.bundle", [1]);
+        Assert.Equal((1, 0), (dialog.nowLoadedBundleNum, dialog.nowErrorNums));
+        Step(0.5f);
+        Assert.False(_bus.Got(MsgNotifyType.StartGame));
+
+        _downloads.Finish("b.bundle", [1]);
+        Step(0.5f);
+        Step(0.5f);
+
+        Assert.Single(_bus.Seen, s => s.Type == MsgNotifyType.StartGame);
+        resources.isInGame = false;
+    }
+
+    [Fact]
     public void Finishing_merges_the_running_entries_saves_only_when_there_were_any_and_leaves_no_running_list()
     {
         var dialog = Bind();
