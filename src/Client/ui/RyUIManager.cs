@@ -21,7 +21,7 @@ public partial class RyUIManager : Component, IMsgListener, IDialogProvider, IDa
     private const string TipsDialogName = "TipsDialog";
     private const string DragBoxName = "DragItemBox";
     private const int DefaultHideDelayMs = 50;
-    private static readonly MsgNotifyType[] s_busTypes = [MsgNotifyType.LoadingMsg, MsgNotifyType.HideLoadingDialog];
+    private static readonly MsgNotifyType[] s_busTypes = [MsgNotifyType.LoadingMsg, MsgNotifyType.HideLoadingDialog, MsgNotifyType.CloseAllDialog];
 
     #pragma warning disable IDE1006 // the name the scripts and the rest of the game know
     private static RyUIManager? m_instance;

@@ -141,7 +141,7 @@ public sealed class UiManagerTests : IDisposable
         _stage.Dialog("Keep", ex => ex.m_changeSceneType = ChangeSceneType.immortal);
         var keep = Open("Keep");
 
-        Manager.OnMsgArrived(MsgNotifyType.CloseAllDialog, []);
+        MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.CloseAllDialog);
 
         Assert.True(alert.m_isDisposed);
         Assert.Null(Manager.alertDialog);
