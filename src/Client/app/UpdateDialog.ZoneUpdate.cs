@@ -171,23 +171,39 @@ public partial class UpdateDialog
         ChangeState(UpdateState.CompareRes);
         var server = Resources.dicServerBundleInfo;
         var local = Resources.dicAllBundleInfo;
+        var round = m_round;
         Loom.RunAsync(() =>
         {
-            var queue = new List<string>();
-            var added = new List<BundleInfo>();
-            double total = 0;
-            foreach (var (name, entry) in server)
+            try
             {
-                if (local.TryGetValue(name, out var held) && held.crc == entry.crc
-                    && held.status is BundleInfoStatus.none or BundleInfoStatus.downSuc)
-                    continue;
-                queue.Add(name);
-                total += entry.size;
-                if (held == null)
-                    added.Add(new BundleInfo { name = entry.name, crc = entry.crc, size = entry.size, status = BundleInfoStatus.newAdd });
+                var queue = new List<string>();
+                var added = new List<BundleInfo>();
+                double total = 0;
+                foreach (var (name, entry) in server)
+                {
+                    if (local.TryGetValue(name, out var held) && held.crc == entry.crc
+                        && held.status is BundleInfoStatus.none or BundleInfoStatus.downSuc)
+                        continue;
+                    queue.Add(name);
+                    total += entry.size;
+                    if (held == null)
+                        added.Add(new BundleInfo { name = entry.name, crc = entry.crc, size = entry.size, status = BundleInfoStatus.newAdd });
+                }
+                Loom.QueueOnMainThread(() => Compared(queue, added, total));
             }
-            Loom.QueueOnMainThread(() => Compared(queue, added, total));
+            catch (Exception e)
+            {
+                Loom.QueueOnMainThread(() => ComparisonFailed(round, e));
+            }
         });
+    }
+
+    // A screen that stands still tells the player nothing: the stage's failure alert lets them retry it.
+    private void ComparisonFailed(int round, Exception error)
+    {
+        HostLog.Error("the comparison of the file lists failed: " + error);
+        if (round == m_round)
+            Bus.MsgNotify(MsgNotifyType.GetCDNFail);
     }
 
     private void Compared(List<string> queue, List<BundleInfo> added, double total)

@@ -92,7 +92,7 @@ public class Loom : Component
         return null;
     }
 
-    /// <summary>The pool thread's body: a failing item is swallowed, and its slot is freed in every case.</summary>
+    /// <summary>The pool thread's body: a failing item is logged with its cause, and its slot is freed in every case.</summary>
     [HotFix(6)]
     public static void RunAction(object? action)
     {
@@ -100,9 +100,9 @@ public class Loom : Component
         {
             ((Action?)action)?.Invoke();
         }
-        catch
+        catch (Exception e)
         {
-            // Work items report their own failures; the slot must be freed regardless.
+            HostLog.Error("a worker item failed: " + e);
         }
         finally
         {

@@ -4,6 +4,7 @@ using Client.Tests.core;
 using ContentBuilder.Versions;
 using HostEngine;
 using RyEngine;
+using TestSupport;
 using Xunit;
 
 namespace Client.Tests.app;
@@ -364,6 +365,23 @@ public sealed class UpdateStageTests : IDisposable
 
         Assert.Single(_bus.Seen, s => s.Type == MsgNotifyType.StartGame);
         resources.isInGame = false;
+    }
+
+    [Fact]
+    public void A_comparison_that_fails_is_logged_with_its_cause_and_shows_the_retry_alert()
+    {
+        var dialog = Bind();
+        using var log = new LogCapture();
+        _host.Resources.dicServerBundleInfo = ListNames.NewMap();
+        _host.Resources.dicServerBundleInfo["broken.bundle"] = null!;
+
+        dialog.CheckUpdate();
+        RunUntil(() => _bus.Got(MsgNotifyType.GetCDNFail));
+
+        Assert.Single(log.Errors("the comparison of the file lists failed: System.NullReferenceException"));
+        Assert.True(dialog.m_alertPanel!.SceneObject.ActiveSelf);
+        Assert.Equal(UpdateDialog.TagGetCDNFail, dialog.AlertTag);
+        Assert.False(_bus.Got(MsgNotifyType.DownWarning));
     }
 
     [Fact]

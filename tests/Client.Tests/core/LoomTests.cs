@@ -1,5 +1,6 @@
 using HostEngine;
 using RyEngine;
+using TestSupport;
 using Xunit;
 
 namespace Client.Tests.core;
@@ -127,12 +128,15 @@ public class LoomTests
     }
 
     [Fact]
-    public void A_throwing_work_item_frees_its_slot()
+    public void A_throwing_work_item_is_logged_with_its_cause_and_frees_its_slot()
     {
         using var host = HostWithLoom();
+        using var log = new LogCapture();
         Loom.RunAsync(() => throw new InvalidOperationException("work item fails"));
 
         Assert.True(SpinWait.SpinUntil(() => Loom.RunningCount == 0, TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(() => log.Errors("work item fails").Count == 1, TimeSpan.FromSeconds(10)));
+        Assert.Contains("InvalidOperationException", log.Errors("work item fails")[0], StringComparison.Ordinal);
     }
 
     [Fact]
