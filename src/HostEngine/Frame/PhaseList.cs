@@ -2,8 +2,9 @@ namespace HostEngine;
 
 /// <summary>
 /// The components taking part in one frame phase, in the order they became enabled. A pass calls the
-/// components that were listed when it began; removal during a pass leaves a hole that is closed after it,
-/// and components added during a pass are first called in the next one.
+/// components that were listed when it began, and components added during a pass are first called in the next
+/// one. Removal leaves a hole: holes are closed after the next pass, or at once outside a pass when they
+/// outnumber the components, so removing one of many costs the same whatever the count.
 /// </summary>
 internal sealed class PhaseList
 {
@@ -20,6 +21,9 @@ internal sealed class PhaseList
 
     public int Count => _count - _holes;
 
+    /// <summary>Entries read or written by removal and by closing holes; lets a test see what a removal costs.</summary>
+    internal long Touched { get; private set; }
+
     public void Add(Component component)
     {
         ref var slot = ref component.Slots[(int)_phase];
@@ -27,7 +31,8 @@ internal sealed class PhaseList
             return;
         if (_count == _items.Length)
         {
-            if (_passDepth == 0 && _holes > 0)
+            // Closing holes pays off only when they are many; a few are cheaper to grow past.
+            if (_passDepth == 0 && _holes * 2 >= _count)
                 Compact();
             if (_count == _items.Length)
                 Array.Resize(ref _items, _items.Length * 2);
@@ -42,11 +47,27 @@ internal sealed class PhaseList
         ref var slot = ref component.Slots[(int)_phase];
         if (slot == 0)
             return;
-        _items[slot - 1] = null;
+        var index = slot - 1;
+        _items[index] = null;
         slot = 0;
         _holes++;
-        if (_passDepth == 0)
+        Touched++;
+        if (_passDepth > 0)
+            return;
+        if (index == _count - 1)
+        {
+            // Holes at the end cost nothing to drop.
+            while (_count > 0 && _items[_count - 1] == null)
+            {
+                _count--;
+                _holes--;
+                Touched++;
+            }
+        }
+        else if (_holes * 2 > _count)
+        {
             Compact();
+        }
     }
 
     public void Run()
@@ -109,6 +130,7 @@ internal sealed class PhaseList
         var write = 0;
         for (var read = 0; read < _count; read++)
         {
+            Touched++;
             var component = _items[read];
             if (component == null)
                 continue;

@@ -3,7 +3,7 @@ namespace HostEngine;
 /// <summary>The host's object registry: top-level objects, frame-phase lists, pending starts and destroys, routines.</summary>
 internal static class World
 {
-    internal static readonly List<SceneObject> Roots = [];
+    internal static readonly SiblingList<SceneObject> Roots = new();
 
     internal static readonly PhaseList FixedUpdates = new(FramePhase.FixedUpdate);
     internal static readonly PhaseList Updates = new(FramePhase.Update);
@@ -32,9 +32,8 @@ internal static class World
 
     internal static void MoveRoot(SceneObject obj, int index)
     {
-        if (!Roots.Remove(obj))
-            return;
-        Roots.Insert(Math.Clamp(index, 0, Roots.Count), obj);
+        if (Roots.Remove(obj))
+            Roots.Insert(index, obj);
     }
 
     internal static void Register(Component component)

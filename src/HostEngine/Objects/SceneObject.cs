@@ -6,7 +6,7 @@ namespace HostEngine;
 /// a tag. Objects are made with <c>new</c> in the active scene; <see cref="Destroy"/> removes one at the end of
 /// the frame, <see cref="DestroyNow"/> at once, and a destroyed object answers <see cref="IsDestroyed"/>.
 /// </summary>
-public sealed partial class SceneObject
+public sealed partial class SceneObject : ISiblingEntry
 {
     private static int s_lastId;
 
@@ -18,6 +18,7 @@ public sealed partial class SceneObject
     private bool _destroyPending;
     private bool _destroying;
     internal Scene? RootScene;
+    private int _rootSlot;
 
     public SceneObject(string name = "SceneObject")
         : this(name, active: true)
@@ -49,6 +50,12 @@ public sealed partial class SceneObject
 
     /// <summary>Unique within the process.</summary>
     public int Id { get; }
+
+    int ISiblingEntry.SiblingSlot
+    {
+        get => _rootSlot;
+        set => _rootSlot = value;
+    }
 
     public string Name
     {

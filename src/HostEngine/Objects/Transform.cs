@@ -7,13 +7,20 @@ namespace HostEngine;
 /// World values are derived from the chain of parents on every read; nothing is cached, so a change of any
 /// ancestor is seen at once. Every object has exactly one transform (possibly a derived kind).
 /// </summary>
-public class Transform : Component
+public class Transform : Component, ISiblingEntry
 {
-    private readonly List<Transform> _children = [];
+    private readonly SiblingList<Transform> _children = new();
+    private int _siblingSlot;
     private Transform? _parent;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+
+    int ISiblingEntry.SiblingSlot
+    {
+        get => _siblingSlot;
+        set => _siblingSlot = value;
+    }
 
     public Transform? Parent => _parent;
 
@@ -22,6 +29,8 @@ public class Transform : Component
     public int ChildCount => _children.Count;
 
     public Transform GetChild(int index) => _children[index];
+
+    internal SiblingList<Transform> ChildList => _children;
 
     public Transform Root
     {
@@ -196,7 +205,7 @@ public class Transform : Component
         }
         var list = _parent._children;
         list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        list.Insert(index, this);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -254,15 +263,14 @@ public class Transform : Component
         _localPosition = old._localPosition;
         _localRotation = old._localRotation;
         _localScale = old._localScale;
-        _children.AddRange(old._children);
-        foreach (var child in _children)
-            child._parent = this;
+        var children = old._children.ToArray();
         old._children.Clear();
-        if (_parent != null)
+        foreach (var child in children)
         {
-            var index = _parent._children.IndexOf(old);
-            _parent._children[index] = this;
+            _children.Add(child);
+            child._parent = this;
         }
+        _parent?._children.Replace(old, this);
         old._parent = null;
     }
 
