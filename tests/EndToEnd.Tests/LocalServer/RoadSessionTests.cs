@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using System.Text;
 using LocalServer.Game;
 using LocalServer.Game.Login;
+using LocalServer.Game.World;
 using Xunit;
 
 namespace EndToEnd.Tests.LocalServer;
@@ -12,28 +13,6 @@ namespace EndToEnd.Tests.LocalServer;
 public class RoadSessionTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(20);
-
-    /// <summary>The test's end of the connection: frames written by the client, frames read as the server sent them.</summary>
-    private sealed class Client(NetworkStream stream, CancellationToken cancel)
-    {
-        private readonly FrameReader _frames = new();
-
-        public async Task<ReceivedFrame> NextAsync()
-        {
-            var buffer = new byte[4096];
-            while (true)
-            {
-                if (_frames.Next() is { } frame)
-                    return frame;
-                var read = await stream.ReadAsync(buffer, cancel);
-                if (read == 0)
-                    throw new IOException("the server closed the connection");
-                _frames.Append(buffer.AsSpan(0, read));
-            }
-        }
-
-        public Task SendAsync(byte[] payload) => stream.WriteAsync(FrameCodec.Plain(payload), cancel).AsTask();
-    }
 
     private static async Task Until(StringWriter output, string text, CancellationToken cancel)
     {
@@ -50,7 +29,7 @@ public class RoadSessionTests
         using var cancel = new CancellationTokenSource(Limit);
         using var tcp = new TcpClient();
         await tcp.ConnectAsync(GameServer.Host, server.Port, cancel.Token);
-        var client = new Client(tcp.GetStream(), cancel.Token);
+        var client = new RawClient(tcp.GetStream(), cancel.Token);
 
         await client.SendAsync(new PayloadWriter(ConnectionScenarios.PingId).ToArray());
         await client.SendAsync(ConnectionScenarios.PreLoginPayload(7));
@@ -79,6 +58,20 @@ public class RoadSessionTests
         await client.SendAsync(new PayloadWriter(SceneScenarios.ClientIsReadyId).ToArray());
         await Until(output, "is ready", cancel.Token);
 
+        // The village shows up around the hero, each object once, by its own add message.
+        var shown = new List<(ushort, uint)>();
+        foreach (var _ in VillageTimeline.Objects)
+        {
+            var push = await client.NextAsync();
+            shown.Add((push.CommandId, BinaryPrimitives.ReadUInt32LittleEndian(push.Body.AsSpan(2))));
+        }
+        Assert.Equal(VillageTimeline.Objects.Select(o => (o.Kind switch
+        {
+            MapObjectKinds.Player => SceneScenarios.AddPlayerId,
+            MapObjectKinds.Stall => SceneScenarios.AddStallId,
+            _ => SceneScenarios.AddMonsterId,
+        }, o.Id)), shown);
+
         var lines = output.ToString();
         Assert.Contains("command 0xFF02", lines);
         Assert.Contains("command 0x0302", lines);
@@ -95,7 +88,7 @@ public class RoadSessionTests
         using var cancel = new CancellationTokenSource(Limit);
         using var tcp = new TcpClient();
         await tcp.ConnectAsync(GameServer.Host, server.Port, cancel.Token);
-        var client = new Client(tcp.GetStream(), cancel.Token);
+        var client = new RawClient(tcp.GetStream(), cancel.Token);
         await client.SendAsync(ConnectionScenarios.PreLoginPayload(7));
         Assert.Equal(0x0202, (await client.NextAsync()).CommandId);
         var otherGate = new GateChallenge(0, 1, 2, 3, 4);

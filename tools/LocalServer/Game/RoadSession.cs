@@ -1,4 +1,5 @@
 using LocalServer.Game.Login;
+using LocalServer.Game.World;
 
 namespace LocalServer.Game;
 
@@ -6,8 +7,9 @@ namespace LocalServer.Game;
 /// The command line's session: the start-up road of a client that enters the game server. It answers the
 /// pre-login check with the gate's reply, waits for the login, sends the account's roles, waits for the choice
 /// of one of them, pushes the map load, the map change and the hero's base data, then waits for the
-/// client-ready notice; frames in between (pings, keep-alive echoes) are only printed. Afterwards it prints
-/// whatever else the client sends.
+/// client-ready notice; frames in between (pings, keep-alive echoes) are only printed. Afterwards the village's
+/// map world plays its timeline (other players, monsters, an NPC, a pet and a stall around the hero) while it
+/// prints whatever else the client sends.
 /// </summary>
 public static class RoadSession
 {
@@ -44,10 +46,11 @@ public static class RoadSession
         {
             await road.RunAsync(connection, cancel).ConfigureAwait(false);
             output.WriteLine($"client {connection.Id} is ready (0x{SceneScenarios.ClientIsReadyId:X4})");
-            while (!cancel.IsCancellationRequested)
-                Print(output, connection, await connection.ReceiveFrameAsync(Timeout.InfiniteTimeSpan, cancel).ConfigureAwait(false));
+            var world = new MapWorld(VillageTimeline.Create());
+            world.FrameReceived += frame => Print(output, connection, frame);
+            await world.PlayAsync(connection, keepReading: true, cancel).ConfigureAwait(false);
         }
-        catch (Exception e) when (e is ScenarioException or IOException or TimeoutException)
+        catch (Exception e) when (e is ScenarioException or IOException or TimeoutException or System.Net.Sockets.SocketException)
         {
             output.WriteLine($"client {connection.Id}: {e.Message}");
         }

@@ -1,8 +1,11 @@
+using System.Numerics;
+
 namespace LocalServer.Game;
 
 /// <summary>
 /// The map server's side of the scene command group: payloads it pushes (map load and change, objects coming
-/// into view, moves, the hero's base data, guild changes, abilities) and the client requests it expects.
+/// into view and leaving it, moves, looks, special actions, the hero's base data, guild changes, abilities) and the
+/// client requests it expects.
 /// Layouts are written out field by field here, apart from the client's own records.
 /// </summary>
 public static class SceneScenarios
@@ -18,11 +21,22 @@ public static class SceneScenarios
     public const ushort GuildChangeId = 0x2003;
     public const ushort MapGateId = 0x2403;
     public const ushort AddItemId = 0x0B03;
+    public const ushort DelCreatureId = 0x0803;
+    public const ushort RefreshPlayerFeatureId = 0x0903;
+    public const ushort RefreshMonsterFeatureId = 0x1E03;
+    public const ushort AddStallId = 0x2A03;
+    public const ushort DelFeatureProxyId = 0x2B03;
+    public const ushort SpecialActionId = 0x7903;
+
+    /// <summary>The kind every stall is created as, whatever its look says.</summary>
+    public const byte StallKind = 11;
 
     private const int TextField = 96;
 
     /// <summary>X, Z, Y: the wire keeps the height last.</summary>
     private static PayloadWriter Position(this PayloadWriter w, float x, float y, float z) => w.F32(x).F32(z).F32(y);
+
+    private static PayloadWriter Position(this PayloadWriter w, Vector3 at) => w.Position(at.X, at.Y, at.Z);
 
     private static PayloadWriter MapAddress(this PayloadWriter w, short mapId, byte line, short cloneMapId) =>
         w.U8(0).U8(line).U16((ushort)mapId).U16((ushort)cloneMapId).U16(0);
@@ -30,12 +44,19 @@ public static class SceneScenarios
     private static PayloadWriter Zeros(this PayloadWriter w, int count) => w.Bytes(new byte[count]);
 
     /// <summary>A player's summary look: 177 bytes, with the fight score and level set, the body scale 1.</summary>
-    private static PayloadWriter SelectFeature(this PayloadWriter w, uint fightScore = 0, int level = 0) =>
-        w.U8(1).U8(1).U8(0).U32(fightScore).I32(level).Zeros(66).FixedText("", TextField).F32(1f);
+    private static PayloadWriter SelectFeature(this PayloadWriter w, PlayerLook look, uint fightScore, int level) =>
+        w.U8(look.Sex).U8(look.Job).U8(0).U32(fightScore).I32(level)
+            .U32(look.Hair).U32(look.Weapon).U32(0).U32(look.Dress).Zeros(5 * 4).U32(look.Face).Zeros(4 * 4)
+            .U8(0).U32(0).I32(0).U8(0).FixedText("", TextField).F32(1f);
 
     /// <summary>A player's full look: 306 bytes.</summary>
-    private static PayloadWriter PlayerFeature(this PayloadWriter w, byte creatureType) =>
-        w.SelectFeature().U8(creatureType).U8(0).U16(0).U8(0).I64(0).FixedText("", TextField).Zeros(20);
+    private static PayloadWriter PlayerFeature(this PayloadWriter w, PlayerLook look, byte creatureType) =>
+        w.SelectFeature(look, 0, look.Level).U8(creatureType).U8(0).U16(0).U8(0).I64(0).FixedText("", TextField).Zeros(20);
+
+    /// <summary>A monster's look: 41 bytes.</summary>
+    private static PayloadWriter MonsterFeature(this PayloadWriter w, byte creatureType, uint creatureBaseId, MonsterLook look) =>
+        w.U8(creatureType).U8(0).U8(0).U16(0).U32(creatureBaseId).U32(0)
+            .U32(look.Face).U32(look.Weapon).U32(look.Dress).U32(look.Shoes).U32(look.Hair).I64(0);
 
     public static byte[] ChangeLoadMap(short mapId, byte line, float x, float y, float z, byte npcMoveMark) =>
         new PayloadWriter(ChangeLoadMapId).MapAddress(mapId, line, 0).Position(x, y, z).U8(npcMoveMark).ToArray();
@@ -50,23 +71,53 @@ public static class SceneScenarios
         new PayloadWriter(MoveResultId).U32(objId).U8(errorCode).U8(moveType).U16(angle).Position(x, y, z)
             .U8(speedTenths).ToArray();
 
-    public static byte[] AddPlayer(uint objId, ushort angle, string name) =>
-        new PayloadWriter(AddPlayerId).U32(objId).U16(angle).Position(0, 0, 0).FixedText(name, TextField)
-            .U8(0).I32(1).I32(100).I32(100).I32(50).I32(50).FixedText("", TextField).I64(0).U8(0).I64(0).U8(0)
-            .PlayerFeature(1).I64(objId).I32(0).ToArray();
+    /// <summary>Another player coming into view, standing at <paramref name="at"/> with full health.</summary>
+    public static byte[] AddPlayer(uint objId, ushort angle, string name, Vector3 at = default, PlayerLook? look = null)
+    {
+        look ??= PlayerLook.Blank;
+        return new PayloadWriter(AddPlayerId).U32(objId).U16(angle).Position(at).FixedText(name, TextField)
+            .U8(0).I32(look.Level).I32(100).I32(100).I32(50).I32(50).FixedText("", TextField).I64(0).U8(0).I64(0).U8(0)
+            .PlayerFeature(look, 1).I64(objId).I32(0).ToArray();
+    }
 
-    public static byte[] AddMonster(uint objId, ushort angle, byte creatureType, uint creatureBaseId) =>
-        new PayloadWriter(AddMonsterId).U32(objId).U16(angle).Position(0, 0, 0).U32(0).FixedText("", TextField)
-            .FixedText("", TextField).U8(0).I32(1).Zeros(28)
-            .U8(creatureType).U8(0).U8(0).U16(0).U32(creatureBaseId).Zeros(24).I64(0)
+    /// <summary>
+    /// A creature of the server's kind <paramref name="creatureType"/> coming into view with full health: monsters,
+    /// NPCs (their placement id as <paramref name="creatureBaseId"/>) and pets (with their master).
+    /// </summary>
+    public static byte[] AddMonster(uint objId, ushort angle, byte creatureType, uint creatureBaseId, Vector3 at = default,
+        string name = "", uint masterId = 0, string masterName = "", MonsterLook? look = null) =>
+        new PayloadWriter(AddMonsterId).U32(objId).U16(angle).Position(at).U32(masterId).FixedText(masterName, TextField)
+            .FixedText(name, TextField).U8(0).I32(1).I32(100).I32(100).I32(50).I32(50).I32(0).I32(0).I32(0)
+            .MonsterFeature(creatureType, creatureBaseId, look ?? MonsterLook.Blank)
             .FixedText("", TextField).Zeros(40).ToArray();
+
+    /// <summary>A player's stall: its title, the owner's permanent id and the look the stall shows.</summary>
+    public static byte[] AddStall(uint objId, Vector3 at, int stallId, string name, long ownerOnlyId, PlayerLook? look = null) =>
+        new PayloadWriter(AddStallId).U32(objId).Position(at).I32(stallId).U8(1).I64(ownerOnlyId).FixedText(name, TextField)
+            .U8(0).PlayerFeature(look ?? PlayerLook.Blank, 1).U8(0).U8(0).ToArray();
+
+    public static byte[] DelCreature(uint objId, byte creatureType) =>
+        new PayloadWriter(DelCreatureId).U32(objId).U8(creatureType).ToArray();
+
+    public static byte[] DelFeatureProxy(uint objId) => new PayloadWriter(DelFeatureProxyId).U32(objId).ToArray();
+
+    public static byte[] RefreshPlayerFeature(uint objId, PlayerLook look) =>
+        new PayloadWriter(RefreshPlayerFeatureId).U32(objId).PlayerFeature(look, 1).ToArray();
+
+    public static byte[] RefreshMonsterFeature(uint objId, byte creatureType, uint creatureBaseId, MonsterLook look) =>
+        new PayloadWriter(RefreshMonsterFeatureId).U32(objId).MonsterFeature(creatureType, creatureBaseId, look)
+            .FixedText("", TextField).I64(0).I64(0).I64(0).ToArray();
+
+    /// <summary>An object's special action (an emote, a stunt) by its action id.</summary>
+    public static byte[] SpecialAction(int actionId, uint objId) =>
+        new PayloadWriter(SpecialActionId).I32(actionId).U32(objId).ToArray();
 
     public static byte[] AddItem(uint objId, int itemBaseId, float x, float y, float z) =>
         new PayloadWriter(AddItemId).U32(objId).I32(itemBaseId).Position(x, y, z).U32(60).I64(0).I64(0).I64(0)
             .U8(3).U32(0).ToArray();
 
     public static byte[] BaseInfo(byte createJob, uint fightScore, int rmbNum) =>
-        new PayloadWriter(BaseInfoId).I32(10).I64(0).I64(100).Zeros(24).SelectFeature(fightScore, 10).I32(0)
+        new PayloadWriter(BaseInfoId).I32(10).I64(0).I64(100).Zeros(24).SelectFeature(PlayerLook.Blank, fightScore, 10).I32(0)
             .U8(createJob).U8(0).I32(rmbNum).I32(0).I64(0).I64(0).I32(0).ToArray();
 
     public static byte[] GuildChange(uint objId, string guildName, long guildId, byte power, int level, uint joinTime) =>

@@ -1,0 +1,89 @@
+using System.Buffers.Binary;
+using System.Net.Sockets;
+using System.Numerics;
+using LocalServer.Game;
+using LocalServer.Game.World;
+using Xunit;
+
+namespace EndToEnd.Tests.LocalServer;
+
+/// <summary>The map world over a real socket: nothing before the client is ready, then the timeline in order.</summary>
+[Collection(EndToEnd.Tests.Net.SocketCollection.Name)]
+public class MapWorldTests
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(20);
+
+    private static readonly MapObject Wolf = new(31, MapObjectKinds.Monster, "wolf", new Vector3(1, 0, 2), BaseId: 5001);
+    private static readonly MapObject Head = new(32, MapObjectKinds.Npc, "head", new Vector3(3, 0, 4), BaseId: 701);
+
+    private static async Task<(GameServer Server, TcpClient Tcp, RawClient Client)> ConnectAsync(MapWorld world, CancellationToken cancel)
+    {
+        var server = new GameServer(new Scenario().Then("play the map world", world.RunAsync));
+        var tcp = new TcpClient();
+        await tcp.ConnectAsync(GameServer.Host, server.Port, cancel);
+        return (server, tcp, new RawClient(tcp.GetStream(), cancel));
+    }
+
+    private static uint ObjId(ReceivedFrame frame) => BinaryPrimitives.ReadUInt32LittleEndian(frame.Body.AsSpan(2));
+
+    [Fact]
+    public async Task After_the_ready_notice_the_timeline_is_pushed_in_order_and_a_gate_holds_the_rest()
+    {
+        using var cancel = new CancellationTokenSource(Limit);
+        var gate = new TaskCompletionSource();
+        var world = new MapWorld(new MapTimeline()
+            .Appear(Wolf).Appear(Head)
+            .WaitFor(gate.Task, "the test")
+            .Move(Wolf.Id, 2, new Vector3(5, 0, 6), 9000)
+            .Leave(Head));
+        var heard = new List<ushort>();
+        world.FrameReceived += f =>
+        {
+            lock (heard)
+                heard.Add(f.CommandId);
+        };
+        var (server, tcp, client) = await ConnectAsync(world, cancel.Token);
+        await using var _ = server;
+        using var __ = tcp;
+
+        await client.SendAsync(new PayloadWriter(ConnectionScenarios.PingId).ToArray());
+        await client.SendAsync(new PayloadWriter(SceneScenarios.ClientIsReadyId).ToArray());
+        var first = await client.NextAsync();
+        var second = await client.NextAsync();
+        Assert.Equal([(SceneScenarios.AddMonsterId, Wolf.Id), (SceneScenarios.AddMonsterId, Head.Id)],
+            new[] { (first.CommandId, ObjId(first)), (second.CommandId, ObjId(second)) });
+        Assert.Equal([MapObjectKinds.Monster, MapObjectKinds.Npc], new[] { first.Body[249], second.Body[249] });
+        await world.Ready.WaitAsync(cancel.Token);
+        Assert.Equal([Wolf.Id, Head.Id], world.Objects.Keys.Order());
+        Assert.False(world.Played.IsCompleted);
+
+        gate.SetResult();
+        var move = await client.NextAsync();
+        var leave = await client.NextAsync();
+        await server.SessionsCompletedAsync(Limit);
+
+        Assert.Equal((SceneScenarios.MoveResultId, Wolf.Id, (byte)2), (move.CommandId, ObjId(move), move.Body[7]));
+        Assert.Equal((SceneScenarios.DelCreatureId, Head.Id, MapObjectKinds.Npc), (leave.CommandId, ObjId(leave), leave.Body[6]));
+        Assert.Equal(new Vector3(5, 0, 6), Assert.Single(world.Objects).Value.Position);
+        Assert.Equal(4, world.Pushed.Count);
+        lock (heard)
+            Assert.Equal([ConnectionScenarios.PingId, SceneScenarios.ClientIsReadyId], heard.Take(2));
+    }
+
+    [Fact]
+    public async Task A_client_that_goes_during_a_pause_ends_the_play_without_a_failure()
+    {
+        using var cancel = new CancellationTokenSource(Limit);
+        var world = new MapWorld(new MapTimeline().Appear(Wolf).After(TimeSpan.FromMinutes(10)).Leave(Wolf));
+        var (server, tcp, client) = await ConnectAsync(world, cancel.Token);
+        await using var _ = server;
+
+        await client.SendAsync(new PayloadWriter(SceneScenarios.ClientIsReadyId).ToArray());
+        Assert.Equal(SceneScenarios.AddMonsterId, (await client.NextAsync()).CommandId);
+        tcp.Dispose();
+
+        await server.SessionsCompletedAsync(Limit);
+        Assert.False(world.Played.IsCompleted);
+        Assert.Equal(["show 31 (wolf)"], world.Pushed);
+    }
+}
