@@ -42,6 +42,8 @@ build models content/models/Model --out "$content" --under platform_windows/Reso
 build models content/models/Effect --out "$content" --under platform_windows/ResourcesAB/Effect/
 # The hero's model, which the role-select and world preloads fill the model pool from (lower-case names).
 build models content/models/Hero --out "$content" --under platform_windows/resourcesab/model/
+# The creatures' animator controller and its clips, which the sample models play.
+build animators content/animators --out "$platform/resourcesab/animators/creature.ab"
 # The sample tables (maps, role creation, loading tips, ...), which the start-up reads as configs/{table}.csv.
 build tables content/tables "$content/configs"
 # The sample skills' effect text, read beside the tables.

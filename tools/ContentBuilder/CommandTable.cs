@@ -15,5 +15,6 @@ internal static class CommandTable
         Maps.WalkGridWriter.Register();
         Models.ModelCommand.Register();
         Movies.MovieCommand.Register();
+        Animators.AnimatorCommand.Register();
     }
 }

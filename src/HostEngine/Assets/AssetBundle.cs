@@ -181,6 +181,8 @@ public sealed class AssetBundle
             BundleAssetKind.Scene => typeof(SceneAsset),
             BundleAssetKind.Mesh => typeof(MeshAsset),
             BundleAssetKind.Video => typeof(VideoClip),
+            BundleAssetKind.AnimationClip => typeof(AnimationClip),
+            BundleAssetKind.AnimatorController => typeof(AnimatorController),
             _ => null,
         };
         return made != null && wanted.IsAssignableFrom(made);
@@ -210,6 +212,9 @@ public sealed class AssetBundle
                 BundleAssetKind.Scene => new SceneAsset(entry.Name, Encoding.UTF8.GetString(blob)),
                 BundleAssetKind.Mesh => MeshAsset.Read(entry.Name, blob, out error),
                 BundleAssetKind.Video => new VideoClip(entry.Name, blob.ToArray()),
+                BundleAssetKind.AnimationClip => AnimatorJson.ReadClip(entry.Name, blob, out error),
+                // A controller's clips are assets of its own bundle, named as its states name them.
+                BundleAssetKind.AnimatorController => AnimatorJson.ReadController(entry.Name, blob, LoadAsset<AnimationClip>, out error),
                 _ => null,
             };
         }

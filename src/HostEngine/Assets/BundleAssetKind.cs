@@ -15,4 +15,6 @@ public enum BundleAssetKind : byte
     Manifest = 10,
     Scene = 11,
     Video = 12,
+    AnimationClip = 13,
+    AnimatorController = 14,
 }

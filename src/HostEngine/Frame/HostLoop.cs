@@ -2,8 +2,8 @@ namespace HostEngine;
 
 /// <summary>
 /// Runs frames for a back end. One frame: input, presses on colliders, fixed steps from the accumulator,
-/// pending starts and per-frame updates, routines resumed, the after-camera step, late-frame updates, render,
-/// end-of-frame routines, and last the objects destroyed during the frame are removed.
+/// pending starts and per-frame updates, routines resumed, scene loads, the animators, the after-camera step,
+/// late-frame updates, render, end-of-frame routines, and last the objects destroyed during the frame are removed.
 /// </summary>
 public static class HostLoop
 {
@@ -28,6 +28,7 @@ public static class HostLoop
         ProtectedPreferences.Unload();
         ShaderDetail.GlobalMaximumLevel = ShaderDetail.Unlimited;
         World.Reset();
+        AnimatorStep.Clear();
         Scenes.Reset();
         HostTime.Reset();
         Screen.Reset();
@@ -61,6 +62,7 @@ public static class HostLoop
             World.Updates.Run();
             World.Routines.RunFramePhase();
             Scenes.RunPendingLoads();
+            AnimatorStep.Run(HostTime.DeltaTime);
             World.AfterCamera.Run();
             World.LateUpdates.Run();
             HandlerList.InvokeEach(RenderPhase);

@@ -57,6 +57,12 @@ public sealed class BundleWriter
 
     public BundleWriter Audio(string name, AudioCodec codec, byte[] bytes) => Raw(name, BundleAssetKind.Audio, [(byte)codec, .. bytes]);
 
+    /// <summary>An animation clip (UTF-8 JSON, as <see cref="AnimatorJson"/> reads it).</summary>
+    public BundleWriter Clip(string name, string json) => Raw(name, BundleAssetKind.AnimationClip, Encoding.UTF8.GetBytes(json));
+
+    /// <summary>An animator controller (UTF-8 JSON, as <see cref="AnimatorJson"/> reads it); its clips go in the same bundle.</summary>
+    public BundleWriter Controller(string name, string json) => Raw(name, BundleAssetKind.AnimatorController, Encoding.UTF8.GetBytes(json));
+
     /// <summary>A movie clip: the MP4 file's bytes as they are.</summary>
     public BundleWriter Video(string name, byte[] mp4) => Raw(name, BundleAssetKind.Video, mp4);
 
