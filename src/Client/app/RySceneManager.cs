@@ -8,7 +8,7 @@ namespace RyEngine;
 /// announced to the bus, the data channel and the scripts. A change asked for while one runs waits in one slot.
 /// </summary>
 [HotFix(151)]
-public partial class RySceneManager : NodeSingleton<RySceneManager>, ISceneManagerState, IRySceneManager
+public partial class RySceneManager : NodeSingleton<RySceneManager>, ISceneManagerState, IRySceneManager, ICurrentMapGrid
 {
     public const string WaitingLine = "当前正在加载其它场景!";
 
@@ -84,6 +84,7 @@ public partial class RySceneManager : NodeSingleton<RySceneManager>, ISceneManag
         // server told its stand-in.
         SceneFlow.SceneManager = this;
         WorldServices.SceneManager = this;
+        CurrentMapGrid.Source = this;
         HeroManager.Instance.TakeOver(WorldServices.HeroManager);
         WorldServices.HeroManager = HeroManager.Instance;
     }
@@ -94,6 +95,8 @@ public partial class RySceneManager : NodeSingleton<RySceneManager>, ISceneManag
             SceneFlow.SceneManager = NoSceneManagerState.Instance;
         if (ReferenceEquals(WorldServices.SceneManager, this))
             WorldServices.SceneManager = null!;
+        if (ReferenceEquals(CurrentMapGrid.Source, this))
+            CurrentMapGrid.Source = null;
     }
 
     [HotFix(7)]
@@ -137,6 +140,7 @@ public partial class RySceneManager : NodeSingleton<RySceneManager>, ISceneManag
         m_CurScene = scene;
         SceneFlow.RaiseChangeScene(scene.SceneType);
         m_curMapGridInfo = null;
+        ActivateGridNavigation(null);
         sceneLight = null;
         var kind = scene.SceneType;
         if (kind == EnumSceneType.Battle)
@@ -177,17 +181,19 @@ public partial class RySceneManager : NodeSingleton<RySceneManager>, ISceneManag
     [HotFix(15)]
     public void DoAfterDataLoad()
     {
+        // The grid's conversion, mesh and ground are in place before the scene's steps place anything on them.
+        if (m_curMapGridInfo is { } grid)
+        {
+            grid.ToTransform(UtilityConfig.m_MapGirdInfo);
+            ActivateGridNavigation(grid);
+            WorldServices.MapGateManager.InitMapGateGridInfo(CurMapId);
+        }
         StartChangeScene();
         skillCompnent.Clear();
         if (m_CurScene is { } scene)
         {
             scene.OnInitialize();
             scene.StartChangeScene(OnSceneLoadComplete);
-        }
-        if (m_curMapGridInfo is { } grid)
-        {
-            UtilityConfig.m_MapGirdInfo = grid.ToTransform();
-            WorldServices.MapGateManager.InitMapGateGridInfo(CurMapId);
         }
     }
 

@@ -3,25 +3,25 @@ using System.Numerics;
 namespace RyEngine;
 
 /// <summary>
-/// Where grid cells find the map grid's rule. Before any grid is known every point lies in cell (0, 0), as with a
-/// conversion still at its zero factors; the movement code installs the real rule.
+/// Where grid cells find the rule from a world point to its cell: the walk grid's own conversion
+/// (<see cref="UtilityConfig"/>) unless a test puts another one here; null puts the conversion back.
 /// </summary>
 public static class GridCellRule
 {
-    private static IGridCellRule s_current = Zero.Instance;
+    private static IGridCellRule s_current = Conversion.Instance;
 
     public static IGridCellRule Current
     {
         get => s_current;
-        set => s_current = value ?? Zero.Instance;
+        set => s_current = value ?? Conversion.Instance;
     }
 
-    private sealed class Zero : IGridCellRule
+    private sealed class Conversion : IGridCellRule
     {
-        public static readonly Zero Instance = new();
+        public static readonly Conversion Instance = new();
 
-        public short GetCellIndexX(Vector3 pos) => 0;
+        public short GetCellIndexX(Vector3 pos) => UtilityConfig.GetCellIndexX(pos);
 
-        public short GetCellIndexY(Vector3 pos) => 0;
+        public short GetCellIndexY(Vector3 pos) => UtilityConfig.GetCellIndexY(pos);
     }
 }

@@ -68,6 +68,12 @@ public class MainPlayer
         IsIniting = false;
     }
 
+    /// <summary>The navigation agent on the hero's scene object; the hero has none until it walks by itself.</summary>
+    public HostEngine.NavAgent? NavAgent => null;
+
+    /// <summary>The hero's position, remaining corners and destination for a route line; null unless walking to a point.</summary>
+    public List<Vector3>? GetNavPathPosForPathLine() => null;
+
     /// <summary>For tests that begin without a hero.</summary>
     public static void Reset() => s_instance = null;
 }

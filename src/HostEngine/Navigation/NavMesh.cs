@@ -6,7 +6,7 @@ namespace HostEngine;
 /// The walkable surface of a map as triangles, each with an area kind 0..31. The vertex and index lists are
 /// copied and checked when the mesh is made, so a query never meets an index outside the vertices.
 /// </summary>
-public sealed class NavMesh
+public sealed class NavMesh : INavMesh
 {
     public const int AreaCount = 32;
 
@@ -91,6 +91,14 @@ public sealed class NavMesh
             }
         }
         return found;
+    }
+
+    /// <summary>The triangle list keeps no neighbours, so it answers nearest points only, never a path.</summary>
+    public bool CalculatePath(Vector3 start, Vector3 goal, int areaMask, NavPath path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        path.Clear();
+        return false;
     }
 
     private (Vector3 A, Vector3 B, Vector3 C) Corners(int triangle) =>

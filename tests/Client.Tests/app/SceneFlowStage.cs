@@ -37,7 +37,7 @@ internal sealed class SceneFlowStage : IDisposable
         MainPlayer.Reset();
         JoyStickManager.Reset();
         BattleScene.WaitForBaseCMD.wait = true;
-        UtilityConfig.m_MapGirdInfo = null;
+        WalkGridRecord.Reset();
         // The pool holder of an earlier host went with that host; this one loads its own.
         PreloadPoolOject.Instance.Forget();
         var hero = HeroManager.Instance;
@@ -149,6 +149,7 @@ internal sealed class SceneFlowStage : IDisposable
             RySceneManager.SendClientIsReady = _sendBefore;
             RySceneManager.ScriptSceneLoadComplete = _scriptBefore;
             PreloadResManager.Instance.m_PreloadOverCallBack = null;
+            WalkGridRecord.Reset();
             if (!Manager.IsDestroyed)
                 Manager.SceneObject.DestroyNow();
         }

@@ -29,13 +29,14 @@ public sealed class WalkGridTests : IDisposable
 
         Assert.Null(error);
         Assert.Equal(66, bytes.Length);
-        Assert.Equal(6, grid!.grids.Length);
+        Assert.Equal(6, grid!.CellCount);
         Assert.Equal((6, 3f), (grid.GetGrid(2, 1).flag, grid.GetGrid(2, 1).fHeight));
         Assert.Equal(1, grid.GetGrid(0, 0).flag);
         Assert.Equal(9u, grid.headFlag);
         foreach (var (x, y) in new[] { (3, 0), (0, 2), (-1, 0), (0, -1) })
             Assert.Equal((0, 0f), (grid.GetGrid(x, y).flag, grid.GetGrid(x, y).fHeight));
-        var transform = grid.ToTransform();
+        var transform = new MapGirdInfo();
+        grid.ToTransform(transform);
         Assert.Equal(new System.Numerics.Vector2(3f / 30f, 2f / 40f), transform.m_vec2WorldToTex);
         Assert.Equal(new System.Numerics.Vector3(10f, 0f, 20f), transform.m_vec3Origin);
         Assert.Equal((30, 40, 3, 2), (transform.m_nWorldSizeX, transform.m_nWorldSizeZ, transform.m_nTextureSizeX, transform.m_nTextureSizeZ));
@@ -67,7 +68,7 @@ public sealed class WalkGridTests : IDisposable
     {
         var bytes = WalkGridWriter.Write(ThreeByTwo with { Width = width, Height = height }, Cells(cells));
 
-        Assert.Equal(cells, GameMapInfo.Parse(bytes, out _)!.grids.Length);
+        Assert.Equal(cells, GameMapInfo.Parse(bytes, out _)!.CellCount);
     }
 
     [Fact]
@@ -75,10 +76,10 @@ public sealed class WalkGridTests : IDisposable
     {
         var bytes = WalkGridWriter.Write(ThreeByTwo, Cells(7));
 
-        Assert.Equal(6, GameMapInfo.Parse(bytes, out _)!.grids.Length);
+        Assert.Equal(6, GameMapInfo.Parse(bytes, out _)!.CellCount);
     }
 
-    private string WriteGridFile(string name, byte[] bytes)
+    internal static string WriteGridFile(string name, byte[] bytes)
     {
         var path = Path.Combine(HostApp.ContentPath, Utility.GetPlatformPrefix(), "configs", "maps", name + ".gmap");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -103,7 +104,7 @@ public sealed class WalkGridTests : IDisposable
         var grid = Manager.CurMapGridInfo;
         Assert.NotNull(grid);
         Assert.Same(grid, Manager.dicMapInfo["village"]);
-        Assert.Equal(new System.Numerics.Vector3(10f, 0f, 20f), UtilityConfig.m_MapGirdInfo!.m_vec3Origin);
+        Assert.Equal(new System.Numerics.Vector3(10f, 0f, 20f), UtilityConfig.m_MapGirdInfo.m_vec3Origin);
 
         File.Delete(path);
         EnterMap(2);
@@ -140,6 +141,6 @@ public sealed class WalkGridTests : IDisposable
 
         EnterMap(1);
 
-        Assert.Equal(2, Manager.CurMapGridInfo!.grids.Length);
+        Assert.Equal(2, Manager.CurMapGridInfo!.CellCount);
     }
 }
