@@ -1,0 +1,93 @@
+using System.Numerics;
+using HostEngine;
+using RyEngine;
+using TestSupport;
+using Xunit;
+
+namespace Client.Tests.world;
+
+[Collection(HostCollection.Name)]
+public sealed class AttackRecordTests : IDisposable
+{
+    private readonly int _results = CretAttackRet.sPools.Count;
+    private readonly int _targets = AttackTargetInfo.sPools.Count;
+
+    // What a test returns to the pools it takes out again, so the pools are as it found them.
+    public void Dispose()
+    {
+        while (CretAttackRet.sPools.Count > _results)
+            CretAttackRet.Get();
+        while (AttackTargetInfo.sPools.Count > _targets)
+            AttackTargetInfo.Get();
+    }
+
+    [Theory]
+    [InlineData(250, 0.25f)]
+    [InlineData(-100, -0.1f)]
+    [InlineData(0, 0f)]
+    public void The_timeline_starts_early_by_the_hand_rate_in_milliseconds(int rate, float seconds)
+    {
+        var ret = new CretAttackRet { StartingHandRate = rate };
+        Assert.Equal(seconds, ret.startMinusTime, 6);
+    }
+
+    [Fact]
+    public void A_knock_back_point_lies_on_the_nav_mesh_and_zero_offsets_mean_none()
+    {
+        using var host = new HeadlessHost();
+        // A floor from x 2 to 10: the point (0, 0, 5) snaps onto its edge.
+        Navigation.Active = new NavMesh(
+            [new Vector3(2, 0, -10), new Vector3(10, 0, -10), new Vector3(10, 0, 10), new Vector3(2, 0, 10)], [0, 1, 2, 0, 2, 3]);
+
+        Assert.Null(new AttackTargetInfo().BackPos);
+        Assert.Equal(new Vector3(2, 0, 5), new AttackTargetInfo { moveY = 5 }.BackPos);
+        Assert.Equal(new Vector3(3, 0, 0), new AttackTargetInfo { moveX = 3 }.BackPos);
+    }
+
+    [Fact]
+    public void A_result_taken_after_its_return_is_the_same_object_with_no_targets_and_its_other_fields()
+    {
+        var ret = CretAttackRet.Get();
+        ret.magicId = 1001;
+        ret.magicLv = 3;
+        ret.StartingHandRate = 250;
+        var target = AttackTargetInfo.Get();
+        target.targetObjId = 7;
+        target.damage = 40;
+        ret.PushTaret(target);
+
+        CretAttackRet.Push(ret);
+
+        var again = CretAttackRet.Get();
+        Assert.Same(ret, again);
+        Assert.Empty(again.targetsInfo);
+        Assert.Equal((1001u, (byte)3, 250), (again.magicId, again.magicLv, again.StartingHandRate));
+        var info = AttackTargetInfo.Get();
+        Assert.Same(target, info);
+        Assert.Equal((7u, 40), (info.targetObjId, info.damage));
+    }
+
+    [Fact]
+    public void A_record_returned_twice_is_handed_out_once()
+    {
+        using var log = new LogCapture();
+        var shared = AttackTargetInfo.Get();
+        var ret = CretAttackRet.Get();
+        ret.PushTaret(shared);
+        var cast = new List<AttackTargetInfo> { shared };
+
+        // The result and the cast record that shares its targets are both returned.
+        CretAttackRet.Push(ret);
+        foreach (var info in cast)
+            AttackTargetInfo.Push(info);
+        CretAttackRet.Push(ret);
+
+        var first = AttackTargetInfo.Get();
+        var second = AttackTargetInfo.Get();
+        Assert.Same(shared, first);
+        Assert.NotSame(first, second);
+        Assert.Same(ret, CretAttackRet.Get());
+        Assert.NotSame(ret, CretAttackRet.Get());
+        Assert.Equal(2, log.Lines.Count(l => l.Text.Contains("already in its pool", StringComparison.Ordinal)));
+    }
+}
