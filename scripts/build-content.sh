@@ -40,8 +40,9 @@ build walkgrids content/maps --out "$platform/configs/maps"
 # The flat-coloured sample models and effects, which the model preview lists and loads.
 build models content/models/Model --out "$content" --under platform_windows/ResourcesAB/Model/
 build models content/models/Effect --out "$content" --under platform_windows/ResourcesAB/Effect/
-# The hero's model, which the role-select and world preloads fill the model pool from (lower-case names).
-build models content/models/Hero --out "$content" --under platform_windows/resourcesab/model/
+# The creature models the pools load by their resource rows (lower-case names): the hero's and other players',
+# the monsters', the NPCs', the pet's, the stall's and the flight balloon.
+build models content/models/Creature --out "$content" --under platform_windows/resourcesab/model/
 # The creatures' animator controller and its clips, which the sample models play.
 build animators content/animators --out "$platform/resourcesab/animators/creature.ab"
 # The sample tables (maps, role creation, loading tips, ...), which the start-up reads as configs/{table}.csv.

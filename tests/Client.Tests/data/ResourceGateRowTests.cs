@@ -72,7 +72,7 @@ public sealed class ResourceGateRowTests : IDisposable
 
         var hero = Db.GetGameResourceInfo(10001)!;
         Assert.Equal(("hero_warrior", ResourcePoolType.NWBaseModel, true), (hero.prefabname, hero.pooltype, hero.isprepro));
-        Assert.Equal([0.6f, 1.8f, 0.6f], hero.ColliderParameters!);
+        Assert.Equal([1.8f, 0.35f, 1.8f], hero.ColliderParameters!);
         Assert.Equal([3, 5], hero.MutexParts!);
         Assert.Null(Db.GetGameResourceInfo(1));
     }

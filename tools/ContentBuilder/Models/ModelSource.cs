@@ -10,15 +10,18 @@ namespace ContentBuilder.Models;
 /// <summary>
 /// A sample model made of flat-coloured parts, read from its JSON source: {"name", "parts": [{"name", "shape" (box,
 /// cylinder, cone, sphere, torus), "size" (box), "radius", "top" (cylinder's top radius), "height", "tube"
-/// (torus), "segments", "bands" (sphere), "position", "rotation" (degrees), "scale", "color", "shader"}]}. Its
-/// bundle holds the template "&lt;name&gt;.prefab", one object per part with a mesh renderer, and each part's mesh
-/// and material.
+/// (torus), "segments", "bands" (sphere), "position", "rotation" (degrees), "scale", "color", "shader",
+/// "components"}], "components"}. Its bundle holds the template "&lt;name&gt;.prefab", one object per part with a
+/// mesh renderer, and each part's mesh and material. The optional "components" lists ({"type", "enabled",
+/// "fields"} as templates write them) go into the template as they stand: the root's on the model's own object
+/// (a collider, the game's components), a part's after its mesh renderer.
 /// </summary>
 public static partial class ModelSource
 {
     public const string DefaultShader = "Unlit/Color";
     public const int MaxParts = 64;
     public const float MaxExtent = 100f;
+    public const int MaxComponents = 16;
 
     [GeneratedRegex("^[A-Za-z0-9_]{1,64}$")]
     private static partial Regex NamePattern();
@@ -56,7 +59,7 @@ public static partial class ModelSource
                 if (Numbers(part, key, where, 3, 3) is { } v)
                     child[key] = new JsonArray(v[0], v[1], v[2]);
             }
-            child["components"] = new JsonArray(new JsonObject
+            var partComponents = new JsonArray(new JsonObject
             {
                 ["type"] = "MeshRenderer",
                 ["fields"] = new JsonObject
@@ -65,9 +68,12 @@ public static partial class ModelSource
                     ["Material"] = new JsonObject { ["$local"] = partName + ".mat" },
                 },
             });
+            foreach (var extra in Components(part, where))
+                partComponents.Add(extra);
+            child["components"] = partComponents;
             children.Add(child);
         }
-        var template = new JsonObject { ["name"] = name, ["children"] = children };
+        var template = new JsonObject { ["name"] = name, ["components"] = new JsonArray(Components(root, name).ToArray()), ["children"] = children };
         writer.Template(name + ".prefab", template.ToJsonString());
         return writer.ToArray();
     }
@@ -77,6 +83,26 @@ public static partial class ModelSource
     {
         using var document = JsonDocument.Parse(json);
         return Name(document.RootElement, "the model");
+    }
+
+    // Only the shape of the list is checked here; the types and fields are the template reader's to judge.
+    private static List<JsonNode?> Components(JsonElement e, string where)
+    {
+        var list = new List<JsonNode?>();
+        if (!e.TryGetProperty("components", out var components))
+            return list;
+        if (components.ValueKind != JsonValueKind.Array || components.GetArrayLength() > MaxComponents)
+            throw new InvalidDataException($"{where}: components is a list of at most {MaxComponents}");
+        foreach (var c in components.EnumerateArray())
+        {
+            if (c.ValueKind != JsonValueKind.Object || !c.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String
+                || !NamePattern().IsMatch(type.GetString()!))
+                throw new InvalidDataException($"{where}: each component names its type in letters, digits or underscores");
+            if (c.TryGetProperty("fields", out var fields) && fields.ValueKind != JsonValueKind.Object)
+                throw new InvalidDataException($"{where}: the fields of {type.GetString()} are an object");
+            list.Add(JsonNode.Parse(c.GetRawText()));
+        }
+        return list;
     }
 
     private static ShapeMesh Shape(JsonElement part, string where)
