@@ -162,7 +162,9 @@ public partial class ResourceManager
     }
 
     /// <summary>Writes a file aside in its own folder, flushes it and moves it over the target, so a cut write never replaces it.</summary>
-    public static void WriteWhole(string path, byte[] bytes)
+    public static void WriteWhole(string path, byte[] bytes) => WriteWhole(path, (ReadOnlySpan<byte>)bytes);
+
+    public static void WriteWhole(string path, ReadOnlySpan<byte> bytes)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);

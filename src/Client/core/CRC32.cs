@@ -15,6 +15,8 @@ public static class CRC32
         return ~Crc32Polynomial.Update(crcTable, 0xFFFFFFFF, bytes);
     }
 
+    public static uint GetCRC32(ReadOnlySpan<byte> bytes) => ~Crc32Polynomial.Update(crcTable, 0xFFFFFFFF, bytes);
+
     /// <summary>The CRC of the text's UTF-8 bytes.</summary>
     public static uint GetCRC32(string text)
     {

@@ -50,6 +50,7 @@ public sealed class ClientSettings
         _containerSwaps = reader.PositionPairs(nameof(ContainerSwaps), 256);
         MaxSliceBytes = reader.OptionalSize(nameof(MaxSliceBytes), DefaultMaxSliceBytes);
         MaxExtractedEntryBytes = reader.OptionalSize(nameof(MaxExtractedEntryBytes), DefaultMaxExtractedEntryBytes);
+        MaxUnlistedDownloadBytes = reader.OptionalSize(nameof(MaxUnlistedDownloadBytes), DefaultMaxUnlistedDownloadBytes);
         WebBaseUrl = (reader.OptionalString(nameof(WebBaseUrl)) ?? DefaultWebBaseUrl).TrimEnd('/');
         WebRequestTimeoutSeconds = reader.OptionalSize(nameof(WebRequestTimeoutSeconds), DefaultWebRequestTimeoutSeconds);
         LoginToken = reader.OptionalString(nameof(LoginToken));
@@ -119,6 +120,7 @@ public sealed class ClientSettings
     public const int DefaultMaxQueuedReceiveBytes = 64 << 20;
     public const int DefaultMaxInflatedEntryBytes = 64 << 20;
     public const int DefaultMaxExtractedEntryBytes = 1 << 30;
+    public const int DefaultMaxUnlistedDownloadBytes = 64 << 20;
 
     /// <summary>
     /// Bytes queued for a server that does not take them; past this the link counts as dead and is closed.
@@ -164,6 +166,12 @@ public sealed class ClientSettings
     /// larger one is a failed file rather than a disk or memory filled by a damaged download.
     /// </summary>
     public int MaxExtractedEntryBytes { get; }
+
+    /// <summary>
+    /// The largest download whose size no list gives; a server announcing more is refused before a byte is held,
+    /// as a lying length would otherwise decide how much memory the client reserves.
+    /// </summary>
+    public int MaxUnlistedDownloadBytes { get; }
 
     /// <summary>Low byte: the one-byte scramble mask of the data tables, version lists and packs.</summary>
     public uint XORKey { get; }

@@ -208,6 +208,28 @@ public sealed class DownloadWorkerTests : IAsyncLifetime
         Assert.Single(_log.Errors("the list says 40"));
     }
 
+    [Fact]
+    public void An_unlisted_file_announcing_more_than_the_cap_is_refused_before_its_body_and_a_smaller_one_grows_its_buffer_as_it_arrives()
+    {
+        var huge = Serve("huge.bundle", Bytes(65536, seed: 2));
+        _cdn.SetFault("windows/huge.bundle", ContentFault.Inflated);
+        var small = Serve("small.bundle", Bytes(300_000, seed: 3));
+        var outcomes = new Dictionary<string, Exception?>();
+        var allocated = GC.GetTotalAllocatedBytes(precise: true);
+
+        // Explicit stamps that no server list entry has: the size is unknown to the client.
+        _worker.AddDownFile("huge.bundle", Stamp(huge), Utility.CACHE_PATH + "huge.bundle", (p, e) => outcomes[Path.GetFileName(p)] = e, null);
+        _worker.AddDownFile("small.bundle", Stamp(small), Utility.CACHE_PATH + "small.bundle", (p, e) => outcomes[Path.GetFileName(p)] = e, null);
+        StepUntil(() => outcomes.Count == 2);
+
+        Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - allocated, 0, ClientSettings.DefaultMaxUnlistedDownloadBytes);
+        Assert.IsType<DownloadException>(outcomes["huge.bundle"]);
+        Assert.Single(_log.Errors($"the server announced 2000000000 bytes, more than the {ClientSettings.DefaultMaxUnlistedDownloadBytes}"));
+        Assert.False(File.Exists(Utility.CACHE_PATH + "huge.bundle"));
+        Assert.Null(outcomes["small.bundle"]);
+        Assert.Equal(File.ReadAllBytes(Path.Combine(Served, "windows", "small.bundle")), File.ReadAllBytes(Utility.CACHE_PATH + "small.bundle"));
+    }
+
     private static X509Certificate2 SelfSigned()
     {
         using var key = RSA.Create(2048);

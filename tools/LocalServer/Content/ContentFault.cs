@@ -18,4 +18,7 @@ public enum ContentFault
 
     /// <summary>The right bytes without a Content-Length (chunked).</summary>
     Chunked,
+
+    /// <summary>Announces <see cref="ContentServer.InflatedLength"/> bytes and sends the file over and over until the client leaves.</summary>
+    Inflated,
 }

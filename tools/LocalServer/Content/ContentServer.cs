@@ -43,6 +43,9 @@ public sealed class ContentServer : IAsyncDisposable
     /// <summary>Bytes sent before a <see cref="ContentFault.Cut"/> path closes.</summary>
     public int CutAfter { get; set; } = 1000;
 
+    /// <summary>The length an <see cref="ContentFault.Inflated"/> path announces.</summary>
+    public long InflatedLength { get; set; } = 2_000_000_000;
+
     /// <summary>The content root as the client's update information gives it: base address + "/cdn" (no trailing slash).</summary>
     public string CdnUrl => $"{(Https ? "https" : "http")}://{Host}:{Port}/cdn";
 
@@ -128,6 +131,17 @@ public sealed class ContentServer : IAsyncDisposable
                     await Task.Delay(Timeout.Infinite, aborted).ConfigureAwait(false);
                 }
                 catch (OperationCanceledException)
+                {
+                }
+                return;
+            case ContentFault.Inflated:
+                response.ContentLength = InflatedLength;
+                try
+                {
+                    for (long sent = 0; sent < InflatedLength && bytes.Length > 0; sent += bytes.Length)
+                        await response.Body.WriteAsync(bytes.AsMemory(0, (int)Math.Min(bytes.Length, InflatedLength - sent)), aborted).ConfigureAwait(false);
+                }
+                catch (Exception e) when (e is OperationCanceledException or IOException)
                 {
                 }
                 return;

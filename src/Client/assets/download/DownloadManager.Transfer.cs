@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Net.Http;
 using System.Net.Security;
 using System.Security.Cryptography.X509Certificates;
@@ -12,6 +13,19 @@ public partial class DownloadManager
     public const long MaxFileBytes = int.MaxValue - 64;
 
     private static readonly TimeSpan StopWait = TimeSpan.FromSeconds(2);
+
+    private const int FirstBufferBytes = 64 * 1024;
+
+    /// <summary>The largest file no list gives a size for.</summary>
+    public long MaxUnlistedBytes { get; set; } = ClientSettings.Current.MaxUnlistedDownloadBytes;
+
+    private static byte[] Grow(byte[] buffer, int size)
+    {
+        var grown = ArrayPool<byte>.Shared.Rent(size);
+        buffer.AsSpan().CopyTo(grown);
+        ArrayPool<byte>.Shared.Return(buffer);
+        return grown;
+    }
 
     private readonly CancellationTokenSource _stopping = new();
     private readonly AutoResetEvent _wake = new(false);
@@ -101,18 +115,24 @@ public partial class DownloadManager
                 }
                 else
                 {
+                    var limit = request.expectedSize >= 0 ? request.expectedSize : MaxUnlistedBytes;
+                    if (total > limit)
+                        throw new TransferFailed($"the server announced {total} bytes, more than the {limit} an unlisted file may have");
                     using var body = response.Content.ReadAsStream(cancel.Token);
                     Directory.CreateDirectory(Path.GetDirectoryName(request.savePath)!);
                     st.Reset();
-                    var buffer = new byte[total];
-                    if (!request.cancel)
+                    // The buffer grows with the bytes that arrived, so an announced length reserves nothing by itself.
+                    var buffer = ArrayPool<byte>.Shared.Rent((int)Math.Min(total, FirstBufferBytes));
+                    try
                     {
-                        do
+                        while (received < total && !request.cancel)
                         {
+                            if (received == buffer.Length)
+                                buffer = Grow(buffer, (int)Math.Min(total, (long)buffer.Length * 2));
                             st.Start();
                             cancel.CancelAfter(TransferTimeout);
-                            var n = body.ReadAsync(buffer.AsMemory((int)received, (int)Math.Min(ReadSize, total - received)), cancel.Token)
-                                .AsTask().GetAwaiter().GetResult();
+                            var room = (int)Math.Min(Math.Min(ReadSize, total - received), buffer.Length - received);
+                            var n = body.ReadAsync(buffer.AsMemory((int)received, room), cancel.Token).AsTask().GetAwaiter().GetResult();
                             if (n == 0)
                             {
                                 st.Stop();
@@ -126,14 +146,18 @@ public partial class DownloadManager
                             }
                             EndRead(n);
                         }
-                        while (received < total && !request.cancel);
+                        if (!request.cancel)
+                        {
+                            var bytes = buffer.AsSpan(0, (int)received);
+                            Check(request, bytes);
+                            writing = true;
+                            ResourceManager.WriteWhole(request.savePath, bytes);
+                            written = true;
+                        }
                     }
-                    if (!request.cancel)
+                    finally
                     {
-                        Check(request, buffer);
-                        writing = true;
-                        ResourceManager.WriteWhole(request.savePath, buffer);
-                        written = true;
+                        ArrayPool<byte>.Shared.Return(buffer);
                     }
                 }
             }
@@ -162,10 +186,10 @@ public partial class DownloadManager
     }
 
     // The bytes must be what the list entry they were fetched for describes, or nothing is replaced.
-    private static void Check(DownloadFileInfo request, byte[] bytes)
+    private static void Check(DownloadFileInfo request, ReadOnlySpan<byte> bytes)
     {
-        if (request.expectedSize >= 0 && bytes.LongLength != request.expectedSize)
-            throw new TransferFailed($"{bytes.LongLength} bytes arrived, the list says {request.expectedSize}");
+        if (request.expectedSize >= 0 && bytes.Length != request.expectedSize)
+            throw new TransferFailed($"{bytes.Length} bytes arrived, the list says {request.expectedSize}");
         var crc = CRC32.GetCRC32(bytes);
         if (crc != request.expectedCrc)
             throw new TransferFailed($"the bytes have the CRC {crc}, the list says {request.expectedCrc}");
