@@ -27,13 +27,48 @@ public partial class UpdateDialog
             entry.size = running.size;
             entry.name = running.name;
         }
-        if (resources.dicRunningLoadBundleInfo.Count > 0)
-            SaveVersion();
+        if (resources.dicRunningLoadBundleInfo.Count > 0 || m_unsavedFiles > 0)
+            SavePendingVersion();
         resources.dicRunningLoadBundleInfo = ListNames.NewMap();
         if (File.Exists(ResourceManager.RunningListPath))
             File.Delete(ResourceManager.RunningListPath);
         GetScreenAdapation();
         StartOwn(EnterGame(time));
+    }
+
+    // Writing the whole list after every file costs files x list size; a crash loses at most the files since the
+    // last save, and each of those is fetched and checked again.
+    private const int SaveEveryFiles = 100;
+    private const double SaveEverySeconds = 1;
+    private int m_unsavedFiles;
+    private double m_lastSaveTime = double.NegativeInfinity;
+    private bool m_saveOnQuit;
+
+    private void NoteArrival()
+    {
+        m_unsavedFiles++;
+        if (m_unsavedFiles >= SaveEveryFiles || HostTime.UnscaledTimeAsDouble - m_lastSaveTime >= SaveEverySeconds)
+        {
+            SavePendingVersion();
+            return;
+        }
+        if (!m_saveOnQuit)
+        {
+            m_saveOnQuit = true;
+            HostApp.Quitting += SavePendingVersion;
+        }
+    }
+
+    private void SavePendingVersion()
+    {
+        if (m_saveOnQuit)
+        {
+            m_saveOnQuit = false;
+            HostApp.Quitting -= SavePendingVersion;
+        }
+        m_unsavedFiles = 0;
+        m_lastSaveTime = HostTime.UnscaledTimeAsDouble;
+        SaveVersion();
     }
 
     /// <summary>Writes the local list as a whole new file.</summary>

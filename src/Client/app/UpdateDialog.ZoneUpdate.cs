@@ -163,6 +163,8 @@ public partial class UpdateDialog
     [HotFix(17)]
     public void CheckUpdate()
     {
+        if (m_unsavedFiles > 0)
+            SavePendingVersion();
         needUpdateQue.Clear();
         totalNeedUpdateNum = nowLoadedBundleNum = nowErrorNums = 0;
         errorTag = false;
@@ -273,10 +275,12 @@ public partial class UpdateDialog
         entry.name = server.name;
         entry.status = BundleInfoStatus.downSuc;
         nowLoadedBundleNum++;
-        SaveVersion();
         if (nowLoadedBundleNum != totalNeedUpdateNum)
+        {
+            NoteArrival();
             return;
-        SaveVersion();
+        }
+        SavePendingVersion();
         ChangeState(UpdateState.UpdateComplete);
         showTips = "更新完毕,等待进入游戏";
         showPercent = 100;

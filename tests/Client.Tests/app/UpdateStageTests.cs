@@ -385,6 +385,47 @@ public sealed class UpdateStageTests : IDisposable
     }
 
     [Fact]
+    public void A_long_update_saves_the_list_every_hundred_files_or_second_and_a_crash_loses_at_most_the_files_since_the_last_save()
+    {
+        var dialog = Bind();
+        var resources = _host.Resources;
+        resources.dicServerBundleInfo = ListNames.NewMap();
+        resources.dicAllBundleInfo = ListNames.NewMap();
+        for (var i = 0; i < 20_000; i++)
+        {
+            var name = $"f/{i:D5}.bundle";
+            resources.dicServerBundleInfo[name] = new BundleInfo { name = name, crc = i < 3000 ? 2u : 1u, size = 1 };
+            resources.dicAllBundleInfo[name] = new BundleInfo { name = name, crc = 1, size = 1 };
+        }
+        var list = Utility.CACHE_PATH + ResourceManager.LocalListName;
+        dialog.CheckUpdate();
+        RunUntil(() => _bus.Got(MsgNotifyType.BeginDownload));
+        Assert.Equal(3000, _downloads.Requests.Count);
+
+        var writes = 0;
+        var stamp = DateTime.MinValue;
+        Dictionary<string, BundleInfo>? afterCrash = null;
+        foreach (var (url, _, _) in _downloads.Requests.ToArray())
+        {
+            _downloads.Finish(url, [1]);
+            _host.Host.Step(0.002f);
+            if (File.GetLastWriteTimeUtc(list) != stamp)
+                (writes, stamp) = (writes + 1, File.GetLastWriteTimeUtc(list));
+            if (dialog.nowLoadedBundleNum == 1500)
+                afterCrash = ResourceManager.ReadFileVersion(File.ReadAllBytes(list));
+        }
+
+        Assert.InRange(writes, 30, 36);
+        // A relaunch after file 1,500 compares the list it finds on disk: of the files that had arrived, it fetches
+        // again only those since the last save.
+        var refetched = _downloads.Requests.Take(1500).Count(r => afterCrash![r.Url].crc != 2);
+        Assert.InRange(refetched, 0, 100);
+        Assert.All(ResourceManager.ReadFileVersion(File.ReadAllBytes(list)).Values.Take(3000), e => Assert.Equal(2u, e.crc));
+        Step(0.5f);
+        resources.isInGame = false;
+    }
+
+    [Fact]
     public void Finishing_merges_the_running_entries_saves_only_when_there_were_any_and_leaves_no_running_list()
     {
         var dialog = Bind();
