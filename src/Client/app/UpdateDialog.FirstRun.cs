@@ -69,13 +69,20 @@ public partial class UpdateDialog
             pack = "gassets.pak";
         if (ResourceManager.FileUnder(Utility.STREAMING_PATH, pack) == null)
         {
-            WriteMarker();
-            CopyFromPackage(ResourceManager.ServerListName);
-            CopyFromPackage("preversion.json");
-            CopyBackgrounds();
+            // The marker comes last: a launch after a failed copy copies again.
+            if (!Copying(() =>
+                {
+                    CopyFromPackage(ResourceManager.ServerListName);
+                    CopyFromPackage("preversion.json");
+                    CopyBackgrounds();
+                    WriteMarker();
+                }))
+                return;
             NodeEvent.Instance.EngineTimer(0.18f, () => Bus.MsgNotify(MsgNotifyType.PreGetCDNInfo));
             return;
         }
+        if (!Copying(CopyBackgrounds))
+            return;
         // The unpacking reports on its worker thread: everything it changes is handed to the main thread.
         ThreadManager.Instance.AddThreadEvent(new ExtractThreadEvent
         {
@@ -91,21 +98,42 @@ public partial class UpdateDialog
             },
             finishCb = ok => Loom.QueueOnMainThread(() => OnUnpacked(ok)),
         });
-        CopyBackgrounds();
+    }
+
+    // No marker: the next launch, or the retry, unpacks again.
+    private void FirstRunFailed()
+    {
+        ChangeState(UpdateState.Error);
+        Bus.MsgNotify(MsgNotifyType.UpdateTips, showTips, showPercent);
+        Show(m_alertPanel, true);
+        SetAlert(showTips, TagExtractFail);
+    }
+
+    // A full disk or a refused permission shows the retry alert rather than a screen that stands still.
+    private bool Copying(Action copy)
+    {
+        try
+        {
+            copy();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            HostLog.Error("the shipped content could not be copied into the cache: " + e.Message);
+            FirstRunFailed();
+            return false;
+        }
     }
 
     private void OnUnpacked(bool ok)
     {
         if (!ok)
         {
-            // No marker: the next launch, or the retry, unpacks again.
-            ChangeState(UpdateState.Error);
-            Bus.MsgNotify(MsgNotifyType.UpdateTips, showTips, showPercent);
-            Show(m_alertPanel, true);
-            SetAlert(showTips, TagExtractFail);
+            FirstRunFailed();
             return;
         }
-        WriteMarker();
+        if (!Copying(WriteMarker))
+            return;
         showPercent = 100;
         NodeEvent.Instance.EngineTimer(0.001f, () => Bus.MsgNotify(MsgNotifyType.UnPackAssets, 100));
         NodeEvent.Instance.EngineTimer(0.18f, () => Bus.MsgNotify(MsgNotifyType.PreGetCDNInfo));
@@ -156,11 +184,14 @@ public partial class UpdateDialog
             Bus.MsgNotify(MsgNotifyType.UpdateTips, showTips, 0);
             FileExtractManager.Instance.DescompressFile(Utility.CACHE_PATH + archive, Utility.CACHE_PATH, null, () =>
             {
-                CopyAuthoAndLogo();
-                var zip = Utility.CACHE_PATH + archive + ".zip";
-                if (File.Exists(zip))
-                    File.Delete(zip);
-                WriteMarker();
+                if (!Copying(() =>
+                    {
+                        CopyAuthoAndLogo();
+                        var zip = Utility.CACHE_PATH + archive + ".zip";
+                        if (File.Exists(zip))
+                            File.Delete(zip);
+                    }))
+                    return;
                 CopyMaps();
             }, percent =>
             {
@@ -174,18 +205,21 @@ public partial class UpdateDialog
     {
         if (m_preLoadMaps.Count == 0)
         {
-            NodeEvent.Instance.EngineTimer(0.18f, () => Bus.MsgNotify(MsgNotifyType.PreGetCDNInfo));
+            if (Copying(WriteMarker))
+                NodeEvent.Instance.EngineTimer(0.18f, () => Bus.MsgNotify(MsgNotifyType.PreGetCDNInfo));
             return;
         }
         bIsComplete = false;
         m_preLoadMapNums = 0;
+        var failed = false;
         ChangeState(UpdateState.CopyMapFromInternal);
         void Done()
         {
-            if (++m_preLoadMapNums < m_preLoadMaps.Count)
+            if (++m_preLoadMapNums < m_preLoadMaps.Count || failed)
                 return;
             m_curLoadingMapWWW = null;
-            NodeEvent.Instance.EngineTimer(0.18f, () => Bus.MsgNotify(MsgNotifyType.PreGetCDNInfo));
+            if (Copying(WriteMarker))
+                NodeEvent.Instance.EngineTimer(0.18f, () => Bus.MsgNotify(MsgNotifyType.PreGetCDNInfo));
         }
         for (var i = 0; i < m_preLoadMaps.Count; i++)
         {
@@ -197,8 +231,8 @@ public partial class UpdateDialog
             }
             Resources.StartWWWWCoroutine(Utility.STREAMING_PATH, Resources.GetAssetAlias(path + ".zip"), (result, _) =>
             {
-                if (result is byte[] bytes && ListNames.Resolve(Utility.CACHE_PATH, path + ".zip") is { } target)
-                    ResourceManager.WriteWhole(target, bytes);
+                if (result is byte[] bytes && ListNames.Resolve(Utility.CACHE_PATH, path + ".zip") is { } target && !failed)
+                    failed = !Copying(() => ResourceManager.WriteWhole(target, bytes));
                 Done();
             }, null, LoadOptions.Sync | LoadOptions.UnManagedRes, LoadAssetType.Default, [i, path]);
         }

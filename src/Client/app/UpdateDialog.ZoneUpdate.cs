@@ -24,7 +24,16 @@ public partial class UpdateDialog
         if (m_bgImage != null)
             m_bgImage.alpha = 0.01f;
         Bus.MsgNotify(MsgNotifyType.CloseAllDialog);
-        LoadVersion();
+        try
+        {
+            LoadVersion();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            HostLog.Error("the local file list could not be made: " + e.Message);
+            Bus.MsgNotify(MsgNotifyType.GetCDNFail);
+            return;
+        }
         if (m_getSvrInfoCoroutine != null)
             NodeEvent.Instance.StopRoutine(m_getSvrInfoCoroutine);
         ReportData.Instance.ReportEvent(ReportEventType.hot_update, string.Empty);

@@ -225,6 +225,51 @@ public sealed class UpdateStageTests : IDisposable
     }
 
     [Fact]
+    public void A_shipped_copy_that_fails_shows_the_retry_alert_and_leaves_no_marker_so_the_retry_copies_again()
+    {
+        var dialog = Bind();
+        File.Delete(UpdateDialog.FirstRunMarker);
+        _host.Installed("backgrounds/updatebg.txt", [5]);
+        // A file where the cache's picture folder belongs: every copy into it fails as on a refused folder.
+        var blocker = _host.Cached("backgrounds", [0]);
+
+        dialog.CheckAndDecompressLocalBundles();
+        Step(0.3f);
+
+        Assert.False(File.Exists(UpdateDialog.FirstRunMarker));
+        Assert.False(_bus.Got(MsgNotifyType.PreGetCDNInfo));
+        Assert.Equal(UpdateDialog.TagExtractFail, dialog.AlertTag);
+        Assert.True(dialog.m_alertPanel!.SceneObject.ActiveSelf);
+
+        File.Delete(blocker);
+        dialog.CheckAndDecompressLocalBundles();
+        Step(0.3f);
+        Assert.True(File.Exists(UpdateDialog.FirstRunMarker));
+        Assert.Equal([5], File.ReadAllBytes(Utility.CACHE_PATH + "backgrounds/updatebg.txt"));
+        Assert.True(_bus.Got(MsgNotifyType.PreGetCDNInfo));
+    }
+
+    [Fact]
+    public void A_local_list_that_cannot_be_seeded_shows_the_zone_retry_alert()
+    {
+        var dialog = Bind();
+        _host.Installed(ResourceManager.ServerListName, [.. "TRIVODATA"u8.ToArray(), 0, 0]);
+        Directory.CreateDirectory(Utility.CACHE_PATH + ResourceManager.LocalListName);
+        UserInfo.Instance.curTZoneId = 3;
+        try
+        {
+            MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.GetCDNInfo);
+            Assert.True(_bus.Got(MsgNotifyType.GetCDNFail));
+            Assert.Equal(UpdateDialog.TagGetCDNFail, dialog.AlertTag);
+            Assert.Null(dialog.wwwGetServerInfo);
+        }
+        finally
+        {
+            UserInfo.Instance.curTZoneId = 0;
+        }
+    }
+
+    [Fact]
     public void A_pack_that_fails_to_unpack_leaves_no_marker_and_shows_the_error_with_a_retry_alert()
     {
         var dialog = Bind();
