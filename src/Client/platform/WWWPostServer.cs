@@ -86,18 +86,19 @@ public class WWWPostServer : WWWPost<WWWPostServer>
         if (!document.RootElement.TryGetProperty("server_list", out var list) || list.ValueKind != JsonValueKind.Array)
             throw new InvalidDataException("the server list has no \"server_list\" array");
 
-        // A list names the same few hosts many times: each name is looked up once per list.
-        var resolved = new Dictionary<string, string>(StringComparer.Ordinal);
-        var servers = new List<ServerItemInfo>(list.GetArrayLength());
-        foreach (var entry in list.EnumerateArray())
+        // A list names the same few hosts many times: each name is looked up once per list, all of them at once.
+        static string HostOf(JsonElement entry)
         {
             var host = WebReply.Text(entry, "server_address");
             // "host:anything" names the host before the colon; an IPv6 literal is all colons and stays whole.
             var colon = host.IndexOf(':', StringComparison.Ordinal);
-            if (colon >= 0 && !System.Net.IPAddress.TryParse(host, out _))
-                host = host[..colon];
-            if (!resolved.TryGetValue(host, out var ip))
-                resolved[host] = ip = HostEntry(host);
+            return colon >= 0 && !System.Net.IPAddress.TryParse(host, out _) ? host[..colon] : host;
+        }
+        var resolved = HostLookup.Resolve(list.EnumerateArray().Select(HostOf).ToList(), HostLookup.Deadline);
+        var servers = new List<ServerItemInfo>(list.GetArrayLength());
+        foreach (var entry in list.EnumerateArray())
+        {
+            var ip = resolved[HostOf(entry)];
             var server = new ServerItemInfo
             {
                 id = WebReply.Text(entry, "server_id"),

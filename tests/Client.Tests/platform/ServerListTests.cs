@@ -154,3 +154,49 @@ public sealed class ServerListTests : IDisposable
         Assert.Equal([true], _answers); // the failed replies end their request without an answer
     }
 }
+
+[Collection(HostCollection.Name)]
+public sealed class ServerListLookupTests : IDisposable
+{
+    private readonly Func<string, CancellationToken, Task<System.Net.IPAddress[]>> _saved = HostLookup.NameService;
+
+    public void Dispose() => HostLookup.NameService = _saved;
+
+    [Fact]
+    public void Each_name_is_looked_up_once_off_the_calling_thread_and_all_at_the_same_time()
+    {
+        var names = Enumerable.Range(0, 12).Select(i => $"host{i}.example").ToArray();
+        using var started = new CountdownEvent(names.Length);
+        var seen = new System.Collections.Concurrent.ConcurrentBag<(string Name, int Thread)>();
+        HostLookup.NameService = (name, token) =>
+        {
+            seen.Add((name, Environment.CurrentManagedThreadId));
+            started.Signal();
+            // One lookup after another would never see the others start.
+            if (!started.Wait(TimeSpan.FromSeconds(4), token))
+                throw new System.Net.Sockets.SocketException((int)System.Net.Sockets.SocketError.TryAgain);
+            return Task.FromResult(new[] { System.Net.IPAddress.Parse("10.0.0." + name[4..^8]) });
+        };
+
+        var resolved = HostLookup.Resolve([.. names, .. names, "::1", "127.0.0.2"], HostLookup.Deadline);
+
+        Assert.Equal(names.Order(StringComparer.Ordinal), seen.Select(s => s.Name).Order(StringComparer.Ordinal));
+        Assert.DoesNotContain(seen, s => s.Thread == Environment.CurrentManagedThreadId);
+        Assert.Equal("10.0.0.7", resolved["host7.example"]);
+        Assert.Equal(("::1", "127.0.0.2"), (resolved["::1"], resolved["127.0.0.2"]));
+    }
+
+    [Fact]
+    public void A_lookup_that_never_answers_fails_the_list_at_the_deadline()
+    {
+        HostLookup.NameService = async (_, token) =>
+        {
+            await Task.Delay(Timeout.Infinite, token);
+            return [];
+        };
+
+        var failure = Assert.Throws<System.Net.Sockets.SocketException>(() => HostLookup.Resolve(["dead.example"], TimeSpan.FromMilliseconds(50)));
+
+        Assert.Equal(System.Net.Sockets.SocketError.TimedOut, failure.SocketErrorCode);
+    }
+}
