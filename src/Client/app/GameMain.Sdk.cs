@@ -39,6 +39,8 @@ public partial class GameMain
         decoder.AddAction(SDKMsgDecoder.SDK_LOGOUT_SUCCESS, SDKLogOutSuccessCallBack);
         decoder.AddAction(SDKMsgDecoder.SDK_GET_NOTCH_SIZE, SDKGetNotchSizeCallBack);
         decoder.AddAction(SDKMsgDecoder.SDK_KIVOBOXLOGINED_BACK, BoxLogined);
+        // A channel without an exit screen of its own leaves the question to the game.
+        decoder.AddAction(SDKMsgDecoder.SDK_NOEXITUI_CALL, _ => SDKFunction.AskToQuit());
         SDKFunction.Instance.Init();
     }
 

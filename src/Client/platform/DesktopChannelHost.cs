@@ -71,7 +71,8 @@ public sealed class DesktopChannelHost : IChannelHost
                 Answer(SDKMsgDecoder.SDK_PAY_FAILURE, new JsonObject());
                 break;
             case "exit":
-                HostApp.Quit();
+                // A desktop window has no exit screen of the channel's: the game asks its own question.
+                Answer(SDKMsgDecoder.SDK_NOEXITUI_CALL, new JsonObject());
                 break;
         }
     }

@@ -90,13 +90,19 @@ public partial class SDKFunction : RySingleton<SDKFunction>
     {
         if (!UserInfo.Instance.isThirdPlatform)
         {
-            var ui = RyUIManager.Instance;
-            if (ui != null)
-                ui.ShowAlert("是否退出游戏？", HostApp.Quit, string.Empty, true, null, string.Empty, false);
+            AskToQuit();
             return;
         }
         if (RuleB)
             Action("exit");
+    }
+
+    /// <summary>The game's own quit question: confirm quits, cancel stays.</summary>
+    public static void AskToQuit()
+    {
+        var ui = RyUIManager.Instance;
+        if (ui != null)
+            ui.ShowAlert("是否退出游戏？", HostApp.Quit, string.Empty, true, null, string.Empty, false);
     }
 
     [HotFix(8)]

@@ -116,7 +116,7 @@ public sealed class GameMainTests : IDisposable
         _rig.Scenes.CurSceneType = EnumSceneType.LOGIN;
 
         MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.OnSceneChangeOK);
-        Assert.Equal([1, 2, 101, 100, 201, 102, 6001, 667], decoder.dicActions.Keys);
+        Assert.Equal([1, 2, 101, 100, 201, 102, 6001, 667, 105], decoder.dicActions.Keys);
         Assert.Contains(scope.Host.Actions, a => a.Contains("\"init\"", StringComparison.Ordinal));
 
         // A later scene change registers nothing more but asks for the channel login again.
@@ -321,5 +321,32 @@ public sealed class GameMainTests : IDisposable
         _rig.Scenes.CurSceneType = EnumSceneType.LOGIN;
         PressEscape();
         Assert.Contains(scope.Host.Actions, a => a.Contains("\"exit\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Escape_at_login_with_the_desktop_channel_host_shows_the_games_quit_question_and_quits_nothing()
+    {
+        using var ui = new Client.Tests.ui.UiManagerStage(ownHost: false);
+        ui.Template("alertdialog");
+        using var scope = new BridgeScope(Platform.ThirdLogin);
+        var decoder = SDKMsgDecoder.Instance;
+        decoder.Clear();
+        UserInfo.Instance.isThirdPlatform = true;
+        _rig.Main.InitSDK();
+        SDKFunction.Host = new DesktopChannelHost(ClientSettings.Current, () => decoder);
+        try
+        {
+            _rig.Scenes.CurSceneType = EnumSceneType.LOGIN;
+            PressEscape();
+            _rig.Host.Step(0.02f);
+            _rig.Host.Step(0.02f);
+
+            Assert.Equal("是否退出游戏？", ui.Manager.alertDialog!.message);
+            Assert.False(HostApp.QuitRequested);
+        }
+        finally
+        {
+            decoder.Clear();
+        }
     }
 }
