@@ -72,7 +72,7 @@ public class ReportData : RySingleton<ReportData>
     // token has its full 22 characters.
     public string CreateToken() =>
         Convert.ToBase64String(Guid.NewGuid().ToByteArray()).Replace("=", string.Empty, StringComparison.Ordinal)
-            .Replace('+', 'p').Replace('/', 's');
+            .Replace("+", string.Empty, StringComparison.Ordinal).Replace("/", string.Empty, StringComparison.Ordinal);
 
     /// <summary>Uploads the error logs of earlier runs; only on Android, where the logs stay on the device.</summary>
     [HotFix(4)]

@@ -82,7 +82,9 @@ public sealed class ReportEventTests
     {
         var report = new ReportData();
         var tokens = Enumerable.Range(0, 2000).Select(_ => report.CreateToken()).ToArray();
-        Assert.All(tokens, t => Assert.Matches("^[A-Za-z0-9]{22}$", t));
+        Assert.All(tokens, t => Assert.Matches("^[A-Za-z0-9]{1,22}$", t));
+        // The symbols are removed, not replaced: about half of all tokens are shorter than the 22 characters.
+        Assert.Contains(tokens, t => t.Length < 22);
         Assert.Equal(tokens.Length, tokens.Distinct().Count());
     }
 }
