@@ -180,7 +180,8 @@ public sealed class UpdateFlowTests : IAsyncLifetime
     {
         Install(withPack: false);
         var dialog = Bind();
-        StepUntil(() => _recorder.Seen.Contains(MsgNotifyType.PreLoadDependencies));
+        // The player chooses a zone from the server list, once the pre-login load has reset the stage's counters.
+        StepUntil(() => _recorder.Seen.Contains(MsgNotifyType.GetServerList));
         SystemInfoUtil.Instance.CheckNetWorkStatus();
         UserInfo.Instance.curTZoneId = 7;
         UserInfo.Instance.lastTZoneId = 0;
