@@ -73,14 +73,14 @@ public class HeroManager : RySingleton<HeroManager>, IHeroManager
         }
         WaitHeroCreate = callback;
         var user = UserInfo.Instance;
-        hero.objType = MainPlayer.MAPOBJ_TYPE_PLAYER;
-        hero.m_uTempID = user.m_uTempID;
-        hero.name = user.playerName;
+        hero.creatureType = emMapObjType.MAPOBJ_TYPE_PLAYER;
+        hero.TempID = user.m_uTempID;
+        hero.Name = user.playerName;
         hero.level = user.m_roleLevel;
         hero.onlyId = user.m_playerOnlyID;
         hero.curPos = m_serverPos;
         hero.angle = 180;
-        hero.feature = CopyOf(user.feature);
+        hero.feature = CopyOf(user.feature) ?? new stSelectPlayerFeature();
         hero.TakeWaitingAction = TakeWaitingAction;
         hero.Init(true);
     }

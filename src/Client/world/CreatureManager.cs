@@ -1,40 +1,243 @@
 namespace RyEngine;
 
 /// <summary>
-/// The creatures of the current map, stepped by the main component each frame. Creatures exist only in the
-/// world scene, so outside it the step does nothing.
+/// Every creature of the current map visit, keyed by the temporary id the server gave it, with one map per
+/// kind. Scene messages create, move and remove them; once per frame in the Battle scene it updates the hero
+/// and then every creature. The hero is never held in the maps, but the lookups by temporary id answer it.
 /// </summary>
-public class CreatureManager : MsgListenerSingleton<CreatureManager>
+[HotFix(73)]
+public partial class CreatureManager : MsgListenerSingleton<CreatureManager>, ICreatureRegistry
 {
-    private readonly List<Action> m_frameUpdates = [];
-    private readonly List<Action> m_snapshot = [];
+    public readonly Dictionary<uint, CreatureBase> m_creatureMap = [];
+    public readonly Dictionary<uint, Monster> m_monsterMap = [];
+    public readonly Dictionary<uint, Pet> m_petMap = [];
+    public readonly Dictionary<uint, NPC> m_npcMap = [];
+    public readonly Dictionary<uint, NPC> m_npcBaseMap = [];
+    public readonly Dictionary<uint, Player> m_playerMap = [];
+    public readonly List<Monster> tmpMonsters = [];
+    public readonly List<CreatureBase> m_creatureList = [];
 
-    /// <summary>Adds a creature's frame update; the hero adds its own first, so it runs before the others.</summary>
-    public void AddFrameUpdate(Action update)
+    // Despawning all walks its own copy: a despawn may come from inside a creature's update.
+    private readonly List<CreatureBase> m_despawnList = [];
+
+    public CreatureManager()
     {
-        ArgumentNullException.ThrowIfNull(update);
-        if (!m_frameUpdates.Contains(update))
-            m_frameUpdates.Add(update);
+        AddNotifyType(MsgNotifyType.OnSceneStartChange);
+        Install();
     }
 
-    public void RemoveFrameUpdate(Action update) => m_frameUpdates.Remove(update);
+    public Dictionary<uint, Monster> monsterMap => m_monsterMap;
 
-    /// <summary>Runs each creature's frame update over a snapshot, so a creature that despawns during the step does not disturb it.</summary>
+    public Dictionary<uint, Player> playerMap => m_playerMap;
+
+    public Dictionary<uint, Pet> petMap => m_petMap;
+
+    public Dictionary<uint, NPC> npcMap => m_npcMap;
+
+    public Dictionary<uint, NPC> npcBaseMap => m_npcBaseMap;
+
+    public Dictionary<uint, CreatureBase> createureMap => m_creatureMap;
+
+    public static MainPlayer Hero => MainPlayer.Instance;
+
+    /// <summary>Makes this registry the one the handlers and the talk show reach.</summary>
+    public void Install()
+    {
+        CreatureRegistry.Current = this;
+        GameManager.FindCreature = id => GetCreature(id);
+        GameManager.FindNpcByBaseId = id => GetNpcByBaseID(id);
+    }
+
+    [HotFix(17)]
+    public override void OnMsgArrived(MsgNotifyType type, object[] args)
+    {
+        if (type == MsgNotifyType.OnSceneStartChange)
+            DespawnAll();
+    }
+
+    /// <summary>
+    /// Makes the creature of an add message by its kind, places it on the nav mesh and registers it; a known
+    /// temporary id only re-reads the message. Kinds the registry does not make answer null.
+    /// </summary>
+    [HotFix(1)]
+    public CreatureBase? Create(stMapAddObject msg)
+    {
+        ArgumentNullException.ThrowIfNull(msg);
+        if (m_creatureMap.TryGetValue(msg.clientTmpId, out var known))
+        {
+            known.InitMsg(msg);
+            return known;
+        }
+        CreatureBase? creature = msg.clientObjType switch
+        {
+            emMapObjType.MAPOBJ_TYPE_PLAYER => new Player(),
+            emMapObjType.MAPOBJ_TYPE_PET => new Pet(),
+            emMapObjType.MAPOBJ_TYPE_NPC => new NPC(),
+            emMapObjType.MAPOBJ_TYPE_MON_NORMAL or emMapObjType.MAPOBJ_TYPE_MON_SUPER or emMapObjType.MAPOBJ_TYPE_MON_MINI
+                or emMapObjType.MAPOBJ_TYPE_MON_MVP or emMapObjType.MAPOBJ_TYPE_MON_COLLECT or emMapObjType.MAPOBJ_TYPE_ESCORT
+                or emMapObjType.MAPOBJ_TYPE_MON_STORY or emMapObjType.MAPOBJ_TYPE_YONGBING
+                or emMapObjType.MAPOBJ_TYPE_TREASUER_BOX => new Monster(),
+            emMapObjType.MAPOBJ_TYPE_TANWEI => new Stall(),
+            _ => null,
+        };
+        if (creature == null)
+            return null;
+        creature.InitMsg(msg);
+        creature.Init(true);
+        creature.Position = RyEngineUtils.toNavMeshPoint(creature.curPos);
+        AddCreature(creature);
+        return creature;
+    }
+
+    void ICreatureRegistry.Create(stMapAddObject add) => Create(add);
+
+    /// <summary>Registers a creature in its maps and applies the hero's display preferences to it.</summary>
+    [HotFix(2)]
+    public void AddCreature(CreatureBase creature)
+    {
+        ArgumentNullException.ThrowIfNull(creature);
+        var id = creature.TempID;
+        var heroId = UserInfo.Instance.m_uTempID;
+        var hero = Hero;
+        m_creatureMap[id] = creature;
+        var kind = creature.VType;
+        if (kind is VisualObjType.PLAYER_NETWORK or VisualObjType.PLAYER_HERO && creature is Player player)
+        {
+            m_playerMap[id] = player;
+            if (id != heroId)
+                ApplyDisplayRules(player, hero);
+        }
+        if (id != heroId && creature.showFoot != !hero.m_blockFoot)
+            creature.showFoot = !hero.m_blockFoot;
+        if (kind == VisualObjType.MONSTER && creature is Monster monster)
+            m_monsterMap[id] = monster;
+        if (kind == VisualObjType.PET && creature is Pet pet)
+        {
+            m_petMap[id] = pet;
+            if (pet.masterObjid != heroId)
+                pet.showModel = !hero.m_blockOtherModel && !hero.m_blockPet;
+        }
+        if (kind == VisualObjType.NPC_Normal && creature is NPC npc)
+        {
+            m_npcMap[id] = npc;
+            m_npcBaseMap[npc.BaseID] = npc;
+        }
+    }
+
+    private static void ApplyDisplayRules(PlayerBase player, MainPlayer hero)
+    {
+        var team = player.IsSameTeam;
+        var guild = player.IsSameGuild;
+        var show = !hero.m_blockOtherModel && (team || !hero.m_blockIGroup);
+        player.showModel = show;
+        player.showStrenEffect = show && !hero.m_blockEquipEffect;
+        player.showKungfuEffect = show && !hero.m_blockKungFuEffect;
+        player.showTiltle = !hero.m_blockTitle;
+        player.showWing = show && !hero.m_blockWing;
+        player.showNameHud = (team && hero.m_nameShowGroup) || (hero.m_nameShowGuild && guild) || (hero.m_nameShowOther && !team && !guild);
+    }
+
+    /// <summary>
+    /// Takes a creature out of its maps. An NPC leaves the table-id entry only when that entry is its own;
+    /// another registered NPC of the same table id then takes the entry, so it can still be found.
+    /// </summary>
+    [HotFix(3)]
+    public void RemoveCreature(CreatureBase creature)
+    {
+        ArgumentNullException.ThrowIfNull(creature);
+        var id = creature.TempID;
+        var fight = FightManager.Instance;
+        if (fight.AttackTargetId == id)
+            fight.AttackTargetId = 0;
+        m_creatureMap.Remove(id);
+        switch (creature.VType)
+        {
+            case VisualObjType.NPC_Normal:
+                if (m_npcMap.Remove(id) && creature is NPC npc)
+                    ForgetNpcBaseEntry(npc);
+                break;
+            case VisualObjType.MONSTER:
+                m_monsterMap.Remove(id);
+                break;
+            case VisualObjType.PLAYER_NETWORK or VisualObjType.PLAYER_HERO:
+                m_playerMap.Remove(id);
+                break;
+            case VisualObjType.PET:
+                m_petMap.Remove(id);
+                break;
+        }
+    }
+
+    private void ForgetNpcBaseEntry(NPC npc)
+    {
+        var baseId = npc.BaseID;
+        if (!m_npcBaseMap.TryGetValue(baseId, out var held) || !ReferenceEquals(held, npc))
+            return;
+        m_npcBaseMap.Remove(baseId);
+        foreach (var other in m_npcMap.Values)
+        {
+            if (other.BaseID == baseId)
+            {
+                m_npcBaseMap[baseId] = other;
+                return;
+            }
+        }
+    }
+
+    /// <summary>Unregisters and despawns the creature of that id; an id that is not registered does nothing.</summary>
+    [HotFix(18)]
+    public void Despawn(uint tempId)
+    {
+        if (!m_creatureMap.TryGetValue(tempId, out var creature))
+            return;
+        RemoveCreature(creature);
+        creature.Despawn();
+    }
+
+    /// <summary>Despawns every creature and empties the maps; the hero stays.</summary>
+    [HotFix(19)]
+    public void DespawnAll()
+    {
+        m_despawnList.Clear();
+        m_despawnList.AddRange(m_creatureMap.Values);
+        foreach (var creature in m_despawnList)
+            creature.Despawn();
+        m_despawnList.Clear();
+        m_creatureMap.Clear();
+        m_monsterMap.Clear();
+        m_petMap.Clear();
+        m_npcMap.Clear();
+        m_npcBaseMap.Clear();
+        m_playerMap.Clear();
+        FightManager.Instance.ClearQueueMagics();
+    }
+
+    /// <summary>
+    /// Shows or hides the pets of other players by the "show other players" option; the players themselves
+    /// and the hero's pet are not touched.
+    /// </summary>
+    [HotFix(24)]
+    public void ToggleNetWorkPlayers()
+    {
+        var show = PlayerPreference.Instance.ShowOtherPlayer;
+        var heroName = Hero.Name;
+        foreach (var pet in m_petMap.Values)
+        {
+            if (!string.Equals(pet.masterName, heroName, StringComparison.Ordinal))
+                pet.Visible = show;
+        }
+    }
+
+    /// <summary>In the Battle scene: the hero, then every creature of a snapshot, so creatures may come and go meanwhile.</summary>
+    [HotFix(25)]
     public void Update()
     {
         if (SceneFlow.CurSceneType != EnumSceneType.Battle)
             return;
-        m_snapshot.Clear();
-        m_snapshot.AddRange(m_frameUpdates);
-        foreach (var update in m_snapshot)
-            update();
-        m_snapshot.Clear();
-    }
-
-    /// <summary>Despawns every creature of the map: a scene change and a server map change start from an empty map.</summary>
-    public void DespawnAll()
-    {
-        WorldCalls.Record("CreatureManager.DespawnAll");
-        m_frameUpdates.Clear();
+        m_creatureList.Clear();
+        m_creatureList.AddRange(m_creatureMap.Values);
+        Hero.Update();
+        for (var i = 0; i < m_creatureList.Count; i++)
+            m_creatureList[i].Update();
     }
 }

@@ -4,20 +4,21 @@ using HostEngine;
 namespace RyEngine;
 
 /// <summary>
-/// A player's display model on the role-select scene: a placeholder body standing where it is put, with its
-/// look, its show index (list position + 1; 6 for the creation preview) and its select-role phase.
+/// A player's display model on the role-select scene: a placeholder body, which is its own scene object,
+/// standing where it is put, with its look, its show index (list position + 1; 6 for the creation preview)
+/// and its select-role phase.
 /// </summary>
-public class ShowPlayer
+public class ShowPlayer : PlayerBase
 {
     public const int CreatePreviewIndex = 6;
 
-    private SceneObject? m_model;
-
     public ShowPlayer()
     {
+        needLoadHud = false;
     }
 
     public ShowPlayer(ResourcePoolType mountPool, int showIndex)
+        : this()
     {
         this.mountPool = mountPool;
         this.showIndex = showIndex;
@@ -29,28 +30,30 @@ public class ShowPlayer
     public bool showWeapon;
     public bool m_rotateModel;
     public int selectRolePhase;
-    public stSelectPlayerFeature feature = new();
 
     /// <summary>The body's animation; made with the body.</summary>
     public AvatorMain? avatar { get; private set; }
 
     /// <summary>The placeholder body; null until initialised and after despawning.</summary>
-    public SceneObject? model => m_model is { IsDestroyed: false } m ? m : null;
+    public SceneObject? model => gameObject;
 
-    public Transform? transform => model?.Transform;
+    public override VisualObjType VType => VisualObjType.PLAYER_SHOWHERO;
 
     /// <summary>Makes the body when it does not exist; a second call re-reads the look into the same body.</summary>
-    public void Init(bool show)
+    public override void Init(bool bAutoLoadAvatar)
     {
         if (model == null)
         {
-            m_model = new SceneObject("ShowPlayer" + showIndex.ToString(CultureInfo.InvariantCulture));
-            var renderer = m_model.AddComponent<MeshRenderer>();
+            base.Init(false);
+            var body = gameObject!;
+            body.Name = "ShowPlayer" + showIndex.ToString(CultureInfo.InvariantCulture);
+            var renderer = body.AddComponent<MeshRenderer>();
             renderer.Mesh = MeshPrimitives.Cube(1f);
-            m_model.AddComponent<BoxCollider>();
-            avatar = new AvatorMain();
+            body.AddComponent<BoxCollider>();
+            avatar = body.AddComponent<AvatorMain>();
+            avatar.Init(this);
         }
-        m_model!.SetActive(show);
+        model!.SetActive(bAutoLoadAvatar);
         WorldCalls.Record("ShowPlayer.Init(" + showIndex.ToString(CultureInfo.InvariantCulture) + ")");
     }
 
@@ -64,20 +67,15 @@ public class ShowPlayer
     }
 
     /// <summary>A click on the body selects its list position; the creation preview selects nothing.</summary>
-    public void OnClick()
+    public override void OnClick()
     {
         if (showIndex is >= 1 and <= 5)
             SelectRoleManager.Instance?.SelectRoleByIdx(showIndex - 1);
     }
 
-    public void PlayEffect(uint effectId) =>
-        WorldCalls.Record("CreatureBase.PlayEffect(" + effectId.ToString(CultureInfo.InvariantCulture) + ")");
-
-    public void Despawn()
+    public override void Despawn()
     {
-        if (model is { } m)
-            m.Destroy();
-        m_model = null;
+        base.Despawn();
         avatar = null;
     }
 }

@@ -25,10 +25,10 @@ public sealed class HeroManagerTests : IDisposable
         heroes.CreateHero(() => ready++);
         var hero = MainPlayer.Instance;
 
-        Assert.Equal((1, 77u, "勇者", 12, 9_000_000_001L), (hero.objType, hero.m_uTempID, hero.name, hero.level, hero.onlyId));
+        Assert.Equal((emMapObjType.MAPOBJ_TYPE_PLAYER, 77u, "勇者", 12, 9_000_000_001L), (hero.creatureType, hero.TempID, hero.Name, hero.level, hero.onlyId));
         Assert.Equal((new Vector3(1, 2, 3), 180), (hero.curPos, hero.angle));
         Assert.NotSame(look, hero.feature);
-        Assert.Equal(5u, hero.feature!.dress);
+        Assert.Equal(5u, hero.feature.dress);
         Assert.Equal(0, ready);
         _stage.Step(0.02f);
         Assert.Equal(1, ready);

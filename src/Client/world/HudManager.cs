@@ -1,0 +1,24 @@
+namespace RyEngine;
+
+/// <summary>
+/// Hands out and takes back the name plates of map objects. No kind has a plate template yet, so a request is
+/// never answered; a plate given back goes to the plate pool.
+/// </summary>
+public class HudManager
+{
+    private static HudManager? s_instance;
+
+    public static HudManager Instance => s_instance ??= new HudManager();
+
+    /// <summary>Asks for the plate of <paramref name="type"/>; the callback gets it when it arrives.</summary>
+    public void GetHUD(VisualObjType type, Action<NormalHUD?> callBack) => ArgumentNullException.ThrowIfNull(callBack);
+
+    /// <summary>Gives a plate back; a destroyed or missing plate is ignored.</summary>
+    public void DisposeHUD(NormalHUD? hud)
+    {
+        if (hud == null || hud.IsDestroyed)
+            return;
+        hud.Com = null;
+        GamePoolManager.Instance.DespawnPrefab(ResourcePoolType.HealthChange, hud.Transform, true);
+    }
+}
