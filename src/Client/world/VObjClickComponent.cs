@@ -25,7 +25,7 @@ public class VObjClickComponent : Component, IColliderReleaseHandler
             return;
         if (InputManager.Instance is { } input && (input.IsTouchOnUI() || input.IsTouchBlocked))
             return;
-        if (MainPlayer.Existing is { IsInited: true, gameObject: not null, IsFlying: true })
+        if (MainPlayer.Existing is { gameObject: not null, IsFlying: true })
             return;
         vObject.WillClick();
     }

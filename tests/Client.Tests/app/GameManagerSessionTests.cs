@@ -76,11 +76,14 @@ public sealed class GameManagerSessionTests : IDisposable
         UserInfo.Instance.randkey = 1234;
         UserInfo.Instance.playerIsLogin = true;
         ReLinkControl.Instance.reConGameServer = true;
+        var monster = _stage.AddMonster(9);
         var journal = new List<string>();
         Action<string> note = call => journal.Add(call + " " + State());
         WorldCalls.Recorded += note;
         var pre = new PreLoadProbe(() => journal.Add("PreLoadDependencies login=" + UserInfo.Instance.playerIsLogin));
         MsgNotifyManager.Instance.AddMsgListener(pre, MsgNotifyType.PreLoadDependencies);
+        var removed = new PreLoadProbe(() => journal.Add("CreatureRemove " + State()));
+        MsgNotifyManager.Instance.AddMsgListener(removed, MsgNotifyType.CreatureRemove);
         try
         {
             new GameManager().ReturnToLogin();
@@ -89,11 +92,12 @@ public sealed class GameManagerSessionTests : IDisposable
         {
             WorldCalls.Recorded -= note;
             MsgNotifyManager.Instance.RemoveMsgListener(pre, MsgNotifyType.PreLoadDependencies);
+            MsgNotifyManager.Instance.RemoveMsgListener(removed, MsgNotifyType.CreatureRemove);
         }
 
         Assert.Equal(
             [
-                "CreatureManager.DespawnAll bag=0 map=5/4/3/2 line=7 key=1234",
+                "CreatureRemove bag=0 map=5/4/3/2 line=7 key=1234",
                 "MainPlayer.Clear bag=0 map=5/4/3/2 line=7 key=1234",
                 "MapDropItemManager.Clear(True) bag=0 map=5/4/3/2 line=7 key=1234",
                 "MapGateManager.RemoveAllGate bag=0 map=5/4/3/2 line=7 key=1234",
@@ -103,6 +107,7 @@ public sealed class GameManagerSessionTests : IDisposable
             ],
             journal);
         Assert.False(ReLinkControl.Instance.reConGameServer);
+        Assert.True(monster.IsDespawned);
     }
 
     [Fact]

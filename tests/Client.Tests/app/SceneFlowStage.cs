@@ -4,6 +4,7 @@ using ContentBuilder.Tables;
 using HostEngine;
 using RyEngine;
 using TestSupport;
+using TestSupport.World;
 
 namespace Client.Tests.app;
 
@@ -18,6 +19,7 @@ internal sealed class SceneFlowStage : IDisposable
     [
         MsgNotifyType.OnSceneStartChange, MsgNotifyType.OnSceneChangeOK, MsgNotifyType.LoadingMsg,
         MsgNotifyType.HideLoadingDialog, MsgNotifyType.HideUpdateDialog, MsgNotifyType.SelectRolePlay,
+        MsgNotifyType.CreatureRemove,
     ];
 
     private readonly string _root;
@@ -91,6 +93,16 @@ internal sealed class SceneFlowStage : IDisposable
         return taken;
     }
 
+    private RealRegistry? _registry;
+
+    /// <summary>A monster of that id in the real creature registry, which the stage installs on first use.</summary>
+    public CreatureBase AddMonster(uint id)
+    {
+        _registry ??= new RealRegistry();
+        var add = new stMapAddMonster { objid = id, curPos = new stVector3(), feature = new stMonsterFeature { creaturetype = 6 } };
+        return _registry.Registry.Create(add) ?? throw new InvalidOperationException("no monster " + id);
+    }
+
     public static MapInfo MapRow(uint id) => GameDBData.Instance.GetMapInfo(id) ?? throw new InvalidOperationException("no map " + id);
 
     /// <summary>Steps frames of <paramref name="dt"/> until <paramref name="done"/> holds, at most <paramref name="limit"/> frames.</summary>
@@ -142,6 +154,7 @@ internal sealed class SceneFlowStage : IDisposable
         try
         {
             WorldCalls.Recorded -= OnWorldCall;
+            _registry?.Dispose();
             MsgNotifyManager.Instance.RemoveMsgListener(_bus, s_watched);
             GameDataManager.Instance.RemoveDataChangeListener((int)DataChangeType.mapChange, _data.fullName);
             GameDataManager.Instance.RemoveDataChangeListener((int)DataChangeType.RoleSelected, _data.fullName);
@@ -175,6 +188,7 @@ internal sealed class SceneFlowStage : IDisposable
             {
                 null => "none",
                 MapInfo m => "map" + m.nMapID.ToString(CultureInfo.InvariantCulture),
+                VisualObject v => "creature " + v.TempID.ToString(CultureInfo.InvariantCulture),
                 IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
                 _ => a.ToString() ?? string.Empty,
             });

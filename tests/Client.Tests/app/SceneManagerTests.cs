@@ -159,6 +159,7 @@ public sealed class SceneManagerTests : IDisposable
         _stage.StepUntil(() => !Manager.IsChanging, dt: 0.5f);
         Assert.Equal(2u, Manager.PreMapID);
         var scene = Manager.CurScene;
+        _stage.AddMonster(9);
         _stage.Take();
 
         Manager.ChangeServerMap(LoadMap(3), 5);
@@ -170,7 +171,7 @@ public sealed class SceneManagerTests : IDisposable
         Assert.Equal(5, Manager.npcMoveMark);
         Assert.Equal(
         [
-            "MainPlayer.RemoveState(15)", "MainPlayer.StopFlyMove", "CreatureManager.DespawnAll", "OnSceneStartChange [map3]", "listener Battle", "OnSceneChangeOK []", "data 24",
+            "MainPlayer.RemoveState(15)", "MainPlayer.StopFlyMove", "CreatureRemove [creature 9]", "OnSceneStartChange [map3]", "listener Battle", "OnSceneChangeOK []", "data 24",
             "script SceneLoadComplete Battle", "client ready",
         ], _stage.Take().Where(l => !l.StartsWith("FightManager", StringComparison.Ordinal)));
     }
@@ -178,9 +179,12 @@ public sealed class SceneManagerTests : IDisposable
     [Fact]
     public void An_unknown_map_is_logged_after_the_creatures_went_and_changes_nothing()
     {
+        var monster = _stage.AddMonster(9);
+
         Manager.ChangeServerMap(LoadMap(99), 0);
 
-        Assert.Contains("CreatureManager.DespawnAll", _stage.Journal);
+        Assert.True(monster.IsDespawned);
+        Assert.Contains("CreatureRemove [creature 9]", _stage.Journal);
         Assert.Single(_stage.Log.Errors("Error..ChangeServerMap..99"));
         Assert.False(Manager.IsChanging);
         Assert.Null(Manager.CurScene);
