@@ -5,7 +5,7 @@ namespace HostEngine;
 
 public sealed partial class SceneObject
 {
-    private static readonly ConcurrentDictionary<string, ConcurrentDictionary<Type, MethodInfo?>> s_receivers = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, ConcurrentDictionary<Type, MessageReceiver>> s_receivers = new(StringComparer.Ordinal);
 
     [ThreadStatic]
     private static List<Component>? s_targets;
@@ -21,7 +21,7 @@ public sealed partial class SceneObject
         ArgumentNullException.ThrowIfNull(methodName);
         if (IsDestroyed)
             return;
-        var byType = s_receivers.GetOrAdd(methodName, static _ => new ConcurrentDictionary<Type, MethodInfo?>());
+        var byType = s_receivers.GetOrAdd(methodName, static _ => new ConcurrentDictionary<Type, MessageReceiver>());
         // A receiver may broadcast again or change the tree: the walk works on a snapshot taken first.
         var targets = s_targets ?? [];
         s_targets = null;
@@ -39,26 +39,14 @@ public sealed partial class SceneObject
         }
     }
 
-    private static void Deliver(Component component, ConcurrentDictionary<Type, MethodInfo?> byType, string methodName, object? argument)
+    private static void Deliver(Component component, ConcurrentDictionary<Type, MessageReceiver> byType, string methodName, object? argument)
     {
         if (component.IsDestroyed)
             return;
         var type = component.GetType();
-        if (!byType.TryGetValue(type, out var method))
-            method = byType.GetOrAdd(type, FindReceiver(type, methodName));
-        if (method == null)
-            return;
-        var parameters = method.GetParameters();
-        if (parameters.Length == 1 && argument != null && !parameters[0].ParameterType.IsInstanceOfType(argument))
-            return;
-        try
-        {
-            method.Invoke(component, parameters.Length == 0 ? null : [argument]);
-        }
-        catch (TargetInvocationException e)
-        {
-            HostLog.Exception(e.InnerException ?? e);
-        }
+        if (!byType.TryGetValue(type, out var receiver))
+            receiver = byType.GetOrAdd(type, MessageReceiver.Find(type, methodName));
+        receiver.Deliver(component, argument);
     }
 
     private static void Collect(SceneObject obj, List<Component> targets)
@@ -67,25 +55,5 @@ public sealed partial class SceneObject
         var t = obj.Transform;
         for (var i = 0; i < t.ChildCount; i++)
             Collect(t.GetChild(i).SceneObject, targets);
-    }
-
-    private static MethodInfo? FindReceiver(Type type, string name)
-    {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        MethodInfo? none = null;
-        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
-        {
-            foreach (var method in t.GetMethods(flags | BindingFlags.DeclaredOnly))
-            {
-                if (method.Name != name || method.ContainsGenericParameters)
-                    continue;
-                var count = method.GetParameters().Length;
-                if (count == 1)
-                    return method;
-                if (count == 0)
-                    none ??= method;
-            }
-        }
-        return none;
     }
 }

@@ -21,6 +21,13 @@ public class PrefabPool : PoolSet
     public List<Transform> _despawned = [];
 #pragma warning restore IDE1006
 
+    // Membership of the two lists, for the "is it in" questions a despawn asks; rebuilt when a list was swapped
+    // or changed from outside.
+    private readonly HashSet<Transform> _spawnedSet = [];
+    private readonly HashSet<Transform> _despawnedSet = [];
+    private List<Transform>? _spawnedSetOf;
+    private List<Transform>? _despawnedSetOf;
+
     public SpawnPool? spawnPool;
     public bool isDispose;
     public bool cullingActive;
@@ -70,15 +77,14 @@ public class PrefabPool : PoolSet
         if (_despawned.Count == 0)
             return SpawnNew(pos, rot);
 
-        var inst = _despawned[0];
-        _despawned.RemoveAt(0);
+        var inst = TakeOldestIdle();
         if (inst.IsDestroyed)
         {
             // A dead entry left behind would count towards the total for good and make culling destroy live
             // idle instances in its place.
             throw new MissingReferenceException("实例对象已经被销毁!" + Name);
         }
-        _spawned.Add(inst);
+        AddSpawned(inst);
         if (logMessages)
             Info("[对象池] {0} : 从闲置列表取出了一个对象 '{1}'.", Name, inst.SceneObject.Name);
         inst.Position = pos;
@@ -124,7 +130,7 @@ public class PrefabPool : PoolSet
             RyEngineUtils.SetLayerRecursively(copy, pool.SceneObject.Layer);
         // A template kept idle out of sight gives idle copies; a new instance is in use.
         copy.SetActive(true);
-        _spawned.Add(inst);
+        AddSpawned(inst);
         if (logMessages)
             Info("SpawnPool {0} ({1}): Spawned new instance '{2}'.", pool.poolName, Name, copy.Name);
         return inst;
@@ -136,8 +142,8 @@ public class PrefabPool : PoolSet
     {
         if (logMessages)
             Info("[对象池] {0} : 设置闲置对象 {1}", Name, xform.SceneObject.Name);
-        _spawned.Remove(xform);
-        _despawned.Add(xform);
+        RemoveSpawned(xform);
+        AddDespawned(xform);
         if (sendEventMessage)
             xform.SceneObject.BroadcastMessage("OnDespawned", spawnPool);
         xform.SceneObject.SetActive(false);
@@ -156,11 +162,11 @@ public class PrefabPool : PoolSet
         if (despawn)
         {
             inst.SceneObject.SetActive(false);
-            _despawned.Add(inst);
+            AddDespawned(inst);
         }
         else
         {
-            _spawned.Add(inst);
+            AddSpawned(inst);
         }
     }
 
@@ -199,6 +205,8 @@ public class PrefabPool : PoolSet
         spawnPool = null;
         _spawned.Clear();
         _despawned.Clear();
+        _spawnedSet.Clear();
+        _despawnedSet.Clear();
     }
 
     public void OutDestruct(Transform inst) => DSelfDestruct();
@@ -238,11 +246,61 @@ public class PrefabPool : PoolSet
         }
     }
 
-    private void DestroyOldestIdle()
+    private void DestroyOldestIdle() => Destroy(spawnPool, TakeOldestIdle());
+
+    /// <summary>True when the instance is in use from this pool.</summary>
+    public bool IsSpawned(Transform inst) => Members(_spawned, _spawnedSet, ref _spawnedSetOf).Contains(inst);
+
+    /// <summary>True when the instance is idle in this pool.</summary>
+    public bool IsDespawned(Transform inst) => Members(_despawned, _despawnedSet, ref _despawnedSetOf).Contains(inst);
+
+    private void AddSpawned(Transform inst)
+    {
+        Members(_spawned, _spawnedSet, ref _spawnedSetOf).Add(inst);
+        _spawned.Add(inst);
+    }
+
+    private void RemoveSpawned(Transform inst)
+    {
+        if (_spawned.Remove(inst))
+            Members(_spawned, _spawnedSet, ref _spawnedSetOf, removed: inst);
+    }
+
+    private void AddDespawned(Transform inst)
+    {
+        Members(_despawned, _despawnedSet, ref _despawnedSetOf).Add(inst);
+        _despawned.Add(inst);
+    }
+
+    private Transform TakeOldestIdle()
     {
         var inst = _despawned[0];
         _despawned.RemoveAt(0);
-        Destroy(spawnPool, inst);
+        Members(_despawned, _despawnedSet, ref _despawnedSetOf, removed: inst);
+        return inst;
+    }
+
+    // The set for a list, brought in line with it first when the list was swapped or its count changed behind the
+    // pool's back. Adds ask before the list grows, removals after it shrank, so a set in line counts what the list
+    // held before.
+    private static HashSet<Transform> Members(List<Transform> list, HashSet<Transform> set, ref List<Transform>? of, Transform? removed = null)
+    {
+        if (removed != null)
+        {
+            if (ReferenceEquals(of, list) && set.Count == list.Count + 1)
+            {
+                set.Remove(removed);
+                return set;
+            }
+        }
+        else if (ReferenceEquals(of, list) && set.Count == list.Count)
+        {
+            return set;
+        }
+        set.Clear();
+        set.UnionWith(list);
+        of = list;
+        return set;
     }
 
     private static void Destroy(SpawnPool? pool, Transform inst)

@@ -150,9 +150,9 @@ public partial class SpawnPool : Component
         ArgumentNullException.ThrowIfNull(instance);
         foreach (var pool in _prefabPools)
         {
-            if (pool._spawned.Contains(instance))
+            if (pool.IsSpawned(instance))
                 return pool.DespawnInstance(instance);
-            if (pool._despawned.Contains(instance))
+            if (pool.IsDespawned(instance))
             {
                 GameLog.LogWarning(string.Format(CultureInfo.InvariantCulture,
                     "SpawnPool {0}: {1} has already been despawned. You cannot despawn something more than once!", poolName, instance.SceneObject.Name));
