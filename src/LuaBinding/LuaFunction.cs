@@ -24,20 +24,16 @@ public sealed class LuaFunction : LuaRef
 
     private int Base => _tops[_depth - 1];
 
+    // The hot path of every kept-handle call: it is checked before anything is pushed, so it needs no handler to
+    // put the stack back, and stays small enough for the native calls in it to be bound directly.
     public void BeginPCall()
     {
+        if (!IsAlive)
+            ThrowReleased();
         var l = L;
         var top = lua_gettop(l);
         State.PushTraceback(l);
-        try
-        {
-            PushSelf(l);
-        }
-        catch
-        {
-            lua_settop(l, top);
-            throw;
-        }
+        lua_rawgeti(l, LUA_REGISTRYINDEX, Reference);
         if (_depth == _tops.Length)
             Array.Resize(ref _tops, _depth * 2);
         _tops[_depth++] = top;
@@ -58,16 +54,24 @@ public sealed class LuaFunction : LuaRef
     {
         if (_depth == 0)
             throw new InvalidOperationException("PCall without BeginPCall");
-        var l = L;
-        var b = Base;
-        var nargs = lua_gettop(l) - b - 2;
-        if (lua_pcall(l, nargs, LUA_MULTRET, b + 1) != LUA_OK)
-        {
-            var message = State.ErrorText(l, -1);
-            EndPCall();
-            throw new LuaException(message);
-        }
+        PCall(lua_gettop(L) - Base - 2);
     }
+
+    private void PCall(int nargs)
+    {
+        var l = L;
+        if (lua_pcall(l, nargs, LUA_MULTRET, Base + 1) != LUA_OK)
+            Fail(l);
+    }
+
+    private void Fail(IntPtr l)
+    {
+        var message = State.ErrorText(l, -1);
+        EndPCall();
+        throw new LuaException(message);
+    }
+
+    private void ThrowReleased() => throw new LuaException($"{GetType().Name} is released or its state is closed");
 
     /// <summary>Number of results of the last <see cref="PCall"/>.</summary>
     public int ResultCount => lua_gettop(L) - Base - 1;
@@ -124,7 +128,7 @@ public sealed class LuaFunction : LuaRef
     {
         BeginPCall();
         lua_pushnumber(L, arg);
-        PCall();
+        PCall(1);
         EndPCall();
     }
 

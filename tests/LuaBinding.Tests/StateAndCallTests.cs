@@ -101,6 +101,16 @@ public class StateAndCallTests
         f.Dispose();
         Assert.Equal(0, f.Reference);
         Assert.Throws<LuaException>(() => f.Call());
+        Assert.Throws<LuaException>(() => f.Call(1));
+        Assert.True(lua.CheckTop());
+
+        // A handle kept past its state's end gets the same answer, not a call into a closed machine.
+        var closed = new LuaState();
+        closed.DoString("function g() end");
+        var g = closed.GetFunction("g")!;
+        closed.Dispose();
+        Assert.Throws<LuaException>(() => g.Call(1));
+        Assert.Throws<LuaException>(g.BeginPCall);
     }
 
     [Fact]
