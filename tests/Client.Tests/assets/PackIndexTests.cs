@@ -19,7 +19,10 @@ public class PackIndexTests
     public void Entries_naming_a_missing_pack_are_skipped_and_the_ones_after_them_read_correctly()
     {
         var index = new BundlepPackInfo();
-        index.LoadBundlePackInfo(Sample().ToArray());
+        var file = Sample().ToArray();
+        var read = file.ToArray();
+        index.LoadBundlePackInfo(read);
+        Assert.Equal(file, read);
         var b = index.FindBundlePackInfo("platform_windows/models/b.bytes")!;
         Assert.Equal(("p2.pak", 20, 30, BundlePackType.TypeBytes), (b.packName, b.offset, b.len, b.flag));
         Assert.Equal("platform_windows/models/b.bytes", b.fileName);

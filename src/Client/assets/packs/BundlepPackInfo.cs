@@ -24,49 +24,48 @@ public class BundlepPackInfo
 
     /// <summary>
     /// Replaces the index with the one in <paramref name="buffer"/>; throws <see cref="InvalidDataException"/> (the
-    /// index in force stays) when a count or a text runs past the end or a key repeats.
+    /// index in force stays) when a count or a text runs past the end or a key repeats. The buffer is read where it
+    /// lies and left as it was; each entry makes its one key and nothing else.
     /// </summary>
     public void LoadBundlePackInfo(byte[] buffer)
     {
         ArgumentNullException.ThrowIfNull(buffer);
-        var reader = new ByteArray((byte[])buffer.Clone());
+        var reader = new PackIndexCursor(buffer, (byte)ByteArray.XORKey);
         var packNames = new Dictionary<byte, string>();
-        var packCount = Count(reader, reader.ReadByte(), 4);
+        var packCount = Count(ref reader, reader.Byte(), 4);
         for (var i = 0; i < packCount; i++)
-            packNames[(byte)i] = Text(reader);
-        var folderCount = Count(reader, reader.ReadByte(), 4);
+            packNames[(byte)i] = reader.Text();
+        var folderCount = Count(ref reader, reader.Byte(), 4);
         var folders = new string[folderCount];
         for (var i = 0; i < folderCount; i++)
-            folders[i] = Text(reader);
+            folders[i] = reader.Text() + "/";
         var sceneNames = new Dictionary<string, string>(StringComparer.Ordinal);
-        var sceneCount = Count(reader, reader.ReadByte(), 8);
+        var sceneCount = Count(ref reader, reader.Byte(), 8);
         for (var i = 0; i < sceneCount; i++)
         {
-            var shortName = Text(reader);
-            if (!sceneNames.TryAdd(shortName, Text(reader)))
+            var shortName = reader.Text();
+            if (!sceneNames.TryAdd(shortName, reader.Text()))
                 throw new InvalidDataException($"the scene name {shortName} repeats");
         }
-        var infos = new Dictionary<string, SingleBundlePackInfo>(StringComparer.Ordinal);
-        var entryCount = reader.ReadInt();
-        if (entryCount > 0)
+        var entryCount = reader.Int();
+        // The count is held to what the rest of the file can hold before any room is made for it.
+        var infos = new Dictionary<string, SingleBundlePackInfo>(entryCount > 0 ? Count(ref reader, entryCount, MinEntrySize) : 0,
+            StringComparer.Ordinal);
+        for (var i = 0; i < entryCount; i++)
         {
-            Count(reader, entryCount, MinEntrySize);
-            for (var i = 0; i < entryCount; i++)
-            {
-                var name = Text(reader);
-                if (reader.length - reader.position < 11)
-                    throw new InvalidDataException($"entry {name} is cut short");
-                var packIdx = reader.ReadByte();
-                var folderIdx = reader.ReadByte();
-                var offset = reader.ReadInt();
-                var len = reader.ReadInt();
-                var kind = reader.ReadByte();
-                if (packIdx >= packNames.Count || folderIdx >= folders.Length)
-                    continue;
-                var key = folders[folderIdx] + "/" + name;
-                if (!infos.TryAdd(key, new SingleBundlePackInfo { packIdx = packIdx, offset = offset, len = len, flag = kind }))
-                    throw new InvalidDataException($"the entry {key} repeats");
-            }
+            reader.Name();
+            if (reader.Remaining < 11)
+                throw new InvalidDataException($"entry {reader.NameText()} is cut short");
+            var packIdx = reader.Byte();
+            var folderIdx = reader.Byte();
+            var offset = reader.Int();
+            var len = reader.Int();
+            var kind = reader.Byte();
+            if (packIdx >= packNames.Count || folderIdx >= folders.Length)
+                continue;
+            var key = reader.Key(folders[folderIdx]);
+            if (!infos.TryAdd(key, new SingleBundlePackInfo { packIdx = packIdx, offset = offset, len = len, flag = kind }))
+                throw new InvalidDataException($"the entry {key} repeats");
         }
         m_packNames = packNames;
         m_sceneNames = sceneNames;
@@ -84,22 +83,10 @@ public class BundlepPackInfo
     public string? GetFullSceneName(string name) => m_sceneNames.TryGetValue(name, out var full) ? full : null;
 
     // Each item takes at least minSize bytes, so a count the rest of the file cannot hold is refused before anything is made for it.
-    private static int Count(ByteArray reader, int count, int minSize)
+    private static int Count(ref PackIndexCursor reader, int count, int minSize)
     {
-        if (count < 0 || (long)count * minSize > reader.length - reader.position)
+        if (count < 0 || (long)count * minSize > reader.Remaining)
             throw new InvalidDataException($"a count of {count} runs past the end of the index");
         return count;
-    }
-
-    private static string Text(ByteArray reader)
-    {
-        try
-        {
-            return reader.ReadStringWithXOR();
-        }
-        catch (ArgumentException e)
-        {
-            throw new InvalidDataException("a text runs past the end of the index", e);
-        }
     }
 }
