@@ -4,11 +4,11 @@ using RyEngine;
 namespace Net.Bench;
 
 /// <summary>
-/// The main thread's part of one 16 KB send (framing it and appending the frame to the send buffer) and the taking
+/// The main thread's part of one 16 KB send (framing it into the send buffer, no frame of its own) and the taking
 /// of its chunks (8 KiB, as on the game connection, each copied out as the socket does) from the buffer's own
 /// memory, with nothing else waiting and with
 /// 4 MiB waiting for a server that reads slowly. The goal: the same cost per send either way (within 1.5x), so a
-/// backlog never makes each send dearer.
+/// backlog never makes each send dearer, and 0 B allocated per send.
 /// </summary>
 [MemoryDiagnoser]
 public class SendBufferAppendBenchmark
@@ -40,10 +40,12 @@ public class SendBufferAppendBenchmark
 
     private int AppendAndSend(LoopBuff buffer)
     {
-        var frame = MyTcpClient.GetSendData2(_send);
-        buffer.Append(frame);
+        // A send frames its payload straight into the buffer's memory, as the client does for a plain frame.
+        var queued = buffer.Count;
+        buffer.AppendPlainFrame(_send);
+        var frameLength = buffer.Count - queued;
         var sent = 0;
-        while (sent < frame.Length)
+        while (sent < frameLength)
         {
             var chunk = buffer.PeekChunk();
             // What the socket does with the chunk: the kernel copies it out of the buffer's memory.

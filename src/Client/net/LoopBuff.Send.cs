@@ -20,31 +20,45 @@ public partial class LoopBuff
     {
         if (m_boDisposed || m_buff == null)
             return;
-        var need = data.Length;
+        data.CopyTo(Reserve(data.Length));
+    }
+
+    /// <summary>Appends the plain frame around <paramref name="payload"/>, framed where it will be sent from.</summary>
+    public void AppendPlainFrame(ReadOnlySpan<byte> payload)
+    {
+        if (m_boDisposed || m_buff == null)
+            return;
+        NetFrame.WritePlain(payload, Reserve(NetFrame.PlainSize(payload.Length)));
+    }
+
+    // Room for need more bytes at the end of what is queued: after the queued bytes, else in the room the sent bytes
+    // freed at the start, else in an array twice as large. What the room held before is not cleared.
+    private Span<byte> Reserve(int need)
+    {
         if (m_wrapEnd > 0)
         {
             // Order: once the second run is open, everything new goes after it.
             if (m_procOffSet - m_wrapEnd < need)
                 Grow(need);
         }
-        else if (m_buff.Length - m_recvOffSet < need)
+        else if (m_buff!.Length - m_recvOffSet < need)
         {
             if (m_procOffSet >= need && m_recvOffSet > m_procOffSet)
             {
-                data.CopyTo(m_buff.AsSpan(0));
                 m_wrapEnd = need;
-                return;
+                return m_buff.AsSpan(0, need);
             }
             Grow(need);
         }
         if (m_wrapEnd > 0)
         {
-            data.CopyTo(m_buff.AsSpan(m_wrapEnd));
+            var wrapped = m_buff.AsSpan(m_wrapEnd, need);
             m_wrapEnd += need;
-            return;
+            return wrapped;
         }
-        data.CopyTo(m_buff.AsSpan(m_recvOffSet));
+        var room = m_buff.AsSpan(m_recvOffSet, need);
         m_recvOffSet += need;
+        return room;
     }
 
     /// <summary>

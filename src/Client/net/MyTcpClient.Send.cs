@@ -10,7 +10,12 @@ public partial class MyTcpClient
     /// <summary>The server stopped taking what is sent: more than the cap of bytes is waiting.</summary>
     public const SocketError SendOverflowClose = SocketError.NoBufferSpaceAvailable;
 
-    private void QueueFrame(byte[] frame)
+    internal void QueueFrame(byte[] frame) => Queue(frame, frame.Length, plain: false);
+
+    /// <summary>Queues the plain frame around <paramref name="payload"/>, framed straight into the send buffer.</summary>
+    internal void QueuePlainFrame(ReadOnlySpan<byte> payload) => Queue(payload, NetFrame.PlainSize(payload.Length), plain: true);
+
+    private void Queue(ReadOnlySpan<byte> bytes, int frameLength, bool plain)
     {
         var socket = m_socket;
         if (socket is not { Connected: true })
@@ -21,10 +26,17 @@ public partial class MyTcpClient
             pending = m_sendLoopBuffer.Count;
             // A frame that would pass the cap is not queued at all, so what the server got is whole frames only.
             // One frame alone may pass it: the link is only dead when earlier bytes are still waiting.
-            if (pending == 0 || (long)pending + frame.Length <= m_maxPendingSendBytes)
-                m_sendLoopBuffer.Append(frame);
+            if (pending == 0 || (long)pending + frameLength <= m_maxPendingSendBytes)
+            {
+                if (plain)
+                    m_sendLoopBuffer.AppendPlainFrame(bytes);
+                else
+                    m_sendLoopBuffer.Append(bytes);
+            }
             else
+            {
                 pending = -1;
+            }
         }
         if (pending < 0)
         {

@@ -191,10 +191,17 @@ public partial class MyTcpClient
     public void Send(NetStruct basecmd, bool boRar)
     {
         ArgumentNullException.ThrowIfNull(basecmd);
-        QueueFrame(basecmd.GetSendData(boRar));
+        basecmd.QueueOn(this, boRar);
     }
 
-    public void Send(byte[] data, bool boRar) => QueueFrame(GetRawSendFrame(data, boRar));
+    public void Send(byte[] data, bool boRar)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (boRar && data.Length >= NetFrame.RawCompressFrom)
+            QueueFrame(NetFrame.Compressed(data));
+        else
+            QueuePlainFrame(data);
+    }
 
     /// <summary>
     /// Shuts the socket down and closes it under the client's lock; raises <see cref="OnDisConnected"/>

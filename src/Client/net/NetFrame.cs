@@ -24,11 +24,22 @@ internal static class NetFrame
     /// <summary>A plain frame: its length field counts the payload and the padding.</summary>
     public static byte[] Plain(ReadOnlySpan<byte> payload)
     {
-        var total = (payload.Length + 13) / 8 * 8;
-        var frame = new byte[total];
-        BinaryPrimitives.WriteInt32LittleEndian(frame, total - HeaderSize);
-        payload.CopyTo(frame.AsSpan(HeaderSize));
+        var frame = new byte[PlainSize(payload.Length)];
+        WritePlain(payload, frame);
         return frame;
+    }
+
+    /// <summary>The size of the plain frame around a payload of <paramref name="payloadLength"/> bytes.</summary>
+    public static int PlainSize(int payloadLength) => (payloadLength + 13) / 8 * 8;
+
+    /// <summary>Writes the plain frame into <paramref name="frame"/>, exactly <see cref="PlainSize"/> bytes of any content.</summary>
+    public static void WritePlain(ReadOnlySpan<byte> payload, Span<byte> frame)
+    {
+        BinaryPrimitives.WriteInt32LittleEndian(frame, frame.Length - HeaderSize);
+        frame[4] = 0;
+        frame[5] = 0;
+        payload.CopyTo(frame[HeaderSize..]);
+        frame[(HeaderSize + payload.Length)..].Clear();
     }
 
     /// <summary>A compressed frame: its length field counts the zlib stream alone.</summary>

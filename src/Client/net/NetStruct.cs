@@ -61,6 +61,26 @@ public class NetStruct : CppStruct
         }
     }
 
+    /// <summary>Queues the frame <see cref="GetSendData"/> makes, a plain one framed in the client's send buffer.</summary>
+    internal void QueueOn(MyTcpClient client, bool boRar)
+    {
+        InitCmd();
+        var writer = WireWriter.Rent();
+        try
+        {
+            WriteNested(writer);
+            var payload = writer.Written;
+            if (boRar && payload.Length > NetFrame.MessageCompressAbove)
+                client.QueueFrame(NetFrame.Compressed(payload.ToArray()));
+            else
+                client.QueuePlainFrame(payload);
+        }
+        finally
+        {
+            WireWriter.Return(writer);
+        }
+    }
+
     /// <summary>One compressed frame of this message whatever its size; even a script message needs an id here.</summary>
     public byte[] GetRarSendData()
     {

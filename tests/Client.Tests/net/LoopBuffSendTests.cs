@@ -7,12 +7,14 @@ namespace Client.Tests.net;
 public class LoopBuffSendTests
 {
     [Theory]
-    [InlineData(1, 100, 64)]
-    [InlineData(2, 9_000, 8192)]
-    [InlineData(3, 30_000, 8192)]
-    [InlineData(4, 70, 16)]
+    [InlineData(1, 100, 64, false)]
+    [InlineData(2, 9_000, 8192, false)]
+    [InlineData(3, 30_000, 8192, false)]
+    [InlineData(4, 70, 16, false)]
+    [InlineData(5, 100, 64, true)]
+    [InlineData(6, 30_000, 8192, true)]
     public void Appends_peeks_and_partial_takes_keep_every_byte_in_order_and_never_move_a_peeked_chunk(
-        int seed, int largestAppend, int chunkSize)
+        int seed, int largestAppend, int chunkSize, bool framedInPlace)
     {
         var random = new Random(seed);
         var buffer = new LoopBuff(chunkSize);
@@ -28,8 +30,15 @@ public class LoopBuffSendTests
             {
                 var data = new byte[random.Next(largestAppend + 1)];
                 for (var i = 0; i < data.Length; i++)
-                    expected.Enqueue(data[i] = next++);
-                buffer.Append(data);
+                    data[i] = next++;
+                // A frame made in the buffer lands on room that held earlier bytes: it must come out as a fresh one would.
+                var appended = framedInPlace && random.Next(2) == 0 ? MyTcpClient.GetSendData2(data) : data;
+                foreach (var b in appended)
+                    expected.Enqueue(b);
+                if (appended == data)
+                    buffer.Append(data);
+                else
+                    buffer.AppendPlainFrame(data);
             }
             else if (peekedCopy == null)
             {
