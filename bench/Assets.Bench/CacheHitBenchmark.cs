@@ -21,6 +21,11 @@ public class CacheHitBenchmark
     private object? _last;
     private ResourceDelegate.LoadedDone? _callback;
 
+    // Read at run time on both sides: a joined pair of constants would be folded into one by the compiler, and the
+    // baseline would skip the join that Load makes.
+    private string _prefix = string.Empty;
+    private string _name = string.Empty;
+
     [GlobalSetup]
     public void Setup()
     {
@@ -38,6 +43,8 @@ public class CacheHitBenchmark
         AssetCacheManager.Instance.CacheAsset(new CachedAssetInfo { resName = key, obj = atlas });
         _plain[key] = atlas;
         _callback = (o, _) => _last = o;
+        _prefix = _resources.LoadPrefix;
+        _name = Name;
     }
 
     [GlobalCleanup]
@@ -46,7 +53,7 @@ public class CacheHitBenchmark
     [Benchmark(Baseline = true)]
     public object? InlineDictionary()
     {
-        var name = "platform_windows/" + Name;
+        var name = _prefix + _name;
         if (_seen.Add(name))
             _seenOrder.Add(name);
         if (_plain.TryGetValue(name.ToLowerInvariant(), out var obj))
@@ -57,7 +64,7 @@ public class CacheHitBenchmark
     [Benchmark]
     public object? LoadFromCache()
     {
-        _resources!.Load(Name, _callback);
+        _resources!.Load(_name, _callback);
         return _last;
     }
 }

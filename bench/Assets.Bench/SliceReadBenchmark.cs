@@ -4,8 +4,9 @@ using RyEngine;
 namespace Assets.Bench;
 
 /// <summary>
-/// The pack reader's work per slice (checks, seek, exact read into a fresh array, unscramble in place) against a
-/// plain seek and exact read of the same 256 KiB slices of the same file. Goal: at most 1.1x the baseline.
+/// The pack reader's work per slice (checks, seek, exact read, unscramble in place) against a plain seek and exact
+/// read of the same 256 KiB slices of the same file. Both read into one room kept across operations, so neither
+/// pays for fresh large arrays and the ratio is the reader's own. Goal: at most 1.1x the baseline.
 /// </summary>
 [MemoryDiagnoser]
 public class SliceReadBenchmark
@@ -14,6 +15,7 @@ public class SliceReadBenchmark
     private const int Slices = 32;
     private string? _path;
     private FileStream? _file;
+    private readonly byte[] _room = new byte[SliceBytes];
 
     [GlobalSetup]
     public void Setup()
@@ -40,10 +42,9 @@ public class SliceReadBenchmark
         var sum = 0;
         for (var i = 0; i < Slices; i++)
         {
-            var slice = new byte[SliceBytes];
             _file!.Seek((long)i * SliceBytes, SeekOrigin.Begin);
-            _file.ReadExactly(slice);
-            sum += slice[0];
+            _file.ReadExactly(_room);
+            sum += _room[0];
         }
         return sum;
     }
@@ -53,7 +54,10 @@ public class SliceReadBenchmark
     {
         var sum = 0;
         for (var i = 0; i < Slices; i++)
-            sum += PackSlices.Read(_file!, i * SliceBytes, SliceBytes, BundlePackType.TypeAssetBundle, "bench.pak")[0];
+        {
+            PackSlices.Read(_file!, i * SliceBytes, _room, BundlePackType.TypeAssetBundle, "bench.pak");
+            sum += _room[0];
+        }
         return sum;
     }
 }

@@ -7,8 +7,8 @@ namespace RyEngine;
 /// </summary>
 public class BundlepPackInfo
 {
-    /// <summary>One entry: the pack index, the slice and its kind.</summary>
-    public sealed class SingleBundlePackInfo
+    /// <summary>One entry: the pack index, the slice and its kind. A value, so an index of many entries is one array.</summary>
+    public struct SingleBundlePackInfo
     {
         public byte packIdx;
         public int offset;

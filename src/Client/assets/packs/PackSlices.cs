@@ -8,6 +8,28 @@ public static class PackSlices
 {
     public static byte[] Read(Stream pack, int offset, int len, BundlePackType kind, string packName)
     {
+        Check(pack, offset, len, packName);
+        var slice = new byte[len];
+        ReadChecked(pack, offset, slice, kind);
+        return slice;
+    }
+
+    /// <summary>As <see cref="Read(Stream, int, int, BundlePackType, string)"/>, into the caller's room of the slice's length.</summary>
+    public static void Read(Stream pack, int offset, Span<byte> slice, BundlePackType kind, string packName)
+    {
+        Check(pack, offset, slice.Length, packName);
+        ReadChecked(pack, offset, slice, kind);
+    }
+
+    private static void ReadChecked(Stream pack, int offset, Span<byte> slice, BundlePackType kind)
+    {
+        pack.Seek(offset, SeekOrigin.Begin);
+        pack.ReadExactly(slice);
+        ContentCodec.UnscrambleSlice(slice, kind);
+    }
+
+    private static void Check(Stream pack, int offset, int len, string packName)
+    {
         ArgumentNullException.ThrowIfNull(pack);
         if (offset < 0 || len < 0)
             throw new InvalidDataException($"the slice {offset}+{len} of {packName} is negative");
@@ -15,10 +37,5 @@ public static class PackSlices
             throw new InvalidDataException($"the slice of {len} bytes of {packName} is over the cap of {ClientSettings.Current.MaxSliceBytes}");
         if ((long)offset + len > pack.Length)
             throw new InvalidDataException($"the slice {offset}+{len} of {packName} runs past its {pack.Length} bytes");
-        var slice = new byte[len];
-        pack.Seek(offset, SeekOrigin.Begin);
-        pack.ReadExactly(slice);
-        ContentCodec.UnscrambleSlice(slice, kind);
-        return slice;
     }
 }
