@@ -7,6 +7,7 @@ public sealed partial class Animator
     {
         if (_controller == null)
             return;
+        _ = Built;
         var dt = deltaTime * _speed;
         var controller = _controller;
         for (var l = 0; l < _layers.Length; l++)

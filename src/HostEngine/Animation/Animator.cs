@@ -11,16 +11,25 @@ namespace HostEngine;
 public sealed partial class Animator : Component
 {
     private AnimatorController? _controller;
+    private float _speed = 1f;
+
+    // What plays is each animator's own: a copy of a model takes the controller and speed and builds its own run.
+    [NotCopied]
+    private AnimatorController? _builtFor;
+    [NotCopied]
     private float[] _values = [];
+    [NotCopied]
     private LayerRun[] _layers = [];
     private readonly Dictionary<AnimationClip, Transform?[]> _bones = [];
+    [NotCopied]
     private HashSet<int>? _warned;
-    private float _speed = 1f;
 
     // Counts every change made from outside the step (play, cross-fade, disable, a new controller), so a step that
     // called a behaviour can tell that the layer moved under it and stop.
+    [NotCopied]
     private int _changes;
 
+    [NotCopied]
     internal int StepSlot;
 
     /// <summary>
@@ -46,12 +55,13 @@ public sealed partial class Animator : Component
         get => _controller;
         set
         {
-            if (ReferenceEquals(_controller, value))
+            if (ReferenceEquals(_controller, value) && ReferenceEquals(_builtFor, value))
                 return;
             ExitAll();
             _changes++;
             _controller = value;
             _bones.Clear();
+            _builtFor = value;
             Build();
         }
     }
@@ -68,7 +78,22 @@ public sealed partial class Animator : Component
         }
     }
 
-    public int LayerCount => _layers.Length;
+    public int LayerCount => Built.Length;
+
+    /// <summary>The layers' run, made for the controller on first use (a copied model arrives with the controller alone).</summary>
+    private LayerRun[] Built
+    {
+        get
+        {
+            if (!ReferenceEquals(_builtFor, _controller))
+            {
+                _builtFor = _controller;
+                _bones.Clear();
+                Build();
+            }
+            return _layers;
+        }
+    }
 
     public string GetLayerName(int layer) => _controller!.Layers[layer].Name;
 
@@ -130,6 +155,7 @@ public sealed partial class Animator : Component
 
     private void Set(int hash, float value, AnimatorParameterType type)
     {
+        _ = Built;
         var index = ParameterOf(hash, type);
         if (index >= 0)
             _values[index] = value;
@@ -137,6 +163,7 @@ public sealed partial class Animator : Component
 
     private float Get(int hash, AnimatorParameterType type)
     {
+        _ = Built;
         var index = ParameterOf(hash, type);
         return index >= 0 ? _values[index] : 0f;
     }
@@ -162,18 +189,18 @@ public sealed partial class Animator : Component
     /// <summary>True when the layer holds a state with that full-path or short-name hash.</summary>
     public bool HasState(int layer, int stateHash) => _controller?.FindState(layer, stateHash) != null;
 
-    public bool IsInTransition(int layer) => (uint)layer < (uint)_layers.Length && _layers[layer].Next != null;
+    public bool IsInTransition(int layer) => (uint)layer < (uint)Built.Length && _layers[layer].Next != null;
 
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer) =>
-        (uint)layer < (uint)_layers.Length ? Info(_layers[layer].Current, _layers[layer].CurrentTime) : default;
+        (uint)layer < (uint)Built.Length ? Info(_layers[layer].Current, _layers[layer].CurrentTime) : default;
 
     /// <summary>The destination of the layer's running cross-fade; all zero when none runs.</summary>
     public AnimatorStateInfo GetNextAnimatorStateInfo(int layer) =>
-        (uint)layer < (uint)_layers.Length && _layers[layer].Next is { } next ? Info(next, _layers[layer].NextTime) : default;
+        (uint)layer < (uint)Built.Length && _layers[layer].Next is { } next ? Info(next, _layers[layer].NextTime) : default;
 
     /// <summary>How far (0..1) the layer's running cross-fade has come; 0 when none runs.</summary>
     public float TransitionProgress(int layer) =>
-        (uint)layer < (uint)_layers.Length && _layers[layer] is { Next: not null } l ? Progress(l) : 0f;
+        (uint)layer < (uint)Built.Length && _layers[layer] is { Next: not null } l ? Progress(l) : 0f;
 
     public void Play(string stateName, int layer = -1, float normalizedTime = float.NegativeInfinity) =>
         Play(NameHash(stateName), layer, normalizedTime);
@@ -265,6 +292,7 @@ public sealed partial class Animator : Component
             HostLog.Warning($"animator on \"{Name}\" has no controller to play a state of");
             return null;
         }
+        _ = Built;
         if (layer < 0)
         {
             for (var i = 0; i < _layers.Length; i++)

@@ -175,6 +175,26 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_of_a_model_plays_on_its_own()
+    {
+        var (animator, journal) = Make();
+        _host.Step(0.1f);
+        var copy = SceneObject.Instantiate(animator);
+        var copyJournal = copy.SceneObject.GetComponent<Journal>()!;
+        journal.Lines.Clear();
+        copyJournal.Lines.Clear();
+
+        copy.SetInteger("speed", 2);
+        _host.Step(0.1f);
+
+        Assert.True(copy.IsInTransition(0));
+        Assert.False(animator.IsInTransition(0));
+        Assert.Equal(["update stand"], journal.Lines);
+        Assert.Equal(["enter stand", "enter run", "update stand", "update run"], copyJournal.Lines);
+        Assert.Same(animator.Controller, copy.Controller);
+    }
+
+    [Fact]
     public void Names_hash_to_fixed_values()
     {
         // 32-bit FNV-1a of the UTF-8 bytes: these values are part of every stored controller and script.
