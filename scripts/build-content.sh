@@ -36,7 +36,7 @@ build templates content/ui/prefabs --out "$content"
 # The pool holder and the pooled templates that the scene preloads fill their pools from, and the maps' walk grids.
 build templates content/pools/holder --out "$content" --under platform_windows/ResourcesAB/Common/
 build templates content/pools/modelpart --out "$content" --under platform_windows/resourcesab/modelpart/ --lower
-build walkgrids content/maps --out "$platform/configs/maps"
+build walkgrids content/maps --out "$platform/configs/maps" --ground "$platform/resourcesab/maps"
 # The flat-coloured sample models and effects, which the model preview lists and loads.
 build models content/models/Model --out "$content" --under platform_windows/ResourcesAB/Model/
 build models content/models/Effect --out "$content" --under platform_windows/ResourcesAB/Effect/

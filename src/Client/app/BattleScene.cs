@@ -86,8 +86,16 @@ public partial class BattleScene : BaseScene
         {
         }
 
+        /// <summary>Where the builder puts a map's ground, which the map's art scene places.</summary>
+        public static string GroundBundle(string artScene) => "resourcesab/maps/" + artScene.ToLowerInvariant() + "_ground.prefab";
+
+        // The art scene places the ground from the ground's own bundle, which must be loaded before the scene is built.
         [HotFix(5)]
-        public override void Execute() => base.Execute();
+        public override void Execute()
+        {
+            ResourceManager.Instance.Load(GroundBundle(RySceneManager.Instance.m_strCurLoadMainSceneName), null, LoadOptions.Sync, LoadAssetType.AssetBundle);
+            base.Execute();
+        }
     }
 
     [HotFix(160)]

@@ -7,8 +7,9 @@ namespace ContentBuilder.Maps;
 /// <summary>
 /// Writes walk-grid files: a 36-byte little-endian header (flag, cell counts along x and z, origin, world extent)
 /// and one 5-byte record per cell (flag bits, ground height), row after row.
-/// Command line: "walkgrids &lt;folder of map sources&gt; --out &lt;folder&gt;" writes each "name.json" as "name.gmap"
-/// under the lower-case name the client asks for.
+/// Command line: "walkgrids &lt;folder of map sources&gt; --out &lt;folder&gt; [--ground &lt;folder&gt;]" writes each
+/// "name.json" (see <see cref="MapSource"/>) as "name.gmap" under the lower-case name the client asks for, and its
+/// ground mesh as the bundle "name_ground.prefab".
 /// </summary>
 public static class WalkGridWriter
 {
@@ -47,24 +48,38 @@ public static class WalkGridWriter
     {
         var folder = new Argument<string>("folder") { Description = "Folder of the map sources (name.json)." };
         var output = new Option<string>("--out") { Description = "Folder to write name.gmap into.", HelpName = "folder", Required = true };
-        var command = new Command("walkgrids", "Write the walk-grid files of the map sources.") { folder, output };
+        var ground = new Option<string>("--ground") { Description = "Folder to write each map's ground bundle name_ground.prefab into.", HelpName = "folder" };
+        var command = new Command("walkgrids", "Write the walk-grid files of the map sources, and their ground meshes.") { folder, output, ground };
         command.SetAction(r =>
         {
             var target = Directory.CreateDirectory(r.GetValue(output)!).FullName;
+            var grounds = r.GetValue(ground) is { } g ? Directory.CreateDirectory(g).FullName : null;
             foreach (var file in Directory.GetFiles(r.GetValue(folder)!, "*.json").Order(StringComparer.Ordinal))
             {
-                using var document = JsonDocument.Parse(File.ReadAllText(file));
-                var root = document.RootElement;
-                float F(string name) => root.TryGetProperty(name, out var v) ? v.GetSingle() : 0f;
-                var header = new Header(F("width"), F("height"), F("originX"), F("originY"), F("worldWidth"), F("worldHeight"));
-                var flag = root.TryGetProperty("flag", out var f) ? f.GetByte() : (byte)1;
-                var path = Path.Combine(target, Path.GetFileNameWithoutExtension(file).ToLowerInvariant() + ".gmap");
-                File.WriteAllBytes(path + ".part", Filled(header, flag));
-                File.Move(path + ".part", path, overwrite: true);
-                Console.WriteLine(path);
+                var name = Path.GetFileNameWithoutExtension(file).ToLowerInvariant();
+                MapSource source;
+                try
+                {
+                    source = MapSource.Read(File.ReadAllText(file));
+                }
+                catch (Exception e) when (e is InvalidDataException or JsonException or InvalidOperationException or FormatException)
+                {
+                    Console.Error.WriteLine($"{file}: {e.Message}");
+                    return 1;
+                }
+                Save(Path.Combine(target, name + ".gmap"), source.ToGridFile());
+                if (grounds != null)
+                    Save(Path.Combine(grounds, GroundMesh.TemplateName(name)), GroundMesh.Bundle(name, source));
             }
             return 0;
         });
         return command;
+    }
+
+    private static void Save(string path, byte[] bytes)
+    {
+        File.WriteAllBytes(path + ".part", bytes);
+        File.Move(path + ".part", path, overwrite: true);
+        Console.WriteLine(path);
     }
 }
