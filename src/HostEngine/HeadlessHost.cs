@@ -3,7 +3,8 @@ namespace HostEngine;
 /// <summary>
 /// A host without a window or a clock of its own: each <see cref="Step"/> runs exactly one frame of the
 /// given length, so tests decide how time passes. Creating one starts a fresh run (every object of an
-/// earlier run is destroyed). Its folders default to a throw-away root under the temp folder.
+/// earlier run is destroyed) with a new <see cref="HostContext"/>; disposing it throws the run's objects away
+/// and leaves the defaults behind. Its folders default to a throw-away root under the temp folder.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -69,8 +70,15 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
-        if (Interlocked.CompareExchange(ref s_live, null, this) != this)
+        if (Volatile.Read(ref s_live) != this)
             return;
-        HostApp.IsRunning = false;
+        try
+        {
+            HostLoop.End();
+        }
+        finally
+        {
+            Volatile.Write(ref s_live, null);
+        }
     }
 }

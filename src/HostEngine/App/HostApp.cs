@@ -6,39 +6,68 @@ namespace HostEngine;
 /// </summary>
 public static class HostApp
 {
-    private static HostPaths s_paths = HostPaths.ForProduct(UnnamedProduct);
-    private static int s_mainThreadId = Environment.CurrentManagedThreadId;
+    private static State S => HostContext.Current.App;
+
+    // One run's application state; a new run gets a new one from its host context.
+    internal sealed class State(HostPaths paths)
+    {
+        public HostPaths Paths = paths;
+        public int MainThreadId = Environment.CurrentManagedThreadId;
+        public bool IsRunning;
+        public bool IsQuitting;
+        public bool QuitRequested;
+        public bool IsPaused;
+        public bool HasFocus = true;
+        public int TargetFrameRate = -1;
+        public LoadingPriority BackgroundLoadingPriority = LoadingPriority.Normal;
+        public Action? Quitting;
+        public Action<bool>? PauseChanged;
+        public Action<bool>? FocusChanged;
+        public Action? LowMemory;
+    }
 
     /// <summary>The folder name used until the program names its own product through <see cref="Paths"/>.</summary>
     public const string UnnamedProduct = "HostEngine";
 
-    public static string PersistentDataPath => s_paths.PersistentData;
+    public static string PersistentDataPath => S.Paths.PersistentData;
 
-    public static string ContentPath => s_paths.Content;
+    public static string ContentPath => S.Paths.Content;
 
-    public static string TemporaryCachePath => s_paths.TemporaryCache;
+    public static string TemporaryCachePath => S.Paths.TemporaryCache;
 
     public static HostPaths Paths
     {
-        get => s_paths;
-        set => s_paths = value ?? throw new ArgumentNullException(nameof(value));
+        get => S.Paths;
+        set => S.Paths = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>True while a host runs frames: components exist in a live game, not in an editor or a tool.</summary>
-    public static bool IsRunning { get; internal set; }
+    public static bool IsRunning
+    {
+        get => S.IsRunning;
+        internal set => S.IsRunning = value;
+    }
 
     /// <summary>Set once shutdown has begun; never cleared within a run.</summary>
-    public static bool IsQuitting { get; internal set; }
+    public static bool IsQuitting
+    {
+        get => S.IsQuitting;
+        internal set => S.IsQuitting = value;
+    }
 
     /// <summary>Set by <see cref="Quit"/>; the host shuts down at the end of the frame.</summary>
-    public static bool QuitRequested { get; private set; }
+    public static bool QuitRequested => S.QuitRequested;
 
-    public static bool IsPaused { get; private set; }
+    public static bool IsPaused => S.IsPaused;
 
-    public static bool HasFocus { get; private set; } = true;
+    public static bool HasFocus => S.HasFocus;
 
     /// <summary>Frames per second the back end aims for; -1 lets it run as fast as the display allows.</summary>
-    public static int TargetFrameRate { get; set; } = -1;
+    public static int TargetFrameRate
+    {
+        get => S.TargetFrameRate;
+        set => S.TargetFrameRate = value;
+    }
 
     /// <summary>
     /// The player this program runs as. Every desktop build is the one desktop player, whatever the operating
@@ -47,60 +76,66 @@ public static class HostApp
     public static RuntimePlatform Platform => RuntimePlatform.WindowsPlayer;
 
     /// <summary>The priority of background loading; the back end reads it when it spreads loads over frames.</summary>
-    public static LoadingPriority BackgroundLoadingPriority { get; set; } = LoadingPriority.Normal;
+    public static LoadingPriority BackgroundLoadingPriority
+    {
+        get => S.BackgroundLoadingPriority;
+        set => S.BackgroundLoadingPriority = value;
+    }
 
-    public static bool IsMainThread => Environment.CurrentManagedThreadId == s_mainThreadId;
+    public static bool IsMainThread => Environment.CurrentManagedThreadId == S.MainThreadId;
 
-    public static event Action? Quitting;
+    public static event Action? Quitting
+    {
+        add => S.Quitting += value;
+        remove => S.Quitting -= value;
+    }
 
-    public static event Action<bool>? PauseChanged;
+    public static event Action<bool>? PauseChanged
+    {
+        add => S.PauseChanged += value;
+        remove => S.PauseChanged -= value;
+    }
 
-    public static event Action<bool>? FocusChanged;
+    public static event Action<bool>? FocusChanged
+    {
+        add => S.FocusChanged += value;
+        remove => S.FocusChanged -= value;
+    }
 
-    public static event Action? LowMemory;
+    public static event Action? LowMemory
+    {
+        add => S.LowMemory += value;
+        remove => S.LowMemory -= value;
+    }
 
-    public static void Quit() => QuitRequested = true;
+    public static void Quit() => S.QuitRequested = true;
 
     /// <summary>Called by the back end when the system pauses or resumes the program.</summary>
     public static void RaisePause(bool paused)
     {
-        if (IsPaused == paused)
+        var s = S;
+        if (s.IsPaused == paused)
             return;
-        IsPaused = paused;
-        HandlerList.InvokeEach(PauseChanged, paused);
+        s.IsPaused = paused;
+        HandlerList.InvokeEach(s.PauseChanged, paused);
     }
 
     public static void RaiseFocus(bool focused)
     {
-        if (HasFocus == focused)
+        var s = S;
+        if (s.HasFocus == focused)
             return;
-        HasFocus = focused;
-        HandlerList.InvokeEach(FocusChanged, focused);
+        s.HasFocus = focused;
+        HandlerList.InvokeEach(s.FocusChanged, focused);
     }
 
     public static void RaiseLowMemory()
     {
-        HandlerList.InvokeEach(LowMemory);
+        HandlerList.InvokeEach(S.LowMemory);
     }
 
     internal static void RaiseQuitting()
     {
-        HandlerList.InvokeEach(Quitting);
-    }
-
-    internal static void Reset(HostPaths paths)
-    {
-        s_paths = paths;
-        s_mainThreadId = Environment.CurrentManagedThreadId;
-        IsQuitting = false;
-        QuitRequested = false;
-        IsPaused = false;
-        HasFocus = true;
-        TargetFrameRate = -1;
-        BackgroundLoadingPriority = LoadingPriority.Normal;
-        Quitting = null;
-        PauseChanged = null;
-        FocusChanged = null;
-        LowMemory = null;
+        HandlerList.InvokeEach(S.Quitting);
     }
 }

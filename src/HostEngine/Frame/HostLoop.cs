@@ -10,14 +10,22 @@ public static class HostLoop
     private static bool s_inFrame;
 
     /// <summary>The back end reads its input devices here, at the very start of the frame.</summary>
-    public static event Action? InputPhase;
+    public static event Action? InputPhase
+    {
+        add => HostContext.Current.InputPhase += value;
+        remove => HostContext.Current.InputPhase -= value;
+    }
 
     /// <summary>The back end draws here, after the late-frame updates.</summary>
-    public static event Action? RenderPhase;
+    public static event Action? RenderPhase
+    {
+        add => HostContext.Current.RenderPhase += value;
+        remove => HostContext.Current.RenderPhase -= value;
+    }
 
     public static bool InFrame => s_inFrame;
 
-    /// <summary>Throws away every object and all state, and starts a fresh run with the given folders.</summary>
+    /// <summary>Throws away every object and all state, and starts a fresh run (a new <see cref="HostContext"/>) with the given folders.</summary>
     public static void Start(HostPaths paths)
     {
         ArgumentNullException.ThrowIfNull(paths);
@@ -26,22 +34,31 @@ public static class HostLoop
         HostApp.IsRunning = false;
         Preferences.Unload();
         ProtectedPreferences.Unload();
-        ShaderDetail.GlobalMaximumLevel = ShaderDetail.Unlimited;
         World.Reset();
         AnimatorStep.Clear();
         Scenes.Reset();
-        HostTime.Reset();
-        Screen.Reset();
-        QualitySettings.Reset();
-        HostDevice.Reset();
-        HostInput.Reset();
+        HostContext.Begin(paths);
         ColliderPointer.Reset();
-        HostApp.Reset(paths);
         HostLog.ResetStackTraceModes();
-        Navigation.Active = null;
-        InputPhase = null;
-        RenderPhase = null;
         HostApp.IsRunning = true;
+    }
+
+    /// <summary>
+    /// Ends a run without quitting it (a test's host going away): every object is thrown away unsaved, as the
+    /// next <see cref="Start"/> would, and the host's static classes show their defaults again.
+    /// </summary>
+    public static void End()
+    {
+        if (s_inFrame)
+            throw new InvalidOperationException("cannot end the run inside a frame");
+        HostApp.IsRunning = false;
+        Preferences.Unload();
+        ProtectedPreferences.Unload();
+        World.Reset();
+        AnimatorStep.Clear();
+        Scenes.Reset();
+        HostContext.End();
+        ColliderPointer.Reset();
     }
 
     /// <summary>Runs exactly one frame that lasted <paramref name="unscaledDelta"/> real seconds.</summary>
@@ -55,7 +72,7 @@ public static class HostLoop
         try
         {
             HostTime.BeginFrame(unscaledDelta);
-            HandlerList.InvokeEach(InputPhase);
+            HandlerList.InvokeEach(HostContext.Current.InputPhase);
             ColliderPointer.Run();
             RunFixedSteps();
             World.RunPendingStarts();
@@ -65,7 +82,7 @@ public static class HostLoop
             AnimatorStep.Run(HostTime.DeltaTime);
             World.AfterCamera.Run();
             World.LateUpdates.Run();
-            HandlerList.InvokeEach(RenderPhase);
+            HandlerList.InvokeEach(HostContext.Current.RenderPhase);
             World.Routines.RunEndPhase();
             World.RunPendingDestroys();
         }

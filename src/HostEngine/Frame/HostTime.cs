@@ -7,90 +7,98 @@ namespace HostEngine;
 /// </summary>
 public static class HostTime
 {
-    private static double s_time;
-    private static double s_unscaledTime;
-    private static double s_fixedTime;
-    private static float s_timeScale = 1f;
-    private static float s_fixedDeltaTime = 0.02f;
-    private static float s_deltaTime;
-    private static float s_unscaledDeltaTime;
+    private static State S => HostContext.Current.Time;
+
+    // One run's clock; a new run gets a new one from its host context.
+    internal sealed class State
+    {
+        public double Time;
+        public double UnscaledTime;
+        public double FixedTime;
+        public float TimeScale = 1f;
+        public float FixedDeltaTime = 0.02f;
+        public float DeltaTime;
+        public float UnscaledDeltaTime;
+        public int FrameCount;
+        public int MaxFixedStepsPerFrame = 8;
+        public bool InFixedStep;
+        public double FixedAccumulator;
+    }
 
     /// <summary>Scaled seconds since the host started (game time).</summary>
-    public static float Time => (float)s_time;
+    public static float Time => (float)S.Time;
 
-    public static double TimeAsDouble => s_time;
+    public static double TimeAsDouble => S.Time;
 
     /// <summary>Scaled length of this frame; inside a fixed step, the fixed step's length.</summary>
-    public static float DeltaTime => InFixedStep ? s_fixedDeltaTime : s_deltaTime;
+    public static float DeltaTime => InFixedStep ? S.FixedDeltaTime : S.DeltaTime;
 
-    public static float UnscaledTime => (float)s_unscaledTime;
+    public static float UnscaledTime => (float)S.UnscaledTime;
 
-    public static double UnscaledTimeAsDouble => s_unscaledTime;
+    public static double UnscaledTimeAsDouble => S.UnscaledTime;
 
-    public static float UnscaledDeltaTime => s_unscaledDeltaTime;
+    public static float UnscaledDeltaTime => S.UnscaledDeltaTime;
 
     /// <summary>Real seconds since the host started: the sum of the real frame lengths the back end reported.</summary>
-    public static float RealTimeSinceStartup => (float)s_unscaledTime;
+    public static float RealTimeSinceStartup => (float)S.UnscaledTime;
 
     /// <summary>Number of the current frame; 0 before the first frame, 1 during the first.</summary>
-    public static int FrameCount { get; private set; }
+    public static int FrameCount => S.FrameCount;
 
     public static float TimeScale
     {
-        get => s_timeScale;
+        get => S.TimeScale;
         set
         {
             if (!(value >= 0f) || float.IsInfinity(value))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "time scale must be a finite value of at least 0");
-            s_timeScale = value;
+            S.TimeScale = value;
         }
     }
 
     public static float FixedDeltaTime
     {
-        get => s_fixedDeltaTime;
+        get => S.FixedDeltaTime;
         set
         {
             if (!(value > 0f) || float.IsInfinity(value))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "fixed step must be a finite positive length");
-            s_fixedDeltaTime = value;
+            S.FixedDeltaTime = value;
         }
     }
 
     /// <summary>Scaled time at the current (or last) fixed step.</summary>
-    public static float FixedTime => (float)s_fixedTime;
+    public static float FixedTime => (float)S.FixedTime;
 
     /// <summary>At most this many fixed steps run in one frame; a longer backlog is dropped so a slow frame cannot snowball.</summary>
-    public static int MaxFixedStepsPerFrame { get; set; } = 8;
+    public static int MaxFixedStepsPerFrame
+    {
+        get => S.MaxFixedStepsPerFrame;
+        set => S.MaxFixedStepsPerFrame = value;
+    }
 
-    public static bool InFixedStep { get; internal set; }
+    public static bool InFixedStep
+    {
+        get => S.InFixedStep;
+        internal set => S.InFixedStep = value;
+    }
 
-    internal static double FixedAccumulator { get; set; }
+    internal static double FixedAccumulator
+    {
+        get => S.FixedAccumulator;
+        set => S.FixedAccumulator = value;
+    }
 
     internal static void BeginFrame(float unscaledDelta)
     {
-        FrameCount++;
-        s_unscaledDeltaTime = unscaledDelta;
-        s_deltaTime = unscaledDelta * s_timeScale;
-        s_unscaledTime += unscaledDelta;
-        s_time += s_deltaTime;
-        FixedAccumulator += s_deltaTime;
+        var s = S;
+        s.FrameCount++;
+        s.UnscaledDeltaTime = unscaledDelta;
+        s.DeltaTime = unscaledDelta * s.TimeScale;
+        s.UnscaledTime += unscaledDelta;
+        s.Time += s.DeltaTime;
+        s.FixedAccumulator += s.DeltaTime;
     }
 
-    internal static void AdvanceFixed() => s_fixedTime += s_fixedDeltaTime;
-
-    internal static void Reset()
-    {
-        s_time = 0;
-        s_unscaledTime = 0;
-        s_fixedTime = 0;
-        s_timeScale = 1f;
-        s_fixedDeltaTime = 0.02f;
-        s_deltaTime = 0;
-        s_unscaledDeltaTime = 0;
-        FrameCount = 0;
-        MaxFixedStepsPerFrame = 8;
-        InFixedStep = false;
-        FixedAccumulator = 0;
-    }
+    internal static void AdvanceFixed() => S.FixedTime += S.FixedDeltaTime;
 }

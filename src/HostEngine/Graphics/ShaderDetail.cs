@@ -8,5 +8,9 @@ public static class ShaderDetail
 {
     public const int Unlimited = int.MaxValue;
 
-    public static int GlobalMaximumLevel { get; set; } = Unlimited;
+    public static int GlobalMaximumLevel
+    {
+        get => HostContext.Current.ShaderMaximumLevel;
+        set => HostContext.Current.ShaderMaximumLevel = value;
+    }
 }

@@ -13,33 +13,54 @@ public static class HostInput
 {
     private const int Buttons = 3;
 
-    private static readonly bool[] PendingButtons = new bool[Buttons];
-    private static readonly bool[] CurrentButtons = new bool[Buttons];
-    private static readonly bool[] PreviousButtons = new bool[Buttons];
-    private static readonly HashSet<KeyCode> PendingHeld = [];
-    private static readonly HashSet<KeyCode> PendingDown = [];
-    private static readonly HashSet<KeyCode> Held = [];
-    private static readonly HashSet<KeyCode> DownThisFrame = [];
-    private static readonly HashSet<KeyCode> UpThisFrame = [];
-    private static readonly StringBuilder PendingText = new();
-    private static readonly List<Touch> PendingTouches = [];
-    private static readonly List<Touch> CurrentTouches = [];
-    private static Vector2 s_pendingMouse;
-    private static Vector2 s_mouse;
-    private static Vector2 s_previousMouse;
-    private static Vector2 s_pendingScroll;
-    private static Vector2 s_scroll;
-    private static string s_text = string.Empty;
-    private static string s_composition = string.Empty;
-    private static int s_latchedFrame = -1;
+    private static State S => HostContext.Current.Input;
+
+    // One run's devices: what the back end wrote for the next frame and what this frame latched.
+    internal sealed class State
+    {
+        public readonly bool[] PendingButtons = new bool[Buttons];
+        public readonly bool[] CurrentButtons = new bool[Buttons];
+        public readonly bool[] PreviousButtons = new bool[Buttons];
+        public readonly HashSet<KeyCode> PendingHeld = [];
+        public readonly HashSet<KeyCode> PendingDown = [];
+        public readonly HashSet<KeyCode> Held = [];
+        public readonly HashSet<KeyCode> DownThisFrame = [];
+        public readonly HashSet<KeyCode> UpThisFrame = [];
+        public readonly StringBuilder PendingText = new();
+        public readonly List<Touch> PendingTouches = [];
+        public readonly List<Touch> CurrentTouches = [];
+        public Vector2 PendingMouse;
+        public Vector2 Mouse;
+        public Vector2 PreviousMouse;
+        public Vector2 PendingScroll;
+        public Vector2 Scroll;
+        public string Text = string.Empty;
+        public string Composition = string.Empty;
+        public int LatchedFrame = -1;
+        public bool TouchScreenKeyboardSupported;
+        public bool TouchSupported;
+        public float KeyboardHeight;
+    }
 
     /// <summary>Whether the device shows a keyboard on the screen for text input (false on the desktop).</summary>
-    public static bool TouchScreenKeyboardSupported { get; set; }
+    public static bool TouchScreenKeyboardSupported
+    {
+        get => S.TouchScreenKeyboardSupported;
+        set => S.TouchScreenKeyboardSupported = value;
+    }
 
-    public static bool TouchSupported { get; set; }
+    public static bool TouchSupported
+    {
+        get => S.TouchSupported;
+        set => S.TouchSupported = value;
+    }
 
     /// <summary>Height in pixels of the on-screen keyboard while it is shown; 0 otherwise.</summary>
-    public static float KeyboardHeight { get; set; }
+    public static float KeyboardHeight
+    {
+        get => S.KeyboardHeight;
+        set => S.KeyboardHeight = value;
+    }
 
     /// <summary>
     /// The input method's text still being composed (not yet committed); empty when none. The desktop window
@@ -47,8 +68,8 @@ public static class HostInput
     /// </summary>
     public static string CompositionString
     {
-        get => s_composition;
-        set => s_composition = value ?? string.Empty;
+        get => S.Composition;
+        set => S.Composition = value ?? string.Empty;
     }
 
     public static Vector2 MousePosition
@@ -56,7 +77,7 @@ public static class HostInput
         get
         {
             Latch();
-            return s_mouse;
+            return S.Mouse;
         }
     }
 
@@ -65,7 +86,7 @@ public static class HostInput
         get
         {
             Latch();
-            return s_mouse - s_previousMouse;
+            return S.Mouse - S.PreviousMouse;
         }
     }
 
@@ -74,7 +95,7 @@ public static class HostInput
         get
         {
             Latch();
-            return s_scroll;
+            return S.Scroll;
         }
     }
 
@@ -84,44 +105,44 @@ public static class HostInput
         get
         {
             Latch();
-            return s_text;
+            return S.Text;
         }
     }
 
     public static bool GetMouseButton(int button)
     {
         Latch();
-        return (uint)button < Buttons && CurrentButtons[button];
+        return (uint)button < Buttons && S.CurrentButtons[button];
     }
 
     public static bool GetMouseButtonDown(int button)
     {
         Latch();
-        return (uint)button < Buttons && CurrentButtons[button] && !PreviousButtons[button];
+        return (uint)button < Buttons && S.CurrentButtons[button] && !S.PreviousButtons[button];
     }
 
     public static bool GetMouseButtonUp(int button)
     {
         Latch();
-        return (uint)button < Buttons && !CurrentButtons[button] && PreviousButtons[button];
+        return (uint)button < Buttons && !S.CurrentButtons[button] && S.PreviousButtons[button];
     }
 
     public static bool GetKey(KeyCode key)
     {
         Latch();
-        return Held.Contains(key) || DownThisFrame.Contains(key);
+        return S.Held.Contains(key) || S.DownThisFrame.Contains(key);
     }
 
     public static bool GetKeyDown(KeyCode key)
     {
         Latch();
-        return DownThisFrame.Contains(key);
+        return S.DownThisFrame.Contains(key);
     }
 
     public static bool GetKeyUp(KeyCode key)
     {
         Latch();
-        return UpThisFrame.Contains(key);
+        return S.UpThisFrame.Contains(key);
     }
 
     public static int TouchCount
@@ -129,99 +150,77 @@ public static class HostInput
         get
         {
             Latch();
-            return CurrentTouches.Count;
+            return S.CurrentTouches.Count;
         }
     }
 
     public static Touch GetTouch(int index)
     {
         Latch();
-        return CurrentTouches[index];
+        return S.CurrentTouches[index];
     }
 
     // ---- written by the back end or a test, between frames ----
 
-    public static void SetMousePosition(Vector2 position) => s_pendingMouse = position;
+    public static void SetMousePosition(Vector2 position) => S.PendingMouse = position;
 
     public static void SetMouseButton(int button, bool pressed)
     {
         if ((uint)button < Buttons)
-            PendingButtons[button] = pressed;
+            S.PendingButtons[button] = pressed;
     }
 
-    public static void AddScroll(Vector2 delta) => s_pendingScroll += delta;
+    public static void AddScroll(Vector2 delta) => S.PendingScroll += delta;
 
     /// <summary>A key went down (counts as down in the next frame even when released before it).</summary>
     public static void PressKey(KeyCode key)
     {
-        PendingDown.Add(key);
-        PendingHeld.Add(key);
+        S.PendingDown.Add(key);
+        S.PendingHeld.Add(key);
     }
 
-    public static void ReleaseKey(KeyCode key) => PendingHeld.Remove(key);
+    public static void ReleaseKey(KeyCode key) => S.PendingHeld.Remove(key);
 
     public static void TypeText(string text)
     {
         if (!string.IsNullOrEmpty(text))
-            PendingText.Append(text);
+            S.PendingText.Append(text);
     }
 
     /// <summary>The touches of the next frame (replacing the previous set).</summary>
     public static void SetTouches(IEnumerable<Touch> touches)
     {
-        PendingTouches.Clear();
-        PendingTouches.AddRange(touches);
-    }
-
-    internal static void Reset()
-    {
-        Array.Clear(PendingButtons);
-        Array.Clear(CurrentButtons);
-        Array.Clear(PreviousButtons);
-        PendingHeld.Clear();
-        PendingDown.Clear();
-        Held.Clear();
-        DownThisFrame.Clear();
-        UpThisFrame.Clear();
-        PendingText.Clear();
-        PendingTouches.Clear();
-        CurrentTouches.Clear();
-        s_pendingMouse = s_mouse = s_previousMouse = Vector2.Zero;
-        s_pendingScroll = s_scroll = Vector2.Zero;
-        s_text = string.Empty;
-        s_composition = string.Empty;
-        s_latchedFrame = -1;
-        TouchScreenKeyboardSupported = false;
-        TouchSupported = false;
-        KeyboardHeight = 0f;
+        S.PendingTouches.Clear();
+        S.PendingTouches.AddRange(touches);
     }
 
     private static void Latch()
     {
+        var s = S;
         var frame = HostTime.FrameCount;
-        if (frame == s_latchedFrame)
+        if (frame == s.LatchedFrame)
             return;
-        s_latchedFrame = frame;
-        Array.Copy(CurrentButtons, PreviousButtons, Buttons);
-        Array.Copy(PendingButtons, CurrentButtons, Buttons);
-        s_previousMouse = s_mouse;
-        s_mouse = s_pendingMouse;
-        s_scroll = s_pendingScroll;
-        s_pendingScroll = Vector2.Zero;
-        s_text = PendingText.ToString();
-        PendingText.Clear();
-        UpThisFrame.Clear();
-        foreach (var key in Held)
+        s.LatchedFrame = frame;
+        Array.Copy(s.CurrentButtons, s.PreviousButtons, Buttons);
+        Array.Copy(s.PendingButtons, s.CurrentButtons, Buttons);
+        s.PreviousMouse = s.Mouse;
+        s.Mouse = s.PendingMouse;
+        s.Scroll = s.PendingScroll;
+        s.PendingScroll = Vector2.Zero;
+        s.Text = s.PendingText.ToString();
+        s.PendingText.Clear();
+        s.UpThisFrame.Clear();
+        foreach (var key in s.Held)
         {
-            if (!PendingHeld.Contains(key))
-                UpThisFrame.Add(key);
+            if (!s.PendingHeld.Contains(key))
+                s.UpThisFrame.Add(key);
         }
-        DownThisFrame.Clear();
-        DownThisFrame.UnionWith(PendingDown);
-        PendingDown.Clear();
-        Held.Clear();
-        Held.UnionWith(PendingHeld);
-        CurrentTouches.Clear();
-        CurrentTouches.AddRange(PendingTouches);
+        s.DownThisFrame.Clear();
+        s.DownThisFrame.UnionWith(s.PendingDown);
+        s.PendingDown.Clear();
+        s.Held.Clear();
+        s.Held.UnionWith(s.PendingHeld);
+        s.CurrentTouches.Clear();
+        s.CurrentTouches.AddRange(s.PendingTouches);
     }
 }

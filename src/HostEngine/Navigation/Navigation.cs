@@ -5,7 +5,11 @@ namespace HostEngine;
 /// <summary>The navigation mesh of the loaded map; none until the map's mesh is set, and none again on a fresh run.</summary>
 public static class Navigation
 {
-    public static INavMesh? Active { get; set; }
+    public static INavMesh? Active
+    {
+        get => HostContext.Current.NavMesh;
+        set => HostContext.Current.NavMesh = value;
+    }
 
     /// <summary>The nearest point of the active mesh within <paramref name="maxDistance"/>; false without a mesh.</summary>
     public static bool TryFindNearest(Vector3 point, float maxDistance, int areaMask, out NavMeshPoint nearest)

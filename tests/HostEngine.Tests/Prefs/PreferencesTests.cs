@@ -8,11 +8,11 @@ public sealed class PreferencesTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("prefs").FullName;
 
-    public PreferencesTests() => new HeadlessHost(HostPaths.UnderRoot(_root)).Dispose();
+    public PreferencesTests() => Restart();
 
     public void Dispose()
     {
-        HostLoop.Start(HostPaths.UnderRoot(Path.Combine(_root, "after")));
+        HostLoop.End();
         Directory.Delete(_root, recursive: true);
     }
 
