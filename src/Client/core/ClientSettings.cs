@@ -22,6 +22,16 @@ public sealed class ClientSettings
     private static readonly object s_lock = new();
     private static ClientSettings? s_current;
 
+    static ClientSettings() =>
+        ClientState.Register(
+            nameof(ClientSettings),
+            () =>
+            {
+                lock (s_lock)
+                    Volatile.Write(ref s_current, null);
+            },
+            () => Volatile.Read(ref s_current)?._source ?? string.Empty);
+
     private readonly string _source;
     private readonly byte[] _cryptKeyTable;
 

@@ -1,3 +1,5 @@
+using HostEngine;
+
 namespace RyEngine;
 
 /// <summary>A millisecond clock counted from its first use, and the current Unix time in seconds.</summary>
@@ -6,20 +8,39 @@ public static class EngineTimer
 {
     private const long UnixEpochTicks = 621355968000000000;
 
-    private static TimeProvider s_ticks = TimeProvider.System;
+    private static TimeProvider? s_ticks;
     private static long s_origin;
     private static bool s_started;
 
-    /// <summary>Where <see cref="GetTimeStamp"/> reads the time of day; replaced in tests.</summary>
-    public static TimeProvider Clock { get; set; } = TimeProvider.System;
+    static EngineTimer()
+    {
+        ClientState.Register(
+            nameof(EngineTimer),
+            () =>
+            {
+                s_ticks = null;
+                s_started = false;
+            },
+            () => s_ticks == null ? string.Empty : "own tick source " + s_ticks.GetType().Name);
+    }
 
-    /// <summary>What the millisecond clock counts; tests put a fake time provider here, which restarts the clock.</summary>
+    /// <summary>Where <see cref="GetTimeStamp"/> reads the time of day: the host's wall clock.</summary>
+    public static TimeProvider Clock
+    {
+        get => HostClock.Wall;
+        set => HostClock.Wall = value;
+    }
+
+    /// <summary>
+    /// What the millisecond clock counts: the host's wall clock unless one was set here; setting one restarts
+    /// the clock.
+    /// </summary>
     public static TimeProvider TickSource
     {
-        get => s_ticks;
+        get => s_ticks ?? HostClock.Wall;
         set
         {
-            s_ticks = value ?? TimeProvider.System;
+            s_ticks = value;
             Start();
         }
     }
@@ -28,7 +49,7 @@ public static class EngineTimer
     [HotFix(1)]
     public static void Start()
     {
-        s_origin = s_ticks.GetTimestamp();
+        s_origin = TickSource.GetTimestamp();
         s_started = true;
     }
 
@@ -52,6 +73,6 @@ public static class EngineTimer
     {
         if (!s_started)
             Start();
-        return unchecked((uint)(long)s_ticks.GetElapsedTime(s_origin).TotalMilliseconds);
+        return unchecked((uint)(long)TickSource.GetElapsedTime(s_origin).TotalMilliseconds);
     }
 }

@@ -38,8 +38,12 @@ public class GameOutLogTool : NodeSingleton<GameOutLogTool>
     private readonly HashSet<string> m_errorReports = new(StringComparer.Ordinal);
     private readonly HashSet<string> m_exceptionReports = new(StringComparer.Ordinal);
 
-    /// <summary>The clock whose local time names the file; tests set their own.</summary>
-    public static TimeProvider Clock { get; set; } = TimeProvider.System;
+    /// <summary>The clock whose local time names the file: the host's wall clock.</summary>
+    public static TimeProvider Clock
+    {
+        get => HostClock.Wall;
+        set => HostClock.Wall = value;
+    }
 
     /// <summary>Entries dropped since the last one written about them.</summary>
     public static int DroppedCount

@@ -10,6 +10,8 @@ public static class GridCellRule
 {
     private static IGridCellRule s_current = Conversion.Instance;
 
+    static GridCellRule() => ClientState.RegisterSeams(typeof(GridCellRule));
+
     public static IGridCellRule Current
     {
         get => s_current;

@@ -6,6 +6,14 @@ public class MsgListenerSingleton<T> : MsgListener where T : class, new()
     private static T? s_instance;
     private static readonly object _lockObj = new();
 
+    static MsgListenerSingleton()
+    {
+        ClientState.Register(
+            $"{nameof(MsgListenerSingleton<T>)}<{typeof(T).Name}>",
+            () => Volatile.Write(ref s_instance, null),
+            () => Volatile.Read(ref s_instance) is IShowsState shown ? shown.ShowState() : string.Empty);
+    }
+
     public static T Instance
     {
         get

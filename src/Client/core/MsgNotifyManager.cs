@@ -7,7 +7,7 @@ namespace RyEngine;
 /// delivery and reaches the announcer. Main thread only.
 /// </summary>
 [HotFix(364)]
-public class MsgNotifyManager : RySingleton<MsgNotifyManager>
+public class MsgNotifyManager : RySingleton<MsgNotifyManager>, IShowsState
 {
     private readonly Dictionary<MsgNotifyType, MsgListenerSet> m_msgListeners = [];
 
@@ -55,4 +55,11 @@ public class MsgNotifyManager : RySingleton<MsgNotifyManager>
     /// <summary>Whether the listener is on the bus for the type.</summary>
     public bool IsListening(IMsgListener listener, MsgNotifyType type) =>
         m_msgListeners.TryGetValue(type, out var set) && set.Contains(listener);
+
+    // The listeners left on the bus, by event: a fresh client has none.
+    string IShowsState.ShowState() =>
+        string.Join("; ", m_msgListeners
+            .Where(pair => pair.Value.Count > 0)
+            .OrderBy(pair => pair.Key)
+            .Select(pair => $"{pair.Key}: {string.Join(", ", pair.Value.Snapshot().Select(listener => listener.GetType().Name))}"));
 }

@@ -17,6 +17,19 @@ public class NodeSingleton<T> : Component where T : Component, new()
     private static T? s_instance;
     private static readonly object _lockObj = new();
 
+    static NodeSingleton()
+    {
+        // The quit flag goes with the run: a new run (or a test after a quitting one) starts with none.
+        ClientState.Register(
+            $"{nameof(NodeSingleton<T>)}<{typeof(T).Name}>",
+            () =>
+            {
+                applicationIsQuitting = false;
+                s_instance = null;
+            },
+            () => applicationIsQuitting ? "quit step ran" : s_instance is { IsDestroyed: false } ? "live instance" : string.Empty);
+    }
+
     /// <summary>Null only when quitting began before any instance existed.</summary>
     public static T Instance
     {

@@ -4,12 +4,20 @@ namespace RyEngine;
 /// One lazily created instance per closed type. The fast path is a plain static read; the lock is only
 /// taken while the instance is still missing, and the test is repeated inside it so two first readers
 /// on different threads construct T once. A constructor that throws leaves the slot empty, so the next
-/// read tries again. Never reset.
+/// read tries again. Only a fresh client (<see cref="ClientState.ResetAll"/>) drops the instance.
 /// </summary>
 public class RySingleton<T> where T : class, new()
 {
     private static T? s_instance;
     private static readonly object _lockObj = new();
+
+    static RySingleton()
+    {
+        ClientState.Register(
+            $"{nameof(RySingleton<T>)}<{typeof(T).Name}>",
+            () => Volatile.Write(ref s_instance, null),
+            () => Volatile.Read(ref s_instance) is IShowsState shown ? shown.ShowState() : string.Empty);
+    }
 
     public static T Instance
     {

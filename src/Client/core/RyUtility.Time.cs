@@ -1,11 +1,16 @@
 using System.Globalization;
+using HostEngine;
 
 namespace RyEngine;
 
 public static partial class RyUtility
 {
-    /// <summary>The wall clock and the local time zone of the time helpers; tests put a fixed clock or zone here.</summary>
-    public static TimeProvider TimeSource { get; set; } = TimeProvider.System;
+    /// <summary>The wall clock and the local time zone of the time helpers: the host's wall clock.</summary>
+    public static TimeProvider TimeSource
+    {
+        get => HostClock.Wall;
+        set => HostClock.Wall = value;
+    }
 
     /// <summary>Whole seconds since the Unix epoch, rounded to the nearest second (halves away from zero).</summary>
     [HotFix(56)]

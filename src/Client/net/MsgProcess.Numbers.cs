@@ -1,9 +1,15 @@
+using HostEngine;
+
 namespace RyEngine;
 
 public static partial class MsgProcess
 {
-    /// <summary>The clock of <see cref="getTimeSecs"/>; tests put their own here.</summary>
-    public static TimeProvider Clock { get; set; } = TimeProvider.System;
+    /// <summary>The clock of <see cref="getTimeSecs"/>: the host's wall clock.</summary>
+    public static TimeProvider Clock
+    {
+        get => HostClock.Wall;
+        set => HostClock.Wall = value;
+    }
 
     public static uint LowUint(long i) => unchecked((uint)i);
 

@@ -1,3 +1,5 @@
+using HostEngine;
+
 namespace RyEngine;
 
 /// <summary>
@@ -29,7 +31,7 @@ public class Ping : RySingleton<Ping>
     /// <summary>A probe went out and its reply has not come; the connection engine's dead-link watch reads it.</summary>
     internal bool IsAwaitingReply { get; set; }
 
-    public Ping() : this(TimeProvider.System)
+    public Ping() : this(HostClock.Wall)
     {
     }
 

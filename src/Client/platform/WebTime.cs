@@ -1,11 +1,17 @@
 using System.Globalization;
+using HostEngine;
 
 namespace RyEngine;
 
 /// <summary>The local date and time as the report services are sent it, from a clock tests can set.</summary>
 public static class WebTime
 {
-    public static TimeProvider Clock { get; set; } = TimeProvider.System;
+    /// <summary>The host's wall clock.</summary>
+    public static TimeProvider Clock
+    {
+        get => HostClock.Wall;
+        set => HostClock.Wall = value;
+    }
 
     public static DateTime LocalNow => Clock.GetLocalNow().DateTime;
 

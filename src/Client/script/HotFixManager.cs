@@ -66,6 +66,27 @@ public class HotFixManager : RySingleton<HotFixManager>
     private static CallHotFixFunc? sCallHotFixFunc;
 #pragma warning restore IDE1006
 
+    static HotFixManager() =>
+        ClientState.Register(
+            nameof(HotFixManager),
+            () =>
+            {
+                IsPlaying = false;
+                sInjectHotFixFuncs = null;
+                maxInjectIdx = 0;
+                LastTableError = null;
+                sCustomedLuaFuncs = null;
+                sInvokeInjectHotFix = null;
+                sCallHotFixFunc = null;
+            },
+            () => string.Join(", ", new[]
+            {
+                s_isPlaying ? "hooks on" : null,
+                s_injectTable == null ? null : s_injectTable.Count(on => on) + " hook keys",
+                sCustomedLuaFuncs == null ? null : sCustomedLuaFuncs.Count(on => on) + " script-called keys",
+                sInvokeInjectHotFix == null && sCallHotFixFunc == null ? null : "script callers set",
+            }.Where(part => part != null)));
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool HasHotFix(int hotfixKey)
     {

@@ -9,7 +9,7 @@ namespace RyEngine;
 /// unsigned packs): a bad pack leaves the map empty, logs one error naming the pack and why, and the callback
 /// still runs with <see cref="LoadFailure"/> set.
 /// </summary>
-public class LuaFileManager : RySingleton<LuaFileManager>
+public class LuaFileManager : RySingleton<LuaFileManager>, IShowsState
 {
     public const string PreLoginPack = "backgrounds/trivo.bytes";
     public const string PackIndexName = "configs/lua.pak";
@@ -261,4 +261,8 @@ public class LuaFileManager : RySingleton<LuaFileManager>
         }
         return changed.Select(n => n.Replace('/', '.')).ToList();
     }
+
+    // The script dialog names decide whether a dialog opens as a script dialog; a fresh client knows none.
+    string IShowsState.ShowState() =>
+        m_luaDialogNames.Count == 0 ? string.Empty : "script dialogs " + string.Join(", ", m_luaDialogNames.Keys.Order(StringComparer.Ordinal));
 }

@@ -6,6 +6,8 @@ namespace RyEngine;
 /// </summary>
 public static class UiSeams
 {
+    static UiSeams() => ClientState.RegisterSeams(typeof(UiSeams));
+
     /// <summary>Plays the clip of a sound id as a 2D UI sound.</summary>
     public static Action<uint>? PlayUISound { get; set; }
 

@@ -19,7 +19,6 @@ public sealed class PlayerPreferenceTests : IDisposable
     {
         CreatureRegistry.Current = null!;
         _host.Dispose();
-        HostLoop.Start(HostPaths.UnderRoot(Path.Combine(_root, "after")));
         Directory.Delete(_root, recursive: true);
     }
 

@@ -35,7 +35,6 @@ public sealed class ScriptConfinementTests : IDisposable
         OpenUrlTool.ProcessStarter = _starter;
         _lua.Dispose();
         _host.Dispose();
-        HostLoop.Start(HostPaths.UnderRoot(Path.Combine(_root, "after")));
         Directory.Delete(_root, recursive: true);
     }
 

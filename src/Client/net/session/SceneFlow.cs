@@ -9,6 +9,22 @@ public static class SceneFlow
     private static ISceneManagerState s_sceneManager = NoSceneManagerState.Instance;
     private static IGameManager s_gameManager = new BasicGameManager();
 
+    static SceneFlow() =>
+        ClientState.Register(
+            nameof(SceneFlow),
+            () =>
+            {
+                s_sceneManager = NoSceneManagerState.Instance;
+                s_gameManager = new BasicGameManager();
+                s_changeSceneEvents.Clear();
+            },
+            () => string.Join(", ", new[]
+            {
+                s_sceneManager == NoSceneManagerState.Instance ? null : "SceneManager = " + s_sceneManager.GetType().Name,
+                s_gameManager is BasicGameManager ? null : "GameManager = " + s_gameManager.GetType().Name,
+                s_changeSceneEvents.Count == 0 ? null : s_changeSceneEvents.Count + " scene-change listeners",
+            }.Where(part => part != null)));
+
     public static ISceneManagerState SceneManager
     {
         get => s_sceneManager;

@@ -9,7 +9,11 @@ public static class CreatureRegistry
     private static ICreatureRegistry s_current = Empty.Instance;
 
     // Whatever registry is current when the flag changes is the one that applies it.
-    static CreatureRegistry() => PlayerPreference.OtherPlayersToggled += () => s_current.ToggleNetWorkPlayers();
+    static CreatureRegistry()
+    {
+        PlayerPreference.OtherPlayersToggled += () => s_current.ToggleNetWorkPlayers();
+        ClientState.RegisterSeams(typeof(CreatureRegistry));
+    }
 
     public static ICreatureRegistry Current
     {

@@ -15,6 +15,19 @@ public static class WorldServices
     private static IPkBarrierManager s_pkBarriers = Nothing.Instance;
     private static IMapGateManager s_gates = Nothing.Instance;
 
+    static WorldServices()
+    {
+        ClientState.RegisterSeams(typeof(WorldServices), nameof(HeroManager), nameof(MainPlayerData));
+        ClientState.Register(
+            nameof(WorldServices) + " hero",
+            () =>
+            {
+                s_heroManager = new NoHero();
+                MainPlayerData = new();
+            },
+            () => s_heroManager is NoHero ? string.Empty : "HeroManager = " + s_heroManager.GetType().Name);
+    }
+
     public static IRySceneManager SceneManager
     {
         get => s_sceneManager;

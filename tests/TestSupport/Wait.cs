@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using HostEngine;
+
+namespace TestSupport;
+
+/// <summary>
+/// The one way a test waits: until a condition holds, stepping the host between looks when there is one,
+/// bounded by a number of frames and a wall-clock limit, failing with what it waited for. Work that another
+/// thread, a socket or a process does is waited on the same way; a test never sleeps to let it happen.
+/// </summary>
+public static class Wait
+{
+    /// <summary>The wall-clock limit when none is given: far longer than anything takes on a busy machine.</summary>
+    public static readonly TimeSpan DefaultLimit = TimeSpan.FromSeconds(20);
+
+    /// <summary>
+    /// Waits until <paramref name="condition"/> holds. With a host, each look runs one frame of
+    /// <paramref name="frameSeconds"/> first; <paramref name="maxFrames"/> bounds the frames (and, without a host,
+    /// the looks). Throws a <see cref="TimeoutException"/> naming <paramref name="what"/> (and
+    /// <paramref name="details"/>, when given) once either bound is reached.
+    /// </summary>
+    public static void Until(
+        Func<bool> condition,
+        string what,
+        HeadlessHost? host = null,
+        int maxFrames = int.MaxValue,
+        TimeSpan? limit = null,
+        float frameSeconds = 0.02f,
+        Func<string>? details = null)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        var clock = Stopwatch.StartNew();
+        var bound = limit ?? DefaultLimit;
+        var looks = 0;
+        while (!condition())
+        {
+            if (looks >= maxFrames || clock.Elapsed > bound)
+                throw Failure(what, looks, clock.Elapsed, host != null, details);
+            looks++;
+            if (host != null)
+            {
+                if (!host.Step(frameSeconds))
+                {
+                    if (condition())
+                        return;
+                    throw new InvalidOperationException($"the host quit while waiting for {what}");
+                }
+            }
+            // Work on other threads gets the processor; the condition is looked at again at once.
+            Thread.Yield();
+            if (looks % 64 == 0)
+                Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>The same for a test that awaits: the condition is looked at again after each yield.</summary>
+    public static async Task UntilAsync(
+        Func<bool> condition,
+        string what,
+        TimeSpan? limit = null,
+        Func<string>? details = null)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        var clock = Stopwatch.StartNew();
+        var bound = limit ?? DefaultLimit;
+        var looks = 0;
+        while (!condition())
+        {
+            if (clock.Elapsed > bound)
+                throw Failure(what, looks, clock.Elapsed, false, details);
+            looks++;
+            await Task.Delay(1);
+        }
+    }
+
+    private static TimeoutException Failure(string what, int looks, TimeSpan waited, bool stepped, Func<string>? details)
+    {
+        var text = $"waited {waited.TotalSeconds:0.0} s ({looks} {(stepped ? "frames" : "looks")}) for {what}, in vain";
+        if (details != null)
+        {
+            string more;
+            try
+            {
+                more = details();
+            }
+            catch (Exception e)
+            {
+                more = "(details failed: " + e.Message + ")";
+            }
+            text += "; " + more;
+        }
+        return new TimeoutException(text);
+    }
+}
