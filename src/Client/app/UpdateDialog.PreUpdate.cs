@@ -157,19 +157,70 @@ public partial class UpdateDialog
         StopOwnRoutines(except: CurrentOwn());
     }
 
-    /// <summary>A list and its detached signature from the content server; null with an error when either fails.</summary>
+    // The lists whose missing digest list was already reported in this run.
+    private readonly HashSet<string> m_warnedWithoutDigests = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A list with its signature, and its digest list with that one's signature, from the content server; null
+    /// with an error when the list, its signature or its version fails, or a digest list is there but fails. A
+    /// list taken is held (its version) and its digests go to the download worker's checks.
+    /// </summary>
     private IEnumerator FetchSignedList(string name, Action<byte[]?, string?> done)
     {
+        var digestName = name + FileDigestList.Suffix;
         var list = HostWebRequest.Get(Resources.SERVER_PATH + name, RequestTimeout, Client);
         var signature = HostWebRequest.Get(Resources.SERVER_PATH + name + ScriptPackSignature.Suffix, RequestTimeout, Client);
-        yield return new WaitUntil(() => list.IsDone && signature.IsDone);
+        var digests = HostWebRequest.Get(Resources.SERVER_PATH + digestName, RequestTimeout, Client);
+        var digestSignature = HostWebRequest.Get(Resources.SERVER_PATH + digestName + ScriptPackSignature.Suffix, RequestTimeout, Client);
+        yield return new WaitUntil(() => list.IsDone && signature.IsDone && digests.IsDone && digestSignature.IsDone);
         if (list.Error != null)
         {
             done(null, list.Error);
             yield break;
         }
-        var refusal = SignedList.Check(list.Bytes, signature.Error == null ? signature.Bytes : null);
+        var sigBytes = signature.Error == null ? signature.Bytes : null;
+        var refusal = TakeList(name, list.Bytes, sigBytes, digests.Error == null ? digests.Bytes : null,
+            digestSignature.Error == null ? digestSignature.Bytes : null);
         done(refusal == null ? list.Bytes : null, refusal == null ? null : $"the list {name} is refused: {refusal}");
+    }
+
+    private string? TakeList(string name, byte[] list, byte[]? signature, byte[]? digests, byte[]? digestSignature)
+    {
+        var refusal = SignedList.Check(name, list, signature, out var version);
+        if (refusal != null)
+            return refusal;
+        var held = SignedList.HeldVersion(name);
+        if (version < held)
+            return $"its version {version} is older than the version {held} this client holds";
+        Dictionary<string, byte[]>? published = null;
+        if (digests == null)
+        {
+            if (m_warnedWithoutDigests.Add(name))
+                HostLog.Warning($"the list {name} comes without a digest list; its files are checked by size and CRC-32 only");
+        }
+        else
+        {
+            var digestName = name + FileDigestList.Suffix;
+            var digestRefusal = SignedList.Check(digestName, digests, digestSignature, out var digestVersion);
+            if (digestRefusal != null)
+                return $"its digest list is refused: {digestRefusal}";
+            if (digestVersion != version)
+                return $"its digest list has the version {digestVersion}, the list {version}";
+            published = FileDigestList.Read(digests, out var why);
+            if (published == null)
+                return $"its digest list is refused: {why}";
+        }
+        if (!SignedList.Unsigned && signature != null)
+            SignedList.Hold(name, signature);
+        if (published != null)
+        {
+            foreach (var (key, entry) in ResourceManager.ReadFileVersion(list))
+            {
+                if (published.TryGetValue(key, out var sha))
+                    Resources.fileDigests[key] = new FileDigest(entry.crc, sha);
+            }
+        }
+        return null;
     }
 
     public IEnumerator PreCheckVersions()

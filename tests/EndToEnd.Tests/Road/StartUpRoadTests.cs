@@ -138,7 +138,8 @@ public sealed class StartUpRoadTests
     private static bool IsList(string name)
     {
         var file = name[(name.LastIndexOf('/') + 1)..];
-        return file.EndsWith(".json", StringComparison.Ordinal) || file.EndsWith(".json.sig", StringComparison.Ordinal);
+        return file.EndsWith(".json", StringComparison.Ordinal) || file.EndsWith(".json.sig", StringComparison.Ordinal)
+            || file.EndsWith(".json.sha256", StringComparison.Ordinal) || file.EndsWith(".json.sha256.sig", StringComparison.Ordinal);
     }
 
     private static Dictionary<string, DateTime> Snapshot(string folder) =>

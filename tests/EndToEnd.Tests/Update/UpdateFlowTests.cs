@@ -160,19 +160,127 @@ public sealed class UpdateFlowTests : IAsyncLifetime
         _ = dialog;
     }
 
-    [Fact]
-    public void A_list_with_a_bad_signature_is_a_failed_attempt()
+    private string Served(string name) => Path.Combine(Out, "cdn", "windows", name);
+
+    [Theory]
+    [InlineData("bad list signature", "its signature does not match")]
+    [InlineData("bad digest list signature", "its digest list is refused: its signature does not match")]
+    [InlineData("list of another name", "its signature does not match")]
+    [InlineData("older list", "is older than the version")]
+    public void A_list_that_fails_its_check_is_a_failed_attempt(string fault, string why)
     {
         Install(withPack: false);
-        var sig = Path.Combine(Out, "cdn", "windows", "preversion.json.sig");
-        File.WriteAllBytes(sig, ScriptPackSigner.Corrupt(File.ReadAllBytes(sig)));
+        switch (fault)
+        {
+            case "bad list signature":
+                File.WriteAllBytes(Served("preversion.json.sig"), ScriptPackSigner.Corrupt(File.ReadAllBytes(Served("preversion.json.sig"))));
+                break;
+            case "bad digest list signature":
+                var sig = Served("preversion.json" + FileDigestList.Suffix + ".sig");
+                File.WriteAllBytes(sig, ScriptPackSigner.Corrupt(File.ReadAllBytes(sig)));
+                break;
+            case "list of another name":
+                // The full list is signed with the same key, but as another list.
+                foreach (var suffix in new[] { "", ".sig", FileDigestList.Suffix, FileDigestList.Suffix + ".sig" })
+                    File.Copy(Served("FileVersionwindows.json" + suffix), Served("preversion.json" + suffix), overwrite: true);
+                break;
+            case "older list":
+                // The client took a newer pre-login list before; the one served now is older.
+                var served = SignedList.VersionOf(File.ReadAllBytes(Served("preversion.json.sig")));
+                Write(Utility.CACHE_PATH, "preversion.json.sig", SignedList.SignatureFile(served + 1, new byte[ScriptPackSignature.SignatureSize]));
+                Write(Utility.CACHE_PATH, Path.GetFileName(UpdateDialog.FirstRunMarker), []);
+                why = $"its version {served} is older than the version {served + 1} this client holds";
+                break;
+        }
         var dialog = Bind();
 
         StepUntil(() => _cdn.Gets("windows/preversion.json") >= 2);
 
         Assert.DoesNotContain(MsgNotifyType.PreCheckUpdate, _recorder.Seen);
-        Assert.NotEmpty(_log.Errors("the list preversion.json is refused"));
+        Assert.Contains(_log.Errors("the list preversion.json is refused: "), e => e.Contains(why, StringComparison.Ordinal));
         Assert.True(dialog.curTimes >= 1);
+    }
+
+    [Fact]
+    public void Lists_without_digest_lists_still_update_with_one_warning_per_list_and_run()
+    {
+        Install(withPack: false);
+        foreach (var list in new[] { "preversion.json", "FileVersionwindows.json" })
+        {
+            File.Delete(Served(list + FileDigestList.Suffix));
+            File.Delete(Served(list + FileDigestList.Suffix + ".sig"));
+        }
+        Bind();
+        StepUntil(() => _recorder.Seen.Contains(MsgNotifyType.GetServerList));
+        _recorder.Seen.Clear();
+        MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.PreGetCDNInfo);
+        StepUntil(() => _recorder.Seen.Contains(MsgNotifyType.GetServerList));
+
+        Assert.Equal(2, _cdn.Gets("windows/preversion.json"));
+        Assert.Single(_log.Warnings("the list preversion.json comes without a digest list"));
+    }
+
+    // The bytes of made with their last four bytes changed so that their CRC-32 is that of original: what anyone
+    // on the path of a plain-HTTP download can do to any file.
+    private static byte[] WithCrcOf(byte[] original, byte[] made)
+    {
+        var table = new uint[256];
+        var byTopByte = new int[256];
+        for (uint n = 0; n < 256; n++)
+        {
+            var c = n;
+            for (var k = 0; k < 8; k++)
+                c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
+            table[n] = c;
+            byTopByte[c >> 24] = (int)n;
+        }
+        var state = 0xFFFFFFFF;
+        foreach (var b in made.AsSpan(0, made.Length - 4))
+            state = table[(state ^ b) & 0xFF] ^ (state >> 8);
+        // Four bytes fed into the register act as the register xored with them, then four zero bytes: run the wanted
+        // register back through four zero bytes and the difference is the patch.
+        var wanted = ~CRC32.GetCRC32(original);
+        for (var k = 0; k < 4; k++)
+        {
+            var index = byTopByte[wanted >> 24];
+            wanted = ((wanted ^ table[index]) << 8) | (uint)index;
+        }
+        var forged = (byte[])made.Clone();
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(forged.AsSpan(forged.Length - 4), state ^ wanted);
+        Assert.Equal(CRC32.GetCRC32(original), CRC32.GetCRC32(forged));
+        return forged;
+    }
+
+    [Fact]
+    public void A_file_of_the_listed_size_and_crc_but_another_digest_never_replaces_the_held_file_and_the_stage_reports_it()
+    {
+        Install(withPack: false);
+        var published = File.ReadAllBytes(Served("configs/a.bytes"));
+        var made = Enumerable.Repeat((byte)9, published.Length).ToArray();
+        File.WriteAllBytes(Served("configs/a.bytes"), WithCrcOf(published, made));
+        var dialog = Bind();
+        StepUntil(() => _recorder.Seen.Contains(MsgNotifyType.GetServerList));
+        var held = new byte[3000];
+        Write(Utility.CACHE_PATH, "configs/a.bytes", held);
+        UserInfo.Instance.curTZoneId = 7;
+        UserInfo.Instance.lastTZoneId = 0;
+        _recorder.Seen.Clear();
+
+        MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.GetCDNInfo);
+        StepUntil(() => _recorder.Seen.Contains(MsgNotifyType.DownWarning));
+        if (!_recorder.Seen.Contains(MsgNotifyType.BeginDownload))
+            dialog.OnConfirmClick(null!);
+        // The UI manager steps open dialogs; here the test does.
+        StepUntil(() =>
+        {
+            dialog.Update(0.02f);
+            return _recorder.Seen.Contains(MsgNotifyType.DownloadError);
+        });
+
+        Assert.Equal(held, File.ReadAllBytes(Utility.CACHE_PATH + "configs/a.bytes"));
+        Assert.NotEmpty(_log.Errors("match the size and CRC but not the SHA-256 of the signed digest list"));
+        Assert.DoesNotContain(MsgNotifyType.StartGame, _recorder.Seen);
+        Assert.Equal([8, 8, 8], File.ReadAllBytes(Utility.CACHE_PATH + "ui/new.bundle"));
     }
 
     [Fact]

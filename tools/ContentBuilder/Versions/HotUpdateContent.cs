@@ -9,8 +9,10 @@ namespace ContentBuilder.Versions;
 /// Lays out a hot update from a built content folder: the content server's folder "&lt;out&gt;/cdn/windows/" with every
 /// file, the full list <c>FileVersionwindows.json</c> and the pre-login list "preversion.json" (each signed), and the
 /// installed folder "&lt;out&gt;/installed/" with the asset pack "gassets.pak" of every file, the full list, the
-/// backgrounds and the platform settings. Command line: "hotupdate &lt;content&gt; --out dir [--key private.pem]
-/// [--changed dir]": files of the changed folder go only to the content server, so the client has something to fetch.
+/// backgrounds and the platform settings. Each list on the content server has its signed digest list beside it
+/// (SHA-256 per file). Command line: "hotupdate &lt;content&gt; --out dir [--key private.pem] [--changed dir]
+/// [--list-version n]": files of the changed folder go only to the content server, so the client has something to
+/// fetch.
 /// </summary>
 public static class HotUpdateContent
 {
@@ -44,29 +46,32 @@ public static class HotUpdateContent
         var output = new Option<string>("--out") { Description = "Folder to lay the update out in.", Required = true, HelpName = "dir" };
         var keyFile = new Option<string>("--key") { Description = "Private key (PEM) to sign the lists with.", HelpName = "private.pem" };
         var changed = new Option<string>("--changed") { Description = "Files that only the content server has.", HelpName = "dir" };
+        var version = new Option<ulong?>("--list-version") { Description = "Version the lists are signed with (default: seconds since 1970).", HelpName = "n" };
         var command = new Command("hotupdate", "Lay out the content server's folder and the installed folder of a hot update.")
         {
-            content, output, keyFile, changed,
+            content, output, keyFile, changed, version,
         };
         command.SetAction(r =>
         {
             var keyPath = r.GetValue(keyFile);
             using var key = keyPath == null ? null : ScriptPacks.ScriptPackSigner.LoadPrivateKey(keyPath);
-            Write(r.GetValue(content)!, r.GetValue(output)!, key, r.GetValue(changed), (byte)ClientSettings.Current.XORKey);
+            Write(r.GetValue(content)!, r.GetValue(output)!, key, r.GetValue(changed), (byte)ClientSettings.Current.XORKey, r.GetValue(version));
             return 0;
         });
         return command;
     }
 
-    public static void Write(string content, string output, ECDsa? key, string? changed, byte mask)
+    /// <summary>Lays the update out; the lists carry <paramref name="version"/> (default: now) in their signatures.</summary>
+    public static void Write(string content, string output, ECDsa? key, string? changed, byte mask, ulong? version = null)
     {
+        var listVersion = version ?? VersionListWriter.DefaultVersion();
         var cdn = Path.Combine(output, "cdn", Platform);
         var installed = Path.Combine(output, "installed");
         CopyTree(content, installed);
         var installedEntries = VersionListWriter.FromFolder(installed);
         // The pack holds what the installed folder holds; the first run unpacks it into the cache.
         File.WriteAllBytes(Path.Combine(installed, "gassets.pak"), AssetPackWriter.Write(AssetPackWriter.FromFolder(content)));
-        VersionListWriter.WriteSigned(Path.Combine(installed, FullListName), VersionListWriter.Binary(installedEntries, mask), key);
+        VersionListWriter.WriteSigned(Path.Combine(installed, FullListName), VersionListWriter.Binary(installedEntries, mask), key, listVersion);
         // The platform settings travel with the content when it has them; a made-up file would point the client's
         // services away from the web base its own settings give.
 
@@ -74,11 +79,16 @@ public static class HotUpdateContent
         CopyTree(content, cdn, lowerCase: true);
         if (changed != null && Directory.Exists(changed))
             CopyTree(changed, cdn, lowerCase: true);
-        var all = VersionListWriter.FromFolder(cdn, name => name != FullListName && name != PreListName
-            && name != FullListName + ".sig" && name != PreListName + ".sig" && !name.EndsWith(".md", StringComparison.Ordinal));
-        VersionListWriter.WriteSigned(Path.Combine(cdn, FullListName), VersionListWriter.Binary(all, mask), key);
-        VersionListWriter.WriteSigned(Path.Combine(cdn, PreListName),
-            VersionListWriter.Binary(all.Where(e => IsPreLogin(e.Name)).ToList(), mask), key);
+        string[] lists = [FullListName, PreListName];
+        var all = VersionListWriter.FromFolder(cdn, name => !lists.Any(list => name.StartsWith(list, StringComparison.OrdinalIgnoreCase))
+            && !name.EndsWith(".md", StringComparison.Ordinal));
+        var pre = all.Where(e => IsPreLogin(e.Name)).ToList();
+        foreach (var (list, entries) in new[] { (FullListName, all), (PreListName, pre) })
+        {
+            var path = Path.Combine(cdn, list);
+            VersionListWriter.WriteSigned(path, VersionListWriter.Binary(entries, mask), key, listVersion);
+            VersionListWriter.WriteDigests(path, cdn, entries, key, listVersion);
+        }
     }
 
     private static void CopyTree(string from, string to, bool lowerCase = false)

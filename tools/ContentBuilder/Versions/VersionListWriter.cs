@@ -64,14 +64,32 @@ public static class VersionListWriter
     /// <summary>The first <paramref name="length"/> bytes: a list cut short by a damaged download.</summary>
     public static byte[] Truncated(byte[] list, int length) => list.AsSpan(0, Math.Min(length, list.Length)).ToArray();
 
-    public static byte[] Sign(byte[] list, ECDsa key) => ScriptPacks.ScriptPackSigner.Sign(list, key);
+    /// <summary>
+    /// The signature file of a list published as <paramref name="name"/>: its version and the signature over the
+    /// name, the version and the bytes.
+    /// </summary>
+    public static byte[] Sign(string name, ulong version, byte[] list, ECDsa key) =>
+        SignedList.SignatureFile(version, ScriptPacks.ScriptPackSigner.Sign(SignedList.Message(name, version, list), key));
 
-    /// <summary>Writes a list file and, with a key, its "&lt;list&gt;.sig" beside it.</summary>
-    public static void WriteSigned(string path, byte[] list, ECDsa? key)
+    /// <summary>The version a build gives its lists when none is asked for: the seconds since 1970, so each build is newer.</summary>
+    public static ulong DefaultVersion() => (ulong)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+
+    /// <summary>Writes the list and, with a key, its signature file beside it, under the list's file name.</summary>
+    public static void WriteSigned(string path, byte[] list, ECDsa? key, ulong version)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         File.WriteAllBytes(path, list);
         if (key != null)
-            File.WriteAllBytes(path + ".sig", Sign(list, key));
+            File.WriteAllBytes(path + ScriptPackSignature.Suffix, Sign(Path.GetFileName(path), version, list, key));
+    }
+
+    /// <summary>
+    /// Writes the digest list of a list's entries beside it (the files read from <paramref name="folder"/>), signed
+    /// like the list and with its version.
+    /// </summary>
+    public static void WriteDigests(string listPath, string folder, IEnumerable<VersionEntry> entries, ECDsa? key, ulong version)
+    {
+        var digests = FileDigestList.Write(entries.Select(e => (e.Name, SHA256.HashData(File.ReadAllBytes(Path.Combine(folder, e.Name))))));
+        WriteSigned(listPath + FileDigestList.Suffix, digests, key, version);
     }
 }

@@ -30,4 +30,7 @@ public sealed class DownloadFileInfo
 
     /// <summary>The CRC-32 the bytes must have.</summary>
     public uint expectedCrc;
+
+    /// <summary>The SHA-256 the bytes must have, when a signed digest list gives one for this stamp.</summary>
+    public byte[]? expectedSha256;
 }

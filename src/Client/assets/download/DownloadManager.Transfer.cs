@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Net.Http;
 using System.Net.Security;
+using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using HostEngine;
 
@@ -193,6 +194,9 @@ public partial class DownloadManager
         var crc = CRC32.GetCRC32(bytes);
         if (crc != request.expectedCrc)
             throw new TransferFailed($"the bytes have the CRC {crc}, the list says {request.expectedCrc}");
+        // A CRC is easily matched by a made-up file; the signed digest is not.
+        if (request.expectedSha256 is { } expected && !CryptographicOperations.FixedTimeEquals(SHA256.HashData(bytes), expected))
+            throw new TransferFailed($"the bytes of {request.url} match the size and CRC but not the SHA-256 of the signed digest list");
     }
 
     /// <summary>

@@ -135,6 +135,8 @@ public partial class DownloadManager : Component, IDownloadManager
             downloadProgress = downloadProgress,
             expectedSize = size,
             expectedCrc = expectedCrc,
+            expectedSha256 = resources.fileDigests.TryGetValue(url.ToLowerInvariant(), out var digest) && digest.Crc == expectedCrc
+                ? digest.Sha256 : null,
         };
         if (!dicDownloadCallBack.ContainsKey(request.url))
             fileQueue.Enqueue(request);
