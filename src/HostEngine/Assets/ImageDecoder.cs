@@ -1,43 +1,52 @@
+using System.Diagnostics;
 using StbImageSharp;
 
 namespace HostEngine;
 
-/// <summary>Turns encoded pictures (PNG and the other formats the codec reads) into new textures.</summary>
+/// <summary>
+/// Turns PNG and JPEG pictures into new textures. Pictures come from downloads, so the bytes are walked first
+/// (<see cref="PictureCheck"/>) and the codec then runs within a time budget; anything else is refused with one line.
+/// Block-compressed and PVR textures have their own readers and never come here.
+/// </summary>
 public static class ImageDecoder
 {
     /// <summary>Largest side a decoded picture may have; a bigger header is refused before any pixel is made.</summary>
     public const int MaxSide = 16384;
 
+    /// <summary>How long one picture may take to decode; the largest allowed picture takes well under it.</summary>
+    public static readonly TimeSpan DecodeBudget = TimeSpan.FromSeconds(4);
+
     /// <summary>
     /// A new RGBA texture of the picture, rows from the bottom; null with <paramref name="error"/> when the bytes
-    /// are not a picture or claim a size past <see cref="MaxSide"/>.
+    /// are not a PNG or JPEG the data can hold, claim a size past <see cref="MaxSide"/>, or cannot be decoded.
     /// </summary>
-    public static Texture2D? Decode(string name, ReadOnlySpan<byte> encoded, out string? error)
+    public static Texture2D? Decode(string name, ReadOnlySpan<byte> encoded, out string? error) =>
+        Decode(name, encoded, DecodeBudget, out error);
+
+    /// <inheritdoc cref="Decode(string, ReadOnlySpan{byte}, out string?)"/>
+    /// <param name="budget">the time the codec may run; past it the picture is refused.</param>
+    public static Texture2D? Decode(string name, ReadOnlySpan<byte> encoded, TimeSpan budget, out string? error)
     {
-        error = null;
-        if (encoded.IsEmpty)
-        {
-            error = "no picture bytes";
+        if (!PictureCheck.TryCheck(encoded, out var width, out var height, out error))
             return null;
-        }
-        var bytes = encoded.ToArray();
         try
         {
-            var info = ImageInfo.FromStream(new MemoryStream(bytes, writable: false));
-            if (info == null)
+            using var stream = new BudgetStream(encoded.ToArray(), budget);
+            var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+            if (image.Width != width || image.Height != height || image.Data.Length != width * height * 4)
             {
-                error = "not a picture";
+                error = $"the picture decoded to {image.Width}x{image.Height}, its header says {width}x{height}";
                 return null;
             }
-            if (info.Value.Width <= 0 || info.Value.Height <= 0 || info.Value.Width > MaxSide || info.Value.Height > MaxSide)
-            {
-                error = $"picture size {info.Value.Width}x{info.Value.Height} is out of range";
-                return null;
-            }
-            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-            return new Texture2D(name, image.Width, image.Height, TextureFormat.Rgba32, FlipRows(image.Data, image.Width * 4, image.Height));
+            return new Texture2D(name, width, height, TextureFormat.Rgba32, FlipRows(image.Data, width * 4, height));
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or InvalidDataException or OverflowException)
+        catch (TimeoutException)
+        {
+            error = $"the picture took longer than its decode budget of {budget.TotalSeconds:0.##} s";
+            return null;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException
+                                      or InvalidDataException or OverflowException or IOException or NullReferenceException)
         {
             error = "the picture cannot be decoded: " + e.Message;
             return null;
@@ -51,5 +60,35 @@ public static class ImageDecoder
         for (var y = 0; y < rows; y++)
             Buffer.BlockCopy(pixels, y * stride, flipped, (rows - 1 - y) * stride, stride);
         return flipped;
+    }
+
+    // The codec pulls its bytes through here in small pieces, which is where the budget is checked.
+    private sealed class BudgetStream(byte[] bytes, TimeSpan budget) : MemoryStream(bytes, writable: false)
+    {
+        private readonly long _started = Stopwatch.GetTimestamp();
+
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            Check();
+            return base.Read(buffer, offset, count);
+        }
+
+        public override int Read(Span<byte> buffer)
+        {
+            Check();
+            return base.Read(buffer);
+        }
+
+        public override int ReadByte()
+        {
+            Check();
+            return base.ReadByte();
+        }
+
+        private void Check()
+        {
+            if (Stopwatch.GetElapsedTime(_started) >= budget)
+                throw new TimeoutException();
+        }
     }
 }
