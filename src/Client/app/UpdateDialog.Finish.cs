@@ -115,7 +115,7 @@ public partial class UpdateDialog
             if (values.TryGetProperty("joystick", out _))
                 info.JoystickOffset = Integer(values, "joystick");
         }
-        catch (Exception e) when (e is JsonException or FormatException)
+        catch (Exception e) when (MalformedText.Is(e))
         {
             HostLog.Error($"the screen adaptation file is skipped: {e.Message}");
         }

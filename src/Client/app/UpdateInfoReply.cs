@@ -1,3 +1,4 @@
+using HostEngine;
 using System.Globalization;
 using System.Text.Json;
 
@@ -49,7 +50,7 @@ public static class UpdateInfoReply
                 members[member.Name] = Text(member.Value);
             return members;
         }
-        catch (JsonException e)
+        catch (Exception e) when (MalformedText.Is(e))
         {
             failure = "the reply is not JSON: " + e.Message;
             return null;

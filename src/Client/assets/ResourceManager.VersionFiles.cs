@@ -78,7 +78,7 @@ public partial class ResourceManager
                 };
             }
         }
-        catch (JsonException e)
+        catch (Exception e) when (MalformedText.Is(e))
         {
             HostLog.Error("version list: " + e.Message);
             return ListNames.NewMap();

@@ -133,7 +133,7 @@ public sealed class DesktopChannelHost : IChannelHost
             }
             return token;
         }
-        catch (JsonException)
+        catch (Exception e) when (MalformedText.Is(e))
         {
             why = "the reply is not the service's JSON";
             return null;

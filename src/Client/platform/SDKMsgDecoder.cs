@@ -89,24 +89,26 @@ public class SDKMsgDecoder : Component
     {
         if (msg == null || msg.Length > MaxResultChars)
             return;
-        JsonNode? root;
+        int code;
+        string data;
         try
         {
-            root = JsonNode.Parse(msg);
+            var root = JsonNode.Parse(msg);
+            HostLog.Info(HideSecrets(root) + " time=" + DateTimeOffset.UtcNow.ToLocalTime().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture));
+            if (root is not JsonObject result
+                || result["resultCode"] is not JsonValue codeValue
+                || codeValue.GetValueKind() != JsonValueKind.Number
+                || !codeValue.TryGetValue(out code)
+                || !result.ContainsKey("data"))
+                return;
+            data = result["data"]?.ToJsonString() ?? "null";
         }
-        catch (JsonException)
+        catch (Exception e) when (MalformedText.Is(e))
         {
+            // The parser reads names and texts only when asked, so a lone surrogate or a name given twice shows here.
             HostLog.Error("SDK result is not JSON; dropped");
             return;
         }
-        HostLog.Info(HideSecrets(root) + " time=" + DateTimeOffset.UtcNow.ToLocalTime().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture));
-        if (root is not JsonObject result
-            || result["resultCode"] is not JsonValue codeValue
-            || codeValue.GetValueKind() != JsonValueKind.Number
-            || !codeValue.TryGetValue(out int code)
-            || !result.ContainsKey("data"))
-            return;
-        var data = result["data"]?.ToJsonString() ?? "null";
         DataDecoder(code, data);
     }
 
@@ -130,14 +132,40 @@ public class SDKMsgDecoder : Component
         }
     }
 
-    /// <summary>The JSON text for a log line: secret-like members read "***", then the registered secrets are masked.</summary>
+    /// <summary>
+    /// The JSON text for a log line: secret-like members read "***" and their values join the secrets the session
+    /// holds; then every text anywhere in the message has those secrets masked, whatever its member or array.
+    /// </summary>
     internal static string HideSecrets(JsonNode? node)
     {
         if (node == null)
             return "null";
         var copy = node.DeepClone();
+        RegisterNamed(copy);
         Hide(copy);
         return LogRedaction.Redact(copy.ToJsonString());
+    }
+
+    private static bool IsSecretName(string name) => s_secretNames.Any(s => name.Contains(s, StringComparison.OrdinalIgnoreCase));
+
+    private static void RegisterNamed(JsonNode node)
+    {
+        if (node is JsonObject obj)
+        {
+            foreach (var (name, child) in obj)
+            {
+                if (IsSecretName(name) && child is JsonValue value && value.TryGetValue(out string? text))
+                    LogRedaction.Register(text);
+                else if (child != null)
+                    RegisterNamed(child);
+            }
+        }
+        else if (node is JsonArray array)
+        {
+            foreach (var child in array)
+                if (child != null)
+                    RegisterNamed(child);
+        }
     }
 
     private static void Hide(JsonNode node)
@@ -146,17 +174,29 @@ public class SDKMsgDecoder : Component
         {
             foreach (var name in obj.Select(p => p.Key).ToArray())
             {
-                if (s_secretNames.Any(s => name.Contains(s, StringComparison.OrdinalIgnoreCase)))
+                if (IsSecretName(name))
                     obj[name] = "***";
+                else if (Masked(obj[name]) is { } masked)
+                    obj[name] = masked;
                 else if (obj[name] is { } child)
                     Hide(child);
             }
         }
         else if (node is JsonArray array)
         {
-            foreach (var child in array)
-                if (child != null)
+            for (var i = 0; i < array.Count; i++)
+            {
+                if (Masked(array[i]) is { } masked)
+                    array[i] = masked;
+                else if (array[i] is { } child)
                     Hide(child);
+            }
         }
     }
+
+    // The text with the session's secrets masked, when it held one; compared before the text is escaped for JSON.
+    private static string? Masked(JsonNode? node) =>
+        node is JsonValue value && value.TryGetValue(out string? text) && LogRedaction.Redact(text) is var redacted && redacted != text
+            ? redacted
+            : null;
 }

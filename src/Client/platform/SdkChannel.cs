@@ -54,7 +54,7 @@ public sealed class SdkChannel : ISdkChannel
             using var document = JsonDocument.Parse(bytes);
             root = document.RootElement.Clone();
         }
-        catch (JsonException)
+        catch (Exception e) when (MalformedText.Is(e))
         {
             HostLog.Error($"The platform settings {source} are not JSON; the defaults stay.");
             return false;

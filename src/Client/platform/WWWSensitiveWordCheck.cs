@@ -66,7 +66,7 @@ public class WWWSensitiveWordCheck : WWWPost<WWWSensitiveWordCheck>
             success = root.ValueKind == JsonValueKind.Object && root.TryGetProperty("success", out var value) ? AsText(value) : null;
             message = WebReply.Text(root, "message");
         }
-        catch (JsonException)
+        catch (Exception e) when (MalformedText.Is(e))
         {
             HostLog.Warning("WWWSensitiveWordCheck: the reply is not JSON; the text counts as refused");
             callBackB?.Invoke(false);

@@ -99,7 +99,7 @@ public class WWWUploadPic : WWWPost<WWWUploadPic>
                     stored.Add((member.Name, WebReply.Text(member.Value, "data")));
             }
         }
-        catch (JsonException)
+        catch (Exception e) when (MalformedText.Is(e))
         {
             HostLog.Warning("WWWUploadPic: the reply is not JSON; no answer");
             return;

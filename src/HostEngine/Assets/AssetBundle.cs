@@ -218,7 +218,7 @@ public sealed class AssetBundle
                 _ => null,
             };
         }
-        catch (Exception e) when (e is ArgumentException or InvalidDataException)
+        catch (Exception e) when (MalformedText.Is(e) || e is InvalidDataException)
         {
             asset = null;
             error = e.Message;

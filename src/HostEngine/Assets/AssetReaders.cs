@@ -116,7 +116,7 @@ internal static class AssetReaders
                 return document.RootElement.Clone();
             error = "not a JSON object";
         }
-        catch (JsonException e)
+        catch (Exception e) when (MalformedText.Is(e))
         {
             error = "not valid JSON: " + e.Message;
         }

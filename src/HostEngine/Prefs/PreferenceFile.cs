@@ -35,7 +35,7 @@ internal static class PreferenceFile
             }
             return values;
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (MalformedText.Is(e) || e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             HostLog.Warning($"preferences file {path} could not be read ({e.Message}); starting with empty preferences");
             MoveAside(path);

@@ -131,7 +131,7 @@ public static class ProtectedPreferences
                     s_sealed![entry.Name] = entry.Value.GetString()!;
             }
         }
-        catch (JsonException)
+        catch (Exception e) when (MalformedText.Is(e))
         {
             HostLog.Warning("protected preferences file could not be read; its values were dropped");
             s_sealed!.Clear();

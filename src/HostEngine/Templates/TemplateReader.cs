@@ -32,7 +32,7 @@ internal sealed class TemplateReader
                 throw new TemplateException($"template {source} is not a JSON object");
             root = reader.Node(document.RootElement, "");
         }
-        catch (JsonException e)
+        catch (Exception e) when (MalformedText.Is(e))
         {
             throw new TemplateException($"template {source} is not valid JSON: {e.Message}", e);
         }

@@ -124,6 +124,33 @@ public class SDKBridgeTests
     }
 
     [Fact]
+    public void A_secret_is_masked_under_any_member_and_inside_arrays_and_a_malformed_result_is_dropped()
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogCapture();
+        var data = SDKDataManager.Instance;
+        var saved = data.token;
+        // Fresh values each run: the secrets registry only grows, and these mean nothing elsewhere.
+        var held = "held+" + Guid.NewGuid().ToString("N");
+        var sent = "sent/" + Guid.NewGuid().ToString("N");
+        data.token = held;
+        try
+        {
+            SDKMsgDecoder.Instance.DataDecoder($$$"""{"resultCode":1,"data":{"info":"was {{{held}}}","list":["{{{held}}}",{"x":"{{{held}}}"}]}}""");
+            SDKMsgDecoder.Instance.DataDecoder($$$"""{"resultCode":101,"data":{"token":"{{{sent}}}","echo":"{{{sent}}}","more":["{{{sent}}}"]}}""");
+            SDKMsgDecoder.Instance.DataDecoder("""{"resultCode":1,"resultCode":2,"data":{"\uDFFF":1}}""");
+
+            Assert.DoesNotContain(log.All(), line => line.Contains(held, StringComparison.Ordinal) || line.Contains(sent[5..], StringComparison.Ordinal));
+            Assert.Contains(log.All(), line => line.Contains("\"info\":\"was ***\"", StringComparison.Ordinal));
+            Assert.Single(log.Errors("SDK result is not JSON"));
+        }
+        finally
+        {
+            data.token = saved;
+        }
+    }
+
+    [Fact]
     public void The_desktop_host_answers_init_in_a_later_frame()
     {
         using var host = new HeadlessHost();

@@ -124,6 +124,19 @@ public sealed class UpdateInfoTests : IAsyncLifetime
         Assert.Equal(3, request.Query.Count);
     }
 
+    [Fact]
+    public void A_reply_with_a_lone_surrogate_is_retried_like_a_network_error_and_then_the_alert_shows()
+    {
+        // 19 bytes that parse as JSON, but whose one name cannot be read.
+        _web.SetRawReply(Path_, """{"\uDFFFData":null}""");
+        var dialog = Bind();
+        StepUntil(() => dialog.AlertTag == UpdateDialog.TagPreGetCDNFail, frame: 0.05f);
+
+        Assert.Equal(16, Asked);
+        Assert.Equal("/", ResourceManager.Instance.SERVER_PATH);
+        Assert.Equal(16, _log.Errors("get SVRList exception: the reply is not JSON").Count);
+    }
+
     [Theory]
     [InlineData(WebFault.DataObject)]
     [InlineData(WebFault.ErrorCode)]

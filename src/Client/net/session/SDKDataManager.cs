@@ -1,3 +1,5 @@
+using HostEngine;
+
 namespace RyEngine;
 
 /// <summary>
@@ -172,7 +174,7 @@ public class SDKDataManager : RySingleton<SDKDataManager>
             value = found.ValueKind == System.Text.Json.JsonValueKind.String ? found.GetString() ?? string.Empty : found.GetRawText();
             return true;
         }
-        catch (System.Text.Json.JsonException)
+        catch (Exception e) when (MalformedText.Is(e))
         {
             return false;
         }
