@@ -18,6 +18,8 @@ public partial class UpdateDialog
     // The screen's own HTTPS client: the platform's standard validation, reported through this screen's check.
     private static HttpClient Client => s_client ??= new HttpClient(new SocketsHttpHandler
     {
+        // The requests follow redirects themselves, within their own limits.
+        AllowAutoRedirect = false,
         SslOptions = new SslClientAuthenticationOptions { RemoteCertificateValidationCallback = CheckValidationResult },
     })
     {

@@ -8,21 +8,32 @@ namespace HostEngine;
 /// thread pool; the result fields are written before <see cref="IsDone"/> turns true, so the main thread
 /// reads them without a lock. HTTPS is checked by the platform's standard certificate validation and nothing
 /// here can turn that off. A reply longer than <see cref="MaxBodyBytes"/> is a failed request, not a filled
-/// memory; a request that outlives its time-out fails with a time-out error.
+/// memory; a request that outlives its time-out fails with a time-out error. Redirects are followed here, not by
+/// the client: at most <see cref="MaxRedirects"/>, only to http or https and never from https down to http; any
+/// other one ends the request with an error. Whatever fails, the request ends: a wait on it never hangs.
 /// </summary>
 public sealed class HostWebRequest
 {
     /// <summary>The longest reply body read; the services answer small JSON documents.</summary>
     public const int MaxBodyBytes = 8 << 20;
 
-    private static readonly HttpClient s_shared = new(new SocketsHttpHandler
-    {
-        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
-        AutomaticDecompression = System.Net.DecompressionMethods.None,
-    })
+    /// <summary>The most redirects one request follows.</summary>
+    public const int MaxRedirects = 5;
+
+    private static readonly HttpClient s_shared = new(NewHandler())
     {
         // Each request has its own time-out.
         Timeout = Timeout.InfiniteTimeSpan,
+    };
+
+    /// <summary>
+    /// A handler for a client of these requests: the requests follow redirects themselves, so the handler must not.
+    /// </summary>
+    public static SocketsHttpHandler NewHandler() => new()
+    {
+        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        AutomaticDecompression = System.Net.DecompressionMethods.None,
+        AllowAutoRedirect = false,
     };
 
     private volatile bool _done;
@@ -97,40 +108,87 @@ public sealed class HostWebRequest
             Finish(0, [], "bad request: " + e.Message);
             return;
         }
-        _ = RunAsync(message, timeout, client);
+        _ = RunAsync(message, build, timeout, client);
     }
 
-    private async Task RunAsync(HttpRequestMessage message, TimeSpan timeout, HttpClient client)
+    private async Task RunAsync(HttpRequestMessage first, Func<HttpRequestMessage> build, TimeSpan timeout, HttpClient client)
     {
-        using var _ = message;
         using var cancel = new CancellationTokenSource(timeout);
+        var message = first;
         try
         {
-            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
-            var status = (int)response.StatusCode;
-            if (response.Content.Headers.ContentLength > _maxBodyBytes)
+            for (var redirects = 0; ; redirects++)
             {
-                Finish(status, [], "reply too long");
+                using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+                var status = (int)response.StatusCode;
+                if (status is 301 or 302 or 303 or 307 or 308 && response.Headers.Location is { } location)
+                {
+                    var next = Redirect(message, status, location, redirects, build, out var refused);
+                    if (next == null)
+                    {
+                        Finish(status, [], refused);
+                        return;
+                    }
+                    message.Dispose();
+                    message = next;
+                    continue;
+                }
+                if (response.Content.Headers.ContentLength > _maxBodyBytes)
+                {
+                    Finish(status, [], "reply too long");
+                    return;
+                }
+                var body = await ReadBoundedAsync(response.Content, _maxBodyBytes, cancel.Token).ConfigureAwait(false);
+                if (body == null)
+                    Finish(status, [], "reply too long");
+                else
+                    Finish(status, body, response.IsSuccessStatusCode ? null : "HTTP status " + status);
                 return;
             }
-            var body = await ReadBoundedAsync(response.Content, _maxBodyBytes, cancel.Token).ConfigureAwait(false);
-            if (body == null)
-                Finish(status, [], "reply too long");
-            else
-                Finish(status, body, response.IsSuccessStatusCode ? null : "HTTP status " + status);
         }
         catch (OperationCanceledException)
         {
             Finish(0, [], "timed out");
         }
-        catch (HttpRequestException e)
+        catch (Exception e)
         {
+            // A reply can fail in more ways than the client documents (a header it cannot parse, a handler's own
+            // refusal); each is this request's error, so that a routine waiting on it goes on.
             Finish(0, [], e.Message);
         }
-        catch (IOException e)
+        finally
         {
-            Finish(0, [], e.Message);
+            message.Dispose();
         }
+    }
+
+    // The next request of a redirect, or null with why it is refused.
+    private static HttpRequestMessage? Redirect(HttpRequestMessage from, int status, Uri location, int followed, Func<HttpRequestMessage> build, out string refused)
+    {
+        refused = string.Empty;
+        if (followed >= MaxRedirects)
+        {
+            refused = $"more than {MaxRedirects} redirects";
+            return null;
+        }
+        if (!Uri.TryCreate(from.RequestUri, location, out var target) || target.Scheme is not ("http" or "https"))
+        {
+            refused = "a redirect to a non-web address was refused";
+            return null;
+        }
+        if (from.RequestUri!.Scheme == "https" && target.Scheme == "http")
+        {
+            refused = "a redirect from https to http was refused";
+            return null;
+        }
+        // 307 and 308 repeat the request as it was; the others ask for the new address with a GET.
+        if (status is 307 or 308)
+        {
+            var again = build();
+            again.RequestUri = target;
+            return again;
+        }
+        return new HttpRequestMessage(HttpMethod.Get, target);
     }
 
     private static async Task<byte[]?> ReadBoundedAsync(HttpContent content, long maxBodyBytes, CancellationToken cancel)

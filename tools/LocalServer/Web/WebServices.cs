@@ -33,6 +33,7 @@ public sealed class WebServices : IAsyncDisposable
     private readonly ConcurrentDictionary<string, string> _data = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, string> _raw = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, WebFault> _faults = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, string> _redirects = new(StringComparer.Ordinal);
     private readonly CancellationTokenSource _stopping = new();
 
     private WebServices(WebApplication app, bool https)
@@ -100,6 +101,9 @@ public sealed class WebServices : IAsyncDisposable
 
     public void SetFault(string path, WebFault fault) => _faults[path] = fault;
 
+    /// <summary>Answers <paramref name="path"/> with "302 Found" to <paramref name="location"/>, as it stands ("{web}" replaced).</summary>
+    public void SetRedirect(string path, string location) => _redirects[path] = location;
+
     private async Task HandleAsync(HttpContext context)
     {
         var request = context.Request;
@@ -132,6 +136,12 @@ public sealed class WebServices : IAsyncDisposable
             return;
         }
 
+        if (_redirects.TryGetValue(path, out var location))
+        {
+            context.Response.StatusCode = StatusCodes.Status302Found;
+            context.Response.Headers.Location = location.Replace("{web}", BaseUrl, StringComparison.Ordinal);
+            return;
+        }
         _faults.TryGetValue(path, out var fault);
         switch (fault)
         {
