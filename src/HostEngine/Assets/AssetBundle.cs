@@ -313,6 +313,12 @@ public sealed class AssetBundle
             error = $"its texture {textureName} is not in the bundle";
             return null;
         }
+        // A sprite without area has no pivot to give the images that show it.
+        if (f[2] <= 0 || f[3] <= 0)
+        {
+            error = $"sprite {spriteName} is {f[2]}x{f[3]}, without area";
+            return null;
+        }
         var rect = new Rect(f[0], f[1], f[2], f[3]);
         var pivot = new Vector2(f[4] * rect.Width, f[5] * rect.Height);
         var ppu = f[6] > 0 ? f[6] : 100f;

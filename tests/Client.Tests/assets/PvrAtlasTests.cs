@@ -158,6 +158,33 @@ public class PvrAtlasTests
         Assert.Equal(DxtEncoder.Encode(TextureFormat.Dxt5, Pixels(64, 32, 255, 0, 0), 64, 32), texel);
     }
 
+    public static TheoryData<string, byte[]> Damaged => new()
+    {
+        { "mip count 0x80000000", WithMipCount(0x80000000) },
+        { "mip count 0xFFFFFFFF", WithMipCount(0xFFFFFFFF) },
+        { "a sprite without width", Dxt5([Two[0], new("flat", 0, 0, 0, 8, 0.5f, 0.5f)]) },
+        { "a sprite without height", Dxt5([new("thin", 0, 0, 8, 0, 0.5f, 0.5f), Two[1]]) },
+    };
+
+    private static byte[] WithMipCount(uint count)
+    {
+        var file = Dxt5(Two);
+        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(44), count);
+        return file;
+    }
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_damaged_header_or_an_empty_sprite_refuses_the_atlas_when_it_is_read(string what, byte[] file)
+    {
+        using var log = new LogCapture();
+        var atlas = new PVR(file, file.Length);
+
+        Assert.Null(atlas.pvrTexture);
+        Assert.Null(atlas.GetSprite("bg"));
+        Assert.True(log.Errors("texture container refused").Count == 1, what);
+    }
+
     [Fact]
     public void Every_truncation_and_a_negative_count_load_nothing_and_raise_nothing()
     {

@@ -119,7 +119,8 @@ public class PVR
     private bool CheckedTexture(ReadOnlySpan<byte> data, out TextureFormat format, out int mips, out string? error)
     {
         format = header.textureFormat;
-        mips = header.isMipMap ? (int)header.MipMapCount : 1;
+        // The count is unsigned in the file: a huge one must not turn negative on its way to the check below.
+        mips = header.isMipMap ? (int)Math.Min(header.MipMapCount, int.MaxValue) : 1;
         error = null;
         if (header.Width == 0 || header.Height == 0 || header.Width > ImageDecoder.MaxSide || header.Height > ImageDecoder.MaxSide)
         {
@@ -179,7 +180,7 @@ public class PVR
             var data = PVRSpriteData.Read(table.Slice(at + 4 + n, PVRSpriteData.Size));
             if (!data.FitsIn(header.Width, header.Height))
             {
-                error = $"sprite {name} lies outside its {header.Width}x{header.Height} texture";
+                error = $"sprite {name} is empty or lies outside its {header.Width}x{header.Height} texture";
                 return false;
             }
             var info = new PVRSpriteInfo { name = name, data = data };
@@ -230,7 +231,7 @@ public class PVR
         };
 
         internal readonly bool FitsIn(uint textureWidth, uint textureHeight) =>
-            float.IsFinite(pivotx) && float.IsFinite(pivoty) && x >= 0 && y >= 0 && width >= 0 && height >= 0
+            float.IsFinite(pivotx) && float.IsFinite(pivoty) && x >= 0 && y >= 0 && width > 0 && height > 0
             && x + width <= textureWidth && y + height <= textureHeight;
     }
 }
