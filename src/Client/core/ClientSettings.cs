@@ -61,6 +61,7 @@ public sealed class ClientSettings
         MaxSliceBytes = reader.OptionalSize(nameof(MaxSliceBytes), DefaultMaxSliceBytes);
         MaxExtractedEntryBytes = reader.OptionalSize(nameof(MaxExtractedEntryBytes), DefaultMaxExtractedEntryBytes);
         MaxUnlistedDownloadBytes = reader.OptionalSize(nameof(MaxUnlistedDownloadBytes), DefaultMaxUnlistedDownloadBytes);
+        MaxExtractedArchiveBytes = reader.OptionalLongSize(nameof(MaxExtractedArchiveBytes), DefaultMaxExtractedArchiveBytes);
         WebBaseUrl = (reader.OptionalString(nameof(WebBaseUrl)) ?? DefaultWebBaseUrl).TrimEnd('/');
         WebRequestTimeoutSeconds = reader.OptionalSize(nameof(WebRequestTimeoutSeconds), DefaultWebRequestTimeoutSeconds);
         LoginToken = reader.OptionalString(nameof(LoginToken));
@@ -131,6 +132,7 @@ public sealed class ClientSettings
     public const int DefaultMaxInflatedEntryBytes = 64 << 20;
     public const int DefaultMaxExtractedEntryBytes = 1 << 30;
     public const int DefaultMaxUnlistedDownloadBytes = 64 << 20;
+    public const long DefaultMaxExtractedArchiveBytes = 4L << 30;
 
     /// <summary>
     /// Bytes queued for a server that does not take them; past this the link counts as dead and is closed.
@@ -182,6 +184,10 @@ public sealed class ClientSettings
     /// as a lying length would otherwise decide how much memory the client reserves.
     /// </summary>
     public int MaxUnlistedDownloadBytes { get; }
+    /// The most one archive may unpack in all, whatever its entries declare; the free space of the disk, when less,
+    /// caps it further. Entries past it are failed files.
+    /// </summary>
+    public long MaxExtractedArchiveBytes { get; }
 
     /// <summary>Low byte: the one-byte scramble mask of the data tables, version lists and packs.</summary>
     public uint XORKey { get; }
@@ -389,6 +395,16 @@ public sealed class ClientSettings
             if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number) && number >= 1)
                 return number;
             throw Bad(key, "a byte count from 1 to 2147483647");
+        }
+
+        /// <summary>A byte count of at least 1 that may pass 2 GiB; <paramref name="fallback"/> when the key is absent.</summary>
+        public long OptionalLongSize(string key, long fallback)
+        {
+            if (!root.TryGetProperty(key, out var value) || value.ValueKind == JsonValueKind.Null)
+                return fallback;
+            if (value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out var number) && number >= 1)
+                return number;
+            throw Bad(key, "a byte count of at least 1");
         }
 
         /// <summary>A text of exactly <paramref name="length"/> characters that all pass <paramref name="allowed"/>; "" when absent.</summary>

@@ -15,6 +15,7 @@ public sealed class ArchiveExtractionTests : IDisposable
     private readonly List<string> _seen = new();
     private readonly int _mainThread = Environment.CurrentManagedThreadId;
     private readonly long _cap = FileExtractManager.Instance.MaxEntryBytes;
+    private readonly long _archiveCap = FileExtractManager.Instance.MaxArchiveBytes;
 
     public ArchiveExtractionTests()
     {
@@ -25,6 +26,7 @@ public sealed class ArchiveExtractionTests : IDisposable
     public void Dispose()
     {
         _manager.MaxEntryBytes = _cap;
+        _manager.MaxArchiveBytes = _archiveCap;
         foreach (var key in new[] { "whole.zip", "marked.zip", "checked.zip" })
             _host.Resources.dicAllBundleInfo.Remove(key);
         _host.Dispose();
@@ -149,6 +151,19 @@ public sealed class ArchiveExtractionTests : IDisposable
         Assert.True(File.Exists(Out + "small.txt"));
         Assert.False(File.Exists(Out + "big.bin"));
         Assert.Single(_seen, s => s.StartsWith("fail", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Overlapping_entries_stop_at_the_archives_cap_whatever_each_declares()
+    {
+        // Forty entries of one 64 KiB body: 2.5 MiB declared by an archive of a few kilobytes.
+        var archive = ZipFixtures.Overlapping(new byte[64 * 1024], 40);
+        _manager.MaxArchiveBytes = 256 * 1024;
+        Unpack("overlap", archive);
+
+        Assert.Equal(4, Directory.GetFiles(Out).Length);
+        Assert.Equal(36, _seen.Count(s => s.StartsWith("fail", StringComparison.Ordinal) && s.Contains("cap", StringComparison.Ordinal)));
+        Assert.Equal("finish", _seen[^1]);
     }
 
     [Fact]

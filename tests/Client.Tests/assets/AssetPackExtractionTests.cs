@@ -59,7 +59,20 @@ public sealed class AssetPackExtractionTests : IDisposable
         { "escaping name", () => AssetPackWriter.Write([("x.txt", [1]), ("../x", [2])]) },
         { "rooted name", () => AssetPackWriter.Write([("x.txt", [1]), ("/etc/x", [2])]) },
         { "shorter than the tag", () => Text("TRIVO") },
+        { "a name that is the folder itself", () => AssetPackWriter.Write([("x.txt", [1]), ("./", [2])]) },
+        { "a name ending in a separator", () => AssetPackWriter.Write([("x.txt", [1]), ("d/", [2])]) },
+        { "a name given twice", () => AssetPackWriter.Write([("x.txt", [1]), ("X.txt", [2])]) },
     };
+
+    [Fact]
+    public void A_pack_that_fails_part_way_leaves_none_of_its_files()
+    {
+        AssetHost.Write(Out, "blocker", Text("a file where a folder is wanted"));
+        Unpack(AssetPackWriter.Write([("a.txt", Text("first")), ("blocker/b.txt", Text("second"))]));
+
+        Assert.Equal(["a.txt 0.5", "finish False"], _seen);
+        Assert.Equal(["blocker"], Directory.GetFileSystemEntries(Out).Select(Path.GetFileName));
+    }
 
     [Theory]
     [MemberData(nameof(Refused))]

@@ -83,6 +83,37 @@ public static class ZipFixtures
         return bytes;
     }
 
+    /// <summary>
+    /// An archive of one stored body whose directory lists it <paramref name="copies"/> times, as "0.bin", "1.bin"
+    /// and so on: every entry reads the same bytes, so the archive declares far more than it holds.
+    /// </summary>
+    public static byte[] Overlapping(byte[] body, int copies)
+    {
+        var one = Write([("0.bin", body)]);
+        var end = one.Length - 22;
+        var directoryAt = (int)BinaryPrimitives.ReadUInt32LittleEndian(one.AsSpan(end + 16));
+        var record = one.AsSpan(directoryAt, end - directoryAt);
+        var nameLength = BinaryPrimitives.ReadUInt16LittleEndian(record[28..]);
+        using var output = new MemoryStream();
+        output.Write(one, 0, directoryAt);
+        for (var i = 0; i < copies; i++)
+        {
+            var name = System.Text.Encoding.ASCII.GetBytes(i + ".bin");
+            var head = record[..46].ToArray();
+            BinaryPrimitives.WriteUInt16LittleEndian(head.AsSpan(28), (ushort)name.Length);
+            output.Write(head);
+            output.Write(name);
+            output.Write(record[(46 + nameLength)..]);
+        }
+        var directorySize = (uint)(output.Length - directoryAt);
+        var tail = one.AsSpan(end, 22).ToArray();
+        BinaryPrimitives.WriteUInt16LittleEndian(tail.AsSpan(8), (ushort)copies);
+        BinaryPrimitives.WriteUInt16LittleEndian(tail.AsSpan(10), (ushort)copies);
+        BinaryPrimitives.WriteUInt32LittleEndian(tail.AsSpan(12), directorySize);
+        output.Write(tail);
+        return output.ToArray();
+    }
+
     /// <summary>The archive cut after <paramref name="keep"/> bytes, as an interrupted download leaves it.</summary>
     public static byte[] Truncated(byte[] archive, int keep) => archive[..Math.Min(keep, archive.Length)];
 }

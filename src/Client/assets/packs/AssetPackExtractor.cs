@@ -26,6 +26,7 @@ public static class AssetPackExtractor
         Action<bool>? finish, Action? pause = null)
     {
         var done = 0;
+        var staged = new List<string>();
         try
         {
             using var stream = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read);
@@ -41,16 +42,31 @@ public static class AssetPackExtractor
                 finish?.Invoke(true);
                 return true;
             }
+            // Every body is staged beside its target first and moved in only once all are whole, so a pack that
+            // fails part-way leaves nothing behind.
             var buffer = new byte[BufferSize];
-            foreach (var entry in entries)
+            try
             {
-                WriteBody(stream, entry, buffer, key, plain);
-                done++;
-                if (done < entries.Count)
-                    progress?.Invoke(entry.Name, (float)done / entries.Count);
-                else
-                    finish?.Invoke(true);
-                pause?.Invoke();
+                foreach (var entry in entries)
+                {
+                    staged.Add(WriteBody(stream, entry, buffer, key, plain));
+                    done++;
+                    if (done < entries.Count)
+                    {
+                        progress?.Invoke(entry.Name, (float)done / entries.Count);
+                    }
+                    else
+                    {
+                        MoveIn(entries, staged);
+                        finish?.Invoke(true);
+                    }
+                    pause?.Invoke();
+                }
+            }
+            finally
+            {
+                foreach (var temporary in staged)
+                    TryDelete(temporary);
             }
             return true;
         }
@@ -59,6 +75,23 @@ public static class AssetPackExtractor
             HostEngine.HostLog.Error($"unpacking {source}: {e.Message}");
             finish?.Invoke(false);
             return false;
+        }
+    }
+
+    private static void MoveIn(List<Entry> entries, List<string> staged)
+    {
+        for (var i = 0; i < entries.Count; i++)
+            File.Move(staged[i], entries[i].Target, overwrite: true);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
         }
     }
 
@@ -117,6 +150,7 @@ public static class AssetPackExtractor
         plain = head[3] != 0;
         var root = ExtractTarget.Root(output);
         var entries = new List<Entry>(count);
+        var targets = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         long bodies = 0;
         Span<byte> record = stackalloc byte[8];
         for (var i = 0; i < count; i++)
@@ -131,8 +165,10 @@ public static class AssetPackExtractor
             var size = BinaryPrimitives.ReadInt32LittleEndian(record);
             if (size < 0 || size > maxEntryBytes)
                 throw new InvalidDataException($"the file {name} of the pack declares {size} bytes");
-            var target = ExtractTarget.Resolve(root, name)
-                ?? throw new InvalidDataException($"the file {name} of the pack would be written outside {root}");
+            var target = ExtractTarget.ResolveFile(root, name)
+                ?? throw new InvalidDataException($"the file {name} of the pack would be written outside {root} or is not a file name");
+            if (!targets.Add(target))
+                throw new InvalidDataException($"the file {name} is in the pack twice");
             bodies += size;
             entries.Add(new Entry(name, target, size));
         }
@@ -141,37 +177,35 @@ public static class AssetPackExtractor
         return entries;
     }
 
-    // The body goes to a temporary file beside the target, which replaces the target once it is whole.
-    private static void WriteBody(Stream stream, Entry entry, byte[] buffer, byte key, bool plain)
+    // The body goes to a temporary file beside the target; the caller moves it in.
+    private static string WriteBody(Stream stream, Entry entry, byte[] buffer, byte key, bool plain)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(entry.Target)!);
         var temporary = entry.Target + ".part";
         try
         {
-            using (var output = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using var output = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None);
+            var left = entry.Size;
+            while (left > 0)
             {
-                var left = entry.Size;
-                while (left > 0)
+                var read = stream.Read(buffer, 0, Math.Min(buffer.Length, left));
+                if (read <= 0)
+                    throw new InvalidDataException($"the pack ends inside {entry.Name}");
+                if (!plain)
                 {
-                    var read = stream.Read(buffer, 0, Math.Min(buffer.Length, left));
-                    if (read <= 0)
-                        throw new InvalidDataException($"the pack ends inside {entry.Name}");
-                    if (!plain)
-                    {
-                        for (var b = 0; b < read; b++)
-                            buffer[b] ^= key;
-                    }
-                    output.Write(buffer, 0, read);
-                    left -= read;
+                    for (var b = 0; b < read; b++)
+                        buffer[b] ^= key;
                 }
-                output.Flush(flushToDisk: true);
+                output.Write(buffer, 0, read);
+                left -= read;
             }
-            File.Move(temporary, entry.Target, overwrite: true);
+            output.Flush(flushToDisk: true);
         }
         catch
         {
-            File.Delete(temporary);
+            TryDelete(temporary);
             throw;
         }
+        return temporary;
     }
 }

@@ -49,4 +49,18 @@ public static class ExtractTarget
         // A link already inside the folder must not lead the write out of it.
         return FolderBounds.ReallyInside(full, root) ? full : null;
     }
+
+    /// <summary>
+    /// Like <see cref="Resolve"/>, for a name that must be a file: not the folder itself, not ending in a
+    /// separator, "." or "..".
+    /// </summary>
+    public static string? ResolveFile(string root, string name)
+    {
+        var normal = name.Replace('\\', '/');
+        var last = normal[(normal.LastIndexOf('/') + 1)..];
+        if (last.Length == 0 || last is "." or "..")
+            return null;
+        var full = Resolve(root, name);
+        return full == null || full.Length <= root.Length ? null : full;
+    }
 }

@@ -28,6 +28,9 @@ public class FileExtractManager : RySingleton<FileExtractManager>
     /// <summary>Largest file a job writes; from the settings, lowered by tests.</summary>
     public long MaxEntryBytes { get; set; } = ClientSettings.Current.MaxExtractedEntryBytes;
 
+    /// <summary>The most one job writes in all (<see cref="ThreadUnCompress.maxArchiveBytes"/>).</summary>
+    public long MaxArchiveBytes { get; set; } = ClientSettings.Current.MaxExtractedArchiveBytes;
+
     /// <summary>The thread of the last job started; tests wait for it.</summary>
     public Thread? LastJobThread { get; private set; }
 
@@ -57,6 +60,7 @@ public class FileExtractManager : RySingleton<FileExtractManager>
         {
             rootPath = root,
             maxEntryBytes = MaxEntryBytes,
+            maxArchiveBytes = MaxArchiveBytes,
             password = password,
             onFailure = onfailure,
             onFinish = onfinish,
@@ -77,6 +81,7 @@ public class FileExtractManager : RySingleton<FileExtractManager>
         {
             extractFileName = filename,
             maxEntryBytes = MaxEntryBytes,
+            maxArchiveBytes = MaxArchiveBytes,
             password = password,
             onSingleFileProgress = onprogress,
             onFailure = onfailure,
@@ -97,6 +102,7 @@ public class FileExtractManager : RySingleton<FileExtractManager>
         {
             zipStream = bytes,
             maxEntryBytes = MaxEntryBytes,
+            maxArchiveBytes = MaxArchiveBytes,
             onProgress = onProgress,
             onFailure = onfailure,
             onFinish = onfinish,

@@ -37,11 +37,18 @@ public sealed class ThreadUnCompress
     /// <summary>Largest inflated entry the job writes; a larger one is a failed file.</summary>
     public long maxEntryBytes = ClientSettings.Current.MaxExtractedEntryBytes;
 
+    /// <summary>
+    /// The most the job writes in all; the free space of the output's disk caps it further. Entries may overlap
+    /// inside an archive, so a small archive can declare far more than it holds: past this, entries are failed files.
+    /// </summary>
+    public long maxArchiveBytes = ClientSettings.Current.MaxExtractedArchiveBytes;
+
     private byte[]? buffer_;
     private ZipArchive? zipFile_;
     private long totalproceed;
     private long totalsize;
     private int m_failures;
+    private long m_archiveLeft;
     private int m_lastSingle;
     private long m_lastReport;
     private bool m_lastReportWhole;
@@ -77,6 +84,7 @@ public sealed class ThreadUnCompress
             var methods = Open(open);
             if (methods == null)
                 return;
+            m_archiveLeft = ArchiveCap();
             var entries = zipFile_!.Entries;
             totalsize = 0;
             foreach (var entry in entries)
@@ -114,6 +122,7 @@ public sealed class ThreadUnCompress
             var methods = Open(() => new FileStream(filePath, FileMode.Open, FileAccess.Read, FileShare.Read));
             if (methods == null)
                 return;
+            m_archiveLeft = ArchiveCap();
             var wanted = extractFileName ?? string.Empty;
             var accepted = new HashSet<string>(StringComparer.Ordinal) { wanted };
             if (wanted == ShippedArchive)
@@ -176,6 +185,22 @@ public sealed class ThreadUnCompress
         return methods ?? Enumerable.Repeat(ZipMethods.Deflate, count).ToArray();
     }
 
+    // The archive cap, or the free space below the output folder when that is less.
+    private long ArchiveCap()
+    {
+        try
+        {
+            var folder = Path.GetFullPath(outPath);
+            while (!Directory.Exists(folder) && Path.GetDirectoryName(folder) is { } parent)
+                folder = parent;
+            return Math.Min(maxArchiveBytes, new DriveInfo(folder).AvailableFreeSpace);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return maxArchiveBytes;
+        }
+    }
+
     private static bool IsFolder(ZipArchiveEntry entry) =>
         entry.FullName.EndsWith('/') || entry.FullName.EndsWith('\\');
 
@@ -228,6 +253,8 @@ public sealed class ThreadUnCompress
                 throw new NotSupportedException($"the entry {entry.FullName} is encrypted, which is not supported");
             if (entry.Length > maxEntryBytes)
                 throw new InvalidDataException($"the entry {entry.FullName} declares {entry.Length} bytes, more than the {maxEntryBytes} allowed");
+            if (entry.Length > m_archiveLeft)
+                throw new InvalidDataException($"the entry {entry.FullName} declares {entry.Length} bytes, more than the {m_archiveLeft} left of the archive's cap");
             using (var source = entry.Open())
             using (var destination = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
@@ -235,6 +262,7 @@ public sealed class ThreadUnCompress
                 var written = Copy(source, destination, buffer_, perFile, entry.CompressedLength, entry.Length);
                 if (written != entry.Length)
                     throw new InvalidDataException($"the entry {entry.FullName} holds {written} bytes, not the {entry.Length} declared");
+                m_archiveLeft -= written;
                 destination.Flush(flushToDisk: true);
             }
             File.Move(temporary, target, overwrite: true);
