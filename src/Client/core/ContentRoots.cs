@@ -12,7 +12,8 @@ public static class ContentRoots
     /// </summary>
     public static bool IsSafeName(string? name)
     {
-        if (string.IsNullOrEmpty(name) || Path.IsPathRooted(name) || name[0] is '/' or '\\')
+        // A NUL ends a name early at the system's door, and the path functions refuse it with an exception.
+        if (string.IsNullOrEmpty(name) || name.Contains('\0') || Path.IsPathRooted(name) || name[0] is '/' or '\\')
             return false;
         if (name.Length >= 2 && name[1] == ':')
             return false;

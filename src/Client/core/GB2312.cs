@@ -6,8 +6,7 @@ namespace RyEngine;
 /// The client's text encoding for Chinese text in files and buffers: code page 936 (GBK) as the platform
 /// converts it, best-fit replacements included, driven by two lookup tables. Conversion never fails on
 /// content: what the tables cannot map becomes "?".
-/// A decoder asked of this encoding is the platform's stateless default; only a <see cref="GB2312Decoder"/>
-/// built by the caller keeps a lead byte from one call for the next.
+/// Its decoder (<see cref="GB2312Decoder"/>) keeps a lead byte from one call for the next.
 /// </summary>
 public sealed partial class GB2312 : Encoding
 {
@@ -23,6 +22,9 @@ public sealed partial class GB2312 : Encoding
     public override string BodyName => "gb2312";
 
     public override bool IsSingleByte => false;
+
+    /// <summary>A decoder that holds a lead byte for the next piece, so readers that stream split no code.</summary>
+    public override Decoder GetDecoder() => new GB2312Decoder(this);
 
     public override int GetByteCount(char[] chars, int index, int count)
     {

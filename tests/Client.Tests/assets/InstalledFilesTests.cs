@@ -25,6 +25,18 @@ public class InstalledFilesTests
         Assert.True(host.Resources.IsExistInInstalledDirectory("z"));
     }
 
+    [Fact]
+    public void A_stored_name_with_a_nul_is_answered_as_missing()
+    {
+        using var host = new AssetHost();
+        host.Installed(ResourceManager.AliasFileName, AliasWriter.Write(0x5A, [("a", "b\0c")]));
+        host.Installed("b", [1]);
+        host.Resources.CheckInstalledPathFiles();
+
+        Assert.False(host.Resources.IsExistInInstalledDirectory("a"));
+        Assert.Null(ContentRoots.Resolve(host.Root, "b\0c"));
+    }
+
     public static TheoryData<string, byte[]> Unmapping => new()
     {
         { "another head", AliasWriter.Write("TRIVOPACK"u8, 2, 0x5A, Pairs) },

@@ -73,11 +73,25 @@ public class GB2312Tests
         Assert.Equal(1, decoder.GetChars([0x41], 0, 1, chars, 0));
         Assert.Equal('A', chars[0]);
 
-        // The codec's own decoder is the platform's stateless one.
-        var platform = Codec.GetDecoder();
-        Assert.IsNotType<GB2312.GB2312Decoder>(platform);
-        Assert.Equal(1, platform.GetChars([0xB0], 0, 1, chars, 0));
-        Assert.Equal('?', chars[0]);
+        // The codec's own decoder is this one, so a reader that gets its decoder from the codec joins the pieces.
+        var own = Codec.GetDecoder();
+        Assert.IsType<GB2312.GB2312Decoder>(own);
+        Assert.Equal(0, own.GetChars([0xB0], 0, 1, chars, 0));
+        Assert.Equal(1, own.GetChars([0xA1], 0, 1, chars, 0));
+        Assert.Equal('啊', chars[0]);
+    }
+
+    [Fact]
+    public void A_stream_reader_over_the_codec_keeps_two_byte_codes_whole_across_its_buffer()
+    {
+        // One ASCII letter first, so every buffer of the reader ends on a lead byte.
+        var text = "a" + string.Concat(Enumerable.Repeat("啊", 1000));
+        var bytes = Codec.GetBytes(text);
+        foreach (var size in new[] { 128, 129, 4096 })
+        {
+            using var reader = new StreamReader(new MemoryStream(bytes), Codec, detectEncodingFromByteOrderMarks: false, bufferSize: size);
+            Assert.Equal(text, reader.ReadToEnd());
+        }
     }
 
     [Theory]
@@ -97,21 +111,8 @@ public class GB2312Tests
         Assert.Equal(expected, new string(chars, 0, n));
         Assert.Equal(0, decoder.PendingByte);
         // Through the platform's streaming reader, which flushes at the end of the stream.
-        using var reader = new StreamReader(new MemoryStream([.. first, .. last]), new DecoderOwner(Codec));
+        using var reader = new StreamReader(new MemoryStream([.. first, .. last]), Codec);
         Assert.Equal(expected, reader.ReadToEnd());
-    }
-
-    private sealed class DecoderOwner(GB2312 codec) : System.Text.Encoding
-    {
-        public override int GetByteCount(char[] chars, int index, int count) => codec.GetByteCount(chars, index, count);
-        public override int GetBytes(char[] chars, int charIndex, int charCount, byte[] bytes, int byteIndex) =>
-            codec.GetBytes(chars, charIndex, charCount, bytes, byteIndex);
-        public override int GetCharCount(byte[] bytes, int index, int count) => codec.GetCharCount(bytes, index, count);
-        public override int GetChars(byte[] bytes, int byteIndex, int byteCount, char[] chars, int charIndex) =>
-            codec.GetChars(bytes, byteIndex, byteCount, chars, charIndex);
-        public override int GetMaxByteCount(int charCount) => codec.GetMaxByteCount(charCount);
-        public override int GetMaxCharCount(int byteCount) => codec.GetMaxCharCount(byteCount);
-        public override System.Text.Decoder GetDecoder() => new GB2312.GB2312Decoder(codec);
     }
 
     [Fact]

@@ -150,6 +150,29 @@ public sealed class DownloadWorkerTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_save_path_through_a_link_in_the_cache_that_leads_out_of_it_is_refused_without_a_get()
+    {
+        var outside = Directory.CreateTempSubdirectory("outside-cache-");
+        try
+        {
+            Directory.CreateDirectory(Utility.CACHE_PATH);
+            Directory.CreateSymbolicLink(Utility.CACHE_PATH + "linked", outside.FullName);
+            Exception? error = null;
+            _worker.AddDownFile("linked/x.bundle", new BundleInfo(), "1", Utility.CACHE_PATH + "linked/x.bundle", (_, e) => error = e, null);
+
+            Assert.False(Assert.IsType<DownloadException>(error).canReload);
+            Assert.Single(_log.Errors("is refused"));
+            Assert.Empty(_cdn.Queries);
+            Assert.Empty(outside.GetFileSystemInfos());
+        }
+        finally
+        {
+            File.Delete(Utility.CACHE_PATH + "linked");
+            outside.Delete(true);
+        }
+    }
+
+    [Fact]
     public void A_held_queue_keeps_its_requests_and_clearing_it_answers_each_with_a_reloadable_failure_later_and_no_get()
     {
         _worker.MaxDownLoadNum = 0;

@@ -151,7 +151,10 @@ public partial class DownloadManager : Component, IDownloadManager
         if (!root.EndsWith(Path.DirectorySeparatorChar))
             root += Path.DirectorySeparatorChar;
         var full = Path.GetFullPath(savePath);
-        return full.StartsWith(root, StringComparison.Ordinal) && full.Length > root.Length ? full : null;
+        // A link already in the cache must not lead the write out of it: the path is judged with links followed.
+        return full.StartsWith(root, StringComparison.Ordinal) && full.Length > root.Length && FolderBounds.ReallyInside(full, root)
+            ? full
+            : null;
     }
 
     [HotFix(8)]
