@@ -10,8 +10,9 @@ namespace Client.Tests.assets;
 
 /// <summary>
 /// The sample creature models against the sample tables: every model a creature or the flight asks for has a resource
-/// row, a pool in the pool holder, a template built from the creature sources under the name the pool loads, and a
-/// tap capsule whose size the row's collider column (height first) gives.
+/// row, a pool in the pool holder, a template built from the creature sources under the name the pool loads; a
+/// creature's carries its avatar controller, a tap capsule whose size the row's collider column (height first) gives
+/// and, but for the stall, a flat shadow part with its shadow component.
 /// </summary>
 [Collection(HostCollection.Name)]
 public sealed class CreatureModelContentTests : IDisposable
@@ -76,6 +77,7 @@ public sealed class CreatureModelContentTests : IDisposable
         var bundle = AssetBundle.LoadFromMemory(ModelSource.Bundle(File.ReadAllText(source)), name, out var error)
             ?? throw new InvalidOperationException(error);
         var model = bundle.LoadAsset<TemplateAsset>(name)!.Instantiate();
+        Assert.Empty(_host.Log.Warnings("is not known"));
         var capsule = model.GetComponent<CapsuleCollider>();
         if (id == Balloon)
         {
@@ -83,8 +85,13 @@ public sealed class CreatureModelContentTests : IDisposable
             return;
         }
         Assert.NotNull(capsule);
+        Assert.NotNull(model.GetComponent<AvatorMain>());
         var sizes = row.ColliderParameters!;
         Assert.Equal((capsule.Height, capsule.Radius, capsule.Height * 0.5f), (sizes[0], sizes[1], capsule.Center.Y));
+        var shadow = model.Transform.Find("shadow")?.SceneObject;
+        Assert.Equal(id != StallDress, shadow?.GetComponent<CreatureShadow>() != null);
+        if (shadow != null)
+            Assert.NotNull(shadow.GetComponent<MeshRenderer>());
     }
 
     [Fact]
