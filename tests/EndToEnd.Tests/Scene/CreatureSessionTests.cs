@@ -38,6 +38,8 @@ public sealed class CreatureSessionTests : IDisposable
     public CreatureSessionTests()
     {
         ClientCmdManager.Instance.m_ClientCmds[3] = new doClientSceneCmd();
+        // The map change below gives the hero its temp id; the wait for it must not pass on an earlier test's.
+        UserInfo.Instance.m_uTempID = 0;
         MainPlayer.Reset();
         _registry = new RealRegistry();
     }
@@ -46,6 +48,7 @@ public sealed class CreatureSessionTests : IDisposable
     {
         PlayerPreference.Instance.ShowOtherPlayer = _showOthers;
         _registry.Dispose();
+        UserInfo.Instance.m_uTempID = 0;
         MainPlayer.Reset();
         _rig.Dispose();
         _text.Dispose();
