@@ -23,6 +23,11 @@ public abstract class Component
     private int _hookMask = -1;
 
     internal int HookMask => _hookMask >= 0 ? _hookMask : _hookMask = ComponentHooks.For(GetType());
+
+    // The type's message receivers, looked up once: pooled instances hear a broadcast each time they are given back.
+    private MessageTable? _messages;
+
+    internal MessageTable Messages => _messages ??= MessageTable.For(GetType());
     private bool _destroyed;
     private bool _destroyPending;
     private List<Routine>? _routines;

@@ -1,12 +1,7 @@
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace HostEngine;
 
 public sealed partial class SceneObject
 {
-    private static readonly ConcurrentDictionary<string, ConcurrentDictionary<Type, MessageReceiver>> s_receivers = new(StringComparer.Ordinal);
-
     [ThreadStatic]
     private static List<Component>? s_targets;
 
@@ -21,7 +16,6 @@ public sealed partial class SceneObject
         ArgumentNullException.ThrowIfNull(methodName);
         if (IsDestroyed)
             return;
-        var byType = s_receivers.GetOrAdd(methodName, static _ => new ConcurrentDictionary<Type, MessageReceiver>());
         // A receiver may broadcast again or change the tree: the walk works on a snapshot taken first.
         var targets = s_targets ?? [];
         s_targets = null;
@@ -30,7 +24,7 @@ public sealed partial class SceneObject
         try
         {
             for (var i = start; i < targets.Count; i++)
-                Deliver(targets[i], byType, methodName, argument);
+                Deliver(targets[i], methodName, argument);
         }
         finally
         {
@@ -39,21 +33,18 @@ public sealed partial class SceneObject
         }
     }
 
-    private static void Deliver(Component component, ConcurrentDictionary<Type, MessageReceiver> byType, string methodName, object? argument)
+    private static void Deliver(Component component, string methodName, object? argument)
     {
-        if (component.IsDestroyed)
-            return;
-        var type = component.GetType();
-        if (!byType.TryGetValue(type, out var receiver))
-            receiver = byType.GetOrAdd(type, MessageReceiver.Find(type, methodName));
-        receiver.Deliver(component, argument);
+        if (!component.IsDestroyed)
+            component.Messages.Receiver(methodName).Deliver(component, argument);
     }
 
     private static void Collect(SceneObject obj, List<Component> targets)
     {
-        targets.AddRange(obj._components);
-        var t = obj.Transform;
-        for (var i = 0; i < t.ChildCount; i++)
-            Collect(t.GetChild(i).SceneObject, targets);
+        // Most objects of a pooled tree hold one or two components: adding them one by one is the cheaper copy.
+        foreach (var component in obj._components)
+            targets.Add(component);
+        foreach (var child in obj.Transform.ChildList)
+            Collect(child.SceneObject, targets);
     }
 }
