@@ -1,6 +1,7 @@
 using System.Text.Json;
 using LocalServer.Content;
 using LocalServer.Game;
+using LocalServer.Game.World;
 using LocalServer.Web;
 
 namespace LocalServer;
@@ -29,9 +30,14 @@ public sealed class LocalServices : IAsyncDisposable
     /// <summary>The game server's address as the client is given it (host:port).</summary>
     public string GameAddress => $"{GameServer.Host}:{Game.Port}";
 
-    public static async Task<LocalServices> StartAsync(TextWriter output, int gamePort = 0, int webPort = 0, string? contentDir = null)
+    /// <param name="mapDir">Folder of the maps' walk grids (name.gmap): with the village's, its creatures walk routes over it.</param>
+    public static async Task<LocalServices> StartAsync(TextWriter output, int gamePort = 0, int webPort = 0, string? contentDir = null,
+        string? mapDir = null)
     {
-        var game = new GameServer(RoadSession.Create(output), gamePort);
+        var grid = mapDir == null ? null : WalkGridFile.Load(mapDir, RoadSession.MapName);
+        if (mapDir != null)
+            output.WriteLine(grid == null ? $"no walk grid of {RoadSession.MapName} in {mapDir}; its creatures stay put" : $"walk grid of {RoadSession.MapName}: {grid.Columns} x {grid.Rows} cells");
+        var game = new GameServer(RoadSession.Create(output, RoleScenarios.SampleRoles, grid), gamePort);
         WebServices? web = null;
         try
         {

@@ -32,6 +32,12 @@ public static class Program
         HelpName = "DIR",
     };
 
+    private static readonly Option<string> MapDirOption = new("--map-dir")
+    {
+        Description = "Folder of the maps' walk grids (name.gmap); with the village's, its creatures walk routes over it.",
+        HelpName = "DIR",
+    };
+
     public static async Task<int> Main(string[] args)
     {
         var command = new RootCommand("A local game server for the client: logs what it receives and answers the log-in.")
@@ -39,9 +45,10 @@ public static class Program
             GamePortOption,
             WebPortOption,
             ContentDirOption,
+            MapDirOption,
         };
         command.SetAction((result, _) => ServeAsync(result.GetValue(GamePortOption), result.GetValue(WebPortOption),
-            result.GetValue(ContentDirOption)));
+            result.GetValue(ContentDirOption), result.GetValue(MapDirOption)));
         var parsed = command.Parse(args);
         if (parsed.Errors.Count > 0)
         {
@@ -54,7 +61,7 @@ public static class Program
         return await parsed.InvokeAsync(new InvocationConfiguration { ProcessTerminationTimeout = null });
     }
 
-    private static async Task<int> ServeAsync(int gamePort, int webPort, string? contentDir)
+    private static async Task<int> ServeAsync(int gamePort, int webPort, string? contentDir, string? mapDir)
     {
         using var stop = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) =>
@@ -70,7 +77,7 @@ public static class Program
             });
 
         var output = TextWriter.Synchronized(Console.Out);
-        await using var services = await LocalServices.StartAsync(output, gamePort, webPort, contentDir);
+        await using var services = await LocalServices.StartAsync(output, gamePort, webPort, contentDir, mapDir);
         try
         {
             await Task.Delay(Timeout.Infinite, stop.Token);

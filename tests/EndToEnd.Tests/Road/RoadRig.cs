@@ -82,7 +82,8 @@ internal sealed class RoadRig : IAsyncDisposable
         {
             var publicKey = await rig.MakeSigningKeyAsync();
             await rig.BuildContentAsync();
-            rig.Services = await LocalServices.StartAsync(rig._server, contentDir: Path.Combine(rig.Hot, "cdn"));
+            rig.Services = await LocalServices.StartAsync(rig._server, contentDir: Path.Combine(rig.Hot, "cdn"),
+                mapDir: Path.Combine(rig.Content, "platform_windows", "configs", "maps"));
             await rig.WriteSettingsAsync(publicKey);
             return rig;
         }

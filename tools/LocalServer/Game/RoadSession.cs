@@ -16,6 +16,9 @@ public static class RoadSession
     /// <summary>Map 1 is the sample village, the one map with an art scene and a walk grid.</summary>
     public const short MapId = 1;
 
+    /// <summary>The art scene of map 1, whose walk grid the world's wanderers walk on.</summary>
+    public const string MapName = "village";
+
     private static readonly TimeSpan LoginWait = TimeSpan.FromMinutes(10);
     private static readonly TimeSpan ReadyWait = TimeSpan.FromMinutes(2);
 
@@ -30,7 +33,7 @@ public static class RoadSession
 
     public static GameServer.Session Create(TextWriter output) => Create(output, RoleScenarios.SampleRoles);
 
-    public static GameServer.Session Create(TextWriter output, IReadOnlyList<SampleRole> roles) => async (connection, cancel) =>
+    public static GameServer.Session Create(TextWriter output, IReadOnlyList<SampleRole> roles, WalkGridFile? grid = null) => async (connection, cancel) =>
     {
         output.WriteLine($"client {connection.Id} connected");
         SampleRole? chosen = null;
@@ -46,7 +49,7 @@ public static class RoadSession
         {
             await road.RunAsync(connection, cancel).ConfigureAwait(false);
             output.WriteLine($"client {connection.Id} is ready (0x{SceneScenarios.ClientIsReadyId:X4})");
-            var world = new MapWorld(VillageTimeline.Create());
+            var world = new MapWorld(VillageTimeline.Create(grid));
             world.FrameReceived += frame => Print(output, connection, frame);
             await world.PlayAsync(connection, keepReading: true, cancel).ConfigureAwait(false);
         }

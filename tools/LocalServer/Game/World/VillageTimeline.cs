@@ -25,14 +25,54 @@ public static class VillageTimeline
 
     public static IReadOnlyList<MapObject> Objects { get; } = [Player, Pet, Wolf, Bandit, Head, Stall];
 
-    public static MapTimeline Create()
+    /// <summary>The wolf's round on monster ground and the village head's stroll, walked again and again.</summary>
+    public static IReadOnlyList<Vector3> WolfRound { get; } = [Wolf.Position, new Vector3(18, 0, 22), new Vector3(4, 0, 24), Wolf.Position];
+
+    public static IReadOnlyList<Vector3> HeadRound { get; } = [Head.Position, new Vector3(3, 0, 4), Head.Position];
+
+    /// <summary>Walking speed of the wanderers, in tenths of a unit a second.</summary>
+    public const byte WanderSpeed = 20;
+
+    /// <summary>How many rounds the wanderers walk before the timeline ends.</summary>
+    public const int Rounds = 30;
+
+    /// <summary>
+    /// The village's timeline. With the village's walk grid the wolf then walks its round by routes over the grid
+    /// (the village head once between the wolf's rounds); without one they stay put.
+    /// </summary>
+    public static MapTimeline Create(WalkGridFile? grid = null)
     {
         var timeline = new MapTimeline();
         foreach (var obj in Objects)
             timeline.Appear(obj);
-        return timeline
+        timeline
             .After(TimeSpan.FromSeconds(3)).Move(Wolf.Id, 0, new Vector3(12, 0, 15), 9000, 20)
             .After(TimeSpan.FromSeconds(3)).Move(Wolf.Id, 0, Wolf.Position, 27000, 20)
             .After(TimeSpan.FromSeconds(1)).SpecialAction(Player.Id, 1);
+        if (grid == null)
+            return timeline;
+        var wolf = Route(grid, WolfRound, WalkGridFile.MonsterBit);
+        var head = Route(grid, HeadRound, WalkGridFile.MonsterBit);
+        for (var round = 0; round < Rounds; round++)
+        {
+            timeline.After(RouteMoves.Beat).Walk(Wolf.Id, wolf, WanderSpeed);
+            if (round % 2 == 0)
+                timeline.Walk(Head.Id, head, WanderSpeed);
+        }
+        return timeline;
+    }
+
+    /// <summary>The turning points of a round of stops over the grid; a stop no route reaches is left out.</summary>
+    public static List<Vector3> Route(WalkGridFile grid, IReadOnlyList<Vector3> stops, byte bits)
+    {
+        ArgumentNullException.ThrowIfNull(grid);
+        ArgumentNullException.ThrowIfNull(stops);
+        var points = new List<Vector3> { stops[0] with { Y = grid.HeightAt(stops[0]) } };
+        for (var i = 1; i < stops.Count; i++)
+        {
+            if (RouteFinder.Find(grid, points[^1], stops[i], bits) is { } leg)
+                points.AddRange(leg.Skip(1));
+        }
+        return points;
     }
 }
