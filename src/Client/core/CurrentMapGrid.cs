@@ -6,6 +6,8 @@ namespace RyEngine;
 /// </summary>
 public static class CurrentMapGrid
 {
+    static CurrentMapGrid() => ClientState.RegisterSeams(typeof(CurrentMapGrid));
+
     public static ICurrentMapGrid? Source { get; set; }
 
     public static GameMapInfo? Grid => Source?.CurMapGridInfo;

@@ -21,6 +21,24 @@ public static class UtilityConfig
     /// <summary>The one conversion record, never replaced: the scene manager fills it in place for each map.</summary>
     public static readonly MapGirdInfo m_MapGirdInfo = new();
 
+    static UtilityConfig() => ClientState.Register(nameof(m_MapGirdInfo), ResetRecord, DescribeRecord);
+
+    // Back to the start values, in place.
+    private static void ResetRecord()
+    {
+        var info = m_MapGirdInfo;
+        info.m_vec3Origin = Vector3.Zero;
+        info.m_vec2WorldToTex = Vector2.Zero;
+        info.m_nWorldSizeX = info.m_nWorldSizeZ = MapGirdInfo.StartWorldSize;
+        info.m_nTextureSizeX = info.m_nTextureSizeZ = MapGirdInfo.StartTextureSize;
+    }
+
+    private static string DescribeRecord()
+    {
+        var info = m_MapGirdInfo;
+        return FormattableString.Invariant($"origin {info.m_vec3Origin}, cells per unit {info.m_vec2WorldToTex}, world {info.m_nWorldSizeX} x {info.m_nWorldSizeZ}, cells {info.m_nTextureSizeX} x {info.m_nTextureSizeZ}");
+    }
+
     /// <summary>The column of a world point, clamped onto the grid. Stores the point's height as the origin's.</summary>
     [HotFix(1)]
     public static short GetCellIndexX(Vector3 pos)

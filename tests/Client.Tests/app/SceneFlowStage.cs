@@ -170,6 +170,8 @@ internal sealed class SceneFlowStage : IDisposable
         {
             Log.Dispose();
             Host.Dispose();
+            // The scene flow fills seams and bus listeners the stage does not track one by one.
+            Fresh.Client();
             try
             {
                 Directory.Delete(_root, recursive: true);
