@@ -3,7 +3,10 @@
 # the client.
 #   ./run.sh            opens the window
 #   ./run.sh --xvfb     renders under Xvfb (no display needed, no sound), presses the login's enter buttons itself
-#                       (--auto-enter) and writes out/screenshot.png, out/road/*.png and out/server.log
+#                       (--auto-enter), ends a few frames after the client-ready notice went to the game server
+#                       (or at the --frames the user gives) and writes out/screenshot.png, out/road/*.png and
+#                       out/server.log; a --screenshot, --shots or --frames of the user's replaces that default
+#   ./run.sh --samples  also shows the developer samples (test dialog, sample pictures) on the start-up screens
 #   ./run.sh --fresh    starts from a new empty data folder (out/run-data): unpacking and every download again
 # The installed folder's PlatformSettings.txt (content/platform, platform 1003: the channel-SDK login through the
 # desktop channel host) names the local web services; so does the run's copy of the client settings
@@ -99,21 +102,12 @@ elif [ "$fresh" -eq 1 ]; then
 fi
 
 client=(dotnet src/Client.Desktop/bin/Release/net10.0/Client.Desktop.dll)
-# Long enough for the unattended road to reach the game server's world (the screenshot is of the last frame).
-if [ "$xvfb" -eq 1 ] && ! printf '%s\n' "${args[@]}" | grep -qx -- '--frames'; then args+=(--frames 1500); fi
-# Nobody is there to press the enter buttons under Xvfb.
-if [ "$xvfb" -eq 1 ] && ! printf '%s\n' "${args[@]}" | grep -qx -- '--auto-enter'; then args+=(--auto-enter); fi
 if [ "$xvfb" -eq 0 ]; then
   "${client[@]}" "${args[@]}"
   exit $?
 fi
-
-audio=(--no-audio)
-if printf '%s\n' "${args[@]}" | grep -qx -- '--no-audio'; then audio=(); fi
-shot=()
-if ! printf '%s\n' "${args[@]}" | grep -qx -- '--screenshot'; then
-  mkdir -p out
-  shot=(--screenshot out/screenshot.png --shots out/road)
-fi
-# A virtual display comes without sound; the client plays silently instead of probing for a device.
-xvfb-run -a -s "-screen 0 1280x720x24" "${client[@]}" "${audio[@]}" "${shot[@]}" "${args[@]}"
+# The unattended run's defaults (enter buttons pressed, no sound, the end a few frames after the world is entered,
+# the screenshot and the road's pictures under out/), each replaced by the user's own option of that name.
+mkdir -p out
+mapfile -t unattended < <(./scripts/xvfb-args.sh "${args[@]}")
+xvfb-run -a -s "-screen 0 1280x720x24" "${client[@]}" "${unattended[@]}"

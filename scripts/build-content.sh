@@ -53,6 +53,8 @@ cp content/tables/magicinfo.xml "$content/configs/magicinfo.xml"
 build scriptpacks content/scripts "$platform" --key "$key"
 # The intro movie (encoded by ffmpeg) as the movies bundle the sample dialog's movie plays.
 build movie --out "$content"
+# The start-up and loading screens' background pictures, painted at build time.
+build backgrounds --out "$content"
 # Shaders, the fonts bundle (made from the installed system CJK font), the built-in scenes and the bundle manifest.
 build shared content "$content"
 

@@ -24,12 +24,30 @@ static class DesktopApp
         RyEngine.PlatformStartup.Install(RyEngine.ClientSettings.Current);
         RyEngine.GameManager.autoEnter = options.AutoEnter;
         GameServerEntry.Apply();
-        FirstScene.Build();
+        FirstScene.Build(options.Samples);
         var shots = options.ShotsDir != null ? new RoadShots(options.ShotsDir) : null;
-        host.Run(new DesktopRunOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath, FrameShot = shots == null ? null : shots.Next });
+        var ending = options.FramesAfterReady > 0 ? EndAfterReady(options.FramesAfterReady) : null;
+        host.Run(new DesktopRunOptions
+        {
+            MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath, FrameShot = shots == null ? null : shots.Next, LastFrame = ending,
+        });
         if (options.ScreenshotPath != null)
             Console.WriteLine($"screenshot written to {Path.GetFullPath(options.ScreenshotPath)}");
         return 0;
+    }
+
+    // Counts frames from the client-ready notice on: the road is done once the world is entered.
+    static Func<bool> EndAfterReady(int frames)
+    {
+        var send = RyEngine.RySceneManager.SendClientIsReady;
+        var left = -1;
+        RyEngine.RySceneManager.SendClientIsReady = () =>
+        {
+            send();
+            if (left < 0)
+                left = frames;
+        };
+        return () => left >= 0 && --left <= 0;
     }
 
     static HostPaths Paths(DesktopOptions options)

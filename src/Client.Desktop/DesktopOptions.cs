@@ -20,6 +20,10 @@ public sealed record DesktopOptions
     public bool NoAudio { get; init; }
     /// <summary>The sample dialogs press their own enter buttons, for runs nobody watches.</summary>
     public bool AutoEnter { get; init; }
+    /// <summary>The developer samples (test dialog, sample pictures, font label, movie) show on the start-up and login screens.</summary>
+    public bool Samples { get; init; }
+    /// <summary>Frames to run after the client-ready notice went to the game server, then exit; 0 keeps running.</summary>
+    public int FramesAfterReady { get; init; }
 
     private static readonly Option<string> DataDirOption = PathOption("--data-dir", "a folder", "DIR",
         "Folder for the player's data (default: the per-user folder).");
@@ -31,7 +35,7 @@ public sealed record DesktopOptions
         $"Write a PNG of the window after the frames have run, then exit (default {DefaultScreenshotFrames} frames).");
 
     private static readonly Option<string> ShotsOption = PathOption("--shots", "a folder", "DIR",
-        "Write a PNG of the first frame after the first progress tip (update.png), after the login dialog opened (login.png) and after the role-select scene completed (roleselect.png).");
+        "Write a PNG of the first frame after the start-up screen's first tip (update.png), after the login dialog opened (login.png) and after the role-select scene completed (roleselect.png).");
 
     private static readonly Option<int> FramesOption = CreateFramesOption();
 
@@ -50,16 +54,26 @@ public sealed record DesktopOptions
         Description = "The sample dialogs press their own enter buttons a second after they open (unattended runs).",
     };
 
-    private static Option<int> CreateFramesOption() => new("--frames")
+    private static readonly Option<bool> SamplesOption = new("--samples")
     {
-        Description = "Run this many frames, then exit.",
+        Description = "Show the developer samples (test dialog, sample pictures, font label, movie) on the start-up and login screens.",
+    };
+
+    private static readonly Option<int> FramesAfterReadyOption = CountOption("--frames-after-ready",
+        "Run this many frames after the client-ready notice went to the game server, then exit.");
+
+    private static Option<int> CreateFramesOption() => CountOption("--frames", "Run this many frames, then exit.");
+
+    private static Option<int> CountOption(string name, string description) => new(name)
+    {
+        Description = description,
         HelpName = "N",
         CustomParser = result =>
         {
             if (result.Tokens.Count == 1
                 && int.TryParse(result.Tokens[0].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1)
                 return n;
-            result.AddError("--frames needs a whole number of at least 1");
+            result.AddError($"{name} needs a whole number of at least 1");
             return 0;
         },
     };
@@ -82,6 +96,7 @@ public sealed record DesktopOptions
         var command = new RootCommand("The game client in a desktop window.")
         {
             DataDirOption, ContentDirOption, ScreenshotOption, ShotsOption, FramesOption, HiddenOption, NoAudioOption, AutoEnterOption,
+            SamplesOption, FramesAfterReadyOption,
         };
         command.SetAction(result => run(From(result)));
         return command;
@@ -114,6 +129,8 @@ public sealed record DesktopOptions
             Hidden = result.GetValue(HiddenOption),
             NoAudio = result.GetValue(NoAudioOption),
             AutoEnter = result.GetValue(AutoEnterOption),
+            Samples = result.GetValue(SamplesOption),
+            FramesAfterReady = result.GetValue(FramesAfterReadyOption),
         };
     }
 }

@@ -7,10 +7,11 @@ namespace ClientDesktop;
 /// <summary>
 /// What the window shows until start-up has a scene of its own: the built-in first scene (a camera, the main
 /// component that the start-up events go through, the event system and the UI manager's canvas with its layer and
-/// screen roots), then, filled in here, the start-up screen's object (background, status box with its spinner, alert, progress box with bar, texts
-/// and glow) that the UI manager binds on its first frame, and, until the road leaves the login screen, base images
-/// of the sample UI atlas (plain, selected and mirrored), a label in the font of the fonts bundle and the intro
-/// movie, which show once the atlas and the bundles are in the installed content (run.sh puts them there).
+/// screen roots), then, filled in here, the start-up screen's object (background picture, status box with its
+/// spinner, alert, progress box with bar, texts and glow) that the UI manager binds on its first frame, and, with
+/// the developer samples asked for (--samples), until the road leaves the login screen, the sample test dialog,
+/// base images of the sample UI atlas (plain, selected and mirrored), a label in the font of the fonts bundle and
+/// the intro movie, which show once the atlas and the bundles are in the installed content (run.sh puts them there).
 /// </summary>
 static class FirstScene
 {
@@ -20,7 +21,8 @@ static class FirstScene
     // What the rest of the run keeps when start-up changes scenes.
     static readonly string[] KeptRoots = ["Main Camera", "GameMain", "EventSystem", "UI Root"];
 
-    public static void Build()
+    /// <param name="samples">Whether the developer samples show on the start-up and login screens.</param>
+    public static void Build(bool samples)
     {
         _ = NodeEvent.Instance;
         // The scene names the client's component types, which the template reader learns from the client's assembly.
@@ -30,7 +32,11 @@ static class FirstScene
             throw new InvalidOperationException($"the built-in scene {SceneName} is not in the installed content");
         foreach (var name in KeptRoots)
             Scenes.Find(name)?.MarkPersistent();
-        Pictures(Scenes.Find("UI Root") ?? throw new InvalidOperationException($"{SceneName} has no UI Root"));
+        var root = Scenes.Find("UI Root") ?? throw new InvalidOperationException($"{SceneName} has no UI Root");
+        UiManager(root, samples);
+        if (samples)
+            Samples(root);
+        StartUpScreen(root);
     }
 
     // A label in the font of the installed fonts bundle (run.sh builds it from the system CJK font).
@@ -53,14 +59,13 @@ static class FirstScene
         label.Value = "字体包 中文 font bundle";
     }
 
-    static void Pictures(SceneObject root)
+    static void Samples(SceneObject root)
     {
         // Under the layer roots, so the dialogs and screens draw over the samples.
         var samples = UiObjects.NewUiObject("Start-up samples", root.Transform);
         samples.Transform.SetAsFirstSibling();
         samples.AddComponent<StartUpSamples>();
         BundleFontLabel(samples.Transform);
-        UiManager(root);
         (string Name, bool Selected, float X)[] pictures = [("bg", false, -160f), ("bg", true, -40f), ("icon_ok", false, 60f), ("#mirx#arrow", false, 140f)];
         foreach (var (name, selected, x) in pictures)
         {
@@ -75,7 +80,6 @@ static class FirstScene
                 Badge(image);
         }
         IntroMovie(samples.Transform);
-        StartUpScreen(root);
     }
 
     // The intro movie of the installed movies bundle, looping beside the pictures.
@@ -112,6 +116,9 @@ static class FirstScene
         screenRect.SizeDelta = new Vector2(1280f, 720f);
         var bg = Widget<RyPanel>("bg", screenRect, 3, Vector2.Zero, new Vector2(1280f, 720f));
         bg.Color = new Color(0f, 0f, 0f, 0f);
+        // With a picture the panel shows it opaque; the installed one is the template's, the cache's replaces it.
+        bg.RaycastTarget = true;
+        TemplatePicture(bg, UpdateBackground);
         var rectPanel = Widget<RyPanel>("status box", screenRect, 4, new Vector2(0f, -270f), new Vector2(360f, 40f));
         Label(rectPanel.Transform, 5, Vector2.Zero, font);
         var spinner = Widget<RyAnimation>("spinner", rectPanel.Transform, 15, new Vector2(200f, 0f), new Vector2(24f, 24f));
@@ -136,6 +143,19 @@ static class FirstScene
         UiSeams.CreateUpdateDialog = () => new UpdateDialog();
         UiSeams.ModelPreviews = RenderTexMgr.Instance;
         LoadingScreen.Build(manager);
+    }
+
+    const string UpdateBackground = "backgrounds/updatebg.png";
+
+    static void TemplatePicture(RyPanel panel, string name)
+    {
+        if (!File.Exists(Path.Combine(HostApp.Paths.Content, name)))
+            return;
+        ResourceManager.Instance.Load(name, (result, _) =>
+        {
+            if (result is PVR atlas && atlas.GetSprite(name) is { } sprite)
+                panel.SetSprite(sprite);
+        }, LoadOptions.Sync, LoadAssetType.Picture, addprefix: false, args: [name]);
     }
 
     static T Widget<T>(string name, Transform parent, uint id, Vector2 at, Vector2 size) where T : Component, IRyComponent, new()
@@ -191,9 +211,9 @@ static class FirstScene
         bar.SetValue(0, 100);
     }
 
-    // The UI manager of the scene, with its six layer roots and the start-up screens; once it has started it opens
-    // the sample test dialog from the installed templates.
-    static void UiManager(SceneObject root)
+    // The UI manager of the scene, with its six layer roots and the start-up screens; with the samples, once it has
+    // started it opens the sample test dialog from the installed templates.
+    static void UiManager(SceneObject root, bool samples)
     {
         _ = root.GetComponent<RyUIManager>()
             ?? throw new InvalidOperationException($"{SceneName}'s UI Root has no UI manager");
@@ -201,6 +221,7 @@ static class FirstScene
         DialogRegister.Register(WidgetSampleDialog.Name, () => new WidgetSampleDialog());
         DialogRegister.Register(MeshTestScreen.Name, () => new MeshTestDialog());
         DialogRegister.Register(ListTestDialog.DialogName, () => new ListTestDialog());
-        root.AddComponent<SampleDialogOpener>();
+        if (samples)
+            root.AddComponent<SampleDialogOpener>();
     }
 }

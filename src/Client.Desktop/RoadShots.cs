@@ -3,8 +3,9 @@ using RyEngine;
 namespace ClientDesktop;
 
 /// <summary>
-/// Pictures of the start-up road for unattended runs: the frame after the first progress tip, after the login
-/// dialog has opened and after the role-select scene completed, each once, into one folder.
+/// Pictures of the start-up road for unattended runs: the frame after the start-up screen's first tip (unpacking,
+/// pre-login check or download progress, whichever comes first: the screen over its full background), after the
+/// login dialog has opened and after the role-select scene completed, each once, into one folder.
 /// </summary>
 public sealed class RoadShots : IMsgListener
 {
@@ -12,7 +13,8 @@ public sealed class RoadShots : IMsgListener
     public const string Login = "login.png";
     public const string RoleSelect = "roleselect.png";
     static readonly string[] LoginDialogs = [LoginScene.LoadUI.InternalDialog, LoginScene.LoadUI.ThirdPlatformDialog];
-    static readonly MsgNotifyType[] Types = [MsgNotifyType.UpdateTips, MsgNotifyType.OnSceneChangeOK];
+    static readonly MsgNotifyType[] Types =
+        [MsgNotifyType.UnPackAssets, MsgNotifyType.UpdatePreTips, MsgNotifyType.UpdateTips, MsgNotifyType.OnSceneChangeOK];
 
     readonly string _dir;
     readonly HashSet<string> _wanted = new(StringComparer.Ordinal);
@@ -26,7 +28,7 @@ public sealed class RoadShots : IMsgListener
 
     public void OnMsgArrived(MsgNotifyType type, object[] args)
     {
-        if (type == MsgNotifyType.UpdateTips)
+        if (type is MsgNotifyType.UnPackAssets or MsgNotifyType.UpdatePreTips or MsgNotifyType.UpdateTips)
             Want(Update);
         else if (type == MsgNotifyType.OnSceneChangeOK && SceneFlow.CurSceneType == EnumSceneType.CREATE_OR_SELECT_HERO)
             Want(RoleSelect);

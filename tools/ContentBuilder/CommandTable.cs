@@ -16,5 +16,6 @@ internal static class CommandTable
         Models.ModelCommand.Register();
         Movies.MovieCommand.Register();
         Animators.AnimatorCommand.Register();
+        Backgrounds.BackgroundCommand.Register();
     }
 }

@@ -395,17 +395,19 @@ public partial class UpdateDialog : RyDialog, IMsgListener
             .FirstOrDefault(n => ListNames.Resolve(Utility.CACHE_PATH, n) is { } p && File.Exists(p)) ?? common;
         if (ListNames.Resolve(Utility.CACHE_PATH, name) is not { } path || !File.Exists(path))
             return;
+        // A plain picture comes back as a one-sprite atlas whose sprite carries the common name.
         Resources.Load(name, (result, _) =>
         {
             var sprite = result switch
             {
+                PVR atlas => atlas.GetSprite(common),
                 Dictionary<string, Sprite> atlas => atlas.TryGetValue(common, out var s) ? s : atlas.Values.FirstOrDefault(),
                 Sprite s => s,
                 _ => null,
             };
             if (sprite != null && m_bgImage != null)
                 m_bgImage.SetSprite(sprite);
-        }, LoadOptions.Sync | LoadOptions.CachePath, LoadAssetType.Default, addprefix: false, args: [common]);
+        }, LoadOptions.Sync | LoadOptions.CachePath, LoadAssetType.Picture, addprefix: false, args: [common]);
     }
 
     private static int? ReadPercent(object? value) =>

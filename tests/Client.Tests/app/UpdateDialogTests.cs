@@ -52,6 +52,18 @@ public sealed class UpdateDialogTests : IDisposable
         Assert.Equal(SDKDataManager.Instance.bundleId, ClientSettings.Current.PackageId);
     }
 
+    [Fact]
+    public void The_cached_background_picture_is_shown()
+    {
+        var path = Path.Combine(Utility.CACHE_PATH, "backgrounds/updatebg.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, ContentBuilder.Assets.PngWriter.Solid(6, 4, 0, 128, 255));
+
+        var dialog = Bind();
+
+        Assert.Equal(new System.Numerics.Vector2(6, 4), dialog.m_bgImage!.Sprite?.Size);
+    }
+
     [Theory]
     [InlineData(UpdateState.Free, "获取服务器资源列表，此过程需要下载0KB文件")]
     [InlineData(UpdateState.ExtractFile, "正在从安装包内抽取资源文件，此过程需要下载0KB文件")]

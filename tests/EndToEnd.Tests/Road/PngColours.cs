@@ -10,6 +10,32 @@ internal static class PngColours
 
     public static int Distinct(string path, int atMost = 2)
     {
+        var colours = new HashSet<int>();
+        foreach (var colour in Colours(path))
+        {
+            colours.Add(colour);
+            if (colours.Count >= atMost)
+                break;
+        }
+        return colours.Count;
+    }
+
+    /// <summary>The share of the pixels that the most common colour covers: near 1 for a cleared screen with a few controls.</summary>
+    public static double LargestShare(string path)
+    {
+        var counts = new Dictionary<int, int>();
+        var total = 0;
+        foreach (var colour in Colours(path))
+        {
+            counts[colour] = counts.GetValueOrDefault(colour) + 1;
+            total++;
+        }
+        return total == 0 ? 1 : counts.Values.Max() / (double)total;
+    }
+
+    // Every pixel's colour as 0xRRGGBB, rows top first.
+    private static IEnumerable<int> Colours(string path)
+    {
         var png = File.ReadAllBytes(path);
         if (png.Length < Signature.Length || !png.AsSpan(0, Signature.Length).SequenceEqual(Signature))
             throw new InvalidDataException($"{path} is not a PNG");
@@ -44,7 +70,6 @@ internal static class PngColours
         using (var inflate = new ZLibStream(data, CompressionMode.Decompress))
             inflate.ReadExactly(raw);
 
-        var colours = new HashSet<int>();
         var previous = new byte[stride];
         var row = new byte[stride];
         for (var y = 0; y < height; y++)
@@ -54,13 +79,10 @@ internal static class PngColours
             Unfilter(filter, row, previous, channels);
             for (var x = 0; x < stride; x += channels)
             {
-                colours.Add(row[x] << 16 | row[x + 1] << 8 | row[x + 2]);
-                if (colours.Count >= atMost)
-                    return colours.Count;
+                yield return row[x] << 16 | row[x + 1] << 8 | row[x + 2];
             }
             (previous, row) = (row, previous);
         }
-        return colours.Count;
     }
 
     private static void Unfilter(byte filter, byte[] row, byte[] up, int bpp)

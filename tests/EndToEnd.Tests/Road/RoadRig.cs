@@ -17,6 +17,11 @@ internal sealed class RoadRig : IAsyncDisposable
     /// <summary>The most one launch may take to reach the game server's world, however loaded the machine is.</summary>
     public static readonly TimeSpan LaunchLimit = TimeSpan.FromMinutes(4);
 
+    /// <summary>Frames the client runs after its client-ready notice, and the generous bound on the time they take.</summary>
+    public const int FramesAfterReady = 30;
+
+    public static readonly TimeSpan EndLimit = TimeSpan.FromSeconds(30);
+
     public const string ReadyLine = "is ready (0x0203)";
 
     private static readonly TimeSpan BuildLimit = TimeSpan.FromMinutes(4);
@@ -164,7 +169,9 @@ internal sealed class RoadRig : IAsyncDisposable
         var logsBefore = ErrorLogs().ToHashSet(StringComparer.Ordinal);
 
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        string[] args = ["--content-dir", Path.Combine(Hot, "installed"), "--data-dir", Data, "--auto-enter", "--no-audio", "--hidden"];
+        // As run.sh --xvfb: the client ends by itself a few frames after its client-ready notice.
+        string[] args = ["--content-dir", Path.Combine(Hot, "installed"), "--data-dir", Data, "--auto-enter", "--no-audio", "--hidden",
+            "--frames-after-ready", FramesAfterReady.ToString(System.Globalization.CultureInfo.InvariantCulture)];
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Client.Desktop.dll"));
         foreach (var arg in shots ? [.. args, "--shots", output] : args)
             info.ArgumentList.Add(arg);
@@ -194,6 +201,20 @@ internal sealed class RoadRig : IAsyncDisposable
                     break;
                 }
                 await Task.Delay(100);
+            }
+            if (failure == null)
+            {
+                using var ending = new CancellationTokenSource(EndLimit);
+                try
+                {
+                    await client.WaitForExitAsync(ending.Token);
+                    if (client.ExitCode != 0)
+                        failure = $"the client exited ({client.ExitCode}) after its client-ready notice";
+                }
+                catch (OperationCanceledException)
+                {
+                    failure = $"the client ran on more than {EndLimit.TotalSeconds} s after its client-ready notice";
+                }
             }
         }
         finally

@@ -60,6 +60,8 @@ public sealed class StartUpRoadTests
             Assert.True(File.Exists(Path.Combine(shots, shot)), $"{shot} was not saved");
             Assert.True(PngColours.Distinct(Path.Combine(shots, shot)) > 1, $"{shot} is one plain colour");
         }
+        // The start-up screen stands over its painted background, not over the cleared screen.
+        Assert.InRange(PngColours.LargestShare(Path.Combine(shots, "update.png")), 0, 0.5);
 
         var kept = Snapshot(rig.Cache);
         var second = await rig.LaunchAsync("second", shots, shots: false);

@@ -79,10 +79,12 @@ public class DesktopProgramTests
     }
 
     [Fact]
-    public void No_audio_is_off_unless_asked_for()
+    public void No_audio_the_samples_and_an_end_after_ready_are_off_unless_asked_for()
     {
-        Assert.False(DesktopOptions.Parse([], out _)!.NoAudio);
-        Assert.True(DesktopOptions.Parse(["--no-audio", "--hidden"], out _)!.NoAudio);
+        var none = DesktopOptions.Parse([], out _)!;
+        Assert.Equal((false, false, 0), (none.NoAudio, none.Samples, none.FramesAfterReady));
+        var asked = DesktopOptions.Parse(["--no-audio", "--hidden", "--samples", "--frames-after-ready", "30"], out _)!;
+        Assert.Equal((true, true, 30), (asked.NoAudio, asked.Samples, asked.FramesAfterReady));
     }
 
     public static TheoryData<string[], string> BadCommandLines => new()
@@ -90,6 +92,7 @@ public class DesktopProgramTests
         { ["--frames"], "--frames" },
         { ["--frames", "0"], "--frames" },
         { ["--frames", "ten"], "--frames" },
+        { ["--frames-after-ready", "0"], "--frames-after-ready" },
         { ["--screenshot"], "--screenshot" },
         { ["--data-dir", "--frames", "2"], "--data-dir" },
         { ["--fullscreen"], "--fullscreen" },
