@@ -20,6 +20,12 @@ public partial class CreatureManager : MsgListenerSingleton<CreatureManager>, IC
     // Despawning all walks its own copy: a despawn may come from inside a creature's update.
     private readonly List<CreatureBase> m_despawnList = [];
 
+    // Copying 500 references each frame costs several times the updates themselves, so the snapshot is copied
+    // again only after the registry changed its map (or the map's count no longer matches, as when a script
+    // changed it directly).
+    private int m_mapVersion;
+    private int m_snapshotVersion = -1;
+
     public CreatureManager()
     {
         AddNotifyType(MsgNotifyType.OnSceneStartChange);
@@ -100,6 +106,7 @@ public partial class CreatureManager : MsgListenerSingleton<CreatureManager>, IC
         var heroId = UserInfo.Instance.m_uTempID;
         var hero = Hero;
         m_creatureMap[id] = creature;
+        m_mapVersion++;
         var kind = creature.VType;
         if (kind is VisualObjType.PLAYER_NETWORK or VisualObjType.PLAYER_HERO && creature is Player player)
         {
@@ -149,7 +156,8 @@ public partial class CreatureManager : MsgListenerSingleton<CreatureManager>, IC
         var fight = FightManager.Instance;
         if (fight.AttackTargetId == id)
             fight.AttackTargetId = 0;
-        m_creatureMap.Remove(id);
+        if (m_creatureMap.Remove(id))
+            m_mapVersion++;
         switch (creature.VType)
         {
             case VisualObjType.NPC_Normal:
@@ -204,6 +212,7 @@ public partial class CreatureManager : MsgListenerSingleton<CreatureManager>, IC
             creature.Despawn();
         m_despawnList.Clear();
         m_creatureMap.Clear();
+        m_mapVersion++;
         m_monsterMap.Clear();
         m_petMap.Clear();
         m_npcMap.Clear();
@@ -234,10 +243,14 @@ public partial class CreatureManager : MsgListenerSingleton<CreatureManager>, IC
     {
         if (SceneFlow.CurSceneType != EnumSceneType.Battle)
             return;
-        m_creatureList.Clear();
-        m_creatureList.AddRange(m_creatureMap.Values);
+        if (m_snapshotVersion != m_mapVersion || m_creatureList.Count != m_creatureMap.Count)
+        {
+            m_creatureList.Clear();
+            m_creatureList.AddRange(m_creatureMap.Values);
+            m_snapshotVersion = m_mapVersion;
+        }
         Hero.Update();
-        for (var i = 0; i < m_creatureList.Count; i++)
-            m_creatureList[i].Update();
+        foreach (var creature in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_creatureList))
+            creature.Update();
     }
 }

@@ -110,6 +110,15 @@ public sealed class CreatureRegistryLookupTests : IDisposable
         hook.Clear();
         Registry.Update();
         Assert.Equal<object?>([_stage.Hero, first, second, late], hook.Calls.Select(c => c.Args[0]));
+
+        // One gone and one come between frames: the same count, other creatures.
+        Registry.Despawn(1);
+        var fourth = _stage.Create<Monster>(WorldStage.AddMonster(4));
+        hook.Clear();
+        Registry.Update();
+        Assert.Same(_stage.Hero, hook.Calls[0].Args[0]);
+        Assert.Equal(new HashSet<object?>([second, late, fourth]), hook.Calls.Skip(1).Select(c => c.Args[0]).ToHashSet());
+        Assert.Equal(4, hook.Calls.Count);
     }
 
     [Fact]

@@ -9,6 +9,8 @@ namespace Client.Tests.world;
 [Collection(HostCollection.Name)]
 public sealed class CreatureRegistryMoveTests : IDisposable
 {
+    private const int WarpToPosKey = 60004;
+
     private readonly WorldStage _stage = new();
     private readonly List<string> _calls = [];
 
@@ -58,6 +60,22 @@ public sealed class CreatureRegistryMoveTests : IDisposable
         Assert.DoesNotContain("MainPlayer.ContinuePathFinding", WorldCalls.Calls);
         _stage.Host.Step(0.02f, 5);
         Assert.Equal(resumed, WorldCalls.Calls.Count(c => c == "MainPlayer.ContinuePathFinding"));
+    }
+
+    [Fact]
+    public void The_handlers_warp_of_the_hero_offers_the_warp_key_once_and_stops_first_when_asked()
+    {
+        var hero = _stage.Hero;
+        var mover = new RecordingMover(hero, _calls);
+        hero.MoveCtrl = mover;
+        using var hook = TestSupport.HookStandIn.Answering(HotFixResultType.continueOp, WarpToPosKey);
+
+        ((IMainPlayer)hero).WarpToPos(1f, 2f, 3f, 45f, true);
+
+        Assert.Single(hook.Calls);
+        Assert.Equal(["move.Stop", "move.WarpToPos"], _calls);
+        Assert.Equal(45f, EulerAngles.FromQuaternion(mover.Warps[0].Rotation!.Value).Y, 3);
+        Assert.Equal(new Vector3(1f, 2f, 3f), hero.ServerPos);
     }
 
     [Theory]
