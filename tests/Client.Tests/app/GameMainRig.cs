@@ -1,5 +1,6 @@
 using HostEngine;
 using RyEngine;
+using TestSupport.World;
 using TestSupport;
 
 namespace Client.Tests.app;
@@ -38,6 +39,7 @@ internal sealed class GameMainRig : IDisposable
         SceneFlow.SceneManager = NoSceneManagerState.Instance;
         SceneFlow.GameManager = new BasicGameManager();
         HotFixManager.IsPlaying = _wasPlaying;
+        RealRegistry.Leave();
         // Kept in memory across runs: later tests would see the account of a login result.
         PlayerPreference.Instance.theAccountName = _account;
         Host.Dispose();

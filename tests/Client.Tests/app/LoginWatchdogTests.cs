@@ -1,6 +1,7 @@
 using Client.Tests.script;
 using HostEngine;
 using RyEngine;
+using TestSupport.World;
 using TestSupport;
 using Xunit;
 
@@ -31,6 +32,8 @@ public sealed class LoginWatchdogTests : IDisposable
         _main.SceneObject.DestroyNow();
         SceneFlow.SceneManager = NoSceneManagerState.Instance;
         SceneFlow.GameManager = new BasicGameManager();
+        // The main component's first frame made the creature registry, which installed itself.
+        RealRegistry.Leave();
         _host.Dispose();
     }
 

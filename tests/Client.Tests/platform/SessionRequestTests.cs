@@ -2,6 +2,7 @@ using Client.Tests.app;
 using HostEngine;
 using RyEngine;
 using TestSupport;
+using TestSupport.World;
 using Xunit;
 
 namespace Client.Tests.platform;
@@ -77,6 +78,8 @@ public sealed class SessionRequestTests
             relink.displayObj = savedCover;
             hub.RemoveDataChangeListener((int)DataChangeType.BackToRoleSelect, listener.fullName);
             SceneFlow.SceneManager = savedScenes;
+            // Clearing the world made the creature registry, which installed itself.
+            RealRegistry.Leave();
         }
     }
 

@@ -169,6 +169,8 @@ internal sealed class WorldStage : IDisposable
         finally
         {
             Pools.Dispose();
+            // The pools' preloads and the hook stand-ins leave their own state too: the next class starts fresh.
+            Fresh.Client();
         }
     }
 

@@ -2,6 +2,7 @@ using EndToEnd.Tests.Net;
 using HostEngine;
 using LocalServer.Game;
 using RyEngine;
+using TestSupport.World;
 using Xunit;
 
 namespace EndToEnd.Tests.Connection;
@@ -34,6 +35,7 @@ public sealed class GameMainEnterTests : IDisposable
         SDKDataManager.Channel = _savedChannel;
         SDKDataManager.Instance.platformId = _savedPlatform;
         UserInfo.Instance.selectSever = new ServerItemInfo();
+        RealRegistry.Leave();
         // The account name is kept in memory across runs: later requests would carry it.
         PlayerPreference.Instance.theAccountName = _savedAccount;
         _rig.Dispose();

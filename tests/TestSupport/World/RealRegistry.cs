@@ -3,8 +3,9 @@ using RyEngine;
 namespace TestSupport.World;
 
 /// <summary>
-/// The real creature registry for one test: emptied and installed where the handlers and the talk show find
-/// it; on dispose its creatures are despawned and the empty registry and finders are back.
+/// The real creature registry for one test: emptied, on the bus and installed where the handlers and the talk
+/// show find it; on dispose its creatures are despawned, it leaves the bus and the empty registry and finders are
+/// back.
 /// </summary>
 public sealed class RealRegistry : IDisposable
 {
@@ -12,14 +13,27 @@ public sealed class RealRegistry : IDisposable
     {
         Registry = CreatureManager.Instance;
         Registry.DespawnAll();
+        // An earlier test of the class may have taken it off the bus.
+        Registry.RemoveNotityType(MsgNotifyType.OnSceneStartChange);
+        Registry.AddNotifyType(MsgNotifyType.OnSceneStartChange);
         Registry.Install();
     }
 
     public CreatureManager Registry { get; }
 
-    public void Dispose()
+    public void Dispose() => Leave();
+
+    /// <summary>
+    /// Puts back what a registry installed during a test changed: the main component installs the real one on
+    /// its first frame, so tests that run that frame call this when they end.
+    /// </summary>
+    public static void Leave()
     {
-        Registry.DespawnAll();
+        if (CreatureRegistry.Current is CreatureManager installed)
+        {
+            installed.DespawnAll();
+            installed.ClearNotifyTypes();
+        }
         CreatureRegistry.Current = null!;
         GameManager.FindCreature = _ => null;
         GameManager.FindNpcByBaseId = _ => null;
