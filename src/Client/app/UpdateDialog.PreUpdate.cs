@@ -191,7 +191,7 @@ public partial class UpdateDialog
         var refusal = SignedList.Check(name, list, signature, out var version);
         if (refusal != null)
             return refusal;
-        var held = SignedList.HeldVersion(name);
+        var held = SignedList.Unsigned ? 0 : SignedList.HeldVersion(name);
         if (version < held)
             return $"its version {version} is older than the version {held} this client holds";
         Dictionary<string, byte[]>? published = null;

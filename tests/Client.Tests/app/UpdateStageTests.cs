@@ -471,6 +471,40 @@ public sealed class UpdateStageTests : IDisposable
     }
 
     [Fact]
+    public void Files_that_arrived_since_the_last_save_are_saved_when_the_client_quits()
+    {
+        var dialog = Bind();
+        var resources = _host.Resources;
+        resources.dicServerBundleInfo = ListNames.NewMap();
+        resources.dicAllBundleInfo = ListNames.NewMap();
+        foreach (var name in new[] { "a.bundle", "b.bundle", "c.bundle" })
+        {
+            resources.dicServerBundleInfo[name] = new BundleInfo { name = name, crc = 2, size = 1 };
+            resources.dicAllBundleInfo[name] = new BundleInfo { name = name, crc = 1, size = 1 };
+        }
+        var list = Utility.CACHE_PATH + ResourceManager.LocalListName;
+        dialog.CheckUpdate();
+        RunUntil(() => _bus.Got(MsgNotifyType.BeginDownload));
+        _downloads.Finish("a.bundle", [1]);
+        _downloads.Finish("b.bundle", [1]);
+        Assert.Equal(1u, ResourceManager.ReadFileVersion(File.ReadAllBytes(list))["b.bundle"].crc);
+
+        try
+        {
+            HostApp.Quit();
+            _host.Host.Step(0.01f);
+
+            Assert.Equal(2u, ResourceManager.ReadFileVersion(File.ReadAllBytes(list))["b.bundle"].crc);
+            Assert.Equal(1u, ResourceManager.ReadFileVersion(File.ReadAllBytes(list))["c.bundle"].crc);
+        }
+        finally
+        {
+            // The quit ran every singleton's quit step; the next test starts on a fresh client.
+            Fresh.Client();
+        }
+    }
+
+    [Fact]
     public void Finishing_merges_the_running_entries_saves_only_when_there_were_any_and_leaves_no_running_list()
     {
         var dialog = Bind();

@@ -42,7 +42,7 @@ public static class StrokeFont
         ['Z'] = [[0, 0, 4, 0, 0, 6, 4, 6]],
     };
 
-    /// <summary>Draws <paramref name="text"/> centred on <paramref name="centre"/>, <paramref name="height"/> pixels tall.</summary>
+    /// <summary>Draws <paramref name="text"/> centred on <paramref name="centre"/>, <paramref name="letterHeight"/> pixels tall.</summary>
     public static void Draw(Vector3[] pixels, int width, int height, string text, Vector2 centre, float letterHeight)
     {
         var scale = letterHeight / GlyphHeight;
@@ -74,7 +74,6 @@ public static class StrokeFont
                 c = Vector3.Lerp(c, rimColour, Math.Clamp(stroke + rim - d + 0.5f, 0f, 1f));
                 var v = Math.Clamp((y - origin.Y) / letterHeight, 0f, 1f);
                 var face = Vector3.Lerp(top, bottom, v);
-                // A thin light line high on each stroke reads as a bevel.
                 c = Vector3.Lerp(c, face, Math.Clamp(stroke - d + 0.5f, 0f, 1f));
             }
         }
