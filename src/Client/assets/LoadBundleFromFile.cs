@@ -110,7 +110,7 @@ public class LoadBundleFromFile : ISyncBundleLoader
                 stream.ReadExactly(whole);
                 return whole;
             }
-            if (slice.offset < 0 || slice.len < 0 || slice.offset > stream.Length || slice.len > stream.Length - slice.offset)
+            if (slice.offset < 0 || slice.len <= 0 || slice.offset > stream.Length || slice.len > stream.Length - slice.offset)
             {
                 HostLog.Error($"the slice {slice.offset}+{slice.len} of {slice.packName} lies past its end");
                 return null;

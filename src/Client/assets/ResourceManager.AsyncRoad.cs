@@ -14,7 +14,7 @@ public partial class ResourceManager
         ArgumentNullException.ThrowIfNull(resName);
         if ((options & LoadOptions.LocalPath) != 0)
         {
-            LoadBuiltIn(callBack, args);
+            LoadBuiltIn(resName, callBack, options, args);
             return;
         }
         var key = resName.ToLowerInvariant();

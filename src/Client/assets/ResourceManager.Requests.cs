@@ -33,7 +33,7 @@ public partial class ResourceManager
             loadedResourceNames.Add(resName);
         if ((options & LoadOptions.LocalPath) != 0)
         {
-            LoadBuiltIn(callBack, args);
+            LoadBuiltIn(resName, callBack, options, args);
             return;
         }
         var key = resName.ToLowerInvariant();
@@ -99,7 +99,7 @@ public partial class ResourceManager
         ArgumentNullException.ThrowIfNull(resName);
         if ((options & LoadOptions.LocalPath) != 0)
         {
-            callBack?.Invoke(null, args);
+            LoadManager.Instance.LoadFromResources.LoadAllSprite(string.Empty, resName, callBack, options, args);
             return;
         }
         var key = resName.ToLowerInvariant();
@@ -146,8 +146,10 @@ public partial class ResourceManager
         callBack(map, args);
     }
 
-    // This host has no built-in resources, so such a request finds nothing.
-    private static void LoadBuiltIn(ResourceDelegate.LoadedDone? callBack, object?[]? args) => callBack?.Invoke(null, args);
+    // Built-in resources are asked for under the request's name, with no path before it; without Sync the answer
+    // comes in a later frame.
+    private static void LoadBuiltIn(string resName, ResourceDelegate.LoadedDone? callBack, LoadOptions options, object?[]? args) =>
+        LoadManager.Instance.LoadFromResources.Load(string.Empty, resName, callBack, options, args);
 
     /// <summary>The asset named by the last path part of a lower-case name, a text asset as its bytes.</summary>
     private static object? AssetOf(AssetBundle bundle, string key, bool textAsBytes = true)

@@ -13,7 +13,7 @@ public partial class ResourceManager
         ArgumentNullException.ThrowIfNull(resName);
         if ((options & LoadOptions.LocalPath) != 0)
         {
-            LoadBuiltIn(callBack, args);
+            LoadBuiltIn(resName, callBack, options, args);
             return;
         }
         var key = resName.ToLowerInvariant();
@@ -103,25 +103,26 @@ public partial class ResourceManager
         return atlas;
     }
 
-    /// <summary>The whole file, or for a packed name its slice; null when it cannot be read whole.</summary>
+    /// <summary>
+    /// The whole file, or for a packed name its slice unscrambled by its kind as the pack readers do; null when it
+    /// cannot be read whole or the index entry is damaged.
+    /// </summary>
     private static byte[]? ReadRaw(string path, LoadBundlePackInfo? pakInfo)
     {
         try
         {
-            if (pakInfo == null || pakInfo.len <= 0)
+            if (pakInfo == null)
                 return File.ReadAllBytes(path);
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (pakInfo.offset < 0 || pakInfo.offset > file.Length || pakInfo.len > file.Length - pakInfo.offset)
+            if (pakInfo.len <= 0)
             {
-                HostLog.Error($"the slice {pakInfo.offset}+{pakInfo.len} of {pakInfo.packName} lies past its end");
+                // An empty or negative slice is a damaged index, never a request for the whole pack.
+                HostLog.Error($"the slice {pakInfo.offset}+{pakInfo.len} of {pakInfo.packName} is empty or negative");
                 return null;
             }
-            var slice = new byte[pakInfo.len];
-            file.Seek(pakInfo.offset, SeekOrigin.Begin);
-            file.ReadExactly(slice);
-            return slice;
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            return PackSlices.Read(file, pakInfo.offset, pakInfo.len, pakInfo.flag, pakInfo.packName);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             HostLog.Error($"{path} cannot be read: {e.Message}");
             return null;

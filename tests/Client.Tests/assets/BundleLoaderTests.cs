@@ -130,6 +130,26 @@ public class BundleLoaderTests
     }
 
     [Fact]
+    public void A_request_for_a_built_in_resource_is_answered_in_a_later_frame_and_its_sprites_at_once_with_sync()
+    {
+        using var host = new AssetHost();
+        AssetHost.Write(HostApp.Paths.Content, BuiltInResources.FileName, new BundleWriter()
+            .Text("hello.txt", [1, 2])
+            .PngTexture("icons.png", PngWriter.Solid(4, 4, 0, 0, 255))
+            .Sprite("icons/a", "icons.png", new SpriteSpec("a", 0, 0, 2, 2))
+            .ToArray());
+        object? got = "not yet";
+        host.Resources.Load("hello.txt", (o, _) => got = o, LoadOptions.LocalPath, LoadAssetType.Default, false, null);
+        Assert.Equal("not yet", got);
+        host.Host.Step(0.01f, 3);
+        Assert.Equal([1, 2], Assert.IsType<TextAsset>(got).Bytes);
+
+        Dictionary<string, Sprite>? sprites = null;
+        host.Resources.LoadAllSprite("icons.png", (m, _) => sprites = m, LoadOptions.LocalPath | LoadOptions.Sync, LoadAssetType.Default, null);
+        Assert.Equal(["a"], sprites!.Keys);
+    }
+
+    [Fact]
     public void The_asynchronous_loader_delivers_in_a_later_frame_and_stays_quiet_for_a_missing_file()
     {
         using var host = new AssetHost();

@@ -1,3 +1,4 @@
+using ContentBuilder.Atlases;
 using ContentBuilder.Assets;
 using ContentBuilder.Packs;
 using HostEngine;
@@ -103,6 +104,52 @@ public class PackRoadTests
         Settle(host, () => calls.Got.Count == 2);
         Assert.IsType<PVR>(calls.Got[1].Asset);
         Assert.Equal(45f, host.Caches.GetCachedAsset(Folder + "/icons.pvr")!.cachedTime);
+    }
+
+    [Fact]
+    public void A_packed_atlas_asked_for_synchronously_is_the_atlas_the_pack_reader_delivers()
+    {
+        using var host = new AssetHost();
+        var pixels = Enumerable.Range(0, 64 * 32 * 4).Select(i => (byte)(i * 7)).ToArray();
+        var file = PvrWriter.WriteDxt(TextureFormat.Dxt5, pixels, 64, 32, [new PvrSpriteRecord("bg", 0, 0, 32, 16, 0.5f, 0.5f)]);
+        var pack = new PackWriter("packs/sync.pak");
+        pack.Add(Folder, "atlas.pvr", BundlePackType.TypePVR, file);
+        Install(host, pack);
+
+        PVR? sync = null;
+        host.Resources.Load(Folder + "/atlas.pvr", (a, _) => sync = a as PVR, LoadOptions.Sync | LoadOptions.UnManagedRes, LoadAssetType.Default, false, null);
+        var calls = new Calls();
+        Ask(host, "atlas.pvr", calls);
+        Settle(host, () => calls.Got.Count == 1);
+
+        var async = Assert.IsType<PVR>(calls.Got[0].Asset);
+        Assert.NotNull(sync?.pvrTexture);
+        Assert.Equal(async.pvrTexture!.Data.ToArray(), sync.pvrTexture.Data.ToArray());
+        Assert.Equal(async.GetSprite("bg")!.Rect, sync.GetSprite("bg")!.Rect);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-5)]
+    public void An_index_entry_without_a_positive_length_is_refused_on_both_roads(int length)
+    {
+        using var host = new AssetHost();
+        var packName = "packs/len" + (length < 0 ? "m" : "0") + ".pak";
+        var pack = new PackWriter(packName);
+        pack.Add(Folder, "t.bytes", BundlePackType.TypeBytes, new byte[100]);
+        host.Installed(pack.PackName, pack.ToArray());
+        host.Installed(AssetHost.Prefix + ResourceManager.PackIndexFileName,
+            new PackIndexWriter().Pack(packName).Folder(Folder).Entry("t.bytes", 0, 0, 0, length, BundlePackType.TypeBytes).ToArray());
+        host.Resources.LoadBundlePackInfo();
+
+        object? sync = "not called";
+        host.Resources.Load(Folder + "/t.bytes", (a, _) => sync = a, LoadOptions.Sync, LoadAssetType.Default, false, null);
+        var calls = new Calls();
+        Ask(host, "t.bytes", calls);
+        Settle(host, () => calls.Got.Count == 1);
+
+        Assert.Null(sync);
+        Assert.Null(calls.Got[0].Asset);
     }
 
     [Theory]

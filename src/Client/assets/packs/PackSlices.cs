@@ -31,8 +31,9 @@ public static class PackSlices
     private static void Check(Stream pack, int offset, int len, string packName)
     {
         ArgumentNullException.ThrowIfNull(pack);
-        if (offset < 0 || len < 0)
-            throw new InvalidDataException($"the slice {offset}+{len} of {packName} is negative");
+        // Every packed file has bytes: an empty or negative length is a damaged index.
+        if (offset < 0 || len <= 0)
+            throw new InvalidDataException($"the slice {offset}+{len} of {packName} is empty or negative");
         if (len > ClientSettings.Current.MaxSliceBytes)
             throw new InvalidDataException($"the slice of {len} bytes of {packName} is over the cap of {ClientSettings.Current.MaxSliceBytes}");
         if ((long)offset + len > pack.Length)
