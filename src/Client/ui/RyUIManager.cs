@@ -541,8 +541,7 @@ public partial class RyUIManager : Component, IMsgListener, IDialogProvider, IDa
             LuaEngine.Instance.CallLuaDialogFunc(dialog.dialogName, methodName, args);
             return;
         }
-        var method = dialog.GetType().GetMethod(methodName,
-            BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic);
+        var method = PickMethod(dialog.GetType(), methodName, args ?? []);
         if (method == null)
             return;
         var call = args;
@@ -554,6 +553,70 @@ public partial class RyUIManager : Component, IMsgListener, IDialogProvider, IDa
                 call[i] = i < parameters.Length ? ConvertArgument(args[i], parameters[i].ParameterType) : args[i];
         }
         method.Invoke(method.IsStatic ? null : dialog, call);
+    }
+
+    // The one operation of that name; of several, the one whose parameters take the arguments, those taken as they
+    // are counting before those converted. Of several, none that fits or two equally good are refused with a line
+    // in the log.
+    private static MethodInfo? PickMethod(Type type, string methodName, object?[] args)
+    {
+        var named = type.GetMethods(BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)
+            .Where(m => m.Name == methodName && !m.IsGenericMethodDefinition)
+            .ToArray();
+        if (named.Length <= 1)
+            return named.FirstOrDefault();
+        MethodInfo? best = null;
+        var bestScore = -1;
+        var tie = false;
+        foreach (var method in named)
+        {
+            var score = Fit(method.GetParameters(), args);
+            if (score < 0 || score < bestScore)
+                continue;
+            tie = score == bestScore;
+            if (score > bestScore)
+                (best, bestScore) = (method, score);
+        }
+        if (best == null)
+        {
+            HostLog.Warning($"no {type.Name}.{methodName} takes these {args.Length} arguments; not called");
+            return null;
+        }
+        if (tie)
+        {
+            HostLog.Warning($"{type.Name}.{methodName} has more than one operation for these arguments; not called");
+            return null;
+        }
+        return best;
+    }
+
+    // How well the arguments fit: -1 when one cannot be passed, else the number passed as they are.
+    private static int Fit(ParameterInfo[] parameters, object?[] args)
+    {
+        if (parameters.Length != args.Length)
+            return -1;
+        var exact = 0;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var type = parameters[i].ParameterType;
+            var value = args[i];
+            if (value == null)
+            {
+                if (type.IsValueType && Nullable.GetUnderlyingType(type) == null)
+                    return -1;
+            }
+            else if (type.IsInstanceOfType(value))
+            {
+                exact++;
+            }
+            else
+            {
+                var target = Nullable.GetUnderlyingType(type) ?? type;
+                if (value is not IConvertible || !(target.IsPrimitive || target.IsEnum || target == typeof(string) || target == typeof(decimal)))
+                    return -1;
+            }
+        }
+        return exact;
     }
 
     private static object? ConvertArgument(object? value, Type type)

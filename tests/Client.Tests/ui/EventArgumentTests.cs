@@ -54,6 +54,16 @@ public class EventArgumentTests
         RyDragArgs.GetSharedDragArgs(e, image);
         RyDragArgs.GetSharedDragArgs(e, image);
         Assert.Equal(new Vector2(2.5f, 0), e.Delta);
+
+        // A scale of 0 (the blend of 1280 / 640 and 720 / 720 at a match of 2): the drag moves nothing.
+        Screen.SetSize(1280, 720);
+        RyEngineUtils.canvasScaler.ReferenceResolution = new Vector2(640, 720);
+        RyEngineUtils.canvasScaler.MatchWidthOrHeight = 2f;
+        Assert.Equal(0f, RyEngineUtils.canvasScale);
+        var before = image.RectTransform.AnchoredPosition;
+        stage.Drag(UiStage.Centre, new Vector2(20, 0), new Vector2(10, 0));
+        Assert.Equal(Vector2.Zero, deltas[^1]);
+        Assert.Equal(before, image.RectTransform.AnchoredPosition);
         RyDragArgs.Clear();
     }
 

@@ -97,4 +97,8 @@ public sealed class StepDialog : RyDialog
     public override void Update(float deltatime) => Steps.Add(deltatime);
 
     public void Take(int count, float ratio, ChangeSceneType policy) => Calls.Add($"{count} {ratio} {policy}");
+
+    public override void ProcessRedDot(RedDotInfo? info) => Calls.Add("one " + info?.compIdx);
+
+    public override void ProcessRedDot(Dictionary<uint, RedDotInfo>? map) => Calls.Add("map " + map?.Count);
 }

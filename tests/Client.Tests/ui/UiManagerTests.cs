@@ -328,6 +328,22 @@ public sealed class UiManagerTests : IDisposable
     }
 
     [Fact]
+    public void An_overloaded_operation_is_picked_by_its_arguments_and_one_still_ambiguous_is_refused_with_a_line()
+    {
+        using var log = new TestSupport.LogCapture();
+        _stage.Dialog("Shop");
+        Manager.CallDialogMethod("Shop", "ProcessRedDot", [new RedDotInfo { compIdx = 5 }]);
+        var shop = (StepDialog)Manager.allDialogs["Shop"];
+
+        Manager.CallDialogMethod(shop, "ProcessRedDot", [new Dictionary<uint, RedDotInfo>()]);
+        Manager.CallDialogMethod(shop, "ProcessRedDot", [null]);
+        Manager.CallDialogMethod(shop, "ProcessRedDot", [1, 2]);
+
+        Assert.Equal(["one 5", "map 0"], shop.Calls);
+        Assert.Equal(2, log.Warnings("ProcessRedDot").Count);
+    }
+
+    [Fact]
     public void A_template_loaded_as_a_plain_object_is_the_callers()
     {
         _stage.Template("Part");

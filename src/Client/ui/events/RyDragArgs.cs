@@ -6,7 +6,7 @@ namespace RyEngine;
 /// <summary>
 /// The shared argument of drags. Filling it converts the pointer event's delta from screen pixels to canvas
 /// units in the event itself, so every later reader of that event sees canvas units; filling it twice for one
-/// event divides twice.
+/// event divides twice. Without a positive scale the delta becomes zero.
 /// </summary>
 public class RyDragArgs : EventArgs
 {
@@ -33,8 +33,10 @@ public class RyDragArgs : EventArgs
         args.eventdata = data;
         if (data != null)
         {
+            // A screen of no size (a minimised window) has no canvas scale: a drag then moves nothing, rather than
+            // everything to infinity or NaN.
             var s = RyEngineUtils.canvasScale;
-            data.Delta = new Vector2(data.Delta.X / s, data.Delta.Y / s);
+            data.Delta = s > 0f && float.IsFinite(s) ? new Vector2(data.Delta.X / s, data.Delta.Y / s) : Vector2.Zero;
         }
         args.target = comp;
         return args;
