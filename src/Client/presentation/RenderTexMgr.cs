@@ -2,7 +2,8 @@ namespace RyEngine;
 
 /// <summary>
 /// The model preview service: one preview per image, made on its first request and released with the image.
-/// Every request is kept, so what the images asked for can be read back.
+/// The requests of the images alive are kept, so what they asked for can be read back; a released image's requests
+/// go with it, so that nothing here keeps a destroyed image alive.
 /// </summary>
 public class RenderTexMgr : RySingleton<RenderTexMgr>, IModelPreviewService
 {
@@ -38,6 +39,7 @@ public class RenderTexMgr : RySingleton<RenderTexMgr>, IModelPreviewService
         if (image == null || !m_previews.Remove(image, out var preview))
             return;
         destroyed++;
+        m_requests.RemoveAll(r => r.Image == image);
         preview.Release();
     }
 }

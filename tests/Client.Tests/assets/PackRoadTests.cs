@@ -213,6 +213,50 @@ public class PackRoadTests
     }
 
     [Fact]
+    public void A_stop_returns_only_once_every_reader_has_closed_its_file()
+    {
+        using var host = new AssetHost();
+        var pack = new PackWriter("packs/w.pak");
+        pack.Add(Folder, "a.bytes", BundlePackType.TypeBytes, [1]);
+        pack.Add(Folder, "b.bytes", BundlePackType.TypeBytes, [2]);
+        Install(host, pack);
+        var calls = new Calls();
+        Ask(host, "a.bytes", calls);
+        Settle(host, () => calls.Got.Count == 1);
+        using var entered = new ManualResetEventSlim(false);
+        using var release = new ManualResetEventSlim(false);
+        BundlePackManager.BeforeRead = _ =>
+        {
+            entered.Set();
+            release.Wait(TimeSpan.FromSeconds(10));
+        };
+        try
+        {
+            Ask(host, "b.bytes", calls);
+            Assert.True(entered.Wait(TimeSpan.FromSeconds(10)));
+            var reader = BundlePackManager.Instance.m_bundleThreads["packs/w.pak"];
+            // The held read ends once the stop has begun: the stop must then wait for the reader to let go.
+            var releaser = new Thread(() =>
+            {
+                SpinWait.SpinUntil(() => BundlePackManager.Instance.m_bundleThreads.Count == 0, TimeSpan.FromSeconds(10));
+                release.Set();
+            });
+            releaser.Start();
+            BundlePackManager.Instance.OnDestory();
+
+            Assert.False(reader.Worker.IsAlive);
+            Assert.Null(reader.m_fileStream);
+            Assert.Empty(host.Log.Warnings("did not close its file"));
+            releaser.Join();
+        }
+        finally
+        {
+            BundlePackManager.BeforeRead = null;
+            release.Set();
+        }
+    }
+
+    [Fact]
     public void After_the_readers_stop_queued_waiters_get_null_and_the_next_request_reads_the_replaced_pack()
     {
         using var host = new AssetHost();
@@ -240,7 +284,10 @@ public class PackRoadTests
             Ask(host, "b.bytes", calls);
             Assert.True(entered.Wait(TimeSpan.FromSeconds(10)));
             var reader = BundlePackManager.Instance.m_bundleThreads["packs/r.pak"];
+            // A reader held past the stop's wait: the stop gives up on it with a line and goes on.
+            BundlePackManager.Instance.StopWait = TimeSpan.Zero;
             BundlePackManager.Instance.OnDestory();
+            Assert.Single(host.Log.Warnings("did not close its file"));
             BundlePackManager.BeforeRead = null;
             release.Set();
             Assert.True(reader.Worker.Join(TimeSpan.FromSeconds(10)));
@@ -250,6 +297,7 @@ public class PackRoadTests
         }
         finally
         {
+            BundlePackManager.Instance.StopWait = TimeSpan.FromSeconds(2);
             BundlePackManager.BeforeRead = null;
             release.Set();
         }

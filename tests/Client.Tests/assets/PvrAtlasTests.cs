@@ -178,8 +178,12 @@ public class PvrAtlasTests
     public void A_damaged_header_or_an_empty_sprite_refuses_the_atlas_when_it_is_read(string what, byte[] file)
     {
         using var log = new LogCapture();
+        var before = GC.GetAllocatedBytesForCurrentThread();
         var atlas = new PVR(file, file.Length);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
+        // A fixed bound: the refusal's logged error, with its stack trace, is most of the cost.
+        Assert.True(allocated < 1024 * 1024, $"{what}: {allocated} bytes");
         Assert.Null(atlas.pvrTexture);
         Assert.Null(atlas.GetSprite("bg"));
         Assert.True(log.Errors("texture container refused").Count == 1, what);

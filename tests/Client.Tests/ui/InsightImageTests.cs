@@ -124,6 +124,7 @@ public sealed class InsightImageTests : IDisposable
         _host.Step(0.02f);
         Assert.Equal(1, _previews.destroyed);
         Assert.Equal(0, _previews.previewCount);
+        Assert.Empty(_previews.requests);
     }
 
     [Fact]

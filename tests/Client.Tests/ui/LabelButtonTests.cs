@@ -57,6 +57,22 @@ public class LabelButtonTests
     }
 
     [Fact]
+    public void A_handler_that_throws_leaves_the_shared_click_arguments_empty()
+    {
+        using var scene = new ButtonScene();
+        RyClickArgs? seen = null;
+        scene.Button.AddEventListener(a =>
+        {
+            seen = a;
+            throw new InvalidOperationException("handler failed");
+        });
+
+        Assert.Throws<InvalidOperationException>(() => scene.Button.SimulateClick(Left));
+        Assert.NotNull(seen);
+        Assert.Equal((null, null, null), (seen.eventData, seen.target, seen.customdata));
+    }
+
+    [Fact]
     public void A_closed_gate_stops_the_tip_and_the_handler_and_keeps_the_last_click_time()
     {
         using var scene = new ButtonScene();

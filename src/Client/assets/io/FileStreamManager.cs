@@ -165,6 +165,7 @@ public class FileStreamManager : RySingleton<FileStreamManager>
             _ = ResourceManager.Instance;
     }
 
+    [HotFix(3)]
     private void OnThreadRun(RunState run)
     {
         while (run.Running)

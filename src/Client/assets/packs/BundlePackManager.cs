@@ -37,15 +37,31 @@ public partial class BundlePackManager : RySingleton<BundlePackManager>, IBundle
 
     public void OnBundlePackLoaded(BundlePackThreadEvent evt) => m_bundleLoadCb?.Invoke(evt);
 
-    /// <summary>Stops every reader and forgets them; the next request for a pack opens its file afresh.</summary>
+    /// <summary>How long a stop waits, in all, for the readers to close their files.</summary>
+    public TimeSpan StopWait { get; set; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>
+    /// Stops every reader and forgets them, then waits (at most <see cref="StopWait"/>) until each has closed its
+    /// file, so that a hot update may replace the packs; the next request for a pack opens its file afresh.
+    /// </summary>
     public void OnDestory()
     {
-        foreach (var reader in m_bundleThreads.Values)
+        var readers = m_bundleThreads.Values.ToArray();
+        m_bundleThreads.Clear();
+        foreach (var reader in readers)
         {
             foreach (var dropped in reader.Stop())
                 m_droppedCb?.Invoke(dropped);
         }
-        m_bundleThreads.Clear();
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        foreach (var reader in readers)
+        {
+            if (reader.Worker == Thread.CurrentThread)
+                continue;
+            var left = StopWait - System.Diagnostics.Stopwatch.GetElapsedTime(started);
+            if (!reader.Worker.Join(left > TimeSpan.Zero ? left : TimeSpan.Zero))
+                HostLog.Warning($"the pack reader of {reader.m_name} did not close its file within {StopWait.TotalSeconds:0.#} s of the stop");
+        }
     }
 
 

@@ -65,8 +65,14 @@ public partial class RyButton
         m_pressDownTime = 0f;
         if (m_longPressHandler == null)
             return;
-        m_longPressHandler(RyEventArgs.GetSharedArgs(this, m_customData));
-        RyEventArgs.Clear();
+        try
+        {
+            m_longPressHandler(RyEventArgs.GetSharedArgs(this, m_customData));
+        }
+        finally
+        {
+            RyEventArgs.Clear();
+        }
     }
 
     /// <summary>Only the enter is passed to the base: the button is neither selected nor shown pressed by it.</summary>
@@ -79,8 +85,14 @@ public partial class RyButton
         OnPressed(true);
         if (m_holdDown && _holdDownHandler != null)
         {
-            _holdDownHandler(RyClickArgs.GetSharedClickArgs(eventData, this, m_customData));
-            RyClickArgs.Clear();
+            try
+            {
+                _holdDownHandler(RyClickArgs.GetSharedClickArgs(eventData, this, m_customData));
+            }
+            finally
+            {
+                RyClickArgs.Clear();
+            }
         }
         m_clickDownTime = HostTime.Time;
         m_pressDownTime = HostTime.Time;
@@ -105,8 +117,14 @@ public partial class RyButton
     {
         if (!m_holdDown || _holdDownHandler == null || _holdDownExitHandler == null)
             return;
-        _holdDownExitHandler(RyClickArgs.GetSharedClickArgs(eventData, this, m_customData));
-        RyClickArgs.Clear();
+        try
+        {
+            _holdDownExitHandler(RyClickArgs.GetSharedClickArgs(eventData, this, m_customData));
+        }
+        finally
+        {
+            RyClickArgs.Clear();
+        }
     }
 
     [HotFix(30)]
@@ -147,8 +165,14 @@ public partial class RyButton
             StopAllRoutines();
             if (_doubleClickHandler != null)
             {
-                _doubleClickHandler(RyClickArgs.GetSharedClickArgs(eventData, this, m_customData));
-                RyClickArgs.Clear();
+                try
+                {
+                    _doubleClickHandler(RyClickArgs.GetSharedClickArgs(eventData, this, m_customData));
+                }
+                finally
+                {
+                    RyClickArgs.Clear();
+                }
             }
             return;
         }
@@ -164,12 +188,19 @@ public partial class RyButton
     [HotFix(7)]
     public virtual void SimulateClick(PointerEvent eventData) => RunClick(eventData);
 
+    // Every handler runs inside try/finally: one that throws must not leave the shared arguments filled for the next.
     private void RunClick(PointerEvent? eventData)
     {
         if (_clickHandler == null)
             return;
-        _clickHandler(RyClickArgs.GetSharedClickArgs(eventData, this, m_customData));
-        RyClickArgs.Clear();
+        try
+        {
+            _clickHandler(RyClickArgs.GetSharedClickArgs(eventData, this, m_customData));
+        }
+        finally
+        {
+            RyClickArgs.Clear();
+        }
     }
 
     private IEnumerator WaitExcuteSingleClickCoro(PointerEvent eventData)
