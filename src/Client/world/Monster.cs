@@ -2,7 +2,7 @@ using HostEngine;
 
 namespace RyEngine;
 
-/// <summary>A monster of the map. It does not move on its own yet.</summary>
+/// <summary>A monster of the map, walked by the server's move results.</summary>
 public class Monster : MonsterBase
 {
     public int monsterflag;

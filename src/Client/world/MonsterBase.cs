@@ -11,6 +11,14 @@ public class MonsterBase : CreatureBase, IMonsterBase
     /// <summary>The table id of the creature's row.</summary>
     public override uint BaseID => feature.creatureBaseId;
 
+    /// <summary>The creature stands on the map with a server-driven mover; its kind sets the table speed on it.</summary>
+    public override void Init(bool bAutoLoadAvatar)
+    {
+        base.Init(bAutoLoadAvatar);
+        if (gameObject != null)
+            MoveCtrl ??= new DwConstantMoveCtrl(this);
+    }
+
     /// <summary>Reads an add-monster message; any other message only clears the despawned mark.</summary>
     public override void InitMsg(stMapAddObject msg)
     {

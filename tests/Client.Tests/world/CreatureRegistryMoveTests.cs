@@ -135,6 +135,9 @@ public sealed class CreatureRegistryMoveTests : IDisposable
     public void Without_a_mover_only_the_positions_change_and_an_unknown_id_changes_nothing()
     {
         var monster = _stage.Create<Monster>(WorldStage.AddMonster(7));
+        // As a kind without a ground controller (a stall, a display model) stands.
+        monster.MoveCtrl!.OnDespawn();
+        monster.MoveCtrl = null;
         var standing = monster.Position;
 
         _stage.Registry.OnObjectMove(Move(7, emMoveType.MOVE_TYPE_SVR, new Vector3(4f, 0f, 4f)));
