@@ -4,8 +4,9 @@ namespace ClientDesktop;
 
 /// <summary>
 /// Pictures of the start-up road for unattended runs: the frame after the start-up screen's first tip (unpacking,
-/// pre-login check or download progress, whichever comes first: the screen over its full background), after the
-/// login dialog has opened and after the role-select scene completed, each once, into one folder.
+/// pre-login check or download progress, whichever comes first: the screen over its full background), once the
+/// login dialog is open and the loading screen gone, and after the role-select scene completed, each once, into one
+/// folder.
 /// </summary>
 public sealed class RoadShots : IMsgListener
 {
@@ -39,7 +40,8 @@ public sealed class RoadShots : IMsgListener
     /// <summary>The file this frame goes to, or null.</summary>
     public string? Next()
     {
-        if (!_wanted.Contains(Login) && RyUIManager.Instance is { } ui && LoginDialogs.Any(ui.IsDialogExist))
+        // The login picture waits for the loading screen to have gone, so it shows what the player sees.
+        if (!_wanted.Contains(Login) && RyUIManager.Instance is { } ui && LoginDialogs.Any(ui.IsDialogExist) && !ui.loadingDialog.isVisible)
             Want(Login);
         return _pending.TryDequeue(out var name) ? Path.Combine(_dir, name) : null;
     }
