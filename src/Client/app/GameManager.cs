@@ -11,6 +11,8 @@ namespace RyEngine;
 [HotFix(360)]
 public partial class GameManager : RySingleton<GameManager>, IGameManager
 {
+    static GameManager() => ClientState.RegisterSeams(typeof(GameManager));
+
     public const string LoginDialogName = "ThirdPlatformLoginDialog";
     public const string ServerListMethod = "OnGetServerList";
     public const string QuitQuestion = "是否退出游戏？";

@@ -10,6 +10,8 @@ namespace RyEngine;
 [HotFix(151)]
 public partial class RySceneManager : NodeSingleton<RySceneManager>, ISceneManagerState, IRySceneManager, ICurrentMapGrid
 {
+    static RySceneManager() => ClientState.RegisterSeams(typeof(RySceneManager));
+
     public const string WaitingLine = "当前正在加载其它场景!";
 
     /// <summary>Creature shadows are drawn only within this distance of the hero.</summary>

@@ -10,6 +10,8 @@ namespace RyEngine;
 /// </summary>
 public class SelectRoleManager : NodeMsgListener
 {
+    static SelectRoleManager() => ClientState.RegisterSeams(typeof(SelectRoleManager));
+
     public const int MaxSlots = 5;
 
 #pragma warning disable IDE1006 // the name the scripts know

@@ -14,6 +14,8 @@ namespace RyEngine;
 /// </summary>
 public static class SignedList
 {
+    static SignedList() => ClientState.RegisterSeams(typeof(SignedList));
+
     public const int VersionSize = 8;
     public const int FileSize = VersionSize + ScriptPackSignature.SignatureSize;
 

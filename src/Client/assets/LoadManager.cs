@@ -6,6 +6,8 @@ public sealed class LoadManager
     private static readonly object s_lock = new();
     private static LoadManager? s_instance;
 
+    static LoadManager() => ClientState.Register(nameof(LoadManager), () => s_instance = null);
+
     private LoadBundleFromFile? m_loadBundleFromFile;
     private LoadBundleFromFileAsync? m_loadBundleFromFileAsync;
     private LoadFromResources? m_loadFromResources;

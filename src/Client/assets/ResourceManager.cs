@@ -31,6 +31,7 @@ public partial class ResourceManager : NodeSingleton<ResourceManager>
     {
         ComponentTypes.RegisterAssembly(typeof(ResourceManager).Assembly);
         ComponentTypes.RegisterAssembly(typeof(VideoPlayer).Assembly);
+        ClientState.RegisterSeams(typeof(ResourceManager));
     }
 
     private static AssetCacheManager Caches => AssetCacheManager.Instance;

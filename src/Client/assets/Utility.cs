@@ -11,6 +11,36 @@ namespace RyEngine;
 [HotFix(187)]
 public static class Utility
 {
+    static Utility()
+    {
+        ClientState.RegisterSeams(
+            typeof(Utility),
+            [nameof(CACHE_PATH), nameof(STREAMING_PATH), nameof(DataPath)],
+            [
+                nameof(sPlatformName), nameof(sTitlePlatformName), nameof(sPlatformPrefix), nameof(sSceneAssetFloder),
+                nameof(sIsIOS), nameof(sIsAndroid), nameof(sIsWindows), nameof(sIsOSX), nameof(sPrivacyUrl),
+                nameof(sAgreementUrl), nameof(sDevOpsData), nameof(sAgeHintMsg), nameof(sNoticeData), nameof(DevOpsPtId),
+                nameof(IsIosAudit), nameof(IsHideLogo),
+            ]);
+        // The folders follow the host's folders; one set by hand stays until the host's folders change.
+        ClientState.Register(
+            nameof(Utility) + " folders",
+            () =>
+            {
+                lock (s_rootsLock)
+                    Volatile.Write(ref s_rootsFor, null);
+            },
+            () =>
+            {
+                var paths = Volatile.Read(ref s_rootsFor);
+                if (paths == null)
+                    return string.Empty;
+                return s_cachePath == paths.PersistentData + "/Bundles/" && s_streamingPath == paths.Content + "/" && s_dataPath == paths.Content + "/"
+                    ? string.Empty
+                    : "folders set by hand";
+            });
+    }
+
     public const string AssetBundlesOutputPath = "AssetBundles";
 
     private static readonly object s_rootsLock = new();

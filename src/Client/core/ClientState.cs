@@ -27,34 +27,55 @@ public static class ClientState
     }
 
     /// <summary>
-    /// Registers the settable static properties of a seam class (the delegates and services that higher layers
-    /// fill in): a fresh client has the values they hold now, and the state shows which of them were replaced.
+    /// Registers the settable static properties and fields of a class (the delegates and services that higher
+    /// layers fill in, switches and tunables): a fresh client has the values they hold now, at registration, and
+    /// the state shows which of them were replaced. Call it from the class's static constructor, after the fields
+    /// have their first values.
     /// </summary>
-    public static void RegisterSeams(Type type, params string[] except)
+    public static void RegisterSeams(Type type, params string[] except) => RegisterSeams(type, except, []);
+
+    /// <summary>
+    /// As <see cref="RegisterSeams(Type, string[])"/>; the <paramref name="quiet"/> members (caches worked out on
+    /// first read, data a flow writes as it goes) are put back too but not shown, their presence being no concern.
+    /// </summary>
+    public static void RegisterSeams(Type type, string[] except, string[] quiet)
     {
         ArgumentNullException.ThrowIfNull(type);
-        var properties = type.GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
-            .Where(p => p.CanRead && p.SetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0 && !except.Contains(p.Name))
-            .OrderBy(p => p.Name, StringComparer.Ordinal)
-            .ToArray();
-        var fresh = properties.Select(p => p.GetValue(null)).ToArray();
+        const System.Reflection.BindingFlags Statics =
+            System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.DeclaredOnly;
+        var members = new List<(string Name, Func<object?> Get, Action<object?> Set)>();
+        foreach (var p in type.GetProperties(Statics))
+        {
+            if (p.CanRead && p.SetMethod is { IsPrivate: false } && p.GetIndexParameters().Length == 0 && !except.Contains(p.Name))
+                members.Add((p.Name, () => p.GetValue(null), v => p.SetValue(null, v)));
+        }
+        foreach (var f in type.GetFields(Statics))
+        {
+            // Settable fields that callers can reach; the backing fields of properties and private fields belong
+            // to the class's own registration.
+            if (!f.IsInitOnly && !f.IsLiteral && !f.IsPrivate && !f.Name.Contains('<') && !except.Contains(f.Name))
+                members.Add((f.Name, () => f.GetValue(null), v => f.SetValue(null, v)));
+        }
+        members.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
+        var fresh = members.Select(m => m.Get()).ToArray();
         Register(
             type.Name,
             () =>
             {
-                for (var i = 0; i < properties.Length; i++)
-                    properties[i].SetValue(null, fresh[i]);
+                for (var i = 0; i < members.Count; i++)
+                    members[i].Set(fresh[i]);
             },
-            () => string.Join(", ", properties
-                .Select((p, i) => (p, now: p.GetValue(null), i))
-                .Where(x => !Equals(x.now, fresh[x.i]))
-                .Select(x => $"{x.p.Name} = {Shown(x.now)}")));
+            () => string.Join(", ", members
+                .Select((m, i) => (m.Name, Now: m.Get(), i))
+                .Where(x => !quiet.Contains(x.Name) && !Equals(x.Now, fresh[x.i]))
+                .Select(x => $"{x.Name} = {Shown(x.Now)}")));
     }
 
     private static string Shown(object? value) => value switch
     {
         null => "null",
         Delegate d => "a delegate of " + (d.Method.DeclaringType?.Name ?? "?"),
+        string or bool or int or uint or float or double or long or byte or Enum => Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? string.Empty,
         _ => value.GetType().Name,
     };
 
@@ -65,6 +86,18 @@ public static class ClientState
         lock (s_lock)
             entries = [.. s_entries];
         // A reset may reach another holder for the first time; that one registers and starts fresh anyway.
+        foreach (var entry in entries)
+            entry.Reset();
+    }
+
+    /// <summary>Puts back the pieces registered under <paramref name="name"/> only (a test's stand-in going away mid-run).</summary>
+    public static void Reset(string name)
+    {
+        Entry[] entries;
+        lock (s_lock)
+            entries = [.. s_entries.Where(e => e.Name == name)];
+        if (entries.Length == 0)
+            throw new ArgumentException($"nothing is registered as \"{name}\"", nameof(name));
         foreach (var entry in entries)
             entry.Reset();
     }

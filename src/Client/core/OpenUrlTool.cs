@@ -10,6 +10,8 @@ namespace RyEngine;
 /// </summary>
 public static class OpenUrlTool
 {
+    static OpenUrlTool() => ClientState.RegisterSeams(typeof(OpenUrlTool));
+
     public const string EmptyUrlText = "下载链接为空";
 
     internal const string RefusedText = "only http and https links are opened";

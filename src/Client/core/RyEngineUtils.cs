@@ -7,4 +7,6 @@ namespace RyEngine;
 [HotFix(350)]
 public static partial class RyEngineUtils
 {
+    static RyEngineUtils() => ClientState.RegisterSeams(typeof(RyEngineUtils), [], [nameof(GrayMaterial), nameof(ShellMaterial), nameof(encodekey)]);
+
 }

@@ -9,6 +9,8 @@ public class TimerManager
 {
 #pragma warning disable IDE1006 // kept as the rest of the game names it
     private static TimerManager? instance;
+
+    static TimerManager() => ClientState.Register(nameof(TimerManager), () => instance = null);
 #pragma warning restore IDE1006
 
     private readonly List<Timer> timers = [];

@@ -6,6 +6,8 @@ namespace RyEngine;
 /// <summary>The protocol's text encoding, compression and number helpers.</summary>
 public static partial class MsgProcess
 {
+    static MsgProcess() => ClientState.RegisterSeams(typeof(MsgProcess), "Clock");
+
     /// <summary>A script-visible limit; the wire layer does not apply it.</summary>
     public const int nMaxBuffSize = 65536;
 

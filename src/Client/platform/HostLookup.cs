@@ -10,6 +10,8 @@ namespace RyEngine;
 /// </summary>
 internal static class HostLookup
 {
+    static HostLookup() => ClientState.RegisterSeams(typeof(HostLookup));
+
     public static readonly TimeSpan Deadline = TimeSpan.FromSeconds(5);
 
     /// <summary>The name service; tests stand a slow or watching one in.</summary>

@@ -15,6 +15,8 @@ namespace RyEngine;
 [HotFix(602)]
 public class ReportData : RySingleton<ReportData>
 {
+    static ReportData() => ClientState.RegisterSeams(typeof(ReportData));
+
     public const string UploadFolderName = "tempReported";
 
 #pragma warning disable IDE1006 // kept as the rest of the game names it

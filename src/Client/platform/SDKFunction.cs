@@ -12,6 +12,8 @@ namespace RyEngine;
 [HotFix(600)]
 public partial class SDKFunction : RySingleton<SDKFunction>
 {
+    static SDKFunction() => ClientState.RegisterSeams(typeof(SDKFunction));
+
     private static IChannelHost? s_host;
 
     /// <summary>Where the commands go; null sends nowhere (a build without a channel host).</summary>

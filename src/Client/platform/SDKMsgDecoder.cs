@@ -37,6 +37,8 @@ public class SDKMsgDecoder : Component
 
 #pragma warning disable IDE1006 // kept as the rest of the game names it
     private static SDKMsgDecoder? instance;
+
+    static SDKMsgDecoder() => ClientState.Register(nameof(SDKMsgDecoder), () => instance = null);
 #pragma warning restore IDE1006
 
     public Dictionary<int, List<Action<string>>> dicActions = [];

@@ -7,6 +7,8 @@ namespace RyEngine;
 /// </summary>
 public static class WWWAddress
 {
+    static WWWAddress() => ClientState.RegisterSeams(typeof(WWWAddress));
+
     private static readonly object s_lock = new();
 #pragma warning disable IDE1006 // kept as the rest of the game names it
     private static Addresses _addresses;

@@ -16,6 +16,8 @@ public class WWWPost<T> where T : WWWPost<T>, new()
 {
 #pragma warning disable IDE1006 // kept as the rest of the game names them
     private static T? instance;
+
+    static WWWPost() => ClientState.Register($"WWWPost<{typeof(T).Name}>", () => instance = null);
     private static readonly object objlock = new();
 #pragma warning restore IDE1006
 

@@ -9,6 +9,8 @@ namespace RyEngine;
 /// </summary>
 public static class UiTemplates
 {
+    static UiTemplates() => ClientState.RegisterSeams(typeof(UiTemplates));
+
     private static Func<string, SceneObject?> s_load = LoadThroughResources;
 
     public static Func<string, SceneObject?> Loader

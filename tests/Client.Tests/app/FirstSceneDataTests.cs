@@ -6,8 +6,11 @@ namespace Client.Tests.app;
 
 /// <summary>The desktop's first scene, as the built-in scene file the desktop loads before anything else.</summary>
 [Collection(HostCollection.Name)]
-public sealed class FirstSceneDataTests
+public sealed class FirstSceneDataTests : IDisposable
 {
+    // The main component turns the hooks on for the process.
+    public void Dispose() => Fresh.Client();
+
     [Fact]
     public void The_first_scene_holds_the_camera_the_main_component_and_a_UI_manager_with_every_root_wired()
     {

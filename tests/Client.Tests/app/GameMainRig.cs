@@ -11,9 +11,6 @@ namespace Client.Tests.app;
 /// </summary>
 internal sealed class GameMainRig : IDisposable
 {
-    private readonly bool _wasPlaying = HotFixManager.IsPlaying;
-    private readonly string _account = PlayerPreference.Instance.theAccountName;
-
     public GameMainRig()
     {
         Host = new HeadlessHost();
@@ -34,15 +31,9 @@ internal sealed class GameMainRig : IDisposable
     public void Dispose()
     {
         Main.SceneObject.DestroyNow();
-        SDKMsgDecoder.Instance.Clear();
-        ResetSession();
-        SceneFlow.SceneManager = NoSceneManagerState.Instance;
-        SceneFlow.GameManager = new BasicGameManager();
-        HotFixManager.IsPlaying = _wasPlaying;
         RealRegistry.Leave();
-        // Kept in memory across runs: later tests would see the account of a login result.
-        PlayerPreference.Instance.theAccountName = _account;
         Host.Dispose();
+        Fresh.Client();
     }
 
     private static void ResetSession()

@@ -23,6 +23,7 @@ public sealed class GameManagerTests : IDisposable
         GameManager.FindCreature = _ => null;
         HostDevice.Facts = _savedFacts;
         _host.Dispose();
+        Fresh.Client();
     }
 
     private static Camera MainCamera(int mask = -1)

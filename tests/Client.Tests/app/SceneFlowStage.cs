@@ -23,8 +23,6 @@ internal sealed class SceneFlowStage : IDisposable
     ];
 
     private readonly string _root;
-    private readonly Action _sendBefore = RySceneManager.SendClientIsReady;
-    private readonly Action<EnumSceneType> _scriptBefore = RySceneManager.ScriptSceneLoadComplete;
     private readonly BusRecorder _bus;
     private readonly DataRecorder _data;
     private readonly Action<EnumSceneType> _listener;
@@ -155,13 +153,6 @@ internal sealed class SceneFlowStage : IDisposable
         {
             WorldCalls.Recorded -= OnWorldCall;
             _registry?.Dispose();
-            MsgNotifyManager.Instance.RemoveMsgListener(_bus, s_watched);
-            GameDataManager.Instance.RemoveDataChangeListener((int)DataChangeType.mapChange, _data.fullName);
-            GameDataManager.Instance.RemoveDataChangeListener((int)DataChangeType.RoleSelected, _data.fullName);
-            Manager.RemoveOnChangeSceneEvent(_listener);
-            RySceneManager.SendClientIsReady = _sendBefore;
-            RySceneManager.ScriptSceneLoadComplete = _scriptBefore;
-            PreloadResManager.Instance.m_PreloadOverCallBack = null;
             WalkGridRecord.Reset();
             if (!Manager.IsDestroyed)
                 Manager.SceneObject.DestroyNow();

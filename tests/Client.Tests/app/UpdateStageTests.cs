@@ -52,6 +52,7 @@ public sealed class UpdateStageTests : IDisposable
             MsgNotifyManager.Instance.RemoveMsgListener(dialog, UpdateDialog.ListenedTypes);
         HostDevice.Facts = _savedDevice;
         _host.Dispose();
+        Fresh.Client();
     }
 
     // Bound with the first-run marker in place, so binding goes no further than the first-run check.

@@ -12,7 +12,11 @@ public sealed class AssetPackExtractionTests : IDisposable
     private readonly List<string> _seen = new();
     private readonly ManualResetEventSlim _finished = new();
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose()
+    {
+        _host.Dispose();
+        Fresh.Client();
+    }
 
     private string Out => Utility.CACHE_PATH + "pack/";
 

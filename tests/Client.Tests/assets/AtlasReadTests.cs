@@ -28,6 +28,7 @@ public sealed class AtlasReadTests : IDisposable
         _host.Resources.RESIN_PATH = _resin;
         _host.Resources.m_assetsAliasMap.Clear();
         _host.Dispose();
+        Fresh.Client();
     }
 
     private static byte[] Pvr() =>

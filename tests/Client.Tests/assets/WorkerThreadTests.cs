@@ -10,7 +10,11 @@ public sealed class WorkerThreadTests : IDisposable
     private readonly AssetHost _host = new();
     private readonly ThreadManager _threads = ThreadManager.Instance;
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose()
+    {
+        _host.Dispose();
+        Fresh.Client();
+    }
 
     private static void WaitFor(Func<bool> condition)
     {

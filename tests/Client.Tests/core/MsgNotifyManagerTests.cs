@@ -6,8 +6,11 @@ namespace Client.Tests.core;
 
 // The bus is process-wide and its sets are never dropped, so each test announces types no other test uses.
 [Collection(HostCollection.Name)]
-public class MsgNotifyManagerTests
+public class MsgNotifyManagerTests : IDisposable
 {
+    // The recorders stay on the one bus otherwise.
+    public void Dispose() => Fresh.Client();
+
     private static MsgNotifyManager Bus => MsgNotifyManager.Instance;
 
     private sealed class Recorder(string name, List<string> journal, Action<MsgNotifyType, object[]>? onMessage = null) : MsgListener

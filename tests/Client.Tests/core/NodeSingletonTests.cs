@@ -5,8 +5,11 @@ using Xunit;
 namespace Client.Tests.core;
 
 [Collection(HostCollection.Name)]
-public class NodeSingletonTests
+public class NodeSingletonTests : IDisposable
 {
+    // The probes' quit flags and instances stay otherwise.
+    public void Dispose() => Fresh.Client();
+
     private static int CountNamed(string name) =>
         Scenes.RootObjects.Count(o => o.Name == name && !o.IsDestroyed);
 

@@ -30,6 +30,7 @@ public sealed class RowHotFixTests : IDisposable
         HotFixManager.IsPlaying = false;
         HotFixManager.sInjectHotFixFuncs = null;
         HotFixManager.maxInjectIdx = 0;
+        Fresh.Client();
     }
 
     [Fact]

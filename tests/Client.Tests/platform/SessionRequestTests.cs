@@ -8,8 +8,11 @@ using Xunit;
 namespace Client.Tests.platform;
 
 [Collection(HostCollection.Name)]
-public sealed class SessionRequestTests
+public sealed class SessionRequestTests : IDisposable
 {
+    // The world's managers started by the session stay on the bus and in the seams otherwise.
+    public void Dispose() => Fresh.Client();
+
     /// <summary>Notes each data change as it arrives, with what else had happened by then.</summary>
     private sealed class Listener(Func<string> state) : IDataChangeListener
     {

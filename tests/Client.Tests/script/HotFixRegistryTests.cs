@@ -15,9 +15,7 @@ public sealed class HotFixRegistryTests : IDisposable
 
     public void Dispose()
     {
-        HotFixManager.IsPlaying = false;
-        HotFixManager.sInjectHotFixFuncs = null;
-        HotFixManager.maxInjectIdx = 0;
+        Fresh.Client();
     }
 
     [Fact]

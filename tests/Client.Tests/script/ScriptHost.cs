@@ -7,13 +7,11 @@ namespace Client.Tests.script;
 
 /// <summary>
 /// A headless host over throw-away folders for the script tests, with the error lines of the host log
-/// collected and the process-wide script state put back afterwards. Packs are checked against the repository's
+/// collected and a fresh client afterwards. Packs are checked against the repository's
 /// development key, and the packs it writes are signed with it unless a test asks otherwise.
 /// </summary>
 public sealed class ScriptHost : IDisposable
 {
-    private readonly HotFixRegistrySnapshot _registry = new();
-    private readonly bool _wasEditor = Utility.isEditor;
     private readonly LogCallback _listener;
 
     public ScriptHost()
@@ -135,13 +133,10 @@ public sealed class ScriptHost : IDisposable
     {
         HostLog.MessageLogged -= _listener;
         LuaEngine.Instance.Destroy();
-        // The script dialogs' names outlive the machine; a later test's dialog of the same name would be taken
-        // for a script one.
-        LuaFileManager.Instance.m_luaDialogNames.Clear();
-        _registry.Dispose();
-        Utility.isEditor = _wasEditor;
-        LuaFileManager.Instance.PublicKey = DevPublicKey;
         Host.Dispose();
+        // The machine's hooks, its script dialog names and the registry's callers outlive it; the next test
+        // starts on a fresh client.
+        Fresh.Client();
         try
         {
             Directory.Delete(Root, true);

@@ -6,8 +6,11 @@ using Xunit;
 namespace Client.Tests.ui;
 
 [Collection(HostCollection.Name)]
-public class EventArgumentTests
+public class EventArgumentTests : IDisposable
 {
+    // Objects made without a host stay in the world otherwise.
+    public void Dispose() => HostLoop.End();
+
     [Fact]
     public void Clicks_on_two_widgets_share_one_argument_that_is_empty_between_events()
     {

@@ -15,7 +15,6 @@ public sealed class TipsDialogTests : IDisposable
     private readonly AssetHost _host = new();
     private readonly UiManagerStage _stage;
     private readonly FakeTimeProvider _clock = Clocks.At(DateTimeOffset.UnixEpoch);
-    private readonly TimeProvider _savedTicks = EngineTimer.TickSource;
 
     public TipsDialogTests()
     {
@@ -29,9 +28,9 @@ public sealed class TipsDialogTests : IDisposable
 
     public void Dispose()
     {
-        EngineTimer.TickSource = _savedTicks;
         _stage.Dispose();
         _host.Dispose();
+        Fresh.Client();
     }
 
     private Dialogs.TipsDialog Tips => _stage.Manager.tipsDialog!;

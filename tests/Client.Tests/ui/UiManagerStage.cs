@@ -81,9 +81,11 @@ public sealed class UiManagerStage : IDisposable
 
     public void Dispose()
     {
-        UiTemplates.Loader = null!;
         Manager.SceneObject.DestroyNow();
         _ownHost?.Dispose();
+        // The manager's canvas and the template loader are process-wide; the host may be the test's own.
+        ClientState.Reset(nameof(UiTemplates));
+        ClientState.Reset(nameof(RyEngineUtils));
     }
 }
 

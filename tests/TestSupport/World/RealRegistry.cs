@@ -34,8 +34,7 @@ public sealed class RealRegistry : IDisposable
             installed.DespawnAll();
             installed.ClearNotifyTypes();
         }
-        CreatureRegistry.Current = null!;
-        GameManager.FindCreature = _ => null;
-        GameManager.FindNpcByBaseId = _ => null;
+        ClientState.Reset(nameof(CreatureRegistry));
+        ClientState.Reset(nameof(GameManager));
     }
 }

@@ -10,6 +10,12 @@ namespace RyEngine;
 [HotFix(188)]
 public class AssetCacheManager
 {
+    static AssetCacheManager()
+    {
+        ClientState.RegisterSeams(typeof(AssetCacheManager));
+        ClientState.Register(nameof(AssetCacheManager), () => s_instance = null);
+    }
+
     /// <summary>Seconds of real time between two sweeps.</summary>
     public const float SweepInterval = 5f;
 

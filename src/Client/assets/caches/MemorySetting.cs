@@ -15,6 +15,8 @@ public class MemorySetting
 
     private static MemorySetting? s_instance;
 
+    static MemorySetting() => ClientState.Register(nameof(MemorySetting), () => s_instance = null);
+
     [HotFix(1)]
     public static MemorySetting Get() => s_instance ??= new MemorySetting();
 

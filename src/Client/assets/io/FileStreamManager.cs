@@ -13,6 +13,8 @@ namespace RyEngine;
 [HotFix(190)]
 public class FileStreamManager : RySingleton<FileStreamManager>
 {
+    static FileStreamManager() => ClientState.RegisterSeams(typeof(FileStreamManager));
+
     /// <summary>Error code of a file outside the folders reads may use.</summary>
     public const int ErrorOutsideFolders = 5;
 

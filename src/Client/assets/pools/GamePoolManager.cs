@@ -11,6 +11,8 @@ namespace RyEngine;
 [HotFix(131)]
 public partial class GamePoolManager : NodeMsgListenerSingleton<GamePoolManager>
 {
+    static GamePoolManager() => ClientState.RegisterSeams(typeof(GamePoolManager));
+
     /// <summary>The instance, or null when loading the template failed; args are [temID, featureID].</summary>
     public delegate void LoadedDone(SceneObject? obj, object[] args);
 

@@ -12,6 +12,12 @@ namespace RyEngine;
 [HotFix(193)]
 public class SpriteManager
 {
+    static SpriteManager()
+    {
+        ClientState.RegisterSeams(typeof(SpriteManager));
+        ClientState.Register(nameof(SpriteManager), () => s_instance = null);
+    }
+
     public const string UIAssetPath = "ResourcesAB/UISprites/";
     public const string SceneAssetPath = "ResourcesAB/SceneSprites/";
 

@@ -10,6 +10,8 @@ namespace RyEngine;
 [HotFix(603)]
 public class SDKDataManager : RySingleton<SDKDataManager>
 {
+    static SDKDataManager() => ClientState.RegisterSeams(typeof(SDKDataManager));
+
     private string _token = string.Empty;
     private string _imei = string.Empty;
     private string _idfa = string.Empty;

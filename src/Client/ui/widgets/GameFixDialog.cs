@@ -10,6 +10,8 @@ namespace RyEngine;
 [HotFix(402)]
 public class GameFixDialog : RyDialog
 {
+    static GameFixDialog() => ClientState.RegisterSeams(typeof(GameFixDialog));
+
     public const uint NoticeButton = 2;
     public const uint ConfirmPanel = 4;
     public const uint CancelButton = 7;

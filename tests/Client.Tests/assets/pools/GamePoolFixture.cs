@@ -74,7 +74,6 @@ internal sealed class TemplateShelf : IPoolAssetLoader
 /// </summary>
 internal sealed class GamePoolFixture : IDisposable
 {
-    private readonly IPoolAssetLoader _loader = GamePoolManager.Loader;
 
     public GamePoolFixture(params (uint Id, ResourcePoolType Type, string Name, int Max, bool Preload)[] rows)
     {
@@ -149,7 +148,6 @@ internal sealed class GamePoolFixture : IDisposable
 
     public void Dispose()
     {
-        GamePoolManager.Loader = _loader;
         PreloadPoolOject.Instance.Forget();
         foreach (var pool in Pools)
         {
@@ -159,6 +157,8 @@ internal sealed class GamePoolFixture : IDisposable
         Manager.SceneObject.DestroyNow();
         Log.Dispose();
         Host.Dispose();
+        // The preloads' bus listeners and the loader seam outlive the host's objects.
+        Fresh.Client();
     }
 }
 

@@ -6,6 +6,8 @@ public class MapManager
 {
     private static MapManager? s_instance;
 
+    static MapManager() => ClientState.Register(nameof(MapManager), () => s_instance = null);
+
     public uint nowMapId;
     public uint lastMapId;
     public uint clonemapid;
