@@ -1,5 +1,7 @@
 #!/usr/bin/env bash
 # Builds everything and runs every test project; the last line is "N passed, N failed[, N skipped]".
+# Each project runs in a random order whose seed is printed; TEST_SEED=N runs every project with seed N. A
+# failing run's summary names the seed of each failing project and the command that reruns it in that order.
 set -uo pipefail
 cd "$(dirname "$0")"
 
@@ -17,21 +19,29 @@ if ! dotnet build Client.slnx -c "$config" -nologo -v minimal; then
 fi
 
 passed=0 failed=0 skipped=0 status=0
+reruns=()
 results=$(mktemp -d)
 for project in tests/*/*.csproj; do
   grep -q '<IsTestProject>true</IsTestProject>' "$project" || continue
   name=$(basename "$project" .csproj)
-  runner=()
+  runner=() shown=""
   # Window tests, and the end-to-end road that starts the desktop client, need a display; the rest runs headless.
-  if [ "$name" = "Render.Tests" ] || [ "$name" = "EndToEnd.Tests" ]; then runner=(xvfb-run -a -s "-screen 0 1280x720x24"); fi
+  if [ "$name" = "Render.Tests" ] || [ "$name" = "EndToEnd.Tests" ]; then
+    runner=(xvfb-run -a -s "-screen 0 1280x720x24") shown='xvfb-run -a -s "-screen 0 1280x720x24" '
+  fi
   trx="$results/$name.trx"
-  "${runner[@]}" dotnet test "$project" -c "$config" --no-build --nologo --logger "trx;LogFileName=$trx" 2>&1
+  seed=${TEST_SEED:-$(( (RANDOM << 15 | RANDOM) % 2147483647 ))}
+  echo "== $name: seed $seed"
+  "${runner[@]}" dotnet test "$project" -c "$config" --no-build --nologo --logger "trx;LogFileName=$trx" -- xUnit.Seed="$seed" 2>&1
   rc=$?
+  before=$failed
   counters=$(grep -o '<Counters [^>]*>' "$trx" 2>/dev/null | head -n 1)
   if [ -n "$counters" ]; then
     count() { sed -nE "s/.* $1=\"([0-9]+)\".*/\1/p" <<<"$counters"; }
     p=$(count passed) f=$(count failed) e=$(count error) t=$(count timeout) a=$(count aborted) s=$(count notExecuted)
-    f=$((${f:-0} + ${e:-0} + ${t:-0} + ${a:-0}))
+    # A test class that fails its clean-up (the clean-state check among others) is reported beside the tests.
+    c=$(grep -o 'Cleanup Failure (' "$trx" | wc -l)
+    f=$((${f:-0} + ${e:-0} + ${t:-0} + ${a:-0} + c))
     passed=$((passed + ${p:-0})) failed=$((failed + f)) skipped=$((skipped + ${s:-0}))
     # A run that crashed or aborted after writing some results still counts as a failure.
     if [ "$rc" -ne 0 ] && [ "$f" -eq 0 ]; then failed=$((failed + 1)); fi
@@ -43,8 +53,16 @@ for project in tests/*/*.csproj; do
     failed=$((failed + 1))
   fi
   [ "$rc" -ne 0 ] && status=1
+  if [ "$failed" -gt "$before" ]; then
+    reruns+=("$name (seed $seed): ${shown}dotnet test $project -c $config --no-build --nologo -- xUnit.Seed=$seed")
+  fi
 done
 rm -rf "$results"
+
+if [ "${#reruns[@]}" -gt 0 ]; then
+  echo "failing projects, with the command that reruns each in the same order:"
+  printf '  %s\n' "${reruns[@]}"
+fi
 
 [ "$failed" -gt 0 ] && status=1
 if [ "$skipped" -gt 0 ]; then

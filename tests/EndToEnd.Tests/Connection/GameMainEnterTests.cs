@@ -15,9 +15,6 @@ public sealed class GameMainEnterTests : IDisposable
     private readonly GameMain _main;
     private readonly BusRecorder _bus = new();
     private readonly RecordingSdkChannel _channel = new();
-    private readonly ISdkChannel? _savedChannel = SDKDataManager.Channel;
-    private readonly Platform _savedPlatform = SDKDataManager.Instance.platformId;
-    private readonly string _savedAccount = PlayerPreference.Instance.theAccountName;
 
     public GameMainEnterTests()
     {
@@ -30,15 +27,10 @@ public sealed class GameMainEnterTests : IDisposable
 
     public void Dispose()
     {
-        MsgNotifyManager.Instance.RemoveMsgListener(_bus, MsgNotifyType.LoadingMsg);
         _main.SceneObject.DestroyNow();
-        SDKDataManager.Channel = _savedChannel;
-        SDKDataManager.Instance.platformId = _savedPlatform;
-        UserInfo.Instance.selectSever = new ServerItemInfo();
         RealRegistry.Leave();
-        // The account name is kept in memory across runs: later requests would carry it.
-        PlayerPreference.Instance.theAccountName = _savedAccount;
         _rig.Dispose();
+        Fresh.Client();
     }
 
     private static uint CheckCode => ClientSettings.Current.PreLoginCheckCode;

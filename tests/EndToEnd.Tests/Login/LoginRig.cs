@@ -67,7 +67,7 @@ internal sealed class LoginRig : IDisposable
     public void Dispose()
     {
         _text.Dispose();
-        UserInfo.Instance.randkey = 0;
         Rig.Dispose();
+        Fresh.Client();
     }
 }

@@ -44,7 +44,6 @@ public sealed class RefusedScriptPackTests : IAsyncLifetime
     private ContentServer _cdn = null!;
     private LogCapture _log = null!;
     private UpdateDialog? _dialog;
-    private Addresses _savedAddresses;
     private byte[] _pack = [];
 
     private string Out => Path.Combine(_root, "out");
@@ -68,7 +67,6 @@ public sealed class RefusedScriptPackTests : IAsyncLifetime
         _cdn = await ContentServer.StartAsync(Path.Combine(Out, "cdn"));
         _web = await WebServices.StartAsync();
         _web.SetData("/getUpdatev2.php", $$"""{"appstoreurl":"","cdn":"{{_cdn.CdnUrl}}","dirtyword":"1"}""");
-        _savedAddresses = WWWAddress.address;
         WWWAddress.address = WWWAddress.Defaults(_web.BaseUrl);
         SignedList.PublicKey = ScriptPackSigner.PublicKeyBase64(_key);
         LuaFileManager.Instance.PublicKey = ScriptPackSigner.PublicKeyBase64(_key);
@@ -85,17 +83,11 @@ public sealed class RefusedScriptPackTests : IAsyncLifetime
 
     public async ValueTask DisposeAsync()
     {
-        MsgNotifyManager.Instance.RemoveMsgListener(_recorder, Recorded);
-        if (_dialog != null)
-            MsgNotifyManager.Instance.RemoveMsgListener(_dialog, UpdateDialog.ListenedTypes);
         (ResourceManager.Instance.downloadManager as DownloadManager)?.OnDestroy();
         LuaEngine.Instance.Destroy();
-        LuaFileManager.Instance.m_luaFileDic.Clear();
-        LuaFileManager.Instance.PublicKey = ClientSettings.Current.ScriptPackPublicKey;
-        SignedList.UseSettingsKey();
-        WWWAddress.address = _savedAddresses;
         _log.Dispose();
         _host.Dispose();
+        Fresh.Client();
         await _web.DisposeAsync();
         await _cdn.DisposeAsync();
         _key.Dispose();

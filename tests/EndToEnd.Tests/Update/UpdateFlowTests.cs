@@ -43,7 +43,6 @@ public sealed class UpdateFlowTests : IAsyncLifetime
     private ContentServer _cdn = null!;
     private LogCapture _log = null!;
     private UpdateDialog? _dialog;
-    private Addresses _savedAddresses;
 
     private string Out => Path.Combine(_root, "out");
 
@@ -66,7 +65,6 @@ public sealed class UpdateFlowTests : IAsyncLifetime
         _cdn = await ContentServer.StartAsync(Path.Combine(Out, "cdn"));
         _web = await WebServices.StartAsync();
         _web.SetData("/getUpdatev2.php", $$"""{"appstoreurl":"","cdn":"{{_cdn.CdnUrl}}","dirtyword":"1"}""");
-        _savedAddresses = WWWAddress.address;
         WWWAddress.address = WWWAddress.Defaults(_web.BaseUrl);
         SignedList.PublicKey = ScriptPackSigner.PublicKeyBase64(_key);
         MsgNotifyManager.Instance.AddMsgListener(_recorder, Recorded);
@@ -74,14 +72,10 @@ public sealed class UpdateFlowTests : IAsyncLifetime
 
     public async ValueTask DisposeAsync()
     {
-        MsgNotifyManager.Instance.RemoveMsgListener(_recorder, Recorded);
-        if (_dialog != null)
-            MsgNotifyManager.Instance.RemoveMsgListener(_dialog, UpdateDialog.ListenedTypes);
         (ResourceManager.Instance.downloadManager as DownloadManager)?.OnDestroy();
-        SignedList.UseSettingsKey();
-        WWWAddress.address = _savedAddresses;
         _log.Dispose();
         _host.Dispose();
+        Fresh.Client();
         await _web.DisposeAsync();
         await _cdn.DisposeAsync();
         _key.Dispose();

@@ -1,17 +1,15 @@
-using System.Runtime.CompilerServices;
 using ContentBuilder.Packs;
 using HostEngine;
 using RyEngine;
 using Xunit;
 
-namespace AssetsQuit.Tests;
+namespace Client.Tests.assets;
 
-public class QuitStepTests
+[Collection(HostCollection.Name)]
+public sealed class QuitStepTests : IDisposable
 {
-#pragma warning disable CA2255 // a test assembly's own start-up, not a library's
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void UseDummySettings() => TestSupport.TestSettings.Use();
+    // The quit step marks the resource manager and the other managers as quitting for the process.
+    public void Dispose() => Fresh.Client();
 
     private sealed class RecordingDownloads : IDownloadManager
     {
