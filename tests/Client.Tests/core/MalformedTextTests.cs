@@ -47,6 +47,8 @@ public sealed class MalformedTextTests
         using var log = new LogCapture();
         foreach (var (reader, refuses) in s_readers)
         {
+            // The first read makes the reader's managers, whatever ran before; the bound is for a read itself.
+            refuses(input);
             var before = GC.GetAllocatedBytesForCurrentThread();
             var refused = refuses(input);
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
