@@ -34,12 +34,25 @@ public class InputManager : Component
     public static Vector2 TouchPos() => HostInput.TouchCount > 0 ? HostInput.GetTouch(0).Position : HostInput.MousePosition;
 
     /// <summary>True when a UI element lies under the touch; false without an event system.</summary>
-    public bool IsTouchOnUI()
+    public bool IsTouchOnUI() => TouchOnUI(m_rayResults);
+
+    /// <summary>
+    /// The same test for callers that find no input component (none is made before the world's touch input
+    /// is): a tap released over the UI must not reach the world either way.
+    /// </summary>
+    public static bool IsTouchOnUIWithoutInput() => TouchOnUI(s_scratch);
+
+    // Main thread only, and emptied after each test.
+    private static readonly List<HostEngine.RaycastHit> s_scratch = [];
+
+    private static bool TouchOnUI(List<HostEngine.RaycastHit> results)
     {
         var system = EventSystem.Current;
         if (system == null)
             return false;
-        system.RaycastAll(TouchPos(), m_rayResults);
-        return m_rayResults.Count > 0;
+        system.RaycastAll(TouchPos(), results);
+        var hit = results.Count > 0;
+        results.Clear();
+        return hit;
     }
 }

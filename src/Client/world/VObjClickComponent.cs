@@ -23,7 +23,10 @@ public class VObjClickComponent : Component, IColliderReleaseHandler
     {
         if (vObject == null)
             return;
-        if (InputManager.Instance is { } input && (input.IsTouchOnUI() || input.IsTouchBlocked))
+        var input = InputManager.Instance;
+        if (input?.IsTouchOnUI() ?? InputManager.IsTouchOnUIWithoutInput())
+            return;
+        if (input is { IsTouchBlocked: true })
             return;
         if (MainPlayer.Existing is { gameObject: not null, IsFlying: true })
             return;

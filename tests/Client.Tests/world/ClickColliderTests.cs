@@ -85,16 +85,18 @@ public sealed class ClickColliderTests : IDisposable
 
     [Theory]
     [InlineData("ui")]
+    [InlineData("ui with input")]
     [InlineData("blocked")]
     [InlineData("hero flies")]
     public void A_tap_released_over_the_ui_while_input_is_blocked_or_while_the_hero_flies_is_ignored(string reason)
     {
         Arrived(7, WorldStage.BoxMonster, new Vector3(0f, 0f, 5f));
         WorldStage.AddCamera(new Vector3(0f, 0.9f, 0f));
-        var input = new SceneObject("input").AddComponent<InputManager>();
+        if (reason == "ui with input")
+            new SceneObject("input").AddComponent<InputManager>();
         switch (reason)
         {
-            case "ui":
+            case "ui" or "ui with input":
                 var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
                 canvas.UpdateRootPlacement();
                 new SceneObject("events").AddComponent<EventSystem>();
@@ -106,7 +108,7 @@ public sealed class ClickColliderTests : IDisposable
                 Assert.True(image.RaycastTarget);
                 break;
             case "blocked":
-                input.IsTouchBlocked = true;
+                new SceneObject("input").AddComponent<InputManager>().IsTouchBlocked = true;
                 break;
             default:
                 GiveHeroABody().IsFlying = true;
