@@ -62,8 +62,12 @@ public sealed class ImageDecoderTests
         Assert.All(Enumerable.Range(0, 64), i => Assert.InRange(first.Data[i * 4], 126, 130));
         Assert.Equal(first.Data.ToArray(), ImageDecoder.Decode("jpeg", jpeg, out _)!.Data.ToArray());
 
-        Assert.Null(ImageDecoder.Decode("png", png, TimeSpan.Zero, out error));
-        Assert.Contains("budget", error);
+        // A spent budget ends the decode wherever it has got to, the JPEG codec's as well as the PNG one's.
+        foreach (var (kind, bytes) in new[] { ("png", png), ("jpeg", jpeg) })
+        {
+            Assert.Null(ImageDecoder.Decode(kind, bytes, TimeSpan.Zero, out error));
+            Assert.Contains("budget", error);
+        }
     }
 
     private static byte[] Gif(int w, int h)
