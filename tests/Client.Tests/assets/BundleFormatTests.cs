@@ -46,6 +46,26 @@ public class BundleFormatTests
         Assert.Null(bundle.LoadAsset("bg"));
     }
 
+    [Theory]
+    [InlineData(0f, 4f)]
+    [InlineData(4f, 0f)]
+    [InlineData(-4f, 4f)]
+    public void A_sprite_record_without_area_is_refused_so_no_image_gets_a_pivot_of_nan(float width, float height)
+    {
+        var bundle = AssetBundle.LoadFromMemory(new BundleWriter()
+            .PngTexture("atlas.png", PngWriter.Solid(8, 4, 255, 0, 0))
+            .Sprite("flat.sprite", "atlas.png", new SpriteSpec("flat", 0, 0, width, height))
+            .ToArray(), "flat.bundle", out _)!;
+        try
+        {
+            Assert.Null(bundle.LoadAsset<Sprite>("flat"));
+        }
+        finally
+        {
+            bundle.Unload(true);
+        }
+    }
+
     public static TheoryData<BundleDefect> Defects => new(Enum.GetValues<BundleDefect>());
 
     [Theory]
