@@ -65,6 +65,7 @@ public sealed class ClientSettings
         WebBaseUrl = (reader.OptionalString(nameof(WebBaseUrl)) ?? DefaultWebBaseUrl).TrimEnd('/');
         WebRequestTimeoutSeconds = reader.OptionalSize(nameof(WebRequestTimeoutSeconds), DefaultWebRequestTimeoutSeconds);
         LoginToken = reader.OptionalString(nameof(LoginToken));
+        WorldRandomSeed = reader.OptionalInt(nameof(WorldRandomSeed));
         DevServerAddress = reader.OptionalString(nameof(DevServerAddress)) ?? DefaultDevServerAddress;
         ChannelHost = reader.OptionalString(nameof(ChannelHost)) ?? "none";
         ChannelLoginUid = reader.OptionalString(nameof(ChannelLoginUid)) ?? "desktop-user";
@@ -223,6 +224,9 @@ public sealed class ClientSettings
 
     /// <summary>The application's package identifier, as the login server is told it.</summary>
     public string PackageId { get; }
+
+    /// <summary>Seed of the world's random draws (idle actions and the like); null draws a new seed each start.</summary>
+    public int? WorldRandomSeed { get; }
 
     /// <summary>Development only: the folder a simulated hot update copies its files from; null when not set.</summary>
     public string? DevResourceFolder { get; }
@@ -385,6 +389,16 @@ public sealed class ClientSettings
             if (value.ValueKind == JsonValueKind.String && value.GetString()!.Trim().Length > 0)
                 return value.GetString()!.Trim();
             throw Bad(key, "a text that is not empty");
+        }
+
+        /// <summary>Any 32-bit whole number; null when the key is absent.</summary>
+        public int? OptionalInt(string key)
+        {
+            if (!root.TryGetProperty(key, out var value) || value.ValueKind == JsonValueKind.Null)
+                return null;
+            if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number))
+                return number;
+            throw Bad(key, "a whole number from -2147483648 to 2147483647");
         }
 
         /// <summary>A byte count of at least 1; <paramref name="fallback"/> when the key is absent.</summary>

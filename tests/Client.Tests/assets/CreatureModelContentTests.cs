@@ -20,6 +20,7 @@ public sealed class CreatureModelContentTests : IDisposable
     private const uint Balloon = 9001000;
     private const uint StallDress = 80002;
     private const uint HeroModel = 10001;
+    private const uint FallbackHeroModel = 141004000;
     private const uint WolfModel = 20001;
 
     private readonly AssetHost _host = new();
@@ -41,7 +42,7 @@ public sealed class CreatureModelContentTests : IDisposable
     public static TheoryData<uint> ModelRows()
     {
         var monsters = Rows("mydb_monster_tbl");
-        var rows = new SortedSet<uint> { Balloon, StallDress, HeroModel, WolfModel };
+        var rows = new SortedSet<uint> { Balloon, StallDress, HeroModel, FallbackHeroModel, WolfModel };
         foreach (var monster in monsters.Values)
             rows.Add(monster.GetProperty("modelid").GetUInt32());
         foreach (var placement in Rows("mydb_npcgen_tbl").Values)

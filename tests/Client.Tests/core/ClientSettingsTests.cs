@@ -50,6 +50,22 @@ public class ClientSettingsTests
     }
 
     [Theory]
+    [InlineData("", null, true)]
+    [InlineData(", \"WorldRandomSeed\": -7", -7, true)]
+    [InlineData(", \"WorldRandomSeed\": 1.5", null, false)]
+    [InlineData(", \"WorldRandomSeed\": \"42\"", null, false)]
+    public void The_world_seed_is_optional_and_a_whole_number(string key, int? seed, bool valid)
+    {
+        var json = $$"""{ "XORKey": 1, "LuaXORKey": 2, "PreLoginCheckCode": 3, {{Table}}, {{Channel}}{{key}} }""";
+        if (!valid)
+        {
+            Assert.Contains("\"WorldRandomSeed\"", Assert.Throws<InvalidDataException>(() => ClientSettings.Parse(json, "inline")).Message);
+            return;
+        }
+        Assert.Equal(seed, ClientSettings.Parse(json, "inline").WorldRandomSeed);
+    }
+
+    [Theory]
     [InlineData("", null)]
     [InlineData(", \"ModerationAppId\": \"12\"", "ModerationAppId")]
     [InlineData(", \"ModerationAppSecret\": \"0123456789ABCDEF0123456789abcdef\"", "ModerationAppSecret")]

@@ -86,4 +86,29 @@ public class MapWorldTests
         Assert.False(world.Played.IsCompleted);
         Assert.Equal(["show 31 (wolf)"], world.Pushed);
     }
+
+    [Fact]
+    public async Task The_clients_attack_and_special_action_requests_are_read_and_recorded_in_order()
+    {
+        using var cancel = new CancellationTokenSource(Limit);
+        var gate = new TaskCompletionSource();
+        var world = new MapWorld(new MapTimeline().Appear(Wolf).WaitFor(gate.Task, "the test"));
+        var (server, tcp, client) = await ConnectAsync(world, cancel.Token);
+        await using var _ = server;
+        using var __ = tcp;
+
+        await client.SendAsync(new PayloadWriter(SceneScenarios.ClientIsReadyId).ToArray());
+        await client.NextAsync();
+        await client.SendAsync(new PayloadWriter(ClientRequests.AttackId).U32(1001).F32(4.5f).F32(-2f).F32(0.25f).U32(0).ToArray());
+        // Too short to hold a target: not an attack.
+        await client.SendAsync(new PayloadWriter(ClientRequests.AttackId).U32(1002).F32(1f).ToArray());
+        await client.SendAsync(new PayloadWriter(ClientRequests.SpecialEventId).I32(8).U32(500).ToArray());
+        await client.SendAsync(new PayloadWriter(ClientRequests.AttackId).U32(1003).F32(1f).F32(2f).F32(3f).U32(31).ToArray());
+        await Wait.UntilAsync(() => world.Attacks.Count == 2 && world.SpecialEvents.Count == 1, "the three requests", Limit);
+        gate.SetResult();
+        await server.SessionsCompletedAsync(Limit);
+
+        Assert.Equal([new AttackRequest(1001, 4.5f, -2f, 0.25f, 0), new AttackRequest(1003, 1f, 2f, 3f, 31)], world.Attacks);
+        Assert.Equal(new SpecialEventRequest(8, 500), Assert.Single(world.SpecialEvents));
+    }
 }

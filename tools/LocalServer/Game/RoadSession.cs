@@ -49,7 +49,7 @@ public static class RoadSession
         {
             await road.RunAsync(connection, cancel).ConfigureAwait(false);
             output.WriteLine($"client {connection.Id} is ready (0x{SceneScenarios.ClientIsReadyId:X4})");
-            var world = new MapWorld(VillageTimeline.Create(grid));
+            var world = new MapWorld(VillageTimeline.Create(grid, chosen!.Id));
             world.FrameReceived += frame => Print(output, connection, frame);
             await world.PlayAsync(connection, keepReading: true, cancel).ConfigureAwait(false);
         }
@@ -69,7 +69,10 @@ public static class RoadSession
         {
             SceneScenarios.ChangeLoadMap(MapId, 1, 10f, 0f, 10f, 0),
             SceneScenarios.MapChanged(role.Id, MapId, 1, 0, 0, 10f, 0f, 10f, 0, 1),
-            SceneScenarios.BaseInfo(role.Job, 100, 0),
+            SceneScenarios.BaseInfo(
+                new HeroNumbers(role.Level, NowExp: 50, LevelUpExp: 200, NowHp: 800, MaxHp: 1000, NowMp: 300, MaxMp: 400,
+                    SkillPoint: 3, RmbNum: 88, BindRmbNum: 12, Gold: 5000, StorageGold: 1000, BindGold: 20),
+                role.Job, 100, new PlayerLook(role.Sex, role.Job, role.Level, role.Dress, role.Hair, role.Face, role.Weapon)),
         }.SelectMany(p => FrameCodec.Plain(p)).ToArray();
 
     // Only a role of the list that was sent is taken; a choice of another id is printed and the wait goes on.

@@ -43,15 +43,17 @@ public static class SceneScenarios
 
     private static PayloadWriter Zeros(this PayloadWriter w, int count) => w.Bytes(new byte[count]);
 
-    /// <summary>A player's summary look: 177 bytes, with the fight score and level set, the body scale 1.</summary>
+    /// <summary>A player's summary look: 177 bytes, with the fight score and level set.</summary>
     private static PayloadWriter SelectFeature(this PayloadWriter w, PlayerLook look, uint fightScore, int level) =>
         w.U8(look.Sex).U8(look.Job).U8(0).U32(fightScore).I32(level)
-            .U32(look.Hair).U32(look.Weapon).U32(0).U32(look.Dress).Zeros(5 * 4).U32(look.Face).Zeros(4 * 4)
-            .U8(0).U32(0).I32(0).U8(0).FixedText("", TextField).F32(1f);
+            .U32(look.Hair).U32(look.Weapon).U32(0).U32(look.Dress).U32(look.Bracer).U32(look.Shoes).Zeros(3 * 4)
+            .U32(look.Face).U32(look.Wing).U32(0).U32(0).U32(look.Title)
+            .U8(0).U32(0).I32(0).U8(look.PkModel).FixedText("", TextField).F32(look.Body);
 
-    /// <summary>A player's full look: 306 bytes.</summary>
+    /// <summary>A player's full look: 306 bytes, the combat index among the trailing numbers.</summary>
     private static PayloadWriter PlayerFeature(this PayloadWriter w, PlayerLook look, byte creatureType) =>
-        w.SelectFeature(look, 0, look.Level).U8(creatureType).U8(0).U16(0).U8(0).I64(0).FixedText("", TextField).Zeros(20);
+        w.SelectFeature(look, 0, look.Level).U8(creatureType).U8(0).U16(0).U8(0).I64(0).FixedText("", TextField)
+            .U32(0).U32(look.CombatIndex).Zeros(3 * 4);
 
     /// <summary>A monster's look: 41 bytes.</summary>
     private static PayloadWriter MonsterFeature(this PayloadWriter w, byte creatureType, uint creatureBaseId, MonsterLook look) =>
@@ -71,12 +73,18 @@ public static class SceneScenarios
         new PayloadWriter(MoveResultId).U32(objId).U8(errorCode).U8(moveType).U16(angle).Position(x, y, z)
             .U8(speedTenths).ToArray();
 
-    /// <summary>Another player coming into view, standing at <paramref name="at"/> with full health.</summary>
-    public static byte[] AddPlayer(uint objId, ushort angle, string name, Vector3 at = default, PlayerLook? look = null)
+    /// <summary>
+    /// Another player coming into view, standing at <paramref name="at"/> with full health, in the guild and the
+    /// group given (0 for none).
+    /// </summary>
+    public static byte[] AddPlayer(uint objId, ushort angle, string name, Vector3 at = default, PlayerLook? look = null,
+        PlayerTies? ties = null)
     {
         look ??= PlayerLook.Blank;
+        ties ??= PlayerTies.None;
         return new PayloadWriter(AddPlayerId).U32(objId).U16(angle).Position(at).FixedText(name, TextField)
-            .U8(0).I32(look.Level).I32(100).I32(100).I32(50).I32(50).FixedText("", TextField).I64(0).U8(0).I64(0).U8(0)
+            .U8(0).I32(look.Level).I32(100).I32(100).I32(50).I32(50).FixedText(ties.GuildName, TextField).I64(ties.GuildId)
+            .U8(ties.GuildPower).I64(ties.GroupId).U8(ties.IsGroupMaster ? (byte)1 : (byte)0)
             .PlayerFeature(look, 1).I64(objId).I32(0).ToArray();
     }
 
@@ -117,8 +125,18 @@ public static class SceneScenarios
             .U8(3).U32(0).ToArray();
 
     public static byte[] BaseInfo(byte createJob, uint fightScore, int rmbNum) =>
-        new PayloadWriter(BaseInfoId).I32(10).I64(0).I64(100).Zeros(24).SelectFeature(PlayerLook.Blank, fightScore, 10).I32(0)
-            .U8(createJob).U8(0).I32(rmbNum).I32(0).I64(0).I64(0).I32(0).ToArray();
+        BaseInfo(new HeroNumbers(RmbNum: rmbNum), createJob, fightScore);
+
+    /// <summary>The hero's base information: its numbers and currencies, with the look it wears.</summary>
+    public static byte[] BaseInfo(HeroNumbers numbers, byte createJob, uint fightScore, PlayerLook? look = null)
+    {
+        ArgumentNullException.ThrowIfNull(numbers);
+        return new PayloadWriter(BaseInfoId).I32(numbers.Level).I64(numbers.NowExp).I64(numbers.LevelUpExp)
+            .I32(numbers.NowHp).I32(numbers.NowMp).I32(0).I32(numbers.MaxHp).I32(numbers.MaxMp).I32(0)
+            .SelectFeature(look ?? PlayerLook.Blank, fightScore, numbers.Level).I32(numbers.SkillPoint)
+            .U8(createJob).U8(0).I32(numbers.RmbNum).I32(numbers.BindRmbNum).I64(numbers.Gold).I64(numbers.StorageGold)
+            .I32(numbers.BindGold).ToArray();
+    }
 
     public static byte[] GuildChange(uint objId, string guildName, long guildId, byte power, int level, uint joinTime) =>
         new PayloadWriter(GuildChangeId).U32(objId).FixedText(guildName, TextField).I64(guildId).U8(power).I32(0)
@@ -127,6 +145,18 @@ public static class SceneScenarios
     /// <summary>Every ability 0 but the first (maximum health).</summary>
     public static byte[] RefreshAbility(uint objId, int maxHp) =>
         new PayloadWriter(RefreshAbilityId).U32(objId).I32(maxHp).Zeros(133 * 4).ToArray();
+
+    /// <summary>The abilities in their wire order, the first ones given, the rest 0.</summary>
+    public static byte[] RefreshAbility(uint objId, params int[] leading)
+    {
+        ArgumentNullException.ThrowIfNull(leading);
+        if (leading.Length > 134)
+            throw new ArgumentException("an ability record holds 134 numbers", nameof(leading));
+        var w = new PayloadWriter(RefreshAbilityId).U32(objId);
+        foreach (var value in leading)
+            w.I32(value);
+        return w.Zeros((134 - leading.Length) * 4).ToArray();
+    }
 
     /// <summary>Expects the client's ready notice: a plain frame carrying only its id.</summary>
     public static Scenario ExpectClientIsReady(this Scenario scenario) =>

@@ -12,6 +12,8 @@ public sealed class MapWorld
 {
     private readonly Dictionary<uint, MapObject> _objects = [];
     private readonly List<string> _pushed = [];
+    private readonly List<AttackRequest> _attacks = [];
+    private readonly List<SpecialEventRequest> _specialEvents = [];
     private readonly SemaphoreSlim _writeGate = new(1, 1);
     private readonly TaskCompletionSource _played = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource _ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -53,6 +55,26 @@ public sealed class MapWorld
         {
             lock (_pushed)
                 return _pushed.ToArray();
+        }
+    }
+
+    /// <summary>The client's attack requests so far, in the order they came.</summary>
+    public IReadOnlyList<AttackRequest> Attacks
+    {
+        get
+        {
+            lock (_attacks)
+                return _attacks.ToArray();
+        }
+    }
+
+    /// <summary>The client's special-action reports so far, in the order they came.</summary>
+    public IReadOnlyList<SpecialEventRequest> SpecialEvents
+    {
+        get
+        {
+            lock (_specialEvents)
+                return _specialEvents.ToArray();
         }
     }
 
@@ -141,6 +163,22 @@ public sealed class MapWorld
         }
     }
 
+    // The requests are recorded before the listeners hear the frame, so a listener sees its own request listed.
+    private void Received(ReceivedFrame frame)
+    {
+        if (ClientRequests.ReadAttack(frame) is { } attack)
+        {
+            lock (_attacks)
+                _attacks.Add(attack);
+        }
+        else if (ClientRequests.ReadSpecialEvent(frame) is { } special)
+        {
+            lock (_specialEvents)
+                _specialEvents.Add(special);
+        }
+        FrameReceived?.Invoke(frame);
+    }
+
     // True when the wait ended first (its failure or cancellation is raised), false when the client went first.
     private static async Task<bool> Before(Task reading, Task wait)
     {
@@ -159,7 +197,7 @@ public sealed class MapWorld
             if (left <= TimeSpan.Zero)
                 throw new TimeoutException($"the client did not say it is ready within {ReadyTimeout.TotalSeconds:0} s");
             var frame = await connection.ReceiveFrameAsync(left, cancel).ConfigureAwait(false);
-            FrameReceived?.Invoke(frame);
+            Received(frame);
             if (frame.CommandId == SceneScenarios.ClientIsReadyId)
                 return;
         }
@@ -174,7 +212,7 @@ public sealed class MapWorld
             {
                 // Read first: with no listener the call would be skipped, await and all.
                 var frame = await connection.ReceiveFrameAsync(Timeout.InfiniteTimeSpan, cancel).ConfigureAwait(false);
-                FrameReceived?.Invoke(frame);
+                Received(frame);
             }
         }
         catch (Exception e) when (e is OperationCanceledException or IOException)

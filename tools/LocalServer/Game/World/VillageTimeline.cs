@@ -3,13 +3,30 @@ using System.Numerics;
 namespace LocalServer.Game.World;
 
 /// <summary>
-/// What the command line's server shows in the sample village around the hero's entry point (10, 0, 10): another
-/// player with his pet and his stall, two monsters, the village head; then one monster paces and the player waves.
+/// What the command line's server shows in the sample village around the hero's entry point (10, 0, 10): two other
+/// players (one of them in the hero's group) with a pet and a stall, four monsters (a leader and a chief among
+/// them), the village head; then one monster paces and the player waves, and the hero's own ability, guild and look
+/// change.
 /// </summary>
 public static class VillageTimeline
 {
+    /// <summary>The group the second player shares with the hero.</summary>
+    public const long HeroGroupId = 501;
+
+    /// <summary>The guild the hero joins a moment after arriving.</summary>
+    public const long HeroGuildId = 77;
+
     public static MapObject Player { get; } = new(2001, MapObjectKinds.Player, "路人甲", new Vector3(13, 0, 10), Angle: 27000,
-        Look: new PlayerLook(Level: 9, Dress: 10001));
+        Look: new PlayerLook(Level: 9, Dress: 10001, Hair: 2011, Weapon: 2016, Wing: 4001, PkModel: 1, CombatIndex: 2),
+        Ties: new PlayerTies("青龙会", HeroGuildId, 1));
+
+    public static MapObject GroupMate { get; } = new(2002, MapObjectKinds.Player, "同伴乙", new Vector3(8, 0, 11), Angle: 9000,
+        Look: new PlayerLook(Sex: 2, Job: 3, Level: 11, Dress: 30201, Face: 3016, Body: 0.9f),
+        Ties: new PlayerTies(GroupId: HeroGroupId, IsGroupMaster: true));
+
+    public static MapObject WolfLeader { get; } = new(3003, MapObjectKinds.Monster, "狼王_首领", new Vector3(16, 0, 18), Angle: 18000, BaseId: 5003);
+
+    public static MapObject BanditChief { get; } = new(3004, MapObjectKinds.Monster, "山贼头目", new Vector3(4, 0, 16), Angle: 9000, BaseId: 5004);
 
     public static MapObject Pet { get; } = new(3201, MapObjectKinds.Pet, "小狐", new Vector3(14, 0, 11), BaseId: 5101,
         MasterId: 2001, MasterName: "路人甲");
@@ -23,7 +40,10 @@ public static class VillageTimeline
     public static MapObject Stall { get; } = new(3301, MapObjectKinds.Stall, "杂货摊", new Vector3(13, 0, 6), BaseId: 1,
         Look: new PlayerLook(Dress: 80002), OwnerOnlyId: 2001);
 
-    public static IReadOnlyList<MapObject> Objects { get; } = [Player, Pet, Wolf, Bandit, Head, Stall];
+    public static IReadOnlyList<MapObject> Objects { get; } = [Player, GroupMate, Pet, Wolf, Bandit, WolfLeader, BanditChief, Head, Stall];
+
+    /// <summary>The look the hero is given a moment after arriving: its combat index changes with it.</summary>
+    public static PlayerLook HeroNewLook { get; } = new(Level: 12, Job: 2, Dress: 20101, Hair: 2011, Face: 2012, Weapon: 2016, CombatIndex: 2);
 
     /// <summary>The wolf's round on monster ground and the village head's stroll, walked again and again.</summary>
     public static IReadOnlyList<Vector3> WolfRound { get; } = [Wolf.Position, new Vector3(18, 0, 22), new Vector3(4, 0, 24), Wolf.Position];
@@ -37,10 +57,11 @@ public static class VillageTimeline
     public const int Rounds = 30;
 
     /// <summary>
-    /// The village's timeline. With the village's walk grid the wolf then walks its round by routes over the grid
-    /// (the village head once between the wolf's rounds); without one they stay put.
+    /// The village's timeline. With the hero's id the hero's ability, guild and look change after the first pace;
+    /// with the village's walk grid the wolf then walks its round by routes over the grid (the village head once
+    /// between the wolf's rounds); without one they stay put.
     /// </summary>
-    public static MapTimeline Create(WalkGridFile? grid = null)
+    public static MapTimeline Create(WalkGridFile? grid = null, uint heroId = 0)
     {
         var timeline = new MapTimeline();
         foreach (var obj in Objects)
@@ -49,6 +70,13 @@ public static class VillageTimeline
             .After(TimeSpan.FromSeconds(3)).Move(Wolf.Id, 0, new Vector3(12, 0, 15), 9000, 20)
             .After(TimeSpan.FromSeconds(3)).Move(Wolf.Id, 0, Wolf.Position, 27000, 20)
             .After(TimeSpan.FromSeconds(1)).SpecialAction(Player.Id, 1);
+        if (heroId != 0)
+        {
+            timeline
+                .Push("the hero's ability", SceneScenarios.RefreshAbility(heroId, 1200, 30, 400, 100))
+                .Push("the hero's guild", SceneScenarios.GuildChange(heroId, "青龙会", HeroGuildId, 2, 3, 1_700_000_000))
+                .After(TimeSpan.FromSeconds(1)).RefreshLook(heroId, HeroNewLook);
+        }
         if (grid == null)
             return timeline;
         var wolf = Route(grid, WolfRound, WalkGridFile.MonsterBit);
