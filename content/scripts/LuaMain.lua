@@ -3,6 +3,7 @@ LuaBridge = require "LuaBridge"
 ScriptText = require "ScriptText"
 NetMessageSample = require "NetMessageSample"
 ScriptCallSample = require "ScriptCallSample"
+AttackResultSample = require "AttackResultSample"
 GameLuaEngine = require "GameLuaEngine"
 RoleDialogs = require "RoleDialogs"
 for name, dialog in pairs(require "LoginDialogs") do

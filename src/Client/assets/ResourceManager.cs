@@ -26,11 +26,12 @@ public partial class ResourceManager : NodeSingleton<ResourceManager>
     /// <summary>The synchronous bundle loader.</summary>
     public ISyncBundleLoader syncBundleLoader = LoadManager.Instance.LoadBundleFromFile;
 
-    // Templates name the client's components by class name.
+    // Templates name the client's components, and controllers its state behaviours, by class name.
     static ResourceManager()
     {
         ComponentTypes.RegisterAssembly(typeof(ResourceManager).Assembly);
         ComponentTypes.RegisterAssembly(typeof(VideoPlayer).Assembly);
+        StateBehaviourTypes.RegisterAssembly(typeof(ResourceManager).Assembly);
         ClientState.RegisterSeams(typeof(ResourceManager));
     }
 

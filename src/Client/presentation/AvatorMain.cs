@@ -8,9 +8,8 @@ namespace RyEngine;
 /// hides the model and its parts, and gives the model back to its pool. Parts are not assembled yet: a part
 /// slot only remembers whether it is shown.
 /// </summary>
-public class AvatorMain : Component
+public partial class AvatorMain : Component
 {
-    private float m_animatorSpeed = 1f;
     private readonly bool[] m_hiddenParts = new bool[(int)AvatorPartType.MaxCount];
 
     /// <summary>The creature the model belongs to; null for a model without one.</summary>
@@ -21,16 +20,6 @@ public class AvatorMain : Component
 
     /// <summary>Whether the model is shown.</summary>
     public bool IsVisible { get; private set; } = true;
-
-    public float AnimatorSpeed
-    {
-        get => m_animatorSpeed;
-        set
-        {
-            m_animatorSpeed = value;
-            WorldCalls.Record("AvatorMain.AnimatorSpeed=" + value.ToString(CultureInfo.InvariantCulture));
-        }
-    }
 
     public void Init(CreatureBase? owner) => Owner = owner;
 

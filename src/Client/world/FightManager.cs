@@ -28,6 +28,9 @@ public class FightManager : NodeMsgListenerSingleton<FightManager>
     }
 
     /// <summary>Selects the creature (null clears); the dialogs hear of it even when it did not change.</summary>
+    /// <summary>True when the creature is the hero's selected target.</summary>
+    public bool IsSelectTarget(CreatureBase? creature) => creature != null && ReferenceEquals(m_curTarget, creature);
+
     public void SetTarget(CreatureBase? creature)
     {
         m_curTarget = creature;

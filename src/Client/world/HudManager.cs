@@ -13,6 +13,10 @@ public class HudManager
     /// <summary>Asks for the plate of <paramref name="type"/>; the callback gets it when it arrives.</summary>
     public void GetHUD(VisualObjType type, Action<NormalHUD?> callBack) => ArgumentNullException.ThrowIfNull(callBack);
 
+    /// <summary>The hero's new target shows its plate in the target look; noted until the plates come.</summary>
+    public void RefreshHeroTargetHud(CreatureBase creature) =>
+        WorldCalls.Record("HudManager.RefreshHeroTargetHud(" + creature.TempID.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")");
+
     /// <summary>Gives a plate back; a destroyed or missing plate is ignored.</summary>
     public void DisposeHUD(NormalHUD? hud)
     {

@@ -24,6 +24,10 @@ public class NormalHUD : Component
 
     public void InitEnd() => IsInitEnd = true;
 
+    /// <summary>Shows the health; the plate's bar comes with the plates, the call is noted until then.</summary>
+    public void UpdateHp(int nowHp, int maxHp) =>
+        WorldCalls.Record(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"NormalHUD.UpdateHp({nowHp}, {maxHp})"));
+
     public void SetHudActive(bool active)
     {
         if (!IsDestroyed)

@@ -99,6 +99,19 @@ public class PlayerBase : CreatureBase, IPlayerBase
         allianceName = change.allianceName ?? string.Empty;
     }
 
+    /// <summary>True while the idle-flourish timer runs (from entering a stand state until leaving it).</summary>
+    public bool IsSpecialActionTimerRunning { get; private set; }
+
+    /// <summary>Starts the idle-flourish timer afresh (no flourish at once) or stops it; the flourishes come with the players.</summary>
+    public void RunSpecialActionTimer(bool OpenState)
+    {
+        IsSpecialActionTimerRunning = OpenState;
+        WorldCalls.Record("PlayerBase.RunSpecialActionTimer(" + OpenState + ")");
+    }
+
+    /// <summary>The death action has played: the screens hear of it.</summary>
+    public void OnDeathActionEnd() => GameDataManager.Instance.MsgArrived(DataChangeType.OnDeathActionEnd);
+
     /// <summary>The fighting or idle pose; not played yet.</summary>
     public virtual void SetFightState(bool fight)
     {

@@ -31,6 +31,9 @@ public class ShowPlayer : PlayerBase
     public bool m_rotateModel;
     public int selectRolePhase;
 
+    /// <summary>Set when a select-role end state is entered, cleared when a select-role start state is left.</summary>
+    public bool IsSelectedEnd { get; set; }
+
     /// <summary>The body's animation; made with the body.</summary>
     public AvatorMain? avatar { get; private set; }
 

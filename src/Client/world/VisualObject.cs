@@ -128,7 +128,7 @@ public partial class VisualObject : MsgListener
         }
     }
 
-    public bool IsRiding => actionState is { IsRiding: true };
+    public bool IsRiding => actionState is { IsRideState: true };
 
     public bool IsPlotObj => VType is VisualObjType.Plot_Monster or VisualObjType.Plot_Npc or VisualObjType.Plot_Hero;
 

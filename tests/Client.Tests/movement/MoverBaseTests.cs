@@ -89,8 +89,11 @@ public sealed class MoverBaseTests
     public void Stop_and_the_frozen_stop_end_the_move_and_without_action_states_only_drop_the_speed_up()
     {
         using var host = new HeadlessHost();
+        using var map = new ConfirmedMap();
         var monster = new Monster { needLoadHud = false };
         monster.Init(false);
+        // The playback speed is the avatar's: a model without an animator keeps the value it was given.
+        monster.ComCenter = new SceneObject("model").AddComponent<AvatorMain>();
         var mover = new PlainMover(monster);
         var state = monster.actionState!;
         state.DoMove(2);

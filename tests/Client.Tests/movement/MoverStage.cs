@@ -9,6 +9,8 @@ internal sealed class MoverStage : IDisposable
 {
     public const float Frame = 1f / 60f;
 
+    private readonly ConfirmedMap _map = new();
+
     public MoverStage(float ping = 0f)
     {
         Host = new HeadlessHost();
@@ -55,5 +57,16 @@ internal sealed class MoverStage : IDisposable
         Mover.OnDespawn();
         Ping.Instance.fPingTime = 0f;
         Host.Dispose();
+        _map.Dispose();
     }
+}
+
+/// <summary>The server has confirmed the current map, so creatures may move, until disposed.</summary>
+internal sealed class ConfirmedMap : IDisposable
+{
+    private readonly bool _was = WorldServices.SceneManager.IsServerMapChanged;
+
+    public ConfirmedMap() => WorldServices.SceneManager.IsServerMapChanged = true;
+
+    public void Dispose() => WorldServices.SceneManager.IsServerMapChanged = _was;
 }

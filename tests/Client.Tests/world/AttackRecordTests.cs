@@ -1,4 +1,5 @@
 using System.Numerics;
+using Client.Tests.script;
 using HostEngine;
 using RyEngine;
 using TestSupport;
@@ -89,5 +90,54 @@ public sealed class AttackRecordTests : IDisposable
         Assert.Same(ret, CretAttackRet.Get());
         Assert.NotSame(ret, CretAttackRet.Get());
         Assert.Equal(2, log.Lines.Count(l => l.Text.Contains("already in its pool", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_cast_concerns_the_hero_when_the_hero_casts_it_or_is_hit()
+    {
+        using var rig = new CreatureRig();
+        var hero = rig.Hero();
+        var other = rig.Player(21);
+
+        Assert.False(new SkillCastInfo().IsContainMySelf());
+        Assert.False(new SkillCastInfo { caster = other, targets = [null, other] }.isRelationMySelf());
+        Assert.True(new SkillCastInfo { caster = other, targets = [other, hero] }.isRelationMySelf());
+        Assert.True(new SkillCastInfo { caster = hero }.isRelationMySelf());
+        Assert.NotSame(SkillCastInfo.GetSkillCastInfo(), SkillCastInfo.GetSkillCastInfo());
+        Assert.Equal((0f, 1f), (SkillCastInfo.GetSkillCastInfo().flySpeed, SkillCastInfo.GetSkillCastInfo().speedRate));
+    }
+
+    [Fact]
+    public void Resetting_a_cast_returns_its_shared_target_records_once()
+    {
+        var ret = CretAttackRet.Get();
+        var target = AttackTargetInfo.Get();
+        ret.PushTaret(target);
+        var cast = new SkillCastInfo { magicId = 5, effectId = 9, speedRate = 2f, targets = [] };
+        cast.targetsInfo.AddRange(ret.targetsInfo);
+
+        cast.Reset();
+        CretAttackRet.Push(ret);
+
+        Assert.Equal((5u, 0u, 1f, 3f, true), (cast.magicId, cast.effectId, cast.speedRate, cast.flySpeed, cast.targets == null));
+        Assert.Empty(cast.targetsInfo);
+        Assert.Same(target, AttackTargetInfo.Get());
+        Assert.NotSame(target, AttackTargetInfo.Get());
+    }
+
+    [Fact]
+    public void The_sample_script_builds_a_result_with_two_targets_and_queues_it_on_its_caster()
+    {
+        using var host = new ScriptHost();
+        var engine = ScriptHost.StartSample();
+        var caster = CreatureRig.Monster(40);
+
+        var result = engine.GetLuastate()!.GetFunction("AttackResultSample.Enqueue")!.Call(caster, 12, 3, 1.5, 0, -2, 41, 90, 42, 15);
+
+        var ret = Assert.Single(caster.m_queuedSkills);
+        Assert.Same(ret, result[0]);
+        Assert.Equal((40u, 12u, (byte)3, new Vector3(1.5f, 0, -2)), (ret.castObjId, ret.magicId, ret.magicLv, ret.targetPos.Value));
+        Assert.Equal([(41u, 90, 90, true), (42u, 15, 15, true)], ret.targetsInfo.Select(t => (t.targetObjId, t.damage, t.displayDamage, t.showhit)));
+        Assert.Empty(host.Errors);
     }
 }

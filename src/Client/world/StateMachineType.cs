@@ -1,0 +1,35 @@
+namespace RyEngine;
+
+/// <summary>What kind of state an animator state is, as its behaviour names it in the controller.</summary>
+public enum StateMachineType
+{
+    None = 0,
+    Stand = 1,
+    WStand = 2,
+    StandRest = 3,
+    WStandRest = 4,
+    Attack = 5,
+    WAttack = 6,
+    SelectRoleStart = 7,
+    SelectRoleEnd = 8,
+    SelectRoleBackStart = 9,
+    SelectRoleBackEnd = 10,
+    PickItem = 11,
+    Run = 12,
+    WRun = 13,
+    Fly1 = 14,
+    Fly2 = 15,
+    Fly3 = 16,
+    FlyEnd = 17,
+    DaZuo = 18,
+    Beaten = 19,
+    MountStand = 20,
+    WMountStand = 21,
+    PlayDead = 22,
+    CreateAttack = 23,
+    BreathingStart = 24,
+    BreathingEnd = 25,
+    Backup1 = 26,
+    Backup2 = 27,
+    Backup3 = 28,
+}

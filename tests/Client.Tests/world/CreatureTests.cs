@@ -1,0 +1,230 @@
+using System.Numerics;
+using Client.Tests.data;
+using HostEngine;
+using RyEngine;
+using TestSupport;
+using Xunit;
+
+namespace Client.Tests.world;
+
+[Collection(HostCollection.Name)]
+public sealed class CreatureTests : IDisposable
+{
+    private const uint DizzyEffect = 9107;
+    private const uint PoisonEffect = 9109;
+
+    private readonly CreatureRig _rig = new();
+
+    public CreatureTests()
+    {
+        MagicInfo.allFeatureInfos[(long)stFeatureState.Dizziness] = Effect(DizzyEffect);
+        MagicInfo.allFeatureInfos[(long)stFeatureState.Poison] = Effect(PoisonEffect);
+        RowTables.Fill("mydb_magic_tbl", s =>
+        {
+            s.AddRow(101).With("id", 1).With("lvl", 1).With("actionSpeed", 1.5f).With("effectid", 500);
+            s.AddRow(201).With("id", 2).With("lvl", 1).With("actionSpeed", 0.05f);
+        });
+    }
+
+    public void Dispose()
+    {
+        MagicInfo.allFeatureInfos.Remove((long)stFeatureState.Dizziness);
+        MagicInfo.allFeatureInfos.Remove((long)stFeatureState.Poison);
+        RowTables.Fill("mydb_magic_tbl", _ => { });
+        _rig.Dispose();
+    }
+
+    private static MagicInfo Effect(uint id)
+    {
+        var document = new System.Xml.XmlDocument();
+        document.LoadXml("<magic_" + id + "/>");
+        return new MagicInfo(document.DocumentElement!);
+    }
+
+    private static stMonsterFeature Feature(stFeatureState flags) => new() { allfeature = (long)flags };
+
+    [Fact]
+    public void Health_alone_can_make_a_creature_dead_and_no_maximum_means_no_share()
+    {
+        var monster = CreatureRig.Monster(1);
+        monster.nowHP = 0;
+        monster.maxHP = 0;
+
+        Assert.False(monster.actionState!.IsDeath);
+        Assert.True(monster.IsDead);
+        Assert.False(monster.IsCanAttack);
+        Assert.Equal(0f, monster.HpPercent);
+    }
+
+    [Fact]
+    public void A_refresh_removes_the_flags_that_went_then_applies_every_flag_of_the_new_word()
+    {
+        var monster = CreatureRig.Monster(1);
+        monster.RefreshFeature(Feature(stFeatureState.Dizziness | stFeatureState.Poison));
+        Assert.True(monster.actionState!.InImprison);
+        Assert.Equal(0f, monster.ComCenter!.AnimatorSpeed);
+        WorldCalls.Clear();
+
+        monster.RefreshFeature(Feature(stFeatureState.Poison));
+
+        Assert.False(monster.actionState.InImprison);
+        Assert.Equal(1f, monster.ComCenter.AnimatorSpeed);
+        Assert.Equal(
+        [
+            "AvatorMain.AnimatorSpeed=1", $"SkillCompnent.DisposeEffect({DizzyEffect})", $"SkillCompnent.PlayEffect({PoisonEffect})",
+        ], WorldCalls.Calls.Where(c => c.StartsWith("AvatorMain.AnimatorSpeed", StringComparison.Ordinal) || c.StartsWith("SkillCompnent", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_refresh_while_invisible_is_kept_and_applied_as_set_up_when_the_creature_shows_again()
+    {
+        var monster = CreatureRig.Monster(1);
+        monster.Visible = false;
+
+        monster.RefreshFeature(Feature(stFeatureState.Dizziness));
+        Assert.Equal((long)stFeatureState.Dizziness, monster.allFeature);
+        Assert.False(monster.actionState!.InImprison);
+
+        monster.Visible = true;
+
+        Assert.True(monster.actionState.InImprison);
+        Assert.Contains($"SkillCompnent.PlayEffect({DizzyEffect})", WorldCalls.Calls);
+    }
+
+    [Theory]
+    [InlineData(stChangeFeatureType.CREATE_MAIN_OBJECT, false)]
+    [InlineData(stChangeFeatureType.SCREEN_ADD_STATE, true)]
+    public void Meditation_starts_only_when_the_flag_is_added(stChangeFeatureType action, bool meditates)
+    {
+        var monster = CreatureRig.Monster(1);
+        monster.ParseAllFeature((long)stFeatureState.DaZuo, action);
+
+        Assert.Equal(meditates, CreatureRig.AnimatorOf(monster).GetBool("isDaZuo"));
+        monster.OnSpecialEventRet((int)eEvent.DoMove);
+        Assert.Equal(meditates, CreatureRig.AnimatorOf(monster).GetBool("isDaZuo"));
+        monster.OnSpecialEventRet((int)eEvent.DoDaZuoEnd);
+        Assert.False(CreatureRig.AnimatorOf(monster).GetBool("isDaZuo"));
+    }
+
+    [Fact]
+    public void Hair_colour_0_changes_nothing()
+    {
+        var monster = CreatureRig.Monster(1);
+        monster.ChangeHairColor(0);
+        Assert.DoesNotContain(WorldCalls.Calls, c => c.StartsWith("AvatorMain.ChangeHairColor", StringComparison.Ordinal));
+        monster.ChangeHairColor(0xFF0000);
+        Assert.Contains("AvatorMain.ChangeHairColor(1, 0, 0)", WorldCalls.Calls);
+    }
+
+    [Fact]
+    public void Two_results_on_an_idle_creature_start_on_two_later_updates()
+    {
+        var monster = CreatureRig.Monster(1);
+        monster.EnqueueAttack(Result(1));
+        monster.EnqueueAttack(Result(1));
+        Assert.Empty(Casts());
+
+        monster.Update();
+        Assert.Single(Casts());
+        monster.Update();
+        Assert.Equal(2, Casts().Length);
+        monster.Update();
+        Assert.Equal(2, Casts().Length);
+    }
+
+    [Fact]
+    public void A_busy_creature_brings_its_move_to_an_end_and_then_casts()
+    {
+        var monster = CreatureRig.Monster(1);
+        var mover = new HoldingMover(monster);
+        monster.MoveCtrl = mover;
+        monster.actionState!.AddState(eState.Anim_Move);
+        var ret = Result(1);
+        ret.attackSpeed = 7;
+
+        monster.EnqueueAttack(ret);
+
+        Assert.NotNull(mover.Held);
+        Assert.Equal(7, monster.serverAtkSpeed);
+        Assert.Empty(Casts());
+        mover.Held!();
+        Assert.Single(Casts());
+    }
+
+    [Fact]
+    public void A_cast_without_targets_turns_the_caster_to_the_target_point_at_its_own_height()
+    {
+        var monster = CreatureRig.Monster(1);
+        monster.gameObject!.Transform.Position = new Vector3(0, 2, 0);
+        var ret = Result(1);
+        ret.targetPos.Value = new Vector3(5, 40, 0);
+
+        monster.PlaySkillSystem(ret);
+
+        Assert.Equal(90f, monster.gameObject.Transform.LocalEulerAngles.Y, 2);
+        Assert.Equal(new Vector3(5, 2, 0), CreatureRig.CastsOf(monster)[^1].defaultHitPos);
+    }
+
+    [Fact]
+    public void Unknown_targets_stay_empty_and_the_hit_point_falls_back_to_the_target_point()
+    {
+        var target = _rig.Player(30);
+        target.gameObject!.Transform.Position = new Vector3(-3, 0, 0);
+        var caster = CreatureRig.Monster(1);
+        var ret = Result(1);
+        ret.targetPos.Value = new Vector3(4, 9, 4);
+        ret.PushTaret(new AttackTargetInfo { targetObjId = 999 });
+        ret.PushTaret(new AttackTargetInfo { targetObjId = 30 });
+
+        caster.PlaySkillSystem(ret);
+
+        var cast = CreatureRig.CastsOf(caster)[^1];
+        Assert.Null(cast.targets![0]);
+        Assert.Same(target, cast.targets[1]);
+        Assert.Equal(new Vector3(4, 0, 4), cast.defaultHitPos);
+        Assert.Equal(ret.targetsInfo, cast.targetsInfo);
+        Assert.Same(caster, cast.caster);
+
+        ret.targetsInfo.Reverse();
+        caster.PlaySkillSystem(ret);
+        Assert.Equal(target.Position, CreatureRig.CastsOf(caster)[^1].defaultHitPos);
+    }
+
+    [Theory]
+    [InlineData(1u, 1.5f, 1.5f, 500u)]
+    [InlineData(2u, 0.05f, 1f, 2u)]
+    public void The_playback_speed_comes_from_the_skill_row(uint skill, float speedRate, float stored, uint effect)
+    {
+        var monster = CreatureRig.Monster(1);
+        var ret = Result(skill);
+        ret.StartingHandRate = 250;
+
+        monster.PlaySkillSystem(ret);
+
+        var cast = CreatureRig.CastsOf(monster)[^1];
+        Assert.Equal((speedRate, stored, effect, skill, 0.25f), (cast.speedRate, monster.SkillSpeedRate, cast.effectId, cast.magicId, cast.startMinusTime));
+    }
+
+    [Fact]
+    public void A_skill_without_a_row_casts_nothing_and_says_which_row()
+    {
+        var monster = CreatureRig.Monster(1);
+        using var log = new LogCapture();
+
+        monster.PlaySkillSystem(Result(7));
+
+        Assert.Empty(Casts());
+        Assert.Single(log.Warnings("no skill row 701"));
+    }
+
+    private string[] Casts() => WorldCalls.Calls.Where(c => c.StartsWith("SkillCompnent.CastSkill", StringComparison.Ordinal)).ToArray();
+
+    private static CretAttackRet Result(uint skill) => new() { magicId = skill, magicLv = 1 };
+
+    private sealed class HoldingMover(VisualObject owner) : VisualObjectMoveCtrlBase(owner)
+    {
+        public Action? Held { get; private set; }
+
+        public override void ForceToFinalPos(Action? callback, bool isWarp) => Held = callback;
+    }
+}
