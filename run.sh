@@ -52,10 +52,14 @@ run_dir=$(mktemp -d)
 trap 'rm -rf "$run_dir"' EXIT
 # The run's settings: the built ones with this checkout's public key, and the web base once the services run;
 # the installed folder's platform settings keep the sample's addresses without the local server. The road test
-# writes its settings with the same script.
+# writes its settings with the same command.
 settings="$run_dir/ClientSettings.json"
 built_settings=src/Client.Desktop/bin/Release/net10.0/ClientSettings.json
-./scripts/run-settings.sh "$built_settings" "$settings" "$hot/installed" "$public_key"
+run_settings() {
+  dotnet tools/ContentBuilder/bin/Release/net10.0/ContentBuilder.dll settings "$built_settings" "$settings" \
+    --public-key "$public_key" --installed "$hot/installed" --platform content/platform/PlatformSettings.txt "$@"
+}
+run_settings
 export RY_CLIENT_SETTINGS="$settings"
 
 # Reads "<what> listening on <address>" from the local server's output, waiting for it to start.
@@ -86,7 +90,7 @@ if [ "${RY_NO_LOCAL_SERVER:-0}" != "1" ]; then
   web=$(listening "web services")
   echo "local web services on http://$web"
   # The client reads the operator's web services from its settings and from the platform settings: both point here.
-  ./scripts/run-settings.sh "$built_settings" "$settings" "$hot/installed" "$public_key" "http://$web"
+  run_settings --web "http://$web"
   cdn=$(listening "content server")
   echo "local content server on http://$cdn/cdn/"
 fi

@@ -17,5 +17,6 @@ internal static class CommandTable
         Movies.MovieCommand.Register();
         Animators.AnimatorCommand.Register();
         Backgrounds.BackgroundCommand.Register();
+        Settings.RunSettingsCommand.Register();
     }
 }

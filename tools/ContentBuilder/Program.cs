@@ -10,6 +10,8 @@ public static class Program
 {
     public const int ExitBadArguments = 2;
 
+    public const int ExitFailed = 1;
+
     private static readonly SortedDictionary<string, Command> Commands = new(StringComparer.Ordinal);
 
     /// <summary>Writers register their command here from a static list so the program knows no format itself.</summary>
@@ -26,7 +28,9 @@ public static class Program
 
     /// <summary>
     /// Runs <paramref name="command"/> on <paramref name="args"/>; a bad command line is named on the error
-    /// output and gives <see cref="ExitBadArguments"/> without running anything.
+    /// output and gives <see cref="ExitBadArguments"/> without running anything. A writer that fails on its
+    /// inputs (a missing folder, an unreadable or malformed source) ends with one line naming the command and
+    /// the fault, and <see cref="ExitFailed"/>: the build scripts show that line, not a stack trace.
     /// </summary>
     public static int Invoke(Command command, IReadOnlyList<string> args)
     {
@@ -41,6 +45,23 @@ public static class Program
                 : $"Run 'ContentBuilder {failed.Name} --help' for its arguments.");
             return ExitBadArguments;
         }
-        return parsed.Invoke();
+        try
+        {
+            return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"{parsed.CommandResult.Command.Name}: {OneLine(e.Message)}");
+            return ExitFailed;
+        }
     }
+
+    /// <summary>Fails the command with <paramref name="what"/> unless <paramref name="folder"/> exists.</summary>
+    public static void RequireFolder(string folder, string what)
+    {
+        if (!Directory.Exists(folder))
+            throw new DirectoryNotFoundException($"no {what} {folder}");
+    }
+
+    private static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
 }

@@ -1,3 +1,5 @@
+using System.CommandLine;
+
 namespace HotFixWeaver;
 
 /// <summary>
@@ -7,17 +9,43 @@ namespace HotFixWeaver;
 /// </summary>
 public static class Program
 {
+    public const int ExitBadArguments = 2;
+
     public static int Main(string[] args)
     {
-        if (args.Length < 1)
+        var assembly = new Argument<string>("assembly.dll") { Description = "The assembly to weave, rewritten in place." };
+        var referenceList = new Argument<string?>("references.txt")
         {
-            Console.Error.WriteLine("usage: HotFixWeaver <assembly.dll> [references.txt]");
-            return 2;
+            Description = "A file listing the reference assemblies' paths, one per line.",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        var root = new RootCommand("Weaves the hot-fix prologue into the [HotFix] methods of an assembly.") { assembly, referenceList };
+        root.SetAction(r => Weave(Path.GetFullPath(r.GetValue(assembly)!), r.GetValue(referenceList)));
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var error in parsed.Errors)
+                Console.Error.WriteLine(error.Message);
+            Console.Error.WriteLine("Run 'HotFixWeaver --help' for the arguments.");
+            return ExitBadArguments;
         }
+        return parsed.Invoke();
+    }
 
-        var assemblyPath = Path.GetFullPath(args[0]);
-        var references = args.Length > 1 && File.Exists(args[1])
-            ? File.ReadAllLines(args[1]).Where(l => l.Length > 0).ToArray()
+    private static int Weave(string assemblyPath, string? referenceList)
+    {
+        if (!File.Exists(assemblyPath))
+        {
+            Console.Error.WriteLine($"{assemblyPath}: error HFW002: no such assembly");
+            return 1;
+        }
+        if (referenceList != null && !File.Exists(referenceList))
+        {
+            Console.Error.WriteLine($"{referenceList}: error HFW002: no such reference list");
+            return 1;
+        }
+        var references = referenceList != null
+            ? File.ReadAllLines(referenceList).Where(l => l.Length > 0).ToArray()
             : Array.Empty<string>();
         try
         {
@@ -31,6 +59,11 @@ public static class Program
         {
             foreach (var error in e.Errors)
                 Console.Error.WriteLine($"{assemblyPath}: error HFW001: {error}");
+            return 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException)
+        {
+            Console.Error.WriteLine($"{assemblyPath}: error HFW002: {e.Message}");
             return 1;
         }
     }

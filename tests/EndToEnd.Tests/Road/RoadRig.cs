@@ -144,12 +144,14 @@ internal sealed class RoadRig : IAsyncDisposable
     }
 
     // The settings beside the client with the run's public key and the web base at the local web services, and the
-    // installed folder's platform settings naming them: written by the same script as run.sh writes them with.
+    // installed folder's platform settings naming them: written by the same command as run.sh writes them with.
     private async Task WriteSettingsAsync(string publicKey)
     {
-        await RunAsync("bash",
-            [Path.Combine(RepositoryRoot(), "scripts", "run-settings.sh"), Path.Combine(AppContext.BaseDirectory, ClientSettings.FileName),
-                SettingsPath, Path.Combine(Hot, "installed"), publicKey, Services.Web.BaseUrl], "the run's settings");
+        await RunAsync("dotnet",
+            [Builder, "settings", Path.Combine(AppContext.BaseDirectory, ClientSettings.FileName), SettingsPath,
+                "--public-key", publicKey, "--installed", Path.Combine(Hot, "installed"),
+                "--platform", Path.Combine(RepositoryRoot(), "content", "platform", "PlatformSettings.txt"),
+                "--web", Services.Web.BaseUrl], "the run's settings");
         Settings = ClientSettings.Load(SettingsPath);
     }
 

@@ -55,6 +55,7 @@ public static class AtlasCommand
 
     private static int Pack(string folder, string? bundle, string? pvr, TextureFormat format, int mips)
     {
+        Program.RequireFolder(folder, "pictures folder");
         var atlas = AtlasPacker.FromFolder(folder);
         if (bundle != null)
             Write(bundle, atlas.ToBundle());

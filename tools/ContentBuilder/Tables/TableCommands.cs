@@ -92,6 +92,7 @@ public static class TableCommands
     /// <summary>Every "*.json" description of a folder, written as the table files of a content folder.</summary>
     public static IReadOnlyList<string> WriteFolder(string sourceFolder, string outFolder)
     {
+        Program.RequireFolder(sourceFolder, "table descriptions folder");
         Directory.CreateDirectory(outFolder);
         var written = new List<string>();
         foreach (var file in Directory.GetFiles(sourceFolder, "*.json").Order(StringComparer.Ordinal))
