@@ -1,3 +1,4 @@
+using System.IO.Hashing;
 using System.Text;
 
 namespace RyEngine;
@@ -7,15 +8,13 @@ public static class CRC32
 {
     private const int BlockSize = 4096;
 
-    private static readonly uint[] crcTable = Crc32Polynomial.BuildTable();
-
     public static uint GetCRC32(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        return ~Crc32Polynomial.Update(crcTable, 0xFFFFFFFF, bytes);
+        return Crc32.HashToUInt32(bytes);
     }
 
-    public static uint GetCRC32(ReadOnlySpan<byte> bytes) => ~Crc32Polynomial.Update(crcTable, 0xFFFFFFFF, bytes);
+    public static uint GetCRC32(ReadOnlySpan<byte> bytes) => Crc32.HashToUInt32(bytes);
 
     /// <summary>The CRC of the text's UTF-8 bytes.</summary>
     public static uint GetCRC32(string text)
@@ -28,11 +27,8 @@ public static class CRC32
     public static uint GetFileCRC(string filePath)
     {
         using var stream = new FileStream(filePath, FileMode.Open, FileAccess.Read, FileShare.Read, BlockSize);
-        var block = new byte[BlockSize];
-        var crc = 0xFFFFFFFF;
-        int read;
-        while ((read = stream.Read(block, 0, block.Length)) > 0)
-            crc = Crc32Polynomial.Update(crcTable, crc, block.AsSpan(0, read));
-        return ~crc;
+        var crc = new Crc32();
+        crc.Append(stream);
+        return crc.GetCurrentHashAsUInt32();
     }
 }

@@ -6,8 +6,6 @@ public static class FileToCRC32
     /// <summary>Files of this size or larger are not checksummed (they are read whole into memory).</summary>
     public const long MaxFileSize = 52_428_800;
 
-    private static readonly uint[] Crc32Table = Crc32Polynomial.BuildTable();
-
     /// <summary>"X" text without leading zeros; "-" for no path, a missing file, or one of 50 MiB or more.</summary>
     public static string GetFileCRC32(string? filePath)
     {
@@ -17,7 +15,7 @@ public static class FileToCRC32
         if (!file.Exists || file.Length >= MaxFileSize)
             return "-";
 
-        var crc = ~Crc32Polynomial.Update(Crc32Table, 0xFFFFFFFF, File.ReadAllBytes(filePath));
+        var crc = System.IO.Hashing.Crc32.HashToUInt32(File.ReadAllBytes(filePath));
         return crc.ToString("X", System.Globalization.CultureInfo.InvariantCulture);
     }
 }

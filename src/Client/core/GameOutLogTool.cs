@@ -34,6 +34,8 @@ public class GameOutLogTool : NodeSingleton<GameOutLogTool>
     private string m_Path = string.Empty;
     private Thread? m_writeThread;
     private volatile bool _stopRequested;
+    // Set for every entry handed over and for the stop, so the writer sleeps until there is something to do.
+    private readonly AutoResetEvent _wake = new(initialState: false);
     private bool _hooked;
     private readonly HashSet<string> m_errorReports = new(StringComparer.Ordinal);
     private readonly HashSet<string> m_exceptionReports = new(StringComparer.Ordinal);
@@ -114,6 +116,7 @@ public class GameOutLogTool : NodeSingleton<GameOutLogTool>
             AppendEntry(message, stack);
             reports.Add(message);
         }
+        _wake.Set();
     }
 
     private static void AppendEntry(string message, string stack)
@@ -149,10 +152,8 @@ public class GameOutLogTool : NodeSingleton<GameOutLogTool>
                 }
                 if (last)
                     break;
-                // The writer's own thread paces itself; nothing else waits on it.
-#pragma warning disable RS0030
-                Thread.Sleep(1);
-#pragma warning restore RS0030
+                // The writer's own thread, which nothing else waits on, sleeps until an entry or the stop comes.
+                _wake.WaitOne();
             }
         }
         catch (Exception)
@@ -178,6 +179,7 @@ public class GameOutLogTool : NodeSingleton<GameOutLogTool>
         if (thread == null)
             return;
         _stopRequested = true;
+        _wake.Set();
         try
         {
             if (!thread.Join(TimeSpan.FromSeconds(2)))

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.IO.Hashing;
 
 namespace RyEngine;
 
@@ -32,7 +33,7 @@ public static class ZlipTool
         // The inflater hands out what it has even when the stream stops early or lacks its check value, so the
         // check is made here: the stream fills its length exactly and its last four bytes are the check value.
         var stored = BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(index + count - 4, 4));
-        var actual = Adler32(output);
+        var actual = Adler32.HashToUInt32(output);
         if (stored != actual)
             throw new InvalidDataException($"The stream is cut short or damaged: its check value {stored:x8} is not {actual:x8}.");
         return output;
@@ -67,27 +68,5 @@ public static class ZlipTool
         if (produced != output.Length)
             Array.Resize(ref output, produced);
         return output;
-    }
-
-    /// <summary>The Adler-32 check value of RFC 1950.</summary>
-    public static uint Adler32(ReadOnlySpan<byte> data)
-    {
-        const uint modulus = 65521;
-        // The largest run whose sums cannot overflow 32 bits before they are reduced.
-        const int run = 5552;
-        uint a = 1, b = 0;
-        while (data.Length > 0)
-        {
-            var n = Math.Min(run, data.Length);
-            foreach (var x in data[..n])
-            {
-                a += x;
-                b += a;
-            }
-            a %= modulus;
-            b %= modulus;
-            data = data[n..];
-        }
-        return (b << 16) | a;
     }
 }

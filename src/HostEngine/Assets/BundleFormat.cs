@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Hashing;
 
 namespace HostEngine;
 
@@ -101,48 +102,6 @@ public static class BundleFormat
         return true;
     }
 
-    /// <summary>The Adler-32 (modulus 65521) the trailer holds.</summary>
-    public static uint Checksum(ReadOnlySpan<byte> bytes)
-    {
-        const uint Modulus = 65521;
-        // 5552 bytes is the longest run whose sums cannot overflow 32 bits before they are reduced.
-        uint a = 1, b = 0;
-        while (bytes.Length > 0)
-        {
-            var run = bytes[..Math.Min(bytes.Length, 5552)];
-            foreach (var x in run)
-            {
-                a += x;
-                b += a;
-            }
-            a %= Modulus;
-            b %= Modulus;
-            bytes = bytes[run.Length..];
-        }
-        return (b << 16) | a;
-    }
-
-    /// <summary>The reflected CRC-32 (polynomial 0xEDB88320), as picture chunks carry it.</summary>
-    public static uint Crc32(ReadOnlySpan<byte> bytes)
-    {
-        var crc = 0xFFFFFFFFu;
-        foreach (var b in bytes)
-            crc = Table[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        return ~crc;
-    }
-
-    private static readonly uint[] Table = MakeTable();
-
-    private static uint[] MakeTable()
-    {
-        var table = new uint[256];
-        for (var n = 0u; n < 256; n++)
-        {
-            var c = n;
-            for (var k = 0; k < 8; k++)
-                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            table[n] = c;
-        }
-        return table;
-    }
+    /// <summary>The Adler-32 the trailer holds.</summary>
+    public static uint Checksum(ReadOnlySpan<byte> bytes) => Adler32.HashToUInt32(bytes);
 }

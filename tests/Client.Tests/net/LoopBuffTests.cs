@@ -175,13 +175,14 @@ public class LoopBuffTests
     }
 
     [Fact]
-    public void The_check_value_is_adler32()
+    public void A_long_stream_passes_its_check_value()
     {
-        Assert.Equal(1u, ZlipTool.Adler32([]));
-        Assert.Equal(0x11E60398u, ZlipTool.Adler32("Wikipedia"u8));
+        // Longer than one run of the check value's sums, so their reduction shows.
         var large = new byte[100_000];
         Array.Fill(large, (byte)0xFF);
-        Assert.Equal(BinaryPrimitives.ReadUInt32BigEndian(Zlib(large).AsSpan()[^4..]), ZlipTool.Adler32(large));
+        var length = (uint)large.Length;
+
+        Assert.Equal(large, ZlipTool.ZipToByte(Zlib(large), ref length));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.IO.Hashing;
 using HostEngine;
 
 namespace ContentBuilder.Assets;
@@ -69,7 +70,7 @@ public static class PngWriter
         type.CopyTo(body);
         data.CopyTo(body.AsSpan(4));
         output.Write(body);
-        BinaryPrimitives.WriteUInt32BigEndian(length, BundleFormat.Crc32(body));
+        BinaryPrimitives.WriteUInt32BigEndian(length, Crc32.HashToUInt32(body));
         output.Write(length);
     }
 }

@@ -102,20 +102,9 @@ public static class FrameCodec
         if (zlib.ReadByte() >= 0)
             throw new InvalidDataException($"zlib stream holds more than {expectedLength} bytes");
         // The inflater does not insist on the trailing check value, so a stream cut inside it would pass.
-        if (stream.Length < 4 || BinaryPrimitives.ReadUInt32BigEndian(stream[^4..]) != Adler32(result))
+        if (stream.Length < 4 || BinaryPrimitives.ReadUInt32BigEndian(stream[^4..]) != System.IO.Hashing.Adler32.HashToUInt32(result))
             throw new InvalidDataException("zlib stream is cut short or its check value does not match");
         return result;
-    }
-
-    private static uint Adler32(byte[] data)
-    {
-        ulong a = 1, b = 0;
-        foreach (var x in data)
-        {
-            a = (a + x) % 65521;
-            b = (b + a) % 65521;
-        }
-        return (uint)(b << 16 | a);
     }
 
     /// <summary>Splits bytes into <paramref name="pieces"/> runs of nearly equal size, none empty.</summary>
