@@ -47,6 +47,53 @@ public class PackIndexTests
     }
 
     [Fact]
+    public void Every_key_of_a_large_index_is_found_by_its_exact_text_and_listed_in_the_order_read()
+    {
+        string[] folders = ["ui", "ui/icons", "模型"];
+        var writer = new PackIndexWriter().Pack("p.pak");
+        foreach (var folder in folders)
+            writer.Folder(folder);
+        var keys = new List<string>();
+        for (var i = 0; i < 3000; i++)
+        {
+            var name = (i % 5 == 0 ? "图标" : "icon") + i + ".png";
+            writer.Entry(name, 0, i % 3, i, 1, BundlePackType.TypeBytes);
+            keys.Add(folders[i % 3] + "/" + name);
+        }
+        var index = new BundlepPackInfo();
+        index.LoadBundlePackInfo(writer.ToArray());
+
+        Assert.Equal(keys, index.m_packInfos.Keys);
+        Assert.All(keys, (key, i) => Assert.Equal(i, index.FindBundlePackInfo(key)!.offset));
+        foreach (var miss in new[] { "ui/icon1.png", "ui/icons/icon1.pn", "ui/icons/icon1.png ", "UI/icons/icon1.png", "ui/icons/", "" })
+            Assert.Null(index.FindBundlePackInfo(miss));
+    }
+
+    [Theory]
+    [InlineData("a", "b.png", "a", "b.png", true)]
+    [InlineData("a/b", "c.png", "a", "b/c.png", true)]
+    [InlineData("a/b", "c.png", "a", "bc.png", false)]
+    [InlineData("a", "b.png", "a", "B.png", false)]
+    public void A_key_read_twice_refuses_the_whole_index_however_its_folder_and_name_split_it(
+        string folder1, string name1, string folder2, string name2, bool repeats)
+    {
+        var file = new PackIndexWriter().Pack("p.pak").Folder(folder1).Folder(folder2)
+            .Entry(name1, 0, 0, 0, 1, BundlePackType.TypeBytes).Entry(name2, 0, 1, 1, 1, BundlePackType.TypeBytes).ToArray();
+        var index = new BundlepPackInfo();
+        index.LoadBundlePackInfo(Sample().ToArray());
+        if (repeats)
+        {
+            Assert.Contains("repeats", Assert.Throws<InvalidDataException>(() => index.LoadBundlePackInfo(file)).Message);
+            Assert.NotNull(index.FindBundlePackInfo("platform_windows/ui/a.prefab"));
+        }
+        else
+        {
+            index.LoadBundlePackInfo(file);
+            Assert.Equal(1, index.FindBundlePackInfo(folder2 + "/" + name2)!.offset);
+        }
+    }
+
+    [Fact]
     public void The_cache_index_wins_the_installed_one_is_read_without_it_and_a_damaged_one_keeps_the_index_in_force()
     {
         using var host = new AssetHost();

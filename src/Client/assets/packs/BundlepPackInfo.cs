@@ -18,14 +18,14 @@ public class BundlepPackInfo
 
     private const int MinEntrySize = 4 + 1 + 1 + 4 + 4 + 1;
 
-    public Dictionary<string, SingleBundlePackInfo> m_packInfos = new(StringComparer.Ordinal);
+    public PackEntryTable m_packInfos = new();
     public Dictionary<byte, string> m_packNames = new();
     public Dictionary<string, string> m_sceneNames = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Replaces the index with the one in <paramref name="buffer"/>; throws <see cref="InvalidDataException"/> (the
     /// index in force stays) when a count or a text runs past the end or a key repeats. The buffer is read where it
-    /// lies and left as it was; each entry makes its one key and nothing else.
+    /// lies and left as it was; an entry makes no object of its own (see <see cref="PackEntryTable"/>).
     /// </summary>
     public void LoadBundlePackInfo(byte[] buffer)
     {
@@ -49,8 +49,9 @@ public class BundlepPackInfo
         }
         var entryCount = reader.Int();
         // The count is held to what the rest of the file can hold before any room is made for it.
-        var infos = new Dictionary<string, SingleBundlePackInfo>(entryCount > 0 ? Count(ref reader, entryCount, MinEntrySize) : 0,
-            StringComparer.Ordinal);
+        var capacity = entryCount > 0 ? Count(ref reader, entryCount, MinEntrySize) : 0;
+        // The names are what the rest of the file holds past the entries' fixed fields, a byte never more than one character.
+        var infos = new PackEntryTable(folders, capacity, reader.Remaining - capacity * MinEntrySize);
         for (var i = 0; i < entryCount; i++)
         {
             reader.Name();
@@ -64,7 +65,7 @@ public class BundlepPackInfo
             if (packIdx >= packNames.Count || folderIdx >= folders.Length)
                 continue;
             var key = reader.Key(folders[folderIdx]);
-            if (!infos.TryAdd(key, new SingleBundlePackInfo { packIdx = packIdx, offset = offset, len = len, flag = kind }))
+            if (!infos.TryAdd(key, folderIdx, new SingleBundlePackInfo { packIdx = packIdx, offset = offset, len = len, flag = kind }))
                 throw new InvalidDataException($"the entry {key} repeats");
         }
         m_packNames = packNames;

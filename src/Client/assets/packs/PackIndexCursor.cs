@@ -16,6 +16,7 @@ internal ref struct PackIndexCursor
     private int _position;
     private byte[] _bytes;
     private char[] _chars;
+    private char[] _key;
     private int _nameChars;
 
     public PackIndexCursor(byte[] data, byte mask)
@@ -24,6 +25,7 @@ internal ref struct PackIndexCursor
         _mask = mask;
         _bytes = new byte[256];
         _chars = new char[256];
+        _key = new char[512];
     }
 
     public readonly int Remaining => _data.Length - _position;
@@ -67,6 +69,17 @@ internal ref struct PackIndexCursor
 
     public readonly string NameText() => new(_chars, 0, _nameChars);
 
-    /// <summary>The last name read, after <paramref name="prefix"/>, as one string.</summary>
-    public readonly string Key(string prefix) => string.Concat(prefix, _chars.AsSpan(0, _nameChars));
+    /// <summary>
+    /// The last name read, after <paramref name="prefix"/>, in scratch room that the next key overwrites: no
+    /// string is made for it.
+    /// </summary>
+    public ReadOnlySpan<char> Key(string prefix)
+    {
+        var length = prefix.Length + _nameChars;
+        if (_key.Length < length)
+            _key = new char[Math.Max(length, _key.Length * 2)];
+        prefix.CopyTo(_key);
+        _chars.AsSpan(0, _nameChars).CopyTo(_key.AsSpan(prefix.Length));
+        return _key.AsSpan(0, length);
+    }
 }
