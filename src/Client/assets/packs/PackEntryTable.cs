@@ -14,15 +14,20 @@ namespace RyEngine;
 /// </summary>
 public sealed class PackEntryTable : IReadOnlyDictionary<string, Info>
 {
+    // 24 bytes. The names lie in the order of the entries, so a name starts where the one before it ends.
     private struct Entry
     {
-        public int NameStart;
-        public int NameLength;
+        public int NameEnd;
         public int Hash;
         // The next entry (1-based) in the same bucket; 0 ends the chain.
         public int Next;
-        public Info Info;
+        public int Offset;
+        public int Length;
+        public byte Pack;
+        public byte Kind;
         public byte Folder;
+
+        public readonly Info Info => new() { packIdx = Pack, offset = Offset, len = Length, flag = Kind };
     }
 
     // Each folder with its "/" after it.
@@ -70,11 +75,12 @@ public sealed class PackEntryTable : IReadOnlyDictionary<string, Info>
             Array.Resize(ref _names, Math.Max(_namesUsed + name.Length, _names.Length * 2));
         name.CopyTo(_names.AsSpan(_namesUsed));
         ref var bucket = ref _buckets[hash & (_buckets.Length - 1)];
+        _namesUsed += name.Length;
         _entries[_count] = new Entry
         {
-            NameStart = _namesUsed, NameLength = name.Length, Hash = hash, Next = bucket, Info = info, Folder = folder,
+            NameEnd = _namesUsed, Hash = hash, Next = bucket, Offset = info.offset, Length = info.len, Pack = info.packIdx,
+            Kind = info.flag, Folder = folder,
         };
-        _namesUsed += name.Length;
         bucket = ++_count;
         return true;
     }
@@ -132,10 +138,12 @@ public sealed class PackEntryTable : IReadOnlyDictionary<string, Info>
     bool IReadOnlyDictionary<string, Info>.TryGetValue(string key, [MaybeNullWhen(false)] out Info value) =>
         TryGetValue(key, out value);
 
-    private string KeyAt(int index)
+    private string KeyAt(int index) => string.Concat(_folders[_entries[index].Folder], Name(index));
+
+    private ReadOnlySpan<char> Name(int index)
     {
-        ref readonly var entry = ref _entries[index];
-        return string.Concat(_folders[entry.Folder], _names.AsSpan(entry.NameStart, entry.NameLength));
+        var start = index == 0 ? 0 : _entries[index - 1].NameEnd;
+        return _names.AsSpan(start, _entries[index].NameEnd - start);
     }
 
     // The entry's index, or -1.
@@ -147,8 +155,7 @@ public sealed class PackEntryTable : IReadOnlyDictionary<string, Info>
             if (entry.Hash != hash)
                 continue;
             var folder = _folders[entry.Folder];
-            if (key.Length == folder.Length + entry.NameLength && key.StartsWith(folder)
-                && key[folder.Length..].SequenceEqual(_names.AsSpan(entry.NameStart, entry.NameLength)))
+            if (key.StartsWith(folder) && key[folder.Length..].SequenceEqual(Name(at)))
                 return at;
         }
         return -1;
