@@ -12,10 +12,28 @@ namespace RyEngine;
 public partial class AvatorMain
 {
     private float m_animatorSpeed = 1f;
-    private Animator? m_animator;
 
-    /// <summary>The animator of the model (the first one found on it or below it).</summary>
-    public Animator? Animator => m_animator is { IsDestroyed: false } a ? a : m_animator = IsDestroyed ? null : SceneObject.GetComponentInChildren<Animator>(true);
+    // Looked up once: the movers drive the animator every frame, and most sample models have none.
+    [NotCopied]
+    private Animator? m_animator;
+    [NotCopied]
+    private bool m_animatorFound;
+
+    /// <summary>The animator of the model (the first one found on it or below it, looked up once).</summary>
+    public Animator? Animator
+    {
+        get
+        {
+            if (IsDestroyed)
+                return null;
+            if (!m_animatorFound || m_animator is { IsDestroyed: true })
+            {
+                m_animatorFound = true;
+                m_animator = SceneObject.GetComponentInChildren<Animator>(true);
+            }
+            return m_animator;
+        }
+    }
 
     /// <summary>The fight pose: the animator's "fight" flag follows it.</summary>
     public bool IsFightState

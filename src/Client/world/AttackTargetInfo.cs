@@ -20,6 +20,8 @@ public class AttackTargetInfo
 
     internal static readonly Stack<AttackTargetInfo> sPools = new();
 
+    static AttackTargetInfo() => ClientState.Register(nameof(AttackTargetInfo), sPools.Clear);
+
     // A record reaches the pool through its attack result and through the cast record that shares it; pushed
     // twice, two later takers would share one object, so a record that is in the pool is not pushed again.
     internal bool m_inPool;

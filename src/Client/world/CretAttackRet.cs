@@ -21,6 +21,9 @@ public class CretAttackRet
 
     internal bool m_inPool;
 
+    // The pool is kept records only: a fresh client starts with it empty.
+    static CretAttackRet() => ClientState.Register(nameof(CretAttackRet), () => sPools = new Stack<CretAttackRet>());
+
     /// <summary>Seconds by which the cast's timeline starts early (late when negative).</summary>
     public float startMinusTime => StartingHandRate * 0.001f;
 

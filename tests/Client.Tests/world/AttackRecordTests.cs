@@ -140,4 +140,20 @@ public sealed class AttackRecordTests : IDisposable
         Assert.Equal([(41u, 90, 90, true), (42u, 15, 15, true)], ret.targetsInfo.Select(t => (t.targetObjId, t.damage, t.displayDamage, t.showhit)));
         Assert.Empty(host.Errors);
     }
+
+    [Fact]
+    public void A_special_event_goes_out_through_the_one_record_the_creature_keeps()
+    {
+        using var host = new HeadlessHost();
+        var monster = CreatureRig.Monster(77);
+        var record = monster.cmd;
+
+        // Not connected and no scene: the sends are dropped without a reconnect.
+        monster.SendMsg_SpecialEvent(eEvent.DoMove);
+        monster.SendMsg_SpecialEvent(eEvent.DoDaZuoEnd);
+
+        Assert.Same(record, monster.cmd);
+        Assert.Equal((8, 77u, (ushort)0x7903), (record.SpecialActionID, record.objId, stClientSendMsgToRef.__value));
+        Assert.Null(NetWorkEngine.Client);
+    }
 }
