@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Net;
 using System.Text;
+using System.Text.Json;
 using HostEngine;
 
 namespace RyEngine;
@@ -71,6 +72,28 @@ public class WWWPost<T> where T : WWWPost<T>, new()
     {
         callBackB?.Invoke(reply.Length != 0);
         callBackS?.Invoke(reply);
+    }
+
+    /// <summary>
+    /// Reads a reply as JSON. A reply that is not (bad JSON, a lone surrogate or invalid UTF-8 in a name or text
+    /// read, a value of another kind) ends the request here with one logged line and no answer, as a reply that
+    /// cannot be read always has; nothing is thrown into the request's routine. False when it was refused.
+    /// </summary>
+    protected bool ReadReply(string reply, Action<JsonElement> read)
+    {
+        ArgumentNullException.ThrowIfNull(reply);
+        ArgumentNullException.ThrowIfNull(read);
+        try
+        {
+            using var document = JsonDocument.Parse(reply);
+            read(document.RootElement);
+            return true;
+        }
+        catch (Exception e) when (MalformedText.Is(e))
+        {
+            HostLog.Warning($"{typeof(T).Name}: the reply is not JSON; no answer ({e.GetType().Name}: {e.Message})");
+            return false;
+        }
     }
 
     /// <summary>Starts the GET routine for <paramref name="address"/> with the callbacks now in the fields.</summary>

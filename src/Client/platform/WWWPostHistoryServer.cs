@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using HostEngine;
 
 namespace RyEngine;
@@ -35,7 +34,8 @@ public class WWWPostHistoryServer : WWWPost<WWWPostHistoryServer>
         {
             HostLog.Info("拿到登录过的历史服务器列表：" + Now());
             historyStr = reply;
-            using var _ = JsonDocument.Parse(reply);
+            if (!ReadReply(reply, _ => { }))
+                return;
         }
         base.GetMsg(reply);
     }

@@ -36,15 +36,20 @@ public class WWWPostNotice : WWWPost<WWWPostNotice>
             SceneFlow.GameManager.ReturnToLogin();
             return;
         }
-        using var document = JsonDocument.Parse(reply);
-        var root = document.RootElement;
-        if (WebReply.Text(root, "ErrorCode") == "0")
+        JsonElement? data = null, history = null;
+        var read = ReadReply(reply, root =>
         {
-            if (root.TryGetProperty("Data", out var data))
-                newNoticeData = data.Clone();
-            if (root.TryGetProperty("historyData", out var history))
-                hisNoticeData = history.Clone();
-        }
+            if (WebReply.Text(root, "ErrorCode") != "0")
+                return;
+            if (root.TryGetProperty("Data", out var value))
+                data = value.Clone();
+            if (root.TryGetProperty("historyData", out value))
+                history = value.Clone();
+        });
+        if (!read)
+            return;
+        newNoticeData = data ?? newNoticeData;
+        hisNoticeData = history ?? hisNoticeData;
         base.GetMsg(reply);
     }
 

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace RyEngine;
 
 /// <summary>Asks the order service for an order id before a purchase goes to the channel SDK.</summary>
@@ -34,9 +32,10 @@ public class WWWPostPay : WWWPost<WWWPostPay>
     {
         if (reply.Length != 0)
         {
-            using var document = JsonDocument.Parse(reply);
-            var root = document.RootElement;
-            payResult = new PayResult { code = WebReply.Int(root, "code"), orderId = WebReply.Text(root, "orderId") };
+            PayResult? result = null;
+            if (!ReadReply(reply, root => result = new PayResult { code = WebReply.Int(root, "code"), orderId = WebReply.Text(root, "orderId") }))
+                return;
+            payResult = result;
         }
         base.GetMsg(reply);
     }

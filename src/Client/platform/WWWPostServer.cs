@@ -46,16 +46,27 @@ public class WWWPostServer : WWWPost<WWWPostServer>
             return;
         }
         HostLog.Info("服务器列表返回：" + reply);
-        string code, message, dataText;
-        using (var document = JsonDocument.Parse(reply))
-        {
-            var root = document.RootElement;
-            code = WebReply.Text(root, "ErrorCode");
-            message = WebReply.Text(root, "Message");
-            dataText = WebReply.Text(root, "Data");
-        }
+        string code = string.Empty, message = string.Empty, dataText = string.Empty;
+        if (!ReadReply(reply, root =>
+            {
+                code = WebReply.Text(root, "ErrorCode");
+                message = WebReply.Text(root, "Message");
+                dataText = WebReply.Text(root, "Data");
+            }))
+            return;
         if (code == "0")
-            Apply(dataText);
+        {
+            try
+            {
+                Apply(dataText);
+            }
+            catch (Exception e) when (MalformedText.Is(e) || e is InvalidDataException or System.Net.Sockets.SocketException)
+            {
+                // The model keeps what it had, and the same list sent again is tried again.
+                HostLog.Warning($"WWWPostServer: the server list cannot be built; no answer ({e.GetType().Name}: {e.Message})");
+                return;
+            }
+        }
         else if (message.Length != 0)
             RyUIManager.Instance?.ShowAlert(message, null, string.Empty, true, null, string.Empty, false);
         base.GetMsg(reply);

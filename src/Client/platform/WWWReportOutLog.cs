@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using System.Text;
-using System.Text.Json;
 using HostEngine;
 
 namespace RyEngine;
@@ -60,10 +59,8 @@ public class WWWReportOutLog : WWWPost<WWWReportOutLog>
     [HotFix(18)]
     public override void GetMsg(string reply)
     {
-        if (reply.Length != 0)
-        {
-            using var _ = JsonDocument.Parse(reply);
-        }
+        if (reply.Length != 0 && !ReadReply(reply, _ => { }))
+            return;
         base.GetMsg(reply);
     }
 

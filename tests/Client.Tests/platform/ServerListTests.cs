@@ -145,7 +145,7 @@ public sealed class ServerListTests : IDisposable
 
         for (var attempt = 0; attempt < 2; attempt++)
         {
-            Assert.ThrowsAny<Exception>(() => WWWPostServer.Instance.GetMsg(Reply(data)));
+            WWWPostServer.Instance.GetMsg(Reply(data));
             Assert.Equal(servers, manager.listServer);
             Assert.Equal(regions, manager.listRegion);
             Assert.Equal(stamp, manager.crcValue);
