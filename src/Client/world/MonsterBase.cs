@@ -1,12 +1,16 @@
 namespace RyEngine;
 
 /// <summary>A creature announced by an add-monster message: monsters, NPCs and pets.</summary>
+[HotFix(64)]
 public class MonsterBase : CreatureBase, IMonsterBase
 {
     public stMonsterFeature feature = new();
-    public string firstHitPlayerName = string.Empty;
     public long guildid;
     public long groupid;
+    public string firstHitPlayerName = string.Empty;
+    public long firstHitPlayerGroupId;
+
+    public override byte sect => feature.sect;
 
     /// <summary>The table id of the creature's row.</summary>
     public override uint BaseID => feature.creatureBaseId;
@@ -20,6 +24,7 @@ public class MonsterBase : CreatureBase, IMonsterBase
     }
 
     /// <summary>Reads an add-monster message; any other message only clears the despawned mark.</summary>
+    [HotFix(1)]
     public override void InitMsg(stMapAddObject msg)
     {
         if (msg is stMapAddMonster add)
@@ -57,10 +62,38 @@ public class MonsterBase : CreatureBase, IMonsterBase
     public override uint GetAvatarMainId() =>
         feature.dressId != 0 ? feature.dressId : GameDBData.Instance.GetMonsterBase(BaseID)?.modelid ?? 0;
 
-    /// <summary>A look refresh of the creature; only the feature word is kept yet.</summary>
+    /// <summary>
+    /// A look refresh: the new look is copied in before the creature step decides on a model reload, so a new
+    /// dress shows in this same refresh. A record of another kind is not copied.
+    /// </summary>
+    [HotFix(2)]
+    public override void RefreshFeature(stObjectFeature? msg)
+    {
+        var copied = msg is stMonsterFeature;
+        if (copied)
+            feature.CopyData((stMonsterFeature)msg!);
+        // The creature step now decides on the reload with the new look.
+        base.RefreshFeature(msg);
+    }
+
+    /// <summary>A model rebuild: the kind changed, or a dress came or went.</summary>
+    public virtual bool IsReformed(stObjectFeature newData)
+    {
+        if (newData is not stMonsterFeature look)
+            return false;
+        return look.creatureType != creatureType || (feature.dressId != 0) != (look.dressId != 0);
+    }
+
+    /// <summary>The look refresh of the message; a new first-hit player tells the dialogs once.</summary>
+    [HotFix(3)]
     public virtual void RefreshMonFeature(stRefreshMonsterFeature refresh)
     {
         ArgumentNullException.ThrowIfNull(refresh);
         RefreshFeature(refresh.feature);
+        var name = refresh.firstHitPlayerName ?? string.Empty;
+        if (string.Equals(name, firstHitPlayerName, StringComparison.Ordinal))
+            return;
+        firstHitPlayerName = name;
+        GameDataManager.Instance.MsgArrived(DataChangeType.MonsterOwnerNameChange, this);
     }
 }

@@ -1,43 +1,151 @@
+using System.Globalization;
 using HostEngine;
 
 namespace RyEngine;
 
-/// <summary>A player on the map (the hero, another player or a display model): its look, guild, team and display switches.</summary>
+/// <summary>
+/// A character that looks like a player (the hero, another player, a stall keeper, a display model): its look
+/// record, guild, team, PK and camp data, its display switches and the idle random action.
+/// </summary>
+[HotFix(59)]
 public class PlayerBase : CreatureBase, IPlayerBase
 {
-    private const uint FallbackDressResource = 141004000;
+    /// <summary>The body every dress without a resource row falls back to.</summary>
+    public const uint FallbackDressResource = 141004000;
 
-    public stSelectPlayerFeature feature = new();
+    private const int IdleDelayMin = 10000;
+    private const int IdleDelayMax = 19999;
+
     public string guildName = string.Empty;
     public long guildId;
     public byte guildPower;
     public long groupId;
     public bool isGroupMaster;
+    public int PetID;
+    public string PetName = string.Empty;
+    public long PlayerOnlyId;
     public byte commandLvl;
     public ushort doublekillcnt;
-    public byte pkLvl;
+    public ushort pkLvl;
     public string allianceName = string.Empty;
-    public uint battlescore;
     public uint battlecamp;
     public uint combatIndex;
-    public bool showStrenEffect = true;
-    public bool showKungfuEffect = true;
-    public bool showWuXunEffect = true;
-    public bool showTiltle = true;
-    public bool showWing = true;
-    public bool showNameHud = true;
+    public uint weaponEffectid_l;
+    public uint weaponEffectid_r;
+    public uint battlescore;
+    public stSelectPlayerFeature feature = new();
+    public bool m_showStrenEffect = true;
+    public bool m_showKungfuEffect = true;
+    public bool m_showWuXunEffect = true;
+    public bool m_showTitle = true;
+    public bool m_showWing = true;
+    public bool m_showNameHud = true;
+    public uint m_resMainId;
+    public Timer? broadcastTimer;
 
-    public long PlayerOnlyId { get; set; }
+    public long OnlyID => PlayerOnlyId;
 
-    /// <summary>Same group as the hero.</summary>
-    public override bool IsSameTeam => groupId != 0 && MainPlayer.Existing is { } hero && !ReferenceEquals(hero, this) && hero.groupId == groupId;
+    public override int Job => feature.job;
 
-    /// <summary>Same guild as the hero.</summary>
-    public override bool IsSameGuild => guildId != 0 && WorldServices.MainPlayerData.m_guildId == guildId;
+    public byte job => feature.job;
+
+    public override int Sex => feature.sex;
+
+    public byte sex => feature.sex;
+
+    public override byte sect => feature.sect;
+
+    public uint Hair => feature.hair;
+
+    public override uint DressId => feature.dressId;
+
+    public stSelectPlayerFeature PlayerFeature => feature;
+
+    public override bool IsWeaponed => feature != null && (feature.weapon != 0 || feature.weaponleft != 0);
 
     public override int VLayerMask => Layers.IndexOf("Player");
 
-    /// <summary>Reads an add-player message; any other message only clears the despawned mark.</summary>
+    public bool showStrenEffect
+    {
+        get => m_showStrenEffect;
+        set
+        {
+            if (m_showStrenEffect == value)
+                return;
+            m_showStrenEffect = value;
+            ShowEffect();
+        }
+    }
+
+    public bool showKungfuEffect
+    {
+        get => m_showKungfuEffect;
+        set => m_showKungfuEffect = value;
+    }
+
+    public bool showWuXunEffect
+    {
+        get => m_showWuXunEffect;
+        set => m_showWuXunEffect = value;
+    }
+
+    public bool showTiltle
+    {
+        get => m_showTitle;
+        set
+        {
+            if (m_showTitle == value)
+                return;
+            m_showTitle = value;
+            (hud as PlayerHUD)?.UpdateTitle();
+        }
+    }
+
+    public bool showWing
+    {
+        get => m_showWing;
+        set
+        {
+            if (m_showWing == value)
+                return;
+            m_showWing = value;
+            ComCenter?.SetPartVisible(AvatorPartType.WingPart, value);
+        }
+    }
+
+    public bool showNameHud
+    {
+        get => m_showNameHud;
+        set
+        {
+            if (m_showNameHud == value)
+                return;
+            m_showNameHud = value;
+            hud?.SetHudActive(value);
+        }
+    }
+
+    /// <summary>In the hero's group; never without a hero or a group.</summary>
+    public override bool IsSameTeam => groupId != 0 && MainPlayer.Existing is { } hero && hero.groupId == groupId;
+
+    /// <summary>In the hero's guild; never without a hero or a guild.</summary>
+    public override bool IsSameGuild => guildId != 0 && MainPlayer.Existing is { } hero && hero.guildId == guildId;
+
+    /// <summary>1 without a capsule; else the capsule's height at the body's scale, plus the mount's offset.</summary>
+    public override float Height
+    {
+        get
+        {
+            if (capsuleCollider is not { } capsule)
+                return 1f;
+            if (feature == null)
+                return base.Height;
+            return capsule.Height * feature.bodyScale + HeightOffset;
+        }
+    }
+
+    /// <summary>Reads an add-player message (the look record is taken, not copied); any other message is not read.</summary>
+    [HotFix(16)]
     public override void InitMsg(stMapAddObject msg)
     {
         if (msg is stMapAddPlayer add)
@@ -60,24 +168,74 @@ public class PlayerBase : CreatureBase, IPlayerBase
             isGroupMaster = add.isGroupMaster;
             PlayerOnlyId = add.playerOnlyId;
             if (add.feature is { } look)
-            {
-                creatureType = (emMapObjType)look.creaturetype;
-                if (look.featureData != null)
-                    feature = look.featureData;
-                AllFeature = look.allfeature;
-                commandLvl = look.commandLvl;
-                doublekillcnt = look.doublekillcnt;
-                pkLvl = look.pkLvl;
-                allianceName = look.allianceName ?? string.Empty;
-                battlescore = look.battlescore;
-                battlecamp = look.battlecamp;
-                combatIndex = look.combatIndex;
-            }
+                TakeLook(look);
         }
         base.InitMsg(msg);
     }
 
-    /// <summary>The body model of the dress; a cape answers the job's body.</summary>
+    /// <summary>The look fields of a player's full look, the look record itself taken by reference.</summary>
+    protected void TakeLook(stPlayerFeature look)
+    {
+        ArgumentNullException.ThrowIfNull(look);
+        creatureType = (emMapObjType)look.creaturetype;
+        if (look.featureData != null)
+            feature = look.featureData;
+        AllFeature = look.allfeature;
+        commandLvl = look.commandLvl;
+        doublekillcnt = look.doublekillcnt;
+        pkLvl = look.pkLvl;
+        allianceName = look.allianceName ?? string.Empty;
+        battlescore = look.battlescore;
+        battlecamp = look.battlecamp;
+        combatIndex = look.combatIndex;
+    }
+
+    /// <summary>
+    /// Makes the object and its idle timer; an object made before for the same model only takes its model
+    /// again. The timer waits for the first stand.
+    /// </summary>
+    [HotFix(1)]
+    public override void Init(bool bAutoLoadAvatar)
+    {
+        if (m_resMainId != 0 && m_resMainId == GetAvatarMainId())
+        {
+            OnAvatarLoaded(avatarObj, [m_resMainId]);
+            return;
+        }
+        base.Init(bAutoLoadAvatar);
+        m_resMainId = GetAvatarMainId();
+        broadcastTimer?.Dispose();
+        broadcastTimer = new Timer(WorldRandom.Range(IdleDelayMin, IdleDelayMax + 1), int.MaxValue);
+        broadcastTimer.addEventListener(Randomplay);
+    }
+
+    /// <summary>The model takes the body's scale and its animator its owner; a model arriving after the despawn is left.</summary>
+    [HotFix(2)]
+    public override void OnAvatarLoaded(SceneObject? model, object[] args)
+    {
+        if (model == null)
+            return;
+        base.OnAvatarLoaded(model, args);
+        ShowShadow(true);
+        if (IsDespawned)
+            return;
+        ApplyBodyScale();
+        // The creature step gave the controller its owner; a model without one works on unanimated.
+        if (model.GetComponent<AnimatorStateController>() == null && VType is not (VisualObjType.TANWEI or VisualObjType.Plot_Hero))
+            HostLog.Error("模型身上没有绑定AnimatorStateController组件， 名字：" + model.Name);
+    }
+
+    private void ApplyBodyScale()
+    {
+        if (gameObject is { } g && feature != null)
+        {
+            var scale = feature.bodyScale;
+            g.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, scale);
+        }
+    }
+
+    /// <summary>The body of the dress's row; a dress without row wears the fallback body, a cape the job's body.</summary>
+    [HotFix(23)]
     public override uint GetAvatarMainId()
     {
         var db = GameDBData.Instance;
@@ -89,31 +247,261 @@ public class PlayerBase : CreatureBase, IPlayerBase
         return row.mainid;
     }
 
-    /// <summary>Stores the guild of the change; the plate does not show it yet.</summary>
+    /// <summary>The plate shows the name and, for a player plate, the guild and alliance; it shows only when allowed.</summary>
+    [HotFix(4)]
+    public override void InitHudEnd()
+    {
+        base.InitHudEnd();
+        if (hud == null)
+            return;
+        hud.Name = Name;
+        if (hud is PlayerHUD plate)
+            RefreshPlate(plate, true);
+        hud.SetHudActive(m_showNameHud);
+    }
+
+    private void RefreshPlate(PlayerHUD plate, bool withGuild)
+    {
+        if (withGuild)
+            plate.SetGuildName(guildName);
+        if (allianceName != null)
+            plate.SetAllianceName(allianceName);
+        plate.RefreshHUD(this);
+    }
+
+    /// <summary>Takes the guild of the change; a new guild id tells the dialogs.</summary>
+    [HotFix(5)]
     public virtual void ChangeGuildInfo(stCretGuildInfoChange change)
     {
-        ArgumentNullException.ThrowIfNull(change);
-        guildName = change.guildName ?? string.Empty;
+        if (change == null)
+            return;
+        var previous = guildId;
         guildId = change.guildId;
+        guildName = change.guildName ?? string.Empty;
         guildPower = change.guildPower;
         allianceName = change.allianceName ?? string.Empty;
+        if (hud is PlayerHUD plate)
+            RefreshPlate(plate, true);
+        if (previous != guildId)
+            GameDataManager.Instance.MsgArrived(DataChangeType.GuildInfoChange);
     }
 
-    /// <summary>True while the idle-flourish timer runs (from entering a stand state until leaving it).</summary>
+    /// <summary>
+    /// A look refresh: the new record is copied in, the numbers taken, the weapon effects replayed when they
+    /// changed, the hero's dialogs told, then the model reloaded or its parts refreshed and the plate redrawn.
+    /// </summary>
+    [HotFix(18)]
+    public override void RefreshFeature(stObjectFeature? msg)
+    {
+        if (msg is not stPlayerFeature look)
+            return;
+        var oldSect = feature.sect;
+        var oldJob = feature.job;
+        var reformed = IsReformed(look);
+        feature.CopyData(look.featureData);
+        // The scale follows the record just copied, so a new body shows in this refresh.
+        ApplyBodyScale();
+        doublekillcnt = look.doublekillcnt;
+        pkLvl = look.pkLvl;
+        commandLvl = look.commandLvl;
+        allianceName = look.allianceName ?? string.Empty;
+        battlecamp = look.battlecamp;
+        combatIndex = look.combatIndex;
+        battlescore = look.battlescore;
+        if (weaponEffectid_l != look.weaponEffectid_l || weaponEffectid_r != look.weaponEffectid_r)
+        {
+            weaponEffectid_l = look.weaponEffectid_l;
+            weaponEffectid_r = look.weaponEffectid_r;
+            ShowEffect();
+        }
+        if (VType == VisualObjType.PLAYER_HERO)
+        {
+            var data = GameDataManager.Instance;
+            if (oldJob != feature.job)
+                data.MsgArrived(DataChangeType.FeatureJobChange);
+            if (oldSect != feature.sect)
+                data.MsgArrived(DataChangeType.SectChange);
+            data.MsgArrived(DataChangeType.ApperanceChange);
+        }
+        // The creature step reloads the model when the record now held names another one, else refreshes the parts.
+        base.RefreshFeature(msg);
+        if (reformed && GetAvatarMainId() == m_featureId && gameObject != null && m_bVisible)
+            RefreshPartFeature(true);
+        if (hud is PlayerHUD plate)
+            RefreshPlate(plate, false);
+    }
+
+    /// <summary>A model rebuild: the kind changed, or a dress came or went.</summary>
+    [HotFix(22)]
+    public virtual bool IsReformed(stObjectFeature newData)
+    {
+        if (newData is not stPlayerFeature look)
+            return false;
+        var now = feature.dressId != 0;
+        var then = look.featureData is { } record && record.dressId != 0;
+        return (emMapObjType)look.creaturetype != creatureType || now != then;
+    }
+
+    /// <summary>The avatar loads its parts for the record held.</summary>
+    [HotFix(6)]
+    public override void RefreshPartFeature(bool avatarChanged)
+    {
+        if (IsDespawned || ComCenter == null)
+            return;
+        WorldCalls.Record("AvatorMain.LoadParts(" + TempID.ToString(CultureInfo.InvariantCulture) + ")");
+    }
+
+    /// <summary>Once every part is in: the wing follows its switch, a hidden object hides its model.</summary>
+    [HotFix(11)]
+    public override void OnAllFeatureLoaded()
+    {
+        base.OnAllFeatureLoaded();
+        if (Visible)
+            ComCenter?.SetPartVisible(AvatorPartType.WingPart, m_showWing);
+        else
+            SetModelVisible(false);
+    }
+
+    /// <summary>Replays the weapon strengthening effects: both stop, then each set one plays when allowed.</summary>
+    [HotFix(17)]
+    public override void ShowEffect()
+    {
+        if (gameObject?.GetComponent<SkillCompnent>() is not { } skills)
+            return;
+        WorldCalls.Record("SkillCompnent.StopEffects(Stren)");
+        if (!m_showStrenEffect)
+            return;
+        if (weaponEffectid_l != 0)
+            PlayEffect(weaponEffectid_l);
+        if (weaponEffectid_r != 0)
+            PlayEffect(weaponEffectid_r);
+    }
+
+    /// <summary>Type 1 is the job level, type 0 the level; other types are not kept.</summary>
+    [HotFix(7)]
+    public virtual void RefreshLevel(int leveltype, int level)
+    {
+        if (leveltype == 1)
+            feature.joblevel = unchecked((byte)level);
+        else if (leveltype == 0)
+            this.level = level;
+    }
+
+    /// <summary>Revived; the hero's dialogs hear of it.</summary>
+    [HotFix(8)]
+    public override void SetRelive()
+    {
+        base.SetRelive();
+        if (VType == VisualObjType.PLAYER_HERO)
+            GameDataManager.Instance.MsgArrived(DataChangeType.Relive);
+    }
+
+    [HotFix(15)]
+    public virtual void OnDeathActionEnd() => GameDataManager.Instance.MsgArrived(DataChangeType.OnDeathActionEnd);
+
+    /// <summary>Skill animations play at the skill speed while attacking.</summary>
+    [HotFix(24)]
+    public override void OnEnterAtk()
+    {
+        if (ComCenter is { } avatar)
+            avatar.AnimatorSpeed = skillSpeedRate;
+    }
+
+    [HotFix(25)]
+    public override void OnExitAtk()
+    {
+        if (ComCenter is { } avatar)
+            avatar.AnimatorSpeed = 1f;
+    }
+
+    /// <summary>A tapped player becomes the hero's target.</summary>
+    [HotFix(3)]
+    public override void OnClick()
+    {
+        FightManager.Instance.SetTarget(this);
+        base.OnClick();
+    }
+
+    /// <summary>The idle timer goes, the streak and PK numbers are cleared and the weapon effects stop.</summary>
+    [HotFix(12)]
+    public override void OnDespawn()
+    {
+        base.OnDespawn();
+        if (broadcastTimer != null)
+        {
+            broadcastTimer.Stop();
+            broadcastTimer.removeEventListener(Randomplay);
+            broadcastTimer = null;
+        }
+        commandLvl = 0;
+        doublekillcnt = 0;
+        pkLvl = 0;
+        ShowEffect();
+    }
+
+    /// <summary>The idle random action.</summary>
+    [HotFix(13)]
+    public virtual void Randomplay()
+    {
+        if (actionState != null)
+            WorldCalls.Record("ActorActionState.DoSepcial(" + TempID.ToString(CultureInfo.InvariantCulture) + ")");
+    }
+
+    /// <summary>True from entering a stand until leaving it.</summary>
     public bool IsSpecialActionTimerRunning { get; private set; }
 
-    /// <summary>Starts the idle-flourish timer afresh (no flourish at once) or stops it; the flourishes come with the players.</summary>
-    public void RunSpecialActionTimer(bool OpenState)
+    /// <summary>Entering a stand starts the idle count afresh; leaving it stops the count.</summary>
+    [HotFix(14)]
+    public virtual void RunSpecialActionTimer(bool OpenState)
     {
         IsSpecialActionTimerRunning = OpenState;
-        WorldCalls.Record("PlayerBase.RunSpecialActionTimer(" + OpenState + ")");
+        if (broadcastTimer is not { } timer)
+            return;
+        if (OpenState)
+        {
+            timer.ReSet();
+            timer.Start(false);
+        }
+        else
+        {
+            timer.Stop();
+        }
     }
 
-    /// <summary>The death action has played: the screens hear of it.</summary>
-    public void OnDeathActionEnd() => GameDataManager.Instance.MsgArrived(DataChangeType.OnDeathActionEnd);
-
-    /// <summary>The fighting or idle pose; not played yet.</summary>
-    public virtual void SetFightState(bool fight)
+    /// <summary>Attack animations play faster with a higher attack speed; never below a fifth.</summary>
+    [HotFix(19)]
+    public override float AtkSpeedRate()
     {
+        if (TempID == UserInfo.Instance.m_uTempID)
+        {
+            var count = AtkSpeedCount();
+            return count <= 1f ? 1f : MathF.Max(count, 0.2f);
+        }
+        return MathF.Max(serverAtkSpeed * 0.01f, 0.2f);
     }
+
+    [HotFix(20)]
+    public virtual float AtkSpeedCount() => atkspeed == 0 ? 1f : atkspeed * 0.01f;
+
+    /// <summary>The creature's damage step.</summary>
+    [HotFix(21)]
+    public override void ExecuteDamage(CreatureBase? caster, int damage, uint damageType, bool isCanHit) =>
+        base.ExecuteDamage(caster, damage, damageType, isCanHit);
+
+    /// <summary>The fighting or the idle pose.</summary>
+    public virtual void SetFightState(bool fight) =>
+        WorldCalls.Record("ActorActionState.FightState(" + TempID.ToString(CultureInfo.InvariantCulture) + ")=" + (fight ? "true" : "false"));
+
+    /// <summary>Ends meditation before a move.</summary>
+    public void BreakDaZuoState()
+    {
+        if (!InState(eState.DaZuo))
+            return;
+        RemoveState(eState.DaZuo);
+        WorldCalls.Record("CreatureBase.SendMsg_SpecialEvent(8)");
+    }
+
+    public bool ShowWeaponPart() => true;
+
+    public bool ShowHorsePart() => true;
 }
