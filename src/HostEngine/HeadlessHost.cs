@@ -31,6 +31,9 @@ public sealed class HeadlessHost : IDisposable
 
     public HostPaths Paths { get; }
 
+    /// <summary>The host now live, if any: a test harness ends one a test left running.</summary>
+    public static HeadlessHost? Live => Volatile.Read(ref s_live);
+
     public float TimeScale
     {
         get => HostTime.TimeScale;

@@ -44,7 +44,12 @@ public sealed class CleanState : INotifyTestClassLifecycle
         if (left.Count == 0)
             return;
         if (!_shared)
+        {
+            HeadlessHost.Live?.Dispose();
+            if (HostApp.IsRunning || HostContext.LiveObjects > 0)
+                HostLoop.End();
             Fresh.Client();
+        }
         throw new LeftStateException($"{testClass.TestClassSimpleName} left process-wide state behind: {string.Join("; ", left)}");
     }
 

@@ -46,10 +46,9 @@ public static class Wait
                     throw new InvalidOperationException($"the host quit while waiting for {what}");
                 }
             }
-            // Work on other threads gets the processor; the condition is looked at again at once.
-            Thread.Yield();
-            if (looks % 64 == 0)
-                Thread.Sleep(1);
+            // Work on other threads (sockets, readers, decoders) gets the processor, and game time runs at a pace
+            // real work can keep up with.
+            Thread.Sleep(1);
         }
     }
 

@@ -69,16 +69,8 @@ public sealed class UpdateStageTests : IDisposable
     }
 
     // Steps frames, giving workers (the comparison, the unpacking) real time, for at most ten seconds.
-    private void RunUntil(Func<bool> done)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            _host.Host.Step(0.01f);
-            Thread.Sleep(1);
-        }
-        Assert.True(done(), "the condition did not come true");
-    }
+    private void RunUntil(Func<bool> done) =>
+        Wait.Until(done, "the update stage", _host.Host, limit: TimeSpan.FromSeconds(10), frameSeconds: 0.01f);
 
     private void Step(float seconds)
     {
@@ -640,7 +632,8 @@ public sealed class UpdateStageTests : IDisposable
         Assert.False(File.Exists(Utility.CACHE_PATH + "assets/android0.zip"));
         Assert.False(File.Exists(Utility.CACHE_PATH + "assets/other.txt"));
         var tips = _bus.Seen.Where(s => s.Type == MsgNotifyType.UpdateTips).Select(s => (string)s.Args[0]).Distinct().ToArray();
-        Assert.Equal(["正在从安装包内抽取资源文件，此过程需要下载0KB文件", "资源文件解压中，此过程需要下载0KB文件"], tips);
+        // The frame that finds the marker may already have gone on to the server list's tip.
+        Assert.Equal(["正在从安装包内抽取资源文件，此过程需要下载0KB文件", "资源文件解压中，此过程需要下载0KB文件"], tips.Take(2));
         Step(0.2f);
         Assert.Single(_bus.Seen, s => s.Type == MsgNotifyType.PreGetCDNInfo);
     }

@@ -17,13 +17,8 @@ public sealed class MovieStreamTests
 
     private static bool WaitFor(HeadlessHost host, Func<bool> done)
     {
-        var clock = Stopwatch.StartNew();
-        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            Thread.Sleep(2);
-            host.Step(0f);
-        }
-        return done();
+        Wait.Until(done, "the movie", host, limit: TimeSpan.FromSeconds(30), frameSeconds: 0f);
+        return true;
     }
 
     private static (RyMovie Movie, Routine Routine) StartStream(string url)

@@ -1,3 +1,4 @@
+using LocalServer.Game;
 using RyEngine;
 
 namespace EndToEnd.Tests.Net;
@@ -72,7 +73,34 @@ internal sealed class ClientProbe
 
     public Task WaitForMessagesAsync(int count) => WaitUntilAsync(() => Messages.Count >= count, $"{count} messages");
 
-    /// <summary>Lets late events (a second disconnect, say) arrive before a test checks they did not.</summary>
+    /// <summary>
+    /// The sentinel of a check that nothing more arrives from a socket the client has let go (closed, refused or
+    /// dropped): the same client connects to a marker server and its "connected" is the marker. The client drops
+    /// every callback of a socket it no longer holds, so what the earlier socket was going to raise has been
+    /// raised by then or never will be. Returns the events before the marker; the marker link is closed quietly.
+    /// A client still connected takes the marker only after its link has gone, so what that link raises late is
+    /// among the events returned.
+    /// </summary>
+    public async Task<IReadOnlyList<string>> EventsBeforeMarkerAsync()
+    {
+        await using var marker = new GameServer(new Scenario());
+        var before = Events.Count;
+        // Asked again at each look: a client still connected (or connecting) takes the marker only once the link
+        // it holds has gone, with everything that link raised before it.
+        await WaitUntilAsync(() =>
+        {
+            var marked = Events.Skip(before).Contains("connected");
+            if (!marked)
+                Client.ReConnect(GameServer.Host, marker.Port);
+            return marked;
+        }, "the marker connection");
+        var events = Events;
+        var at = before + events.Skip(before).ToList().IndexOf("connected");
+        Client.CloseSocket(MyTcpClient.QuietClose);
+        return events.Take(at).ToArray();
+    }
+
+    /// <summary>Lets late events arrive before a check that they did not, for a client still connected: a fixed delay.</summary>
     public static Task SettleAsync() => Task.Delay(150);
 
     private async Task WaitUntilAsync(Func<bool> done, string what)

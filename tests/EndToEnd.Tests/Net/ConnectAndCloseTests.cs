@@ -18,10 +18,9 @@ public class ConnectAndCloseTests
 
         probe.Client.ReConnect(Host, port);
         await probe.WaitForAsync("disconnected");
-        await ClientProbe.SettleAsync();
 
-        Assert.Equal(["disconnected"], probe.Events);
         Assert.False(probe.Client.Connected);
+        Assert.Equal(["disconnected"], await probe.EventsBeforeMarkerAsync());
     }
 
     [Theory]
@@ -97,6 +96,18 @@ public class ConnectAndCloseTests
     }
 
     [Fact]
+    public async Task A_disconnect_that_comes_late_is_among_the_events_before_the_marker()
+    {
+        // A delayed sender: the server drops the link on its own, well after a fixed delay would have looked.
+        await using var server = new GameServer(new Scenario().Wait(TimeSpan.FromMilliseconds(400)).Abort());
+        var probe = new ClientProbe(Host, server.Port);
+        probe.Client.ReConnect(Host, server.Port);
+        await probe.WaitForAsync("connected");
+
+        Assert.Equal(["connected", "disconnected"], await probe.EventsBeforeMarkerAsync());
+    }
+
+    [Fact]
     public async Task Close_with_an_error_raises_exactly_one_disconnect()
     {
         await using var server = new GameServer(new Scenario());
@@ -106,9 +117,8 @@ public class ConnectAndCloseTests
 
         probe.Client.CloseSocket(SocketError.ConnectionReset);
         probe.Client.CloseSocket(SocketError.ConnectionReset);
-        await ClientProbe.SettleAsync();
 
-        Assert.Equal(["connected", "disconnected"], probe.Events);
+        Assert.Equal(["connected", "disconnected"], await probe.EventsBeforeMarkerAsync());
     }
 
     [Theory]

@@ -57,8 +57,7 @@ public class DeadLinkTests
         Assert.Equal(Environment.CurrentManagedThreadId, thread);
         Assert.Equal(["disconnected"], probe.Events);
         Assert.Single(log.Errors("does not resolve"));
-        await ClientProbe.SettleAsync();
-        Assert.Equal(["disconnected"], probe.Events);
+        Assert.Equal(["disconnected"], await probe.EventsBeforeMarkerAsync());
     }
 
     [Fact]

@@ -117,9 +117,8 @@ public class ReceiveTests
 
         probe.Client.ReConnect(Host, server.Port);
         await probe.WaitForAsync("disconnected");
-        await ClientProbe.SettleAsync();
 
-        Assert.Equal(["connected", "disconnected"], probe.Events);
+        Assert.Equal(["connected", "disconnected"], await probe.EventsBeforeMarkerAsync());
         Assert.Single(log.Errors("Socket异常：EndReceiveAsync 2......handler broke"));
     }
 }

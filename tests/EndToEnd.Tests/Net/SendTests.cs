@@ -108,11 +108,9 @@ public class SendTests
             sent += keepAlive.Length;
         }
         probe.Client.Send(keepAlive, false);
-        await ClientProbe.SettleAsync();
-
         Assert.False(probe.Client.Connected);
         Assert.True(sent > ClientSettings.Current.MaxPendingSendBytes);
-        Assert.Equal(["connected", "disconnected"], probe.Events);
+        Assert.Equal(["connected", "disconnected"], await probe.EventsBeforeMarkerAsync());
         Assert.Single(log.Errors("has not taken"));
     }
 

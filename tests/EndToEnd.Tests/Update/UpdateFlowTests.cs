@@ -102,16 +102,8 @@ public sealed class UpdateFlowTests : IAsyncLifetime
     }
 
     private void StepUntil(Func<bool> done)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done())
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20),
-                "the start-up did not get there: " + string.Join(", ", _recorder.Seen) + "\n" + string.Join("\n", _log.All()));
-            _host.Step(0.02f);
-            Thread.Sleep(2);
-        }
-    }
+        => Wait.Until(done, "the start-up", _host, limit: TimeSpan.FromSeconds(20),
+            details: () => string.Join(", ", _recorder.Seen) + "\n" + string.Join("\n", _log.All()));
 
     private UpdateDialog Bind()
     {

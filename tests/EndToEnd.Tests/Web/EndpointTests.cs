@@ -37,15 +37,7 @@ public sealed class EndpointTests : IAsyncLifetime
     }
 
     private static void StepUntil(HeadlessHost host, Func<bool> done)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done())
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "no answer in time");
-            host.Step(0.02f);
-            Thread.Sleep(2);
-        }
-    }
+        => Wait.Until(done, "the answer", host, limit: TimeSpan.FromSeconds(10));
 
     [Fact]
     public void An_order_reply_is_read_into_the_pay_result()

@@ -102,15 +102,7 @@ public sealed class PlatformRig : IAsyncDisposable
 
     /// <summary>Runs frames without game time until <paramref name="done"/> holds.</summary>
     public void StepUntil(Func<bool> done, double limitSeconds = 10)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done())
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(limitSeconds), "no answer in time");
-            Host.Step(0.02f);
-            Thread.Sleep(2);
-        }
-    }
+        => Wait.Until(done, "the answer", Host, limit: TimeSpan.FromSeconds(limitSeconds));
 
     /// <summary>Runs a few frames, for what must not happen.</summary>
     public void StepFrames(int frames = 5)

@@ -22,15 +22,7 @@ public sealed class ServerListEndToEndTests : IAsyncLifetime
     public async ValueTask DisposeAsync() => await _web.DisposeAsync();
 
     private static void StepUntil(HeadlessHost host, Func<bool> done)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done())
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "no answer in time");
-            host.Step(0.02f);
-            Thread.Sleep(2);
-        }
-    }
+        => Wait.Until(done, "the answer", host, limit: TimeSpan.FromSeconds(10));
 
     [Fact]
     public void The_game_manager_asks_the_local_server_and_the_list_names_its_game_server_with_the_device_id_hidden_in_the_log()

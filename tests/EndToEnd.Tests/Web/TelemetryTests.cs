@@ -33,15 +33,7 @@ public sealed class TelemetryTests : IAsyncLifetime
     }
 
     private void StepUntil(HeadlessHost host, Func<bool> done)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done())
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "no answer in time");
-            host.Step(0.02f);
-            Thread.Sleep(2);
-        }
-    }
+        => Wait.Until(done, "the answer", host, limit: TimeSpan.FromSeconds(10));
 
     [Fact]
     public void Step_reports_go_out_once_per_type_and_run_only_while_switched_on()

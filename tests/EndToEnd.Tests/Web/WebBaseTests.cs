@@ -19,15 +19,7 @@ public sealed class WebBaseTests : IAsyncLifetime
     public async ValueTask DisposeAsync() => await _web.DisposeAsync();
 
     private static void StepUntil(HeadlessHost host, Func<bool> done, int seconds = 10)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done())
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(seconds), "no answer in time");
-            host.Step(0.02f);
-            Thread.Sleep(2);
-        }
-    }
+        => Wait.Until(done, "the answer", host, limit: TimeSpan.FromSeconds(seconds));
 
     private ProbeEndpoint Probe(string path)
     {

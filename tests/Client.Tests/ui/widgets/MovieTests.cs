@@ -48,15 +48,8 @@ public sealed class MovieTests : IDisposable
     private RyMovie? _last;
 
     private void WaitFor(Func<bool> done, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            Thread.Sleep(2);
-            _host.Host.Step(0f);
-        }
-        Assert.True(done(), what + $"; loaded {_last?.loaded} clip {_last?.videoPlayer?.clip?.Name} active {_last?.videoPlayer?.IsActiveAndEnabled} pid {_last?.videoPlayer?.decoderProcessId}; loads {string.Join(",", _host.Resources.loadedResourceNames)} data {Utility.DataPath}; log: " + string.Join(" | ", _host.Log.All()));
-    }
+        => Wait.Until(done, what, _host.Host, limit: TimeSpan.FromSeconds(30), frameSeconds: 0f,
+            details: () => $"loaded {_last?.loaded} clip {_last?.videoPlayer?.clip?.Name} active {_last?.videoPlayer?.IsActiveAndEnabled} pid {_last?.videoPlayer?.decoderProcessId}; loads {string.Join(",", _host.Resources.loadedResourceNames)} data {Utility.DataPath}; log: " + string.Join(" | ", _host.Log.All()));
 
     private static string Colour(RyMovie movie)
     {
