@@ -9,6 +9,7 @@ namespace RyEngine;
 /// counted as loaded one frame after <see cref="Init"/>, when it runs the hero manager's waiting action once.
 /// It has no scene object yet.
 /// </summary>
+[HotFix(75)]
 public class MainPlayer : Player, IMainPlayer
 {
     public const int MAPOBJ_TYPE_PLAYER = 1;
@@ -49,6 +50,34 @@ public class MainPlayer : Player, IMainPlayer
     public Func<Action?>? TakeWaitingAction { get; set; }
 
     public override VisualObjType VType => VisualObjType.PLAYER_HERO;
+
+    /// <summary>The hero's data record; it outlives every hero object.</summary>
+    public static MainPlayerData data => WorldServices.MainPlayerData;
+
+    /// <summary>The hero is always on its own team.</summary>
+    public override bool IsSameTeam => true;
+
+    /// <summary>For the scripts: each resource pair that changed is kept and told to the dialogs, health first.</summary>
+    [HotFix(7)]
+    public void OnHealthChange(int nowhp, int maxhp, int nowmp, int maxmp, int nowsp, int maxsp)
+    {
+        var dialogs = GameDataManager.Instance;
+        if (nowHP != nowhp || maxHP != maxhp)
+        {
+            (nowHP, maxHP) = (nowhp, maxhp);
+            dialogs.MsgArrived(DataChangeType.hpChange);
+        }
+        if (nowMP != nowmp || maxMP != maxmp)
+        {
+            (nowMP, maxMP) = (nowmp, maxmp);
+            dialogs.MsgArrived(DataChangeType.mpChange);
+        }
+        if (nowSP != nowsp || maxSP != maxsp)
+        {
+            (nowSP, maxSP) = (nowsp, maxsp);
+            dialogs.MsgArrived(DataChangeType.SPChange);
+        }
+    }
 
     public override int VLayerMask => Layers.IndexOf("Hero");
 

@@ -170,3 +170,23 @@ public sealed class PlayerTests : IDisposable
     public void Another_players_attack_pace_is_the_servers_speed_never_below_a_fifth(int serverAtkSpeed, float expected) =>
         Assert.Equal(expected, new Player { TempID = 99, serverAtkSpeed = serverAtkSpeed }.AtkSpeedRate(), 1e-5f);
 }
+
+/// <summary>The hero's resource changes from the scripts: only the changed pairs are told, in order.</summary>
+public sealed class HeroHealthTests : IDisposable
+{
+    private readonly RecordingDialog _dialog = new("hero.health.tests", DataChangeType.hpChange, DataChangeType.mpChange, DataChangeType.SPChange);
+
+    public void Dispose() => ((IDisposable)_dialog).Dispose();
+
+    [Theory]
+    [InlineData(10, 20, 5, 6, 1, 2, new int[0])]
+    [InlineData(10, 20, 7, 6, 1, 2, new[] { 8 })]
+    [InlineData(11, 21, 7, 8, 3, 4, new[] { 7, 8, 51 })]
+    public void Each_changed_pair_raises_its_own_notice(int hp, int maxHp, int mp, int maxMp, int sp, int maxSp, int[] notices)
+    {
+        var hero = new MainPlayer { nowHP = 10, maxHP = 20, nowMP = 5, maxMP = 6, nowSP = 1, maxSP = 2 };
+        hero.OnHealthChange(hp, maxHp, mp, maxMp, sp, maxSp);
+        Assert.Equal(notices, _dialog.Changes.Select(c => c.Type));
+        Assert.Equal((hp, maxHp, mp, maxMp, sp, maxSp), (hero.nowHP, hero.maxHP, hero.nowMP, hero.maxMP, hero.nowSP, hero.maxSP));
+    }
+}
