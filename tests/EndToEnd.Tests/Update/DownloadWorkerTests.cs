@@ -253,6 +253,27 @@ public sealed class DownloadWorkerTests : IAsyncLifetime
         Assert.Equal(File.ReadAllBytes(Path.Combine(Served, "windows", "small.bundle")), File.ReadAllBytes(Utility.CACHE_PATH + "small.bundle"));
     }
 
+    [Fact]
+    public void A_length_announced_under_the_cap_reserves_only_what_arrives()
+    {
+        // 60 MiB announced, 300 KB sent: a buffer sized by the announcement would cost the client the 60 MiB.
+        _cdn.InflatedLength = 60 << 20;
+        var entry = Serve("overstated.bundle", Bytes(300_000, seed: 4));
+        _cdn.SetFault("windows/overstated.bundle", ContentFault.Overstated);
+        Exception? outcome = null;
+        var done = false;
+        var allocated = GC.GetTotalAllocatedBytes(precise: true);
+
+        _worker.AddDownFile("overstated.bundle", Stamp(entry), Utility.CACHE_PATH + "overstated.bundle", (_, e) => (outcome, done) = (e, true), null);
+        StepUntil(() => done);
+
+        Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - allocated, 0, 16 << 20);
+        Assert.IsType<DownloadException>(outcome);
+        // The cut shows as the body's end or as the link's reset, whichever the socket reports first.
+        Assert.NotEmpty(_log.Errors("overstated.bundle"));
+        Assert.False(File.Exists(Utility.CACHE_PATH + "overstated.bundle"));
+    }
+
     private static X509Certificate2 SelfSigned()
     {
         using var key = RSA.Create(2048);

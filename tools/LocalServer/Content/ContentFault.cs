@@ -21,4 +21,7 @@ public enum ContentFault
 
     /// <summary>Announces <see cref="ContentServer.InflatedLength"/> bytes and sends the file over and over until the client leaves.</summary>
     Inflated,
+
+    /// <summary>Announces <see cref="ContentServer.InflatedLength"/> bytes, sends the file once and closes.</summary>
+    Overstated,
 }

@@ -145,6 +145,12 @@ public sealed class ContentServer : IAsyncDisposable
                 {
                 }
                 return;
+            case ContentFault.Overstated:
+                response.ContentLength = Math.Max(InflatedLength, bytes.Length);
+                await response.Body.WriteAsync(bytes, aborted).ConfigureAwait(false);
+                await response.Body.FlushAsync(aborted).ConfigureAwait(false);
+                context.Abort();
+                return;
             case ContentFault.Cut:
                 response.ContentLength = bytes.Length;
                 await response.Body.WriteAsync(bytes.AsMemory(0, Math.Min(CutAfter, bytes.Length)), aborted).ConfigureAwait(false);
