@@ -212,16 +212,21 @@ public partial class UpdateDialog
             if (published == null)
                 return $"its digest list is refused: {why}";
         }
-        if (!SignedList.Unsigned && signature != null)
-            SignedList.Hold(name, signature);
+        var taken = new List<(string Key, FileDigest Digest)>();
         if (published != null)
         {
             foreach (var (key, entry) in ResourceManager.ReadFileVersion(list))
             {
-                if (published.TryGetValue(key, out var sha))
-                    Resources.fileDigests[key] = new FileDigest(entry.crc, sha);
+                // A file the digest list leaves out would be checked by its CRC alone, which anyone can match.
+                if (!published.TryGetValue(key, out var sha))
+                    return $"its digest list has no digest for {key}";
+                taken.Add((key, new FileDigest(entry.crc, sha)));
             }
         }
+        if (!SignedList.Unsigned && signature != null)
+            SignedList.Hold(name, signature);
+        foreach (var (key, digest) in taken)
+            Resources.fileDigests[key] = digest;
         return null;
     }
 

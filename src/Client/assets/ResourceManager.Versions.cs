@@ -12,8 +12,8 @@ public partial class ResourceManager
     /// <summary>The files fetched during the running update.</summary>
     public Dictionary<string, BundleInfo> dicRunningLoadBundleInfo = ListNames.NewMap();
 
-    /// <summary>The published SHA-256 of each file the signed digest lists name, with the stamp it belongs to; main thread only.</summary>
-    public Dictionary<string, FileDigest> fileDigests = new(StringComparer.Ordinal);
+    /// <summary>The published SHA-256 of each file the signed digest lists name, with the stamp it belongs to; names compare as the lists' do; main thread only.</summary>
+    public Dictionary<string, FileDigest> fileDigests = new(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>True when the server list is empty or lacks the name, or the file held locally has the server's stamp.</summary>
     [HotFix(34)]

@@ -153,6 +153,7 @@ public sealed class UpdateFlowTests : IAsyncLifetime
     [InlineData("bad digest list signature", "its digest list is refused: its signature does not match")]
     [InlineData("list of another name", "its signature does not match")]
     [InlineData("older list", "is older than the version")]
+    [InlineData("digest list without a file", "its digest list has no digest for backgrounds/trivo.bytes")]
     public void A_list_that_fails_its_check_is_a_failed_attempt(string fault, string why)
     {
         Install(withPack: false);
@@ -176,6 +177,10 @@ public sealed class UpdateFlowTests : IAsyncLifetime
                 Write(Utility.CACHE_PATH, "preversion.json.sig", SignedList.SignatureFile(served + 1, new byte[ScriptPackSignature.SignatureSize]));
                 Write(Utility.CACHE_PATH, Path.GetFileName(UpdateDialog.FirstRunMarker), []);
                 why = $"its version {served} is older than the version {served + 1} this client holds";
+                break;
+            case "digest list without a file":
+                // Signed by the publisher's own key, but leaving one file of its list to the CRC alone.
+                RewriteDigests("preversion.json", lines => lines.Where(l => !l.EndsWith("backgrounds/trivo.bytes", StringComparison.Ordinal)));
                 break;
         }
         var dialog = Bind();
@@ -237,10 +242,24 @@ public sealed class UpdateFlowTests : IAsyncLifetime
         return forged;
     }
 
-    [Fact]
-    public void A_file_of_the_listed_size_and_crc_but_another_digest_never_replaces_the_held_file_and_the_stage_reports_it()
+    // The list's digest list with its lines changed, signed again with the publisher's key and the list's version.
+    private void RewriteDigests(string list, Func<string[], IEnumerable<string>> change)
+    {
+        var path = Served(list + FileDigestList.Suffix);
+        var version = SignedList.VersionOf(File.ReadAllBytes(path + ScriptPackSignature.Suffix));
+        var lines = change(File.ReadAllText(path).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        VersionListWriter.WriteSigned(path, System.Text.Encoding.UTF8.GetBytes(string.Join('\n', lines) + "\n"), _key, version);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_file_of_the_listed_size_and_crc_but_another_digest_never_replaces_the_held_file_and_the_stage_reports_it(bool digestNamesInCapitals)
     {
         Install(withPack: false);
+        // The lists' names compare without case; so do the digest list's.
+        if (digestNamesInCapitals)
+            RewriteDigests("FileVersionwindows.json", lines => lines.Select(l => l[..66] + l[66..].ToUpperInvariant()));
         var published = File.ReadAllBytes(Served("configs/a.bytes"));
         var made = Enumerable.Repeat((byte)9, published.Length).ToArray();
         File.WriteAllBytes(Served("configs/a.bytes"), WithCrcOf(published, made));

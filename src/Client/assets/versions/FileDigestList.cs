@@ -44,7 +44,8 @@ public static class FileDigestList
             why = "it is not UTF-8 text";
             return null;
         }
-        var digests = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        // Names compare as the version lists' keys do.
+        var digests = new Dictionary<string, byte[]>(StringComparer.OrdinalIgnoreCase);
         var number = 0;
         foreach (var line in text.Split('\n'))
         {
