@@ -117,6 +117,68 @@ public sealed class CreatureTests : IDisposable
     }
 
     [Fact]
+    public void Damage_always_shows_its_number_and_plays_a_hit_only_when_the_creature_may_take_one()
+    {
+        var monster = CreatureRig.Monster(1);
+        var animator = CreatureRig.AnimatorOf(monster);
+        _rig.Step();
+        monster.actionState!.IsMoving = true;
+
+        monster.ExecuteDamage(null, 30, 1, true);
+        Assert.False(animator.GetCurrentAnimatorStateInfo(0).IsName("Base Layer.beaten.beaten01"));
+        monster.actionState.IsMoving = false;
+        monster.ExecuteDamage(null, 20, 0, false);
+        Assert.False(animator.GetCurrentAnimatorStateInfo(0).IsName("Base Layer.beaten.beaten01"));
+        monster.ExecuteDamage(null, 10, 0, true);
+
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Base Layer.beaten.beaten01"));
+        Assert.True(monster.actionState.InState(eState.Anim_Hit, false));
+        Assert.Equal(
+        [
+            "HealthChangeManager.ShowHealthChange(1, 1, 30)", "HealthChangeManager.ShowHealthChange(1, 0, 20)",
+            "HealthChangeManager.ShowHealthChange(1, 0, 10)",
+        ], WorldCalls.Calls.Where(c => c.StartsWith("HealthChangeManager", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_death_plays_and_is_told_and_a_relive_stands_the_creature_up_again()
+    {
+        var monster = CreatureRig.Monster(1);
+        var animator = CreatureRig.AnimatorOf(monster);
+        var heard = new List<object>();
+        var listener = new DeathListener(heard);
+        MsgNotifyManager.Instance.AddMsgListener(listener, [MsgNotifyType.CreatureDead]);
+        try
+        {
+            _rig.Step();
+            monster.SetDeath();
+        }
+        finally
+        {
+            MsgNotifyManager.Instance.RemoveMsgListener(listener, [MsgNotifyType.CreatureDead]);
+        }
+
+        Assert.Equal([monster], heard);
+        Assert.True(monster.IsDead);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Base Layer.die.die01"));
+        Assert.Contains("AvatorMain.ResetCom", WorldCalls.Calls);
+
+        monster.SetRelive();
+        Assert.False(monster.actionState!.IsDeath);
+        Assert.True(animator.IsInTransition(0));
+        Assert.Equal(AnimatorStateHashName.Idle, animator.GetNextAnimatorStateInfo(0).FullPathHash);
+    }
+
+    private sealed class DeathListener(List<object> heard) : IMsgListener
+    {
+        public void OnMsgArrived(MsgNotifyType type, object[] args) => heard.AddRange(args);
+
+        public void ClearNotifyTypes()
+        {
+        }
+    }
+
+    [Fact]
     public void Two_results_on_an_idle_creature_start_on_two_later_updates()
     {
         var monster = CreatureRig.Monster(1);
