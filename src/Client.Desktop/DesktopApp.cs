@@ -32,7 +32,10 @@ static class DesktopApp
             MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath, FrameShot = shots == null ? null : shots.Next, LastFrame = ending,
         });
         if (options.ScreenshotPath != null)
+            // The desktop program's own console line, for whoever started it from a shell.
+#pragma warning disable RS0030
             Console.WriteLine($"screenshot written to {Path.GetFullPath(options.ScreenshotPath)}");
+#pragma warning restore RS0030
         return 0;
     }
 

@@ -36,7 +36,10 @@ static class GameServerEntry
             return;
         if (Parse(text) is not var (host, port))
         {
+            // Said before the game's log exists, on the console of whoever set the variable.
+#pragma warning disable RS0030
             Console.Error.WriteLine($"{Variable} is not host:port; ignored");
+#pragma warning restore RS0030
             return;
         }
         var entry = new ServerItemInfo { id = "1", truezoneid = "1", ip = host, title = "本地服务器" };

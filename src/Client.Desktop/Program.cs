@@ -3,6 +3,9 @@ using HostEngine.RaylibBackend.Window;
 
 namespace ClientDesktop;
 
+// The desktop program's command line answers on the console: its errors, the missing display and the version
+// come before the game's log exists.
+#pragma warning disable RS0030
 public static class Program
 {
     public const int ExitBadArguments = 2;

@@ -41,7 +41,10 @@ internal static class MediaProbe
             error = cancel.IsCancellationRequested ? "stopped" : "the probe took too long";
             return null;
         }
+        // The readers have finished by now: the bounded wait above returned.
+#pragma warning disable RS0030
         var complaint = FirstLine(errors.Result);
+#pragma warning restore RS0030
         if (complaint != null)
         {
             error = "refused: " + complaint;
@@ -52,7 +55,10 @@ internal static class MediaProbe
             error = $"refused: the probe ended with code {process.ExitCode}";
             return null;
         }
+        // The readers have finished by now: the bounded wait above returned.
+#pragma warning disable RS0030
         return Judge(report.Result, out error);
+#pragma warning restore RS0030
     }
 
     /// <summary>Checks the probe's report; public to the tests through the assembly so the rules can be read against crafted reports.</summary>

@@ -283,7 +283,10 @@ internal sealed class MovieDecoder : IDisposable
         lock (_lock)
         {
             while (_ready.Count >= _capacity && !_cancel.IsCancellationRequested)
+                // The decoder thread's own wait for room; the stop pulses it.
+#pragma warning disable RS0030
                 Monitor.Wait(_lock);
+#pragma warning restore RS0030
             if (_cancel.IsCancellationRequested)
                 return null;
             // A buffer given back may be one of the held frames: from here on the clip is not held whole.

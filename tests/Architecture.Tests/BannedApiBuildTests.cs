@@ -15,12 +15,18 @@ public sealed class BannedApiBuildTests : IDisposable
 
     public static TheoryData<string, string, string, string?> Cases => new()
     {
-        { "src/Client/Directory.Build.props", "", "public static class Planted { public static void Say() => System.Console.WriteLine(\"hi\"); }", "Console" },
-        { "src/Client/Directory.Build.props", "", "public static class Planted { public static void Wait() => System.Threading.Thread.Sleep(5); }", "Thread.Sleep" },
-        { "src/Client/Directory.Build.props", "", "public static class Planted { public static System.DateTime When() => System.DateTime.Now; }", "DateTime.Now" },
+        { "src/Directory.Build.props", "", "public static class Planted { public static void Say() => System.Console.WriteLine(\"hi\"); }", "Console" },
+        { "src/Directory.Build.props", "", "public static class Planted { public static void Wait() => System.Threading.Thread.Sleep(5); }", "Thread.Sleep" },
+        { "src/Directory.Build.props", "", "public static class Planted { public static System.DateTime When() => System.DateTime.Now; }", "DateTime.Now" },
+        { "src/Directory.Build.props", "", "public static class Planted { public static int Get(System.Threading.Tasks.Task<int> t) => t.Result; }", "Result" },
+        { "src/Directory.Build.props", "", "public static class Planted { public static int Get(System.Threading.Tasks.Task<int> t) => t.GetAwaiter().GetResult(); }", "GetResult" },
+        { "src/Directory.Build.props", "", "public static class Planted { public static void Get(System.Threading.Tasks.Task t) => t.Wait(); }", "Task.Wait" },
+        { "src/Directory.Build.props", "", "public static class Planted { public static void Get(System.Threading.Tasks.Task[] t) => System.Threading.Tasks.Task.WaitAll(t); }", "WaitAll" },
+        { "src/Directory.Build.props", "", "public static class Planted { public static bool Get(System.Threading.WaitHandle h) => h.WaitOne(); }", "WaitOne" },
         { "Directory.Build.props", """<PackageReference Include="Raylib-cs" />""", "public static class Planted { public static bool Open() => Raylib_cs.Raylib.IsWindowReady(); }", "Raylib_cs" },
         // The same settings let ordinary code through, so a failure above is the ban and not the set-up.
-        { "src/Client/Directory.Build.props", "", "public static class Planted { public static string Say() => string.Concat(\"h\", \"i\"); }", null },
+        { "src/Directory.Build.props", "", "public static class Planted { public static string Say() => string.Concat(\"h\", \"i\"); }", null },
+        { "src/Directory.Build.props", "", "public static class Planted { public static bool Get(System.Threading.Tasks.Task t) => t.Wait(System.TimeSpan.FromSeconds(1)); }", null },
     };
 
     [Theory]

@@ -153,7 +153,9 @@ public class GameOutLogTool : NodeSingleton<GameOutLogTool>
                 if (last)
                     break;
                 // The writer's own thread, which nothing else waits on, sleeps until an entry or the stop comes.
+#pragma warning disable RS0030
                 _wake.WaitOne();
+#pragma warning restore RS0030
             }
         }
         catch (Exception)

@@ -55,7 +55,10 @@ internal static class HostLookup
         }
         foreach (var (host, lookup) in pending)
         {
+            // Every lookup has finished by now: the bounded wait above returned.
+#pragma warning disable RS0030
             var addresses = lookup.Result;
+#pragma warning restore RS0030
             if (addresses.Length == 0)
                 throw new SocketException((int)SocketError.HostNotFound);
             result[host] = addresses[0].ToString();

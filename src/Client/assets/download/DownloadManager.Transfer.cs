@@ -96,7 +96,10 @@ public partial class DownloadManager
                 using var cancel = CancellationTokenSource.CreateLinkedTokenSource(_stopping.Token);
                 cancel.CancelAfter(TransferTimeout);
                 using var message = new HttpRequestMessage(HttpMethod.Get, request.requestUri);
+                // The download thread's own wait, never a frame's; the transfer time-out above bounds it.
+#pragma warning disable RS0030
                 using var response = Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel.Token).GetAwaiter().GetResult();
+#pragma warning restore RS0030
                 response.EnsureSuccessStatusCode();
                 var announced = response.Content.Headers.ContentLength;
                 total = announced ?? 0;
@@ -133,7 +136,10 @@ public partial class DownloadManager
                             st.Start();
                             cancel.CancelAfter(TransferTimeout);
                             var room = (int)Math.Min(Math.Min(ReadSize, total - received), buffer.Length - received);
+                            // The download thread's own wait, never a frame's; the time-out renewed above bounds it.
+#pragma warning disable RS0030
                             var n = body.ReadAsync(buffer.AsMemory((int)received, room), cancel.Token).AsTask().GetAwaiter().GetResult();
+#pragma warning restore RS0030
                             if (n == 0)
                             {
                                 st.Stop();
