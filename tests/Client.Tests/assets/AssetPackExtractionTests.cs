@@ -66,6 +66,8 @@ public sealed class AssetPackExtractionTests : IDisposable
         { "a name that is the folder itself", () => AssetPackWriter.Write([("x.txt", [1]), ("./", [2])]) },
         { "a name ending in a separator", () => AssetPackWriter.Write([("x.txt", [1]), ("d/", [2])]) },
         { "a name given twice", () => AssetPackWriter.Write([("x.txt", [1]), ("X.txt", [2])]) },
+        { "a name that is another's staging", () => AssetPackWriter.Write([("x.txt.part", [1]), ("x.txt", [2])]) },
+        { "a name that is a folder of another", () => AssetPackWriter.Write([("d/e/x.txt", [1]), ("D/e", [2])]) },
     };
 
     [Fact]

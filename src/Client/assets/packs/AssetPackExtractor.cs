@@ -78,6 +78,8 @@ public static class AssetPackExtractor
         }
     }
 
+    private const string StagingSuffix = ".part";
+
     private static void MoveIn(List<Entry> entries, List<string> staged)
     {
         for (var i = 0; i < entries.Count; i++)
@@ -172,6 +174,18 @@ public static class AssetPackExtractor
             bodies += size;
             entries.Add(new Entry(name, target, size));
         }
+        // Bodies are staged as "<target>.part" and moved in at the end: a file named as another's staging, or as
+        // a folder of another, would mix their bytes or fail after some files were moved in.
+        foreach (var entry in entries)
+        {
+            if (targets.Contains(entry.Target + StagingSuffix))
+                throw new InvalidDataException($"the file {entry.Name}{StagingSuffix} of the pack clashes with the staging of {entry.Name}");
+            for (var folder = Path.GetDirectoryName(entry.Target); folder != null && folder.Length >= root.Length; folder = Path.GetDirectoryName(folder))
+            {
+                if (targets.Contains(folder))
+                    throw new InvalidDataException($"the pack names {Path.GetRelativePath(root, folder)} as a file and as a folder");
+            }
+        }
         if (stream.Position + bodies > stream.Length)
             throw new InvalidDataException($"the pack is cut: its files need {bodies} bytes, {stream.Length - stream.Position} remain");
         return entries;
@@ -181,7 +195,7 @@ public static class AssetPackExtractor
     private static string WriteBody(Stream stream, Entry entry, byte[] buffer, byte key, bool plain)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(entry.Target)!);
-        var temporary = entry.Target + ".part";
+        var temporary = entry.Target + StagingSuffix;
         try
         {
             using var output = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None);
