@@ -11,6 +11,9 @@ namespace Net.Bench;
 /// backlog never makes each send dearer, and 0 B allocated per send. The rows at 64 KiB and 1 MiB waiting tell work
 /// that grows with the backlog (64 times as much at 4 MiB as at 64 KiB) from the cost of memory out of the caches: at
 /// 4 MiB waiting the ring is 8 MiB, so the bytes a send writes and the ones it takes are never in the core's cache.
+/// A single row several times dearer than its neighbours, in one process and not the next, is the copy itself: the
+/// ring's positions move by whole 16 KiB frames, so their distance modulo 4 KiB to the payload and chunk arrays stays
+/// fixed for the whole run, and a few such distances make the processor's copy several times slower.
 /// </summary>
 [MemoryDiagnoser]
 public class SendBufferAppendBenchmark
