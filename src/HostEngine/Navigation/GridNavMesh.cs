@@ -14,8 +14,22 @@ public sealed partial class GridNavMesh : INavMesh
     public const int AreaCount = 2;
     public const int AllAreaBits = (1 << AreaCount) - 1;
 
+    /// <summary>
+    /// How near its cell's height a point on an open cell must stand to count as on the ground as it is: the ground
+    /// under it was found by the drop that comes first, and between neighbouring cells it leans less than this.
+    /// </summary>
+    public const float OnGround = 0.5f;
+
     private readonly HeightGrid _grid;
     private readonly byte[] _open;
+    private readonly float[] _heights;
+    private readonly float _originX;
+    private readonly float _originZ;
+    private readonly float _cellsX;
+    private readonly float _cellsZ;
+    private readonly int _columns;
+    private readonly int _lastColumn;
+    private readonly int _lastRow;
     private readonly Dictionary<int, int[]> _parts = [];
 
     /// <param name="grid">Cell heights and placement.</param>
@@ -29,6 +43,14 @@ public sealed partial class GridNavMesh : INavMesh
         if (!(agentRadius >= 0f) || !float.IsFinite(agentRadius))
             throw new ArgumentException($"agent radius {agentRadius} is not a finite size", nameof(agentRadius));
         _grid = grid;
+        _heights = grid.Heights;
+        _originX = grid.Origin.X;
+        _originZ = grid.Origin.Z;
+        _cellsX = grid.CellsPerUnit.X;
+        _cellsZ = grid.CellsPerUnit.Y;
+        _columns = grid.Columns;
+        _lastColumn = grid.Columns - 1;
+        _lastRow = grid.Rows - 1;
         ClearanceColumns = (int)MathF.Ceiling(agentRadius * grid.CellsPerUnit.X);
         ClearanceRows = (int)MathF.Ceiling(agentRadius * grid.CellsPerUnit.Y);
         _open = new byte[grid.CellCount];
@@ -97,27 +119,59 @@ public sealed partial class GridNavMesh : INavMesh
     }
 
     /// <summary>
-    /// The point's own cell when open (the point kept, at the ground height), else the nearest point of the open
+    /// The point's own cell when open (the point kept, at the ground height; a point within <see cref="OnGround"/>
+    /// of its cell's height is taken as standing on it), else the nearest point of the open
     /// cell nearest in straight-line distance, searched ring by ring no farther than <paramref name="maxDistance"/>.
     /// Distances are taken on the ground plane, since the mesh follows the ground; the answer's distance is in space.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public bool TryFindNearest(Vector3 point, float maxDistance, int areaMask, out NavMeshPoint nearest)
     {
         nearest = default;
         var mask = areaMask & AllAreaBits;
-        if (mask == 0 || !(maxDistance >= 0f) || !float.IsFinite(point.X) || !float.IsFinite(point.Y) || !float.IsFinite(point.Z))
+        if (mask == 0 || !(maxDistance >= 0f))
             return false;
-        var u = _grid.ToColumn(point.X);
-        var v = _grid.ToRow(point.Z);
-        var cu = HeightGrid.CellOf(u, Columns);
-        var cv = HeightGrid.CellOf(v, Rows);
-        if (cu >= 0 && cv >= 0 && (_open[cv * Columns + cu] & mask) != 0)
+        // Every walking creature asks this once a frame, nearly always from an open cell: that answer is made from
+        // the fields at hand, with one height read when the point already stands on the ground.
+        var u = (point.X - _originX) * _cellsX;
+        var v = (point.Z - _originZ) * _cellsZ;
+        if (u >= -0.5f && v >= -0.5f && u <= _lastColumn + 0.5f && v <= _lastRow + 0.5f)
         {
-            var onCell = new Vector3(point.X, _grid.SampleHeight(point.X, point.Z), point.Z);
-            var d = MathF.Abs(point.Y - onCell.Y);
-            nearest = new NavMeshPoint(onCell, d, AreaOf(_open[cv * Columns + cu] & mask), cv * Columns + cu);
-            return true;
+            // Both are at least -0.5, so adding a half and cutting rounds to the nearest cell.
+            var cu = Math.Min((int)(u + 0.5f), _lastColumn);
+            var cv = Math.Min((int)(v + 0.5f), _lastRow);
+            var index = cv * _columns + cu;
+            var open = _open[index] & mask;
+            if (open != 0)
+            {
+                if (MathF.Abs(point.Y - _heights[index]) <= OnGround)
+                {
+                    nearest = new NavMeshPoint(point, 0f, AreaOf(open), index);
+                    return true;
+                }
+                return OntoGround(point, AreaOf(open), index, out nearest);
+            }
         }
+        return FindNearestOffCell(point, maxDistance, mask, out nearest);
+    }
+
+    // A point over an open cell but off the ground (or of no height at all) is put on it.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private bool OntoGround(Vector3 point, int area, int index, out NavMeshPoint nearest)
+    {
+        var y = _grid.SampleHeight(point.X, point.Z);
+        var distance = float.IsFinite(point.Y) ? MathF.Abs(point.Y - y) : 0f;
+        nearest = new NavMeshPoint(new Vector3(point.X, y, point.Z), distance, area, index);
+        return true;
+    }
+
+    // A point off the open cells: the ring search, kept out of line so the common answer above stays small.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private bool FindNearestOffCell(Vector3 point, float maxDistance, int mask, out NavMeshPoint nearest)
+    {
+        nearest = default;
+        if (!float.IsFinite(point.X) || !float.IsFinite(point.Y) || !float.IsFinite(point.Z))
+            return false;
         var cell = NearestCell(point, maxDistance, mask, null, 0, out var position, out _);
         if (cell < 0)
             return false;

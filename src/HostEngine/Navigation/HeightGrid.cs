@@ -41,6 +41,8 @@ public sealed class HeightGrid
 
     public int Columns { get; }
 
+    internal float[] Heights => _heights;
+
     public int Rows { get; }
 
     public int CellCount => Columns * Rows;

@@ -143,4 +143,20 @@ public sealed class GeometryHelperTests
         Assert.Equal(0f, CommonFunc.GetXmlNodeToFloat(node, "bad"));
         Assert.Equal("", CommonFunc.GetXmlNodeToString(node, "missing"));
     }
+
+    [Fact]
+    public void A_point_is_in_view_when_it_is_in_front_of_the_main_camera_and_inside_its_viewport()
+    {
+        using var host = new HeadlessHost();
+        Assert.False(CommonFunc.IsInView(new Vector3(0, 0, 10), false));
+
+        new SceneObject("eye") { Tag = "MainCamera" }.AddComponent<Camera>();
+
+        Assert.True(CommonFunc.IsInView(new Vector3(0, 0, 10), false));
+        Assert.False(CommonFunc.IsInView(new Vector3(0, 0, -10), false));
+        Assert.False(CommonFunc.IsInView(new Vector3(100, 0, 10), false));
+        // Without a grid the height read is 0: a point far above the view comes down into it.
+        Assert.False(CommonFunc.IsInView(new Vector3(0, 50, 10), false));
+        Assert.True(CommonFunc.IsInView(new Vector3(0, 50, 10), true));
+    }
 }
