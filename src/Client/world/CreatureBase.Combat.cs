@@ -46,7 +46,8 @@ public partial class CreatureBase
         var info = SkillCastInfo.GetSkillCastInfo();
         info.magicId = ret.magicId;
         info.startMinusTime = ret.startMinusTime;
-        var ground = ret.targetPos.Value;
+        // The scripts fill the record; a position they cleared counts as the map origin.
+        var ground = ret.targetPos?.Value ?? default;
         ground.Y = Position.Y;
         info.defaultHitPos = ground;
         if (ret.targetsInfo is { Count: > 0 } list)

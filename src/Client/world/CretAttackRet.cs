@@ -28,7 +28,7 @@ public class CretAttackRet
     public float startMinusTime => StartingHandRate * 0.001f;
 
     [HotFix(3)]
-    public void PushTaret(AttackTargetInfo info) => targetsInfo.Add(info);
+    public void PushTaret(AttackTargetInfo info) => (targetsInfo ??= new()).Add(info);
 
     /// <summary>A result from the pool (keeping its fields, with no targets) or a new one.</summary>
     [HotFix(4)]
@@ -51,9 +51,16 @@ public class CretAttackRet
             GameLog.LogWarning($"CretAttackRet of skill {ret.magicId} is already in its pool; the second return is ignored");
             return;
         }
-        foreach (var info in ret.targetsInfo)
-            AttackTargetInfo.Push(info);
-        ret.targetsInfo.Clear();
+        if (ret.targetsInfo != null)
+        {
+            foreach (var info in ret.targetsInfo)
+                AttackTargetInfo.Push(info);
+            ret.targetsInfo.Clear();
+        }
+        else
+        {
+            ret.targetsInfo = new();
+        }
         ret.m_inPool = true;
         sPools.Push(ret);
     }

@@ -29,9 +29,16 @@ public class SkillCastInfo
     [HotFix(7)]
     public void Reset()
     {
-        foreach (var info in targetsInfo)
-            AttackTargetInfo.Push(info);
-        targetsInfo.Clear();
+        if (targetsInfo != null)
+        {
+            foreach (var info in targetsInfo)
+                AttackTargetInfo.Push(info);
+            targetsInfo.Clear();
+        }
+        else
+        {
+            targetsInfo = new();
+        }
         caster = null;
         targets = null;
         isFollowObjSkill = false;

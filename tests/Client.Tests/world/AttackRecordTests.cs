@@ -156,4 +156,22 @@ public sealed class AttackRecordTests : IDisposable
         Assert.Equal((8, 77u, (ushort)0x7903), (record.SpecialActionID, record.objId, stClientSendMsgToRef.__value));
         Assert.Null(NetWorkEngine.Client);
     }
+
+    [Fact]
+    public void A_result_whose_lists_a_script_cleared_is_still_filled_cast_and_returned()
+    {
+        using var rig = new CreatureRig();
+        var caster = CreatureRig.Monster(1);
+        var ret = new CretAttackRet { magicId = 3, magicLv = 1, targetsInfo = null!, targetPos = null! };
+        Client.Tests.data.RowTables.Fill("mydb_magic_tbl", s => s.AddRow(301).With("id", 3).With("lvl", 1));
+
+        caster.PlaySkillSystem(ret);
+        ret.PushTaret(AttackTargetInfo.Get());
+        CretAttackRet.Push(ret);
+
+        Assert.Equal(Vector3.Zero, CreatureRig.CastsOf(caster)[^1].defaultHitPos);
+        Assert.Same(ret, CretAttackRet.Get());
+        Assert.Empty(ret.targetsInfo);
+        Client.Tests.data.RowTables.Fill("mydb_magic_tbl", _ => { });
+    }
 }
