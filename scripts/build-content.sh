@@ -32,7 +32,7 @@ for atlas in content/ui/atlases/*/; do
   build atlas "$atlas" --bundle "$platform/resourcesab/uisprites/${name,,}.png"
 done
 # The UI templates the dialogs open by name.
-build templates content/ui/prefabs --out "$content"
+build templates content/ui/prefabs --out "$content" --bindings content/ui/prefabs/Bindings.txt --atlases content/ui/atlases
 # The pool holder and the pooled templates that the scene preloads fill their pools from, and the maps' walk grids.
 build templates content/pools/holder --out "$content" --under platform_windows/ResourcesAB/Common/
 build templates content/pools/modelpart --out "$content" --under platform_windows/resourcesab/modelpart/ --lower

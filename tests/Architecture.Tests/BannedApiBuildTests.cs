@@ -13,25 +13,41 @@ public sealed class BannedApiBuildTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    public static TheoryData<string, string, string, string?> Cases => new()
+    // One planted file per set of build settings, one banned call per line: each line must give its own error.
+    public static TheoryData<string, string, string[], string[]> Cases => new()
     {
-        { "src/Directory.Build.props", "", "public static class Planted { public static void Say() => System.Console.WriteLine(\"hi\"); }", "Console" },
-        { "src/Directory.Build.props", "", "public static class Planted { public static void Wait() => System.Threading.Thread.Sleep(5); }", "Thread.Sleep" },
-        { "src/Directory.Build.props", "", "public static class Planted { public static System.DateTime When() => System.DateTime.Now; }", "DateTime.Now" },
-        { "src/Directory.Build.props", "", "public static class Planted { public static int Get(System.Threading.Tasks.Task<int> t) => t.Result; }", "Result" },
-        { "src/Directory.Build.props", "", "public static class Planted { public static int Get(System.Threading.Tasks.Task<int> t) => t.GetAwaiter().GetResult(); }", "GetResult" },
-        { "src/Directory.Build.props", "", "public static class Planted { public static void Get(System.Threading.Tasks.Task t) => t.Wait(); }", "Task.Wait" },
-        { "src/Directory.Build.props", "", "public static class Planted { public static void Get(System.Threading.Tasks.Task[] t) => System.Threading.Tasks.Task.WaitAll(t); }", "WaitAll" },
-        { "src/Directory.Build.props", "", "public static class Planted { public static bool Get(System.Threading.WaitHandle h) => h.WaitOne(); }", "WaitOne" },
-        { "Directory.Build.props", """<PackageReference Include="Raylib-cs" />""", "public static class Planted { public static bool Open() => Raylib_cs.Raylib.IsWindowReady(); }", "Raylib_cs" },
-        // The same settings let ordinary code through, so a failure above is the ban and not the set-up.
-        { "src/Directory.Build.props", "", "public static class Planted { public static string Say() => string.Concat(\"h\", \"i\"); }", null },
-        { "src/Directory.Build.props", "", "public static class Planted { public static bool Get(System.Threading.Tasks.Task t) => t.Wait(System.TimeSpan.FromSeconds(1)); }", null },
+        {
+            "src/Directory.Build.props", "",
+            [
+                "public static void Say() => System.Console.WriteLine(\"hi\");",
+                "public static void Sleep() => System.Threading.Thread.Sleep(5);",
+                "public static System.DateTime When() => System.DateTime.Now;",
+                "public static int Result(System.Threading.Tasks.Task<int> t) => t.Result;",
+                "public static int Awaiter(System.Threading.Tasks.Task<int> t) => t.GetAwaiter().GetResult();",
+                "public static void Wait(System.Threading.Tasks.Task t) => t.Wait();",
+                "public static void WaitAll(System.Threading.Tasks.Task[] t) => System.Threading.Tasks.Task.WaitAll(t);",
+                "public static bool WaitOne(System.Threading.WaitHandle h) => h.WaitOne();",
+            ],
+            ["Console", "Thread.Sleep", "DateTime.Now", "Result", "GetResult", "Task.Wait", "WaitAll", "WaitOne"]
+        },
+        {
+            "Directory.Build.props", """<PackageReference Include="Raylib-cs" />""",
+            ["public static bool Open() => Raylib_cs.Raylib.IsWindowReady();"], ["Raylib_cs"]
+        },
+        // The same settings let ordinary code and bounded waits through, so a failure above is the ban and not the set-up.
+        {
+            "src/Directory.Build.props", "",
+            [
+                "public static string Say() => string.Concat(\"h\", \"i\");",
+                "public static bool Wait(System.Threading.Tasks.Task t) => t.Wait(System.TimeSpan.FromSeconds(1));",
+            ],
+            []
+        },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_banned_call_fails_the_build(string settings, string references, string code, string? banned)
+    public void A_banned_call_fails_the_build(string settings, string references, string[] members, string[] banned)
     {
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, "Directory.Build.props"),
@@ -40,19 +56,26 @@ public sealed class BannedApiBuildTests : IDisposable
             $"""<Project><Import Project="{Path.Combine(RepoPaths.Root, "Directory.Packages.props")}" /></Project>""");
         File.WriteAllText(Path.Combine(dir, "Planted.csproj"),
             $"""<Project Sdk="Microsoft.NET.Sdk"><ItemGroup>{references}</ItemGroup></Project>""");
-        File.WriteAllText(Path.Combine(dir, "Planted.cs"), "namespace Planted;\n" + code + "\n");
+        // The members start on line 4, one a line.
+        File.WriteAllText(Path.Combine(dir, "Planted.cs"),
+            "namespace Planted;\npublic static class Planted\n{\n" + string.Join("\n", members) + "\n}\n");
 
         var (exitCode, output) = Build();
 
-        if (banned == null)
+        if (banned.Length == 0)
         {
             Assert.True(exitCode == 0, output);
             return;
         }
         Assert.NotEqual(0, exitCode);
-        var line = output.Split('\n').FirstOrDefault(l => l.Contains("error RS0030", StringComparison.Ordinal));
-        Assert.True(line != null, "no banned-API error in:\n" + output);
-        Assert.Contains(banned, line, StringComparison.Ordinal);
+        var errors = output.Split('\n').Where(l => l.Contains("error RS0030", StringComparison.Ordinal)).ToList();
+        for (var i = 0; i < banned.Length; i++)
+        {
+            var at = $"Planted.cs({i + 4},";
+            var line = errors.FirstOrDefault(l => l.Contains(at, StringComparison.Ordinal));
+            Assert.True(line != null, $"no banned-API error for {banned[i]} at {at} in:\n" + output);
+            Assert.Contains(banned[i], line, StringComparison.Ordinal);
+        }
     }
 
     private (int ExitCode, string Output) Build()
