@@ -195,14 +195,19 @@ public partial class UpdateDialog
         if (version < held)
             return $"its version {version} is older than the version {held} this client holds";
         Dictionary<string, byte[]>? published = null;
+        var digestName = name + FileDigestList.Suffix;
         if (digests == null)
         {
+            // Taking the digest list away is all a plain-HTTP path would need to bring back checks by CRC alone;
+            // once a client took one for this list, it takes no list without one.
+            var heldDigests = SignedList.Unsigned ? 0 : SignedList.HeldVersion(digestName);
+            if (heldDigests != 0)
+                return $"it comes without a digest list, though this client took one of version {heldDigests} for it";
             if (m_warnedWithoutDigests.Add(name))
                 HostLog.Warning($"the list {name} comes without a digest list; its files are checked by size and CRC-32 only");
         }
         else
         {
-            var digestName = name + FileDigestList.Suffix;
             var digestRefusal = SignedList.Check(digestName, digests, digestSignature, out var digestVersion);
             if (digestRefusal != null)
                 return $"its digest list is refused: {digestRefusal}";
@@ -225,6 +230,8 @@ public partial class UpdateDialog
         }
         if (!SignedList.Unsigned && signature != null)
             SignedList.Hold(name, signature);
+        if (!SignedList.Unsigned && published != null && digestSignature != null)
+            SignedList.Hold(digestName, digestSignature);
         foreach (var (key, digest) in taken)
             Resources.fileDigests[key] = digest;
         return null;

@@ -154,6 +154,7 @@ public sealed class UpdateFlowTests : IAsyncLifetime
     [InlineData("list of another name", "its signature does not match")]
     [InlineData("older list", "is older than the version")]
     [InlineData("digest list without a file", "its digest list has no digest for backgrounds/trivo.bytes")]
+    [InlineData("digest list taken away", "it comes without a digest list, though this client took one of version")]
     public void A_list_that_fails_its_check_is_a_failed_attempt(string fault, string why)
     {
         Install(withPack: false);
@@ -177,6 +178,14 @@ public sealed class UpdateFlowTests : IAsyncLifetime
                 Write(Utility.CACHE_PATH, "preversion.json.sig", SignedList.SignatureFile(served + 1, new byte[ScriptPackSignature.SignatureSize]));
                 Write(Utility.CACHE_PATH, Path.GetFileName(UpdateDialog.FirstRunMarker), []);
                 why = $"its version {served} is older than the version {served + 1} this client holds";
+                break;
+            case "digest list taken away":
+                // The client took the list with its digest list before; now a path between strips the digest list.
+                var listVersion = SignedList.VersionOf(File.ReadAllBytes(Served("preversion.json.sig")));
+                Write(Utility.CACHE_PATH, "preversion.json" + FileDigestList.Suffix + ".sig",
+                    SignedList.SignatureFile(listVersion, new byte[ScriptPackSignature.SignatureSize]));
+                Write(Utility.CACHE_PATH, Path.GetFileName(UpdateDialog.FirstRunMarker), []);
+                File.Delete(Served("preversion.json" + FileDigestList.Suffix));
                 break;
             case "digest list without a file":
                 // Signed by the publisher's own key, but leaving one file of its list to the CRC alone.
