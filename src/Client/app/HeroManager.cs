@@ -63,14 +63,15 @@ public class HeroManager : RySingleton<HeroManager>, IHeroManager
     public void CreateHero(Action? callback)
     {
         var hero = MainPlayer.Instance;
-        if (hero.IsInited)
-            return;
+        // A loading hero already has its scene object: the loading test comes first.
         if (hero.IsIniting)
         {
             if (callback != null)
                 WaitHeroCreate = WaitHeroCreate == null ? callback : WaitHeroCreate + callback;
             return;
         }
+        if (hero.IsInited)
+            return;
         WaitHeroCreate = callback;
         var user = UserInfo.Instance;
         hero.creatureType = emMapObjType.MAPOBJ_TYPE_PLAYER;

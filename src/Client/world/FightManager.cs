@@ -11,6 +11,14 @@ public class FightManager : NodeMsgListenerSingleton<FightManager>
     [HostEngine.NotCopied]
     public readonly Queue<uint> m_queuedMagics = new();
 
+    /// <summary>True while the hero walks a path the fight chose; a path the user asks for ends it.</summary>
+    public bool IsAutoPath;
+
+    /// <summary>The combo the last cast result of the hero named.</summary>
+    public byte comboAttackType;
+
+    public uint comboAttackId;
+
     /// <summary>A target id kept for the scripts; the registry clears it when that creature goes.</summary>
     public uint AttackTargetId;
 

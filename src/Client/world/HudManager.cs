@@ -18,6 +18,9 @@ public class HudManager
         WorldCalls.Record("HudManager.RefreshHeroTargetHud(" + creature.TempID.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")");
 
     /// <summary>Gives a plate back; a destroyed or missing plate is ignored.</summary>
+    /// <summary>Recolours every name plate (the hero's combat side changed); the plates have no colours yet.</summary>
+    public void RefreshAllHudNameColor() => WorldCalls.Record("HudManager.RefreshAllHudNameColor");
+
     public void DisposeHUD(NormalHUD? hud)
     {
         if (hud == null || hud.IsDestroyed)

@@ -1,0 +1,215 @@
+using System.Numerics;
+using Client.Tests.data;
+using HostEngine;
+using RyEngine;
+using Xunit;
+
+namespace Client.Tests.world;
+
+/// <summary>The hero over the headless map: its making and going, server data, bus, path and attack requests.</summary>
+[Collection(HostCollection.Name)]
+public sealed class HeroTests : IDisposable
+{
+    private const uint NpcPlace = 801;
+
+    private readonly WorldStage _stage = new();
+    private readonly RecordingDialog _dialog = new("hero.tests", DataChangeType.levelChange, DataChangeType.ApperanceChange);
+
+    public HeroTests()
+    {
+        // Sends go nowhere: outside the connected scenes nothing reconnects.
+        _stage.Scene.CurSceneType = EnumSceneType.INIT;
+        RowTables.Fill("mydb_magic_tbl", s => s.AddRow(101).With("id", 1).With("lvl", 1).With("actionSpeed", 1));
+        RowTables.Fill("mydb_npcgen_tbl", s => s.AddRow(NpcPlace).With("id", NpcPlace).With("mapid", 3).With("posx", 12).With("posy", 34).With("monid", 1));
+    }
+
+    public void Dispose()
+    {
+        ((IDisposable)_dialog).Dispose();
+        _stage.Hero.Despawn();
+        MainPlayer.Reset();
+        RowTables.Fill("mydb_magic_tbl", _ => { });
+        RowTables.Fill("mydb_npcgen_tbl", _ => { });
+        _stage.Dispose();
+    }
+
+    private MainPlayer Made()
+    {
+        var ready = 0;
+        HeroManager.Instance.CreateHero(() => ready++);
+        var hero = MainPlayer.Instance;
+        _stage.StepUntil(() => ready > 0);
+        _stage.Host.Step(0.02f, 2);
+        Assert.Equal(1, ready);
+        (hero.nowHP, hero.maxHP) = (100, 100);
+        return hero;
+    }
+
+    [Fact]
+    public void A_made_hero_is_a_kinematic_persistent_player_on_the_hero_layer_and_the_worlds_hero_until_it_goes()
+    {
+        UserInfo.Instance.m_uTempID = WorldStage.HeroId;
+        var hero = Made();
+        var g = hero.gameObject!;
+        Assert.Equal((Layers.IndexOf("Hero"), "Player"), (g.Layer, g.Tag));
+        var body = g.GetComponent<Rigidbody>()!;
+        Assert.Equal((true, false), (body.IsKinematic, body.UseGravity));
+        Assert.True(g.IsPersistent);
+        Assert.Same(hero, WorldServices.MainPlayer);
+        Assert.IsType<MainPlayerMoveCtrl>(hero.MoveCtrl);
+        Assert.IsType<DwFlyMoveCtrl>(hero.FlyCtrl);
+        Assert.False(hero.IsIniting);
+        Assert.Null(HeroManager.Instance.WaitHeroCreate);
+
+        hero.Despawn();
+        Assert.Null(WorldServices.MainPlayer);
+        var next = MainPlayer.Instance;
+        Assert.NotSame(hero, next);
+        Assert.False(next.IsInited);
+        next.SetPlayerBaseInfo(new stPlayerBaseInfo { level = 40, nowhp = 9, featureData = new stSelectPlayerFeature() });
+        Assert.Equal((0, 0), (next.level, next.nowHP));
+    }
+
+    [Fact]
+    public void A_server_map_change_resets_the_states_and_warps_to_the_servers_place_and_id()
+    {
+        var hero = Made();
+        hero.AddState(eState.WaitAtkCmd);
+        var heroes = WorldServices.HeroManager;
+        heroes.m_serverPos = new Vector3(4f, 0f, 6f);
+        heroes.m_serverAngle = 90;
+        UserInfo.Instance.m_uTempID = 777;
+
+        hero.OnServerMapChanged();
+
+        Assert.False(hero.IsState(eState.WaitAtkCmd));
+        Assert.Equal(new Vector3(4f, 0f, 6f), hero.Position);
+        Assert.Equal(90f, EulerAngles.FromQuaternion(hero.Rotation).Y, 3);
+        Assert.Equal(777u, hero.TempID);
+        Assert.Equal(1, hero.HeroMover!.NextNodeCount);
+    }
+
+    [Fact]
+    public void Scene_changes_on_the_bus_reset_the_states_and_route_moves_drop_the_route_nodes()
+    {
+        var hero = Made();
+        hero.AddState(eState.WaitAtkCmd);
+        hero.HeroMover!.m_NavConners.Enqueue(Vector3.One);
+        MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.PlayerMove);
+        Assert.Empty(hero.HeroMover.m_NavConners);
+        Assert.True(hero.IsState(eState.WaitAtkCmd));
+        MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.OnSceneStartChange, [new object()]);
+        Assert.False(hero.IsState(eState.WaitAtkCmd));
+    }
+
+    [Fact]
+    public void A_cast_frees_the_hero_a_fifth_of_a_second_later_and_an_unanswered_request_after_three_seconds()
+    {
+        var hero = Made();
+        var skill = GameDBData.Instance.GetMagicBase(101)!;
+        hero.DoClientSkill(skill, null);
+        Assert.True(hero.IsState(eState.WaitAtkCmd));
+        hero.CastSkill(new CretAttackRet { magicId = 1, magicLv = 1, attackSpeed = 120 });
+        Assert.True(hero.IsState(eState.WaitAtkCmd));
+        _stage.Host.Step(0.1f);
+        Assert.True(hero.IsState(eState.WaitAtkCmd));
+        Assert.False(hero.IsCanMagic());
+        _stage.StepUntil(() => !hero.IsState(eState.WaitAtkCmd), 0.05f, 10);
+        Assert.Equal(120, hero.serverAtkSpeed);
+
+        hero.DoClientSkill(skill, null);
+        _stage.Host.Step(0.5f, 5);
+        Assert.True(hero.IsState(eState.WaitAtkCmd));
+        _stage.StepUntil(() => !hero.IsState(eState.WaitAtkCmd), 0.1f, 12);
+    }
+
+    [Fact]
+    public void A_cast_without_skill_row_only_warns()
+    {
+        var hero = Made();
+        hero.AddState(eState.WaitAtkCmd);
+        hero.CastSkill(new CretAttackRet { magicId = 5, magicLv = 1 });
+        _stage.Host.Step(0.1f, 5);
+        Assert.Contains("没有找到技能5", _stage.Log.Warnings("没有找到技能"));
+        Assert.True(hero.IsState(eState.WaitAtkCmd));
+    }
+
+    [Theory]
+    [InlineData(80, 1f)]
+    [InlineData(0, 1f)]
+    [InlineData(150, 1.5f)]
+    public void The_heros_attack_pace_is_1_up_to_full_speed(int atkspeed, float expected)
+    {
+        UserInfo.Instance.m_uTempID = WorldStage.HeroId;
+        var hero = _stage.Hero;
+        hero.atkspeed = atkspeed;
+        Assert.Equal(expected, hero.AtkSpeedRate(), 1e-5f);
+    }
+
+    [Fact]
+    public void A_level_refresh_keeps_the_sessions_level_and_tells_the_dialogs()
+    {
+        var hero = _stage.Hero;
+        hero.RefreshLevel(0, 12);
+        Assert.Equal(12, UserInfo.Instance.m_roleLevel);
+        var (type, args) = Assert.Single(_dialog.Changes);
+        Assert.Equal(((int)DataChangeType.levelChange, 12), (type, (int)args![0]!));
+    }
+
+    [Theory]
+    [InlineData(2u, 0u, true)]
+    [InlineData(0u, 0u, false)]
+    [InlineData(0u, 3u, true)]
+    public void A_combat_index_change_recolours_every_plate_unless_both_are_0(uint before, uint after, bool recoloured)
+    {
+        var hero = Made();
+        hero.combatIndex = before;
+        WorldCalls.Clear();
+        hero.RefreshFeature(new stPlayerFeature { featureData = new stSelectPlayerFeature(), creaturetype = 1, combatIndex = after, allianceName = "" });
+        Assert.Equal(recoloured, WorldCalls.Calls.Contains("HudManager.RefreshAllHudNameColor"));
+        Assert.Contains(_dialog.Changes, c => c.Type == (int)DataChangeType.ApperanceChange);
+    }
+
+    [Fact]
+    public void A_preview_of_the_other_sex_shows_a_look_without_changing_the_stored_record()
+    {
+        RowTables.Fill("clientdb_createrole", s => s.AddRow(202).With("id", 202).With("sex", 2).With("modelId", 30201).With("hair", 7).With("face", 8));
+        try
+        {
+            var hero = Made();
+            (hero.feature.sex, hero.feature.job, hero.feature.dress) = (1, 2, 20101);
+            var stored = hero.feature;
+            hero.TempRefreshFeature(2, 0, 0, 1f);
+            Assert.Same(stored, hero.feature);
+            Assert.Equal((1, 20101u), ((int)hero.feature.sex, hero.feature.dress));
+            Assert.Equal((2, 30201u, 7u, 8u), ((int)hero.PreviewLook!.sex, hero.PreviewLook.dress, hero.PreviewLook.hair, hero.PreviewLook.face));
+        }
+        finally
+        {
+            RowTables.Fill("clientdb_createrole", _ => { });
+        }
+    }
+
+    [Fact]
+    public void Path_requests_go_to_the_placement_or_the_given_point_and_a_missing_target_moves_nothing()
+    {
+        var hero = Made();
+        var mover = hero.HeroMover!;
+        hero.VisitNpc(NpcPlace);
+        Assert.Equal((3u, 12f, 34f, 1.5f), (mover.LastFindPath!.Value.MapId, mover.LastFindPath.Value.Position.X, mover.LastFindPath.Value.Position.Z, mover.LastFindPath.Value.StopDistance));
+
+        hero.FindPath(PathFindType.TypeNPC, null, NpcPlace, 5, 2f, 3f, 1f);
+        Assert.Equal((5u, 2f, 3f), (mover.LastFindPath!.Value.MapId, mover.LastFindPath.Value.Position.X, mover.LastFindPath.Value.Position.Z));
+
+        var before = mover.LastFindPath;
+        hero.FindPath(PathFindType.TypeNPC, () => { }, 999, 0, 0f, 0f, 1f);
+        hero.FindPath(PathFindType.TypeItem, () => { }, 999, 0, 0f, 0f, 1f);
+        Assert.Equal(before, mover.LastFindPath);
+        Assert.Equal(PathFindType.TypeNone, hero.pathFindInfo.type);
+        Assert.Equal(2, _stage.Log.Warnings("path request dropped").Count);
+
+        hero.nowHP = 0;
+        hero.MoveToPoint(1, 9f, 9f, null);
+        Assert.Equal(before, mover.LastFindPath);
+    }
+}
