@@ -127,6 +127,9 @@ public sealed class WalkGridTests : IDisposable
         Assert.Null(Manager.CurMapGridInfo);
         Assert.Empty(Manager.dicMapInfo);
         Assert.Single(_stage.Log.Errors("walk grid of field"));
+        // No grid, no mesh: every snap keeps its point.
+        Assert.Null(Navigation.Active);
+        Assert.Equal(new System.Numerics.Vector3(3, 4, 5), RyEngineUtils.toNavMeshPoint(new System.Numerics.Vector3(3, 4, 5)));
         Assert.Equal(EnumSceneType.Battle, Manager.CurSceneType);
     }
 
