@@ -20,6 +20,7 @@ static class DesktopApp
         });
         using var audio = options.NoAudio ? AudioDevice.Silent() : AudioDevice.Open();
         using var host = new DesktopHost(window, paths);
+        HostAudio.Backend = new RaylibAudioBackend(audio);
         DesktopFonts.InstallDefault();
         RyEngine.PlatformStartup.Install(RyEngine.ClientSettings.Current);
         RyEngine.GameManager.autoEnter = options.AutoEnter;

@@ -82,7 +82,7 @@ static class FirstScene
         IntroMovie(samples.Transform);
     }
 
-    // The intro movie of the installed movies bundle, looping beside the pictures.
+    // The intro movie of the installed movies bundle, looping beside the pictures, with its sound.
     static void IntroMovie(Transform root)
     {
         var obj = UiObjects.NewUiObject("Intro movie", root);
@@ -91,6 +91,7 @@ static class FirstScene
         rect.SizeDelta = new Vector2(64f, 64f);
         var movie = obj.AddComponent<RyMovie>();
         obj.AddComponent<VideoPlayer>().isLooping = true;
+        obj.AddComponent<MovieAudioSource>();
         movie.picName = "intro";
         movie.PlayMovie();
     }

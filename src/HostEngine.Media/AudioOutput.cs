@@ -6,7 +6,7 @@ namespace HostEngine;
 /// played past, so the movie is silent and the buffer stays small. At most <see cref="CapacitySeconds"/> seconds
 /// wait; past that the oldest are dropped, so a clip whose sound runs far ahead of its pictures costs no more.
 /// </summary>
-public sealed class AudioOutput
+public sealed class AudioOutput : IPcmProducer
 {
     public const int CapacitySeconds = 4;
 
@@ -57,9 +57,23 @@ public sealed class AudioOutput
         }
     }
 
+    /// <summary>The source that plays the sound and whose clock the pictures follow; null when nothing does.</summary>
+    public IMovieAudioSink? Sink { get; private set; }
+
     public void Connect() => IsConnected = true;
 
-    public void Disconnect() => IsConnected = false;
+    /// <summary>Connects the source that plays the sound: the player starts and stops it with the picture.</summary>
+    public void Connect(IMovieAudioSink sink)
+    {
+        Sink = sink;
+        IsConnected = true;
+    }
+
+    public void Disconnect()
+    {
+        Sink = null;
+        IsConnected = false;
+    }
 
     /// <summary>Takes up to <paramref name="destination"/>'s length of interleaved samples; returns how many it wrote.</summary>
     public int Read(Span<short> destination)

@@ -5,7 +5,9 @@ namespace HostEngine;
 /// web request. <see cref="Prepare"/> checks and starts decoding; once prepared, frames are shown by their
 /// presentation time on unscaled time (a paused game still plays its movies) in a texture of the clip's size,
 /// written in place each time a new frame is due. The sound is decoded to <see cref="audioOutput"/>, which stays
-/// silent until an audio source connects to it. A clip or address that cannot be played is never prepared and
+/// silent until an audio source connects to it. While a connected source plays the sound, the frames wait for
+/// what it has played (the sound is the clock); when it has nothing to play (no sound in the clip, the sound
+/// ran out or has not arrived) they go on unscaled time, and sound that arrives late is skipped to the picture. A clip or address that cannot be played is never prepared and
 /// says why in one log line; a clip found damaged while it plays stops its player the same way.
 /// </summary>
 public sealed class VideoPlayer : Component
@@ -22,6 +24,8 @@ public sealed class VideoPlayer : Component
     private bool _wantPlay;
     private double _time;
     private int _frame = -1;
+    private bool _soundStarted;
+    private bool _saidNoSound;
     private byte[]? _bytes;
     private string _bytesName = string.Empty;
 
@@ -128,7 +132,11 @@ public sealed class VideoPlayer : Component
     {
         _wantPlay = true;
         if (isPrepared)
+        {
             _playing = true;
+            if (_soundStarted)
+                audioOutput.Sink?.PlayMovieSound();
+        }
         else
             Prepare();
     }
@@ -138,6 +146,8 @@ public sealed class VideoPlayer : Component
     {
         _wantPlay = false;
         _playing = false;
+        if (_soundStarted)
+            audioOutput.Sink?.PauseMovieSound();
         if (!isPrepared)
             Prepare();
     }
@@ -152,6 +162,7 @@ public sealed class VideoPlayer : Component
         _time = 0;
         _frame = -1;
         _bytes = null;
+        StopSound();
         StopDecoder();
         audioOutput.Reset();
     }
@@ -194,7 +205,7 @@ public sealed class VideoPlayer : Component
         }
         if (!_playing)
             return;
-        _time += HostTime.UnscaledDeltaTime;
+        _time = NextTime(decoder);
         ShowDue(decoder);
         if (!audioOutput.IsConnected)
             audioOutput.DropUpTo((long)(_time * MediaLimits.AudioSampleRate));
@@ -222,14 +233,49 @@ public sealed class VideoPlayer : Component
 
     protected override void OnDestroyed()
     {
+        StopSound();
         StopDecoder();
         _fetch = null;
     }
 
-    protected override void OnQuit() => StopDecoder();
+    protected override void OnQuit()
+    {
+        StopSound();
+        StopDecoder();
+    }
+
+    // The clip's time for this frame: what the sound has played while it plays, else unscaled time.
+    private double NextTime(MovieDecoder decoder)
+    {
+        var own = _time + HostTime.UnscaledDeltaTime;
+        if (audioOutput.Sink is not { } sink || decoder.Format is not { HasAudio: true })
+            return own;
+        if (!_soundStarted)
+        {
+            _soundStarted = true;
+            sink.PlayMovieSound();
+        }
+        var queued = sink.QueuedFrames;
+        if (queued == 0 && audioOutput.BufferedFrames == 0)
+        {
+            // Nothing to play: the picture goes on by itself, and sound decoded late is dropped up to it.
+            audioOutput.DropUpTo((long)(own * MediaLimits.AudioSampleRate));
+            return own;
+        }
+        var heard = (audioOutput.ConsumedFrames - queued) / (double)MediaLimits.AudioSampleRate;
+        return Math.Max(_time, heard);
+    }
+
+    private void StopSound()
+    {
+        if (_soundStarted)
+            audioOutput.Sink?.StopMovieSound();
+        _soundStarted = false;
+    }
 
     private void StartDecoder(byte[] bytes, string name, ClipFormat? known = null)
     {
+        StopSound();
         StopDecoder();
         audioOutput.Reset();
         _bytes = bytes;
@@ -253,6 +299,11 @@ public sealed class VideoPlayer : Component
             image.Texture = _texture;
         _time = 0;
         isPrepared = true;
+        if (audioOutput.Sink != null && !format.HasAudio && !_saidNoSound)
+        {
+            _saidNoSound = true;
+            HostLog.Info($"video player \"{Name}\": the clip has no sound, it plays on its own clock");
+        }
         ShowDue(decoder);
         _playing = _wantPlay;
         prepareCompleted?.Invoke(this);

@@ -65,6 +65,41 @@ internal static class Clips
         }
     }
 
+    /// <summary>35 frames (3.5 s) with a 440 Hz tone of the same length.</summary>
+    public static byte[] LongTone => s_longTone.Value;
+
+    private static readonly Lazy<byte[]> s_longTone = new(() => MovieCommand.Encode(64, 64, 35, withTone: true, toneSeconds: 3.5));
+
+    /// <summary>35 frames without sound.</summary>
+    public static byte[] LongSilent => s_longSilent.Value;
+
+    private static readonly Lazy<byte[]> s_longSilent = new(() => MovieCommand.Encode(64, 64, 35, withTone: false));
+
+    /// <summary>A clip's sound track decoded on its own by ffmpeg to 16-bit stereo at the mixer's rate.</summary>
+    public static short[] Sound(byte[] clip)
+    {
+        var folder = Directory.CreateTempSubdirectory("rymovie-sound-").FullName;
+        try
+        {
+            var input = Path.Combine(folder, "in.mp4");
+            var output = Path.Combine(folder, "out.pcm");
+            File.WriteAllBytes(input, clip);
+            var info = new System.Diagnostics.ProcessStartInfo("ffmpeg") { UseShellExecute = false, RedirectStandardError = true };
+            foreach (var argument in new[] { "-v", "error", "-i", input, "-map", "0:a:0", "-f", "s16le", "-acodec", "pcm_s16le", "-ar", "44100", "-ac", "2", "-y", output })
+                info.ArgumentList.Add(argument);
+            using var process = System.Diagnostics.Process.Start(info)!;
+            var errors = process.StandardError.ReadToEnd();
+            process.WaitForExit();
+            if (process.ExitCode != 0)
+                throw new InvalidOperationException("ffmpeg could not decode the sound: " + errors);
+            return System.Runtime.InteropServices.MemoryMarshal.Cast<byte, short>(File.ReadAllBytes(output)).ToArray();
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     /// <summary>The first half of the intro: its index, written at the end, is gone.</summary>
     public static byte[] Truncated => Intro[..(Intro.Length / 2)];
 }

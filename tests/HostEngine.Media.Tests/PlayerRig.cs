@@ -36,6 +36,13 @@ internal sealed class PlayerRig : IDisposable
         }
     }
 
+    /// <summary>Lines of any kind logged while the rig lives that hold <paramref name="part"/>.</summary>
+    public IReadOnlyList<string> Logged(string part)
+    {
+        lock (_log)
+            return _log.Where(l => l.Text.Contains(part, StringComparison.Ordinal)).Select(l => l.Text).ToArray();
+    }
+
     /// <summary>Steps zero-length frames until <paramref name="done"/> holds; false when the patience ran out.</summary>
     public bool WaitFor(Func<bool> done)
     {

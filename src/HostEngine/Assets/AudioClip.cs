@@ -19,6 +19,9 @@ public sealed class AudioClip : Asset
 
     public AudioCodec Codec { get; }
 
+    /// <summary>Seconds of sound, once the back end decoded it (or the maker knew it); null while unknown.</summary>
+    public float? Length { get; set; }
+
     public byte[] Encoded { get; }
 
     public bool IsAudioDataLoaded { get; private set; }

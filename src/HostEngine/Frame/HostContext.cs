@@ -42,6 +42,8 @@ public sealed class HostContext
 
     internal INavMesh? NavMesh { get; set; }
 
+    internal IAudioBackend Audio { get; set; } = new SilentAudioBackend();
+
     internal int ShaderMaximumLevel { get; set; } = ShaderDetail.Unlimited;
 
     internal Action? InputPhase { get; set; }

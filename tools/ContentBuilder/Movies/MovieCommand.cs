@@ -35,10 +35,10 @@ public static class MovieCommand
 
     /// <summary>
     /// Encodes <paramref name="frames"/> frames of <paramref name="width"/> x <paramref name="height"/> at 10 a
-    /// second through the system's ffmpeg (MPEG-4 Part 2 unless <paramref name="codec"/> names another encoder), frame n red, green or blue as n mod 3 says, with a 440 Hz tone of one
-    /// second when asked.
+    /// second through the system's ffmpeg (MPEG-4 Part 2 unless <paramref name="codec"/> names another encoder), frame n red, green or blue as n mod 3 says, with a 440 Hz tone of
+    /// <paramref name="toneSeconds"/> when asked.
     /// </summary>
-    public static byte[] Encode(int width, int height, int frames, bool withTone, string codec = "mpeg4")
+    public static byte[] Encode(int width, int height, int frames, bool withTone, string codec = "mpeg4", double toneSeconds = 1.0)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 2);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 2);
@@ -53,7 +53,8 @@ public static class MovieCommand
         {
             var arguments = FFMpegArguments.FromFileInput(pictures, false, o => o.ForceFormat("lavfi"));
             if (withTone)
-                arguments = arguments.AddFileInput("sine=frequency=440:sample_rate=44100:duration=1", false, o => o.ForceFormat("lavfi"));
+                arguments = arguments.AddFileInput(
+                    "sine=frequency=440:sample_rate=44100:duration=" + toneSeconds.ToString("0.0##", CultureInfo.InvariantCulture), false, o => o.ForceFormat("lavfi"));
             arguments.OutputToFile(file, true, o =>
             {
                 o.WithVideoCodec(codec).WithCustomArgument(codec == "mjpeg" ? "-pix_fmt yuvj420p" : "-q:v 2 -pix_fmt yuv420p");

@@ -259,6 +259,16 @@ public class RyMovie : RawImage, IRyComponent
         ResourceManager.Instance.Load(path, Loaded, LoadOptions.Default, LoadAssetType.AssetBundle, false, null);
     }
 
+    // The sound goes to the audio source beside the player, at the game's music volume as it is when the movie plays.
+    private void ConnectSound(VideoPlayer player)
+    {
+        if (audioSource is not { } sink || m_movieStatus != MovieStatus.play)
+            return;
+        sink.ConnectMovie(player.audioOutput);
+        if (sink is StreamingAudioSource source)
+            source.volume = PlayerPreference.Instance.MusicVolume;
+    }
+
     private void OnClipLoaded(object? asset, object?[]? args)
     {
         if (IsDestroyed || !m_isValid)
@@ -281,6 +291,7 @@ public class RyMovie : RawImage, IRyComponent
     {
         if (!m_loaded || videoPlayer is not { } player)
             return;
+        ConnectSound(player);
         switch (m_movieStatus)
         {
             case MovieStatus.play:
