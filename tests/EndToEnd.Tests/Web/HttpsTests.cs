@@ -55,6 +55,31 @@ public sealed class HttpsTests
     }
 
     [Fact]
+    public async Task A_redirect_from_https_down_to_http_is_refused_and_ends_the_request()
+    {
+        using var certificate = SelfSigned();
+        await using var secure = await WebServices.StartAsync(certificate: certificate);
+        await using var plain = await WebServices.StartAsync();
+        secure.SetRedirect("/start", plain.BaseUrl + "/getNotices.php");
+        secure.SetRedirect("/up", secure.BaseUrl + "/getNotices.php");
+        using var trusting = new HttpClientHandler
+        {
+            AllowAutoRedirect = false,
+            ServerCertificateCustomValidationCallback = (_, presented, _, _) => presented?.Thumbprint == certificate.Thumbprint,
+        };
+        using var client = new HttpClient(trusting);
+
+        var down = Wait(HostWebRequest.Get(secure.BaseUrl + "/start", TimeSpan.FromSeconds(5), client));
+        var same = Wait(HostWebRequest.Get(secure.BaseUrl + "/up", TimeSpan.FromSeconds(5), client));
+
+        Assert.Contains("from https to http", down.Error, StringComparison.Ordinal);
+        Assert.Empty(down.Bytes);
+        Assert.Empty(plain.Requests);
+        Assert.Null(same.Error);
+        Assert.Contains("ErrorCode", same.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public async Task A_multipart_post_carries_fields_and_file_parts()
     {
         await using var web = await WebServices.StartAsync();
