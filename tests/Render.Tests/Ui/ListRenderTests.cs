@@ -1,4 +1,5 @@
 using System.Numerics;
+using ClientDesktop;
 using ContentBuilder.Atlases;
 using HostEngine;
 using HostEngine.RaylibBackend;
@@ -49,7 +50,7 @@ public class ListRenderTests(WindowFixture fixture)
             camera.ClearMode = CameraClear.SolidColor;
             camera.BackgroundColor = Color.Black;
             var canvas = UiScene.OverlayCanvas();
-            ComponentTypes.RegisterAssembly(typeof(ListTestDialog).Assembly);
+            ComponentTypes.RegisterAssembly(typeof(RyDialog).Assembly);
             var json = File.ReadAllText(Path.Combine(root, "content", "ui", "prefabs", "ListTestDialog.json"));
             var obj = new TemplateAsset(ListTestDialog.DialogName, json).Instantiate(canvas.Transform);
             obj.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);

@@ -1,6 +1,7 @@
 using HostEngine;
+using RyEngine;
 
-namespace RyEngine;
+namespace ClientDesktop;
 
 /// <summary>
 /// The lists' sample screen: eight coloured cells in a vertical list whose cells each hold a horizontal strip,

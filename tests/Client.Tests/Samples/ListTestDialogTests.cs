@@ -1,9 +1,11 @@
 using System.Numerics;
+using Client.Tests.ui;
+using ClientDesktop;
 using HostEngine;
 using RyEngine;
 using Xunit;
 
-namespace Client.Tests.ui.lists;
+namespace Client.Tests.Samples;
 
 [Collection(HostCollection.Name)]
 public class ListTestDialogTests
@@ -14,7 +16,7 @@ public class ListTestDialogTests
         using var atlases = new AtlasBundles();
         atlases.Add("ui_lists", ("listpanel", 0, 0, 8, 8), ("listpanels", 8, 0, 8, 8), ("listsub", 16, 0, 8, 8), ("listsubs", 24, 0, 8, 8));
         using var stage = new UiStage();
-        ComponentTypes.RegisterAssembly(typeof(ListTestDialog).Assembly);
+        ComponentTypes.RegisterAssembly(typeof(RyDialog).Assembly);
         var json = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "ui", "prefabs", "ListTestDialog.json"));
         var obj = new TemplateAsset(ListTestDialog.DialogName, json).Instantiate(stage.Canvas.Transform);
         var dialog = new ListTestDialog();
