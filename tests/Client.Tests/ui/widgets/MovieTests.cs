@@ -100,6 +100,27 @@ public sealed class MovieTests : IDisposable
     }
 
     [Fact]
+    public void The_sound_plays_through_the_audio_source_beside_it_at_the_music_volume_and_stops_with_the_picture()
+    {
+        var device = new HeadlessAudioDevice();
+        HostAudio.Backend = device;
+        PlayerPreference.Instance.MusicVolume = 0.4f;
+        var movie = NewMovie("intro");
+        var sink = movie.SceneObject.AddComponent<MovieAudioSource>();
+        Assert.Same(sink, movie.audioSource);
+        movie.PlayMovie();
+        WaitFor(() => movie.videoPlayer!.isPlaying && sink.HandedFrames > 0, "the sound never reached the source");
+        Assert.Equal(0.4f, sink.volume);
+        var stream = device.Streams.Single();
+        Assert.True(stream.IsPlaying);
+        Assert.Equal(0.4f, stream.Volume);
+
+        movie.StopMovie();
+        Assert.False(stream.IsPlaying);
+        Assert.Null(movie.videoPlayer!.decoderProcessId);
+    }
+
+    [Fact]
     public void Pausing_while_the_clip_loads_pauses_it_on_arrival()
     {
         var movie = NewMovie("intro");

@@ -1,0 +1,115 @@
+using System.Numerics;
+
+namespace HostEngine;
+
+/// <summary>
+/// Short sounds, each clip with a pool of sources of its own: a sound takes a source of its clip's pool that is
+/// not playing, or a new one while fewer than the clip's cap play; past the cap it is dropped. Pools grow no
+/// larger than their cap, so the sources a clip holds are bounded.
+/// </summary>
+public sealed class EffectChannel
+{
+    /// <summary>The cap of a clip without one of its own, and of a cap of 0 or less.</summary>
+    public const int DefaultMaxCount = 5;
+
+    private readonly SoundLibrary _library;
+    private readonly Dictionary<AudioClip, List<AudioSource>> _pools = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioClip, int> _caps = new(ReferenceEqualityComparer.Instance);
+    private float _volume = 1f;
+    private bool _mute;
+
+    internal EffectChannel(SoundLibrary library) => _library = library;
+
+    /// <summary>0 to 1, for the sounds played from now on; the short ones playing keep theirs.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            Apply();
+        }
+    }
+
+    public bool Mute
+    {
+        get => _mute;
+        set
+        {
+            _mute = value;
+            Apply();
+        }
+    }
+
+    /// <summary>How many sounds of <paramref name="clip"/> may play at once; 0 or less gives <see cref="DefaultMaxCount"/>.</summary>
+    public void SetClipMaxCount(AudioClip clip, int maxCount)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        _caps[clip] = maxCount > 0 ? maxCount : DefaultMaxCount;
+    }
+
+    public int MaxCount(AudioClip clip) => _caps.TryGetValue(clip, out var cap) ? cap : DefaultMaxCount;
+
+    /// <summary>Sounds of <paramref name="clip"/> playing now.</summary>
+    public int Playing(AudioClip clip) => _pools.TryGetValue(clip, out var pool) ? pool.Count(s => !s.IsDestroyed && s.isPlaying) : 0;
+
+    /// <summary>Sources the clip's pool holds.</summary>
+    public int PoolSize(AudioClip clip) => _pools.TryGetValue(clip, out var pool) ? pool.Count : 0;
+
+    /// <summary>
+    /// Plays <paramref name="clip"/> once at <paramref name="position"/> (flat: the place only moves the source) at
+    /// <paramref name="volume"/> of the channel's; null when the clip's cap is reached or the clip is gone.
+    /// </summary>
+    public AudioSource? Play(AudioClip clip, Vector3? position = null, float volume = 1f, float pitch = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (Asset.IsGone(clip))
+            return null;
+        if (!_pools.TryGetValue(clip, out var pool))
+            _pools[clip] = pool = [];
+        pool.RemoveAll(s => s.IsDestroyed);
+        var source = pool.Find(s => !s.isPlaying);
+        if (source == null)
+        {
+            if (pool.Count >= MaxCount(clip))
+                return null;
+            source = _library.NewSource(clip.Name);
+            source.clip = clip;
+            pool.Add(source);
+        }
+        if (position is { } at)
+            source.Transform.Position = at;
+        source.loop = false;
+        source.pitch = pitch;
+        source.volume = _volume * (float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f));
+        source.mute = _mute || _library.MuteAll;
+        source.Play();
+        return source;
+    }
+
+    public void StopAll()
+    {
+        foreach (var pool in _pools.Values)
+            foreach (var source in pool)
+                if (!source.IsDestroyed)
+                    source.Stop();
+    }
+
+    /// <summary>Destroys the clip's pool, as when its clip is unloaded; its cap is kept.</summary>
+    public void RemoveClip(AudioClip clip)
+    {
+        if (!_pools.Remove(clip, out var pool))
+            return;
+        foreach (var source in pool)
+            if (!source.IsDestroyed)
+                source.SceneObject.DestroyNow();
+    }
+
+    internal void Apply()
+    {
+        foreach (var pool in _pools.Values)
+            foreach (var source in pool)
+                if (!source.IsDestroyed)
+                    source.mute = _mute || _library.MuteAll;
+    }
+}
