@@ -30,7 +30,8 @@ public class MonsterBase : CreatureBase, IMonsterBase
         if (msg is stMapAddMonster add)
         {
             TempID = add.objid;
-            angle = add.angle;
+            // The wire gives hundredths of a degree; creatures keep whole degrees, as players get them from their handler.
+            angle = (ushort)(add.angle / 100);
             if (add.curPos != null)
                 curPos = add.curPos.Value;
             Name = add.selfName ?? string.Empty;

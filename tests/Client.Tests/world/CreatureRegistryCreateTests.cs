@@ -122,6 +122,24 @@ public sealed class CreatureRegistryCreateTests : IDisposable
         Assert.Same(later, Registry.GetNpcByBaseID(7));
     }
 
+    [Theory]
+    [InlineData(9000, 90)]
+    [InlineData(35999, 359)]
+    [InlineData(199, 1)]
+    [InlineData(0, 0)]
+    public void Players_and_monsters_turn_the_wires_hundredths_into_whole_degrees(ushort wire, ushort degrees)
+    {
+        var player = WorldStage.AddPlayer(1);
+        player.angle = wire;
+        Push(player);
+        Push(WorldStage.AddMonster(2, angle: wire));
+        Push(WorldStage.AddMonster(3, emMapObjType.MAPOBJ_TYPE_PET, angle: wire));
+
+        Assert.Equal((degrees, degrees, degrees),
+            (Registry.GetPlayer(1)!.angle, Registry.GetMonster(2)!.angle, Registry.GetPet(3)!.angle));
+        Assert.Equal(degrees, Registry.GetMonster(2)!.Angle, 3);
+    }
+
     [Fact]
     public void A_creature_stands_at_the_nav_mesh_point_of_its_position_facing_its_angle_and_the_talk_show_finds_it()
     {
@@ -129,7 +147,7 @@ public sealed class CreatureRegistryCreateTests : IDisposable
         ground.AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 100f);
         ground.Transform.Position = new Vector3(0f, 1.5f, 0f);
 
-        Push(WorldStage.AddMonster(7, at: new Vector3(3f, 40f, 4f), angle: 90));
+        Push(WorldStage.AddMonster(7, at: new Vector3(3f, 40f, 4f), angle: 9000));
         Push(WorldStage.AddMonster(3, emMapObjType.MAPOBJ_TYPE_NPC, baseId: 9));
 
         var monster = Registry.GetMonster(7)!;

@@ -1,6 +1,9 @@
 namespace RyEngine;
 
-/// <summary>A monster, pet or other server creature comes into view; its kind is <c>feature.creaturetype</c>.</summary>
+/// <summary>
+/// A monster, pet or other server creature comes into view; its kind is <c>feature.creaturetype</c>.
+/// <see cref="angle"/> is in hundredths of a degree.
+/// </summary>
 public class stMapAddMonster : stMapAddObject
 {
     public const ushort __value = 0x1D03;
