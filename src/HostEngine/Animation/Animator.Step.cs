@@ -258,9 +258,9 @@ public sealed partial class Animator
         private static StateBehaviour[] MakeBehaviours(AnimatorState state)
         {
             var made = new List<StateBehaviour>(state.Behaviours.Count);
-            foreach (var spec in state.Behaviours)
+            foreach (var entry in state.Behaviours)
             {
-                if (StateBehaviourTypes.Make(spec, state.FullPath) is { } behaviour)
+                if (StateBehaviourTypes.Make(entry, state.FullPath) is { } behaviour)
                     made.Add(behaviour);
             }
             return made.ToArray();

@@ -79,7 +79,7 @@ public static class AnimatorJson
         var states = new List<AnimatorState>();
         foreach (var s in Array(holder, "states"))
         {
-            var behaviours = new List<StateBehaviourSpec>();
+            var behaviours = new List<StateBehaviourEntry>();
             foreach (var b in Array(s, "behaviours"))
             {
                 var fields = new Dictionary<string, object>(StringComparer.Ordinal);
@@ -97,7 +97,7 @@ public static class AnimatorJson
                         };
                     }
                 }
-                behaviours.Add(new StateBehaviourSpec(Text(b, "type") ?? string.Empty, fields));
+                behaviours.Add(new StateBehaviourEntry(Text(b, "type") ?? string.Empty, fields));
             }
             states.Add(new AnimatorState(Text(s, "name") ?? string.Empty, Text(s, "clip"), Number(s, "speed") ?? 1f,
                 Text(s, "speedParameter"), behaviours, Transitions(s, "transitions")));

@@ -8,7 +8,7 @@ namespace HostEngine;
 public sealed class AnimatorState
 {
     public AnimatorState(string name, string? clip = null, float speed = 1f, string? speedParameter = null,
-        IReadOnlyList<StateBehaviourSpec>? behaviours = null, IReadOnlyList<AnimatorTransition>? transitions = null)
+        IReadOnlyList<StateBehaviourEntry>? behaviours = null, IReadOnlyList<AnimatorTransition>? transitions = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         if (name.Contains('.', StringComparison.Ordinal))
@@ -32,7 +32,7 @@ public sealed class AnimatorState
 
     public string? SpeedParameter { get; }
 
-    public IReadOnlyList<StateBehaviourSpec> Behaviours { get; }
+    public IReadOnlyList<StateBehaviourEntry> Behaviours { get; }
 
     public IReadOnlyList<AnimatorTransition> Transitions { get; }
 

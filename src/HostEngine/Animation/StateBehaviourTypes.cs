@@ -47,28 +47,28 @@ public static class StateBehaviourTypes
             return ByName.GetValueOrDefault(name);
     }
 
-    /// <summary>A new behaviour for the spec with its fields set, or null (logged) when the type is unknown.</summary>
-    internal static StateBehaviour? Make(StateBehaviourSpec spec, string state)
+    /// <summary>A new behaviour for the entry with its fields set, or null (logged) when the type is unknown.</summary>
+    internal static StateBehaviour? Make(StateBehaviourEntry entry, string state)
     {
-        var type = Find(spec.Type);
+        var type = Find(entry.Type);
         if (type == null)
         {
-            HostLog.Warning($"state {state}: behaviour type {spec.Type} is not registered; it is left out");
+            HostLog.Warning($"state {state}: behaviour type {entry.Type} is not registered; it is left out");
             return null;
         }
         var behaviour = (StateBehaviour)Activator.CreateInstance(type)!;
-        foreach (var (name, value) in spec.Fields)
+        foreach (var (name, value) in entry.Fields)
         {
             var setter = MemberSetter.Find(type, name);
             if (setter == null)
             {
-                HostLog.Warning($"state {state}: {spec.Type} has no field {name}");
+                HostLog.Warning($"state {state}: {entry.Type} has no field {name}");
                 continue;
             }
             if (Convert(value, setter.ValueType) is { } converted)
                 setter.Set(behaviour, converted);
             else
-                HostLog.Warning($"state {state}: {spec.Type}.{name} cannot take {value}");
+                HostLog.Warning($"state {state}: {entry.Type}.{name} cannot take {value}");
         }
         return behaviour;
     }

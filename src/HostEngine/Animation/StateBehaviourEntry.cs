@@ -4,9 +4,9 @@ namespace HostEngine;
 /// A behaviour placed on a state: its type name (looked up in <see cref="StateBehaviourTypes"/>) and the values of
 /// its fields by name (texts, numbers or flags), given to each copy an animator makes.
 /// </summary>
-public sealed class StateBehaviourSpec
+public sealed class StateBehaviourEntry
 {
-    public StateBehaviourSpec(string type, IReadOnlyDictionary<string, object>? fields = null)
+    public StateBehaviourEntry(string type, IReadOnlyDictionary<string, object>? fields = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(type);
         Type = type;
