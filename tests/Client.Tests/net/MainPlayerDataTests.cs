@@ -76,4 +76,22 @@ public sealed class MainPlayerDataTests : IDisposable
         Assert.Equal((int)DataChangeType.SkillPointChange, type);
         Assert.Equal([7], args!.Cast<int>());
     }
+
+    [Fact]
+    public void The_scene_handlers_guild_write_reaches_the_record_the_hero_reads()
+    {
+        WorldServices.MainPlayer = MainPlayer.Instance;
+        try
+        {
+            new doClientSceneCmd().msgParse(new stCretGuildInfoChange { objid = 0, guildId = 77, guildName = "青龙会", guildLv = 3 }.GetData());
+            Assert.Same(WorldServices.MainPlayerData, MainPlayer.data);
+            Assert.Equal((77L, "青龙会", 3), (MainPlayer.data.guildId, MainPlayer.data.guildName, MainPlayer.data.guildLvl));
+            Assert.Equal(77L, MainPlayer.Instance.guildId);
+        }
+        finally
+        {
+            // The handler also fills the session's guild: the whole client goes back to fresh.
+            TestSupport.Fresh.Client();
+        }
+    }
 }

@@ -83,6 +83,26 @@ public sealed class PlayerTests : IDisposable
         Assert.Equal(Player.FlyBaseSpeed, Assert.IsType<DwNetPlayerFlyMoveCtrl>(player.FlyCtrl).m_fBaseMoveSpeed);
     }
 
+    private sealed class StallKeeper : PlayerBase
+    {
+        public override VisualObjType VType => VisualObjType.TANWEI;
+    }
+
+    [Fact]
+    public void A_model_without_animator_controller_is_reported_for_players_but_not_for_stall_keepers()
+    {
+        const string line = "模型身上没有绑定AnimatorStateController组件， 名字：";
+        var player = Make(18);
+        Assert.Equal([line + player.avatarObj!.Name], _stage.Log.Errors(line));
+
+        var keeper = new StallKeeper();
+        keeper.InitMsg(WorldStage.AddPlayer(19));
+        keeper.Init(true);
+        _stage.StepUntil(() => keeper.avatarObj != null);
+        Assert.Single(_stage.Log.Errors(line));
+        keeper.Despawn();
+    }
+
     [Fact]
     public void The_wing_switch_acts_on_change_only()
     {

@@ -113,4 +113,16 @@ public sealed class SceneSessionTests : IDisposable
                 ((doClientSceneCmd)ClientCmdManager.Instance.GetClientCmd(ECmdType.CMD_SCENE)!).SendMapGateCmd(7);
             });
     }
+
+    [Fact]
+    public async Task The_heros_attack_request_carries_the_aimed_point_in_wire_order_and_no_target()
+    {
+        AttackRequest? seen = null;
+        await RunAsync(new Scenario().ExpectPreLogin(CheckCode).Expect("the attack request", f => (seen = ClientRequests.ReadAttack(f)) != null),
+            () => _rig.Engine.Connected && NetWorkEngine.OnConnectResultCallback == null,
+            () => MainPlayer.Instance.SendAttackCmd(1001, null, new Vector3(4.5f, 0.25f, -2f)));
+
+        Assert.Equal(new AttackRequest(1001, X: 4.5f, Z: -2f, Y: 0.25f, TargetId: 0), seen);
+        MainPlayer.Reset();
+    }
 }
