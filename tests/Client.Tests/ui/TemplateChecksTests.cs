@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using ContentBuilder.Templates;
-using TestSupport;
 using Xunit;
 
 namespace Client.Tests.ui;
@@ -92,7 +90,7 @@ public class TemplateChecksTests
             Assert.Contains(id, found, StringComparison.Ordinal);
 
             File.WriteAllText(file, json);
-            var (code, stderr) = Build("templates", templates, "--out", Path.Combine(folder, "out"), "--bindings", bindings, "--atlases", atlases);
+            var (code, _, stderr) = ToolRun.Run("ContentBuilder", "templates", templates, "--out", Path.Combine(folder, "out"), "--bindings", bindings, "--atlases", atlases);
 
             Assert.True(code == 1, $"{fault}: exit {code}");
             var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -105,22 +103,5 @@ public class TemplateChecksTests
         {
             Directory.Delete(folder, true);
         }
-    }
-
-    private static (int Code, string Err) Build(params string[] args)
-    {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ContentBuilder.dll"));
-        foreach (var arg in args)
-            info.ArgumentList.Add(arg);
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(60_000))
-        {
-            process.Kill(true);
-            Assert.Fail("ContentBuilder did not exit");
-        }
-        return (process.ExitCode, stderr.Result);
     }
 }

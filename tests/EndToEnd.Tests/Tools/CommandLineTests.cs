@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Xunit;
 
 namespace EndToEnd.Tests.Tools;
@@ -9,23 +8,6 @@ namespace EndToEnd.Tests.Tools;
 /// </summary>
 public class CommandLineTests
 {
-    private static (int Code, string Out, string Err) Run(string tool, params string[] args)
-    {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, tool + ".dll"));
-        foreach (var arg in args)
-            info.ArgumentList.Add(arg);
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(60_000))
-        {
-            process.Kill(true);
-            Assert.Fail($"{tool} did not exit");
-        }
-        return (process.ExitCode, stdout.Result, stderr.Result);
-    }
-
     [Theory]
     [InlineData("LocalServer", "--game-port")]
     [InlineData("HotFixWeaver", "references.txt")]
@@ -34,7 +16,7 @@ public class CommandLineTests
     [InlineData("ContentBuilder", "--mips <n>", "atlas")]
     public void Help_lists_the_options_and_commands(string tool, string listed, params string[] command)
     {
-        var (code, stdout, _) = Run(tool, [.. command, "--help"]);
+        var (code, stdout, _) = ToolRun.Run(tool, [.. command, "--help"]);
 
         Assert.Equal(0, code);
         Assert.Contains("Usage:", stdout, StringComparison.Ordinal);
@@ -53,7 +35,7 @@ public class CommandLineTests
     [InlineData("HotFixWeaver", new string[0], "Required argument")]
     public void A_bad_command_line_is_named_and_exits_with_2(string tool, string[] args, string named)
     {
-        var (code, stdout, stderr) = Run(tool, args);
+        var (code, stdout, stderr) = ToolRun.Run(tool, args);
 
         Assert.Equal(2, code);
         Assert.Contains(named, stderr, StringComparison.Ordinal);
@@ -70,7 +52,7 @@ public class CommandLineTests
     [InlineData("ContentBuilder", new[] { "settings", "/missing.json", "out.json", "--public-key", "k", "--installed", "/", "--platform", "/p" }, "/missing.json")]
     public void Missing_inputs_end_with_one_line_and_exit_1(string tool, string[] args, string named)
     {
-        var (code, _, stderr) = Run(tool, args);
+        var (code, _, stderr) = ToolRun.Run(tool, args);
 
         Assert.Equal(1, code);
         var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -93,7 +75,7 @@ public class CommandLineTests
             File.WriteAllText(platform, "{ \"postGetUpdate\": \"https://web.ryengine.example/getUpdatev2.php\" }");
             string[] tail = ["--public-key", "MFk+/w==", "--installed", folder, "--platform", platform, "--web", "http://127.0.0.1:9"];
 
-            var (code, _, stderr) = Run("ContentBuilder", ["settings", built, output, .. tail]);
+            var (code, _, stderr) = ToolRun.Run("ContentBuilder", ["settings", built, output, .. tail]);
 
             Assert.True(code == 0, stderr);
             using (var written = System.Text.Json.JsonDocument.Parse(File.ReadAllText(output)))
@@ -104,7 +86,7 @@ public class CommandLineTests
             }
             Assert.Contains("http://127.0.0.1:9/getUpdatev2.php", File.ReadAllText(Path.Combine(folder, "PlatformSettings.txt")), StringComparison.Ordinal);
 
-            var (bareCode, _, bareError) = Run("ContentBuilder", ["settings", bare, output, .. tail]);
+            var (bareCode, _, bareError) = ToolRun.Run("ContentBuilder", ["settings", bare, output, .. tail]);
 
             Assert.Equal(1, bareCode);
             Assert.Contains("ScriptPackPublicKey", bareError, StringComparison.Ordinal);
