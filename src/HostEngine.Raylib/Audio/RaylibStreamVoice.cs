@@ -20,6 +20,7 @@ sealed unsafe class RaylibStreamVoice : IStreamVoice
     long _handedToDevice;
     double _inDevice;
     bool _disposed;
+    bool _paused;
 
     public RaylibStreamVoice(int sampleRate, int channels)
     {
@@ -62,8 +63,13 @@ sealed unsafe class RaylibStreamVoice : IStreamVoice
         if (!IsPlaying)
         {
             Feed();
-            Raylib.PlayAudioStream(_stream);
+            // Playing again would start the device's buffer over; a paused stream goes on where it stood.
+            if (_paused)
+                Raylib.ResumeAudioStream(_stream);
+            else
+                Raylib.PlayAudioStream(_stream);
         }
+        _paused = false;
         IsPlaying = true;
     }
 
@@ -72,12 +78,14 @@ sealed unsafe class RaylibStreamVoice : IStreamVoice
         if (!IsPlaying)
             return;
         IsPlaying = false;
+        _paused = true;
         Raylib.PauseAudioStream(_stream);
     }
 
     public void Stop()
     {
         IsPlaying = false;
+        _paused = false;
         _start = 0;
         _count = 0;
         _handedToDevice -= (long)Math.Ceiling(_inDevice);
