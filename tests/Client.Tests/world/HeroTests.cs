@@ -212,4 +212,31 @@ public sealed class HeroTests : IDisposable
         hero.MoveToPoint(1, 9f, 9f, null);
         Assert.Equal(before, mover.LastFindPath);
     }
+
+    [Theory]
+    [InlineData("dead")]
+    [InlineData("flying")]
+    [InlineData("despawned")]
+    public void Path_requests_are_refused_while_dead_flying_or_despawned(string why)
+    {
+        var hero = Made();
+        var mover = hero.HeroMover!;
+        switch (why)
+        {
+            case "dead":
+                hero.nowHP = 0;
+                break;
+            case "flying":
+                hero.IsFlying = true;
+                break;
+            default:
+                hero.Despawn();
+                break;
+        }
+        hero.VisitNpc(NpcPlace);
+        hero.MoveToPoint(1, 9f, 9f, null);
+        Assert.Null(mover.LastFindPath);
+        Assert.False(hero.IsCanMove());
+        Assert.False(hero.IsCanMagic());
+    }
 }
