@@ -5,58 +5,17 @@ namespace RyEngine;
 /// <summary>The rules of <see cref="NodeSingleton{T}"/> for a component that also listens on the event bus.</summary>
 public class NodeMsgListenerSingleton<T> : NodeMsgListener where T : Component, new()
 {
-#pragma warning disable IDE1006 // kept as the rest of the game names it
-    private static bool applicationIsQuitting;
-#pragma warning restore IDE1006
-    private static T? s_instance;
-    private static readonly object _lockObj = new();
-
     static NodeMsgListenerSingleton()
     {
-        // The quit flag goes with the run: a new run (or a test after a quitting one) starts with none.
-        ClientState.Register(
-            $"{nameof(NodeMsgListenerSingleton<T>)}<{typeof(T).Name}>",
-            () =>
-            {
-                applicationIsQuitting = false;
-                s_instance = null;
-            },
-            () => applicationIsQuitting ? "quit step ran" : s_instance is { IsDestroyed: false } ? "live instance" : string.Empty);
+        NodeSingletonSlot<T>.Register(nameof(NodeMsgListenerSingleton<T>));
     }
 
     /// <summary>Null only when quitting began before any instance existed.</summary>
-    public static T Instance
-    {
-        get
-        {
-            if (applicationIsQuitting)
-                return s_instance!;
-            var instance = s_instance;
-            if (instance != null && !instance.IsDestroyed)
-                return instance;
-
-            instance = Scenes.FindComponent<T>();
-            s_instance = instance;
-            if (instance != null)
-            {
-                instance.SceneObject.MarkPersistent();
-                return instance;
-            }
-
-            lock (_lockObj)
-            {
-                var holder = new SceneObject("[NodeSingleton]" + typeof(T).Name);
-                instance = holder.AddComponent<T>();
-                s_instance = instance;
-                holder.MarkPersistent();
-                return instance;
-            }
-        }
-    }
+    public static T Instance => NodeSingletonSlot<T>.Instance;
 
     /// <summary>Derived quit steps call this first.</summary>
     protected override void OnQuit()
     {
-        applicationIsQuitting = true;
+        NodeSingletonSlot<T>.Quit();
     }
 }
