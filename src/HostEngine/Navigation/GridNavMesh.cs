@@ -30,6 +30,8 @@ public sealed partial class GridNavMesh : INavMesh
     private readonly int _columns;
     private readonly int _lastColumn;
     private readonly int _lastRow;
+    private readonly float _edgeU;
+    private readonly float _edgeV;
     private readonly Dictionary<int, int[]> _parts = [];
 
     /// <param name="grid">Cell heights and placement.</param>
@@ -51,6 +53,8 @@ public sealed partial class GridNavMesh : INavMesh
         _columns = grid.Columns;
         _lastColumn = grid.Columns - 1;
         _lastRow = grid.Rows - 1;
+        _edgeU = _lastColumn + 0.5f;
+        _edgeV = _lastRow + 0.5f;
         ClearanceColumns = (int)MathF.Ceiling(agentRadius * grid.CellsPerUnit.X);
         ClearanceRows = (int)MathF.Ceiling(agentRadius * grid.CellsPerUnit.Y);
         _open = new byte[grid.CellCount];
@@ -127,49 +131,55 @@ public sealed partial class GridNavMesh : INavMesh
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public bool TryFindNearest(Vector3 point, float maxDistance, int areaMask, out NavMeshPoint nearest)
     {
-        nearest = default;
         var mask = areaMask & AllAreaBits;
         if (mask == 0 || !(maxDistance >= 0f))
+        {
+            nearest = default;
             return false;
+        }
         // Every walking creature asks this once a frame, nearly always from an open cell: that answer is made from
         // the fields at hand, with one height read when the point already stands on the ground.
-        var u = (point.X - _originX) * _cellsX;
-        var v = (point.Z - _originZ) * _cellsZ;
-        if (u >= -0.5f && v >= -0.5f && u <= _lastColumn + 0.5f && v <= _lastRow + 0.5f)
+        // The point goes on as its three numbers: handed whole to the helpers below it would be kept in memory.
+        float x = point.X, y = point.Y, z = point.Z;
+        var u = (x - _originX) * _cellsX;
+        var v = (z - _originZ) * _cellsZ;
+        if (u >= -0.5f && v >= -0.5f && u <= _edgeU && v <= _edgeV)
         {
-            // Both are at least -0.5, so adding a half and cutting rounds to the nearest cell.
-            var cu = Math.Min((int)(u + 0.5f), _lastColumn);
-            var cv = Math.Min((int)(v + 0.5f), _lastRow);
+            // Both are at least -0.5, so adding a half and cutting rounds to the nearest cell. Both are known to fit
+            // an int, so the plain machine conversion does, without the checks a general cast pays for.
+            var cu = Math.Min(float.ConvertToIntegerNative<int>(u + 0.5f), _lastColumn);
+            var cv = Math.Min(float.ConvertToIntegerNative<int>(v + 0.5f), _lastRow);
             var index = cv * _columns + cu;
             var open = _open[index] & mask;
             if (open != 0)
             {
-                if (MathF.Abs(point.Y - _heights[index]) <= OnGround)
+                if (MathF.Abs(y - _heights[index]) <= OnGround)
                 {
-                    nearest = new NavMeshPoint(point, 0f, AreaOf(open), index);
+                    nearest = new NavMeshPoint(new Vector3(x, y, z), 0f, AreaOf(open), index);
                     return true;
                 }
-                return OntoGround(point, AreaOf(open), index, out nearest);
+                return OntoGround(x, y, z, AreaOf(open), index, out nearest);
             }
         }
-        return FindNearestOffCell(point, maxDistance, mask, out nearest);
+        return FindNearestOffCell(x, y, z, maxDistance, mask, out nearest);
     }
 
     // A point over an open cell but off the ground (or of no height at all) is put on it.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private bool OntoGround(Vector3 point, int area, int index, out NavMeshPoint nearest)
+    private bool OntoGround(float x, float y, float z, int area, int index, out NavMeshPoint nearest)
     {
-        var y = _grid.SampleHeight(point.X, point.Z);
-        var distance = float.IsFinite(point.Y) ? MathF.Abs(point.Y - y) : 0f;
-        nearest = new NavMeshPoint(new Vector3(point.X, y, point.Z), distance, area, index);
+        var ground = _grid.SampleHeight(x, z);
+        var distance = float.IsFinite(y) ? MathF.Abs(y - ground) : 0f;
+        nearest = new NavMeshPoint(new Vector3(x, ground, z), distance, area, index);
         return true;
     }
 
     // A point off the open cells: the ring search, kept out of line so the common answer above stays small.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private bool FindNearestOffCell(Vector3 point, float maxDistance, int mask, out NavMeshPoint nearest)
+    private bool FindNearestOffCell(float x, float y, float z, float maxDistance, int mask, out NavMeshPoint nearest)
     {
         nearest = default;
+        var point = new Vector3(x, y, z);
         if (!float.IsFinite(point.X) || !float.IsFinite(point.Y) || !float.IsFinite(point.Z))
             return false;
         var cell = NearestCell(point, maxDistance, mask, null, 0, out var position, out _);

@@ -93,6 +93,33 @@ public class GridNavMeshTests
         Assert.Equal(Vector3.Distance(point, nearest.Position), nearest.Distance, 4);
     }
 
+    [Theory]
+    [InlineData(127.5f, 60f, 127, 60)]      // on the outer edge of the last column
+    [InlineData(-0.5f, 60f, 0, 60)]         // on the outer edge of the first column
+    [InlineData(127.49f, 127.49f, 127, 127)] // in the far corner cell
+    [InlineData(30.49f, 40.51f, 30, 41)]    // a hair either side of the half between cells
+    public void A_point_on_the_ground_of_an_open_cell_is_kept_in_its_own_cell(float x, float z, int column, int row)
+    {
+        var mesh = Mesh(wallEnd: 0);
+        var point = new Vector3(x, 0.01f * column * row, z);
+
+        Assert.True(mesh.TryFindNearest(point, 100f, NavMesh.AllAreas, out var nearest));
+
+        Assert.Equal(point, nearest.Position);
+        Assert.Equal(0f, nearest.Distance);
+        Assert.Equal(row * Side + column, nearest.Triangle);
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 0f, 10f)]
+    [InlineData(10f, 0f, float.NaN)]
+    [InlineData(float.PositiveInfinity, 0f, 10f)]
+    [InlineData(10f, 0f, float.NegativeInfinity)]
+    public void A_point_without_a_place_finds_nothing(float x, float y, float z)
+    {
+        Assert.False(Mesh(wallEnd: 0).TryFindNearest(new Vector3(x, y, z), float.PositiveInfinity, NavMesh.AllAreas, out _));
+    }
+
     [Fact]
     public void Nothing_is_found_beyond_the_distance_or_in_an_area_no_cell_opens()
     {
