@@ -1,17 +1,39 @@
-using System.Diagnostics;
+using HostEngine;
 
 namespace RyEngine;
 
-/// <summary>The high-resolution stopwatch of the platform.</summary>
+/// <summary>
+/// A stopwatch on the host's wall clock (<see cref="HostClock.Wall"/> unless one is given), so a test's fake
+/// time provider drives it like every other wall-clock reader.
+/// </summary>
 public sealed class SystemStopwatch : IStopwatch
 {
-    private readonly Stopwatch _stopwatch = new();
+    private readonly TimeProvider? _given;
+    private TimeProvider? _running;
+    private long _startedAt;
+    private TimeSpan _banked;
 
-    public bool IsRunning => _stopwatch.IsRunning;
+    public SystemStopwatch() { }
 
-    public double ElapsedMilliseconds => _stopwatch.Elapsed.TotalMilliseconds;
+    public SystemStopwatch(TimeProvider clock) => _given = clock ?? throw new ArgumentNullException(nameof(clock));
 
-    public void Restart() => _stopwatch.Restart();
+    public bool IsRunning => _running is not null;
 
-    public void Stop() => _stopwatch.Stop();
+    public double ElapsedMilliseconds => Elapsed.TotalMilliseconds;
+
+    private TimeSpan Elapsed => _running is { } clock ? _banked + clock.GetElapsedTime(_startedAt) : _banked;
+
+    public void Restart()
+    {
+        _banked = TimeSpan.Zero;
+        // the clock is taken when measuring starts: a span never mixes time stamps of two providers
+        _running = _given ?? HostClock.Wall;
+        _startedAt = _running.GetTimestamp();
+    }
+
+    public void Stop()
+    {
+        _banked = Elapsed;
+        _running = null;
+    }
 }

@@ -1,25 +1,55 @@
-using System.Diagnostics;
+using HostEngine;
 
 namespace RyEngine;
 
-/// <summary>The platform's stopwatch and a real sleep.</summary>
+/// <summary>
+/// The worker's stopwatch and sleep on the host's wall clock (<see cref="HostClock.Wall"/> unless one is given).
+/// </summary>
 public sealed class SystemDownloadClock : IDownloadClock
 {
-    private readonly Stopwatch _stopwatch = new();
+    private readonly TimeProvider? _given;
+    private TimeProvider? _running;
+    private long _startedAt;
+    private TimeSpan _banked;
 
-    public long ElapsedMilliseconds => _stopwatch.ElapsedMilliseconds;
+    public SystemDownloadClock() { }
 
-    public void Start() => _stopwatch.Start();
+    public SystemDownloadClock(TimeProvider clock) => _given = clock ?? throw new ArgumentNullException(nameof(clock));
 
-    public void Stop() => _stopwatch.Stop();
+    private TimeProvider Clock => _given ?? HostClock.Wall;
 
-    public void Reset() => _stopwatch.Reset();
+    private TimeSpan Elapsed => _running is { } clock ? _banked + clock.GetElapsedTime(_startedAt) : _banked;
+
+    public long ElapsedMilliseconds => (long)Elapsed.TotalMilliseconds;
+
+    public void Start()
+    {
+        if (_running is not null)
+            return;
+        _running = Clock;
+        _startedAt = _running.GetTimestamp();
+    }
+
+    public void Stop()
+    {
+        _banked = Elapsed;
+        _running = null;
+    }
+
+    public void Reset()
+    {
+        _banked = TimeSpan.Zero;
+        _running = null;
+    }
 
     public void Sleep(int milliseconds)
     {
-        if (milliseconds > 0)
-#pragma warning disable RS0030 // the worker's own thread sleeps out its bandwidth window
-            Thread.Sleep(milliseconds);
+        if (milliseconds <= 0)
+            return;
+        // the worker's own thread (never a frame) sleeps out its bandwidth window; a fake clock wakes it when it
+        // is advanced
+#pragma warning disable RS0030
+        Task.Delay(TimeSpan.FromMilliseconds(milliseconds), Clock).GetAwaiter().GetResult();
 #pragma warning restore RS0030
     }
 }
