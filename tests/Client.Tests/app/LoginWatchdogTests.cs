@@ -83,11 +83,7 @@ public sealed class LoginWatchdogTests : IDisposable
             MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.StartGame);
             Assert.Equal(ClientCmdSetting.Instance.encoding, MsgProcess.enc);
             Assert.Empty(entered);
-            for (var i = 0; i < 300 && entered.Count == 0; i++)
-            {
-                _host.Host.Step(0.01f);
-                Thread.Sleep(1);
-            }
+            Wait.Until(() => entered.Count > 0, "the main scene to be entered", _host.Host, maxFrames: 300, frameSeconds: 0.01f);
             var at = Assert.Single(entered);
             Assert.True(at - startedAt >= GameMain.TableLoadDelay, $"entered {at - startedAt} s after the start");
             Assert.Equal("LuaScripts/LuaScripts.bytes", LuaFileManager.Instance.LoadedPackName);

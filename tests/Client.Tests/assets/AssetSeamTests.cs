@@ -79,11 +79,7 @@ public class AssetSeamTests
         object?[]? passed = null;
         resources.Load("installed.bytes", (asset, args) => { got = asset; passed = args; }, LoadOptions.UnManagedRes, args: ["k"]);
         Assert.Null(passed);
-        for (var i = 0; i < 500 && passed == null; i++)
-        {
-            host.Host.Step(0.01f);
-            Thread.Sleep(1);
-        }
+        Wait.Until(() => passed != null, "the load's callback", host.Host, maxFrames: 500, frameSeconds: 0.01f);
         Assert.Equal(new byte[] { 2 }, got);
         Assert.Equal(["k"], passed!);
 

@@ -36,15 +36,8 @@ public class PackRoadTests
     private static void Ask(AssetHost host, string name, Calls calls, object?[]? args = null, LoadAssetType kind = LoadAssetType.Default) =>
         host.Resources.Load(Folder + "/" + name, calls.Add, LoadOptions.Default, kind, false, args);
 
-    private static void Settle(AssetHost host, Func<bool> until)
-    {
-        for (var i = 0; i < 3000 && !until(); i++)
-        {
-            host.Host.Step(0.01f);
-            Thread.Sleep(1);
-        }
-        Assert.True(until(), "the pack road did not answer");
-    }
+    private static void Settle(AssetHost host, Func<bool> until) =>
+        Wait.Until(until, "the pack road to answer", host.Host, maxFrames: 3000, frameSeconds: 0.01f);
 
     [Fact]
     public void A_bytes_slice_reaches_every_waiter_as_one_array_and_is_read_again_next_time()

@@ -16,12 +16,7 @@ public sealed class WorkerThreadTests : IDisposable
         Fresh.Client();
     }
 
-    private static void WaitFor(Func<bool> condition)
-    {
-        for (var i = 0; i < 5000 && !condition(); i++)
-            Thread.Sleep(1);
-        Assert.True(condition(), "the worker did not get there");
-    }
+    private static void WaitFor(Func<bool> condition) => Wait.Until(condition, "the worker to get there");
 
     [Fact]
     public void A_failing_heavy_call_is_logged_with_its_stack_then_its_message_and_the_next_one_runs()

@@ -124,7 +124,7 @@ public class LoomTests
 
         gate.Release(7);
         caller.Join();
-        Assert.True(SpinWait.SpinUntil(() => Loom.RunningCount == 0, TimeSpan.FromSeconds(10)));
+        Wait.Until(() => Loom.RunningCount == 0, "every slot to be free", limit: TimeSpan.FromSeconds(10));
     }
 
     [Fact]
@@ -134,8 +134,8 @@ public class LoomTests
         using var log = new LogCapture();
         Loom.RunAsync(() => throw new InvalidOperationException("work item fails"));
 
-        Assert.True(SpinWait.SpinUntil(() => Loom.RunningCount == 0, TimeSpan.FromSeconds(10)));
-        Assert.True(SpinWait.SpinUntil(() => log.Errors("work item fails").Count == 1, TimeSpan.FromSeconds(10)));
+        Wait.Until(() => Loom.RunningCount == 0, "the failed item's slot to be free", limit: TimeSpan.FromSeconds(10));
+        Wait.Until(() => log.Errors("work item fails").Count == 1, "the failure to be logged", limit: TimeSpan.FromSeconds(10));
         Assert.Contains("InvalidOperationException", log.Errors("work item fails")[0], StringComparison.Ordinal);
     }
 

@@ -72,13 +72,8 @@ internal sealed class ConnectionRig : IDisposable
 
     public static void WaitForEvent(NetWorkEvent expected)
     {
-        var deadline = DateTime.UtcNow + Timeout;
-        while (NetWorkEngine.PendingEvent != expected)
-        {
-            if (DateTime.UtcNow > deadline)
-                throw new TimeoutException($"no {expected} event; pending {NetWorkEngine.PendingEvent}");
-            Thread.Sleep(2);
-        }
+        Wait.Until(() => NetWorkEngine.PendingEvent == expected, $"a {expected} event", limit: Timeout,
+            details: () => $"pending {NetWorkEngine.PendingEvent}");
     }
 
     public static int QueuedPayloads()

@@ -69,13 +69,7 @@ public class PlatformSettingsTests
         using var scope = new BridgeScope(Platform.Normal);
         var called = false;
         NodeEvent.Instance.StartRoutine(SdkChannel.ReadSettings(Path.Combine(Path.GetTempPath(), "no-such-" + Guid.NewGuid() + ".txt"), () => called = true));
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!called && clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            host.Step(0.02f);
-            Thread.Sleep(2);
-        }
-        Assert.True(called);
+        Wait.Until(() => called, "the settings' callback", host, limit: TimeSpan.FromSeconds(10));
         Assert.Equal(Platform.Normal, SDKDataManager.Instance.platformId);
         Assert.Equal(string.Empty, SDKDataManager.Instance.accountFlag);
     }

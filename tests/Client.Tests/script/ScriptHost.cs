@@ -116,17 +116,10 @@ public sealed class ScriptHost : IDisposable
     /// <summary>Steps frames until the file readers are idle and their completions ran.</summary>
     public void Settle()
     {
-        for (var i = 0; i < 500; i++)
-        {
-            Host.Step(0.01f);
-            if (!FileStreamManager.Instance.IsBusy && FileRequest.InFlight == 0)
-            {
-                Host.Step(0.01f);
-                return;
-            }
-            Thread.Sleep(2);
-        }
-        throw new TimeoutException("the file reader did not finish");
+        Host.Step(0.01f);
+        Wait.Until(() => !FileStreamManager.Instance.IsBusy && FileRequest.InFlight == 0, "the file reader to finish",
+            Host, maxFrames: 500, frameSeconds: 0.01f);
+        Host.Step(0.01f);
     }
 
     public void Dispose()

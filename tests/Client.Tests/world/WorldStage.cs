@@ -135,16 +135,8 @@ internal sealed class WorldStage : IDisposable
         (T)(Registry.Create(add) ?? throw new InvalidOperationException("nothing was made"));
 
     /// <summary>Steps frames until <paramref name="done"/> holds, at most <paramref name="limit"/> frames.</summary>
-    public void StepUntil(Func<bool> done, float dt = 0.02f, int limit = 200)
-    {
-        for (var i = 0; i < limit; i++)
-        {
-            if (done())
-                return;
-            Host.Step(dt);
-        }
-        throw new TimeoutException("the world did not get there");
-    }
+    public void StepUntil(Func<bool> done, float dt = 0.02f, int limit = 200) =>
+        Wait.Until(done, "the world to get there", Host, maxFrames: limit, frameSeconds: dt);
 
     /// <summary>A main camera at <paramref name="at"/> looking along +z.</summary>
     public static Camera AddCamera(Vector3 at)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using System.Security.Cryptography;
@@ -60,16 +59,8 @@ public sealed class DownloadWorkerTests : IAsyncLifetime
         return bytes;
     }
 
-    private void StepUntil(Func<bool> done)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done())
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), "the worker did not answer in time: " + string.Join("\n", _log.All()));
-            _host.Step(0.02f);
-            Thread.Sleep(2);
-        }
-    }
+    private void StepUntil(Func<bool> done) =>
+        Wait.Until(done, "the worker to answer", _host, limit: TimeSpan.FromSeconds(15), details: () => string.Join("\n", _log.All()));
 
     private static string Stamp(BundleInfo entry) => entry.crc.ToString(CultureInfo.InvariantCulture);
 
