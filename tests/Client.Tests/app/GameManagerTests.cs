@@ -269,12 +269,13 @@ public sealed class GameManagerServerListTests
 
             endpoint.callBackB!(false); // the completion opens the dialog whatever the answer
             Assert.Equal(1, ServerListProbeDialog.Calls);
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (flow.Calls.Count == 0 && clock.Elapsed < TimeSpan.FromSeconds(10))
+            Wait.Until(() =>
             {
+                if (flow.Calls.Count > 0)
+                    return true;
                 stage.Step(0.02f);
-                Thread.Sleep(2);
-            }
+                return false;
+            }, "the session flow to be called", limit: TimeSpan.FromSeconds(10));
             Assert.Equal(["ReturnToLogin"], flow.Calls);
             Assert.Equal(1, ServerListProbeDialog.Calls);
         }

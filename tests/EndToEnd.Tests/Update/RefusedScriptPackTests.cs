@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Security.Cryptography;
 using ContentBuilder.ScriptPacks;
 using ContentBuilder.Versions;
@@ -103,14 +102,9 @@ public sealed class RefusedScriptPackTests : IAsyncLifetime
         _recorder.Seen.Clear();
         _dialog = new UpdateDialog();
         _dialog.LoadokInit(UpdateScreen.Build());
-        var clock = Stopwatch.StartNew();
-        while (!_recorder.Seen.Contains(MsgNotifyType.PreLoadDependencies))
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20),
-                "the start-up did not get to the pre-login load: " + string.Join(", ", _recorder.Seen) + "\n" + string.Join("\n", _log.All()));
-            _host.Step(0.02f);
-            Thread.Sleep(2);
-        }
+        Wait.Until(() => _recorder.Seen.Contains(MsgNotifyType.PreLoadDependencies), "the start-up to get to the pre-login load",
+            _host, limit: TimeSpan.FromSeconds(20),
+            details: () => string.Join(", ", _recorder.Seen) + "\n" + string.Join("\n", _log.All()));
     }
 
     private static string Cached(string key) => ListNames.CachePath(key) ?? Utility.CACHE_PATH + key;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using EndToEnd.Tests.Net;
 using HostEngine;
 using LocalServer.Web;
@@ -65,22 +64,16 @@ public sealed class UpdateInfoTests : IAsyncLifetime
 
     private int Asked => _web.Requests.Count(r => r.Path == Path_);
 
-    private void StepUntil(Func<bool> done, float frame = 0.02f)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done())
+    private void StepUntil(Func<bool> done, float frame = 0.02f) =>
+        Wait.Until(() =>
         {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "no answer in time:\n" + string.Join("\n", _log.All()));
+            if (done())
+                return true;
             // Game time stands still while a request is out, so the waits measured are the screen's own.
-            if (_dialog?.wwwGetServerInfo is { IsDone: false })
-            {
-                Thread.Sleep(1);
-                continue;
-            }
-            _host.Step(frame);
-            Thread.Sleep(1);
-        }
-    }
+            if (_dialog?.wwwGetServerInfo is not { IsDone: false })
+                _host.Step(frame);
+            return false;
+        }, "an answer", limit: TimeSpan.FromSeconds(30), details: () => string.Join("\n", _log.All()));
 
     [Fact]
     public void The_members_are_applied_and_the_content_server_is_the_cdn_with_the_platform_folder()

@@ -41,13 +41,7 @@ public sealed partial class DesktopChannelLoginTests
         try
         {
             new DesktopChannelHost(settings, () => decoder).doAction(Login);
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (results.Count == 0)
-            {
-                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "no login answer in time");
-                host.Step(0.02f);
-                Thread.Sleep(2);
-            }
+            Wait.Until(() => results.Count > 0, "a login answer", host, limit: TimeSpan.FromSeconds(20));
             // A login answers once.
             for (var i = 0; i < 5; i++)
                 host.Step(0.02f);
