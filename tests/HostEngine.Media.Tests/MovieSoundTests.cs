@@ -151,8 +151,9 @@ public sealed class MovieSoundTests
             using var process = Process.GetProcessById(id);
             return process.HasExited || !process.ProcessName.Contains("ffmpeg", StringComparison.Ordinal);
         }
-        catch (ArgumentException)
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
+            // Gone before or while it was looked at.
             return true;
         }
     }

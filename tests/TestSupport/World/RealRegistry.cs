@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using RyEngine;
 
 namespace TestSupport.World;
@@ -35,6 +36,8 @@ public sealed class RealRegistry : IDisposable
             installed.ClearNotifyTypes();
         }
         ClientState.Reset(nameof(CreatureRegistry));
+        // The game manager registers its finders when first touched; a test that never touched it has nothing to put back.
+        RuntimeHelpers.RunClassConstructor(typeof(GameManager).TypeHandle);
         ClientState.Reset(nameof(GameManager));
     }
 }
