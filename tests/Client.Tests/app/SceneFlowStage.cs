@@ -32,6 +32,9 @@ internal sealed class SceneFlowStage : IDisposable
         _root = Path.Combine(Path.GetTempPath(), "scene-flow-" + Guid.NewGuid().ToString("N"));
         Host = new HeadlessHost(HostPaths.UnderRoot(_root));
         Log = new LogCapture();
+        // The stage's hero has no model row: rows an earlier class filled would make it wait for a model no pool serves.
+        foreach (var load in GameDBData.DefaultTableLoads())
+            load.Table?.Clear();
         WorldCalls.Clear();
         WorldCalls.Recorded += OnWorldCall;
         MainPlayer.Reset();
