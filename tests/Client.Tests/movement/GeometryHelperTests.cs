@@ -7,8 +7,11 @@ using Xunit;
 namespace Client.Tests.movement;
 
 [Collection(HostCollection.Name)]
-public sealed class GeometryHelperTests
+public sealed class GeometryHelperTests : IDisposable
 {
+    // The helpers read the current grid and the main camera through client seams; each test ends on a fresh client.
+    public void Dispose() => TestSupport.Fresh.Client();
+
     // A 9 x 9 grid at one cell per unit from the origin whose walkable cells are the given offsets round (4, 4).
     private static GameMapInfo GridWith(params (int Dx, int Dy)[] walkable)
     {
