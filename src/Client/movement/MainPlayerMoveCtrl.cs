@@ -31,6 +31,30 @@ public class MainPlayerMoveCtrl : VisualObjectMoveCtrlBase
 
     public int ClearPathNodeCount { get; private set; }
 
+    /// <summary>The callback of the current navigation, run on arrival.</summary>
+    public Action? m_MoveOK;
+
+    /// <summary>True while a target is traced.</summary>
+    public bool IsAutoTraceTarget { get; set; }
+
+    /// <summary>The last trace request: the target and the stop distance.</summary>
+    public (VisualObject Target, float StopDistance)? LastNavigateToTarget { get; private set; }
+
+    public override void NavigateToTarget(VisualObject target, Action? callback, float stopDistance)
+    {
+        m_MoveOK = callback;
+        LastNavigateToTarget = (target, stopDistance);
+        IsAutoTraceTarget = target is { IsDespawned: false };
+    }
+
+    /// <summary>Completes the current navigation: its callback runs once.</summary>
+    public void CallMoveDoneFunc()
+    {
+        var done = m_MoveOK;
+        m_MoveOK = null;
+        done?.Invoke();
+    }
+
     public void FindPath(uint mapId, Vector3 position, Action? callback, float stopDistance) =>
         LastFindPath = (mapId, position, stopDistance);
 
