@@ -89,7 +89,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var obj = renderer.SceneObject;
             if (renderer.Mesh == null || (camera.CullingMask & (1 << obj.Layer)) == 0)
                 continue;
-            var material = renderer.Material ?? DefaultMaterial;
+            var material = renderer.SharedMaterial ?? DefaultMaterial;
             var program = _shaders.For(material);
             if (program.Blends)
                 _blended.Add((renderer, material, program, Vector3.DistanceSquared(eye, renderer.Transform.Position)));

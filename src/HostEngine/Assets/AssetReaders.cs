@@ -37,6 +37,8 @@ internal static class AssetReaders
             error = "a shader needs a name";
             return null;
         }
+        if (ShaderProperties(root, out error) is not { } properties)
+            return null;
         // The shader made last gives the name its program: of two assets of one name the later wins.
         var shader = HostEngine.Shader.Get(shaderName);
         var asset = new ShaderAsset(name, shader, Text(root, "program"), Text(root, "vertex"), Text(root, "fragment"), Texts(root, "keywords"));
@@ -44,7 +46,52 @@ internal static class AssetReaders
         shader.VertexSource = asset.VertexSource;
         shader.FragmentSource = asset.FragmentSource;
         shader.Keywords = asset.Keywords;
+        shader.Declare(properties);
         return asset;
+    }
+
+    /// <summary>Most properties one shader may declare.</summary>
+    public const int MaxShaderProperties = 128;
+
+    // {"properties": [{"name", "kind": "float" | "color" | "texture", "default": number or [r, g, b, a]}]}
+    private static List<ShaderProperty>? ShaderProperties(JsonElement root, out string? error)
+    {
+        error = null;
+        var list = new List<ShaderProperty>();
+        if (!root.TryGetProperty("properties", out var properties))
+            return list;
+        if (properties.ValueKind != JsonValueKind.Array || properties.GetArrayLength() > MaxShaderProperties)
+        {
+            error = $"a shader's properties are a list of at most {MaxShaderProperties}";
+            return null;
+        }
+        foreach (var p in properties.EnumerateArray())
+        {
+            var name = Text(p, "name");
+            if (string.IsNullOrEmpty(name) || name.Length > 64)
+            {
+                error = "a shader property needs a name of 1 to 64 characters";
+                return null;
+            }
+            var hasDefault = p.TryGetProperty("default", out var d);
+            switch (Text(p, "kind"))
+            {
+                case "float":
+                    list.Add(ShaderProperty.Float(name, hasDefault && d.ValueKind == JsonValueKind.Number && float.IsFinite((float)d.GetDouble()) ? (float)d.GetDouble() : 0f));
+                    break;
+                case "color":
+                    var c = hasDefault ? Numbers(d) : [];
+                    list.Add(ShaderProperty.OfColor(name, c.Length >= 3 && c.All(float.IsFinite) ? new Color(c[0], c[1], c[2], c.Length > 3 ? c[3] : 1f) : default));
+                    break;
+                case "texture":
+                    list.Add(ShaderProperty.Texture(name));
+                    break;
+                default:
+                    error = $"shader property {name} is not of kind float, color or texture";
+                    return null;
+            }
+        }
+        return list;
     }
 
     /// <summary>Textures are named by an asset of the same bundle, or {"bundle", "name"} of another loaded one.</summary>

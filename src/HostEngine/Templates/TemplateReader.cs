@@ -176,6 +176,11 @@ internal sealed class TemplateReader
             var elementType = type.GetElementType()!;
             return new ArrayValue(elementType, Items(e, elementType, where));
         }
+        // A read-only list member takes an array of its items.
+        if (type.IsGenericType && type.GetGenericTypeDefinition() is var open
+            && (open == typeof(IReadOnlyList<>) || open == typeof(IReadOnlyCollection<>) || open == typeof(IEnumerable<>))
+            && e.ValueKind == JsonValueKind.Array)
+            return new ArrayValue(type.GetGenericArguments()[0], Items(e, type.GetGenericArguments()[0], where));
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) && e.ValueKind == JsonValueKind.Array)
             return new ListValue(type, Items(e, type.GetGenericArguments()[0], where));
         if (e.ValueKind == JsonValueKind.Object && IsRecord(type))

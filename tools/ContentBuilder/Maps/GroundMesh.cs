@@ -68,7 +68,7 @@ public static class GroundMesh
                 ["fields"] = new JsonObject
                 {
                     ["Mesh"] = new JsonObject { ["$local"] = "ground.mesh" },
-                    ["Material"] = new JsonObject { ["$local"] = "ground.mat" },
+                    ["SharedMaterial"] = new JsonObject { ["$local"] = "ground.mat" },
                 },
             }),
         };

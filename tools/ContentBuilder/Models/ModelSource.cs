@@ -65,7 +65,7 @@ public static partial class ModelSource
                 ["fields"] = new JsonObject
                 {
                     ["Mesh"] = new JsonObject { ["$local"] = partName + ".mesh" },
-                    ["Material"] = new JsonObject { ["$local"] = partName + ".mat" },
+                    ["SharedMaterial"] = new JsonObject { ["$local"] = partName + ".mat" },
                 },
             });
             foreach (var extra in Components(part, where))

@@ -55,7 +55,9 @@ public sealed class Material
         set => SetColor(ColorProperty, value);
     }
 
-    public bool HasProperty(string name) => _floats.ContainsKey(name) || _colors.ContainsKey(name) || _textures.ContainsKey(name);
+    /// <summary>Whether the shader declares the property or a value was set on this material.</summary>
+    public bool HasProperty(string name) =>
+        Shader.HasProperty(name) || _floats.ContainsKey(name) || _colors.ContainsKey(name) || _textures.ContainsKey(name);
 
     public void SetFloat(string name, float value)
     {
@@ -63,7 +65,9 @@ public sealed class Material
         Version++;
     }
 
-    public float GetFloat(string name) => _floats.GetValueOrDefault(name);
+    /// <summary>The value set, else the shader's declared default, else 0.</summary>
+    public float GetFloat(string name) =>
+        _floats.TryGetValue(name, out var value) ? value : Shader.TryGetProperty(name, out var p) ? p.DefaultFloat : 0f;
 
     public void SetColor(string name, Color value)
     {
@@ -71,7 +75,9 @@ public sealed class Material
         Version++;
     }
 
-    public Color GetColor(string name) => _colors.GetValueOrDefault(name);
+    /// <summary>The value set, else the shader's declared default, else transparent black.</summary>
+    public Color GetColor(string name) =>
+        _colors.TryGetValue(name, out var value) ? value : Shader.TryGetProperty(name, out var p) ? p.DefaultColor : default;
 
     public void SetTexture(string name, Texture? value)
     {

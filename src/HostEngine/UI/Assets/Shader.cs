@@ -24,6 +24,29 @@ public sealed class Shader
 
     public IReadOnlyList<string> Keywords { get; internal set; } = [];
 
+    private Dictionary<string, ShaderProperty> _properties = new(StringComparer.Ordinal);
+
+    /// <summary>The properties the shader declares (from its asset, or <see cref="Declare"/>); none for a bare name.</summary>
+    public IReadOnlyCollection<ShaderProperty> Properties => _properties.Values;
+
+    public bool HasProperty(string name) => name != null && _properties.ContainsKey(name);
+
+    public bool TryGetProperty(string name, out ShaderProperty property) => _properties.TryGetValue(name ?? string.Empty, out property);
+
+    /// <summary>Replaces the declared properties (a later declaration of one name wins).</summary>
+    public void Declare(IEnumerable<ShaderProperty> properties)
+    {
+        ArgumentNullException.ThrowIfNull(properties);
+        var map = new Dictionary<string, ShaderProperty>(StringComparer.Ordinal);
+        foreach (var p in properties)
+        {
+            if (!string.IsNullOrEmpty(p.Name))
+                map[p.Name] = p;
+        }
+        // Swapped whole: a reader on another thread sees the old set or the new one.
+        _properties = map;
+    }
+
     /// <summary>The shader of that name, made on first use, so shaders from bundles and code agree on identity.</summary>
     public static Shader Get(string name)
     {

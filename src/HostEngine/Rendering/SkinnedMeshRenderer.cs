@@ -1,0 +1,124 @@
+using System.Numerics;
+
+namespace HostEngine;
+
+/// <summary>
+/// Draws a mesh bent by a skeleton: each vertex follows up to four <see cref="Bones"/> by its weights (bone i of
+/// the mesh's weights is entry i here). The back end skins it on the CPU every frame through <see cref="Skin"/>,
+/// whatever the camera sees, so a body whose bones leave its modelled bounds is never dropped. A mesh without
+/// weights, or a bone entry that is empty or gone, follows the renderer's own object.
+/// </summary>
+public sealed class SkinnedMeshRenderer : Renderer
+{
+    private static readonly List<SkinnedMeshRenderer> Live = [];
+    private Transform?[] _bones = [];
+    private Matrix4x4[] _boneMatrices = [];
+    private Vector3[] _positions = [];
+    private Vector3[] _normals = [];
+    private int _skinnedCount;
+
+    public Mesh? SharedMesh { get; set; }
+
+    /// <summary>The bones the mesh's weights index; a new list on each read.</summary>
+    public IReadOnlyList<Transform?> Bones
+    {
+        get => [.. _bones];
+        set => _bones = value == null ? [] : [.. value];
+    }
+
+    public int BoneCount => _bones.Length;
+
+    public Transform? BoneAt(int index) => (uint)index < (uint)_bones.Length ? _bones[index] : null;
+
+    /// <summary>The top of the skeleton the bones hang from; kept for code that walks it.</summary>
+    public Transform? RootBone { get; set; }
+
+    /// <summary>Renderers enabled on active objects, in the order they became so.</summary>
+    public static IReadOnlyList<SkinnedMeshRenderer> All => Live;
+
+    /// <summary>World positions of the last <see cref="Skin"/>, one per vertex of the mesh.</summary>
+    public ReadOnlySpan<Vector3> SkinnedPositions => _positions.AsSpan(0, _skinnedCount);
+
+    /// <summary>World normals of the last <see cref="Skin"/> (unit length).</summary>
+    public ReadOnlySpan<Vector3> SkinnedNormals => _normals.AsSpan(0, _skinnedCount);
+
+    /// <summary>
+    /// Bends the mesh by the bones' current places into world space (<see cref="SkinnedPositions"/>,
+    /// <see cref="SkinnedNormals"/>); returns false without a mesh. The buffers are kept, so a frame allocates
+    /// nothing once the mesh's size is known.
+    /// </summary>
+    public bool Skin()
+    {
+        var mesh = SharedMesh;
+        if (mesh == null || mesh.VertexCount == 0)
+        {
+            _skinnedCount = 0;
+            return false;
+        }
+        var n = mesh.VertexCount;
+        if (_positions.Length < n)
+        {
+            _positions = new Vector3[n];
+            _normals = new Vector3[n];
+        }
+        _skinnedCount = n;
+        var own = Transform.LocalToWorldMatrix;
+        var weights = mesh.BoneWeights;
+        if (weights.IsEmpty)
+        {
+            Rigid(mesh.Vertices, mesh.Normals, own, _positions, _normals);
+            return true;
+        }
+        var poses = mesh.BindPoses;
+        if (_boneMatrices.Length < poses.Length)
+            _boneMatrices = new Matrix4x4[poses.Length];
+        for (var i = 0; i < poses.Length; i++)
+        {
+            var bone = i < _bones.Length ? _bones[i] : null;
+            _boneMatrices[i] = bone is { IsDestroyed: false } ? poses[i] * bone.LocalToWorldMatrix : own;
+        }
+        Blend(mesh.Vertices, mesh.Normals, weights, _boneMatrices, _positions, _normals);
+        return true;
+    }
+
+    /// <summary>
+    /// The four-weight blend: each vertex by the weighted sum of its bones' matrices. Normals are turned by the
+    /// same matrix and made unit length again; a mesh without normals gets up vectors.
+    /// </summary>
+    public static void Blend(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals, ReadOnlySpan<BoneWeight> weights,
+        ReadOnlySpan<Matrix4x4> bones, Span<Vector3> positionsOut, Span<Vector3> normalsOut)
+    {
+        var hasNormals = normals.Length == vertices.Length;
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var w = weights[i];
+            var m = bones[w.Bone0] * w.Weight0;
+            if (w.Weight1 != 0f)
+                m += bones[w.Bone1] * w.Weight1;
+            if (w.Weight2 != 0f)
+                m += bones[w.Bone2] * w.Weight2;
+            if (w.Weight3 != 0f)
+                m += bones[w.Bone3] * w.Weight3;
+            positionsOut[i] = Vector3.Transform(vertices[i], m);
+            var normal = Vector3.TransformNormal(hasNormals ? normals[i] : Vector3.UnitY, m);
+            var length = normal.Length();
+            normalsOut[i] = length > 1e-12f ? normal / length : Vector3.UnitY;
+        }
+    }
+
+    private static void Rigid(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals, Matrix4x4 m, Span<Vector3> positionsOut, Span<Vector3> normalsOut)
+    {
+        var hasNormals = normals.Length == vertices.Length;
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            positionsOut[i] = Vector3.Transform(vertices[i], m);
+            var normal = Vector3.TransformNormal(hasNormals ? normals[i] : Vector3.UnitY, m);
+            var length = normal.Length();
+            normalsOut[i] = length > 1e-12f ? normal / length : Vector3.UnitY;
+        }
+    }
+
+    protected override void OnEnabled() => Live.Add(this);
+
+    protected override void OnDisabled() => Live.Remove(this);
+}

@@ -1,0 +1,8 @@
+namespace HostEngine;
+
+public enum ShaderPropertyKind
+{
+    Float,
+    Color,
+    Texture,
+}
