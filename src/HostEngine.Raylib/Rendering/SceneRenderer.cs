@@ -12,6 +12,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly ShaderCache _shaders = new();
     readonly TextureCache _textures = new();
     readonly MeshCache _meshes = new();
+    readonly ParticleRenderer _particles;
     readonly Dictionary<ShaderProgram, RlMaterial> _materials = [];
     readonly List<(MeshRenderer Renderer, Material Material, ShaderProgram Program, float Distance)> _blended = [];
     readonly List<Camera> _cameras = [];
@@ -20,6 +21,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     (Vector3 Direction, HostEngine.Color Color) _light;
     int _lightLayer = -1;
+
+    public SceneRenderer()
+    {
+        _particles = new ParticleRenderer(_textures);
+    }
 
     internal TextureCache Textures => _textures;
     internal ShaderCache Shaders => _shaders;
@@ -105,6 +111,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Draw(renderer, material, program);
             Rlgl.EnableDepthMask();
         }
+        DrawCalls += _particles.Draw(camera);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
@@ -226,6 +233,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.MemFree(material.Maps); // the shader belongs to the cache, the textures to their owners
         _materials.Clear();
         _meshes.Dispose();
+        _particles.Dispose();
         _textures.Dispose();
         _shaders.Dispose();
     }
