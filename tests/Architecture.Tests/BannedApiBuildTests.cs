@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Xunit;
 
 namespace Architecture.Tests;
@@ -60,7 +59,7 @@ public sealed class BannedApiBuildTests : IDisposable
         File.WriteAllText(Path.Combine(dir, "Planted.cs"),
             "namespace Planted;\npublic static class Planted\n{\n" + string.Join("\n", members) + "\n}\n");
 
-        var (exitCode, output) = Build();
+        var (exitCode, output) = PlantedBuild.Run(dir);
 
         if (banned.Length == 0)
         {
@@ -76,25 +75,5 @@ public sealed class BannedApiBuildTests : IDisposable
             Assert.True(line != null, $"no banned-API error for {banned[i]} at {at} in:\n" + output);
             Assert.Contains(banned[i], line, StringComparison.Ordinal);
         }
-    }
-
-    private (int ExitCode, string Output) Build()
-    {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            WorkingDirectory = dir,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var arg in new[] { "build", "-nologo", "-v", "q", "-nodeReuse:false", "-p:UseSharedCompilation=false" })
-            start.ArgumentList.Add(arg);
-        // The test host's own MSBuild settings would point the child build at the wrong SDK parts.
-        foreach (var key in start.Environment.Keys.Where(k => k.StartsWith("MSBuild", StringComparison.OrdinalIgnoreCase)).ToList())
-            start.Environment.Remove(key);
-        using var process = Process.Start(start)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        var stdout = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        return (process.ExitCode, stdout + stderr.Result);
     }
 }

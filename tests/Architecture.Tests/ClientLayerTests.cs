@@ -22,6 +22,7 @@ public class ClientLayerTests
         Assert.Equal(["net/commands/world"], check.FoldersOf("RyEngine.WorldServices"));
         Assert.True(check.Unplaced.Count == 0, "types outside the layer table:\n" + string.Join("\n", check.Unplaced));
         Assert.True(upward.Count == 0, "references to a higher tier (reach it through a seam in the lower folder):\n" + string.Join("\n", upward));
+        Assert.True(check.Cycles.Count == 0, "folders of one tier that use each other (list the pair in docs/layers.md or cut it):\n" + string.Join("\n", check.Cycles));
         Assert.True(stale.Count == 0, "listed as not yet cut but gone (delete the row from docs/layers.md):\n" + string.Join("\n", stale));
     }
 

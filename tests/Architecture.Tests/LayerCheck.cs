@@ -16,6 +16,7 @@ public sealed class LayerCheck
     private readonly Dictionary<TypeDefinition, Home> homes = new();
     private readonly SortedDictionary<string, string> violations = new(StringComparer.Ordinal);
     private readonly SortedSet<string> unplaced = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string From, string To), SortedSet<string>> edges = new();
 
     private LayerCheck(ModuleDefinition module, SourceFiles documents, LayerTable table, string sourceRoot)
     {
@@ -31,6 +32,19 @@ public sealed class LayerCheck
     /// <summary>The folders a type of the assembly was placed in, by its metadata name; empty for an unknown type.</summary>
     public IReadOnlySet<string> FoldersOf(string fullName) =>
         homes.FirstOrDefault(h => h.Key.FullName == fullName).Value?.Folders ?? new HashSet<string>();
+
+    /// <summary>
+    /// Pairs of folders of one tier, not listed as using each other, whose types use each other both ways: one line
+    /// each, "a <-> b: X -> Y; Z -> W", with the first type pair of each way.
+    /// </summary>
+    public IReadOnlyList<string> Cycles =>
+        edges.Where(e => string.CompareOrdinal(e.Key.From, e.Key.To) < 0
+                && table.TierOf(e.Key.From) == table.TierOf(e.Key.To)
+                && !table.MayUseEachOther(e.Key.From, e.Key.To)
+                && edges.ContainsKey((e.Key.To, e.Key.From)))
+            .Select(e => $"{e.Key.From} <-> {e.Key.To}: {e.Value.Min} ({e.Value.Count} type pairs); {edges[(e.Key.To, e.Key.From)].Min} ({edges[(e.Key.To, e.Key.From)].Count})")
+            .Order(StringComparer.Ordinal)
+            .ToList();
 
     /// <summary>Types whose source file is in no listed folder, or that have no source file at all.</summary>
     public IReadOnlyCollection<string> Unplaced => unplaced;
@@ -216,10 +230,17 @@ public sealed class LayerCheck
 
     private void Edge(Site site, TypeDefinition target, string targetFolder)
     {
-        if (table.TierOf(targetFolder) <= table.TierOf(site.Folder) || table.WovenTypes.Contains(target.Name))
+        if (table.WovenTypes.Contains(target.Name) || targetFolder == site.Folder)
             return;
         var from = Shown(site.Type);
         var to = Shown(target);
+        if (table.TierOf(targetFolder) <= table.TierOf(site.Folder))
+        {
+            if (!edges.TryGetValue((site.Folder, targetFolder), out var pairs))
+                edges[(site.Folder, targetFolder)] = pairs = new SortedSet<string>(StringComparer.Ordinal);
+            pairs.Add($"{from} -> {to}");
+            return;
+        }
         violations.TryAdd($"{from} -> {to}", $"{from} ({site.Folder}) -> {to} ({targetFolder})");
     }
 

@@ -5,12 +5,22 @@ public sealed class LayerTable
 {
     private readonly Dictionary<string, int> tiers;
 
-    public LayerTable(IReadOnlyDictionary<string, int> tiers, IEnumerable<string> wovenTypes, IEnumerable<string>? notYetCut = null)
+    private readonly HashSet<string> twoWay;
+
+    public LayerTable(
+        IReadOnlyDictionary<string, int> tiers, IEnumerable<string> wovenTypes, IEnumerable<string>? notYetCut = null,
+        IEnumerable<(string, string)>? twoWay = null)
     {
         this.tiers = new Dictionary<string, int>(tiers, StringComparer.Ordinal);
         WovenTypes = new HashSet<string>(wovenTypes, StringComparer.Ordinal);
         NotYetCut = new HashSet<string>(notYetCut ?? [], StringComparer.Ordinal);
+        this.twoWay = new HashSet<string>((twoWay ?? []).Select(p => PairKey(p.Item1, p.Item2)), StringComparer.Ordinal);
     }
+
+    /// <summary>Whether the two folders are listed as using each other both ways.</summary>
+    public bool MayUseEachOther(string a, string b) => twoWay.Contains(PairKey(a, b));
+
+    private static string PairKey(string a, string b) => string.CompareOrdinal(a, b) < 0 ? a + "|" + b : b + "|" + a;
 
     public IReadOnlySet<string> WovenTypes { get; }
 
@@ -46,6 +56,7 @@ public sealed class LayerTable
         var tiers = new Dictionary<string, int>(StringComparer.Ordinal);
         var woven = new List<string>();
         var notYetCut = new List<string>();
+        var twoWay = new List<(string, string)>();
         string? table = null;
         var lineNumber = 0;
         foreach (var raw in markdown.Split('\n'))
@@ -81,10 +92,15 @@ public sealed class LayerTable
                         throw new FormatException($"line {lineNumber}: a row of references not yet cut is \"| type | uses |\": {line}");
                     notYetCut.Add($"{cells[0]} -> {cells[1]}");
                     break;
+                case "folder|other folder|why":
+                    if (cells.Length != 3)
+                        throw new FormatException($"line {lineNumber}: a row of folders that use each other is \"| folder | other folder | why |\": {line}");
+                    twoWay.Add((cells[0], cells[1]));
+                    break;
             }
         }
         if (tiers.Count == 0)
             throw new FormatException("no \"| folder | tier |\" table");
-        return new LayerTable(tiers, woven, notYetCut);
+        return new LayerTable(tiers, woven, notYetCut, twoWay);
     }
 }

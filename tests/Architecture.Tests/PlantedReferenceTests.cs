@@ -16,6 +16,7 @@ public sealed class PlantedReferenceTests : IDisposable
         |---|---|
         | core | 0 |
         | net | 1 |
+        | data | 1 |
         | ui | 2 |
         | world | 3 |
 
@@ -68,6 +69,19 @@ public sealed class PlantedReferenceTests : IDisposable
 
         Assert.Empty(check.Unplaced);
         Assert.Equal(expected == null ? [] : [expected], check.Violations.Values);
+    }
+
+    [Fact]
+    public void Two_folders_of_one_tier_that_use_each_other_are_named()
+    {
+        var check = Build(
+        [
+            .. World,
+            ("net/Link.cs", "namespace Game; public class Link { public Table? Rows; public static int Port() => 1; }"),
+            ("data/Table.cs", "namespace Game; public class Table { public int Size() => Link.Port(); }"),
+        ]);
+
+        Assert.Equal(["data <-> net: Game.Table -> Game.Link (1 type pairs); Game.Link -> Game.Table (1)"], check.Cycles);
     }
 
     [Fact]

@@ -13,12 +13,6 @@ public static partial class RyEngineUtils
     /// <summary>An image without a picture in the level look: alpha 1 of 255, not 0.</summary>
     public static readonly Color32 noneBgColorOfLv = new(255, 255, 255, 1);
 
-    /// <summary>The shared grey material of the widgets' grey look; set by the UI manager when it starts.</summary>
-    public static Material? GrayMaterial;
-
-    /// <summary>The shared material of a button whose shell is disabled; set by the scripts only.</summary>
-    public static Material? ShellMaterial;
-
     /// <summary>Switches the object on or off, only when its own flag differs.</summary>
     [HotFix(36)]
     public static void SetVisible(SceneObject obj, bool value)

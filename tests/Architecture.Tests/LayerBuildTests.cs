@@ -1,0 +1,64 @@
+using Xunit;
+
+namespace Architecture.Tests;
+
+/// <summary>A planted project built with "dotnet build" and the layer analyzer, as the client is built.</summary>
+public sealed class LayerBuildTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "layers-build-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    [Fact]
+    public void Upward_constant_and_nameof_and_a_two_way_edge_fail_the_build()
+    {
+        var analyzer = Path.Combine(AppContext.BaseDirectory, "ScriptBindingGenerator.dll");
+        Plant("Planted.csproj", $"""
+            <Project Sdk="Microsoft.NET.Sdk">
+              <PropertyGroup><TargetFramework>net10.0</TargetFramework><Nullable>enable</Nullable></PropertyGroup>
+              <ItemGroup>
+                <Analyzer Include="{analyzer}" />
+                <AdditionalFiles Include="docs/layers.md" />
+              </ItemGroup>
+            </Project>
+            """);
+        Plant("docs/layers.md", """
+            | folder | tier |
+            |---|---|
+            | core | 0 |
+            | net | 1 |
+            | data | 1 |
+            | app | 3 |
+            """);
+        Plant("app/Scene.cs", "namespace Planted; public static class Scene { public const float StepPause = 0.5f; public static void Pause() { } }");
+        Plant("core/Prefs.cs", """
+            namespace Planted;
+            public static class Prefs
+            {
+                public const float Pause = Scene.StepPause;
+                public static string Name => nameof(Scene.Pause);
+            }
+            """);
+        Plant("net/Link.cs", "namespace Planted; public class Link { public Table? Rows; }");
+        Plant("data/Table.cs", "namespace Planted; public class Table { public Link? Source; }");
+
+        var (exitCode, output) = PlantedBuild.Run(dir);
+
+        Assert.NotEqual(0, exitCode);
+        string[] expected =
+        [
+            "Prefs.cs(4,38): error LAYER001: Planted.Prefs (core, tier 0) uses Planted.Scene.StepPause (app, tier 3)",
+            "Prefs.cs(5,47): error LAYER001: Planted.Prefs (core, tier 0) uses Planted.Scene.Pause (app, tier 3)",
+            "Table.cs(1,48): error LAYER002: Folders data and net use each other (1 type pairs one way, 1 back), as in Planted.Table -> Planted.Link and Planted.Link -> Planted.Table",
+        ];
+        foreach (var line in expected)
+            Assert.True(output.Contains(line, StringComparison.Ordinal), $"no \"{line}\" in:\n{output}");
+    }
+
+    private void Plant(string relative, string text)
+    {
+        var path = Path.Combine(dir, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
+}
