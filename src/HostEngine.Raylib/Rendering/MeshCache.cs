@@ -2,104 +2,215 @@ using Raylib_cs;
 
 namespace HostEngine.RaylibBackend.Rendering;
 
-/// <summary>GPU copies of the host's meshes, uploaded on first draw and again when a mesh's version moves.</summary>
+/// <summary>
+/// GPU copies of the host's meshes, uploaded on first draw and again when a mesh's version moves. Each sub-mesh
+/// becomes one or more pieces: Raylib draws 16-bit indices, so the 32-bit index list of a mesh of more than
+/// 65,536 vertices is cut into pieces of at most that many vertices each, renumbered. A skinned renderer has
+/// pieces of its own, in dynamic buffers that take its skinned vertices every frame.
+/// </summary>
 sealed unsafe class MeshCache : IDisposable
 {
-    // Raylib indexes with 16 bits.
-    public const int MaxVertices = ushort.MaxValue + 1;
+    public const int MaxPieceVertices = ushort.MaxValue + 1;
+
+    public sealed class Piece
+    {
+        public RlMesh Gpu;
+        public int SubMesh;
+
+        /// <summary>The mesh vertex behind each piece vertex; null when the piece holds all vertices in order.</summary>
+        public int[]? Map;
+    }
 
     sealed class Entry
     {
-        public RlMesh Gpu;
+        public readonly List<Piece> Pieces = [];
+        public HostEngine.Mesh? Mesh;
         public int Version = -1;
-        public bool Valid;
     }
 
     readonly WeakGpuEntries<HostEngine.Mesh, Entry> _entries = new();
-    readonly HashSet<string> _warned = [];
+    readonly WeakGpuEntries<SkinnedMeshRenderer, Entry> _skinned = new();
+    int[] _local = [];
 
-    public bool TryGet(HostEngine.Mesh mesh, out RlMesh gpu)
+    public bool TryGet(HostEngine.Mesh mesh, out List<Piece> pieces)
     {
         var entry = _entries.Get(mesh);
         if (entry.Version != mesh.Version)
-        {
-            if (entry.Valid)
-                Raylib.UnloadMesh(entry.Gpu);
-            entry.Valid = Upload(mesh, out entry.Gpu);
-            entry.Version = mesh.Version;
-        }
-        gpu = entry.Gpu;
-        return entry.Valid;
+            Refill(entry, mesh, dynamic: false);
+        pieces = entry.Pieces;
+        return pieces.Count > 0;
     }
 
-    bool Upload(HostEngine.Mesh mesh, out RlMesh gpu)
+    /// <summary>The renderer's pieces with the vertices of its last skinning written in.</summary>
+    public bool TryGetSkinned(SkinnedMeshRenderer renderer, out List<Piece> pieces)
     {
-        gpu = default;
-        var n = mesh.VertexCount;
-        var indices = mesh.Triangles;
-        if (n == 0 || indices.Length == 0)
+        var entry = _skinned.Get(renderer);
+        pieces = entry.Pieces;
+        var mesh = renderer.SharedMesh;
+        if (mesh == null)
             return false;
-        if (n > MaxVertices)
+        if (entry.Version != mesh.Version || !ReferenceEquals(entry.Mesh, mesh))
+            Refill(entry, mesh, dynamic: true);
+        var positions = renderer.SkinnedPositions;
+        var normals = renderer.SkinnedNormals;
+        if (positions.Length != mesh.VertexCount)
+            return false;
+        foreach (var piece in pieces)
         {
-            if (_warned.Add(mesh.Name))
-                HostLog.Warning($"mesh \"{mesh.Name}\" has {n} vertices; the desktop renderer draws at most {MaxVertices}");
-            return false;
+            var gpu = piece.Gpu;
+            var map = piece.Map;
+            for (var i = 0; i < gpu.VertexCount; i++)
+            {
+                var v = map == null ? i : map[i];
+                var p = positions[v];
+                var n = normals[v];
+                gpu.Vertices[i * 3] = p.X;
+                gpu.Vertices[i * 3 + 1] = p.Y;
+                gpu.Vertices[i * 3 + 2] = p.Z;
+                gpu.Normals[i * 3] = n.X;
+                gpu.Normals[i * 3 + 1] = n.Y;
+                gpu.Normals[i * 3 + 2] = n.Z;
+            }
+            var size = gpu.VertexCount * 3 * sizeof(float);
+            Raylib.UpdateMeshBuffer(gpu, 0, gpu.Vertices, size, 0);
+            Raylib.UpdateMeshBuffer(gpu, 2, gpu.Normals, size, 0);
         }
+        return pieces.Count > 0;
+    }
+
+    /// <summary>The renderer's pieces as the last <see cref="TryGetSkinned"/> left them.</summary>
+    public bool TryGetSkinnedPieces(SkinnedMeshRenderer renderer, out List<Piece> pieces)
+    {
+        pieces = _skinned.Get(renderer).Pieces;
+        return pieces.Count > 0;
+    }
+
+    void Refill(Entry entry, HostEngine.Mesh mesh, bool dynamic)
+    {
+        Free(entry);
+        // Only a renderer's entry names its mesh: an entry kept for a mesh must not keep that mesh alive.
+        entry.Mesh = dynamic ? mesh : null;
+        entry.Version = mesh.Version;
+        var n = mesh.VertexCount;
+        if (n == 0)
+            return;
+        for (var s = 0; s < mesh.SubMeshCount; s++)
+        {
+            var indices = mesh.GetTriangles(s);
+            if (indices.Length == 0)
+                continue;
+            if (n <= MaxPieceVertices)
+            {
+                entry.Pieces.Add(Upload(mesh, s, indices, null, dynamic));
+                continue;
+            }
+            Split(entry, mesh, s, indices, dynamic);
+        }
+    }
+
+    // Whole triangles go into a piece until the next one would take it past the vertex limit.
+    void Split(Entry entry, HostEngine.Mesh mesh, int subMesh, ReadOnlySpan<int> indices, bool dynamic)
+    {
+        if (_local.Length < mesh.VertexCount)
+            _local = new int[mesh.VertexCount];
+        Array.Fill(_local, -1, 0, mesh.VertexCount);
+        var map = new List<int>();
+        var renumbered = new List<int>();
+        for (var t = 0; t < indices.Length; t += 3)
+        {
+            var fresh = 0;
+            for (var k = 0; k < 3; k++)
+            {
+                if (_local[indices[t + k]] < 0)
+                    fresh++;
+            }
+            if (map.Count + fresh > MaxPieceVertices)
+            {
+                entry.Pieces.Add(Upload(mesh, subMesh, renumbered.ToArray(), map.ToArray(), dynamic));
+                foreach (var v in map)
+                    _local[v] = -1;
+                map.Clear();
+                renumbered.Clear();
+            }
+            for (var k = 0; k < 3; k++)
+            {
+                var v = indices[t + k];
+                if (_local[v] < 0)
+                {
+                    _local[v] = map.Count;
+                    map.Add(v);
+                }
+                renumbered.Add(_local[v]);
+            }
+        }
+        if (renumbered.Count > 0)
+            entry.Pieces.Add(Upload(mesh, subMesh, renumbered.ToArray(), map.ToArray(), dynamic));
+        foreach (var v in map)
+            _local[v] = -1;
+    }
+
+    static Piece Upload(HostEngine.Mesh mesh, int subMesh, ReadOnlySpan<int> indices, int[]? map, bool dynamic)
+    {
+        var n = map?.Length ?? mesh.VertexCount;
+        var gpu = default(RlMesh);
         gpu.VertexCount = n;
         gpu.TriangleCount = indices.Length / 3;
         gpu.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-        var positions = mesh.Vertices;
-        for (var i = 0; i < n; i++)
-        {
-            gpu.Vertices[i * 3] = positions[i].X;
-            gpu.Vertices[i * 3 + 1] = positions[i].Y;
-            gpu.Vertices[i * 3 + 2] = positions[i].Z;
-        }
-        var normals = mesh.Normals;
         gpu.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-        for (var i = 0; i < n; i++)
-        {
-            var v = normals.Length == n ? normals[i] : System.Numerics.Vector3.UnitY;
-            gpu.Normals[i * 3] = v.X;
-            gpu.Normals[i * 3 + 1] = v.Y;
-            gpu.Normals[i * 3 + 2] = v.Z;
-        }
-        var uv = mesh.Uv;
         gpu.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
+        var positions = mesh.Vertices;
+        var normals = mesh.Normals;
+        var uv = mesh.Uv;
+        var colors = mesh.Colors;
+        var hasNormals = normals.Length == mesh.VertexCount;
+        var hasUv = uv.Length == mesh.VertexCount;
+        var hasColors = colors.Length == mesh.VertexCount;
+        if (hasColors)
+            gpu.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
         for (var i = 0; i < n; i++)
         {
-            var v = uv.Length == n ? uv[i] : default;
-            gpu.TexCoords[i * 2] = v.X;
-            gpu.TexCoords[i * 2 + 1] = v.Y;
-        }
-        var colors = mesh.Colors;
-        if (colors.Length == n)
-        {
-            gpu.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
-            for (var i = 0; i < n; i++)
+            var v = map == null ? i : map[i];
+            var p = positions[v];
+            gpu.Vertices[i * 3] = p.X;
+            gpu.Vertices[i * 3 + 1] = p.Y;
+            gpu.Vertices[i * 3 + 2] = p.Z;
+            var normal = hasNormals ? normals[v] : System.Numerics.Vector3.UnitY;
+            gpu.Normals[i * 3] = normal.X;
+            gpu.Normals[i * 3 + 1] = normal.Y;
+            gpu.Normals[i * 3 + 2] = normal.Z;
+            var t = hasUv ? uv[v] : default;
+            gpu.TexCoords[i * 2] = t.X;
+            gpu.TexCoords[i * 2 + 1] = t.Y;
+            if (hasColors)
             {
-                gpu.Colors[i * 4] = colors[i].R;
-                gpu.Colors[i * 4 + 1] = colors[i].G;
-                gpu.Colors[i * 4 + 2] = colors[i].B;
-                gpu.Colors[i * 4 + 3] = colors[i].A;
+                gpu.Colors[i * 4] = colors[v].R;
+                gpu.Colors[i * 4 + 1] = colors[v].G;
+                gpu.Colors[i * 4 + 2] = colors[v].B;
+                gpu.Colors[i * 4 + 3] = colors[v].A;
             }
         }
         gpu.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort)));
         for (var i = 0; i < indices.Length; i++)
             gpu.Indices[i] = (ushort)indices[i];
-        Raylib.UploadMesh(ref gpu, false);
-        return true;
+        Raylib.UploadMesh(ref gpu, dynamic);
+        return new Piece { Gpu = gpu, SubMesh = subMesh, Map = map };
     }
 
-    /// <summary>Frees the GPU copies of meshes nothing refers to any more.</summary>
-    public int Sweep() => _entries.Sweep(Free);
+    /// <summary>Frees the GPU copies of meshes and skinned renderers nothing refers to any more.</summary>
+    public int Sweep() => _entries.Sweep(Free) + _skinned.Sweep(Free);
 
     static void Free(Entry entry)
     {
-        if (entry.Valid)
-            Raylib.UnloadMesh(entry.Gpu);
-        entry.Valid = false;
+        foreach (var piece in entry.Pieces)
+            Raylib.UnloadMesh(piece.Gpu);
+        entry.Pieces.Clear();
+        entry.Mesh = null;
+        entry.Version = -1;
     }
 
-    public void Dispose() => _entries.Clear(Free);
+    public void Dispose()
+    {
+        _entries.Clear(Free);
+        _skinned.Clear(Free);
+    }
 }

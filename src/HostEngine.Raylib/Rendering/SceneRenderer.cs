@@ -5,7 +5,8 @@ namespace HostEngine.RaylibBackend.Rendering;
 
 /// <summary>
 /// Draws every enabled camera by depth: into its render texture or the screen, cleared as it asks, with
-/// the mesh renderers on the layers of its culling mask; opaque first, then blended ones back to front.
+/// the mesh and skinned renderers on the layers of its culling mask, each sub-mesh with its material; opaque
+/// first, then blended ones back to front. Skinned renderers are bent once a frame, before the first camera.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -14,10 +15,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly MeshCache _meshes = new();
     readonly ParticleRenderer _particles;
     readonly Dictionary<ShaderProgram, RlMaterial> _materials = [];
-    readonly List<(MeshRenderer Renderer, Material Material, ShaderProgram Program, float Distance)> _blended = [];
+    readonly List<(MeshCache.Piece Piece, bool Skinned, Renderer Renderer, Material Material, ShaderProgram Program, float Distance)> _blended = [];
     readonly List<Camera> _cameras = [];
-    readonly Comparison<(MeshRenderer Renderer, Material Material, ShaderProgram Program, float Distance)> _farFirst =
+    readonly Comparison<(MeshCache.Piece Piece, bool Skinned, Renderer Renderer, Material Material, ShaderProgram Program, float Distance)> _farFirst =
         static (a, b) => b.Distance.CompareTo(a.Distance);
+    readonly List<SkinnedMeshRenderer> _skinnedReady = [];
 
     (Vector3 Direction, HostEngine.Color Color) _light;
     int _lightLayer = -1;
@@ -48,6 +50,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             SweepUnused();
         }
         DrawCalls = 0;
+        SkinAll();
         Camera.GetAll(_cameras);
         var screenCleared = false;
         foreach (var camera in _cameras)
@@ -87,28 +90,30 @@ public sealed unsafe class SceneRenderer : IDisposable
         var eye = camera.Transform.Position;
         _lightLayer = -1;
         _blended.Clear();
-        // Indexed: the list is exposed as an interface, whose enumerator would be boxed every frame.
+        // Indexed: the lists are exposed as interfaces, whose enumerators would be boxed every frame.
         var renderers = MeshRenderer.All;
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            var obj = renderer.SceneObject;
-            if (renderer.Mesh == null || (camera.CullingMask & (1 << obj.Layer)) == 0)
+            if (renderer.Mesh == null || (camera.CullingMask & (1 << renderer.SceneObject.Layer)) == 0)
                 continue;
-            var material = renderer.SharedMaterial ?? DefaultMaterial;
-            var program = _shaders.For(material);
-            if (program.Blends)
-                _blended.Add((renderer, material, program, Vector3.DistanceSquared(eye, renderer.Transform.Position)));
-            else
-                Draw(renderer, material, program);
+            if (_meshes.TryGet(renderer.Mesh, out var pieces))
+                Queue(renderer, pieces, skinned: false, eye);
+        }
+        foreach (var skinned in _skinnedReady)
+        {
+            if (skinned.IsDestroyed || (camera.CullingMask & (1 << skinned.SceneObject.Layer)) == 0)
+                continue;
+            if (_meshes.TryGetSkinnedPieces(skinned, out var pieces))
+                Queue(skinned, pieces, skinned: true, eye);
         }
         if (_blended.Count > 0)
         {
             _blended.Sort(_farFirst);
             Rlgl.SetBlendMode(BlendMode.Alpha);
             Rlgl.DisableDepthMask();
-            foreach (var (renderer, material, program, _) in _blended)
-                Draw(renderer, material, program);
+            foreach (var (piece, skinned, renderer, material, program, _) in _blended)
+                Draw(piece, skinned, renderer, material, program);
             Rlgl.EnableDepthMask();
         }
         DrawCalls += _particles.Draw(camera);
@@ -142,16 +147,43 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    void Draw(MeshRenderer renderer, Material material, ShaderProgram program)
+    // Bends every skinned body once a frame, whatever the cameras see, and writes it into its buffers.
+    void SkinAll()
     {
-        if (!_meshes.TryGet(renderer.Mesh!, out var mesh))
-            return;
+        _skinnedReady.Clear();
+        var all = SkinnedMeshRenderer.All;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var renderer = all[i];
+            if (renderer.Skin() && _meshes.TryGetSkinned(renderer, out _))
+                _skinnedReady.Add(renderer);
+        }
+    }
+
+    void Queue(Renderer renderer, List<MeshCache.Piece> pieces, bool skinned, Vector3 eye)
+    {
+        var last = renderer.MaterialCount - 1;
+        foreach (var piece in pieces)
+        {
+            var material = renderer.SharedMaterialAt(Math.Min(piece.SubMesh, last)) ?? DefaultMaterial;
+            var program = _shaders.For(material);
+            if (program.Blends)
+                _blended.Add((piece, skinned, renderer, material, program, Vector3.DistanceSquared(eye, renderer.Transform.Position)));
+            else
+                Draw(piece, skinned, renderer, material, program);
+        }
+    }
+
+    void Draw(MeshCache.Piece piece, bool skinned, Renderer renderer, Material material, ShaderProgram program)
+    {
         var gpuMaterial = MaterialFor(program);
         var map = &gpuMaterial.Maps[(int)MaterialMapIndex.Albedo];
         map->Texture = _textures.Get(material.MainTexture);
         map->Color = ColorConversion.ToRaylib(material.Color);
         ApplyProperties(program, material, renderer.SceneObject.Layer);
-        Raylib.DrawMesh(mesh, gpuMaterial, GlMatrices.ToRaylib(renderer.Transform.LocalToWorldMatrix));
+        // Skinned vertices are already in the world.
+        var model = skinned ? Matrix4x4.Identity : renderer.Transform.LocalToWorldMatrix;
+        Raylib.DrawMesh(piece.Gpu, gpuMaterial, GlMatrices.ToRaylib(model));
         DrawCalls++;
     }
 

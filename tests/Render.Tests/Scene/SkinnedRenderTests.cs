@@ -1,0 +1,127 @@
+using System.Numerics;
+using HostEngine;
+using HostEngine.RaylibBackend;
+using HostEngine.RaylibBackend.Capture;
+using Render.Tests.Support;
+
+namespace Render.Tests.Scene;
+
+[Collection(WindowCollection.Name)]
+public class SkinnedRenderTests(WindowFixture fixture)
+{
+    static readonly Color Background = new(0.05f, 0.05f, 0.2f, 1f);
+    static readonly Rgba32 Back = new(13, 13, 51, 255);
+
+    static Camera MainCamera()
+    {
+        var obj = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        obj.Transform.Position = new Vector3(0, 1, -8);
+        var camera = obj.AddComponent<Camera>();
+        camera.ClearMode = CameraClear.SolidColor;
+        camera.BackgroundColor = Background;
+        camera.FieldOfView = 60f;
+        return camera;
+    }
+
+    static Rgba32 At(PixelImage image, Camera camera, Vector3 world)
+    {
+        var p = camera.WorldToScreenPoint(world);
+        return image[(int)p.X, image.Height - 1 - (int)p.Y];
+    }
+
+    static Material Flat(float r, float g, float b) => new(HostEngine.Shader.Get("Unlit/Color")) { Color = new Color(r, g, b, 1f) };
+
+    // Two unit cubes stacked: the lower on bone 0, the upper (a sub-mesh of its own) on bone 1 at height 1.
+    static (SkinnedMeshRenderer Renderer, Transform Upper) Column()
+    {
+        var cube = MeshPrimitives.Cube(1f);
+        var vertices = new List<Vector3>();
+        var triangles = new List<int>();
+        var weights = new List<BoneWeight>();
+        for (var block = 0; block < 2; block++)
+        {
+            var offset = vertices.Count;
+            foreach (var v in cube.Vertices)
+            {
+                vertices.Add(v + new Vector3(0, 0.5f + block, 0));
+                weights.Add(BoneWeight.Rigid(block));
+            }
+            foreach (var i in cube.Triangles)
+                triangles.Add(i + offset);
+        }
+        var mesh = new HostEngine.Mesh("column");
+        mesh.Set([.. vertices], [.. triangles]);
+        mesh.RecalculateNormals();
+        mesh.SetSubMeshes([new SubMesh(0, 36), new SubMesh(36, 36)]);
+        mesh.SetSkin([.. weights], [Matrix4x4.Identity, Matrix4x4.CreateTranslation(0, -1, 0)]);
+
+        var body = new SceneObject("body");
+        var lower = new SceneObject("lower").Transform;
+        lower.SetParent(body.Transform, keepWorld: false);
+        var upper = new SceneObject("upper").Transform;
+        upper.SetParent(lower, keepWorld: false);
+        upper.LocalPosition = new Vector3(0, 1, 0);
+        var renderer = body.AddComponent<SkinnedMeshRenderer>();
+        renderer.SharedMesh = mesh;
+        renderer.Bones = [lower, upper];
+        renderer.SharedMaterials = [Flat(1, 0, 0), Flat(0, 1, 0)];
+        return (renderer, upper);
+    }
+
+    [Fact]
+    public void A_skinned_column_is_drawn_where_its_bones_put_it_each_sub_mesh_in_its_material()
+    {
+        using var host = new DesktopHost(fixture.Window, fixture.Paths);
+        var camera = MainCamera();
+        var (_, upper) = Column();
+        Assert.True(host.Step(0.016f, capture: true));
+        Assert.Equal(2, host.Renderer.DrawCalls);
+        Assert.True(At(host.LastCapture!, camera, new Vector3(0, 0.5f, 0)).IsCloseTo(new Rgba32(255, 0, 0, 255), 10));
+        Assert.True(At(host.LastCapture!, camera, new Vector3(0, 1.5f, 0)).IsCloseTo(new Rgba32(0, 255, 0, 255), 10));
+
+        // The upper bone turns a quarter to the left: its block now sticks out sideways at the joint.
+        upper.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        Assert.True(host.Step(0.016f, capture: true));
+        var image = host.LastCapture!;
+        image.SavePng(TestOutput.PathFor("skinned-column.png"));
+        Assert.True(At(image, camera, new Vector3(-0.5f, 1f, 0)).IsCloseTo(new Rgba32(0, 255, 0, 255), 10));
+        Assert.True(At(image, camera, new Vector3(0, 1.8f, 0)).IsCloseTo(Back, 10));
+        Assert.True(At(image, camera, new Vector3(0, 0.5f, 0)).IsCloseTo(new Rgba32(255, 0, 0, 255), 10));
+    }
+
+    [Fact]
+    public void A_mesh_of_seventy_thousand_vertices_draws_whole()
+    {
+        using var host = new DesktopHost(fixture.Window, fixture.Paths);
+        var camera = MainCamera();
+        // A 4 x 4 sheet of 265 x 265 vertices facing the camera, rows going up.
+        const int side = 265;
+        var vertices = new Vector3[side * side];
+        for (var y = 0; y < side; y++)
+        {
+            for (var x = 0; x < side; x++)
+                vertices[y * side + x] = new Vector3(-2f + 4f * x / (side - 1), -1f + 4f * y / (side - 1), 0);
+        }
+        var triangles = new List<int>();
+        for (var y = 0; y + 1 < side; y++)
+        {
+            for (var x = 0; x + 1 < side; x++)
+            {
+                int a = y * side + x, b = a + 1, c = a + side, d = c + 1;
+                triangles.AddRange([a, c, b, b, c, d]);
+            }
+        }
+        var mesh = new HostEngine.Mesh("sheet");
+        mesh.Set(vertices, [.. triangles]);
+        Assert.True(mesh.VertexCount > 70_000);
+        var sheet = new SceneObject("sheet").AddComponent<MeshRenderer>();
+        sheet.Mesh = mesh;
+        sheet.Material = Flat(1, 1, 0);
+
+        Assert.True(host.Step(0.016f, capture: true));
+        Assert.True(host.Renderer.DrawCalls >= 2, $"{host.Renderer.DrawCalls} draws");
+        var image = host.LastCapture!;
+        foreach (var spot in new[] { new Vector3(-1.9f, -0.9f, 0), new Vector3(0, 1f, 0), new Vector3(1.9f, 2.9f, 0) })
+            Assert.True(At(image, camera, spot).IsCloseTo(new Rgba32(255, 255, 0, 255), 10), $"sheet at {spot}: {At(image, camera, spot)}");
+    }
+}
