@@ -10,7 +10,8 @@ namespace RyEngine;
 /// left to script replacements.
 /// </summary>
 [HotFix(9)]
-public class RyDialogEx : Component, IRyContainer, IRyComponent
+[WidgetContract]
+public partial class RyDialogEx : Component, IRyContainer, IRyComponent
 {
     public bool m_showMask = true;
     public bool m_blockVisitNpc = true;
@@ -23,7 +24,6 @@ public class RyDialogEx : Component, IRyContainer, IRyComponent
     public string? m_bindDialogName;
     public string? m_mutexDialogName;
     private CanvasGroup? _canvasgroup;
-    private RectTransform? m_recttransform;
     private object? m_customData;
 
     public bool IsShowMask
@@ -50,11 +50,7 @@ public class RyDialogEx : Component, IRyContainer, IRyComponent
         set => m_changeSceneType = value;
     }
 
-    public RyProperty property
-    {
-        get => m_property;
-        set => m_property = value ?? RyProperty.DefaultProperty();
-    }
+    public partial RyProperty property { get; set; }
 
     public uint closeSoundId => m_closeSoundId;
 
@@ -93,23 +89,9 @@ public class RyDialogEx : Component, IRyContainer, IRyComponent
 
     public bool resposePress { get; set; }
 
-    public string atlasName
-    {
-        get => m_property.m_atlasName;
-        set => m_property.m_atlasName = value ?? string.Empty;
-    }
-
-    public string picName
-    {
-        get => m_property.m_picName;
-        set => m_property.m_picName = value ?? string.Empty;
-    }
-
-    public uint ID
-    {
-        get => m_property.m_ID;
-        set => m_property.m_ID = value;
-    }
+    public partial string atlasName { get; set; }
+    public partial string picName { get; set; }
+    public partial uint ID { get; set; }
 
     public uint parentID
     {
@@ -120,39 +102,10 @@ public class RyDialogEx : Component, IRyContainer, IRyComponent
     /// <summary>Always false: the dialog, not its root, knows whether it shows.</summary>
     public bool IsVisible => false;
 
-    public RectTransform? recttransform => m_recttransform ??= IsDestroyed ? null : Transform as RectTransform;
-
-    public Vector2 position
-    {
-        get => recttransform?.AnchoredPosition ?? Vector2.Zero;
-        set
-        {
-            if (recttransform is { } rect)
-                rect.AnchoredPosition = value;
-        }
-    }
-
-    public float x
-    {
-        get => position.X;
-        set
-        {
-            var p = position;
-            if (p.X != value)
-                position = p with { X = value };
-        }
-    }
-
-    public float y
-    {
-        get => position.Y;
-        set
-        {
-            var p = position;
-            if (p.Y != value)
-                position = p with { Y = value };
-        }
-    }
+    public partial RectTransform? recttransform { get; }
+    public partial Vector2 position { get; set; }
+    public partial float x { get; set; }
+    public partial float y { get; set; }
 
     public float alpha
     {

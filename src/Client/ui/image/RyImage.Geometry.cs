@@ -7,17 +7,8 @@ namespace RyEngine;
 // so no layout or mesh rebuild starts for nothing.
 public partial class RyImage
 {
-    public RectTransform? recttransform
-    {
-        get
-        {
-            if (m_recttransform is { IsDestroyed: false })
-                return m_recttransform;
-            return m_recttransform = IsDestroyed ? null : RectTransform;
-        }
-    }
-
-    public bool IsVisible => !IsDestroyed && SceneObject.ActiveSelf;
+    public partial RectTransform? recttransform { get; }
+    public partial bool IsVisible { get; }
 
     public Vector2 sizeDelta
     {
@@ -50,11 +41,7 @@ public partial class RyImage
         set => recttransform!.SetSizeWithCurrentAnchors(RectAxis.Vertical, value);
     }
 
-    public Vector2 position
-    {
-        get => recttransform!.AnchoredPosition;
-        set => recttransform!.AnchoredPosition = value;
-    }
+    public partial Vector2 position { get; set; }
 
     public Vector2 postion
     {
@@ -62,17 +49,8 @@ public partial class RyImage
         set => position = value;
     }
 
-    public float x
-    {
-        get => recttransform!.AnchoredPosition.X;
-        set => RectEdit.SetX(recttransform!, value);
-    }
-
-    public float y
-    {
-        get => recttransform!.AnchoredPosition.Y;
-        set => RectEdit.SetY(recttransform!, value);
-    }
+    public partial float x { get; set; }
+    public partial float y { get; set; }
 
     [HotFix(4)]
     public void SetPositionForLua(float px, float py) => recttransform!.AnchoredPosition = new Vector2(px, py);

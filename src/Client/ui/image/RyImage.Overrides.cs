@@ -31,11 +31,7 @@ public partial class RyImage
     }
 
     /// <summary>Setting only stores the name: the picture does not reload.</summary>
-    public virtual string atlasName
-    {
-        get => m_property.m_atlasName;
-        set => m_property.m_atlasName = value ?? string.Empty;
-    }
+    public virtual partial string atlasName { get; set; }
 
     /// <summary>Assigning a new name shows the widget transparent until the picture arrives; a name without a mirror flag removes the mirror.</summary>
     public virtual string picName

@@ -9,6 +9,7 @@ namespace RyEngine;
 /// picture loads, can be grayed, mirrored, tweened and made clickable, and carries a red-dot badge.
 /// </summary>
 [HotFix(11)]
+[WidgetContract]
 public partial class RyImage : Image, IRyComponent
 {
     private const string MirrorHorizontalFlag = "#mirx#";
@@ -23,7 +24,6 @@ public partial class RyImage : Image, IRyComponent
     private RyMirror? _mirror;
     protected bool m_isGrayed;
     private CanvasGroup? m_canvasGroup;
-    private RectTransform? m_recttransform;
     protected bool isNullFresh;
     protected object? m_customData;
     private object? _luaData;
@@ -49,17 +49,8 @@ public partial class RyImage : Image, IRyComponent
     [NotCopied]
     private Action<Sprite>? _onSpriteArrived;
 
-    public RyProperty property
-    {
-        get => m_property;
-        set => m_property = value ?? RyProperty.DefaultProperty();
-    }
-
-    public uint ID
-    {
-        get => m_property.m_ID;
-        set => m_property.m_ID = value;
-    }
+    public partial RyProperty property { get; set; }
+    public partial uint ID { get; set; }
 
     public object? customData
     {

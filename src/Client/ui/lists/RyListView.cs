@@ -10,6 +10,7 @@ namespace RyEngine;
 /// between nested lists and can run as a virtualised list over a fixed set of recycled rows.
 /// </summary>
 [HotFix(19)]
+[WidgetContract]
 public partial class RyListView : ScrollRect, IRyComponent, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
     private const float ScrollSensitivityOfLists = 40f;
@@ -67,17 +68,8 @@ public partial class RyListView : ScrollRect, IRyComponent, IPointerDownHandler,
         set => _luaData = value;
     }
 
-    public RyProperty property
-    {
-        get => m_property;
-        set => m_property = value ?? RyProperty.DefaultProperty();
-    }
-
-    public uint ID
-    {
-        get => m_property.m_ID;
-        set => m_property.m_ID = value;
-    }
+    public partial RyProperty property { get; set; }
+    public partial uint ID { get; set; }
 
     public uint parentID
     {
@@ -85,24 +77,10 @@ public partial class RyListView : ScrollRect, IRyComponent, IPointerDownHandler,
         set => m_property.m_parentID = value;
     }
 
-    public string atlasName
-    {
-        get => m_property.m_atlasName;
-        set => m_property.m_atlasName = value ?? string.Empty;
-    }
+    public partial string atlasName { get; set; }
+    public partial string picName { get; set; }
 
-    public string picName
-    {
-        get => m_property.m_picName;
-        set
-        {
-            value ??= string.Empty;
-            if (m_property.m_picName == value)
-                return;
-            m_property.m_picName = value;
-            LoadSprite();
-        }
-    }
+    partial void OnPicNameChanged() => LoadSprite();
 
     /// <summary>The image on the content object: the list's background picture.</summary>
     public Image? contentImage
@@ -237,37 +215,10 @@ public partial class RyListView : ScrollRect, IRyComponent, IPointerDownHandler,
 
     public bool isVertical => m_isVertical;
 
-    public bool IsVisible => !IsDestroyed && SceneObject.ActiveSelf;
-
-    public Vector2 position
-    {
-        get => recttransform?.AnchoredPosition ?? Vector2.Zero;
-        set
-        {
-            if (recttransform is { } rect)
-                rect.AnchoredPosition = value;
-        }
-    }
-
-    public float x
-    {
-        get => position.X;
-        set
-        {
-            if (position.X != value)
-                position = position with { X = value };
-        }
-    }
-
-    public float y
-    {
-        get => position.Y;
-        set
-        {
-            if (position.Y != value)
-                position = position with { Y = value };
-        }
-    }
+    public partial bool IsVisible { get; }
+    public partial Vector2 position { get; set; }
+    public partial float x { get; set; }
+    public partial float y { get; set; }
 
     public float width
     {

@@ -12,6 +12,7 @@ namespace RyEngine;
 /// handler slot holds one handler: adding replaces.
 /// </summary>
 [HotFix(6)]
+[WidgetContract]
 public partial class RyButton : Button, IRyComponent, IRaycastFilter
 {
     public const float ClickDebounce = 0.05f;
@@ -59,7 +60,6 @@ public partial class RyButton : Button, IRyComponent, IRaycastFilter
     private PolygonCollider2D? m_polygonCollider;
     private Tween? m_scaleTweener;
     private Tween? m_fadeTweener;
-    private RectTransform? m_recttransform;
     protected bool m_enabled = true;
     protected bool m_soundEnble = true;
     protected bool m_isGray;
@@ -89,41 +89,19 @@ public partial class RyButton : Button, IRyComponent, IRaycastFilter
 
     public object? luaData { get; set; }
 
-    public RyProperty property
-    {
-        get => m_property;
-        set => m_property = value ?? RyProperty.DefaultProperty();
-    }
-
-    public string atlasName
-    {
-        get => m_property.m_atlasName;
-        set => m_property.m_atlasName = value ?? string.Empty;
-    }
+    public partial RyProperty property { get; set; }
+    public partial string atlasName { get; set; }
+    public partial string picName { get; set; }
+    public partial uint ID { get; set; }
+    public partial bool IsVisible { get; }
 
     /// <summary>A different name clears the picture and loads the new one.</summary>
-    public string picName
+    partial void OnPicNameChanged()
     {
-        get => m_property.m_picName;
-        set
-        {
-            value ??= string.Empty;
-            if (m_property.m_picName == value)
-                return;
-            if (bgImage is { } image)
-                image.Sprite = null;
-            m_property.m_picName = value;
-            LoadImage();
-        }
+        if (bgImage is { } image)
+            image.Sprite = null;
+        LoadImage();
     }
-
-    public uint ID
-    {
-        get => m_property.m_ID;
-        set => m_property.m_ID = value;
-    }
-
-    public bool IsVisible => !IsDestroyed && SceneObject.ActiveSelf;
 
     [HotFix(22)]
     public virtual void SetVisible(bool value)
@@ -143,45 +121,10 @@ public partial class RyButton : Button, IRyComponent, IRaycastFilter
             image.SetNativeSize();
     }
 
-    public Vector2 position
-    {
-        get => recttransform?.AnchoredPosition ?? Vector2.Zero;
-        set
-        {
-            if (recttransform is { } rect)
-                rect.AnchoredPosition = value;
-        }
-    }
-
-    public float x
-    {
-        get => position.X;
-        set
-        {
-            if (position.X != value)
-                position = position with { X = value };
-        }
-    }
-
-    public float y
-    {
-        get => position.Y;
-        set
-        {
-            if (position.Y != value)
-                position = position with { Y = value };
-        }
-    }
-
-    public RectTransform? recttransform
-    {
-        get
-        {
-            if (IsDestroyed)
-                return null;
-            return m_recttransform ??= Transform as RectTransform;
-        }
-    }
+    public partial Vector2 position { get; set; }
+    public partial float x { get; set; }
+    public partial float y { get; set; }
+    public partial RectTransform? recttransform { get; }
 
     /// <summary>The group alpha, not clamped: scripts may fade beyond the range on purpose.</summary>
     public float alpha

@@ -8,7 +8,8 @@ namespace RyEngine;
 /// while checked, and its handlers hear the new state. A radio group it belongs to hears checks only.
 /// </summary>
 [HotFix(7)]
-public class RyCheckBox : Selectable, IRyComponent, IPointerClickHandler
+[WidgetContract]
+public partial class RyCheckBox : Selectable, IRyComponent, IPointerClickHandler
 {
     private const string CheckedSuffix = "s";
 
@@ -17,7 +18,6 @@ public class RyCheckBox : Selectable, IRyComponent, IPointerClickHandler
     public bool m_isChecked;
     private RyCheckBoxChecked? m_onCheckChanged;
     private RyCheckboxGroup? m_checkboxGroup;
-    private RectTransform? m_recttransform;
     private CanvasGroup? _canvasgroup;
 
     [NotCopied]
@@ -27,78 +27,15 @@ public class RyCheckBox : Selectable, IRyComponent, IPointerClickHandler
 
     public object? luaData { get; set; }
 
-    public RyProperty property
-    {
-        get => m_property;
-        set => m_property = value ?? RyProperty.DefaultProperty();
-    }
-
-    public string atlasName
-    {
-        get => m_property.m_atlasName;
-        set => m_property.m_atlasName = value ?? string.Empty;
-    }
-
-    public string picName
-    {
-        get => m_property.m_picName;
-        set
-        {
-            value ??= string.Empty;
-            if (m_property.m_picName == value)
-                return;
-            m_property.m_picName = value;
-            LoadImage();
-        }
-    }
-
-    public uint ID
-    {
-        get => m_property.m_ID;
-        set => m_property.m_ID = value;
-    }
-
-    public bool IsVisible => !IsDestroyed && SceneObject.ActiveSelf;
-
-    public Vector2 position
-    {
-        get => recttransform?.AnchoredPosition ?? Vector2.Zero;
-        set
-        {
-            if (recttransform is { } rect)
-                rect.AnchoredPosition = value;
-        }
-    }
-
-    public float x
-    {
-        get => position.X;
-        set
-        {
-            if (position.X != value)
-                position = position with { X = value };
-        }
-    }
-
-    public float y
-    {
-        get => position.Y;
-        set
-        {
-            if (position.Y != value)
-                position = position with { Y = value };
-        }
-    }
-
-    public RectTransform? recttransform
-    {
-        get
-        {
-            if (IsDestroyed)
-                return null;
-            return m_recttransform ??= Transform as RectTransform;
-        }
-    }
+    public partial RyProperty property { get; set; }
+    public partial string atlasName { get; set; }
+    public partial string picName { get; set; }
+    public partial uint ID { get; set; }
+    public partial bool IsVisible { get; }
+    public partial Vector2 position { get; set; }
+    public partial float x { get; set; }
+    public partial float y { get; set; }
+    public partial RectTransform? recttransform { get; }
 
     public CanvasGroup? canvasgroup => _canvasgroup;
 
@@ -223,6 +160,8 @@ public class RyCheckBox : Selectable, IRyComponent, IPointerClickHandler
     public void ShowRedDot(bool show, RedDotType type)
     {
     }
+
+    partial void OnPicNameChanged() => LoadImage();
 
     private void Notify(bool state)
     {

@@ -10,7 +10,8 @@ namespace RyEngine;
 /// the field selected last, and after the soft keyboard shrinks moves its keyboard rect back into place.
 /// </summary>
 [HotFix(10)]
-public class RyEdit : InputField, IRyComponent
+[WidgetContract]
+public partial class RyEdit : InputField, IRyComponent
 {
     private const float KeyboardReturnSeconds = 0.2f;
     private const int ThreeByteCharacter = 3;
@@ -23,7 +24,6 @@ public class RyEdit : InputField, IRyComponent
     public RectTransform? m_keyboardModify;
     public Image? m_bgImage;
     private CanvasGroup? _canvasgroup;
-    private RectTransform? m_recttransform;
     private RyEditValueChanged? m_valueChanged;
     private RyEditEndEditEvent? m_endEditEvent;
     public float m_keyboardModifyPosY;
@@ -42,23 +42,9 @@ public class RyEdit : InputField, IRyComponent
 
     public object? luaData { get; set; }
 
-    public RyProperty property
-    {
-        get => m_property;
-        set => m_property = value ?? RyProperty.DefaultProperty();
-    }
-
-    public string atlasName
-    {
-        get => m_property.m_atlasName;
-        set => m_property.m_atlasName = value ?? string.Empty;
-    }
-
-    public uint ID
-    {
-        get => m_property.m_ID;
-        set => m_property.m_ID = value;
-    }
+    public partial RyProperty property { get; set; }
+    public partial string atlasName { get; set; }
+    public partial uint ID { get; set; }
 
     public uint parentID
     {
@@ -66,61 +52,18 @@ public class RyEdit : InputField, IRyComponent
         set => m_property.m_parentID = value;
     }
 
-    public string picName
-    {
-        get => m_property.m_picName;
-        set
-        {
-            value ??= string.Empty;
-            if (m_property.m_picName == value)
-                return;
-            if (bgImage is { } image)
-                image.Sprite = null;
-            m_property.m_picName = value;
-            LoadImage();
-        }
-    }
+    public partial string picName { get; set; }
+    public partial bool IsVisible { get; }
+    public partial Vector2 position { get; set; }
+    public partial float x { get; set; }
+    public partial float y { get; set; }
+    public partial RectTransform? recttransform { get; }
 
-    public bool IsVisible => !IsDestroyed && SceneObject.ActiveSelf;
-
-    public Vector2 position
+    partial void OnPicNameChanged()
     {
-        get => recttransform?.AnchoredPosition ?? Vector2.Zero;
-        set
-        {
-            if (recttransform is { } rect)
-                rect.AnchoredPosition = value;
-        }
-    }
-
-    public float x
-    {
-        get => position.X;
-        set
-        {
-            if (position.X != value)
-                position = position with { X = value };
-        }
-    }
-
-    public float y
-    {
-        get => position.Y;
-        set
-        {
-            if (position.Y != value)
-                position = position with { Y = value };
-        }
-    }
-
-    public RectTransform? recttransform
-    {
-        get
-        {
-            if (IsDestroyed)
-                return null;
-            return m_recttransform ??= Transform as RectTransform;
-        }
+        if (bgImage is { } image)
+            image.Sprite = null;
+        LoadImage();
     }
 
     public float alpha

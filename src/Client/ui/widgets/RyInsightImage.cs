@@ -9,13 +9,13 @@ namespace RyEngine;
 /// released with the image.
 /// </summary>
 [HotFix(12)]
-public class RyInsightImage : RawImage, IRyComponent, IDragHandler
+[WidgetContract]
+public partial class RyInsightImage : RawImage, IRyComponent, IDragHandler
 {
     public const float FightStateDelay = 0.2f;
 
     public RyProperty m_property = RyProperty.DefaultProperty();
     public object? m_customData;
-    private RectTransform? m_recttransform;
     public bool m_dragRotate;
     private IModelPreview? m_renderTex;
 
@@ -27,71 +27,15 @@ public class RyInsightImage : RawImage, IRyComponent, IDragHandler
 
     public object? luaData { get; set; }
 
-    public RyProperty property
-    {
-        get => m_property;
-        set => m_property = value ?? RyProperty.DefaultProperty();
-    }
-
-    public string atlasName
-    {
-        get => m_property.m_atlasName;
-        set
-        {
-            if (m_property.m_atlasName != value)
-                m_property.m_atlasName = value ?? string.Empty;
-        }
-    }
-
-    public string picName
-    {
-        get => m_property.m_picName;
-        set
-        {
-            if (m_property.m_picName != value)
-                m_property.m_picName = value ?? string.Empty;
-        }
-    }
-
-    public uint ID
-    {
-        get => m_property.m_ID;
-        set => m_property.m_ID = value;
-    }
-
-    public bool IsVisible => !IsDestroyed && SceneObject.ActiveSelf;
-
-    public Vector2 position
-    {
-        get => recttransform!.AnchoredPosition;
-        set
-        {
-            if (recttransform!.AnchoredPosition != value)
-                recttransform.AnchoredPosition = value;
-        }
-    }
-
-    public float y
-    {
-        get => recttransform!.AnchoredPosition.Y;
-        set => RectEdit.SetY(recttransform!, value);
-    }
-
-    public float x
-    {
-        get => recttransform!.AnchoredPosition.X;
-        set => RectEdit.SetX(recttransform!, value);
-    }
-
-    public RectTransform? recttransform
-    {
-        get
-        {
-            if (m_recttransform is { IsDestroyed: false })
-                return m_recttransform;
-            return m_recttransform = IsDestroyed ? null : RectTransform;
-        }
-    }
+    public partial RyProperty property { get; set; }
+    public partial string atlasName { get; set; }
+    public partial string picName { get; set; }
+    public partial uint ID { get; set; }
+    public partial bool IsVisible { get; }
+    public partial Vector2 position { get; set; }
+    public partial float y { get; set; }
+    public partial float x { get; set; }
+    public partial RectTransform? recttransform { get; }
 
     public virtual float alpha
     {

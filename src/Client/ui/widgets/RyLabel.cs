@@ -11,6 +11,7 @@ namespace RyEngine;
 /// shader outline.
 /// </summary>
 [HotFix(16)]
+[WidgetContract]
 public partial class RyLabel : Text, IRyComponent
 {
     public const string GameFontName = "simhei";
@@ -20,7 +21,6 @@ public partial class RyLabel : Text, IRyComponent
     public RyProperty m_property = RyProperty.DefaultProperty();
     public string m_defaultText = string.Empty;
     private Image? _bgImage;
-    private RectTransform? m_recttransform;
     private OutlineEx? outLineEx;
     private object? m_customData;
     private object? _luaData;
@@ -29,11 +29,7 @@ public partial class RyLabel : Text, IRyComponent
     private bool m_clickable;
     private RyClickBehavour? m_clickBehavour;
 
-    public RyProperty property
-    {
-        get => m_property;
-        set => m_property = value ?? RyProperty.DefaultProperty();
-    }
+    public partial RyProperty property { get; set; }
 
     public string defaultText
     {
@@ -67,27 +63,9 @@ public partial class RyLabel : Text, IRyComponent
         set => m_tweener = value;
     }
 
-    public string atlasName
-    {
-        get => m_property.m_atlasName;
-        set => m_property.m_atlasName = value ?? string.Empty;
-    }
-
-    public string picName
-    {
-        get => m_property.m_picName;
-        set
-        {
-            if (m_property.m_picName != value)
-                m_property.m_picName = value ?? string.Empty;
-        }
-    }
-
-    public uint ID
-    {
-        get => m_property.m_ID;
-        set => m_property.m_ID = value;
-    }
+    public partial string atlasName { get; set; }
+    public partial string picName { get; set; }
+    public partial uint ID { get; set; }
 
     public uint parentID
     {
@@ -104,33 +82,10 @@ public partial class RyLabel : Text, IRyComponent
 
     public bool IsVisible => _isVisible;
 
-    public RectTransform? recttransform
-    {
-        get
-        {
-            if (m_recttransform is { IsDestroyed: false })
-                return m_recttransform;
-            return m_recttransform = IsDestroyed ? null : RectTransform;
-        }
-    }
-
-    public Vector2 position
-    {
-        get => recttransform!.AnchoredPosition;
-        set => recttransform!.AnchoredPosition = value;
-    }
-
-    public float x
-    {
-        get => recttransform!.AnchoredPosition.X;
-        set => RectEdit.SetX(recttransform!, value);
-    }
-
-    public float y
-    {
-        get => recttransform!.AnchoredPosition.Y;
-        set => RectEdit.SetY(recttransform!, value);
-    }
+    public partial RectTransform? recttransform { get; }
+    public partial Vector2 position { get; set; }
+    public partial float x { get; set; }
+    public partial float y { get; set; }
 
     public float width
     {

@@ -10,7 +10,8 @@ namespace RyEngine;
 /// address. The wanted state (play, paused, stop) can be set before the clip has arrived and is applied when it
 /// does; a new picture name loads the clip anew on the next play or pause.
 /// </summary>
-public class RyMovie : RawImage, IRyComponent
+[WidgetContract]
+public partial class RyMovie : RawImage, IRyComponent
 {
     public enum MovieStatus
     {
@@ -25,7 +26,6 @@ public class RyMovie : RawImage, IRyComponent
 
     public RyProperty m_property = RyProperty.DefaultProperty();
     public object? m_customData;
-    private RectTransform? m_recttransform;
     private VideoPlayer? m_videoPlayer;
     private bool m_videoPlayerLooked;
     public MovieStatus m_movieStatus = MovieStatus.play;
@@ -43,11 +43,7 @@ public class RyMovie : RawImage, IRyComponent
 
     public object? luaData { get; set; }
 
-    public RyProperty property
-    {
-        get => m_property;
-        set => m_property = value ?? RyProperty.DefaultProperty();
-    }
+    public partial RyProperty property { get; set; }
 
     public string atlasName
     {
@@ -61,57 +57,15 @@ public class RyMovie : RawImage, IRyComponent
         }
     }
 
-    public string picName
-    {
-        get => m_property.m_picName;
-        set
-        {
-            if (m_property.m_picName == value)
-                return;
-            m_property.m_picName = value ?? string.Empty;
-            m_isDirty = true;
-        }
-    }
+    public partial string picName { get; set; }
+    public partial uint ID { get; set; }
+    public partial bool IsVisible { get; }
+    public partial Vector2 position { get; set; }
+    public partial float y { get; set; }
+    public partial float x { get; set; }
+    public partial RectTransform? recttransform { get; }
 
-    public uint ID
-    {
-        get => m_property.m_ID;
-        set => m_property.m_ID = value;
-    }
-
-    public bool IsVisible => !IsDestroyed && SceneObject.ActiveSelf;
-
-    public Vector2 position
-    {
-        get => recttransform!.AnchoredPosition;
-        set
-        {
-            if (recttransform!.AnchoredPosition != value)
-                recttransform.AnchoredPosition = value;
-        }
-    }
-
-    public float y
-    {
-        get => recttransform!.AnchoredPosition.Y;
-        set => RectEdit.SetY(recttransform!, value);
-    }
-
-    public float x
-    {
-        get => recttransform!.AnchoredPosition.X;
-        set => RectEdit.SetX(recttransform!, value);
-    }
-
-    public RectTransform? recttransform
-    {
-        get
-        {
-            if (m_recttransform is { IsDestroyed: false })
-                return m_recttransform;
-            return m_recttransform = IsDestroyed ? null : RectTransform;
-        }
-    }
+    partial void OnPicNameChanged() => m_isDirty = true;
 
     public virtual float alpha
     {

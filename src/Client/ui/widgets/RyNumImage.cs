@@ -10,7 +10,8 @@ namespace RyEngine;
 /// widget's own mesh, so a number costs one graphic however long it is.
 /// </summary>
 [HotFix(22)]
-public class RyNumImage : MaskableGraphic, IRyComponent
+[WidgetContract]
+public partial class RyNumImage : MaskableGraphic, IRyComponent
 {
     /// <summary>Marks a kerning that was never set; it reads as 0.</summary>
     public const float KerningUnset = -2147483648.0f;
@@ -41,7 +42,6 @@ public class RyNumImage : MaskableGraphic, IRyComponent
     public string m_numText = "0123456789";
     public float m_kerning = KerningUnset;
     public Type m_type = Type.Zero2Nine;
-    private RectTransform? m_recttransform;
     private object? m_customData;
     private object? m_luaData;
     public bool m_isGrayed;
@@ -61,33 +61,10 @@ public class RyNumImage : MaskableGraphic, IRyComponent
         set => m_luaData = value;
     }
 
-    public RyProperty property
-    {
-        get => m_property;
-        set => m_property = value ?? RyProperty.DefaultProperty();
-    }
-
-    public string atlasName
-    {
-        get => m_property.m_atlasName;
-        set => m_property.m_atlasName = value ?? string.Empty;
-    }
-
-    public string picName
-    {
-        get => m_property.m_picName;
-        set
-        {
-            if (m_property.m_picName != value)
-                m_property.m_picName = value ?? string.Empty;
-        }
-    }
-
-    public uint ID
-    {
-        get => m_property.m_ID;
-        set => m_property.m_ID = value;
-    }
+    public partial RyProperty property { get; set; }
+    public partial string atlasName { get; set; }
+    public partial string picName { get; set; }
+    public partial uint ID { get; set; }
 
     public uint parentID
     {
@@ -95,7 +72,7 @@ public class RyNumImage : MaskableGraphic, IRyComponent
         set => m_property.m_parentID = value;
     }
 
-    public bool IsVisible => !IsDestroyed && SceneObject.ActiveSelf;
+    public partial bool IsVisible { get; }
 
     [HotFix(1)]
     public void SetVisible(bool value)
@@ -111,33 +88,10 @@ public class RyNumImage : MaskableGraphic, IRyComponent
         SetNativeSize();
     }
 
-    public Vector2 position
-    {
-        get => recttransform!.AnchoredPosition;
-        set => recttransform!.AnchoredPosition = value;
-    }
-
-    public float y
-    {
-        get => recttransform!.AnchoredPosition.Y;
-        set => RectEdit.SetY(recttransform!, value);
-    }
-
-    public float x
-    {
-        get => recttransform!.AnchoredPosition.X;
-        set => RectEdit.SetX(recttransform!, value);
-    }
-
-    public RectTransform? recttransform
-    {
-        get
-        {
-            if (m_recttransform is { IsDestroyed: false })
-                return m_recttransform;
-            return m_recttransform = IsDestroyed ? null : RectTransform;
-        }
-    }
+    public partial Vector2 position { get; set; }
+    public partial float y { get; set; }
+    public partial float x { get; set; }
+    public partial RectTransform? recttransform { get; }
 
     /// <summary>Kept within 0..1.</summary>
     public float alpha

@@ -9,7 +9,8 @@ namespace RyEngine;
 /// container that adopts children and moves as a unit.
 /// </summary>
 [HotFix(33)]
-public class RyTab : Component, IRyContainer, IRyComponent
+[WidgetContract]
+public partial class RyTab : Component, IRyContainer, IRyComponent
 {
     private const string NotInListMessage = "this tabbtn is not in tabbtn list";
 
@@ -28,7 +29,6 @@ public class RyTab : Component, IRyContainer, IRyComponent
     private RyTabButton? _curTabButton;
     private RyTabSelected? m_tabSelected;
     private CanvasGroup? _canvasgroup;
-    private RectTransform? m_recttransform;
     private Image? m_bgImage;
     private Tween? _moveTweener;
 
@@ -39,82 +39,24 @@ public class RyTab : Component, IRyContainer, IRyComponent
 
     public object? luaData { get; set; }
 
-    public RyProperty property
-    {
-        get => m_property;
-        set => m_property = value ?? RyProperty.DefaultProperty();
-    }
+    public partial RyProperty property { get; set; }
+    public partial string atlasName { get; set; }
+    public partial string picName { get; set; }
+    public partial uint ID { get; set; }
+    public partial bool IsVisible { get; }
+    public partial RectTransform? recttransform { get; }
+    public partial Vector2 position { get; set; }
+    public partial float y { get; set; }
+    public partial float x { get; set; }
 
-    public string atlasName
+    partial void OnPicNameChanged()
     {
-        get => m_property.m_atlasName;
-        set => m_property.m_atlasName = value ?? string.Empty;
-    }
-
-    public string picName
-    {
-        get => m_property.m_picName;
-        set
+        if (m_bgImage != null)
         {
-            value ??= string.Empty;
-            if (m_property.m_picName == value)
-                return;
-            m_property.m_picName = value;
-            if (m_bgImage != null)
-            {
-                m_bgImage.Sprite = null;
-                RyEngineUtils.CheckSprite(m_bgImage, false);
-            }
-            LoadSprite();
+            m_bgImage.Sprite = null;
+            RyEngineUtils.CheckSprite(m_bgImage, false);
         }
-    }
-
-    public uint ID
-    {
-        get => m_property.m_ID;
-        set => m_property.m_ID = value;
-    }
-
-    public bool IsVisible => !IsDestroyed && SceneObject.ActiveSelf;
-
-    public RectTransform? recttransform
-    {
-        get
-        {
-            if (IsDestroyed)
-                return null;
-            return m_recttransform ??= Transform as RectTransform;
-        }
-    }
-
-    public Vector2 position
-    {
-        get => recttransform?.AnchoredPosition ?? Vector2.Zero;
-        set
-        {
-            if (recttransform is { } rect)
-                rect.AnchoredPosition = value;
-        }
-    }
-
-    public float y
-    {
-        get => position.Y;
-        set
-        {
-            if (position.Y != value)
-                position = position with { Y = value };
-        }
-    }
-
-    public float x
-    {
-        get => position.X;
-        set
-        {
-            if (position.X != value)
-                position = position with { X = value };
-        }
+        LoadSprite();
     }
 
     public CanvasGroup? canvasgroup => _canvasgroup;

@@ -8,7 +8,8 @@ namespace RyEngine;
 /// and script data, visibility by the object's own active flag, and a place in the parent rect. Their looks
 /// and behaviour are their own.
 /// </summary>
-public abstract class RyWidget : Component, IRyComponent
+[WidgetContract]
+public abstract partial class RyWidget : Component, IRyComponent
 {
     public RyProperty m_property = RyProperty.DefaultProperty();
 
@@ -16,31 +17,11 @@ public abstract class RyWidget : Component, IRyComponent
 
     public object? luaData { get; set; }
 
-    public RyProperty property
-    {
-        get => m_property;
-        set => m_property = value ?? RyProperty.DefaultProperty();
-    }
-
-    public virtual string atlasName
-    {
-        get => m_property.m_atlasName;
-        set => m_property.m_atlasName = value ?? string.Empty;
-    }
-
-    public virtual string picName
-    {
-        get => m_property.m_picName;
-        set => m_property.m_picName = value ?? string.Empty;
-    }
-
-    public uint ID
-    {
-        get => m_property.m_ID;
-        set => m_property.m_ID = value;
-    }
-
-    public bool IsVisible => !IsDestroyed && SceneObject.ActiveSelf;
+    public partial RyProperty property { get; set; }
+    public virtual partial string atlasName { get; set; }
+    public virtual partial string picName { get; set; }
+    public partial uint ID { get; set; }
+    public partial bool IsVisible { get; }
 
     public virtual void SetVisible(bool value)
     {
@@ -52,29 +33,10 @@ public abstract class RyWidget : Component, IRyComponent
     {
     }
 
-    public Vector2 position
-    {
-        get => recttransform?.AnchoredPosition ?? Vector2.Zero;
-        set
-        {
-            if (recttransform is { } rect)
-                rect.AnchoredPosition = value;
-        }
-    }
-
-    public float y
-    {
-        get => position.Y;
-        set => position = position with { Y = value };
-    }
-
-    public float x
-    {
-        get => position.X;
-        set => position = position with { X = value };
-    }
-
-    public RectTransform? recttransform => IsDestroyed ? null : Transform as RectTransform;
+    public partial Vector2 position { get; set; }
+    public partial float y { get; set; }
+    public partial float x { get; set; }
+    public partial RectTransform? recttransform { get; }
 
     public virtual float alpha { get; set; } = 1f;
 

@@ -7,13 +7,13 @@ namespace RyEngine;
 /// Base of the procedurally drawn charts: a graphic with a fill and a line colour that takes part in the
 /// widget contract but has no sprite, so the sprite and badge members refuse.
 /// </summary>
-public class RyChartImage : MaskableGraphic, IRyComponent
+[WidgetContract]
+public partial class RyChartImage : MaskableGraphic, IRyComponent
 {
     public RyProperty m_property = RyProperty.DefaultProperty();
     public Color bgColor = Color.White;
     public Color lineColor = Color.White;
     public bool ColorNoOverride;
-    private RectTransform? m_recttransform;
     private object? m_customData;
     private object? m_luaData;
     public bool m_isDisposed;
@@ -31,35 +31,11 @@ public class RyChartImage : MaskableGraphic, IRyComponent
         set => m_luaData = value;
     }
 
-    public RyProperty property
-    {
-        get => m_property;
-        set => m_property = value ?? RyProperty.DefaultProperty();
-    }
-
-    public virtual string atlasName
-    {
-        get => m_property.m_atlasName;
-        set => m_property.m_atlasName = value ?? string.Empty;
-    }
-
-    public virtual string picName
-    {
-        get => m_property.m_picName;
-        set
-        {
-            if (m_property.m_picName != value)
-                m_property.m_picName = value ?? string.Empty;
-        }
-    }
-
-    public uint ID
-    {
-        get => m_property.m_ID;
-        set => m_property.m_ID = value;
-    }
-
-    public bool IsVisible => !IsDestroyed && SceneObject.ActiveSelf;
+    public partial RyProperty property { get; set; }
+    public virtual partial string atlasName { get; set; }
+    public virtual partial string picName { get; set; }
+    public partial uint ID { get; set; }
+    public partial bool IsVisible { get; }
 
     public virtual void SetVisible(bool value)
     {
@@ -69,33 +45,10 @@ public class RyChartImage : MaskableGraphic, IRyComponent
 
     public void SetSprite(Sprite? spr) => throw new NotImplementedException("a chart draws no sprite");
 
-    public Vector2 position
-    {
-        get => recttransform!.AnchoredPosition;
-        set => recttransform!.AnchoredPosition = value;
-    }
-
-    public float y
-    {
-        get => recttransform!.AnchoredPosition.Y;
-        set => RectEdit.SetY(recttransform!, value);
-    }
-
-    public float x
-    {
-        get => recttransform!.AnchoredPosition.X;
-        set => RectEdit.SetX(recttransform!, value);
-    }
-
-    public RectTransform? recttransform
-    {
-        get
-        {
-            if (m_recttransform is { IsDestroyed: false })
-                return m_recttransform;
-            return m_recttransform = IsDestroyed ? null : RectTransform;
-        }
-    }
+    public partial Vector2 position { get; set; }
+    public partial float y { get; set; }
+    public partial float x { get; set; }
+    public partial RectTransform? recttransform { get; }
 
     /// <summary>Stored as given: charts fade past the ends on purpose in some screens.</summary>
     public virtual float alpha

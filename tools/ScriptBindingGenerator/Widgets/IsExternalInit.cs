@@ -1,0 +1,6 @@
+namespace System.Runtime.CompilerServices;
+
+// Records on the analyzer's framework need the marker the newer frameworks carry.
+internal static class IsExternalInit
+{
+}
