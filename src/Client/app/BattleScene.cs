@@ -21,6 +21,8 @@ public partial class BattleScene : BaseScene
     public override void OnInitialize()
     {
         base.OnInitialize();
+        // The skill list follows the client-ready notice of this scene; the tables are in by now.
+        WorldServices.SkillManager = SkillManager.Instance;
         Enqueue(new InitJoyStick(2f, null));
         Enqueue(new PlotCameraFalse(3f, null));
         Enqueue(new LoadMainScene(30f, null));

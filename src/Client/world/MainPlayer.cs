@@ -176,6 +176,7 @@ public class MainPlayer : Player, IMainPlayer
             body.IsKinematic = true;
             g.MarkPersistent();
         }
+        FightManager.Instance.Init();
         AddNotifyTypes(s_heroTypes);
         WorldServices.MainPlayer = this;
         // Without a body row no model comes: the parts count as loaded on the next frame.

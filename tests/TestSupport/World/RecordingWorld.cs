@@ -143,6 +143,8 @@ public sealed class RecordingWorld : ICreatureRegistry, IRySceneManager, IHeroMa
         DuringFakeItem?.Invoke(item);
     }
 
+    public void ClearPickItem() => Note("ClearPickItem");
+
     private sealed record DropItem(uint objId) : IMapDropItem;
 
     public void Clear() => Note("PkBarrierManager.Clear");

@@ -13,6 +13,11 @@ public interface IMapDropItemManager
     /// <summary>Shows a bag add whose item drops with an effect as a ground item of the client's own.</summary>
     void AddFakeItem(stItemAddOrUpdate item);
 
+    /// <summary>Drops the pick-up the hero is on its way to, if any.</summary>
+    void ClearPickItem()
+    {
+    }
+
     /// <summary>Forgets every ground item, despawning each first when <paramref name="despawn"/> is true.</summary>
     void Clear(bool despawn)
     {
