@@ -127,6 +127,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.EndTextureMode();
     }
 
+    const string MainTexOffsetName = "_MainTexOffset";
+
     static readonly Material DefaultMaterial = new(HostEngine.Shader.Get("Lit/Diffuse"), "Default Lit");
 
     static void Clear(Camera camera)
@@ -202,7 +204,20 @@ public sealed unsafe class SceneRenderer : IDisposable
             SetColor(shader, program.LightColor, color);
             SetColor(shader, program.AmbientColor, Light.Ambient);
         }
+        // Every draw sets the offset, zero included: a program keeps the last value it was given.
+        var offset = program.Location(MainTexOffsetName);
+        if (offset >= 0)
+            Raylib.SetShaderValue(shader, offset, material.MainTextureOffset, ShaderUniformDataType.Vec2);
         // The property tables are read through interfaces, whose enumerators cost an allocation: skip empty ones.
+        if (material.Vectors.Count > 0)
+        {
+            foreach (var (name, value) in material.Vectors)
+            {
+                var loc = program.Location(name);
+                if (loc >= 0)
+                    Raylib.SetShaderValue(shader, loc, value, ShaderUniformDataType.Vec4);
+            }
+        }
         if (material.Floats.Count > 0)
         {
             foreach (var (name, value) in material.Floats)

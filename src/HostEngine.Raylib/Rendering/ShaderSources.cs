@@ -27,12 +27,13 @@ static class ShaderSources
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
+        uniform vec2 _MainTexOffset;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
         void main()
         {
-            fragTexCoord = vertexTexCoord;
+            fragTexCoord = vertexTexCoord + _MainTexOffset;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -52,10 +53,13 @@ static class ShaderSources
         uniform vec4 _DiffuseColor;
         uniform vec4 _MaskColor;
         uniform float _Cutoff;
+        uniform vec2 _MainTexOffset;
         out vec4 finalColor;
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            // Textures clamp at their edges (atlases); a scrolled one wraps around instead.
+            vec2 uv = _MainTexOffset == vec2(0.0) ? fragTexCoord : fract(fragTexCoord);
+            vec4 albedo = texture(texture0, uv) * colDiffuse * fragColor;
         #ifdef HAS_DIFFUSE_COLOR
             albedo *= _DiffuseColor;
         #endif

@@ -40,6 +40,9 @@ sealed unsafe class TextureCache : IDisposable
         {
             case null:
                 return White;
+            case HostEngine.Texture2D { IsDestroyed: true }:
+                // Its pixels are gone; the GPU copy goes with the next sweep.
+                return White;
             case RenderTexture rt:
                 return Target(rt).Texture;
             case FontAtlasTexture atlas:

@@ -3,7 +3,7 @@ namespace HostEngine;
 /// <summary>
 /// A shader with named float, colour and texture properties and keywords: plain data for the renderer.
 /// </summary>
-public sealed class Material
+public sealed partial class Material
 {
     public const string MainTextureProperty = "_MainTex";
     public const string ColorProperty = "_Color";
@@ -31,6 +31,7 @@ public sealed class Material
         foreach (var (k, v) in source._textures)
             _textures[k] = v;
         _keywords.UnionWith(source._keywords);
+        CopyDrawValues(source);
     }
 
     /// <summary>The material graphics use when none is set.</summary>

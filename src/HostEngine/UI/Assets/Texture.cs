@@ -14,9 +14,9 @@ public abstract class Texture : Asset
         Height = height;
     }
 
-    public int Width { get; }
+    public int Width { get; protected set; }
 
-    public int Height { get; }
+    public int Height { get; protected set; }
 
     /// <summary>Size of one texel in UV units.</summary>
     public Vector2 TexelSize => new(1f / Width, 1f / Height);

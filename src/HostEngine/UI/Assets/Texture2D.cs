@@ -6,7 +6,7 @@ namespace HostEngine;
 /// every mip for the compressed ones. Sampling is linear (no sRGB), bilinear and clamped at the edges. The bytes are copied on creation so later
 /// changes to the caller's buffer (a pooled read buffer, say) do not reach the texture.
 /// </summary>
-public sealed class Texture2D : Texture
+public sealed partial class Texture2D : Texture
 {
     private static Texture2D? s_white;
     private byte[] _data;
@@ -27,12 +27,18 @@ public sealed class Texture2D : Texture
         _data = data.ToArray();
     }
 
+    /// <summary>A texture of that size and format with every byte zero (clear black for the plain formats).</summary>
+    public Texture2D(string name, int width, int height, TextureFormat format, int mipCount = 1)
+        : this(name, width, height, format, new byte[checked((int)BlankSize(format, width, height, mipCount))], mipCount)
+    {
+    }
+
     /// <summary>An opaque white texture of 4x4 pixels, drawn under graphics without a texture of their own.</summary>
     public static Texture2D White => s_white ??= MakeWhite();
 
     public TextureFormat Format { get; }
 
-    public int MipCount { get; }
+    public int MipCount { get; private set; }
 
     public bool IsCompressed => TextureFormats.IsCompressed(Format);
 
