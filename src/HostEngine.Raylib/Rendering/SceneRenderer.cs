@@ -8,7 +8,7 @@ namespace HostEngine.RaylibBackend.Rendering;
 /// the mesh and skinned renderers on the layers of its culling mask, each sub-mesh with its material; opaque
 /// first, then blended ones back to front. Skinned renderers are bent once a frame, before the first camera.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+public sealed unsafe partial class SceneRenderer : IDisposable
 {
     readonly ShaderCache _shaders = new();
     readonly TextureCache _textures = new();
@@ -50,6 +50,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             SweepUnused();
         }
         DrawCalls = 0;
+        PostRenderCopies = 0;
         SkinAll();
         Camera.GetAll(_cameras);
         var screenCleared = false;
@@ -64,15 +65,18 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (camera.ClearMode is not (CameraClear.Skybox or CameraClear.SolidColor))
                     Raylib.ClearBackground(RlColor.Black);
             }
-            RenderCamera(camera);
+            PostRender.EffectsOf(camera, _effects);
+            if (_effects.Count > 0)
+                RenderWithEffects(camera);
+            else
+                RenderCamera(camera, camera.TargetTexture);
         }
         if (!screenCleared)
             Raylib.ClearBackground(RlColor.Black);
     }
 
-    void RenderCamera(Camera camera)
+    void RenderCamera(Camera camera, RenderTexture? target)
     {
-        var target = camera.TargetTexture;
         var (width, height) = _textures.BeginTarget(target);
         Clear(camera);
 
@@ -281,6 +285,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _materials.Clear();
         _meshes.Dispose();
         _particles.Dispose();
+        DisposePostRender();
         _textures.Dispose();
         _shaders.Dispose();
     }
