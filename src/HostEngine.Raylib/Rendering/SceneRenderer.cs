@@ -23,6 +23,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     (Vector3 Direction, HostEngine.Color Color) _light;
     int _lightLayer = -1;
+    Vector3 _eye;
 
     public SceneRenderer()
     {
@@ -92,6 +93,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
 
         var eye = camera.Transform.Position;
+        _eye = eye;
         _lightLayer = -1;
         _blended.Clear();
         // Indexed: the lists are exposed as interfaces, whose enumerators would be boxed every frame.
@@ -191,6 +193,50 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var model = skinned ? Matrix4x4.Identity : renderer.Transform.LocalToWorldMatrix;
         Raylib.DrawMesh(piece.Gpu, gpuMaterial, GlMatrices.ToRaylib(model));
         DrawCalls++;
+        if (program.Body == "body" && material.GetFloat(BodyPrograms.OutlineWidthName) is var width && width > BodyPrograms.OutlineOff)
+            DrawHull(piece.Gpu, material, model, width);
+    }
+
+    // The outline: the body's hull pushed out and seen from inside, so only its rim shows around the body.
+    void DrawHull(RlMesh mesh, Material material, Matrix4x4 model, float width)
+    {
+        var hull = _shaders.Hull();
+        var gpuMaterial = MaterialFor(hull);
+        Raylib.SetShaderValue(hull.Shader, hull.Location(BodyPrograms.OutlineWidthName), width * BodyPrograms.OutlineScale, ShaderUniformDataType.Float);
+        SetColor(hull.Shader, hull.Location(BodyPrograms.OutlineColorName), material.GetColor(BodyPrograms.OutlineColorName));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Raylib.DrawMesh(mesh, gpuMaterial, GlMatrices.ToRaylib(model));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(0);
+        DrawCalls++;
+    }
+
+    // A body program's uniforms stay with the program between draws: each draw starts from the baseline and the
+    // shader's declared defaults, so a material that sets nothing never shows the last one's values.
+    void ApplyBodyBaseline(ShaderProgram program, Material material)
+    {
+        var shader = program.Shader;
+        SetColor(shader, program.Location("_Diffuse"), HostEngine.Color.White);
+        SetFloat(shader, program.Location("_DiffusePow"), 1f);
+        SetColor(shader, program.Location("_DiffuseColor"), HostEngine.Color.White);
+        SetColor(shader, program.Location("_MaskColor"), default);
+        SetFloat(shader, program.Location("_Alpha"), 1f);
+        SetVector3(shader, program.Location("viewPos"), _eye);
+        SetFloat(shader, program.Location("_Time"), HostTime.Time);
+        foreach (var p in material.Shader.DeclaredProperties)
+        {
+            if (p.Kind == ShaderPropertyKind.Float)
+                SetFloat(shader, program.Location(p.Name), p.DefaultFloat);
+            else if (p.Kind == ShaderPropertyKind.Color && p.Name != Material.ColorProperty)
+                SetColor(shader, program.Location(p.Name), p.DefaultColor);
+        }
+    }
+
+    static void SetFloat(RlShader shader, int loc, float value)
+    {
+        if (loc >= 0)
+            Raylib.SetShaderValue(shader, loc, value, ShaderUniformDataType.Float);
     }
 
     void ApplyProperties(ShaderProgram program, Material material, int layer)
@@ -212,6 +258,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var offset = program.Location(MainTexOffsetName);
         if (offset >= 0)
             Raylib.SetShaderValue(shader, offset, material.MainTextureOffset, ShaderUniformDataType.Vec2);
+        if (program.Body != null)
+            ApplyBodyBaseline(program, material);
         // The property tables are read through interfaces, whose enumerators cost an allocation: skip empty ones.
         if (material.Vectors.Count > 0)
         {

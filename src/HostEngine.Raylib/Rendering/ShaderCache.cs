@@ -49,13 +49,19 @@ sealed partial class ShaderCache : IDisposable
 
     ShaderProgram Choose(Material material)
     {
-        var family = ShaderSources.FamilyOf(material.Shader.Name);
+        var body = BodyPrograms.For(material.Shader.Program);
+        var family = body?.Family ?? ShaderSources.FamilyOf(material.Shader.Name);
         _defines.Clear();
         // Keywords come from content; only plain identifiers may become preprocessor names.
         foreach (var keyword in material.Keywords)
         {
             if (keyword.Length <= MaxDefineLength && Identifier().IsMatch(keyword))
                 _defines.Add(keyword);
+        }
+        if (body is { } own)
+        {
+            _defines.Sort(StringComparer.Ordinal);
+            return GetBody(material.Shader.Program!, own.Family, own.Fragment, _defines);
         }
         if (material.Colors.ContainsKey("_DiffuseColor"))
             _defines.Add("HAS_DIFFUSE_COLOR");
@@ -76,6 +82,37 @@ sealed partial class ShaderCache : IDisposable
         if (!Raylib.IsShaderValid(shader))
             throw new InvalidOperationException($"shader variant {key} did not compile");
         program = new ShaderProgram(shader, family);
+        _variants[key] = program;
+        return program;
+    }
+
+    ShaderProgram GetBody(string name, ShaderFamily family, string fragment, IReadOnlyList<string> defines)
+    {
+        var key = "body:" + name + ":" + string.Join(',', defines);
+        if (_variants.TryGetValue(key, out var program))
+            return program;
+        var text = new System.Text.StringBuilder("#version 330\n");
+        foreach (var define in defines)
+            text.Append("#define ").Append(define).Append('\n');
+        text.Append(fragment);
+        var shader = Raylib.LoadShaderFromMemory(BodyPrograms.Vertex, text.ToString());
+        if (!Raylib.IsShaderValid(shader))
+            throw new InvalidOperationException($"shader variant {key} did not compile");
+        program = new ShaderProgram(shader, family, name);
+        _variants[key] = program;
+        return program;
+    }
+
+    /// <summary>The hull program of outlined bodies, one for all: width and colour are its uniforms.</summary>
+    public ShaderProgram Hull()
+    {
+        const string key = "BodyHull";
+        if (_variants.TryGetValue(key, out var program))
+            return program;
+        var shader = Raylib.LoadShaderFromMemory(BodyPrograms.OutlineVertex, BodyPrograms.OutlineFragment);
+        if (!Raylib.IsShaderValid(shader))
+            throw new InvalidOperationException("the hull shader did not compile");
+        program = new ShaderProgram(shader, ShaderFamily.Unlit, key);
         _variants[key] = program;
         return program;
     }

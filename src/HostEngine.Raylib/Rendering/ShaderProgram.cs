@@ -3,12 +3,15 @@ using Raylib_cs;
 namespace HostEngine.RaylibBackend.Rendering;
 
 /// <summary>One compiled variant: a family with a set of defines, and its uniform locations by name.</summary>
-sealed class ShaderProgram(RlShader shader, ShaderFamily family)
+sealed class ShaderProgram(RlShader shader, ShaderFamily family, string? body = null)
 {
     readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
 
     public RlShader Shader { get; } = shader;
     public ShaderFamily Family { get; } = family;
+    /// <summary>The body program key it was built from, or null for the name-chosen families.</summary>
+    public string? Body { get; } = body;
+
     public bool Blends => Family is ShaderFamily.Transparent or ShaderFamily.TransparentUnlit or ShaderFamily.Ui;
 
     // The lighting uniforms set for every lit object, looked up once instead of by name per draw.

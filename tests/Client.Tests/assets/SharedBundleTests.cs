@@ -51,6 +51,22 @@ public class SharedBundleTests
         resources.PreLoadMaterialAndShader();
         Assert.NotNull(resources.GetShader(Shader.UiDefault));
         Assert.NotNull(resources.GetFont("Tiny"));
+        // The body and effect shaders answer for the properties they declare.
+        var declared = new Dictionary<string, string[]>
+        {
+            ["RyShader/Normal"] = ["_Diffuse", "_DiffusePow", "_MaskColor", "_OutlineWidth"],
+            ["DwShader/TransparentColor"] = ["_DiffuseColor", "_MaskColor"],
+            ["DwShader/Fade"] = ["_DiffuseColor", "_MaskColor", "_Alpha"],
+            ["RyShader/ModelShow"] = ["_MainTex"],
+        };
+        foreach (var (name, properties) in declared)
+        {
+            var shader = resources.GetShader(name)!;
+            Assert.All(properties, p => Assert.True(new Material(shader).HasProperty(p), $"{name} {p}"));
+        }
+        Assert.False(new Material(resources.GetShader("DwShader/Fade")!).HasProperty("_DiffusePow"));
+        Assert.Equal(1f, new Material(resources.GetShader("DwShader/Fade")!).GetFloat("_Alpha"));
+        Assert.Equal(["HIDE_ON", "POISON_ON", "STONE_ON"], resources.GetShader("DwShader/TransparentColor")!.Keywords);
         resources.ReleaseModel = true;
         resources.LoadDependencies();
         Assert.Empty(host.Log.Errors(""));

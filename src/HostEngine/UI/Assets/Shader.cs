@@ -25,9 +25,13 @@ public sealed class Shader
     public IReadOnlyList<string> Keywords { get; internal set; } = [];
 
     private Dictionary<string, ShaderProperty> _properties = new(StringComparer.Ordinal);
+    private ShaderProperty[] _declared = [];
 
     /// <summary>The properties the shader declares (from its asset, or <see cref="Declare"/>); none for a bare name.</summary>
-    public IReadOnlyCollection<ShaderProperty> Properties => _properties.Values;
+    public IReadOnlyList<ShaderProperty> Properties => _declared;
+
+    /// <summary>The declared properties as an array a renderer can walk without an enumerator.</summary>
+    public ReadOnlySpan<ShaderProperty> DeclaredProperties => _declared;
 
     public bool HasProperty(string name) => name != null && _properties.ContainsKey(name);
 
@@ -45,6 +49,7 @@ public sealed class Shader
         }
         // Swapped whole: a reader on another thread sees the old set or the new one.
         _properties = map;
+        _declared = [.. map.Values];
     }
 
     /// <summary>The shader of that name, made on first use, so shaders from bundles and code agree on identity.</summary>
