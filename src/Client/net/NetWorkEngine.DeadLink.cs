@@ -26,7 +26,7 @@ public partial class NetWorkEngine
         var bytes = client.BytesReceived;
         // Quiet while nothing is awaited is no sign of trouble, so the clock starts when the waiting does.
         var handshake = ReLinkControl.Instance.IsAwaitingHandshake;
-        var waiting = client.HasIncompleteFrame || Ping.Instance.IsAwaitingReply || handshake;
+        var waiting = client.HasIncompleteFrame || ConnectionLinks.IsPingAwaited?.Invoke() == true || handshake;
         if (!ReferenceEquals(client, s_watchedClient) || bytes != s_watchedBytes || !waiting)
         {
             s_watchedClient = client;

@@ -67,7 +67,7 @@ public partial class NetWorkEngine : NodeSingleton<NetWorkEngine>
     /// <summary>Builds the main-command table.</summary>
     protected override void OnAwake()
     {
-        ClientCmdManager.Instance.InitAllCmd();
+        ConnectionLinks.InitCommands?.Invoke();
     }
 
     protected override void OnQuit()
@@ -83,7 +83,7 @@ public partial class NetWorkEngine : NodeSingleton<NetWorkEngine>
         OnReceiveMsg_Callback = callback;
         Close();
         // A probe of an earlier connection is not awaited on this one.
-        Ping.Instance.IsAwaitingReply = false;
+        ConnectionLinks.ForgetPing?.Invoke();
         var client = new MyTcpClient(host, port, ClientBufferSize);
         lock (curNetWorkEventLock)
             m_client = client;
@@ -161,7 +161,7 @@ public partial class NetWorkEngine : NodeSingleton<NetWorkEngine>
         if (UserInfo.Instance.isForceOffline)
             return;
         Close();
-        NetWorkConnecter.Instance.ConnectLoginServer();
+        ConnectionLinks.ConnectLoginServer?.Invoke();
     }
 
     public void RelinkImmediately()

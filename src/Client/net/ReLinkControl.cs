@@ -99,7 +99,7 @@ public class ReLinkControl : RySingleton<ReLinkControl>
             m_lastTime = now;
             m_tryCount -= 1;
             m_lastAttemptFailed = false;
-            NetWorkConnecter.Instance.ConnectLoginServer();
+            ConnectionLinks.ConnectLoginServer?.Invoke();
         }
     }
 

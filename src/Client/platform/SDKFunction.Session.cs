@@ -19,7 +19,7 @@ public partial class SDKFunction
     public void BackToRoleSelect()
     {
         LogoutRole();
-        GameManager.Instance.ClearGameData();
+        SceneFlow.GameManager.ClearGameData();
         GameDataManager.Instance.MsgArrived(DataChangeType.BackToRoleSelect);
         NetWorkEngine.Instance.RelinkImmediately();
         var relink = ReLinkControl.Instance;

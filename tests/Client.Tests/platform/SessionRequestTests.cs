@@ -56,7 +56,9 @@ public sealed class SessionRequestTests : IDisposable
         using var host = new HeadlessHost();
         using var scope = new BridgeScope(Platform.ThirdLogin);
         var savedScenes = SceneFlow.SceneManager;
+        var savedGame = SceneFlow.GameManager;
         SceneFlow.SceneManager = new StandInScenes { CurSceneType = EnumSceneType.Battle };
+        GameManager.Install();
         var relink = ReLinkControl.Instance;
         var savedCover = relink.displayObj;
         var cover = new SceneObject("cover");
@@ -81,6 +83,7 @@ public sealed class SessionRequestTests : IDisposable
             relink.displayObj = savedCover;
             hub.RemoveDataChangeListener((int)DataChangeType.BackToRoleSelect, listener.fullName);
             SceneFlow.SceneManager = savedScenes;
+            SceneFlow.GameManager = savedGame;
             // Clearing the world made the creature registry, which installed itself.
             RealRegistry.Leave();
         }

@@ -93,7 +93,7 @@ public class stItem : CppStruct
         get
         {
             if (fightscore == 0 && itembase is { IsEquip: true })
-                LuaEngine.Instance.SetFightScore(this);
+                MessageScripts.FillFightScore?.Invoke(this);
             return fightscore;
         }
     }

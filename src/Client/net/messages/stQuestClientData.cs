@@ -35,7 +35,7 @@ public class stQuestClientData : NetStruct
     {
         var items = data.items ?? [];
         var count = Math.Clamp(data.count, 0, items.Length);
-        LuaScript.ParseScriptMsg(RyUtility.ToUnicode(count == items.Length ? items : items[..count]));
+        MessageScripts.ScriptText?.Invoke(RyUtility.ToUnicode(count == items.Length ? items : items[..count]));
     }
 
     /// <summary>The index's remainder by the modulus, taken non-negative so an index past int.MaxValue still masks.</summary>

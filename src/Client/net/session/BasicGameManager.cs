@@ -10,8 +10,8 @@ public sealed class BasicGameManager : IGameManager
 
     public void ReturnToLogin()
     {
-        NetWorkEngine.Instance.Close();
+        SessionLinks.CloseConnection?.Invoke();
         MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.PreLoadDependencies);
-        ReLinkControl.Instance.reConGameServer = false;
+        SessionLinks.ForgetGameServer?.Invoke();
     }
 }

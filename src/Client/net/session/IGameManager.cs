@@ -12,6 +12,11 @@ public interface IGameManager
     /// <summary>Goes to the login scene; no login is awaited any more, so the watchdog is disarmed.</summary>
     void ShowLogin() => sLastSendLogin = 0f;
 
+    /// <summary>Clears the world and the session's game data, as on the way back to role selection; the stand-in holds none.</summary>
+    void ClearGameData()
+    {
+    }
+
     /// <summary>Asks the operator's web service for the server list after a channel login.</summary>
     void GetServerList(bool isSwitch)
     {
