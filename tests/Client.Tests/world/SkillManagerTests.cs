@@ -134,6 +134,20 @@ public sealed class SkillManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_sample_table_has_the_normal_skills_of_both_jobs_and_a_job_skill()
+    {
+        RowTables.FillSamples();
+        var skills = new SkillManager();
+        skills.InitAllSkill(List(Magic(1000), Magic(2010)));
+
+        Assert.Equal((true, 2.5f), (skills.IsNormalSkill(1000), skills.GetSkillBase(1000)!.attackDis));
+        Assert.False(skills.IsNormalSkill(2010));
+        Assert.Equal([2000u, 2010u], skills.GetMagicBaseData_ByJob(2)!.Select(r => r.id).Order());
+        Assert.Equal([3000u], skills.GetMagicBaseData_ByJob(3)!.Select(r => r.id));
+        Assert.All(new uint[] { 100001, 200001, 300001, 201001 }, key => Assert.False(string.IsNullOrEmpty(GameDBData.Instance.GetMagicBase(key)!.desc)));
+    }
+
+    [Fact]
     public void The_servers_skill_messages_reach_the_installed_manager()
     {
         WorldServices.SkillManager = _skills;
