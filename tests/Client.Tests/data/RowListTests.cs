@@ -42,7 +42,7 @@ public class RowListTests
         Assert.Equal(3, MonsterBaseData.data.TotalCount());
 
         Assert.Equal([2u, 1u, 3u], Db.GetAllMapInfos().Select(r => r.nMapID));
-        Assert.Equal([1203u, 1301u], Db.GetAllMagicInfos().Select(r => r.dataKey));
+        Assert.Equal([1203u, 1301u, 100001u, 200001u, 300001u, 201001u], Db.GetAllMagicInfos().Select(r => r.dataKey));
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public class ScriptHookTests
         HotFixManager.sInjectHotFixFuncs = null;
         var engine = StartWithSample("");
         Assert.Equal("{\"500\":{\"1\":1}}", engine.GetHoxFixTable());
-        Assert.Equal(doClientLoginCmd.OtherKey.ToString(System.Globalization.CultureInfo.InvariantCulture), engine.GetInjectHotFixTabel());
+        Assert.Equal("201000," + doClientLoginCmd.OtherKey.ToString(System.Globalization.CultureInfo.InvariantCulture), engine.GetInjectHotFixTabel());
         var dialogs = engine.GetAllLuaDialogName().Split(',');
         Assert.Contains("InternalLoginDialog", dialogs);
         Assert.Contains("ThirdPlatformLoginDialog", dialogs);
