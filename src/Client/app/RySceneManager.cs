@@ -89,6 +89,7 @@ public partial class RySceneManager : NodeSingleton<RySceneManager>, ISceneManag
         CurrentMapGrid.Source = this;
         HeroManager.Instance.TakeOver(WorldServices.HeroManager);
         WorldServices.HeroManager = HeroManager.Instance;
+        WorldServices.PkBarrierManager = PkBarrierManager.Instance;
     }
 
     protected override void OnDestroyed()

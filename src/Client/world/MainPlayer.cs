@@ -103,15 +103,15 @@ public class MainPlayer : Player, IMainPlayer
 
     /// <summary>
     /// True while the hero mover follows a path to a point, so a server warp resumes it; with another mover in
-    /// place (a stand-in) the flag is kept here.
+    /// place (a test's recorder) the flag is kept here.
     /// </summary>
     public bool isAutoTracePoint
     {
-        get => HeroMover?.isAutoTracePoint ?? m_autoTrace;
+        get => HeroMover?.IsAutoTracePoint ?? m_autoTrace;
         set
         {
             if (HeroMover is { } mover)
-                mover.isAutoTracePoint = value;
+                mover.IsAutoTracePoint = value;
             else
                 m_autoTrace = value;
         }
@@ -147,8 +147,8 @@ public class MainPlayer : Player, IMainPlayer
 
     public bool nameShowOther { get => m_nameShowOther; set => m_nameShowOther = value; }
 
-    /// <summary>The navigation agent on the hero's scene object; the hero has none until it walks by itself.</summary>
-    public NavAgent? NavAgent => null;
+    /// <summary>The navigation agent on the hero's scene object, which its mover added; null without a mover.</summary>
+    public NavAgent? NavAgent => HeroMover?.m_agent;
 
     public bool IsState(eState state) => actionState != null && actionState.InState(state, false);
 
@@ -558,7 +558,7 @@ public class MainPlayer : Player, IMainPlayer
     /// <summary>The hero's position, remaining corners and destination for a route line; null unless walking to a point.</summary>
     public List<Vector3>? GetNavPathPosForPathLine()
     {
-        if (HeroMover is not { isAutoTracePoint: true } mover)
+        if (HeroMover is not { IsAutoTracePoint: true } mover)
             return null;
         pathPosList.Clear();
         pathPosList.Add(Position);

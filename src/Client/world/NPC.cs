@@ -19,4 +19,7 @@ public class NPC : MonsterBase
         var db = GameDBData.Instance;
         return db.GetNpcgenBase(BaseID) is { } place ? db.GetMonsterBase(place.monid)?.modelid ?? 0 : 0;
     }
+
+    /// <summary>The hero came to talk: the visit itself (dialogs, quests) is the scripts' and the NPC pages'.</summary>
+    public virtual void OnVisit() => WorldCalls.Record("NPC.OnVisit(" + BaseID.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")");
 }

@@ -127,6 +127,29 @@ public sealed class Camera : Component
         return (Transform.Position, Vector3.Transform(dir, rotation));
     }
 
+    /// <summary>
+    /// A direction given in the camera's own axes (X to its right, Z ahead) as a direction on the ground plane: the
+    /// camera's forward and right are flattened, so "ahead" walks away from the viewer however far the camera
+    /// tilts. A camera looking straight down takes its up as ahead. The result has the input's length when the
+    /// input lies on the plane.
+    /// </summary>
+    public Vector3 CameraToGroundDirection(Vector3 cameraSpace)
+    {
+        var ahead = Transform.Forward;
+        ahead.Y = 0f;
+        if (ahead.LengthSquared() < 1e-8f)
+        {
+            ahead = Transform.Up;
+            ahead.Y = 0f;
+        }
+        var length = ahead.Length();
+        if (!(length > 0f) || !float.IsFinite(length))
+            return new Vector3(cameraSpace.X, 0f, cameraSpace.Z);
+        ahead /= length;
+        var right = new Vector3(ahead.Z, 0f, -ahead.X);
+        return right * cameraSpace.X + ahead * cameraSpace.Z;
+    }
+
     protected override void OnEnabled() => EnabledCameras.Add(this);
 
     protected override void OnDisabled() => EnabledCameras.Remove(this);

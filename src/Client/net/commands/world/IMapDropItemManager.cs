@@ -22,4 +22,13 @@ public interface IMapDropItemManager
     void Clear(bool despawn)
     {
     }
+
+    /// <summary>The temp id of the item the hero is picking up; 0 for none. A registry without picking keeps none.</summary>
+    uint m_curPickItemId
+    {
+        get => 0;
+        set
+        {
+        }
+    }
 }

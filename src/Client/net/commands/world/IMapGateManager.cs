@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace RyEngine;
 
 /// <summary>The map gates of the current map.</summary>
@@ -16,6 +18,11 @@ public interface IMapGateManager
 
     /// <summary>Places the gates of the map on its walk grid, once the grid is current.</summary>
     void InitMapGateGridInfo(uint mapId)
+    {
+    }
+
+    /// <summary>The hero reported a move to <paramref name="pos"/>: a gate it stands in takes it on.</summary>
+    void CheckMove(Vector3 pos)
     {
     }
 }
