@@ -8,7 +8,7 @@ namespace LocalServer.Game.World;
 /// <see cref="FrameReceived"/>. Other code may push at any time through <see cref="PushAsync"/>; pushes never
 /// interleave on the wire.
 /// </summary>
-public sealed class MapWorld
+public sealed partial class MapWorld
 {
     private readonly Dictionary<uint, MapObject> _objects = [];
     private readonly List<string> _pushed = [];
@@ -164,8 +164,9 @@ public sealed class MapWorld
     }
 
     // The requests are recorded before the listeners hear the frame, so a listener sees its own request listed.
-    private void Received(ReceivedFrame frame)
+    private MoveReport? Received(ReceivedFrame frame)
     {
+        var move = Keep(frame);
         if (ClientRequests.ReadAttack(frame) is { } attack)
         {
             lock (_attacks)
@@ -177,6 +178,7 @@ public sealed class MapWorld
                 _specialEvents.Add(special);
         }
         FrameReceived?.Invoke(frame);
+        return move;
     }
 
     // True when the wait ended first (its failure or cancellation is raised), false when the client went first.
@@ -212,7 +214,7 @@ public sealed class MapWorld
             {
                 // Read first: with no listener the call would be skipped, await and all.
                 var frame = await connection.ReceiveFrameAsync(Timeout.InfiniteTimeSpan, cancel).ConfigureAwait(false);
-                Received(frame);
+                await EchoAsync(Received(frame), cancel).ConfigureAwait(false);
             }
         }
         catch (Exception e) when (e is OperationCanceledException or IOException)
