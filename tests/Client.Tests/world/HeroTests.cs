@@ -79,6 +79,8 @@ public sealed class HeroTests : IDisposable
         heroes.m_serverPos = new Vector3(4f, 0f, 6f);
         heroes.m_serverAngle = 90;
         UserInfo.Instance.m_uTempID = 777;
+        var legs = 0;
+        hero.HeroMover!.m_navNode = new Queue<NavNode>([new NavNode { posx = 1f, posy = 2f, callback = () => legs++ }]);
 
         hero.OnServerMapChanged();
 
@@ -86,7 +88,9 @@ public sealed class HeroTests : IDisposable
         Assert.Equal(new Vector3(4f, 0f, 6f), hero.Position);
         Assert.Equal(90f, EulerAngles.FromQuaternion(hero.Rotation).Y, 3);
         Assert.Equal(777u, hero.TempID);
-        Assert.Equal(1, hero.HeroMover!.NextNodeCount);
+        // The route goes on with its next leg; off any mesh the leg has no path and arrives at once.
+        Assert.Equal(1, legs);
+        Assert.Empty(hero.HeroMover.m_navNode);
     }
 
     [Fact]
@@ -94,9 +98,9 @@ public sealed class HeroTests : IDisposable
     {
         var hero = Made();
         hero.AddState(eState.WaitAtkCmd);
-        hero.HeroMover!.m_NavConners.Enqueue(Vector3.One);
+        hero.HeroMover!.m_navNode = new Queue<NavNode>([new NavNode()]);
         MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.PlayerMove);
-        Assert.Empty(hero.HeroMover.m_NavConners);
+        Assert.Empty(hero.HeroMover.m_navNode);
         Assert.True(hero.IsState(eState.WaitAtkCmd));
         MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.OnSceneStartChange, [new object()]);
         Assert.False(hero.IsState(eState.WaitAtkCmd));
@@ -194,23 +198,35 @@ public sealed class HeroTests : IDisposable
     public void Path_requests_go_to_the_placement_or_the_given_point_and_a_missing_target_moves_nothing()
     {
         var hero = Made();
-        var mover = hero.HeroMover!;
+        var routes = RecordRoutes();
         hero.VisitNpc(NpcPlace);
-        Assert.Equal((3u, 12f, 34f, 1.5f), (mover.LastFindPath!.Value.MapId, mover.LastFindPath.Value.Position.X, mover.LastFindPath.Value.Position.Z, mover.LastFindPath.Value.StopDistance));
+        Assert.Equal([(3u, 12f, 34f)], routes);
+        Assert.Equal(1.5f, hero.pathFindInfo.stopDistance);
 
         hero.FindPath(PathFindType.TypeNPC, null, NpcPlace, 5, 2f, 3f, 1f);
-        Assert.Equal((5u, 2f, 3f), (mover.LastFindPath!.Value.MapId, mover.LastFindPath.Value.Position.X, mover.LastFindPath.Value.Position.Z));
+        Assert.Equal((5u, 2f, 3f), routes[^1]);
 
-        var before = mover.LastFindPath;
         hero.FindPath(PathFindType.TypeNPC, () => { }, 999, 0, 0f, 0f, 1f);
         hero.FindPath(PathFindType.TypeItem, () => { }, 999, 0, 0f, 0f, 1f);
-        Assert.Equal(before, mover.LastFindPath);
+        Assert.Equal(2, routes.Count);
         Assert.Equal(PathFindType.TypeNone, hero.pathFindInfo.type);
         Assert.Equal(2, _stage.Log.Warnings("path request dropped").Count);
 
         hero.nowHP = 0;
         hero.MoveToPoint(1, 9f, 9f, null);
-        Assert.Equal(before, mover.LastFindPath);
+        Assert.Equal(2, routes.Count);
+    }
+
+    // The hero stands on no map here, so every request asks for a route across maps: (map, x, z) of each.
+    private static List<(uint Map, float X, float Z)> RecordRoutes()
+    {
+        var routes = new List<(uint, float, float)>();
+        NavFunc.FindRoute = (_, map, at, _) =>
+        {
+            routes.Add((map, at.X, at.Z));
+            return null;
+        };
+        return routes;
     }
 
     [Theory]
@@ -220,7 +236,7 @@ public sealed class HeroTests : IDisposable
     public void Path_requests_are_refused_while_dead_flying_or_despawned(string why)
     {
         var hero = Made();
-        var mover = hero.HeroMover!;
+        var routes = RecordRoutes();
         switch (why)
         {
             case "dead":
@@ -235,7 +251,7 @@ public sealed class HeroTests : IDisposable
         }
         hero.VisitNpc(NpcPlace);
         hero.MoveToPoint(1, 9f, 9f, null);
-        Assert.Null(mover.LastFindPath);
+        Assert.Empty(routes);
         Assert.False(hero.IsCanMove());
         Assert.False(hero.IsCanMagic());
     }
