@@ -24,6 +24,8 @@ public static partial class RyEngineUtils
     private static float GroundHeight(Vector3 vec)
     {
         var origin = new Vector3(vec.X, GroundRayHeight, vec.Z);
-        return Physics.Raycast(origin, -Vector3.UnitY, out var hit, float.PositiveInfinity, Layers.Mask("Ground")) ? hit.Point.Y : vec.Y;
+        // The layer table is fixed; looking the one name up keeps the hero's every step free of allocations.
+        var ground = Layers.IndexOf("Ground");
+        return ground >= 0 && Physics.Raycast(origin, -Vector3.UnitY, out var hit, float.PositiveInfinity, 1 << ground) ? hit.Point.Y : vec.Y;
     }
 }
