@@ -6,8 +6,8 @@ namespace TestSupport.World;
 
 /// <summary>
 /// The hero standing on a walk grid, with the grid's navigation mesh active, the real scene manager on that map
-/// (confirmed by the server, so the hero may move) and the hero's real mover. Needs a running host. Disposing
-/// clears the hero, the joystick's listeners, the mesh and the grid's cell record.
+/// (confirmed by the server, so the hero may move) and the hero, alive, with its real mover. Needs a running
+/// host. Disposing clears the hero, the joystick's listeners, the mesh and the grid's cell record.
 /// </summary>
 public sealed class HeroOnMap : IDisposable
 {
@@ -33,6 +33,7 @@ public sealed class HeroOnMap : IDisposable
         Hero.needLoadHud = false;
         Hero.curPos = at;
         Hero.Init(false);
+        (Hero.nowHP, Hero.maxHP) = (100, 100);
         Mover = Hero.HeroMover ?? throw new InvalidOperationException("the hero has no mover");
     }
 

@@ -1,0 +1,233 @@
+using System.Numerics;
+using ContentBuilder.Maps;
+using EndToEnd.Tests.Connection;
+using EndToEnd.Tests.Net;
+using HostEngine;
+using LocalServer.Game;
+using LocalServer.Game.World;
+using RyEngine;
+using TestSupport;
+using TestSupport.World;
+using Xunit;
+
+namespace EndToEnd.Tests.Scene;
+
+/// <summary>
+/// The hero's move reports over the real connection to the map world, read back with the server's own reader;
+/// the world answers each with a move result for the hero, which comes back through the scene handler.
+/// </summary>
+[Collection(SocketCollection.Name)]
+public sealed class HeroMoveReportTests : IAsyncDisposable
+{
+    private const float Frame = 1f / 60f;
+
+    private static readonly Vector3 Start = new(5f, 0f, 5f);
+
+    private readonly EngineRig _rig = new();
+    private readonly RealRegistry _registry = new();
+    private readonly MapWorld _world = new(new MapTimeline()) { HeroId = HeroOnMap.HeroId };
+    private GameServer? _server;
+    private ServerConnection? _connection;
+    private HeroOnMap? _map;
+
+    public HeroMoveReportTests() => ClientCmdManager.Instance.m_ClientCmds[3] = new doClientSceneCmd();
+
+    public async ValueTask DisposeAsync()
+    {
+        _map?.Dispose();
+        _registry.Dispose();
+        _rig.Dispose();
+        if (_server != null)
+            await _server.DisposeAsync();
+        Fresh.Client();
+    }
+
+    private MainPlayer Hero => _map!.Hero;
+
+    private MainPlayerMoveCtrl Mover => _map!.Mover;
+
+    /// <summary>Connects to the map world, then puts the hero on <paramref name="grid"/> at <paramref name="at"/> under a camera that sees it all.</summary>
+    private void Enter(GameMapInfo? grid = null, Vector3? at = null)
+    {
+        _server = new GameServer(new Scenario().ExpectPreLogin(ClientSettings.Current.PreLoginCheckCode)
+            .Then("play the map world", (c, t) => _world.PlayAsync(c, keepReading: true, t)));
+        _rig.Port = _server.Port;
+        NetWorkConnecter.Instance.ConnectLoginServer();
+        _rig.FramesUntil(() => _rig.Engine.Connected && NetWorkEngine.OnConnectResultCallback == null);
+        _connection = _server.Connections.Single();
+        grid ??= HeroOnMap.OpenGrid(40);
+        _map = new HeroOnMap(grid, at ?? Start);
+        // The hero's echoes are seen: an echo that starts and ends out of view would warp it.
+        var eye = new SceneObject("eye") { Tag = "MainCamera" };
+        var middle = new Vector3(grid.fOriginX + grid.usWorldWidth / 2f, 0f, grid.fOriginY + grid.usWorldHeight / 2f);
+        eye.Transform.Position = middle + new Vector3(0f, grid.usWorldWidth * 1.5f, 0f);
+        eye.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        eye.AddComponent<Camera>();
+        _rig.Host.Step(Frame);
+    }
+
+    private void Frames(int count, float seconds = 0.1f)
+    {
+        for (var i = 0; i < count; i++)
+            _rig.Host.Step(seconds);
+    }
+
+    /// <summary>Every report the server has read once a marker sent after them has arrived.</summary>
+    private List<MoveReport> Reports()
+    {
+        EngineRig.SendMarker(_connection!);
+        return _connection!.Received.Select(MoveReports.Read).OfType<MoveReport>().ToList();
+    }
+
+    private static float Facing(Vector3 forward)
+    {
+        var degrees = MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+        return degrees < 0f ? degrees + 360f : degrees;
+    }
+
+    private void UntilStill(float seconds = 0.1f) =>
+        Wait.Until(() => !_map!.State.IsMoving && !Mover.IsAutoTracePoint, "the hero to stop", _rig.Host, maxFrames: 2000, frameSeconds: seconds);
+
+    [Fact]
+    public void A_corner_path_reports_on_its_first_frame_then_every_022_s_of_capped_time_then_once_as_it_stops()
+    {
+        Enter();
+        Mover.NavigateToPos(new Vector3(15f, 0f, 5f), null, 0.5f);
+
+        Frames(1);
+        var first = Assert.Single(Reports());
+        var at = Hero.Position;
+        Assert.Equal(new MoveReport(11, 9000, at.X, at.Z, at.Y, 1), first);
+
+        // A 0.1 s frame counts 0.068: three make 0.204, the fourth reaches 0.22.
+        Frames(3);
+        Assert.Single(Reports());
+        Frames(1);
+        Assert.Equal(2, Reports().Count);
+
+        UntilStill();
+        var reports = Reports();
+        var stop = Assert.Single(reports, r => r.IsStop);
+        Assert.Same(stop, reports[^1]);
+        at = Hero.Position;
+        Assert.Equal(new MoveReport(1, (ushort)(int)(Facing(Hero.gameObject!.Transform.Forward) * 100f), at.X, at.Z, at.Y, 1), stop);
+        Assert.All(reports[..^1], r => Assert.Equal((11, 9000), (r.MoveType, r.Angle)));
+        Wait.Until(() => _world.MoveEchoes == reports.Count, "the echoes", _rig.Host, frameSeconds: Frame);
+    }
+
+    [Fact]
+    public void A_trace_reports_after_022_s_of_movement_and_a_joystick_drag_at_once()
+    {
+        Enter();
+        var wolf = new Monster { needLoadHud = false, curPos = new Vector3(15f, 0f, 5f) };
+        wolf.Init(false);
+        Mover.NavigateToTarget(wolf, null, 1f);
+        Frames(3);
+        Assert.Empty(Reports());
+        Frames(1);
+        Assert.Single(Reports());
+        Mover.Stop();
+        wolf.Despawn();
+
+        var before = Reports().Count;
+        Mover.OnMove(new Vector2(0f, 1f));
+        var reports = Reports();
+        Assert.Equal(before + 1, reports.Count);
+        Assert.Equal((11, 0, Hero.Position.X, Hero.Position.Z), (reports[^1].MoveType, (int)reports[^1].Angle, reports[^1].X, reports[^1].Z));
+    }
+
+    private sealed class Refusing : IPkBarrierManager
+    {
+        public void Clear()
+        {
+        }
+
+        public bool CheckMove(Vector3 pos) => false;
+    }
+
+    [Fact]
+    public void A_hero_held_by_the_barrier_sends_no_moving_report_until_it_moves_and_a_release_sends_one_stop_report()
+    {
+        Enter();
+        WorldServices.PkBarrierManager = new Refusing();
+        Mover.OnMoveStart();
+        Mover.OnMove(new Vector2(1f, 0f));
+        Frames(10);
+        Assert.Equal(Start.X, Hero.Position.X, 3);
+        Assert.Single(Reports());
+
+        WorldServices.PkBarrierManager = null!;
+        Frames(1, Frame);
+        Assert.Equal(2, Reports().Count);
+        Frames(5);
+
+        Mover.OnMoveStop();
+        Frames(1);
+        Frames(3);
+        var reports = Reports();
+        Assert.Single(reports, r => r.IsStop);
+        Assert.True(reports[^1].IsStop);
+        Assert.False(_map!.State.IsMoving);
+    }
+
+    [Fact]
+    public void Nothing_is_reported_on_a_map_whose_low_bits_are_zero_nor_during_a_scene_change()
+    {
+        Enter();
+        _map!.SetMap(0x10000);
+        Mover.OnMove(new Vector2(1f, 0f));
+        Frames(5);
+        Mover.Stop();
+        Assert.Empty(Reports());
+
+        _map.SetMap(1);
+        Mover.OnMove(new Vector2(1f, 0f));
+        Frames(2);
+        var walking = Reports().Count;
+        _map.Scenes.m_bIsChanging = true;
+        Mover.Stop();
+        _map.Scenes.m_bIsChanging = false;
+        Assert.Equal(walking, Reports().Count);
+        Assert.DoesNotContain(Reports(), r => r.IsStop);
+    }
+
+    [Theory]
+    [InlineData(stFeatureState.Fly2, 1.2f, 13)]
+    [InlineData(stFeatureState.Fly1 | stFeatureState.Fly2, 1.2f, 12)]
+    [InlineData(stFeatureState.Fly2, 0.5f, 11)]
+    [InlineData(stFeatureState.Fly2 | stFeatureState.Skip_FlyEnd, 0.5f, 13)]
+    public void A_joystick_walk_with_a_fly_buff_reports_the_take_off_type_after_a_second_or_a_tenth_with_the_skip(stFeatureState buffs,
+        float seconds, byte lastType)
+    {
+        Enter();
+        Hero.allFeature = (long)buffs;
+        Mover.OnMove(new Vector2(0f, 1f));
+        Frames((int)MathF.Round(seconds / 0.05f), 0.05f);
+
+        var reports = Reports();
+        Assert.Equal(11, reports[0].MoveType);
+        Assert.Equal(lastType, reports[^1].MoveType);
+    }
+
+    [Fact]
+    public void A_walk_to_a_point_twelve_units_away_on_the_village_is_echoed_arrives_within_its_stop_distance_and_ends_with_one_stop_report()
+    {
+        var village = MapSource.Read(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "maps", "village.json")));
+        Enter(GameMapInfo.Parse(village.ToGridFile(), out _)!, new Vector3(10f, 0f, 10f));
+        var goal = new Vector3(22f, 0f, 10f);
+
+        Hero.FindPath(PathFindType.TypePos, null, 0, 1, goal.X, goal.Z, 1.5f);
+        Assert.True(Mover.IsAutoTracePoint);
+        UntilStill(Frame);
+
+        Assert.InRange(MathF.Sqrt(CommonFunc.V3SqrDistance2D(Hero.Position, goal)), 1.4f, 1.5f);
+        var reports = Reports();
+        Assert.True(reports.Count > 10, $"{reports.Count} reports");
+        Assert.Single(reports, r => r.IsStop);
+        Assert.True(reports[^1].IsStop);
+        // Every report is answered, and the last answer puts the hero's server place where it stopped.
+        Wait.Until(() => _world.MoveEchoes == reports.Count && Vector3.Distance(Hero.ServerPos, Hero.Position) < 0.01f,
+            "the echoes to come back", _rig.Host, frameSeconds: Frame);
+        Assert.Equal(reports.Count, _world.MoveReports.Count);
+    }
+}
