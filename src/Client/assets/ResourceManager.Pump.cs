@@ -3,47 +3,59 @@ using HostEngine;
 
 namespace RyEngine;
 
-// The asset pump: the frame step that turns what the workers read into results on the main thread, and the pool
-// of large buffers the atlas worker borrows. Each lock is held only to move a whole queue; no path holds two.
-public partial class ResourceManager
+// The asset pump's ends in the manager: the frame step (cache sweep, the pump, then the file reader's completions),
+// what a finished atlas or pack result becomes, and the pool of large buffers the atlas worker borrows.
+public partial class ResourceManager : IAssetPumpSink
 {
-    public const int AtlasesPerFrame = 6;
-    public const double AtlasBudgetMs = 10;
+    public const int AtlasesPerFrame = AssetPump.AtlasesPerStep;
+    public const double AtlasBudgetMs = AssetPump.AtlasBudgetMs;
     public const int PoolStep = 512 * 1024;
     public const int LargeBuffer = 4 * 1024 * 1024;
     public const int LargeBuffersKept = 4;
 
-    public readonly object m_bunldePackLoadObj = new();
-    public Queue<BundlePackThreadEvent> m_bundlePackLoadQueue = new();
-    public Queue<BundlePackThreadEvent> m_bundlePackThreadEvts = new();
+    private readonly AssetPump _pump = new();
 
-    public readonly object m_lockObj = new();
-    private Queue<PVRLoadMsg> m_pvrLoadMsg = new();
-    public Queue<PVRLoadMsg> processPVRQueue = new();
+    public object m_bunldePackLoadObj => _pump.PackLock;
+
+    public Queue<BundlePackThreadEvent> m_bundlePackLoadQueue
+    {
+        get => _pump.PackArrivals;
+        set => _pump.PackArrivals = value;
+    }
+
+    public Queue<BundlePackThreadEvent> m_bundlePackThreadEvts
+    {
+        get => _pump.PackStage;
+        set => _pump.PackStage = value;
+    }
+
+    public object m_lockObj => _pump.AtlasLock;
+
+    public Queue<PVRLoadMsg> processPVRQueue
+    {
+        get => _pump.AtlasStage;
+        set => _pump.AtlasStage = value;
+    }
 
     /// <summary>Bucket size → buffers of that capacity; the map is its own lock.</summary>
     public static readonly Dictionary<uint, Queue<ByteArray>> bytesPool = new();
 
     /// <summary>Measures the atlas stage of a frame step; tests drive their own.</summary>
-    public IStopwatch atlasStopwatch = new SystemStopwatch();
+    public IStopwatch atlasStopwatch
+    {
+        get => _pump.Stopwatch;
+        set => _pump.Stopwatch = value;
+    }
 
-    public Queue<PVRLoadMsg> pvrLoadMsg => m_pvrLoadMsg;
+    public Queue<PVRLoadMsg> pvrLoadMsg => _pump.AtlasArrivals;
 
     /// <summary>A pack reader's result (on its thread).</summary>
     [HotFix(4)]
-    public void OnBundlePackLoad(BundlePackThreadEvent evt)
-    {
-        lock (m_bunldePackLoadObj)
-            m_bundlePackLoadQueue.Enqueue(evt);
-    }
+    public void OnBundlePackLoad(BundlePackThreadEvent evt) => _pump.PostPack(evt);
 
     /// <summary>An atlas the worker read (on its thread).</summary>
     [HotFix(43)]
-    public void OnLoadPvr(ByteArray? poolbytes, LoadPVRThreadEvent evt, string name)
-    {
-        lock (m_lockObj)
-            m_pvrLoadMsg.Enqueue(new PVRLoadMsg(poolbytes, evt, name));
-    }
+    public void OnLoadPvr(ByteArray? poolbytes, LoadPVRThreadEvent evt, string name) => _pump.PostAtlas(new PVRLoadMsg(poolbytes, evt, name));
 
     protected override void OnUpdate() => FrameStep();
 
@@ -52,33 +64,12 @@ public partial class ResourceManager
     public void FrameStep()
     {
         Caches.Update();
-        lock (m_lockObj)
-        {
-            while (m_pvrLoadMsg.TryDequeue(out var msg))
-                processPVRQueue.Enqueue(msg);
-        }
-        atlasStopwatch.Restart();
-        var handled = 0;
-        while (processPVRQueue.TryDequeue(out var msg))
-        {
-            FinishAtlas(msg);
-            handled++;
-            if (handled >= AtlasesPerFrame || atlasStopwatch.ElapsedMilliseconds >= AtlasBudgetMs)
-                break;
-        }
-        atlasStopwatch.Stop();
-        lock (m_bunldePackLoadObj)
-        {
-            while (m_bundlePackLoadQueue.TryDequeue(out var evt))
-                m_bundlePackThreadEvts.Enqueue(evt);
-        }
-        while (m_bundlePackThreadEvts.TryDequeue(out var evt))
-            FinishSlice(evt);
+        _pump.Step(this);
         FileStreamManager.Instance.ProcessMsg();
     }
 
     // A read that found nothing (no buffer) or bytes that make no atlas still answers its callbacks, with null.
-    private void FinishAtlas(PVRLoadMsg msg)
+    void IAssetPumpSink.FinishAtlas(PVRLoadMsg msg)
     {
         PVR? atlas = null;
         if (msg.bytes != null)
@@ -101,7 +92,7 @@ public partial class ResourceManager
         msg.evt.InvokeCallback(atlas);
     }
 
-    private void FinishSlice(BundlePackThreadEvent evt)
+    void IAssetPumpSink.FinishSlice(BundlePackThreadEvent evt)
     {
         if (!dicAsyncFileLoading.ContainsKey(evt.resName))
             return;
