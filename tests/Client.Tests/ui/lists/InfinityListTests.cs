@@ -178,6 +178,28 @@ public class InfinityListTests
     }
 
     [Fact]
+    public void A_copy_of_a_virtualised_list_recycles_its_own_copied_rows_and_leaves_the_original_as_it_was()
+    {
+        using var scene = new Scene();
+        scene.Start(20);
+        scene.List.contentY = 100;
+        scene.Stage.Frame();
+        var original = scene.List.GetInfinityItems().Select(r => r.rect?.idx).ToList();
+
+        var copy = SceneObject.Instantiate(scene.List);
+        copy.Transform.SetParent(scene.Stage.Canvas.Transform, keepWorld: false);
+        var heard = new List<int>();
+        copy.AddInfinityItemIdxChange(a => heard.Add((int)a.customdata!));
+        copy.SetInfinityNum(20);
+        scene.Stage.Frame();
+
+        Assert.Equal(6, copy.GetInfinityItems().Count);
+        Assert.All(copy.GetInfinityItems(), r => Assert.Same(copy.Content, r.Transform.Parent));
+        Assert.Equal([1, 2, 3, 4, 5], heard);
+        Assert.Equal(original, scene.List.GetInfinityItems().Select(r => r.rect?.idx));
+    }
+
+    [Fact]
     public void A_count_of_zero_hides_every_row_and_a_missing_template_leaves_the_mode_off()
     {
         using var scene = new Scene();
