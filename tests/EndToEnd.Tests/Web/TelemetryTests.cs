@@ -57,7 +57,8 @@ public sealed class TelemetryTests : IAsyncLifetime
         // The two reports go out side by side, so the server may see them in either order.
         var requests = _web.Requests.OrderBy(r => r.QueryValue("opttype") == "initSDK" ? 0 : 1).ToArray();
         Assert.Equal(2, requests.Length);
-        Assert.Matches("^[A-Za-z0-9]{20,22}$", report.curToken);
+        // A GUID's base-64 text without its padding, "+" and "/": 22 characters less the ones dropped.
+        Assert.Matches("^[A-Za-z0-9]{1,22}$", report.curToken);
         var data = SDKDataManager.Instance;
         var first = requests[0];
         Assert.Equal(["idx", "appid", "version", "imei", "opttype", "logtime", "extenddata"], first.Query.Select(p => p.Key));
