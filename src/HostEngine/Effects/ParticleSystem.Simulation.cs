@@ -4,15 +4,24 @@ namespace HostEngine;
 
 public sealed partial class ParticleSystem
 {
+    // A copy of a system is a new system: it starts with no particles and its own random sequence.
+    [NotCopied]
     private Particle[] _particles = [];
+    [NotCopied]
     private int _count;
+    [NotCopied]
     private bool _playing;
+    [NotCopied]
     private bool _paused;
+    [NotCopied]
     private bool _emitting;
+    [NotCopied]
     private double _time;
 
     // Emission time (seconds since emission began, across cycles) of the next particle of the steady rate.
+    [NotCopied]
     private double _nextEmission;
+    [NotCopied]
     private Random _random = new(1);
 
     private int Capacity => Math.Clamp(MaxParticles, 0, ParticleLimit);

@@ -10,5 +10,5 @@ public sealed class ShaderdMaterialInfo
     public int refrence = 1;
     public Vector2 uvOffset = Vector2.Zero;
     public Vector2 uvSpeed;
-    public MaterialAsset? ma;
+    public Material? ma;
 }
