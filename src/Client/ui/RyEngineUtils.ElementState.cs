@@ -58,33 +58,13 @@ public static partial class RyEngineUtils
     [HotFix(17)]
     public static void CheckSprite(Image? image, bool isLv)
     {
-        if (image is RyPanel panel)
+        if (image is IPanelLook panel)
         {
-            CheckPanelSprite(panel);
+            panel.CheckPanelSprite();
             return;
         }
         if (image == null)
             return;
         image.Color = image.Sprite != null ? hasBgColor : isLv ? noneBgColorOfLv : noneBgColor;
-    }
-
-    /// <summary>
-    /// A panel without a picture stays on only to catch touches (transparent) and is switched off when it takes
-    /// none; with a picture it is on, opaque white when it takes touches.
-    /// </summary>
-    [HotFix(18)]
-    public static void CheckPanelSprite(RyPanel? panel)
-    {
-        if (panel == null)
-            return;
-        var hasPicture = panel.Sprite != null;
-        if (!hasPicture && !panel.RaycastTarget)
-        {
-            panel.Enabled = false;
-            return;
-        }
-        if (panel.RaycastTarget)
-            panel.Color = hasPicture ? hasBgColor : noneBgColor;
-        panel.Enabled = true;
     }
 }

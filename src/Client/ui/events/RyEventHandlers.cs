@@ -18,8 +18,6 @@ public delegate void RyDragHandler(RyDragArgs args);
 
 public delegate void RyLinkClickHander(RyLinkClickArgs args);
 
-public delegate void RyTabSelected(RyTabArgs args);
-
 public delegate void RyCheckBoxChecked(RyEventArgs args);
 
 public delegate void RySliderRatioChanged(RyEventArgs args);

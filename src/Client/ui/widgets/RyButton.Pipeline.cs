@@ -146,7 +146,7 @@ public partial class RyButton
         if (m_clickInterval > 0f && now - m_lastClickTime < m_clickInterval)
             return;
         if (m_globalTipId != 0)
-            RyUIManager.Instance?.ShowGlobalTips(m_globalTipId, rectTransform);
+            WidgetSeams.ShowGlobalTips?.Invoke(m_globalTipId, rectTransform);
         base.OnPointerClick(eventData);
         if (eventData.Button != PointerButton.Left)
             return;

@@ -102,7 +102,7 @@ public partial class RyInsightImage : RawImage, IRyComponent, IDragHandler
     {
         base.OnDestroyed();
         m_renderTex = null;
-        UiSeams.ModelPreviews?.Destroy(this);
+        WidgetSeams.ModelPreviews?.Destroy(this);
     }
 
     /// <summary>Shows the model of <paramref name="info"/> in a square of <paramref name="sizeDelta"/> units, from the next frame on.</summary>
@@ -123,7 +123,7 @@ public partial class RyInsightImage : RawImage, IRyComponent, IDragHandler
         width = sizeDelta;
         m_dragRotate = info.isDragRotate;
         info.cameraSize = GameResourcesManager.Instance.GetModelRenderCameraSize(info.dress);
-        if (UiSeams.ModelPreviews is not { } service)
+        if (WidgetSeams.ModelPreviews is not { } service)
             return;
         var preview = service.CreateRenderTex(this, info);
         m_renderTex = preview;

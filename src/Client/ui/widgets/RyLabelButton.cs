@@ -195,7 +195,7 @@ public class RyLabelButton : RyLabel, IPointerClickHandler, IPointerDownHandler,
             return;
         m_lastClicked = now;
         if (m_globalTipId != 0)
-            RyUIManager.Instance?.ShowGlobalTips(m_globalTipId, recttransform);
+            WidgetSeams.ShowGlobalTips?.Invoke(m_globalTipId, recttransform);
         Call(clickHandler, eventData);
     }
 

@@ -191,7 +191,7 @@ public partial class RyItembox
         if (m_itemwrapper?.item == null && m_itembase == null && m_luaItem == null)
             return;
         if (!IsBlockTips)
-            RyUIManager.Instance?.GetDialog(TipsDialogName, null, null);
+            WidgetSeams.OpenDialog?.Invoke(TipsDialogName);
         GameDataManager.Instance.MsgArrived(DataChangeType.ItemboxClick, this, IsBlockTips);
     }
 }

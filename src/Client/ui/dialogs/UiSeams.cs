@@ -21,5 +21,9 @@ public static class UiSeams
     public static Func<RyDialog>? CreateLoadingDialog { get; set; }
 
     /// <summary>The model preview service of the avatars; unset, a preview image stays blank.</summary>
-    public static IModelPreviewService? ModelPreviews { get; set; }
+    public static IModelPreviewService? ModelPreviews
+    {
+        get => WidgetSeams.ModelPreviews;
+        set => WidgetSeams.ModelPreviews = value;
+    }
 }
