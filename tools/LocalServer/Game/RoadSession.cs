@@ -50,6 +50,7 @@ public static class RoadSession
             await road.RunAsync(connection, cancel).ConfigureAwait(false);
             output.WriteLine($"client {connection.Id} is ready (0x{SceneScenarios.ClientIsReadyId:X4})");
             var world = new MapWorld(VillageTimeline.Create(grid, chosen!.Id)) { HeroId = chosen.Id };
+            _ = new MapFights(world, chosen.Id, chosen.Job, cancel);
             world.FrameReceived += frame => Print(output, connection, frame);
             await world.PlayAsync(connection, keepReading: true, cancel).ConfigureAwait(false);
         }
