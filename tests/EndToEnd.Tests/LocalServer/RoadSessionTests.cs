@@ -58,13 +58,19 @@ public class RoadSessionTests
         await client.SendAsync(new PayloadWriter(SceneScenarios.ClientIsReadyId).ToArray());
         await Until(output, "is ready", cancel.Token);
 
-        // The village shows up around the hero, each object once, by its own add message.
+        // The village shows up around the hero, each object once, by its own add message; the hero's skill list
+        // comes among them (the timeline's next push is seconds away).
         var shown = new List<(ushort, uint)>();
-        foreach (var _ in VillageTimeline.Objects)
+        var skillLists = 0;
+        for (var i = 0; i <= VillageTimeline.Objects.Count; i++)
         {
             var push = await client.NextAsync();
-            shown.Add((push.CommandId, BinaryPrimitives.ReadUInt32LittleEndian(push.Body.AsSpan(2))));
+            if (push.CommandId == 0x0104)
+                skillLists++;
+            else
+                shown.Add((push.CommandId, BinaryPrimitives.ReadUInt32LittleEndian(push.Body.AsSpan(2))));
         }
+        Assert.Equal(1, skillLists);
         Assert.Equal(VillageTimeline.Objects.Select(o => (o.Kind switch
         {
             MapObjectKinds.Player => SceneScenarios.AddPlayerId,
