@@ -59,6 +59,9 @@ build movie --out "$content"
 build backgrounds --out "$content"
 # Shaders, the fonts bundle (made from the installed system CJK font), the built-in scenes and the bundle manifest.
 build shared content "$content"
+# Every template and scene built above, checked as the client will meet them: known components, references that
+# are there, pictures in built atlases.
+build checktemplates "$content"
 
 # The hot update comes last: the pack and the lists hold what the steps above built. The client reads its cache
 # before its installed folder, so content built after this step would never be seen.

@@ -11,6 +11,7 @@ internal static class CommandTable
         Packs.AssetPackWriter.Register();
         Shared.SharedContentCommand.Register();
         Templates.TemplateCommand.Register();
+        Templates.CheckTemplatesCommand.Register();
         Versions.HotUpdateContent.Register();
         Maps.WalkGridWriter.Register();
         Models.ModelCommand.Register();
