@@ -4,10 +4,9 @@ using HostEngine;
 namespace RyEngine;
 
 /// <summary>
-/// The model's animator as the creature code drives it: states by hash, parameters, speed, and the fight and
-/// breathing flags. Every call is ignored while the model has no animator or it is not playing (the speed only needs
-/// the animator to exist); a state the animator lacks on its first layer is not played. Until the model's own
-/// animation lists arrive, a choice of a kind plays its first state.
+/// The model's animator as the creature code drives it; each call goes to the avatar's animator and then to every
+/// part of the chain. Calls are ignored while the animator is missing or not playing (the speed and the enable
+/// switch only need it to exist); a state the animator lacks on its first layer is not played.
 /// </summary>
 public partial class AvatorMain
 {
@@ -19,7 +18,7 @@ public partial class AvatorMain
     [NotCopied]
     private bool m_animatorFound;
 
-    /// <summary>The animator of the model (the first one found on it or below it, looked up once).</summary>
+    /// <summary>The animator of the model: its own, else the first one found below it (looked up once).</summary>
     public Animator? Animator
     {
         get
@@ -29,29 +28,13 @@ public partial class AvatorMain
             if (!m_animatorFound || m_animator is { IsDestroyed: true })
             {
                 m_animatorFound = true;
-                m_animator = SceneObject.GetComponentInChildren<Animator>(true);
+                m_animator = OwnAnimator ?? SceneObject.GetComponentInChildren<Animator>(true);
             }
             return m_animator;
         }
     }
 
-    /// <summary>The fight pose: the animator's "fight" flag follows it.</summary>
-    public bool IsFightState
-    {
-        get => m_isFightState;
-        set
-        {
-            m_isFightState = value;
-            SetAnimatorBool(AnimatorStateHashName.fightHash, value);
-        }
-    }
-
-    private bool m_isFightState;
-
-    /// <summary>Set and cleared by the animator's breathing states; the avatar only holds it.</summary>
-    public bool IsInBreathing { get; set; }
-
-    public float AnimatorSpeed
+    public override float AnimatorSpeed
     {
         get => Animator is { } a ? a.Speed : m_animatorSpeed;
         set
@@ -59,12 +42,26 @@ public partial class AvatorMain
             m_animatorSpeed = value;
             if (Animator is { } a)
                 a.Speed = value;
+            for (var p = m_partHead; p != null; p = p.Next)
+                p.AnimatorSpeed = value;
             WorldCalls.Record("AvatorMain.AnimatorSpeed=" + value.ToString(CultureInfo.InvariantCulture));
         }
     }
 
-    /// <summary>Multiplies the animator's current speed.</summary>
-    public float AnimatorSpeedMultiplier
+    public override bool AnimatorEnable
+    {
+        get => Animator is not { } a || a.Enabled;
+        set
+        {
+            if (Animator is { } a)
+                a.Enabled = value;
+            for (var p = m_partHead; p != null; p = p.Next)
+                p.AnimatorEnable = value;
+        }
+    }
+
+    /// <summary>Multiplies the avatar animator's current speed (the parts keep theirs).</summary>
+    public override float AnimatorSpeedMultiplier
     {
         get => 1f;
         set
@@ -76,70 +73,104 @@ public partial class AvatorMain
 
     private Animator? Playing => Animator is { IsActiveAndEnabled: true } a ? a : null;
 
-    /// <summary>Cross-fades to the state over <paramref name="fCrossFadeTime"/> seconds (0: at once) from <paramref name="normalizedTime"/>.</summary>
-    public void PlayAnimation(int nActionHashCode, float fCrossFadeTime, float normalizedTime, int layer)
+    /// <summary>Cross-fades to the state over <paramref name="fCrossFadeTime"/> (0: at once) from <paramref name="normalizedTime"/>, on the body and the parts.</summary>
+    [HotFix(32, ClassIdx = 46)]
+    public override void PlayAnimation(int nActionHashCode, float fCrossFadeTime, float normalizedTime, int layer)
     {
-        WorldCalls.Record(string.Create(CultureInfo.InvariantCulture, $"AvatorMain.PlayAnimation({nActionHashCode}, {fCrossFadeTime}, {normalizedTime}, {layer})"));
-        if (Playing is not { } a || !a.HasState(0, nActionHashCode))
-            return;
-        if (fCrossFadeTime > 0f)
-            a.CrossFade(nActionHashCode, fCrossFadeTime, layer, normalizedTime);
-        else
-            a.Play(nActionHashCode, layer, normalizedTime);
+        if (Playing is { } a && a.HasState(0, nActionHashCode))
+        {
+            if (fCrossFadeTime > 0f)
+                a.CrossFade(nActionHashCode, fCrossFadeTime, layer, normalizedTime);
+            else
+                a.Play(nActionHashCode, layer, normalizedTime);
+        }
+        for (var p = m_partHead; p != null; p = p.Next)
+            p.PlayAnimation(nActionHashCode, fCrossFadeTime, normalizedTime, layer);
     }
 
-    /// <summary>Plays a state of the kind (the first of the kind until the model's lists arrive).</summary>
+    /// <summary>Plays a state of the kind from the model's lists (the kind's default state without them).</summary>
     public void PlayAnimation(AnimType animType, bool rand, float fCrossFadeTime)
     {
-        var hash = animType switch
-        {
-            AnimType.Idle => AnimatorStateHashName.Idle,
-            AnimType.Run => AnimatorStateHashName.Run,
-            AnimType.Hit => AnimatorStateHashName.Hit,
-            AnimType.Death => AnimatorStateHashName.Deaths[0],
-            AnimType.Show => AnimatorStateHashName.NpcShow,
-            _ => -1,
-        };
-        if (hash != -1)
-            PlayAnimation(hash, fCrossFadeTime, 0f, -1);
+        var hash = AnimCollect is { } lists ? lists.GetAnimHash(animType, rand) : AnimCollection.GetDefaultAnimHash(animType);
+        PlayAnimation(hash, fCrossFadeTime, 0f, -1);
     }
 
     /// <summary>Plays the state at once, but only while the animator is cross-fading on its first layer.</summary>
-    public void PlayAnimationByCondition(int nameHashCode)
+    [HotFix(19, ClassIdx = 46)]
+    public override void PlayAnimationByCondition(int nameHashCode)
     {
         if (Playing is { } a && a.IsInTransition(0))
             PlayAnimation(nameHashCode, 0f, 0f, -1);
     }
 
-    public void SetAnimatorInt(int nameHashCode, int value) => Playing?.SetInteger(nameHashCode, value);
+    [HotFix(23, ClassIdx = 46)]
+    public override void SetAnimatorInt(int nameHashCode, int value)
+    {
+        Playing?.SetInteger(nameHashCode, value);
+        for (var p = m_partHead; p != null; p = p.Next)
+            p.SetAnimatorInt(nameHashCode, value);
+    }
 
-    public void SetAnimatorBool(int nameHashCode, bool value) => Playing?.SetBool(nameHashCode, value);
+    [HotFix(22, ClassIdx = 46)]
+    public override void SetAnimatorInt(string name, int value) => SetAnimatorInt(Animator.NameHash(name), value);
 
-    public void SetAnimatorFloat(int nameHashCode, float value) => Playing?.SetFloat(nameHashCode, value);
+    [HotFix(21, ClassIdx = 46)]
+    public override void SetAnimatorBool(int nameHashCode, bool value)
+    {
+        Playing?.SetBool(nameHashCode, value);
+        for (var p = m_partHead; p != null; p = p.Next)
+            p.SetAnimatorBool(nameHashCode, value);
+    }
 
-    /// <summary>The skill player of the model, when it has one.</summary>
-    public SkillCompnent? SkillCom => IsDestroyed ? null : SceneObject.GetComponent<SkillCompnent>();
+    [HotFix(20, ClassIdx = 46)]
+    public override void SetAnimatorBool(string name, bool value) => SetAnimatorBool(Animator.NameHash(name), value);
 
-    /// <summary>Puts the avatar back to its resting state (effects and delayed animations go); noted until they exist.</summary>
-    public void ResetCom() => WorldCalls.Record("AvatorMain.ResetCom");
+    [HotFix(18, ClassIdx = 46)]
+    public override void SetAnimatorFloat(int nameHashCode, float value)
+    {
+        Playing?.SetFloat(nameHashCode, value);
+        for (var p = m_partHead; p != null; p = p.Next)
+            p.SetAnimatorFloat(nameHashCode, value);
+    }
 
-    /// <summary>Releases every part.</summary>
-    public void Clear() => WorldCalls.Record("AvatorMain.Clear");
-
-    /// <summary>Loads the parts again, following the owner's display switches.</summary>
-    public void LoadParts() => WorldCalls.Record("AvatorMain.LoadParts");
-
-    public void ChangeHairColor(Color color) =>
-        WorldCalls.Record(string.Create(CultureInfo.InvariantCulture, $"AvatorMain.ChangeHairColor({color.R:0.###}, {color.G:0.###}, {color.B:0.###})"));
-
-    public void ToggleOutLine() => WorldCalls.Record("AvatorMain.ToggleOutLine");
-
-    public void SetOutLine(bool enable) => WorldCalls.Record("AvatorMain.SetOutLine(" + enable + ")");
-
-    /// <summary>A material effect on or off; the material controllers come with the avatar, the call is noted until then.</summary>
-    public void DoMaterialEffect(MaterialEffectType type, bool enable) => WorldCalls.Record("AvatorMain.DoMaterialEffect(" + type + ", " + enable + ")");
+    [HotFix(17, ClassIdx = 46)]
+    public override void SetAnimatorFloat(string name, float value) => SetAnimatorFloat(Animator.NameHash(name), value);
 
     public int GetAnimatorInt(int nameHashCode) => Animator?.GetInteger(nameHashCode) ?? 0;
 
-    public bool GetAnimatorBool(int nameHashCode) => Animator?.GetBool(nameHashCode) ?? false;
+    public override bool GetAnimatorBool(int nameHashCode) => Animator?.GetBool(nameHashCode) ?? false;
+
+    /// <summary>
+    /// A material effect on the body and every part. The hit flash and the fade timer belong to the animation
+    /// layer; here a hit and a fade only switch their looks.
+    /// </summary>
+    [HotFix(7, ClassIdx = 46)]
+    public override void DoMaterialEffect(MaterialEffectType type, bool enable)
+    {
+        switch (type)
+        {
+            case MaterialEffectType.FadeInEffect or MaterialEffectType.FadeOutEffect:
+                ForEachView(v => v.FadeableInterface, f => { if (enable) f.EnableFadeEffect(); else f.DisableFadeEffect(); });
+                return;
+            case MaterialEffectType.HitColorEffect:
+                ForEachView(v => v.HitEffectInterFace, h => { if (enable) h.EnableHitColor(); else h.DisableHitColor(); });
+                return;
+        }
+        if (enable)
+            ForEachView(v => v.FadeableInterface, f => f.DisableFadeEffect());
+        base.DoMaterialEffect(type, enable);
+        for (var p = m_partHead; p != null; p = p.Next)
+            p.DoMaterialEffect(type, enable);
+    }
+
+    private void ForEachView<T>(Func<AvatorBase, T?> view, Action<T> act) where T : class
+    {
+        if (view(this) is { } own)
+            act(own);
+        for (var p = m_partHead; p != null; p = p.Next)
+        {
+            if (view(p) is { } v)
+                act(v);
+        }
+    }
 }

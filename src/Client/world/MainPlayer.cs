@@ -194,7 +194,9 @@ public class MainPlayer : Player, IMainPlayer
             HostLog.Error("主角销毁了...");
             return;
         }
-        if (model != null && IsIniting)
+        // The avatar reports when its parts are in; a look with nothing to load reports nothing, so it counts as
+        // loaded on the next frame.
+        if (model != null && IsIniting && ComCenter is not { m_newParts.Count: > 0 })
             NodeEvent.Instance.WaitOneFrame(PartsLoaded);
     }
 

@@ -348,7 +348,7 @@ public class PlayerBase : CreatureBase, IPlayerBase
     {
         if (IsDespawned || ComCenter == null)
             return;
-        WorldCalls.Record("AvatorMain.LoadParts(" + TempID.ToString(CultureInfo.InvariantCulture) + ")");
+        ComCenter.LoadParts();
     }
 
     /// <summary>Once every part is in: the wing follows its switch, a hidden object hides its model.</summary>

@@ -1,0 +1,161 @@
+using System.Collections;
+using HostEngine;
+
+namespace RyEngine;
+
+// The fight state with its clear after ten seconds, and the avatar's resets.
+public partial class AvatorMain
+{
+    public const float FightStateSeconds = 10f;
+
+    private bool _isFightState;
+    [NotCopied]
+    private Routine? m_fightClear;
+    [NotCopied]
+    protected Routine? m_waitPlayAnim;
+    [NotCopied]
+    protected Routine? m_hitRestart;
+    [NotCopied]
+    protected Routine? m_hitReset;
+
+    /// <summary>
+    /// The fight pose: players follow it with the animator's "fight" flag and the weapon bones. Set true, it clears
+    /// itself ten seconds of game time after the last set, except on a display player.
+    /// </summary>
+    public bool IsFightState
+    {
+        get => _isFightState;
+        set
+        {
+            _isFightState = value;
+            if (IsPlayerLike)
+            {
+                SetAnimatorBool(AnimatorStateHashName.fightHash, value);
+                RefreshWeaponBindState();
+            }
+            if (m_fightClear != null)
+            {
+                StopRoutine(m_fightClear);
+                m_fightClear = null;
+            }
+            if (value && Owner is not { IsShowPlayer: true } && IsActiveAndEnabled)
+                m_fightClear = StartRoutine(ClearFightLater());
+        }
+    }
+
+    private IEnumerator ClearFightLater()
+    {
+        yield return new WaitSeconds(FightStateSeconds);
+        m_fightClear = null;
+        IsFightState = false;
+    }
+
+    /// <summary>The breathing flag the animator glue keeps; the avatar only holds it.</summary>
+    public bool IsInBreathing { get; set; }
+
+    /// <summary>The weapons move between hand and back bones with the fight state.</summary>
+    public void RefreshWeaponBindState()
+    {
+        PartAt(AvatorPartType.WeaponPart)?.RefreshBonesBind();
+        PartAt(AvatorPartType.WeaponPartL)?.RefreshBonesBind();
+    }
+
+    /// <summary>Clears the skill player, shows the renderers, and forgets (without stopping) the timed steps.</summary>
+    [HotFix(7)]
+    public void ResetCom()
+    {
+        WorldCalls.Record("AvatorMain.ResetCom");
+        if (!IsDestroyed && SceneObject.GetComponent<SkillCompnent>() is { } skills)
+            skills.Clear();
+        EnableMeshRender(true);
+        m_waitPlayAnim = null;
+        m_fightClear = null;
+        m_hitRestart = null;
+        m_hitReset = null;
+    }
+
+    /// <summary>Releases every part and the atlas keys; the body goes back to standing.</summary>
+    [HotFix(33, ClassIdx = 46)]
+    public void Clear()
+    {
+        WorldCalls.Record("AvatorMain.Clear");
+        ReleaseTextureKeys();
+        ResetCom();
+        ReleaseParts();
+        AfterParts();
+        DestroyBody();
+    }
+
+    /// <summary>As <see cref="Clear"/>, and the timed steps and bound effects stop; the model goes back to its pool.</summary>
+    [HotFix(34, ClassIdx = 46)]
+    public override void Despawn()
+    {
+        ReleaseTextureKeys();
+        ResetCom();
+        StopAllRoutines();
+        ReleaseParts();
+        if (m_effectIds.Count > 0)
+        {
+            var skills = SkillCom;
+            foreach (var (subId, id) in m_effectIds)
+                skills?.StopSubEffect(id, subId);
+            m_effectIds.Clear();
+        }
+        AfterParts();
+        DestroyBody();
+        if (!IsVisible && !IsDestroyed)
+            SetVisible(true);
+        AvatarLoader.Instance.Despawn(PoolType, IsDestroyed ? null : SceneObject);
+        Owner = null;
+    }
+
+    private void ReleaseTextureKeys()
+    {
+        if (m_textureKey.Length > 0)
+        {
+            AtlasCache?.RemoveRef(m_textureKey, this);
+            m_textureKey = string.Empty;
+        }
+        if (m_oldTextureKey.Length > 0)
+        {
+            AtlasCache?.RemoveRef(m_oldTextureKey, this);
+            m_oldTextureKey = string.Empty;
+        }
+    }
+
+    private void ReleaseParts()
+    {
+        if (m_requestedResIds != null)
+            Array.Clear(m_requestedResIds);
+        m_newParts.Clear();
+        if (m_avatorParts == null)
+            return;
+        for (var i = 0; i < m_avatorParts.Length; i++)
+        {
+            if (m_avatorParts[i] is { } part)
+            {
+                m_avatorParts[i] = null;
+                if (!part.IsDestroyed)
+                    part.DespawnSelf(this);
+            }
+        }
+    }
+
+    private void AfterParts()
+    {
+        AnimationAdministeredPart = null;
+        IsRiding = false;
+        _isFightState = false;
+        m_partHead = null;
+        m_curPart = null;
+        IsWeaponed = false;
+        if (Owner is { IsPlayer: true })
+        {
+            SetAnimatorBool(AnimatorStateHashName.fightHash, false);
+            SetAnimatorInt(AnimatorStateHashName.jobTypeHash, 0);
+        }
+        PlayAnimation(AnimatorStateHashName.Idle, 0f, 0f, -1);
+    }
+
+    private void DestroyBody() => PartDrawing.Clear(this);
+}
