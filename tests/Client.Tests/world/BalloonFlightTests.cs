@@ -25,6 +25,7 @@ public sealed class BalloonFlightTests : IDisposable
         shadow.AddComponent<MeshRenderer>();
         shadow.AddComponent<CreatureShadow>();
         player.OnAvatarLoaded(model, [0u]);
+        presentation.AvatarParts.Put(player.ComCenter!, AvatorPartType.WeaponPart);
         return player;
     }
 

@@ -110,10 +110,14 @@ public sealed class CreatureTests : IDisposable
     public void Hair_colour_0_changes_nothing()
     {
         var monster = CreatureRig.Monster(1);
+        var hair = presentation.AvatarParts.Make<AvatarMergePart>(AvatorPartType.HairPart);
+        monster.ComCenter!.AddPart(hair);
+        var material = presentation.AvatarParts.Shown(hair)!;
+        var own = material.GetColor(MatCtrlBase.DiffuseProperty);
         monster.ChangeHairColor(0);
-        Assert.DoesNotContain(WorldCalls.Calls, c => c.StartsWith("AvatorMain.ChangeHairColor", StringComparison.Ordinal));
+        Assert.Equal(own, material.GetColor(MatCtrlBase.DiffuseProperty));
         monster.ChangeHairColor(0xFF0000);
-        Assert.Contains("AvatorMain.ChangeHairColor(1, 0, 0)", WorldCalls.Calls);
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), material.GetColor(MatCtrlBase.DiffuseProperty));
     }
 
     [Fact]

@@ -108,6 +108,7 @@ public sealed class PlayerTests : IDisposable
     {
         var player = Make(14);
         var avatar = player.ComCenter!;
+        presentation.AvatarParts.Put(avatar, AvatorPartType.WingPart);
         avatar.SetPartVisible(AvatorPartType.WingPart, false);
         player.showWing = true;
         Assert.False(avatar.IsPartVisible(AvatorPartType.WingPart));

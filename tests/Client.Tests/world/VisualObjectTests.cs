@@ -32,7 +32,7 @@ public sealed class VisualObjectTests : IDisposable
     {
         var monster = _stage.Create<Monster>(WorldStage.AddMonster(7));
         Assert.False(monster.LoadAvatar());
-        Assert.Single(_stage.Pools.Manager.m_RequestHighPrefabQueue);
+        Assert.Single(_stage.Pools.Manager.m_RequestLowPrefabQueue);
 
         _stage.StepUntil(() => monster.avatarObj != null);
 
