@@ -22,6 +22,8 @@ public abstract partial class AvatorBase : NodeMsgListener
     [NotCopied]
     protected Animator? animator;
     [NotCopied]
+    protected SkinnedMeshRenderer? m_skinnedMeshRenderer;
+    [NotCopied]
     private MatCtrlBase? m_matCtrl;
     [NotCopied]
     private bool m_created;
@@ -74,6 +76,16 @@ public abstract partial class AvatorBase : NodeMsgListener
 
     public IMatSwitchable? SwitchMatInterface => m_switchView ??= MatCtrlCom as IMatSwitchable;
 
+    /// <summary>The first skinned renderer of the model (own object or active descendants), taken when created.</summary>
+    public SkinnedMeshRenderer? meshRenderer
+    {
+        get
+        {
+            EnsureCreated();
+            return m_skinnedMeshRenderer is { IsDestroyed: false } r ? r : null;
+        }
+    }
+
     /// <summary>The animator on this component's own object.</summary>
     public Animator? OwnAnimator
     {
@@ -103,15 +115,25 @@ public abstract partial class AvatorBase : NodeMsgListener
         animator = SceneObject.GetComponent<Animator>();
         if (animator != null)
             animator.Enabled = true;
-        m_matCtrl = SceneObject.GetComponentInChildren<MatCtrlBase>();
+        m_matCtrl = OwnOrActiveBelow<MatCtrlBase>();
         m_matCtrl?.Init();
         m_transforms ??= BuildTransforms();
-        OnCreateRenderer();
+        m_skinnedMeshRenderer = OwnOrActiveBelow<SkinnedMeshRenderer>();
     }
 
-    /// <summary>Takes the model's skinned renderer.</summary>
-    protected virtual void OnCreateRenderer()
+    // The own object counts even while it is inactive (a kept body part); below it only active objects do.
+    private T? OwnOrActiveBelow<T>() where T : class => FirstIn<T>(Transform);
+
+    private static T? FirstIn<T>(Transform t) where T : class
     {
+        if (t.SceneObject.GetComponent<T>() is { } own)
+            return own;
+        foreach (var child in t.Children)
+        {
+            if (child.SceneObject.ActiveSelf && FirstIn<T>(child) is { } found)
+                return found;
+        }
+        return null;
     }
 
     private Dictionary<string, Transform> BuildTransforms()

@@ -157,5 +157,6 @@ public partial class AvatorMain
         PlayAnimation(AnimatorStateHashName.Idle, 0f, 0f, -1);
     }
 
+    // Only the body the merge drew goes: a renderer the template itself carries belongs to the pooled model.
     private void DestroyBody() => PartDrawing.Clear(this);
 }

@@ -8,6 +8,10 @@ public partial class AvatorMain
     [NotCopied]
     public List<AvatorPart> m_mergeParts = new(10);
 
+    // The body as drawn from the merged parts, until the atlas merge draws it as one mesh.
+    [NotCopied]
+    internal readonly List<SceneObject> m_drawnParts = [];
+
     /// <summary>Puts a part in its slot (the one there goes); a separate part is bound and joins the chain.</summary>
     [HotFix(24, ClassIdx = 46)]
     public void AddPart(AvatorPart? partAvator)

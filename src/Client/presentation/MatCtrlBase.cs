@@ -24,7 +24,7 @@ public class MatCtrlBase : Component
     public float diffusePowOrigin;
 
     /// <summary>The renderer on this object; taken by <see cref="Init"/> when the template sets none.</summary>
-    public MeshRenderer? meshRender;
+    public Renderer? meshRender;
 
     /// <summary>The renderer's own material, as taken by Init or ReInit; effects return to it.</summary>
     [NotCopied]
@@ -35,7 +35,7 @@ public class MatCtrlBase : Component
     public virtual void Init()
     {
         if (meshRender == null || meshRender.IsDestroyed)
-            meshRender = SceneObject.GetComponent<MeshRenderer>();
+            meshRender = SceneObject.GetComponent<Renderer>();
         if (meshRender == null || material != null)
             return;
         TakeMaterial();
@@ -44,7 +44,7 @@ public class MatCtrlBase : Component
     /// <summary>Takes the renderer of this object again, after the merge has given it a new one.</summary>
     public virtual void ReInit()
     {
-        meshRender = SceneObject.GetComponent<MeshRenderer>();
+        meshRender = SceneObject.GetComponent<Renderer>();
         if (meshRender == null)
             return;
         TakeMaterial();
