@@ -102,8 +102,12 @@ public partial class AvatorMain
     {
         if (Owner is not PlayerBase player || !IsPlayerLike)
             return;
-        avatorFeature.CopyData(player.feature);
-        CheckFeatureData(player.feature);
+        var look = player.feature;
+        avatorFeature.CopyData(look);
+        // The working copy falls back to the owner's default looks, which the record's copy leaves out.
+        (avatorFeature.m_dressId, avatorFeature.m_faceId, avatorFeature.m_hairId, avatorFeature.m_bracerId, avatorFeature.m_shoesId) =
+            (look.m_dressId, look.m_faceId, look.m_hairId, look.m_bracerId, look.m_shoesId);
+        CheckFeatureData(look);
         ProcessMutexFeatureData(player);
     }
 

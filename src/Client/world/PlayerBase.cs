@@ -501,7 +501,7 @@ public class PlayerBase : CreatureBase, IPlayerBase
         WorldCalls.Record("CreatureBase.SendMsg_SpecialEvent(8)");
     }
 
-    public bool ShowWeaponPart() => true;
+    public virtual bool ShowWeaponPart() => true;
 
     public bool ShowHorsePart() => true;
 }
