@@ -1,0 +1,124 @@
+using HostEngine;
+using RyEngine;
+using Xunit;
+
+namespace Client.Tests.presentation;
+
+/// <summary>The avatar's own state: the fight state and its clear, the part chain, effect bindings, Clear and Despawn.</summary>
+[Collection(HostCollection.Name)]
+public sealed class AvatarStateTests : IDisposable
+{
+    private readonly AvatarStage _stage = new();
+
+    public void Dispose()
+    {
+        AvatorMain.AtlasCache = null;
+        _stage.Dispose();
+    }
+
+    private void Step(float seconds)
+    {
+        for (var t = 0f; t < seconds - 1e-4f; t += 0.5f)
+            _stage.Host.Step(MathF.Min(0.5f, seconds - t));
+    }
+
+    [Fact]
+    public void The_fight_state_clears_ten_seconds_after_the_last_set_except_on_a_display_player()
+    {
+        var (player, avatar) = _stage.Wearer();
+        avatar.IsFightState = true;
+        Step(6f);
+        avatar.IsFightState = true;
+        Step(9.5f);
+        Assert.True(avatar.IsFightState);
+        Assert.True(avatar.Animator!.GetBool(AnimatorStateHashName.fightHash));
+        Step(1f);
+        Assert.False(avatar.IsFightState);
+        Assert.False(avatar.Animator.GetBool(AnimatorStateHashName.fightHash));
+
+        var shown = AvatarStage.Skeleton("display");
+        shown.Init(new ShowPlayer());
+        shown.IsFightState = true;
+        Step(12f);
+        Assert.True(shown.IsFightState);
+        _ = player;
+    }
+
+    [Fact]
+    public void Removing_the_middle_of_three_chained_parts_keeps_the_third_reachable_and_the_next_goes_after_it()
+    {
+        var (_, avatar) = _stage.Wearer();
+        var first = AvatarParts.Put(avatar, AvatorPartType.TailPart);
+        var middle = AvatarParts.Put(avatar, AvatorPartType.GlassesPart);
+        var third = AvatarParts.Put(avatar, AvatorPartType.Follower);
+
+        avatar.RemovePart(middle);
+        var fourth = AvatarParts.Put(avatar, AvatorPartType.MouthDecorationPart);
+
+        Assert.Equal([first, third, fourth], avatar.ChainedParts);
+        Assert.Same(third, fourth.Front);
+        Assert.Null(avatar.PartAt(AvatorPartType.GlassesPart));
+        Assert.Null(middle.Next ?? middle.Front);
+    }
+
+    [Fact]
+    public void A_sub_effect_keeps_the_first_effect_bound_to_it_and_despawn_stops_the_bound_ones_and_returns_the_model()
+    {
+        var template = _stage.Pools.Shelve(ResourcePoolType.NWBaseModel, "body");
+        template.AddComponent<AvatorMain>();
+        Client.Tests.data.RowTables.Fill("clientdb_resource", s => s.AddRow(900u).With("id", 900u).With("pooltype", (int)ResourcePoolType.NWBaseModel)
+            .With("maxcachecnt", 2).With(ContentBuilder.Tables.TableCell.Text("prefabname", "body")));
+        _stage.Pools.Ready(ResourcePoolType.NWBaseModel);
+        SceneObject? model = null;
+        AvatarLoader.Instance.Spawn(900, ResourcePoolType.NWBaseModel, (o, _) => model = o, false);
+        _stage.StepUntil(() => model != null, "the body model");
+        var avatar = model!.GetComponent<AvatorMain>()!;
+        avatar.Init(new WearerPlayer());
+        avatar.PoolType = ResourcePoolType.NWBaseModel;
+        WorldCalls.Clear();
+
+        avatar.BindEffectId(7, 70);
+        avatar.BindEffectId(8, 70);
+        avatar.BindEffectId(9, 90);
+        Assert.Equal(7u, avatar.EffectIds[70]);
+        avatar.Despawn();
+
+        Assert.Equal(["SkillCompnent.StopSubEffect(7, 70)", "SkillCompnent.StopSubEffect(9, 90)"],
+            WorldCalls.Calls.Where(c => c.StartsWith("SkillCompnent.Stop", StringComparison.Ordinal)).Order(StringComparer.Ordinal));
+        Assert.Null(avatar.Owner);
+        Assert.Empty(avatar.EffectIds);
+        var pool = _stage.Pools.Pool(ResourcePoolType.NWBaseModel).m_Pool!.prefabPools["body"];
+        Assert.Equal((0, 1), (pool.spawned.Count, pool.despawned.Count));
+        Assert.False(model.IsDestroyed);
+    }
+
+    [Fact]
+    public void Clear_releases_both_atlas_keys_empties_the_slots_and_plays_idle()
+    {
+        var atlases = new RecordingAtlases();
+        AvatorMain.AtlasCache = atlases;
+        var (player, avatar) = _stage.Wearer();
+        player.feature.weapon = AvatarStage.Sword;
+        avatar.LoadParts();
+        _stage.Serve();
+        avatar.m_oldTextureKey = "old";
+        avatar.PlayAnimation(AnimatorStateHashName.Run, 0f, 0f, -1);
+        _stage.Host.Step(0.02f);
+
+        avatar.Clear();
+        _stage.Host.Step(0.02f);
+
+        Assert.Equal(["0_0_0_0_0_0_0_0", "old"], atlases.Released);
+        Assert.Equal((string.Empty, string.Empty), (avatar.m_textureKey, avatar.m_oldTextureKey));
+        Assert.Null(avatar.PartAt(AvatorPartType.WeaponPart));
+        Assert.Equal(0u, avatar.RequestedResId(AvatorPartType.WeaponPart));
+        Assert.Equal(AnimatorStateHashName.Idle, avatar.Animator!.GetCurrentAnimatorStateInfo(0).FullPathHash);
+    }
+
+    private sealed class RecordingAtlases : IAvatarAtlasCache
+    {
+        public List<string> Released { get; } = [];
+
+        public void RemoveRef(string key, AvatorMain avatar) => Released.Add(key);
+    }
+}
