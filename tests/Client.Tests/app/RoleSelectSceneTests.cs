@@ -49,6 +49,7 @@ public sealed class RoleSelectSceneTests : IDisposable
         var pools = holder!.GetComponent<GamePoolManager>()!;
         Assert.True(pools.IsPoolReady(ResourcePoolType.Ornament));
         Assert.True(pools[ResourcePoolType.Ornament]!.Contains(BodyRow));
+        Assert.Equal(("MergePartRoot", false), (pools.mergePartRoot!.SceneObject.Name, pools.mergePartRoot.SceneObject.ActiveSelf));
         Assert.Contains("GameCamera.SetActive(false)", _stage.Journal);
         Assert.Empty(_stage.Log.Errors(""));
     }
