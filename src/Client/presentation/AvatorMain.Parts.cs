@@ -20,8 +20,9 @@ public partial class AvatorMain
             return;
         partAvator.isDespawned = false;
         var slot = (int)partAvator.partType;
+        // Released for this avatar: a shared body part's last wearer may be another one.
         if (PartAt(partAvator.partType) is { } old && !ReferenceEquals(old, partAvator))
-            old.Despawn();
+            old.DespawnSelf(this);
         if (partAvator.IsMergePart)
         {
             avatorParts[slot] = partAvator;

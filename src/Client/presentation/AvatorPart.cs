@@ -126,7 +126,11 @@ public class AvatorPart : AvatorBase
         }
         RemoveAllMaterialState();
         if (!IsMergePart)
+        {
             mainPart?.RemovePart(this);
+            // A pooled part comes back to its next wearer shown, not where a hidden slot left it.
+            Visible = true;
+        }
         avatorMain ??= mainPart;
         AvatarLoader.Instance.UnloadAvatarPart(avatorMain, this);
         ResetMatState(true);

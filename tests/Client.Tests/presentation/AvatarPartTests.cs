@@ -62,6 +62,14 @@ public sealed class AvatarPartTests : IDisposable
         Assert.False(_avatar.IsPartVisible(AvatorPartType.WeaponPart));
         _avatar.SetPartVisible(AvatorPartType.WeaponPart, true);
         Assert.Equal(Vector3.Zero, sword.Transform.LocalPosition);
+
+        // Given back while hidden, the pooled sword comes to its next wearer shown.
+        _avatar.SetPartVisible(AvatorPartType.WeaponPart, false);
+        _avatar.Clear();
+        var again = Wear(AvatorPartType.WeaponPart, weapon: AvatarStage.Sword);
+        Assert.Same(sword, again);
+        Assert.True(again.Visible);
+        Assert.Equal(Vector3.Zero, again.Transform.LocalPosition);
     }
 
     [Fact]
