@@ -70,7 +70,7 @@ public class AvatorRidePetPart : AvatorPart
     public override void UpateRunState()
     {
         var owner = mainPart?.Owner;
-        var speed = owner?.actionState is { IsMoving: true } && owner.MoveCtrl is { } mover ? (int)mover.MoveAnimSpeed : 0;
+        var speed = owner?.actionState is { IsMoving: true } ? (int)owner.MoveAnimSpeed : 0;
         if (OwnAnimator is { } a)
             a.SetInteger(AnimatorStateHashName.speedHash, speed);
     }

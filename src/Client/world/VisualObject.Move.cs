@@ -8,6 +8,9 @@ public partial class VisualObject
     [HotFix(3)]
     public void AccelerateMove(float rate) => MoveCtrl?.SetAccelerateRate(rate);
 
+    /// <summary>The walk animation's speed from the mover; 0 without one.</summary>
+    public float MoveAnimSpeed => MoveCtrl?.MoveAnimSpeed ?? 0f;
+
     /// <summary>Puts the object at <paramref name="pos"/>, turned to <paramref name="rotation"/> degrees when given.</summary>
     [HotFix(4)]
     public void WarpToPos(Vector3 pos, float? rotation, bool isStop)
