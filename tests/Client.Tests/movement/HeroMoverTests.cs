@@ -186,13 +186,33 @@ public sealed class HeroMoverTests : IDisposable
     }
 
     [Fact]
-    public void A_traced_target_that_goes_turns_into_a_walk_to_its_last_server_place_with_stop_distance_one()
+    public void A_navigation_without_a_path_ends_the_walk_under_way()
+    {
+        Mover.NavigateToPos(new Vector3(30f, 0f, 5f), null, 1f);
+        Frames(5);
+        Assert.True(_map.State.IsMoving);
+        Mover.m_agent!.Enabled = false;
+
+        Mover.NavigateToPos(new Vector3(5f, 0f, 30f), null, 1f);
+        Frames(2);
+
+        Assert.False(_map.State.IsMoving);
+        var still = Hero.Position;
+        Frames(5);
+        Assert.Equal(still, Hero.Position);
+    }
+
+    // A target gone before the trace's first frame is still walked to where it stood, not to an earlier point.
+    [Theory]
+    [InlineData(10)]
+    [InlineData(0)]
+    public void A_traced_target_that_goes_turns_into_a_walk_to_its_last_server_place_with_stop_distance_one(int framesFirst)
     {
         var wolf = new Monster { needLoadHud = false, curPos = new Vector3(15f, 0f, 5f) };
         wolf.Init(false);
         var arrived = 0;
         Mover.NavigateToTarget(wolf, () => arrived++, 2f);
-        Frames(10);
+        Frames(framesFirst);
         Assert.True(Mover.IsAutoTraceTarget);
 
         wolf.Despawn();
