@@ -44,7 +44,9 @@ build models content/models/Effect --out "$content" --under platform_windows/Res
 build models content/models/Effect --out "$content" --under platform_windows/resourcesab/effect/
 # The creature models the pools load by their resource rows (lower-case names): the hero's and other players',
 # the monsters', the NPCs', the pet's, the stall's and the flight balloon.
-build models content/models/Creature --out "$content" --under platform_windows/resourcesab/model/
+build models content/models/Creature --out "$content" --under platform_windows/resourcesab/model/ --animators content/animators
+# The avatar parts the ornament pool loads by their resource rows: body pieces merged onto the skeleton, weapons, wings.
+build models content/models/Part --out "$content" --under platform_windows/resourcesab/modelpart/ --animators content/animators
 # The creatures' animator controller and its clips, which the sample models play.
 build animators content/animators --out "$platform/resourcesab/animators/creature.ab"
 # The sample tables (maps, role creation, loading tips, ...), which the start-up reads as configs/{table}.csv.

@@ -20,10 +20,10 @@ public class AnimatorBundleTests
         try
         {
             // A clip is named in the bundle by its stem and ".clip"; states name it by the stem.
-            var clips = Directory.GetFiles(Sources, "*.clip.json")
-                .Select(f => Path.GetFileName(f)[..^".clip.json".Length])
-                .ToDictionary(stem => stem, stem => AnimatorJson.ReadClip(stem + ".clip", File.ReadAllBytes(Path.Combine(Sources, stem + ".clip.json")), out _)!);
-            Assert.Equal(8, clips.Count);
+            var clips = Directory.GetFiles(Sources, "*.sine.json")
+                .Select(f => Path.GetFileName(f)[..^".sine.json".Length])
+                .ToDictionary(stem => stem, stem => SineClip.Read(stem + ".clip", File.ReadAllBytes(Path.Combine(Sources, stem + ".sine.json")), stem));
+            Assert.Equal(11, clips.Count);
             foreach (var (stem, source) in clips)
             {
                 var read = bundle.LoadAsset<AnimationClip>(stem)!;
@@ -40,7 +40,9 @@ public class AnimatorBundleTests
             [
                 "Base Layer.stand.stand", "Base Layer.run.run", "Base Layer.attack.attack01", "Base Layer.beaten.beaten01", "Base Layer.Pick",
                 "Base Layer.WPick", "Base Layer.die.die01", "Base Layer.die.die02", "Base Layer.fly.fly1", "Base Layer.fly.flyend",
-                "Base Layer.select.start", "Base Layer.select.end", "Base Layer.DaZuo",
+                "Base Layer.select.start", "Base Layer.select.end", "Base Layer.DaZuo", "Base Layer.stand.Ridestand", "Base Layer.Show",
+                "Base Layer.Fly", "Base Layer.attack.attack02", "Base Layer.run.run_dao", "Base Layer.run.run_jian", "Base Layer.run.run_qiang",
+                "Base Layer.run.run_gong", "Base Layer.run.run_quan", "Base Layer.run.run_anqi",
             ];
             Assert.All(paths, p => Assert.NotNull(controller.FindState(0, Animator.NameHash(p))));
         }
@@ -55,8 +57,9 @@ public class AnimatorBundleTests
     [InlineData(BundleAssetKind.AnimatorController)]
     public void A_truncated_clip_or_controller_is_refused(BundleAssetKind kind)
     {
-        var source = kind == BundleAssetKind.AnimationClip ? "stand.clip.json" : "creature.controller.json";
-        var json = File.ReadAllBytes(Path.Combine(Sources, source));
+        var json = kind == BundleAssetKind.AnimationClip
+            ? Encoding.UTF8.GetBytes(AnimatorJsonWriter.Clip(SineClip.Read("stand", File.ReadAllBytes(Path.Combine(Sources, "stand.sine.json")), "stand")))
+            : File.ReadAllBytes(Path.Combine(Sources, "creature.controller.json"));
         var bytes = new BundleWriter().Raw("cut", kind, json[..(json.Length / 2)]).ToArray();
         using var log = new LogCapture();
         var bundle = AssetBundle.LoadFromMemory(bytes, "cut", out var error)!;
@@ -91,5 +94,22 @@ public class AnimatorBundleTests
         {
             folder.Delete(true);
         }
+    }
+
+    [Fact]
+    public void A_swing_turns_its_bones_by_the_sine_and_a_swing_source_out_of_range_is_refused()
+    {
+        var clip = SineClip.Read("nod", Encoding.UTF8.GetBytes("""
+            {"length": 2, "loop": true, "swings": [{"paths": ["a", "b/c"], "axis": [1, 0, 0], "degrees": 30, "bias": 10}]}
+            """), "nod");
+        Assert.Equal((2f, true, 2), (clip.Length, clip.Loop, clip.Curves.Count));
+        Assert.Equal(["a", "b/c"], clip.Curves.Select(c => c.Path));
+        // A quarter of the way: bias plus the full swing; half way: the bias alone.
+        Assert.Equal(40f, EulerAngles.FromQuaternion(clip.Curves[0].Rotation!.Sample(0.5f)).X, 1);
+        Assert.Equal(10f, EulerAngles.FromQuaternion(clip.Curves[1].Rotation!.Sample(1f)).X, 1);
+
+        foreach (var bad in new[] { """{"length": 0, "swings": []}""", """{"length": 1, "swings": [{"paths": ["a"], "cycles": 0.3}]}""",
+                     """{"length": 1, "swings": [{"paths": ["a"], "axis": [0, 0, 0]}]}""" })
+            Assert.Throws<InvalidDataException>(() => SineClip.Read("bad", Encoding.UTF8.GetBytes(bad), "bad"));
     }
 }

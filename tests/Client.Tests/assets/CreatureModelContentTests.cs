@@ -75,7 +75,7 @@ public sealed class CreatureModelContentTests : IDisposable
         Assert.Equal("resourcesab/model/" + row.prefabname + ".prefab", GamePoolManager.BundleName(row.pooltype, row.prefabname));
 
         var name = row.prefabname + ".prefab";
-        var bundle = AssetBundle.LoadFromMemory(ModelSource.Bundle(File.ReadAllText(source)), name, out var error)
+        var bundle = AssetBundle.LoadFromMemory(ModelSource.Bundle(File.ReadAllText(source), Content("animators")), name, out var error)
             ?? throw new InvalidOperationException(error);
         var model = bundle.LoadAsset<TemplateAsset>(name)!.Instantiate();
         Assert.Empty(_host.Log.Warnings("is not known"));

@@ -29,11 +29,7 @@ public sealed class ModelBundleTests : IDisposable
     [InlineData("Effect", "skill_fire", 3)]
     [InlineData("Effect", "spark", 1)]
     [InlineData("Creature", "hero_warrior", 5)]
-    [InlineData("Creature", "monster_wolf", 4)]
-    [InlineData("Creature", "monster_bandit", 4)]
-    [InlineData("Creature", "npc_elder", 4)]
     [InlineData("Creature", "npc_stall", 4)]
-    [InlineData("Creature", "pet_fox", 4)]
     [InlineData("Creature", "balloon", 3)]
     public void Each_sample_model_copies_into_its_parts_with_a_closed_mesh_facing_out_and_an_unlit_colour(string folder, string name, int parts)
     {

@@ -6,9 +6,10 @@ using HostEngine;
 namespace ContentBuilder.Animators;
 
 /// <summary>
-/// Command line: "animators &lt;folder&gt; --out &lt;bundle file&gt;" reads the clip sources ("*.clip.json") and controller
-/// sources ("*.controller.json") of the folder, checks each as the client will read it, and writes them into one
-/// bundle: clips as "&lt;name&gt;.clip", controllers as "&lt;name&gt;.controller", whose states name their clips.
+/// Command line: "animators &lt;folder&gt; --out &lt;bundle file&gt;" reads the clip sources ("*.clip.json" keyed,
+/// "*.sine.json" swung: see <see cref="SineClip"/>) and controller sources ("*.controller.json") of the folder, checks
+/// each as the client will read it, and writes them into one bundle: clips as "&lt;name&gt;.clip", controllers as
+/// "&lt;name&gt;.controller", whose states name their clips.
 /// </summary>
 public static class AnimatorCommand
 {
@@ -42,16 +43,27 @@ public static class AnimatorCommand
     }
 
     /// <summary>The bundle of a sources folder; a source the client would refuse stops it with the file's name and the reason.</summary>
-    public static byte[] Bundle(string folder)
+    public static byte[] Bundle(string folder) => AddTo(new BundleWriter(), folder).ToArray();
+
+    /// <summary>Writes the folder's clips and controllers into <paramref name="writer"/> (a model's own bundle, say).</summary>
+    public static BundleWriter AddTo(BundleWriter writer, string folder)
     {
         if (!Directory.Exists(folder))
             throw new InvalidDataException($"no animators folder {folder}");
         var clips = new Dictionary<string, AnimationClip>(StringComparer.OrdinalIgnoreCase);
-        var writer = new BundleWriter();
         foreach (var file in Sources(folder, ".clip.json"))
         {
             var name = Stem(file, ".clip.json");
             var clip = AnimatorJson.ReadClip(name, Read(file), out var error) ?? throw new InvalidDataException($"{file}: {error}");
+            clips[name] = clip;
+            writer.Clip(name + ".clip", AnimatorJsonWriter.Clip(clip));
+        }
+        foreach (var file in Sources(folder, ".sine.json"))
+        {
+            var name = Stem(file, ".sine.json");
+            if (clips.ContainsKey(name))
+                throw new InvalidDataException($"{file}: the clip {name} is already in the folder");
+            var clip = SineClip.Read(name, Read(file), file);
             clips[name] = clip;
             writer.Clip(name + ".clip", AnimatorJsonWriter.Clip(clip));
         }
@@ -65,7 +77,7 @@ public static class AnimatorCommand
                 throw new InvalidDataException($"{file}: the folder has no clip {string.Join(", ", missing)}");
             writer.Controller(name + ".controller", AnimatorJsonWriter.Controller(controller));
         }
-        return writer.ToArray();
+        return writer;
     }
 
     private static AnimationClip? Missing(List<string> missing, string clip)

@@ -19,12 +19,13 @@ public static class ModelCommand
         var folder = new Argument<string>("models folder") { Description = "Folder of the JSON model sources." };
         var output = new Option<string>("--out") { Description = "Content root to write the bundles under.", HelpName = "folder", Required = true };
         var under = new Option<string>("--under") { Description = "Folder below the root the bundles go into.", HelpName = "path", Required = true };
-        var command = new Command("models", "Write each model source of a folder as a template bundle of flat-coloured meshes.") { folder, output, under };
-        command.SetAction(r => Write(r.GetValue(folder)!, r.GetValue(output)!, r.GetValue(under)!));
+        var animators = new Option<string>("--animators") { Description = "Folder of the clips and controller that animated models carry.", HelpName = "folder" };
+        var command = new Command("models", "Write each model source of a folder as a template bundle of flat-coloured meshes.") { folder, output, under, animators };
+        command.SetAction(r => Write(r.GetValue(folder)!, r.GetValue(output)!, r.GetValue(under)!, r.GetValue(animators)));
         return command;
     }
 
-    public static int Write(string folder, string root, string under)
+    public static int Write(string folder, string root, string under, string? animators = null)
     {
         if (under.Length == 0 || Path.IsPathRooted(under) || under.Split('/', '\\').Contains(".."))
         {
@@ -46,7 +47,7 @@ public static class ModelCommand
                     throw new InvalidDataException("it is larger than a model source can be");
                 var json = File.ReadAllText(file);
                 var name = ModelSource.NameOf(json);
-                File.WriteAllBytes(Path.Combine(target, name + ".prefab"), ModelSource.Bundle(json));
+                File.WriteAllBytes(Path.Combine(target, name + ".prefab"), ModelSource.Bundle(json, animators));
             }
             catch (Exception e) when (e is InvalidDataException or JsonException)
             {

@@ -27,13 +27,26 @@ public static partial class ModelSource
     private static partial Regex NamePattern();
 
     /// <summary>The model's bundle; <see cref="InvalidDataException"/> names what in the source does not fit.</summary>
-    public static byte[] Bundle(string json)
+    /// <remarks><paramref name="animators"/>: the folder of clips and controller that animated rigged models carry.</remarks>
+    public static byte[] Bundle(string json, string? animators = null)
     {
         using var document = JsonDocument.Parse(json);
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
             throw new InvalidDataException("a model source is a JSON object");
         var name = Name(root, "the model");
+        if (root.TryGetProperty("rig", out var rigName))
+        {
+            var rig = Rig.Find(rigName.ValueKind == JsonValueKind.String ? rigName.GetString() : null)
+                ?? throw new InvalidDataException($"{name}: the rig {rigName} is not one of humanoid, quadruped, beast, biped");
+            if (root.TryGetProperty("rigScale", out var scale))
+            {
+                if (scale.ValueKind != JsonValueKind.Number || !(scale.GetSingle() is >= 0.1f and <= 10f))
+                    throw new InvalidDataException($"{name}: rigScale is a number from 0.1 to 10");
+                rig = rig.Scaled(scale.GetSingle());
+            }
+            return RiggedBundle(root, name, rig, animators);
+        }
         if (!root.TryGetProperty("parts", out var parts) || parts.ValueKind != JsonValueKind.Array || parts.GetArrayLength() is 0 or > MaxParts)
             throw new InvalidDataException($"{name}: a model has 1 to {MaxParts} parts");
         var writer = new BundleWriter();
@@ -46,36 +59,46 @@ public static partial class ModelSource
                 throw new InvalidDataException($"{name}: the part {partName} repeats");
             var where = name + "/" + partName;
             writer.Raw(partName + ".mesh", HostEngine.BundleAssetKind.Mesh, Shape(part, where).ToBlob());
-            var color = Numbers(part, "color", where, 3, 4) ?? [1f, 1f, 1f];
-            var material = new JsonObject
-            {
-                ["shader"] = part.TryGetProperty("shader", out var s) && s.ValueKind == JsonValueKind.String ? s.GetString() : DefaultShader,
-                ["colors"] = new JsonObject { ["_Color"] = new JsonArray(color[0], color[1], color[2], color.Length > 3 ? color[3] : 1f) },
-            };
-            writer.Material(partName + ".mat", material.ToJsonString());
-            var child = new JsonObject { ["name"] = partName };
-            foreach (var key in new[] { "position", "rotation", "scale" })
-            {
-                if (Numbers(part, key, where, 3, 3) is { } v)
-                    child[key] = new JsonArray(v[0], v[1], v[2]);
-            }
-            var partComponents = new JsonArray(new JsonObject
-            {
-                ["type"] = "MeshRenderer",
-                ["fields"] = new JsonObject
-                {
-                    ["Mesh"] = new JsonObject { ["$local"] = partName + ".mesh" },
-                    ["SharedMaterial"] = new JsonObject { ["$local"] = partName + ".mat" },
-                },
-            });
-            foreach (var extra in Components(part, where))
-                partComponents.Add(extra);
-            child["components"] = partComponents;
-            children.Add(child);
+            writer.Material(partName + ".mat", PartMaterial(part, where).ToJsonString());
+            children.Add(PartObject(part, partName, where, null));
         }
         var template = new JsonObject { ["name"] = name, ["components"] = new JsonArray(Components(root, name).ToArray()), ["children"] = children };
         writer.Template(name + ".prefab", template.ToJsonString());
         return writer.ToArray();
+    }
+
+    private static JsonObject PartMaterial(JsonElement part, string where)
+    {
+        var color = Numbers(part, "color", where, 3, 4) ?? [1f, 1f, 1f];
+        return new JsonObject
+        {
+            ["shader"] = part.TryGetProperty("shader", out var s) && s.ValueKind == JsonValueKind.String ? s.GetString() : DefaultShader,
+            ["colors"] = new JsonObject { ["_Color"] = new JsonArray(color[0], color[1], color[2], color.Length > 3 ? color[3] : 1f) },
+        };
+    }
+
+    // One object per part: its place, its mesh renderer, then the components it lists.
+    private static JsonObject PartObject(JsonElement part, string partName, string where, Rig? rig)
+    {
+        var child = new JsonObject { ["name"] = partName };
+        foreach (var key in new[] { "position", "rotation", "scale" })
+        {
+            if (Numbers(part, key, where, 3, 3) is { } v)
+                child[key] = new JsonArray(v[0], v[1], v[2]);
+        }
+        var partComponents = new JsonArray(new JsonObject
+        {
+            ["type"] = "MeshRenderer",
+            ["fields"] = new JsonObject
+            {
+                ["Mesh"] = new JsonObject { ["$local"] = partName + ".mesh" },
+                ["SharedMaterial"] = new JsonObject { ["$local"] = partName + ".mat" },
+            },
+        });
+        foreach (var extra in rig == null ? Components(part, where) : Components(part, "components", where, rig))
+            partComponents.Add(extra);
+        child["components"] = partComponents;
+        return child;
     }
 
     /// <summary>The model's name as its source gives it.</summary>
@@ -86,10 +109,10 @@ public static partial class ModelSource
     }
 
     // Only the shape of the list is checked here; the types and fields are the template reader's to judge.
-    private static List<JsonNode?> Components(JsonElement e, string where)
+    private static List<JsonNode?> Components(JsonElement e, string where, string key = "components")
     {
         var list = new List<JsonNode?>();
-        if (!e.TryGetProperty("components", out var components))
+        if (!e.TryGetProperty(key, out var components))
             return list;
         if (components.ValueKind != JsonValueKind.Array || components.GetArrayLength() > MaxComponents)
             throw new InvalidDataException($"{where}: components is a list of at most {MaxComponents}");

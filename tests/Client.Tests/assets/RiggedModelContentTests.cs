@@ -1,0 +1,136 @@
+using System.Numerics;
+using System.Text.Json;
+using ContentBuilder.Models;
+using HostEngine;
+using RyEngine;
+using Xunit;
+
+namespace Client.Tests.assets;
+
+/// <summary>
+/// The skinned sample models as the builder writes them from content/models: skeletons with every bind bone, body
+/// pieces rigidly skinned on the players' skeleton with their id textures, weapons, wings, the mount and the
+/// animated creatures, whose clips move their bones.
+/// </summary>
+[Collection(HostCollection.Name)]
+public sealed class RiggedModelContentTests : IDisposable
+{
+    private readonly AssetHost _host = new();
+    private readonly List<AssetBundle> _bundles = [];
+
+    public void Dispose()
+    {
+        foreach (var bundle in _bundles)
+            bundle.Unload(true);
+        _host.Dispose();
+    }
+
+    private static string Content(params string[] path) => Path.Combine([AppContext.BaseDirectory, "content", .. path]);
+
+    private (SceneObject Model, JsonElement Source) Build(string folder, string name)
+    {
+        var json = File.ReadAllText(Content("models", folder, name + ".json"));
+        var bundle = AssetBundle.LoadFromMemory(ModelSource.Bundle(json, Content("animators")), name + ".prefab", out var error)
+            ?? throw new InvalidOperationException(error);
+        _bundles.Add(bundle);
+        using var source = JsonDocument.Parse(json);
+        return (bundle.LoadAsset<TemplateAsset>(name + ".prefab")!.Instantiate(), source.RootElement.Clone());
+    }
+
+    public static TheoryData<string> BodyPieces() =>
+        new(Directory.GetFiles(Content("models", "Part"), "*.json").Select(Path.GetFileNameWithoutExtension)
+            .Where(n => !n!.StartsWith("weapon_", StringComparison.Ordinal) && !n.StartsWith("wing_", StringComparison.Ordinal))!);
+
+    [Theory]
+    [MemberData(nameof(BodyPieces))]
+    public void A_body_piece_is_skinned_on_the_players_bones_in_place_and_its_texture_carries_its_id(string name)
+    {
+        var (model, source) = Build("Part", name);
+        var renderer = model.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        var mesh = renderer.SharedMesh!;
+        Assert.True(mesh.IsSkinned);
+        Assert.Equal(mesh.BindPoses.Length, renderer.BoneCount);
+        Assert.All(renderer.Bones, b => Assert.NotNull(b));
+        Assert.Equal("root", renderer.RootBone!.SceneObject.Name);
+        // Every bone the merge looks up by name is a bone of the skeleton's.
+        Assert.All(renderer.Bones, b => Assert.True(Rig.Humanoid.Has(b!.SceneObject.Name), b.SceneObject.Name));
+
+        // At the modelled pose the skinned body lies where the mesh was modelled.
+        Assert.True(renderer.Skin());
+        for (var i = 0; i < mesh.VertexCount; i += 7)
+            Assert.True(Vector3.Distance(mesh.Vertices[i], renderer.SkinnedPositions[i]) < 1e-4f, $"{name} vertex {i}");
+
+        var texture = Assert.IsType<Texture2D>(renderer.SharedMaterial!.MainTexture);
+        Assert.Equal((64, 64), (texture.Width, texture.Height));
+        Assert.Equal(source.GetProperty("texture").GetUInt32(), IdTexture.IdOf(texture.Data));
+        Assert.Equal(ModelSource.BodyShader, renderer.SharedMaterial.Shader.Name);
+        Assert.All(mesh.Uv.ToArray(), uv => Assert.True(uv.X is >= 0f and <= 1f && uv.Y is >= 0f and <= 1f));
+    }
+
+    [Fact]
+    public void The_face_pieces_cover_the_first_expression_and_offset_to_the_second()
+    {
+        var (model, source) = Build("Part", "face_a");
+        var uvs = model.GetComponentInChildren<SkinnedMeshRenderer>()!.SharedMesh!.Uv.ToArray();
+        Assert.True(uvs.Max(uv => uv.X) <= 0.5f);
+        var offsets = source.GetProperty("components")[0].GetProperty("fields").GetProperty("faceOffsets");
+        Assert.Equal([0f, 0.5f], offsets.EnumerateArray().Select(o => o[0].GetSingle()));
+    }
+
+    [Fact]
+    public void A_player_skeleton_has_every_bind_bone_its_shadow_and_an_animator_that_moves_it()
+    {
+        var (model, _) = Build("Creature", "role_skeleton");
+        Assert.Equal(28, Rig.Humanoid.Bind.Count);
+        Assert.True(Rig.Humanoid.Count is >= 30 and <= 40);
+        foreach (var (field, bone) in Rig.Humanoid.Bind)
+            Assert.True(model.Transform.Find(Rig.Humanoid.PathOf(bone)) != null, field);
+        Assert.NotNull(model.Transform.Find("shadow")?.SceneObject.GetComponent<CreatureShadow>());
+        Assert.Equal((1.8f, 0.35f), (model.GetComponent<CapsuleCollider>()!.Height, model.GetComponent<CapsuleCollider>()!.Radius));
+
+        var animator = model.GetComponent<Animator>()!;
+        Assert.NotNull(animator.Controller);
+        var leg = model.Transform.Find("root/hips/thigh_l")!;
+        animator.Play(AnimatorStateHashName.Run, 0, 0f);
+        _host.Host.Step(0.2f, 3);
+        Assert.True(Quaternion.Dot(leg.LocalRotation, Quaternion.Identity) < 0.999f, "the run swings the leg");
+    }
+
+    public static TheoryData<string, string> Animated => new()
+    {
+        { "Creature", "monster_wolf" }, { "Creature", "monster_bandit" }, { "Creature", "npc_elder" }, { "Creature", "pet_fox" },
+        { "Creature", "mount_horse" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Animated))]
+    public void An_animated_creature_bends_its_skinned_body_as_its_clips_play(string folder, string name)
+    {
+        var (model, _) = Build(folder, name);
+        var renderer = model.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        Assert.True(renderer.BoneCount is >= 5 and <= 12, $"{renderer.BoneCount} bones");
+        Assert.NotNull(model.GetComponent<CapsuleCollider>());
+        Assert.NotNull(model.Transform.Find("shadow"));
+        renderer.Skin();
+        var rest = renderer.SkinnedPositions.ToArray();
+
+        var animator = model.GetComponent<Animator>()!;
+        animator.Play(AnimatorStateHashName.Run, 0, 0f);
+        _host.Host.Step(0.1f, 3);
+        renderer.Skin();
+        var moved = rest.Select((p, i) => Vector3.Distance(p, renderer.SkinnedPositions[i])).Max();
+        Assert.True(moved > 0.01f, $"{name} moved {moved}");
+    }
+
+    [Fact]
+    public void The_mount_carries_the_riders_pivot_bone_and_weapons_and_wings_their_own_meshes()
+    {
+        var (mount, _) = Build("Creature", "mount_horse");
+        Assert.NotNull(mount.Transform.Find(Rig.Quadruped.PathOf(Rig.Quadruped.Bind["m_mount"])));
+        foreach (var name in new[] { "weapon_dao", "weapon_jian", "weapon_qiang", "weapon_gong", "weapon_quan", "weapon_anqi", "wing_a" })
+        {
+            var (part, _) = Build("Part", name);
+            Assert.NotEmpty(part.GetComponentsInChildren<MeshRenderer>());
+        }
+    }
+}
