@@ -16,7 +16,7 @@ namespace Client.Tests.ui;
 [Collection(HostCollection.Name)]
 public sealed class BuiltTemplateChecksTests : IDisposable
 {
-    private static readonly string Repo = FindRoot();
+    private static string Repo => TemplateChecksTests.Root;
 
     private readonly string _root = Directory.CreateTempSubdirectory("built-templates-").FullName;
 
@@ -24,16 +24,6 @@ public sealed class BuiltTemplateChecksTests : IDisposable
     {
         Directory.Delete(_root, true);
         Fresh.Client();
-    }
-
-    private static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Client.slnx")))
-                return dir.FullName;
-        }
-        throw new InvalidOperationException($"no Client.slnx above {AppContext.BaseDirectory}");
     }
 
     // The script run.sh and the road test build their content with, run with the builder beside this test.

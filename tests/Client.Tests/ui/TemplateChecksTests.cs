@@ -11,7 +11,7 @@ namespace Client.Tests.ui;
 /// </summary>
 public class TemplateChecksTests
 {
-    private static readonly string Root = FindRoot();
+    internal static readonly string Root = FindRoot();
 
     private static string Prefabs => Path.Combine(Root, "content", "ui", "prefabs");
 
