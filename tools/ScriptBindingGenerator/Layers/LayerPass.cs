@@ -25,6 +25,7 @@ internal sealed class LayerPass
     private readonly ConcurrentDictionary<SyntaxTree, Place> _places = new();
     private readonly ConcurrentDictionary<ISymbol, string?> _homes = new(SymbolEqualityComparer.Default);
     private readonly ConcurrentDictionary<(string From, string To), Edge> _edges = new();
+    private readonly ConcurrentDictionary<ISymbol, string> _names = new(SymbolEqualityComparer.Default);
 
     public LayerPass(LayerRules rules, string projectDirectory)
     {
@@ -52,25 +53,27 @@ internal sealed class LayerPass
         var symbol = Target(context.SemanticModel.GetSymbolInfo(name, context.CancellationToken), out var to);
         if (symbol == null || to == null || to == from)
             return;
-        if (IsReportedOnTheRight(name, symbol, context.SemanticModel, context.CancellationToken))
-            return;
-        var user = UserOf(context.ContainingSymbol, name);
         var fromTier = _rules.TierOf(from);
         var toTier = _rules.TierOf(to);
+        // Most names reach a lower tier: nothing to judge or to keep for the cycles, which stay within a tier.
+        if (toTier < fromTier || IsReportedOnTheRight(name, symbol, context.SemanticModel, context.CancellationToken))
+            return;
+        var user = UserOf(context.ContainingSymbol, name);
+        var target = NameOf(TypeOf(symbol));
         if (toTier > fromTier)
         {
-            var key = user + " -> " + TypeOf(symbol).ToDisplayString(Shown);
-            if (!_rules.NotYetCut.Contains(key))
+            if (!_rules.NotYetCut.Contains(user + " -> " + target))
             {
                 context.ReportDiagnostic(Diagnostic.Create(
-                    LayerAnalyzer.Upward, name.GetLocation(), user, from, fromTier, symbol.ToDisplayString(Shown), to, toTier));
+                    LayerAnalyzer.Upward, name.GetLocation(), user, from, fromTier, NameOf(symbol), to, toTier));
             }
             return;
         }
-        var pair = user + " -> " + TypeOf(symbol).ToDisplayString(Shown);
         var edge = _edges.GetOrAdd((from, to), _ => new Edge());
-        edge.Add(pair, user + " -> " + symbol.ToDisplayString(Shown), name.GetLocation());
+        edge.Add(user + " -> " + target, user + " -> " + NameOf(symbol), name.GetLocation());
     }
+
+    private string NameOf(ISymbol symbol) => _names.GetOrAdd(symbol, s => s.ToDisplayString(Shown));
 
     public void ReportCycles(CompilationAnalysisContext context)
     {
@@ -184,10 +187,10 @@ internal sealed class LayerPass
     private static INamedTypeSymbol TypeOf(ISymbol symbol) => symbol as INamedTypeSymbol ?? symbol.ContainingType;
 
     /// <summary>The type whose code holds the name (or the file, for a name outside every type).</summary>
-    private static string UserOf(ISymbol? containing, SyntaxNode name)
+    private string UserOf(ISymbol? containing, SyntaxNode name)
     {
         var type = containing as INamedTypeSymbol ?? containing?.ContainingType;
-        return type == null ? System.IO.Path.GetFileName(name.SyntaxTree.FilePath) : type.OriginalDefinition.ToDisplayString(Shown);
+        return type == null ? System.IO.Path.GetFileName(name.SyntaxTree.FilePath) : NameOf(type.OriginalDefinition);
     }
 
     private Place PlaceOf(SyntaxTree tree) => _places.GetOrAdd(tree, t =>
