@@ -58,7 +58,8 @@ public sealed partial class Material
 
     /// <summary>Whether the shader declares the property or a value was set on this material.</summary>
     public bool HasProperty(string name) =>
-        Shader.HasProperty(name) || _floats.ContainsKey(name) || _colors.ContainsKey(name) || _textures.ContainsKey(name);
+        Shader.HasProperty(name) || _floats.ContainsKey(name) || _colors.ContainsKey(name) || _textures.ContainsKey(name)
+        || (_vectors?.ContainsKey(name) ?? false);
 
     public void SetFloat(string name, float value)
     {
