@@ -12,6 +12,7 @@ public sealed unsafe partial class SceneRenderer
     RenderTexture? _scratchA;
     RenderTexture? _scratchB;
     RenderTexture? _finalTarget;
+    Action<RenderTexture, RenderTexture?, Material?>? _copy;
 
     /// <summary>Full-screen copies drawn by the last <see cref="RenderCameras"/>.</summary>
     public int PostRenderCopies { get; private set; }
@@ -23,12 +24,20 @@ public sealed unsafe partial class SceneRenderer
         width = Math.Max(1, width);
         height = Math.Max(1, height);
         var first = Scratch(ref _scratchA, width, height, "post-render A");
+        if (camera.ClearMode is not (CameraClear.Skybox or CameraClear.SolidColor))
+        {
+            // The pictures of the cameras before this one stay where they are; this camera's effects start from clear.
+            _textures.BeginTarget(first);
+            Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+            Raylib.EndTextureMode();
+        }
         RenderCamera(camera, first);
         // An effect may switch others on or off while it runs; the pass goes through the list it started with.
         _running.Clear();
         _running.AddRange(_effects);
         var before = PostRender.Drawing;
-        PostRender.Drawing = Copy;
+        // Made once: a method group would make a new delegate every frame.
+        PostRender.Drawing = _copy ??= Copy;
         _finalTarget = final;
         try
         {

@@ -92,4 +92,58 @@ public class ParticleRenderTests(WindowFixture fixture)
         Assert.True(host.Step(0.25f, capture: true));
         Assert.Equal(paused.Rgba, host.LastCapture!.Rgba);
     }
+
+    sealed class PlainCopy : Component, IPostRenderEffect
+    {
+        public void OnRenderImage(RenderTexture source, RenderTexture? destination) => PostRender.CopyThrough(source, destination, null);
+    }
+
+    [Fact]
+    public void Frames_of_looping_particles_seen_through_a_post_render_copy_allocate_nothing()
+    {
+        using var host = new DesktopHost(fixture.Window, fixture.Paths) { ReadWindowInput = false };
+        var camera = Camera();
+        camera.SceneObject.AddComponent<PlainCopy>();
+        var system = Burst(Vector3.Zero, ParticleBlend.Additive, Color.White, 10);
+        system.Looping = true;
+        system.EmissionRate = 200f;
+        system.StartLifetime = 0.5f;
+        // Long enough for the particle store to reach the size it keeps.
+        for (var i = 0; i < 90; i++)
+            Assert.True(host.Step(1f / 60f));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(1f / 60f);
+        host.Step(1f / 60f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(system.ParticleCount > 50);
+        Assert.Equal(1, host.Renderer.PostRenderCopies);
+    }
+
+    [Fact]
+    public void The_sample_spark_burst_effect_shows_its_sparks_at_hit_height()
+    {
+        using var host = new DesktopHost(fixture.Window, fixture.Paths);
+        var camera = Camera();
+        ComponentTypes.RegisterAssembly(typeof(RyEngine.EffectComponent).Assembly);
+        var json = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "models", "Effect", "fx_spark_burst.json"));
+        var bundle = AssetBundle.LoadFromMemory(ContentBuilder.Models.ModelSource.Bundle(json), "fx_spark_burst.prefab", out var error)
+            ?? throw new InvalidOperationException(error);
+        var model = bundle.LoadAsset<TemplateAsset>("fx_spark_burst.prefab")!.Instantiate(new Vector3(0f, -1f, 0f), System.Numerics.Quaternion.Identity);
+        Assert.True(host.Step(0f, capture: true));
+        var before = host.LastCapture!;
+
+        Assert.True(host.Step(0.15f, capture: true));
+        var shot = host.LastCapture!;
+        shot.SavePng(TestOutput.PathFor("spark-burst-effect.png"));
+
+        var effect = model.GetComponent<RyEngine.EffectComponent>()!;
+        Assert.Equal(24, Assert.Single(effect.ps!).ParticleCount);
+        // The flash sits at the model's hit height (its origin is a unit lower); the sparks spread around it.
+        Assert.True(LitPixelsAround(shot, camera, Vector3.Zero, 60) > LitPixelsAround(before, camera, Vector3.Zero, 60) + 300,
+            "the sparks show around the flash");
+        model.DestroyNow();
+    }
 }
