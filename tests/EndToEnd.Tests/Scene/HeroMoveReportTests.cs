@@ -168,6 +168,11 @@ public sealed class HeroMoveReportTests : IAsyncDisposable
         Assert.Single(reports, r => r.IsStop);
         Assert.True(reports[^1].IsStop);
         Assert.False(_map!.State.IsMoving);
+
+        // A new drag reports at once, though the hero still stands where it stopped.
+        Mover.OnMove(new Vector2(0f, 1f));
+        var again = Reports()[^1];
+        Assert.Equal((11, reports[^1].X, reports[^1].Z), (again.MoveType, again.X, again.Z));
     }
 
     [Fact]
