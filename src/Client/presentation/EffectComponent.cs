@@ -45,7 +45,8 @@ public class EffectComponent : Component
     /// <summary>Multiplies every system's simulation speed by <paramref name="speed"/>; calls within one use compound.</summary>
     public void SetSpeedRate(float speed)
     {
-        if (ps == null && !IsDestroyed)
+        // As for the freeze: a rate set before the first frame is not lost. An inactive model has no systems to gather.
+        if (ps == null && IsActiveAndEnabled)
             Gather();
         if (ps == null)
             return;

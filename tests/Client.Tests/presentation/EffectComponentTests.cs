@@ -93,6 +93,17 @@ public sealed class EffectComponentTests : IDisposable
         _pools.Host.Step(Frame);
         Assert.Equal([system], effect.ps!);
 
+        // Switched off, a model has no systems to gather: a rate given now neither sticks nor empties the list.
+        var off = new SceneObject("off");
+        var idle = off.AddComponent<EffectComponent>();
+        off.SetActive(false);
+        new SceneObject("glow").AddComponent<ParticleSystem>().Transform.SetParent(off.Transform, false);
+        idle.SetSpeedRate(2f);
+        Assert.Null(idle.ps);
+        idle.SceneObject.SetActive(true);
+        _pools.Host.Step(Frame);
+        Assert.Equal([1f], idle.ps!.Select(s => s.SimulationSpeed));
+
         var bare = new SceneObject("bare").AddComponent<EffectComponent>();
         bare.StopAtLastFrame();
         bare.SetSpeedRate(2f);
