@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Numerics;
 
@@ -35,8 +34,6 @@ public sealed class MapFights
         [3000] = new(3000, 1, 35, 0f, 1500, 1000),
         [2010] = new(2010, 1, 60, 2f, 5000, 1000),
     };
-
-    private const ushort MoveReportId = 0x0403;
 
     private readonly MapWorld _world;
     private readonly uint _heroId;
@@ -86,11 +83,9 @@ public sealed class MapFights
     // answer waits.
     private void OnFrame(ReceivedFrame frame)
     {
-        if (frame.CommandId == MoveReportId && frame.Body.Length >= 2 + 1 + 2 + 12)
+        if (MoveReports.Read(frame) is { } report)
         {
-            var body = frame.Body.AsSpan();
-            _heroAt = new Vector3(BinaryPrimitives.ReadSingleLittleEndian(body[5..]), BinaryPrimitives.ReadSingleLittleEndian(body[13..]),
-                BinaryPrimitives.ReadSingleLittleEndian(body[9..]));
+            _heroAt = new Vector3(report.X, report.Y, report.Z);
             return;
         }
         if (ClientRequests.ReadAttack(frame) is not { } request || !Skills.TryGetValue(request.SkillId, out var skill))
