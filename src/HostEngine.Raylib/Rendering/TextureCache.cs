@@ -201,8 +201,8 @@ sealed unsafe class TextureCache : IDisposable
         return true;
     }
 
-    /// <summary>Frees the GPU copies of textures nothing refers to any more.</summary>
-    public int Sweep() => _entries.Sweep(Free);
+    /// <summary>Frees the GPU copies of textures nothing refers to any more, and of destroyed ones still referred to.</summary>
+    public int Sweep() => _entries.Sweep(Free, static t => t.IsDestroyed);
 
     static void Free(Entry entry)
     {

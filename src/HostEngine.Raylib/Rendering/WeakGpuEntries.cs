@@ -24,14 +24,18 @@ sealed class WeakGpuEntries<TOwner, TEntry> where TOwner : class where TEntry : 
 
     public TEntry Get(TOwner owner) => _entries.GetValue(owner, _create);
 
-    /// <summary>Frees the entries of collected objects; returns how many went.</summary>
-    public int Sweep(Action<TEntry> free)
+    /// <summary>Frees the entries of collected objects, and of live ones <paramref name="gone"/> calls finished; returns how many went.</summary>
+    public int Sweep(Action<TEntry> free, Func<TOwner, bool>? gone = null)
     {
         var freed = 0;
         for (var i = _all.Count - 1; i >= 0; i--)
         {
-            if (_all[i].Owner.TryGetTarget(out _))
-                continue;
+            if (_all[i].Owner.TryGetTarget(out var owner))
+            {
+                if (gone == null || !gone(owner))
+                    continue;
+                _entries.Remove(owner);
+            }
             free(_all[i].Entry);
             _all.RemoveAt(i);
             freed++;

@@ -46,4 +46,22 @@ public class GpuCacheTests(WindowFixture fixture)
         Assert.Equal(1, host.Renderer.DrawCalls);
         GC.KeepAlive(kept);
     }
+
+    [Fact]
+    public void A_destroyed_texture_still_held_draws_white_and_its_gpu_copy_goes_with_the_next_sweep()
+    {
+        using var host = new DesktopHost(fixture.Window, fixture.Paths);
+        new SceneObject("Camera").AddComponent<Camera>().Transform.Position = new System.Numerics.Vector3(0, 0, -5);
+        var quad = TexturedQuad();
+        host.Step(0.016f);
+        var texture = quad.GetComponent<MeshRenderer>()!.SharedMaterial!.MainTexture!;
+
+        texture.Destroy();
+        host.Step(0.016f);
+
+        Assert.Equal(1, host.Renderer.SweepUnused());
+        Assert.Equal(0, host.Renderer.SweepUnused());
+        host.Step(0.016f);
+        Assert.Equal(1, host.Renderer.DrawCalls);
+    }
 }
