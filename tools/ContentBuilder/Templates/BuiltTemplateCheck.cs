@@ -25,18 +25,24 @@ public static class BuiltTemplateCheck
     /// <summary>The bundles under a built root's platform folder, by their path below it in lower case.</summary>
     public sealed class BuiltContent
     {
-        private readonly Dictionary<string, Bundle> _bundles = new(StringComparer.Ordinal);
+        private readonly Dictionary<string, Bundle> _byPath = new(StringComparer.Ordinal);
+        private readonly List<Bundle> _bundles = [];
 
         internal BuiltContent()
         {
         }
 
-        public IEnumerable<Bundle> Bundles => _bundles.Values;
+        public IEnumerable<Bundle> Bundles => _bundles;
 
-        internal void Add(Bundle bundle) => _bundles[bundle.Path.ToLowerInvariant()] = bundle;
+        // Every bundle is checked; a reference reaches the first of those whose paths differ only in case.
+        internal void Add(Bundle bundle)
+        {
+            _bundles.Add(bundle);
+            _byPath.TryAdd(bundle.Path.ToLowerInvariant(), bundle);
+        }
 
         /// <summary>The bundle a client load of <paramref name="path"/> reaches: names compare without case, as the pools' do.</summary>
-        public Bundle? Find(string path) => _bundles.GetValueOrDefault(path.Replace('\\', '/').TrimStart('/').ToLowerInvariant());
+        public Bundle? Find(string path) => _byPath.GetValueOrDefault(path.Replace('\\', '/').TrimStart('/').ToLowerInvariant());
     }
 
     /// <summary>One built bundle: where it is, and its assets by name.</summary>
