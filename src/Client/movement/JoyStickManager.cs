@@ -66,7 +66,10 @@ public class JoyStickManager
         list.Add(listener);
     }
 
-    /// <summary>The stick was touched: the hero leaves its seat, and the start goes out only when it may move.</summary>
+    /// <summary>
+    /// The stick was touched: the hero leaves its seat, the start goes out only when it may move, and auto-fight
+    /// and following end.
+    /// </summary>
     public void OnMoveStart()
     {
         var hero = MainPlayer.Existing;
@@ -85,6 +88,8 @@ public class JoyStickManager
         {
             _bCanMove = true;
         }
+        // The player took over: the hero no longer follows its group leader.
+        FightManager.Instance.IsFollowing = false;
     }
 
     /// <summary>The stick moved; a start refused earlier is made up once the hero may move.</summary>

@@ -35,10 +35,12 @@ public sealed class JoystickGestureTests : IDisposable
     public void A_start_refused_while_the_hero_attacks_is_made_up_by_the_first_move_once_it_may_move()
     {
         var stick = JoyStickManager.Get();
+        FightManager.Instance.IsFollowing = true;
         _map.Hero.AddState(eState.Anim_Attack);
         stick.OnMoveStart();
         stick.OnJoystickMove(new Vector2(1f, 0f));
         Assert.Empty(_heard);
+        Assert.False(FightManager.Instance.IsFollowing);
 
         _map.Hero.RemoveState(eState.Anim_Attack);
         stick.OnJoystickMove(new Vector2(2f, 0f));
