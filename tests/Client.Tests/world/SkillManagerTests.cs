@@ -148,6 +148,16 @@ public sealed class SkillManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_world_scene_installs_the_skill_manager_before_its_first_loading_step()
+    {
+        var scene = new BattleScene();
+        scene.OnInitialize();
+
+        Assert.Same(SkillManager.Instance, WorldServices.SkillManager);
+        Assert.IsType<BattleScene.InitJoyStick>(scene.queActions.Peek());
+    }
+
+    [Fact]
     public void The_servers_skill_messages_reach_the_installed_manager()
     {
         WorldServices.SkillManager = _skills;
