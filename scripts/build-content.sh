@@ -40,8 +40,9 @@ build walkgrids content/maps --out "$platform/configs/maps" --ground "$platform/
 # The flat-coloured sample models and effects, which the model preview lists and loads.
 build models content/models/Model --out "$content" --under platform_windows/ResourcesAB/Model/
 build models content/models/Effect --out "$content" --under platform_windows/ResourcesAB/Effect/
-# The same effects under the lower-case folder where the skill-effect pool asks for them by their resource rows.
-build models content/models/Effect --out "$content" --under platform_windows/resourcesab/effect/
+# The effect models of the skill-effect pool, under the lower-case folder where the pool asks for them by their
+# resource rows (apart from the preview's: the pack keeps names in lower case, so one file may not be in both).
+build models content/models/Effect/Pool --out "$content" --under platform_windows/resourcesab/effect/
 # The creature models the pools load by their resource rows (lower-case names): the hero's and other players',
 # the monsters', the NPCs', the pet's, the stall's and the flight balloon.
 build models content/models/Creature --out "$content" --under platform_windows/resourcesab/model/ --animators content/animators

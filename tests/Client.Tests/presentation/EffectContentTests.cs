@@ -39,12 +39,21 @@ public sealed class EffectContentTests : IDisposable
         Assert.Contains(106001u, rows);
     }
 
+    [Fact]
+    public void The_pool_effects_and_the_preview_effects_are_apart_so_the_lower_case_pack_holds_each_once()
+    {
+        static IEnumerable<string> Names(string folder) =>
+            Directory.GetFiles(folder, "*.json").Select(f => Path.GetFileNameWithoutExtension(f).ToLowerInvariant());
+
+        Assert.Empty(Names(Content("models", "Effect")).Intersect(Names(Content("models", "Effect", "Pool"))));
+    }
+
     [Theory]
     [MemberData(nameof(EffectRows))]
     public void Each_skill_effect_row_names_an_effect_template_that_plays_its_particles(uint id)
     {
         var row = GameDBData.Instance.GetGameResourceInfo(id)!;
-        var source = Content("models", "Effect", row.prefabname + ".json");
+        var source = Content("models", "Effect", "Pool", row.prefabname + ".json");
         Assert.True(File.Exists(source), $"{id}: no effect model {row.prefabname}");
         // scripts/build-content.sh installs the effect sources under this folder too, where the pool asks.
         Assert.Equal("resourcesab/effect/" + row.prefabname + ".prefab", GamePoolManager.BundleName(row.pooltype, row.prefabname));

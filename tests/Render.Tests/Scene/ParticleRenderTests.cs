@@ -128,7 +128,7 @@ public class ParticleRenderTests(WindowFixture fixture)
         using var host = new DesktopHost(fixture.Window, fixture.Paths);
         var camera = Camera();
         ComponentTypes.RegisterAssembly(typeof(RyEngine.EffectComponent).Assembly);
-        var json = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "models", "Effect", "fx_spark_burst.json"));
+        var json = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "models", "Effect", "Pool", "fx_spark_burst.json"));
         var bundle = AssetBundle.LoadFromMemory(ContentBuilder.Models.ModelSource.Bundle(json), "fx_spark_burst.prefab", out var error)
             ?? throw new InvalidOperationException(error);
         var model = bundle.LoadAsset<TemplateAsset>("fx_spark_burst.prefab")!.Instantiate(new Vector3(0f, -1f, 0f), System.Numerics.Quaternion.Identity);
