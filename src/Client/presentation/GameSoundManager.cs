@@ -7,9 +7,9 @@ namespace RyEngine;
 public class GameSoundManager : RySingleton<GameSoundManager>
 {
     /// <summary>The sound setting that lets other creatures' hits be heard.</summary>
-    public const int OtherHitSound = 1;
+    public const GameSoundSetting OtherHitSound = GameSoundSetting.OtherHitSound;
 
-    private readonly HashSet<int> m_onSettings = [];
+    private readonly HashSet<GameSoundSetting> m_onSettings = [];
 
     public int CurrentBGM { get; private set; }
 
@@ -20,16 +20,19 @@ public class GameSoundManager : RySingleton<GameSoundManager>
     }
 
     /// <summary>Plays a sound at a transform; an id of 0 plays nothing.</summary>
-    public void PlaySoundById(int soundId, Transform? at, bool loop, int maxCount)
+    public void PlaySoundById(uint soundId, Transform? at, bool loop, int maxCount)
     {
         if (soundId == 0)
             return;
         WorldCalls.Record(string.Create(CultureInfo.InvariantCulture, $"GameSoundManager.PlaySoundById({soundId}, {loop}, {maxCount})"));
     }
 
-    public bool GetGameSetting(int setting) => m_onSettings.Contains(setting);
+    /// <summary>The stored flag; false when never set.</summary>
+    public bool GetGameSetting(GameSoundSetting setting) => m_onSettings.Contains(setting);
 
-    public void SetGameSetting(int setting, bool on)
+    public void SetGameSetting(int setting, bool on) => SetGameSetting((GameSoundSetting)setting, on);
+
+    public void SetGameSetting(GameSoundSetting setting, bool on)
     {
         if (on)
             m_onSettings.Add(setting);

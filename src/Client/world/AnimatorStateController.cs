@@ -111,7 +111,7 @@ public class AnimatorStateController : Component
         // The test comes before this frame's time is added.
         if (m_enterRunTime >= gap)
         {
-            GameSoundManager.Instance.PlaySoundById(sound, owner.transform, false, -1);
+            GameSoundManager.Instance.PlaySoundById((uint)sound, owner.transform, false, -1);
             m_enterRunTime = 0f;
         }
         m_enterRunTime += HostTime.DeltaTime;

@@ -109,7 +109,7 @@ public partial class CreatureBase
             return;
         state.DoHit();
         if (VType == VisualObjType.PLAYER_HERO || GameSoundManager.Instance.GetGameSetting(GameSoundManager.OtherHitSound))
-            GameSoundManager.Instance.PlaySoundById((int)GameResourcesManager.Instance.GetHitAudioByFeature(DressId), transform, false, -1);
+            GameSoundManager.Instance.PlaySoundById(GameResourcesManager.Instance.GetHitAudioByFeature(DressId), transform, false, -1);
     }
 
     [HotFix(24)]
@@ -125,7 +125,7 @@ public partial class CreatureBase
     {
         ReadyBeforeDeath();
         actionState?.DoDeath(true);
-        GameSoundManager.Instance.PlaySoundById((int)GameResourcesManager.Instance.GetDeathAudioByFeature(DressId), transform, false, -1);
+        GameSoundManager.Instance.PlaySoundById(GameResourcesManager.Instance.GetDeathAudioByFeature(DressId), transform, false, -1);
         MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.CreatureDead, this);
     }
 

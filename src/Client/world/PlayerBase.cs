@@ -368,7 +368,7 @@ public class PlayerBase : CreatureBase, IPlayerBase
     {
         if (gameObject?.GetComponent<SkillCompnent>() is not { } skills)
             return;
-        WorldCalls.Record("SkillCompnent.StopEffects(Stren)");
+        skills.StopEffect(EffectType.Stren);
         if (!m_showStrenEffect)
             return;
         if (weaponEffectid_l != 0)

@@ -44,7 +44,22 @@ public sealed class SceneManagerTests : IDisposable
         Manager.ChangeScene(typeof(JournalScene), SceneFlowStage.MapRow(2));
         _stage.Take();
 
+        // An effect of the scripts that plays at a place until it is broken off.
+        var document = new System.Xml.XmlDocument();
+        document.LoadXml("<magic_8801><mark bindpos=\"255\" last=\"-1\" /></magic_8801>");
+        _ = new MagicInfo(document.DocumentElement!);
+        try
+        {
+            Manager.skillCompnent.PlayEffect(8801);
+            Assert.Single(Manager.skillCompnent.m_effects);
+        }
+        finally
+        {
+            MagicInfo.allMagicInfos.Remove(8801);
+        }
+
         Manager.ChangeScene<BattleScene>(SceneFlowStage.MapRow(1));
+        Assert.Empty(Manager.skillCompnent.m_effects);
         Assert.True(Manager.m_bIsChanging);
         Assert.Equal(2u, Manager.PreMapID);
         Assert.Equal(1u, Manager.CurMapId);
@@ -52,7 +67,7 @@ public sealed class SceneManagerTests : IDisposable
         Assert.Equal(
         [
             "old OnDispose", "OnSceneStartChange [map1]", "MainPlayer.OnChangeScene", "LoadingMsg [1, 0, 加载场景中]",
-            "listener Battle", "GameSoundManager.PlayBGM(1)", "SkillCompnent.Clear",
+            "listener Battle", "GameSoundManager.PlayBGM(1)",
         ], _stage.Take());
 
         _stage.StepUntil(() => !Manager.IsChanging, dt: 0.5f);

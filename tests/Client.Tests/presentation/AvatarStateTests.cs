@@ -83,8 +83,7 @@ public sealed class AvatarStateTests : IDisposable
         Assert.Equal(7u, avatar.EffectIds[70]);
         avatar.Despawn();
 
-        Assert.Equal(["SkillCompnent.StopSubEffect(7, 70)", "SkillCompnent.StopSubEffect(9, 90)"],
-            WorldCalls.Calls.Where(c => c.StartsWith("SkillCompnent.Stop", StringComparison.Ordinal)).Order(StringComparer.Ordinal));
+        Assert.Empty(model.GetComponent<SkillCompnent>()?.m_effects ?? []);
         Assert.Null(avatar.Owner);
         Assert.Empty(avatar.EffectIds);
         var pool = _stage.Pools.Pool(ResourcePoolType.NWBaseModel).m_Pool!.prefabPools["body"];

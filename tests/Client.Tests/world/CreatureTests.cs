@@ -30,6 +30,8 @@ public sealed class CreatureTests : IDisposable
     {
         MagicInfo.allFeatureInfos.Remove((long)stFeatureState.Dizziness);
         MagicInfo.allFeatureInfos.Remove((long)stFeatureState.Poison);
+        MagicInfo.allMagicInfos.Remove(DizzyEffect);
+        MagicInfo.allMagicInfos.Remove(PoisonEffect);
         RowTables.Fill("mydb_magic_tbl", _ => { });
         _rig.Dispose();
     }
@@ -37,7 +39,8 @@ public sealed class CreatureTests : IDisposable
     private static MagicInfo Effect(uint id)
     {
         var document = new System.Xml.XmlDocument();
-        document.LoadXml("<magic_" + id + "/>");
+        // One sub-effect without a model that lives until the effect is broken off.
+        document.LoadXml("<magic_" + id + "><aura last=\"-1\" /></magic_" + id + ">");
         return new MagicInfo(document.DocumentElement!);
     }
 
@@ -69,10 +72,9 @@ public sealed class CreatureTests : IDisposable
 
         Assert.False(monster.actionState.InImprison);
         Assert.Equal(1f, monster.ComCenter.AnimatorSpeed);
-        Assert.Equal(
-        [
-            "AvatorMain.AnimatorSpeed=1", $"SkillCompnent.DisposeEffect({DizzyEffect})", $"SkillCompnent.PlayEffect({PoisonEffect})",
-        ], WorldCalls.Calls.Where(c => c.StartsWith("AvatorMain.AnimatorSpeed", StringComparison.Ordinal) || c.StartsWith("SkillCompnent", StringComparison.Ordinal)));
+        Assert.Equal(["AvatorMain.AnimatorSpeed=1"], WorldCalls.Calls.Where(c => c.StartsWith("AvatorMain.AnimatorSpeed", StringComparison.Ordinal)));
+        // The poison of the first word plays on: the new word applies its flags again.
+        Assert.Equal([PoisonEffect, PoisonEffect], Playing(monster));
     }
 
     [Fact]
@@ -88,7 +90,7 @@ public sealed class CreatureTests : IDisposable
         monster.Visible = true;
 
         Assert.True(monster.actionState.InImprison);
-        Assert.Contains($"SkillCompnent.PlayEffect({DizzyEffect})", WorldCalls.Calls);
+        Assert.Contains(DizzyEffect, Playing(monster));
     }
 
     [Theory]
@@ -188,14 +190,14 @@ public sealed class CreatureTests : IDisposable
         var monster = CreatureRig.Monster(1);
         monster.EnqueueAttack(Result(1));
         monster.EnqueueAttack(Result(1));
-        Assert.Empty(Casts());
+        Assert.Empty(CreatureRig.CastsOf(monster));
 
         monster.Update();
-        Assert.Single(Casts());
+        Assert.Single(CreatureRig.CastsOf(monster));
         monster.Update();
-        Assert.Equal(2, Casts().Length);
+        Assert.Equal(2, CreatureRig.CastsOf(monster).Count);
         monster.Update();
-        Assert.Equal(2, Casts().Length);
+        Assert.Equal(2, CreatureRig.CastsOf(monster).Count);
     }
 
     [Fact]
@@ -212,9 +214,9 @@ public sealed class CreatureTests : IDisposable
 
         Assert.NotNull(mover.Held);
         Assert.Equal(7, monster.serverAtkSpeed);
-        Assert.Empty(Casts());
+        Assert.Empty(CreatureRig.CastsOf(monster));
         mover.Held!();
-        Assert.Single(Casts());
+        Assert.Single(CreatureRig.CastsOf(monster));
     }
 
     [Fact]
@@ -279,11 +281,12 @@ public sealed class CreatureTests : IDisposable
 
         monster.PlaySkillSystem(Result(7));
 
-        Assert.Empty(Casts());
+        Assert.Empty(CreatureRig.CastsOf(monster));
         Assert.Single(log.Warnings("no skill row 701"));
     }
 
-    private string[] Casts() => WorldCalls.Calls.Where(c => c.StartsWith("SkillCompnent.CastSkill", StringComparison.Ordinal)).ToArray();
+    private static uint[] Playing(CreatureBase creature) =>
+        creature.skillCompnent!.m_effects.Values.Select(e => e.magicInfo!.id).Order().ToArray();
 
     private static CretAttackRet Result(uint skill) => new() { magicId = skill, magicLv = 1 };
 
