@@ -51,13 +51,18 @@ public sealed class HostContext
     internal Action? RenderPhase { get; set; }
 
     /// <summary>After a run ends without a new one: the defaults again, as before any host started.</summary>
-    internal static void End() => Current = new HostContext(HostPaths.ForProduct(HostApp.UnnamedProduct), 0);
+    internal static void End()
+    {
+        Current = new HostContext(HostPaths.ForProduct(HostApp.UnnamedProduct), 0);
+        Shader.ForgetAssetData();
+    }
 
     /// <summary>Makes the context of a new run the current one; the earlier one is left to the collector.</summary>
     internal static HostContext Begin(HostPaths paths)
     {
         var context = new HostContext(paths, Interlocked.Increment(ref s_started));
         Current = context;
+        Shader.ForgetAssetData();
         return context;
     }
 }

@@ -20,6 +20,8 @@ public sealed class RiggedModelContentTests : IDisposable
 
     public void Dispose()
     {
+        // Every component the sample models carry is a type the client knows.
+        Assert.Empty(_host.Log.Warnings("is not known"));
         foreach (var bundle in _bundles)
             bundle.Unload(true);
         _host.Dispose();
@@ -70,11 +72,10 @@ public sealed class RiggedModelContentTests : IDisposable
     [Fact]
     public void The_face_pieces_cover_the_first_expression_and_offset_to_the_second()
     {
-        var (model, source) = Build("Part", "face_a");
+        var (model, _) = Build("Part", "face_a");
         var uvs = model.GetComponentInChildren<SkinnedMeshRenderer>()!.SharedMesh!.Uv.ToArray();
         Assert.True(uvs.Max(uv => uv.X) <= 0.5f);
-        var offsets = source.GetProperty("components")[0].GetProperty("fields").GetProperty("faceOffsets");
-        Assert.Equal([0f, 0.5f], offsets.EnumerateArray().Select(o => o[0].GetSingle()));
+        Assert.Equal([Vector2.Zero, new Vector2(0.5f, 0)], model.GetComponent<AvatorFacePart>()!.faceOffsets);
     }
 
     [Fact]
@@ -83,8 +84,12 @@ public sealed class RiggedModelContentTests : IDisposable
         var (model, _) = Build("Creature", "role_skeleton");
         Assert.Equal(28, Rig.Humanoid.Bind.Count);
         Assert.True(Rig.Humanoid.Count is >= 30 and <= 40);
+        var bind = model.GetComponent<BonesBindComponent>()!;
         foreach (var (field, bone) in Rig.Humanoid.Bind)
-            Assert.True(model.Transform.Find(Rig.Humanoid.PathOf(bone)) != null, field);
+        {
+            var held = typeof(BonesBindComponent).GetField(field)!.GetValue(bind) as Transform;
+            Assert.True(held != null && held == model.Transform.Find(Rig.Humanoid.PathOf(bone)), field);
+        }
         Assert.NotNull(model.Transform.Find("shadow")?.SceneObject.GetComponent<CreatureShadow>());
         Assert.Equal((1.8f, 0.35f), (model.GetComponent<CapsuleCollider>()!.Height, model.GetComponent<CapsuleCollider>()!.Radius));
 
@@ -109,6 +114,8 @@ public sealed class RiggedModelContentTests : IDisposable
         var (model, _) = Build(folder, name);
         var renderer = model.GetComponentInChildren<SkinnedMeshRenderer>()!;
         Assert.True(renderer.BoneCount is >= 5 and <= 12, $"{renderer.BoneCount} bones");
+        Assert.Equal(AnimatorStateHashName.Run, model.GetComponent<AnimCollection>()!.GetAnimHash(AnimType.Run, false));
+        Assert.NotNull(renderer.SceneObject.GetComponent<MatCtrl_Universal>());
         Assert.NotNull(model.GetComponent<CapsuleCollider>());
         Assert.NotNull(model.Transform.Find("shadow"));
         renderer.Skin();

@@ -120,6 +120,8 @@ public sealed class AvatarPartTests : IDisposable
             Assert.Empty(heard);
             _stage.Host.Step(0.02f);
             Assert.Equal([MsgNotifyType.ChangeRideState], heard);
+            // The sample controller has the ride stand, so the stand is reached once its cross-fade is over.
+            _stage.Host.Step(0.2f);
             Assert.Equal(AnimatorStateHashName.Idle, _avatar.Animator.GetCurrentAnimatorStateInfo(0).FullPathHash);
             var horses = _stage.Pools.Pool(ResourcePoolType.MountModel).m_Pool!.prefabPools["horse"];
             Assert.Equal((0, 1), (horses.spawned.Count, horses.despawned.Count));

@@ -41,10 +41,10 @@ public class BodyLookRenderTests(WindowFixture fixture)
     [Fact]
     public void Outline_hide_fade_and_poison_change_the_body_as_their_properties_and_keywords_say()
     {
+        using var host = new DesktopHost(fixture.Window, fixture.Paths);
         var bundle = LoadShaders();
         try
         {
-            using var host = new DesktopHost(fixture.Window, fixture.Paths);
             var cameraObject = new SceneObject("Camera");
             cameraObject.Transform.Position = new Vector3(0, 0, -10);
             var camera = cameraObject.AddComponent<Camera>();

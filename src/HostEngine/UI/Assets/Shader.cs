@@ -64,6 +64,26 @@ public sealed class Shader
         }
     }
 
+    /// <summary>
+    /// Forgets what shader assets told the known shaders (program, sources, keywords, declared properties) when a
+    /// host run begins or ends: the names stay, so references keep their identity, but a run sees only the shader
+    /// assets it loaded itself.
+    /// </summary>
+    internal static void ForgetAssetData()
+    {
+        lock (Known)
+        {
+            foreach (var shader in Known.Values)
+            {
+                shader.Program = null;
+                shader.VertexSource = null;
+                shader.FragmentSource = null;
+                shader.Keywords = [];
+                shader.Declare([]);
+            }
+        }
+    }
+
     /// <summary>A shader that has been named before (by a bundle load or <see cref="Get"/>), else null.</summary>
     public static Shader? Find(string? name)
     {
