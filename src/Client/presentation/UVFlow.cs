@@ -20,27 +20,37 @@ public class UVFlow : Component
     [NotCopied]
     private bool m_ownMaterial;
 
+    // A component counts once with the controller, however often it is switched on.
+    [NotCopied]
+    private bool m_registered;
+
     protected override void OnEnabled()
     {
-        if (ma != null)
-            return;
-        var renderer = SceneObject.GetComponent<Renderer>();
-        if (renderer == null)
-            return;
-        if (bUseSaredMaterial)
+        if (ma == null)
         {
-            ma = renderer.SharedMaterial;
-            if (ma != null)
-                SharedMaterialUVOffsetCtrl.Instance?.Add(ma, uvSpeed, strTexName);
-            return;
+            var renderer = SceneObject.GetComponent<Renderer>();
+            if (renderer == null)
+                return;
+            if (bUseSaredMaterial)
+            {
+                ma = renderer.SharedMaterial;
+            }
+            else
+            {
+                ma = renderer.Material;
+                m_ownMaterial = ma != null;
+            }
         }
-        ma = renderer.Material;
-        m_ownMaterial = ma != null;
+        if (bUseSaredMaterial && ma != null && !m_registered)
+        {
+            SharedMaterialUVOffsetCtrl.Instance?.Add(ma, uvSpeed, strTexName);
+            m_registered = true;
+        }
     }
 
     protected override void OnUpdate()
     {
-        if (!m_ownMaterial || ma == null)
+        if (bUseSaredMaterial || ma == null)
             return;
         uvOffset = Wrap(uvOffset + HostTime.DeltaTime * uvSpeed);
         ma.SetTextureOffset(strTexName, uvOffset);

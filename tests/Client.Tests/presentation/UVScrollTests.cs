@@ -60,6 +60,10 @@ public sealed class UVScrollTests : IDisposable
         Assert.Equal(2, entry.refrence);
         Assert.Equal(new Vector2(0.1f, -0.1f), entry.uvSpeed);
         Assert.All(flows, f => Assert.Same(shared, f.ma));
+        // A pooled object switched off and on again is still one user.
+        flows[0].SceneObject.SetActive(false);
+        flows[0].SceneObject.SetActive(true);
+        Assert.Equal(2, entry.refrence);
 
         Run(15f);
         Near(new Vector2(0.5f, -0.5f), shared.MainTextureOffset);
