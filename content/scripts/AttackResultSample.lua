@@ -51,6 +51,10 @@ function AttackResultSample.ReadResult(reader)
     return nil, nil
   end
   local ret = CretAttackRet.Get()
+  -- A pooled result keeps what its last user left, a cleared point included.
+  if ret.targetPos == nil then
+    ret.targetPos = stVector3.New()
+  end
   ret.castObjId = reader:ReadUInt()
   ret.magicId = reader:ReadUInt()
   ret.magicLv = reader:ReadByte()

@@ -117,6 +117,8 @@ public sealed class AttackResultScriptTests : IDisposable
     [Fact]
     public void A_count_beyond_the_bytes_reads_what_is_there_and_a_short_payload_or_unknown_caster_plays_nothing()
     {
+        // A pooled result whose point an earlier user cleared is filled all the same.
+        CretAttackRet.Push(new CretAttackRet { targetPos = null! });
         Receive(Result(200, (MonsterId, 30, 60)));
         Assert.Equal(60, _monster.nowHP);
 
