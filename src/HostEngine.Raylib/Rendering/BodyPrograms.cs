@@ -50,7 +50,8 @@ static class BodyPrograms
         }
         """;
 
-    // Shared by the looks: the poison and stone states, the hit rim and the flowing glow.
+    // Shared by the looks: the poison and stone states and the hit rim. The tint and fade looks take the body's
+    // mask colour along but draw no rim: the rim is the body's hit flash alone.
     const string Common = """
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -126,7 +127,6 @@ static class BodyPrograms
         #endif
             vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
             vec3 rgb = Lit(States(albedo.rgb)) * _DiffuseColor.rgb;
-            rgb += _MaskColor.rgb * _MaskColor.a * Rim();
             finalColor = vec4(rgb, albedo.a * _DiffuseColor.a);
         }
         """;
@@ -137,7 +137,7 @@ static class BodyPrograms
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
-            vec3 rgb = Lit(albedo.rgb) * _DiffuseColor.rgb + _MaskColor.rgb * _MaskColor.a * Rim();
+            vec3 rgb = Lit(albedo.rgb) * _DiffuseColor.rgb;
             float alpha = clamp(_Alpha, 0.0, 1.0) * albedo.a;
             if (alpha <= 0.001)
                 discard;
