@@ -64,7 +64,6 @@ public partial class AvatorMain
     [HotFix(7)]
     public void ResetCom()
     {
-        WorldCalls.Record("AvatorMain.ResetCom");
         if (!IsDestroyed && SceneObject.GetComponent<SkillCompnent>() is { } skills)
             skills.Clear();
         EnableMeshRender(true);
@@ -78,7 +77,6 @@ public partial class AvatorMain
     [HotFix(33, ClassIdx = 46)]
     public void Clear()
     {
-        WorldCalls.Record("AvatorMain.Clear");
         ReleaseTextureKeys();
         ResetCom();
         ReleaseParts();

@@ -109,8 +109,7 @@ public class Monster : MonsterBase
             FlowEffect(true);
     }
 
-    private void FlowEffect(bool on) =>
-        WorldCalls.Record("AvatorMain.DoMaterialEffect(FlowEffect, " + (on ? "on" : "off") + ")");
+    private void FlowEffect(bool on) => ComCenter?.DoMaterialEffect(MaterialEffectType.FlowEffect, on);
 
     /// <summary>A tapped monster becomes the hero's target; a story monster ignores taps.</summary>
     [HotFix(4)]

@@ -167,7 +167,7 @@ public sealed class CreatureTests : IDisposable
         Assert.Equal([monster], heard);
         Assert.True(monster.IsDead);
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Base Layer.die.die01"));
-        Assert.Contains("AvatorMain.ResetCom", WorldCalls.Calls);
+        Assert.Contains("SkillCompnent.Clear", WorldCalls.Calls);
 
         monster.SetRelive();
         Assert.False(monster.actionState!.IsDeath);

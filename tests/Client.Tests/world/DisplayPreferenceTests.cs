@@ -37,11 +37,13 @@ public sealed class DisplayPreferenceTests : IDisposable
         var (theirs, mine) = (PetOf(31, 21), PetOf(32, WorldStage.HeroId));
         hero.m_blockOtherModel = true;
         using var hooks = HookStandIn.Answering(HotFixResultType.returnOp, 72052, 72054);
+        var wing = Client.Tests.presentation.AvatarParts.Put(first.ComCenter!, AvatorPartType.WingPart);
 
         Frames(5);
 
         Assert.Equal((false, false, false, true), (first.showModel, second.showModel, theirs.showModel, mine.showModel));
-        Assert.Contains("AvatorMain.Clear", WorldCalls.Calls);
+        Assert.Null(first.ComCenter!.PartAt(AvatorPartType.WingPart));
+        Assert.True(wing.isDespawned);
         Assert.Equal(2, hooks.Calls.Count(c => c.Key == 72052));
         Assert.Same(first, hooks.Calls.First(c => c.Key == 72052).Args[0]);
 

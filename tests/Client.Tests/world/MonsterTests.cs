@@ -68,9 +68,10 @@ public sealed class MonsterTests : IDisposable
         var fresh = _stage.Create<Monster>(WorldStage.AddMonster(4, baseId: row));
         Assert.Equal((special, flows), (fresh.IsSpecialMon(), fresh.IsShowFlowEffect()));
         _stage.StepUntil(() => fresh.avatarObj != null || fresh.BaseData == null);
-        Assert.Equal(flows, WorldCalls.Calls.Contains("AvatorMain.DoMaterialEffect(FlowEffect, on)"));
+        var body = fresh.avatarObj?.Transform.Find("body")?.SceneObject.GetComponent<MeshRenderer>()?.Material;
+        Assert.Equal(flows, body?.IsKeywordEnabled(MatCtrl_Universal.FlowKeyword) ?? false);
         fresh.Despawn();
-        Assert.Equal(flows, WorldCalls.Calls.Contains("AvatorMain.DoMaterialEffect(FlowEffect, off)"));
+        Assert.False(body?.IsKeywordEnabled(MatCtrl_Universal.FlowKeyword) ?? false);
     }
 
     [Theory]

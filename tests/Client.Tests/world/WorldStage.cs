@@ -107,6 +107,10 @@ internal sealed class WorldStage : IDisposable
         var template = Pools.Shelve(ResourcePoolType.MonsterModel, name);
         template.AddComponent<AvatorMain>();
         template.AddComponent<CapsuleCollider>().Center = new Vector3(0.25f, 0f, -0.5f);
+        var body = new SceneObject("body");
+        body.Transform.SetParent(template.Transform, false);
+        body.AddComponent<MeshRenderer>().Material = presentation.AvatarParts.BodyMaterial();
+        body.AddComponent<MatCtrl_Universal>();
         var shadow = new SceneObject("shadow");
         shadow.Transform.SetParent(template.Transform, false);
         shadow.AddComponent<MeshRenderer>().Mesh = MeshPrimitives.Cube(1f);
