@@ -16,7 +16,8 @@ public partial class AvatorMain
     [HotFix(24, ClassIdx = 46)]
     public void AddPart(AvatorPart? partAvator)
     {
-        if (partAvator == null)
+        // A slot number outside the table (a script's stamp) has no place to go.
+        if (partAvator == null || (int)partAvator.partType >= (int)AvatorPartType.MaxCount)
             return;
         partAvator.isDespawned = false;
         var slot = (int)partAvator.partType;

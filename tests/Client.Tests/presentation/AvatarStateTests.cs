@@ -59,6 +59,11 @@ public sealed class AvatarStateTests : IDisposable
         Assert.Same(third, fourth.Front);
         Assert.Null(avatar.PartAt(AvatorPartType.GlassesPart));
         Assert.Null(middle.Next ?? middle.Front);
+
+        var stray = AvatarParts.Make<AvatorPart>((AvatorPartType)40);
+        avatar.AddPart(stray);
+        Assert.Null(stray.mainPart);
+        Assert.Equal([first, third, fourth], avatar.ChainedParts);
     }
 
     [Fact]
