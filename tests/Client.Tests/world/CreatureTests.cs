@@ -167,7 +167,8 @@ public sealed class CreatureTests : IDisposable
         Assert.Equal([monster], heard);
         Assert.True(monster.IsDead);
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Base Layer.die.die01"));
-        Assert.Contains("SkillCompnent.Clear", WorldCalls.Calls);
+        // The avatar's reset cleared the skill player, which forgets its owner.
+        Assert.Null(monster.ComCenter!.SceneObject.GetComponent<SkillCompnent>()!.Owner);
 
         monster.SetRelive();
         Assert.False(monster.actionState!.IsDeath);
