@@ -1,0 +1,250 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using ContentBuilder.Animators;
+using ContentBuilder.Maps;
+using ContentBuilder.Models;
+using ContentBuilder.Tables;
+using EndToEnd.Tests.Connection;
+using EndToEnd.Tests.Handlers;
+using EndToEnd.Tests.Net;
+using HostEngine;
+using LocalServer.Game;
+using LocalServer.Game.World;
+using RyEngine;
+using TestSupport;
+using TestSupport.World;
+using Xunit;
+
+namespace EndToEnd.Tests.Scene;
+
+/// <summary>
+/// The hero casts the job skill on a monster of the map world over the real connection: the server's answer
+/// through the sample scripts starts the skill's playback, whose sample effect models (built from the content
+/// sources) come from the skill-effect pool to the monster, and whose hit knocks it back into its hit state.
+/// </summary>
+[Collection(SocketCollection.Name)]
+public sealed class SkillCastTests : IAsyncDisposable
+{
+    private const float Frame = 1f / 60f;
+    private const uint JobSkill = 2010;
+
+    private static readonly Vector3 Start = new(10f, 0f, 10f);
+
+    // Two units east of the hero, within the job skill's reach.
+    private static readonly MapObject Wolf = new(31, MapObjectKinds.Monster, "野狼", new Vector3(12f, 0f, 10f), BaseId: 5001);
+
+    private static string Content(params string[] parts) => Path.Combine([AppContext.BaseDirectory, "content", .. parts]);
+
+    private readonly EngineRig _rig = new();
+    private readonly RealRegistry _registry = new();
+    private readonly MapWorld _world = new(new MapTimeline().Appear(Wolf)) { HeroId = HeroOnMap.HeroId };
+    private readonly EffectShelf _shelf = new();
+    private readonly GamePoolManager _pools;
+    private SampleScripts? _scripts;
+    private GameServer? _server;
+    private HeroOnMap? _map;
+
+    public SkillCastTests()
+    {
+        // The client's own state behaviours are registered as the asset pipeline does when it starts.
+        RuntimeHelpers.RunClassConstructor(typeof(ResourceManager).TypeHandle);
+        ComponentTypes.RegisterAssembly(typeof(EffectComponent).Assembly);
+        ClientCmdManager.Instance.m_ClientCmds[3] = new doClientSceneCmd();
+        ClientCmdManager.Instance.m_ClientCmds[4] = new doClientMagicCmd();
+        MagicBaseData.data.SetCompreesedCsvBytes(TableFileWriter.Write(TableCommands.ParseSource(File.ReadAllText(Content("tables", "mydb_magic_tbl.json")))), true);
+        GameResourceInfo.data.SetCompreesedCsvBytes(TableFileWriter.Write(TableCommands.ParseSource(File.ReadAllText(Content("tables", "clientdb_resource.json")))), true);
+        MagicInfo.Init(File.ReadAllText(Content("tables", "magicinfo.xml")));
+        WorldServices.SkillManager = SkillManager.Instance;
+        _ = new MapFights(_world, HeroOnMap.HeroId, 2);
+
+        GamePoolManager.Loader = _shelf;
+        var root = new SceneObject("GamePools");
+        _pools = root.AddComponent<GamePoolManager>();
+        var holder = new SceneObject("SkillEffectPool");
+        holder.SetActive(false);
+        holder.Transform.SetParent(root.Transform, false);
+        holder.AddComponent<SpawnPool>().poolName = "SkillEffect";
+        var pool = holder.AddComponent<GameObjectPool>();
+        pool.m_PoolType = ResourcePoolType.SkillEffect;
+        holder.SetActive(true);
+        _pools.m_gamePoolDic[ResourcePoolType.SkillEffect] = pool;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        _scripts?.Dispose();
+        _map?.Dispose();
+        _registry.Dispose();
+        _rig.Dispose();
+        if (_server != null)
+            await _server.DisposeAsync();
+        MagicBaseData.data.Clear();
+        GameResourceInfo.data.Clear();
+        MagicInfo.Init("<root />");
+        Fresh.Client();
+    }
+
+    private MainPlayer Hero => _map!.Hero;
+
+    private void Enter()
+    {
+        _scripts = new SampleScripts("");
+        _server = new GameServer(new Scenario().ExpectPreLogin(ClientSettings.Current.PreLoginCheckCode)
+            .Then("play the map world", (c, t) => _world.PlayAsync(c, keepReading: true, t)));
+        _rig.Port = _server.Port;
+        NetWorkConnecter.Instance.ConnectLoginServer();
+        _rig.FramesUntil(() => _rig.Engine.Connected && NetWorkEngine.OnConnectResultCallback == null);
+        var village = MapSource.Read(File.ReadAllText(Content("maps", "village.json")));
+        _map = new HeroOnMap(GameMapInfo.Parse(village.ToGridFile(), out _)!, Start);
+        var eye = new SceneObject("eye") { Tag = "MainCamera" };
+        eye.Transform.Position = new Vector3(11f, 60f, 10f);
+        eye.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        eye.AddComponent<Camera>();
+        _rig.FramesUntil(() => SkillManager.Instance.GetSkill(JobSkill) != null && _registry.Registry.GetCreature(Wolf.Id) is Monster, Frame);
+    }
+
+    // Frames of the wall clock's length, so the server's real-time answer meets the game-time steps as it would live.
+    private void Live(Func<bool> done, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        var last = TimeSpan.Zero;
+        while (!done())
+        {
+            if (clock.Elapsed > EngineRig.Timeout)
+                throw new TimeoutException("waited in vain for " + what);
+            Thread.Sleep(2);
+            var now = clock.Elapsed;
+            _rig.Host.Step((float)Math.Clamp((now - last).TotalSeconds, 0.001, 1.0 / 30.0));
+            last = now;
+        }
+    }
+
+    [Fact]
+    public void The_job_skill_plays_its_effects_at_the_monster_knocks_it_back_and_puts_it_in_its_hit_state()
+    {
+        Enter();
+        var wolf = (Monster)_registry.Registry.GetCreature(Wolf.Id)!;
+        Dress(Hero);
+        Dress(wolf);
+        var rush = wolf.gameObject!.AddComponent<RecordingRush>();
+        FightManager.Instance.SetTarget(wolf);
+        var before = wolf.Position;
+
+        FightManager.Instance.DoAttack(JobSkill, wolf);
+        var spawned = new List<SceneObject>();
+        var sawHit = false;
+        Live(() =>
+        {
+            foreach (var item in Hero.skillCompnent!.m_effects.Values)
+            {
+                foreach (var sub in item.m_subEffectItems)
+                {
+                    if (sub.effect is { } e && !spawned.Contains(e.SceneObject))
+                        spawned.Add(e.SceneObject);
+                }
+            }
+            sawHit |= wolf.actionState!.InState(eState.Anim_Hit, false);
+            return wolf.nowHP < 100 && sawHit && rush.Rushes.Count > 0 && spawned.Count >= 4;
+        }, "the job skill's effects, hit and knock-back");
+
+        // The arrow and the hit burst came from the pool and were put at the wolf.
+        var names = spawned.Select(s => s.Name).ToArray();
+        Assert.Contains(names, n => n.StartsWith("fx_arrow", StringComparison.Ordinal));
+        Assert.Contains(names, n => n.StartsWith("fx_spark_burst", StringComparison.Ordinal));
+        var burst = spawned.First(s => s.Name.StartsWith("fx_spark_burst", StringComparison.Ordinal));
+        Assert.True(Vector3.Distance(burst.Transform.Position, wolf.Position) < 1.5f, $"the burst at {burst.Transform.Position}, the wolf at {wolf.Position}");
+        Assert.True(burst.GetComponent<EffectComponent>()!.ps is { Length: > 0 } systems && systems.Any(p => p.IsPlaying));
+
+        // Knocked back at 2 units a second, away from the hero, to where the server put it.
+        var (kind, to, speed) = rush.Rushes[0];
+        Assert.Equal((VisualObjRushType.BeHitBack, 2f), (kind, speed));
+        Assert.True(Vector3.Distance(to, before) > 1.5f && Vector3.Distance(to, Hero.Position) > Vector3.Distance(before, Hero.Position));
+
+        // The skill ends and every model goes back to the pool.
+        Live(() => Hero.skillCompnent!.m_effects.Count == 0, "the skill's end");
+        Assert.All(spawned, s => Assert.False(s.ActiveInHierarchy));
+    }
+
+    // A model with the sample creature controller, its state controller and the bind bones the effects sit on.
+    private static void Dress(CreatureBase creature)
+    {
+        var model = new SceneObject(creature.Name + " model");
+        model.AddComponent<AvatorMain>();
+        model.AddComponent<Animator>().Controller = Controller.Value;
+        model.AddComponent<AnimatorStateController>();
+        var bones = model.AddComponent<BonesBindComponent>();
+        bones.m_root = Bone(model, "root", Vector3.Zero);
+        bones.m_chest = Bone(model, "chest", new Vector3(0f, 1f, 0f));
+        bones.m_head = Bone(model, "head", new Vector3(0f, 1.6f, 0f));
+        bones.m_handRight = Bone(model, "hand", new Vector3(0.4f, 1f, 0.3f));
+        creature.OnAvatarLoaded(model, []);
+        model.GetComponent<AnimatorStateController>()!.SetOwner(creature);
+    }
+
+    private static Transform Bone(SceneObject model, string name, Vector3 at)
+    {
+        var bone = new SceneObject(name).Transform;
+        bone.SetParent(model.Transform, false);
+        bone.LocalPosition = at;
+        return bone;
+    }
+
+    private static readonly Lazy<AnimatorController> Controller = new(() =>
+    {
+        var bundle = AssetBundle.LoadFromMemory(AnimatorCommand.Bundle(Content("animators")), "creature", out var error)
+            ?? throw new InvalidOperationException(error);
+        try
+        {
+            return bundle.LoadAsset<AnimatorController>("creature") ?? throw new InvalidOperationException("no controller");
+        }
+        finally
+        {
+            bundle.Unload(false);
+        }
+    });
+
+    /// <summary>The sample effect models, built from their sources on first request, by their pool bundle names.</summary>
+    private sealed class EffectShelf : IPoolAssetLoader
+    {
+        private readonly Dictionary<string, SceneObject> _built = new(StringComparer.Ordinal);
+        private SceneObject? _hidden;
+
+        public void LoadTemplate(string bundleName, bool sync, Action<SceneObject?> done)
+        {
+            if (!_built.TryGetValue(bundleName, out var template))
+            {
+                var name = Path.GetFileNameWithoutExtension(bundleName.Replace(".prefab", "", StringComparison.Ordinal).Replace(".ab", "", StringComparison.Ordinal));
+                var source = Content("models", "Effect", "Pool", name + ".json");
+                if (File.Exists(source))
+                {
+                    var bundle = AssetBundle.LoadFromMemory(ModelSource.Bundle(File.ReadAllText(source)), name + ".prefab", out var error)
+                        ?? throw new InvalidOperationException(error);
+                    _hidden ??= Hidden();
+                    template = bundle.LoadAsset<TemplateAsset>(name + ".prefab")!.Instantiate(Vector3.Zero, Quaternion.Identity);
+                    template.Transform.SetParent(_hidden.Transform, false);
+                    _built[bundleName] = template;
+                }
+            }
+            done(template);
+        }
+
+        public void LoadInstance(string path, Action<SceneObject?> done) => done(null);
+
+        private static SceneObject Hidden()
+        {
+            var hidden = new SceneObject("effect shelf");
+            hidden.SetActive(false);
+            return hidden;
+        }
+    }
+
+    private sealed class RecordingRush : DwVisualObjRushCtrl
+    {
+        [NotCopied]
+        public List<(VisualObjRushType Kind, Vector3 To, float Speed)> Rushes = [];
+
+        public override void Rush(VisualObjRushType rushType, Vector3 target, float speed, float delay, float height, Action? callback) =>
+            Rushes.Add((rushType, target, speed));
+    }
+}
