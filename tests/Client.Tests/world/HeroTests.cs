@@ -71,6 +71,40 @@ public sealed class HeroTests : IDisposable
     }
 
     [Fact]
+    public void The_hero_is_ready_only_once_the_parts_of_its_look_are_in()
+    {
+        const uint Dress = 555, Hair = 777;
+        RowTables.Fill("clientdb_resource", s =>
+        {
+            s.AddRow(WorldStage.BoxModel).With("id", WorldStage.BoxModel).With("pooltype", (int)ResourcePoolType.MonsterModel).With("maxcachecnt", 4)
+                .With(ContentBuilder.Tables.TableCell.Text("prefabname", "m_box"));
+            s.AddRow(Dress).With("id", Dress).With("pooltype", (int)ResourcePoolType.Ornament).With("mainid", WorldStage.BoxModel)
+                .With(ContentBuilder.Tables.TableCell.Text("prefabname", "dress_x"));
+            s.AddRow(Hair).With("id", Hair).With("pooltype", (int)ResourcePoolType.Ornament).With("maxcachecnt", 2)
+                .With(ContentBuilder.Tables.TableCell.Text("prefabname", "hair_x"));
+        });
+        _stage.Pools.Shelve(ResourcePoolType.Ornament, "hair_x").AddComponent<AvatarMergePart>();
+        _stage.Pools.Ready(ResourcePoolType.Ornament);
+        UserInfo.Instance.feature = new stSelectPlayerFeature { dress = Dress, hair = Hair };
+        var ready = 0;
+
+        HeroManager.Instance.CreateHero(() => ready++);
+        var hero = MainPlayer.Instance;
+        _stage.StepUntil(() => hero.avatarObj != null);
+        _stage.Pools.Shelf.Hold = true;
+        _stage.Host.Step(0.02f, 10);
+        Assert.Equal(0, ready);
+        Assert.True(hero.IsIniting);
+
+        _stage.Pools.Shelf.ReleaseAll();
+        _stage.StepUntil(() => ready > 0);
+        Assert.Equal(Hair, hero.ComCenter!.PartAt(AvatorPartType.HairPart)!.resId);
+        Assert.Equal(Dress, hero.ComCenter.RequestedResId(AvatorPartType.ClothPart));
+        _stage.Host.Step(0.02f, 2);
+        Assert.Equal(1, ready);
+    }
+
+    [Fact]
     public void A_server_map_change_resets_the_states_and_warps_to_the_servers_place_and_id()
     {
         var hero = Made();
