@@ -21,6 +21,15 @@ public sealed class MatCtrlTests : IDisposable
     {
         foreach (var name in (string[])[MatCtrl_Universal.TransparentColorShaderName, MatCtrl_Universal.FadeShaderName, MatCtrl_Universal.ModelShowShaderName])
             ResourceManager.Instance.m_dicShaders[name] = Shader.Get(name);
+        // The shaders declare what the controller relies on, as their assets do; the declarations last this host run.
+        Shader.Get("RyShader/Normal").Declare([
+            ShaderProperty.OfColor(MatCtrlBase.DiffuseProperty, Color.White), ShaderProperty.Float(MatCtrlBase.DiffusePowProperty, 1f),
+            ShaderProperty.Float(MatCtrlBase.OutlineWidthProperty, 0.001f), ShaderProperty.OfColor(MatCtrl_Universal.MaskColorProperty, Color.Black)]);
+        Shader.Get(MatCtrl_Universal.TransparentColorShaderName).Declare([
+            ShaderProperty.OfColor(MatCtrl_Universal.DiffuseColorProperty, Color.White), ShaderProperty.OfColor(MatCtrl_Universal.MaskColorProperty, Color.Black)]);
+        Shader.Get(MatCtrl_Universal.FadeShaderName).Declare([
+            ShaderProperty.OfColor(MatCtrl_Universal.DiffuseColorProperty, Color.White), ShaderProperty.OfColor(MatCtrl_Universal.MaskColorProperty, Color.Black),
+            ShaderProperty.Float(MatCtrl_Universal.AlphaProperty, 1f)]);
         var obj = new SceneObject("body");
         _renderer = obj.AddComponent<MeshRenderer>();
         _renderer.Material = AvatarParts.BodyMaterial();
@@ -139,7 +148,7 @@ public sealed class MatCtrlTests : IDisposable
     public void A_body_without_diffuse_values_keeps_zero_and_its_resets_change_nothing()
     {
         var obj = new SceneObject("bare");
-        var bare = new Material(Shader.Get("RyShader/Normal"));
+        var bare = new Material(Shader.Get("RyShader/Bare"));
         obj.AddComponent<MeshRenderer>().Material = bare;
         var ctrl = obj.AddComponent<MatCtrl_Universal>();
         ctrl.Init();
