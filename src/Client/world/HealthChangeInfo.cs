@@ -5,6 +5,9 @@ public class HealthChangeInfo
 {
     public CreatureBase? attacker;
     public CreatureBase? target;
+
+    /// <summary>A <see cref="HealthChangeType"/> value; attack results also send kinds the enum does not name.</summary>
     public uint healthType;
-    public int change;
+
+    public long change;
 }

@@ -1,13 +1,54 @@
-using System.Globalization;
+using System.Numerics;
 
 namespace RyEngine;
 
-/// <summary>Shows the floating combat numbers; until they are drawn, each one is noted.</summary>
+/// <summary>
+/// Shows the floating combat numbers: it drops the ones the hero does not want or is too far from, and asks the
+/// number pool for the template of the number's kind, which places and plays itself once it arrives.
+/// </summary>
+[HotFix(71)]
 public class HealthChangeManager : RySingleton<HealthChangeManager>
 {
+    /// <summary>Template ids are the kind plus this times <see cref="TemplateStride"/>.</summary>
+    public static int sBloodVersion = 1;
+
+    public const uint TemplateStride = 90000;
+
+    /// <summary>Numbers on a target farther than this from the hero are not shown.</summary>
+    public float maxShowDist = 8f;
+
+    static HealthChangeManager() => ClientState.RegisterSeams(typeof(HealthChangeManager));
+
+    /// <summary>The template id of a number of <paramref name="healthType"/> in the current set.</summary>
+    public static uint TemplateId(uint healthType) => unchecked(healthType + (uint)sBloodVersion * TemplateStride);
+
+    [HotFix(1)]
     public void ShowHealthChange(HealthChangeInfo info)
     {
         ArgumentNullException.ThrowIfNull(info);
-        WorldCalls.Record(string.Create(CultureInfo.InvariantCulture, $"HealthChangeManager.ShowHealthChange({info.target?.TempID}, {info.healthType}, {info.change})"));
+        var hero = MainPlayer.Existing;
+        if (hero is { blockBlood: true } && !ConcernsHero(info, hero))
+            return;
+        if (info.target is { } target && hero != null && Vector3.Distance(target.Position, hero.Position) > maxShowDist)
+            return;
+        GamePoolManager.Instance.SpawnPrefab(ResourcePoolType.HealthChange, TemplateId(info.healthType), (obj, _) => Arrived(obj, info));
+    }
+
+    // With others' numbers hidden, the hero still sees its own hits, hits on itself and hits on its pet.
+    private static bool ConcernsHero(HealthChangeInfo info, MainPlayer hero) =>
+        ReferenceEquals(info.target, hero) || (info.target != null && info.target.masterObjid == hero.TempID)
+        || ReferenceEquals(info.attacker, hero) || (info.attacker != null && info.attacker.TempID == hero.TempID);
+
+    private static void Arrived(HostEngine.SceneObject? obj, HealthChangeInfo info)
+    {
+        if (obj == null || obj.IsDestroyed)
+            return;
+        if (obj.GetComponent<HealthChangeBehavour>() is { } number)
+        {
+            number.Init(info);
+            return;
+        }
+        // A template that cannot play would stay on screen for good; it goes back at once.
+        GamePoolManager.Instance.DespawnPrefab(ResourcePoolType.HealthChange, obj.Transform);
     }
 }
