@@ -36,6 +36,8 @@ build templates content/ui/prefabs --out "$content" --bindings content/ui/prefab
 # The pool holder and the pooled templates that the scene preloads fill their pools from, and the maps' walk grids.
 build templates content/pools/holder --out "$content" --under platform_windows/ResourcesAB/Common/
 build templates content/pools/modelpart --out "$content" --under platform_windows/resourcesab/modelpart/ --lower
+# The world HUD's pooled templates (floating numbers, name plates), where both HUD pools ask for them.
+build templates content/hud --out "$content" --under platform_windows/resourcesab/sceneprefabs/ --lower
 build walkgrids content/maps --out "$platform/configs/maps" --ground "$platform/resourcesab/maps"
 # The flat-coloured sample models and effects, which the model preview lists and loads.
 build models content/models/Model --out "$content" --under platform_windows/ResourcesAB/Model/

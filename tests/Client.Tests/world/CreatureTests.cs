@@ -139,11 +139,9 @@ public sealed class CreatureTests : IDisposable
 
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Base Layer.beaten.beaten01"));
         Assert.True(monster.actionState.InState(eState.Anim_Hit, false));
-        Assert.Equal(
-        [
-            "HealthChangeManager.ShowHealthChange(1, 1, 30)", "HealthChangeManager.ShowHealthChange(1, 0, 20)",
-            "HealthChangeManager.ShowHealthChange(1, 0, 10)",
-        ], WorldCalls.Calls.Where(c => c.StartsWith("HealthChangeManager", StringComparison.Ordinal)));
+        // Each number asks the number pool for the template of its kind.
+        Assert.Equal([90001u, 90000u, 90000u], _rig.Stage.Pools.Manager.m_RequestLowPrefabQueue
+            .Where(r => r.poolType == ResourcePoolType.HealthChange).Select(r => r.featureID));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using ContentBuilder.Assets;
+using ContentBuilder.Templates;
 using HostEngine;
 
 namespace ContentBuilder.Shared;
@@ -61,8 +62,37 @@ public static class SharedContentCommand
             foreach (var file in Directory.GetFiles(sceneFolder, "*.json").Order(StringComparer.Ordinal))
                 Save(installed, Scenes.BuiltInFolder + "/" + Path.GetFileName(file), File.ReadAllBytes(file));
         }
+        AddTemplateDependencies(installed, manifest);
         Save(installed, PlatformFolder + "ab.pak", manifest.ToArray());
         return 0;
+    }
+
+    // A template that points into another bundle (a picture of an atlas, a nested template) needs that bundle
+    // loaded before it is built, so every built template bundle is listed with the bundles it refers to.
+    private static void AddTemplateDependencies(string installed, ManifestWriter manifest)
+    {
+        var content = BuiltTemplateCheck.Read(installed, []);
+        foreach (var bundle in content.Bundles.OrderBy(b => b.Path, StringComparer.Ordinal))
+        {
+            var referred = bundle.Entries.Where(e => e.Kind == BundleAssetKind.Template)
+                .SelectMany(e => Referred(bundle.Text(e)))
+                .Select(d => d.ToLowerInvariant()).Distinct(StringComparer.Ordinal).ToArray();
+            if (referred.Length > 0)
+                manifest.Add(bundle.Path.ToLowerInvariant(), referred);
+        }
+    }
+
+    // A template that is no JSON tree refers to nothing here; the template check names it.
+    private static IReadOnlyList<string> Referred(string json)
+    {
+        try
+        {
+            return ManifestWriter.ReferencedBundles(json);
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return [];
+        }
     }
 
     private static void Save(string root, string name, byte[] bytes)
