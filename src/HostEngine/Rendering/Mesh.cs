@@ -9,7 +9,7 @@ namespace HostEngine;
 /// space into the bone's space at the pose the mesh was modelled in. Winding is clockwise seen from the front.
 /// The back end keeps its GPU copy keyed on the object and uploads again when <see cref="Version"/> moves.
 /// </summary>
-public sealed class Mesh
+public sealed partial class Mesh
 {
     private Vector3[] _vertices = [];
     private Vector3[]? _normals;
