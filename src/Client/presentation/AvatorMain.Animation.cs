@@ -144,23 +144,30 @@ public partial class AvatorMain
     public override bool GetAnimatorBool(int nameHashCode) => Animator?.GetBool(nameHashCode) ?? false;
 
     /// <summary>
-    /// A material effect on the body and every part. The hit flash and the fade timer belong to the animation
-    /// layer; here a hit and a fade only switch their looks.
+    /// A material effect on the body and every part. A fade runs its own timer; any other effect switched on
+    /// first ends a fade; a hit flashes for a moment; the kinds without a look of their own only end a fade.
     /// </summary>
     [HotFix(7, ClassIdx = 46)]
     public override void DoMaterialEffect(MaterialEffectType type, bool enable)
     {
-        switch (type)
+        if (type is MaterialEffectType.FadeInEffect or MaterialEffectType.FadeOutEffect)
         {
-            case MaterialEffectType.FadeInEffect or MaterialEffectType.FadeOutEffect:
-                ForEachView(v => v.FadeableInterface, f => { if (enable) f.EnableFadeEffect(); else f.DisableFadeEffect(); });
-                return;
-            case MaterialEffectType.HitColorEffect:
-                ForEachView(v => v.HitEffectInterFace, h => { if (enable) h.EnableHitColor(); else h.DisableHitColor(); });
-                return;
+            if (enable)
+                DoFadeEffect(type);
+            else
+                DisableFadeEffect();
+            return;
         }
         if (enable)
-            ForEachView(v => v.FadeableInterface, f => f.DisableFadeEffect());
+            DisableFadeEffect();
+        if (type == MaterialEffectType.HitColorEffect)
+        {
+            if (enable)
+                DoHitEffect();
+            else
+                DisableHitColor();
+            return;
+        }
         base.DoMaterialEffect(type, enable);
         for (var p = m_partHead; p != null; p = p.Next)
             p.DoMaterialEffect(type, enable);

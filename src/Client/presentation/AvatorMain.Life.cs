@@ -91,6 +91,7 @@ public partial class AvatorMain
         ReleaseTextureKeys();
         ResetCom();
         StopAllRoutines();
+        DropWindUp();
         ReleaseParts();
         if (m_effectIds.Count > 0)
         {
@@ -111,12 +112,14 @@ public partial class AvatorMain
     {
         if (m_textureKey.Length > 0)
         {
-            AtlasCache?.RemoveRef(m_textureKey, this);
+            if (sCombineTextures.TryGetValue(m_textureKey, out var record))
+                record.RemoveRef(this);
             m_textureKey = string.Empty;
         }
         if (m_oldTextureKey.Length > 0)
         {
-            AtlasCache?.RemoveRef(m_oldTextureKey, this);
+            if (sCombineTextures.TryGetValue(m_oldTextureKey, out var record))
+                record.RemoveRef(this);
             m_oldTextureKey = string.Empty;
         }
     }
@@ -155,6 +158,10 @@ public partial class AvatorMain
         PlayAnimation(AnimatorStateHashName.Idle, 0f, 0f, -1);
     }
 
-    // Only the body the merge drew goes: a renderer the template itself carries belongs to the pooled model.
-    private void DestroyBody() => PartDrawing.Clear(this);
+    // The merged body lives on the avatar's own object; the pieces of a whole model sit on objects below it.
+    private void DestroyBody()
+    {
+        if (!IsDestroyed && SceneObject.GetComponent<SkinnedMeshRenderer>() is { IsDestroyed: false } body)
+            body.DestroyNow();
+    }
 }

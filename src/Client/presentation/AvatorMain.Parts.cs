@@ -8,10 +8,6 @@ public partial class AvatorMain
     [NotCopied]
     public List<AvatorPart> m_mergeParts = new(10);
 
-    // The body as drawn from the merged parts, until the atlas merge draws it as one mesh.
-    [NotCopied]
-    internal readonly List<SceneObject> m_drawnParts = [];
-
     /// <summary>Puts a part in its slot (the one there goes); a separate part is bound and joins the chain.</summary>
     [HotFix(24, ClassIdx = 46)]
     public void AddPart(AvatorPart? partAvator)
@@ -108,18 +104,5 @@ public partial class AvatorMain
         m_mergeParts.Clear();
         if (MatCtrlCom is { } ctrl)
             ctrl.ReInit();
-    }
-
-    /// <summary>
-    /// Builds the body from the merged parts over the skeleton. Until the atlas merge exists, each part is drawn
-    /// as it is: a renderer per part on the skeleton, sharing the part's mesh and material and bound to the
-    /// skeleton's bones of the same names.
-    /// </summary>
-    [HotFix(26, ClassIdx = 46)]
-    public void CombineObject(SceneObject skeleton, List<AvatorPart> parts, bool combine)
-    {
-        ArgumentNullException.ThrowIfNull(skeleton);
-        ArgumentNullException.ThrowIfNull(parts);
-        PartDrawing.Rebuild(this, skeleton, parts);
     }
 }

@@ -14,10 +14,7 @@ public partial class AvatorMain : AvatorBase
     public const int COMBINE_TEXTURE_MAX = 256;
     public const string COMBINE_DIFFUSE_TEXTURE = "_MainTex";
 
-    static AvatorMain() => ClientState.RegisterSeams(typeof(AvatorMain));
-
-    /// <summary>Where merged-body atlases are counted; none until the atlas merge is in.</summary>
-    public static IAvatarAtlasCache? AtlasCache { get; set; }
+    static AvatorMain() => ClientState.Register("AvatorMain atlases", ForgetAtlases, DescribeAtlases);
 
     [NotCopied]
     private AvatorPart?[]? m_avatorParts;

@@ -10,11 +10,7 @@ public sealed class AvatarStateTests : IDisposable
 {
     private readonly AvatarStage _stage = new();
 
-    public void Dispose()
-    {
-        AvatorMain.AtlasCache = null;
-        _stage.Dispose();
-    }
+    public void Dispose() => _stage.Dispose();
 
     private void Step(float seconds)
     {
@@ -99,12 +95,16 @@ public sealed class AvatarStateTests : IDisposable
     [Fact]
     public void Clear_releases_both_atlas_keys_empties_the_slots_and_plays_idle()
     {
-        var atlases = new RecordingAtlases();
-        AvatorMain.AtlasCache = atlases;
         var (player, avatar) = _stage.Wearer();
         player.feature.weapon = AvatarStage.Sword;
         avatar.LoadParts();
         _stage.Serve();
+        var (shown, old) = (new CombineTexture(), new CombineTexture());
+        (AvatorMain.sCombineTextures[avatar.m_textureKey], AvatorMain.sCombineTextures["old"]) = (shown, old);
+        shown.texture = new Texture2D("atlas", 4, 4, TextureFormat.Rgba32);
+        shown.AddRef(avatar);
+        old.AddRef(avatar);
+        shown.AddRef(AvatarStage.Skeleton("other wearer"));
         avatar.m_oldTextureKey = "old";
         avatar.PlayAnimation(AnimatorStateHashName.Run, 0f, 0f, -1);
         _stage.Host.Step(0.02f);
@@ -112,17 +112,13 @@ public sealed class AvatarStateTests : IDisposable
         avatar.Clear();
         _stage.Host.Step(0.02f);
 
-        Assert.Equal(["0_0_0_0_0_0_0_0", "old"], atlases.Released);
+        Assert.Equal("0_0_0_0_0_0_0_0", AvatorMain.sCombineTextures.Keys.Single(k => k != "old"));
+        Assert.DoesNotContain(avatar, shown.targets.Keys);
+        Assert.Empty(old.targets);
+        Assert.True(shown.IsAlive, "another wearer still holds the atlas");
         Assert.Equal((string.Empty, string.Empty), (avatar.m_textureKey, avatar.m_oldTextureKey));
         Assert.Null(avatar.PartAt(AvatorPartType.WeaponPart));
         Assert.Equal(0u, avatar.RequestedResId(AvatorPartType.WeaponPart));
         Assert.Equal(AnimatorStateHashName.Idle, avatar.Animator!.GetCurrentAnimatorStateInfo(0).FullPathHash);
-    }
-
-    private sealed class RecordingAtlases : IAvatarAtlasCache
-    {
-        public List<string> Released { get; } = [];
-
-        public void RemoveRef(string key, AvatorMain avatar) => Released.Add(key);
     }
 }
