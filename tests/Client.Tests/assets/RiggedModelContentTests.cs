@@ -101,6 +101,44 @@ public sealed class RiggedModelContentTests : IDisposable
         Assert.True(Quaternion.Dot(leg.LocalRotation, Quaternion.Identity) < 0.999f, "the run swings the leg");
     }
 
+    [Fact]
+    public void The_sample_body_pieces_merge_onto_the_player_skeleton_on_its_bones_with_their_id_textures_in_the_atlas()
+    {
+        var (skeleton, _) = Build("Creature", "role_skeleton");
+        var avatar = skeleton.GetComponent<AvatorMain>()!;
+        avatar.Init(new Player());
+        string[] names = ["hair_a", "cloth_a", "shoes_a", "bracer_a", "face_a", "headwear_a", "facemask_a", "hand_a"];
+        var parts = new List<AvatorPart>();
+        var sources = new List<JsonElement>();
+        foreach (var name in names)
+        {
+            var (model, source) = Build("Part", name);
+            model.SetActive(false);
+            parts.Add(model.GetComponent<AvatorPart>()!);
+            sources.Add(source);
+        }
+        avatar.m_textureKey = "sample outfit";
+
+        avatar.CombineObject(skeleton, parts, true);
+        avatar.MatCtrlCom!.ReInit();
+
+        var body = skeleton.GetComponent<SkinnedMeshRenderer>()!;
+        Assert.Equal(parts.Sum(p => p.meshRenderer!.SharedMesh!.VertexCount), body.SharedMesh!.VertexCount);
+        Assert.All(body.Bones, b => Assert.True(b != null && b.IsChildOf(skeleton.Transform)));
+        Assert.Empty(_host.Log.Errors(AvatorMain.MissingBoneError));
+        var atlas = Assert.IsType<Texture2D>(body.SharedMaterial!.MainTexture);
+        var rects = AvatorMain.sCombineTextures["sample outfit"].uvs!;
+        for (var i = 0; i < names.Length; i++)
+        {
+            var (x, y) = ((int)MathF.Round(rects[i].X * atlas.Width), (int)MathF.Round(rects[i].Y * atlas.Height));
+            Assert.Equal(sources[i].GetProperty("texture").GetUInt32(), IdTexture.IdOf(atlas.Data[((y * atlas.Width + x) * 4)..]));
+        }
+        // The skeleton's own controller now works on the merged body's material.
+        Assert.Same(body.Material, avatar.MatCtrlCom.material);
+        avatar.Clear();
+        Assert.True(atlas.IsDestroyed);
+    }
+
     public static TheoryData<string, string> Animated => new()
     {
         { "Creature", "monster_wolf" }, { "Creature", "monster_bandit" }, { "Creature", "npc_elder" }, { "Creature", "pet_fox" },
