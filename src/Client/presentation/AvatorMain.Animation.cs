@@ -88,9 +88,6 @@ public partial class AvatorMain
             p.PlayAnimation(nActionHashCode, fCrossFadeTime, normalizedTime, layer);
     }
 
-    /// <summary>Plays a skill's attack state; the wind-up wait before a later start is not kept yet, so it plays at once.</summary>
-    public void OnDoSkill(int hscode, float delay) => PlayAnimation(hscode, 0f, 0f, -1);
-
     /// <summary>Plays a state of the kind from the model's lists (the kind's default state without them).</summary>
     public void PlayAnimation(AnimType animType, bool rand, float fCrossFadeTime)
     {
