@@ -223,6 +223,8 @@ public sealed class SkillCastTests : IAsyncDisposable
                     _hidden ??= Hidden();
                     template = bundle.LoadAsset<TemplateAsset>(name + ".prefab")!.Instantiate(Vector3.Zero, Quaternion.Identity);
                     template.Transform.SetParent(_hidden.Transform, false);
+                    // The copy keeps its assets; the bundle's process-wide registration goes.
+                    bundle.Unload(false);
                     _built[bundleName] = template;
                 }
             }

@@ -68,6 +68,8 @@ public class SkillEffectRenderTests(WindowFixture fixture)
             GamePoolManager.Loader = loader;
             MagicInfo.Init("<root />");
             GameResourceInfo.data.Clear();
+            // The pool manager brought the resource manager and the bus listeners into being: the next test starts without them.
+            ClientState.ResetAll();
         }
     }
 
@@ -144,6 +146,8 @@ public class SkillEffectRenderTests(WindowFixture fixture)
                     }
                     template = bundle.LoadAsset<TemplateAsset>(name + ".prefab")!.Instantiate(Vector3.Zero, Quaternion.Identity);
                     template.Transform.SetParent(_hidden.Transform, false);
+                    // The copy keeps its assets; the bundle's process-wide registration goes.
+                    bundle.Unload(false);
                     _built[bundleName] = template;
                 }
             }
