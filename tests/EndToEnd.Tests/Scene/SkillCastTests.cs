@@ -2,9 +2,11 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using ContentBuilder.Animators;
+using ContentBuilder.Atlases;
 using ContentBuilder.Maps;
 using ContentBuilder.Models;
 using ContentBuilder.Tables;
+using ContentBuilder.Templates;
 using EndToEnd.Tests.Connection;
 using EndToEnd.Tests.Handlers;
 using EndToEnd.Tests.Net;
@@ -166,6 +168,69 @@ public sealed class SkillCastTests : IAsyncDisposable
         Assert.All(spawned, s => Assert.False(s.ActiveInHierarchy));
     }
 
+    [Fact]
+    public void A_hit_of_the_job_skill_shows_its_number_over_the_wolf()
+    {
+        var strip = AssetBundle.LoadFromMemory(AtlasPacker.FromFolder(Content("ui", "atlases", "ui_numbers")).ToBundle(),
+            "resourcesab/uisprites/ui_numbers.png", out var stripError) ?? throw new InvalidOperationException(stripError);
+        try
+        {
+            var numbers = new SceneObject("HealthChangePool");
+            numbers.SetActive(false);
+            numbers.Transform.SetParent(_pools.Transform, false);
+            numbers.AddComponent<SpawnPool>().poolName = "HealthChange";
+            var pool = numbers.AddComponent<GameObjectPool>();
+            pool.m_PoolType = ResourcePoolType.HealthChange;
+            numbers.SetActive(true);
+            _pools.m_gamePoolDic[ResourcePoolType.HealthChange] = pool;
+            var canvas = UiObjects.NewUiObject("UI").AddComponent<Canvas>();
+            canvas.UpdateRootPlacement();
+            var ui = canvas.SceneObject.AddComponent<RyUIManager>();
+            ui.m_bottomRoot = UiObjects.RectOf(UiObjects.NewUiObject("bottom", canvas.Transform));
+            ui.m_tipsRoot = UiObjects.RectOf(UiObjects.NewUiObject("tips", canvas.Transform));
+            Enter();
+            var wolf = (Monster)_registry.Registry.GetCreature(Wolf.Id)!;
+            Dress(Hero);
+            Dress(wolf);
+            FightManager.Instance.SetTarget(wolf);
+
+            FightManager.Instance.DoAttack(JobSkill, wolf);
+            var shown = new List<(HealthChangeInfo Info, string Text, float Off)>();
+            var camera = GameManager.Instance.MainCamera!;
+            void Look()
+            {
+                foreach (var child in ui.m_bottomRoot.Children)
+                {
+                    if (child.SceneObject.GetComponent<HealthChangeBehavour>() is { m_healthInfo: { } info } number && !shown.Exists(s => s.Info == info))
+                    {
+                        var head = camera.WorldToScreenPoint(wolf.Position + new Vector3(0f, wolf.Height, 0f));
+                        var at = UiSpace.WorldToScreenPoint(null, number.recttranform.Position);
+                        shown.Add((info, number.numImage!.numText, Vector2.Distance(new Vector2(head.X, head.Y), at)));
+                    }
+                }
+            }
+            Live(() =>
+            {
+                Look();
+                return Hero.skillCompnent!.m_effects.Count == 0 && wolf.nowHP < 100 && shown.Count > 0;
+            }, "the skill's hits and their numbers");
+            Live(() =>
+            {
+                Look();
+                return !ui.m_bottomRoot.Children.Any(c => c.SceneObject.ActiveSelf);
+            }, "the numbers' return to their pool");
+
+            // The hit's shares each show over the wolf's head, and together they make what the wolf lost.
+            Assert.All(shown, s => Assert.Same(wolf, s.Info.target));
+            Assert.Equal(100 - wolf.nowHP, shown.Sum(s => long.Parse(s.Text, System.Globalization.CultureInfo.InvariantCulture)));
+            Assert.All(shown, s => Assert.True(s.Off < 80f, $"a number {s.Off} pixels from the wolf's head"));
+        }
+        finally
+        {
+            strip.Unload(false);
+        }
+    }
+
     // A model with the sample creature controller, its state controller and the bind bones the effects sit on.
     private static void Dress(CreatureBase creature)
     {
@@ -216,9 +281,11 @@ public sealed class SkillCastTests : IAsyncDisposable
             {
                 var name = Path.GetFileNameWithoutExtension(bundleName.Replace(".prefab", "", StringComparison.Ordinal).Replace(".ab", "", StringComparison.Ordinal));
                 var source = Content("models", "Effect", "Pool", name + ".json");
-                if (File.Exists(source))
+                var number = Content("hud", name + ".json");
+                if (File.Exists(source) || File.Exists(number))
                 {
-                    var bundle = AssetBundle.LoadFromMemory(ModelSource.Bundle(File.ReadAllText(source)), name + ".prefab", out var error)
+                    var bytes = File.Exists(number) ? TemplateCommand.Bundle(name, File.ReadAllText(number)) : ModelSource.Bundle(File.ReadAllText(source));
+                    var bundle = AssetBundle.LoadFromMemory(bytes, name + ".prefab", out var error)
                         ?? throw new InvalidOperationException(error);
                     _hidden ??= Hidden();
                     template = bundle.LoadAsset<TemplateAsset>(name + ".prefab")!.Instantiate(Vector3.Zero, Quaternion.Identity);
