@@ -143,6 +143,7 @@ static class FirstScene
 
         UiSeams.CreateUpdateDialog = () => new UpdateDialog();
         UiSeams.ModelPreviews = RenderTexMgr.Instance;
+        UiSeams.TouchInputManager = static () => _ = InputManager.Instance;
         LoadingScreen.Build(manager);
     }
 

@@ -52,6 +52,8 @@ public partial class RySceneManager
         var ground = new SceneObject("WalkGridGround") { Layer = Layers.IndexOf("Ground") };
         ground.Transform.SetParent(SceneObject.Transform, false);
         ground.AddComponent<HeightfieldCollider>().Heights = heights;
+        // The map's walkable ground: a plain tap on it walks the hero there.
+        ground.AddComponent<MouseClickComponent>().visType = VisualObjType.GROUND;
         return new WalkGridGround(mesh, ground);
     }
 }

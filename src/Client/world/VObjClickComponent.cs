@@ -23,8 +23,8 @@ public class VObjClickComponent : Component, IColliderReleaseHandler
     {
         if (vObject == null)
             return;
-        var input = InputManager.Instance;
-        if (input?.IsTouchOnUI() ?? InputManager.IsTouchOnUIWithoutInput())
+        var input = InputManager.Existing;
+        if (InputManager.IsTouchOnUIWithoutInput())
             return;
         if (input is { IsTouchBlocked: true })
             return;
