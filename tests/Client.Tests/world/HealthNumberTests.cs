@@ -178,6 +178,55 @@ public sealed class HealthNumberTests : IDisposable
         Assert.Equal([HealthChangeBehavour.BeforePlayHookKey], hooks.Calls.Select(c => c.Key));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void On_iOS_a_script_may_take_the_play_over(bool ios)
+    {
+        Utility.sIsIOS = ios;
+        using var hooks = HookStandIn.TakingOver([HealthChangeBehavour.IosPlayHookKey], HealthChangeBehavour.IosPlayHookKey);
+
+        var number = _stage.Show(new HealthChangeInfo { change = 3 });
+
+        Assert.Equal(ios ? [HealthChangeBehavour.IosPlayHookKey] : [], hooks.Calls.Select(c => c.Key));
+        // Without the take-over the pop starts from a tenth of the number's size.
+        Assert.Equal(ios ? 1f : 0.1f, number.recttranform.LocalScale.X, 0.01f);
+    }
+
+    [Theory]
+    [InlineData("CritShift", 0f, 40f, 0.5f, 0.55f)]
+    [InlineData("ShiftUpQuick", 20f, 50f, 0.4f, 0.6f)]
+    [InlineData("script sequence", 0f, 0f, 1f, 0.3f)]
+    public void The_motions_scripts_start_move_fade_and_give_the_number_back_when_their_sequence_ends(
+        string motion, float dx, float dy, float alpha, float length)
+    {
+        using var hooks = HookStandIn.TakingOver([HealthChangeBehavour.BeforePlayHookKey], HealthChangeBehavour.BeforePlayHookKey);
+        var number = _stage.Show(new HealthChangeInfo { change = 3 });
+        var rect = number.recttranform;
+        var start = rect.AnchoredPosition;
+
+        switch (motion)
+        {
+            case "CritShift":
+                number.CritShift();
+                break;
+            case "ShiftUpQuick":
+                number.ShiftUpQuick();
+                Assert.Equal(0.7f, number.canvas!.Alpha, 0.001f);
+                break;
+            default:
+                number.DespawnSequence(Tweens.Sequence().AppendInterval(length));
+                break;
+        }
+        _stage.Run(length - 0.03f);
+        Assert.Same(_stage.Ui.Manager.m_bottomRoot, rect.Parent);
+        _stage.Run(0.06f);
+
+        Near(start + new Vector2(dx, dy), rect.AnchoredPosition);
+        Assert.Equal(alpha, number.canvas!.Alpha, 0.001f);
+        Assert.Same(_stage.Pool.Transform, rect.Parent);
+    }
+
     [Fact]
     public void A_kind_without_a_template_shows_nothing()
     {
