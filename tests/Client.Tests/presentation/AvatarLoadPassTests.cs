@@ -107,6 +107,29 @@ public sealed class AvatarLoadPassTests : IDisposable
     }
 
     [Fact]
+    public void Two_wearers_of_one_look_share_its_atlas_and_a_shoe_change_moves_one_to_the_new_key()
+    {
+        var (other, second) = _stage.Wearer("second");
+        (other.feature.dress, other.feature.hair, other.feature.hand) = (AvatarStage.Cloth, AvatarStage.Hair, AvatarStage.Hand);
+        Wear();
+        second.LoadParts();
+        _stage.Serve();
+        var shared = AvatorMain.sCombineTextures[_avatar.m_textureKey];
+        Assert.Equal(_avatar.m_textureKey, second.m_textureKey);
+        Assert.Equal(2, shared.targets.Count);
+        Assert.Same(shared.texture, second.SceneObject.GetComponent<HostEngine.SkinnedMeshRenderer>()!.SharedMaterial!.MainTexture);
+
+        Look.shoes = AvatarStage.Shoes;
+        _avatar.LoadParts();
+        _stage.Serve();
+
+        Assert.Equal("111_101_0_121_0_0_0_151", _avatar.m_textureKey);
+        Assert.Equal([second], shared.targets.Keys);
+        Assert.Equal([_avatar], AvatorMain.sCombineTextures[_avatar.m_textureKey].targets.Keys);
+        Assert.True(shared.IsAlive);
+    }
+
+    [Fact]
     public void Emptying_a_slot_whose_load_is_still_out_lets_the_pass_complete_and_drops_the_late_part()
     {
         Wear(0, AvatarStage.Hair, 0);
