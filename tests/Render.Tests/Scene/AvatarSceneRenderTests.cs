@@ -191,6 +191,12 @@ public class AvatarSceneRenderTests(WindowFixture fixture)
             // Most of a column through each body shows the body, not the ground behind it.
             var (playerPixels, wolfPixels) = (DiffersInside(image, bare, camera, playerFeet, 1.7f), DiffersInside(image, bare, camera, wolfFeet, 0.8f));
             Assert.True(playerPixels > 100, $"the player covers {playerPixels} of the ground's pixels");
+            // The body parts are drawn as one mesh over the outfit's atlas: the red cloth shows on the chest.
+            var merged = Assert.Single(body.GetComponents<SkinnedMeshRenderer>());
+            Assert.Equal((256, 256), (merged.SharedMaterial!.MainTexture!.Width, merged.SharedMaterial.MainTexture.Height));
+            var chest = camera.WorldToScreenPoint(playerFeet + new Vector3(0f, 1.3f, -0.2f));
+            var cloth = image[(int)chest.X, image.Height - 1 - (int)chest.Y];
+            Assert.True(cloth.R > cloth.G + 30 && cloth.R > cloth.B + 30, $"the chest shows {cloth}");
             Assert.True(wolfPixels > 30, $"the wolf covers {wolfPixels} of the ground's pixels");
         }
         finally
