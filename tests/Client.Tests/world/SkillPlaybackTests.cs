@@ -26,6 +26,9 @@ public sealed class SkillPlaybackTests : IDisposable
         <skill_525><shake delay="0.1" shaketime="0.3" amplitude="0.4" frequency="12" /></skill_525>
         <skill_526 action="attack01"><start delay="0" last="0.2" resid="106010" /><hit delay="0" last="0.2" resid="106020" target="1" /></skill_526>
         <skill_527><a delay="0" last="-1" resid="106010" target="1" /></skill_527>
+        <skill_530><start delay="0" last="1" resid="106010" /><fly delay="0" last="1" resid="106000" /><shake delay="0" /><area delay="0" last="1" resid="106010" isAoe="1" /><all delay="0" effectall="1" effectid="531" /><a delay="0" last="-1" resid="106010" /></skill_530>
+        <skill_531><a delay="0" last="-1" /></skill_531>
+        <skill_532><all delay="0" effectall="1" effectid="531" /></skill_532>
         """;
 
     private readonly SkillStage _stage = new(Descriptions);
@@ -301,6 +304,32 @@ public sealed class SkillPlaybackTests : IDisposable
         Assert.Empty(skills.m_effects);
         Assert.Equal(EffectLifeType.Finished, placed.lifeType);
         Assert.Equal((0, 1), _stage.Pooled("fx_spark"));
+    }
+
+    [Fact]
+    public void A_plain_effect_ends_the_nodes_that_need_a_cast_at_their_birth_and_plays_the_rest()
+    {
+        var monster = _stage.Monster(7);
+
+        monster.skillCompnent!.PlayEffect(530);
+        var subs = SkillStage.Playing(monster).m_subEffectItems;
+        _stage.Rig.Stage.StepUntil(() => subs[^1].effect != null);
+
+        Assert.All(subs.SkipLast(1), s => Assert.Equal((EffectLifeType.Finished, false), (s.lifeType, s.effect != null)));
+        Assert.Equal((1, 0), _stage.Pooled("fx_spark"));
+        Assert.Equal((0, 0), _stage.Pooled("fx_arrow"));
+    }
+
+    [Fact]
+    public void An_effect_for_all_plays_on_every_target_but_the_caster()
+    {
+        var caster = _stage.Monster(6);
+        var target = _stage.Monster(7);
+
+        caster.skillCompnent!.CastSkill(SkillStage.Cast(caster, 532, (target, 10), (caster, 10)));
+
+        Assert.Equal([531u], target.skillCompnent!.m_effects.Values.Select(e => e.magicInfo!.id));
+        Assert.DoesNotContain(caster.skillCompnent.m_effects.Values, e => e.magicInfo!.id == 531);
     }
 
     private static readonly IEqualityComparer<Vector3> Near = EqualityComparer<Vector3>.Create(
