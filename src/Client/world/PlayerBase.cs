@@ -263,9 +263,9 @@ public class PlayerBase : CreatureBase, IPlayerBase
     private void RefreshPlate(PlayerHUD plate, bool withGuild)
     {
         if (withGuild)
-            plate.SetGuildName(guildName);
+            plate.GuildName = guildName;
         if (allianceName != null)
-            plate.SetAllianceName(allianceName);
+            plate.AllianceName = allianceName;
         plate.RefreshHUD(this);
     }
 
