@@ -31,6 +31,12 @@ for atlas in content/ui/atlases/*/; do
   name=$(basename "$atlas")
   build atlas "$atlas" --bundle "$platform/resourcesab/uisprites/${name,,}.png"
 done
+# The scene-sprite atlases (plate bars, monster flags, stall backgrounds), asked for by widgets that draw from
+# scene sprites rather than UI atlases.
+for atlas in content/scenesprites/*/; do
+  name=$(basename "$atlas")
+  build atlas "$atlas" --bundle "$platform/resourcesab/scenesprites/${name,,}.png"
+done
 # The UI templates the dialogs open by name.
 build templates content/ui/prefabs --out "$content" --bindings content/ui/prefabs/Bindings.txt --atlases content/ui/atlases
 # The pool holder and the pooled templates that the scene preloads fill their pools from, and the maps' walk grids.

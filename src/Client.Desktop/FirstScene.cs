@@ -19,7 +19,7 @@ static class FirstScene
     public const string SceneName = "FirstScene";
 
     // What the rest of the run keeps when start-up changes scenes.
-    static readonly string[] KeptRoots = ["Main Camera", "GameMain", "EventSystem", "UI Root"];
+    static readonly string[] KeptRoots = ["Main Camera", "GameMain", "EventSystem", "UI Root", "HUD Root"];
 
     /// <param name="samples">Whether the developer samples show on the start-up and login screens.</param>
     public static void Build(bool samples)
@@ -34,9 +34,18 @@ static class FirstScene
             Scenes.Find(name)?.MarkPersistent();
         var root = Scenes.Find("UI Root") ?? throw new InvalidOperationException($"{SceneName} has no UI Root");
         UiManager(root, samples);
+        HudRoots(root.GetComponent<RyUIManager>()!);
         if (samples)
             Samples(root);
         StartUpScreen(root);
+    }
+
+    // The name plates live on a world canvas of their own: under the overlay UI root they would take its screen mode.
+    static void HudRoots(RyUIManager manager)
+    {
+        var hud = Scenes.Find("HUD Root") ?? throw new InvalidOperationException($"{SceneName} has no HUD Root");
+        manager.m_hudRoot = UiObjects.RectOf(hud);
+        manager.m_plotHudRoot = hud.Transform.Find("PlotHudRoot") is { } plot ? UiObjects.RectOf(plot.SceneObject) : null;
     }
 
     // A label in the font of the installed fonts bundle (run.sh builds it from the system CJK font).

@@ -48,6 +48,12 @@ public sealed class FirstSceneDataTests : IDisposable
         var cover = manager.m_relineObject!;
         Assert.Equal(0.6f, cover.GetComponent<Image>()!.Color.A, 3);
         Assert.Equal("网络连接已断开，正在重新连接…", cover.GetComponentInChildren<RyLabel>()!.Value);
+        // The name plates' root is a world canvas of its own (nested under the overlay root it would take its mode),
+        // holding the root of the plates' detached widgets.
+        var hud = Scenes.Find("HUD Root")!;
+        Assert.Equal(CanvasRenderMode.World, hud.GetComponent<Canvas>()!.RenderMode);
+        Assert.True(hud.GetComponent<Canvas>()!.IsRootCanvas);
+        Assert.NotNull(hud.Transform.Find("PlotHudRoot") as RectTransform);
         // The alerts' layer comes last among the roots, so it draws over the screens.
         Assert.Same(manager.m_superLayer!.Transform, root.Transform.Children[^1]);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Client.Tests.data;
+using Client.Tests.world.hud;
 using HostEngine;
 using RyEngine;
 using Xunit;
@@ -202,9 +203,13 @@ public sealed class HeroTests : IDisposable
     {
         var hero = Made();
         hero.combatIndex = before;
-        WorldCalls.Clear();
+        var plate = SamplePlates.Make<NetWorkHUD>("hud_player");
+        plate.Com = hero;
+        plate.setNameColor(Color.Blue);
+        HudManager.Instance.lstHUD.Add(plate);
         hero.RefreshFeature(new stPlayerFeature { featureData = new stSelectPlayerFeature(), creaturetype = 1, combatIndex = after, allianceName = "" });
-        Assert.Equal(recoloured, WorldCalls.Calls.Contains("HudManager.RefreshAllHudNameColor"));
+        HudManager.Instance.lstHUD.Remove(plate);
+        Assert.Equal(recoloured ? Color.White : Color.Blue, plate.m_nameLab!.Color);
         Assert.Contains(_dialog.Changes, c => c.Type == (int)DataChangeType.ApperanceChange);
     }
 

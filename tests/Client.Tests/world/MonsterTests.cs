@@ -1,5 +1,6 @@
 using System.Numerics;
 using Client.Tests.data;
+using Client.Tests.world.hud;
 using HostEngine;
 using RyEngine;
 using Xunit;
@@ -103,15 +104,25 @@ public sealed class MonsterTests : IDisposable
     [Fact]
     public void A_gathering_points_plate_is_hidden_from_the_start()
     {
-        var hud = new SceneObject("plate").AddComponent<MonsterHUD>();
+        var (hud, talk) = PlateWithDetachedChild();
         var collect = _stage.Create<Monster>(WorldStage.AddMonster(7, emMapObjType.MAPOBJ_TYPE_MON_COLLECT, Scaled));
         collect.OnHudLoaded(hud);
-        Assert.False(hud.SceneObject.ActiveSelf);
-        Assert.Equal("m7", hud.Name);
+        Assert.False(talk.SceneObject.ActiveSelf);
+        Assert.Equal("m7", hud.m_nameLab!.Value);
 
-        var other = new SceneObject("plate2").AddComponent<MonsterHUD>();
+        var (other, otherTalk) = PlateWithDetachedChild();
         _stage.Create<Monster>(WorldStage.AddMonster(8, baseId: Scaled)).OnHudLoaded(other);
-        Assert.True(other.SceneObject.ActiveSelf);
+        Assert.True(otherTalk.SceneObject.ActiveSelf);
+    }
+
+    // The sample monster plate with a detached child, which is what hiding a plate's extra switches.
+    private static (MonsterHUD Plate, RyLabel Talk) PlateWithDetachedChild()
+    {
+        var plate = SamplePlates.Make<MonsterHUD>("hud_monster");
+        var talk = UiObjects.NewUiObject("talk", plate.Transform).AddComponent<RyLabel>();
+        talk.ID = NormalHUD.DetachedChildId;
+        plate.Init();
+        return (plate, talk);
     }
 
     [Fact]

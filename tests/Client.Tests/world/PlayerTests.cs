@@ -1,5 +1,6 @@
 using System.Numerics;
 using Client.Tests.data;
+using Client.Tests.world.hud;
 using ContentBuilder.Tables;
 using HostEngine;
 using RyEngine;
@@ -118,27 +119,20 @@ public sealed class PlayerTests : IDisposable
         Assert.True(avatar.IsPartVisible(AvatorPartType.WingPart));
     }
 
-    private sealed class Plate : PlayerHUD
-    {
-        public int Refreshes;
-
-        public override void RefreshHUD(PlayerBase player) => Refreshes++;
-    }
-
     [Fact]
     public void A_guild_change_redraws_the_plate_and_tells_the_dialogs_only_for_another_guild()
     {
         var player = Make(15, edit: a => a.guildId = 9);
-        var plate = new SceneObject("plate").AddComponent<Plate>();
+        var plate = SamplePlates.Make<NetWorkHUD>("hud_player");
         player.OnHudLoaded(plate);
-        var before = plate.Refreshes;
 
         player.ChangeGuildInfo(new stCretGuildInfoChange { objid = 15, guildId = 9, guildName = "青龙会" });
-        Assert.Equal(before + 1, plate.Refreshes);
+        Assert.Equal("<青龙会>", plate.GuildName);
         Assert.Empty(_dialog.Changes);
 
         player.ChangeGuildInfo(new stCretGuildInfoChange { objid = 15, guildId = 10, guildName = "白虎堂" });
         Assert.Equal(((int)DataChangeType.GuildInfoChange, 10L, "白虎堂"), (Assert.Single(_dialog.Changes).Type, player.guildId, player.guildName));
+        Assert.Equal("<白虎堂>", plate.GuildName);
     }
 
     [Theory]

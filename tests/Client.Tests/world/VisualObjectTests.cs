@@ -1,4 +1,5 @@
 using System.Numerics;
+using Client.Tests.world.hud;
 using HostEngine;
 using RyEngine;
 using TestSupport;
@@ -32,7 +33,7 @@ public sealed class VisualObjectTests : IDisposable
     {
         var monster = _stage.Create<Monster>(WorldStage.AddMonster(7));
         Assert.False(monster.LoadAvatar());
-        Assert.Single(_stage.Pools.Manager.m_RequestLowPrefabQueue);
+        Assert.Single(_stage.Pools.Manager.m_RequestLowPrefabQueue, r => r.poolType == ResourcePoolType.MonsterModel);
 
         _stage.StepUntil(() => monster.avatarObj != null);
 
@@ -64,12 +65,13 @@ public sealed class VisualObjectTests : IDisposable
     {
         var monster = _stage.Create<Monster>(WorldStage.AddMonster(7));
         monster.Visible = false;
-        var plate = new SceneObject("plate").AddComponent<NormalHUD>();
+        var plate = SamplePlates.Make<MonsterHUD>("hud_monster");
         monster.OnHudLoaded(plate);
-        Assert.Equal((VisualObjType.MONSTER, monster, true, false), (plate.VisualType, plate.Com, plate.IsInitEnd, plate.SceneObject.ActiveSelf));
+        // Set up for its object: the name block shows.
+        Assert.Equal((VisualObjType.MONSTER, monster, true), (plate.VisualType, plate.Com, plate.m_nameblock!.ActiveSelf));
 
         monster.Despawn();
-        var late = new SceneObject("late").AddComponent<NormalHUD>();
+        var late = SamplePlates.Make<MonsterHUD>("hud_monster");
         monster.OnHudLoaded(late);
         _stage.Host.Step(0.02f);
 

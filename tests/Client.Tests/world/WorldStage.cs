@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Client.Tests.assets.pools;
 using Client.Tests.data;
+using Client.Tests.world.hud;
 using ContentBuilder.Tables;
 using HostEngine;
 using RyEngine;
@@ -54,6 +55,7 @@ internal sealed class WorldStage : IDisposable
             Resource(s, ShortModel, ResourcePoolType.MonsterModel, "m_short").With(TableCell.Text("colliderparms", "3"));
             Resource(s, PlainModel, ResourcePoolType.MonsterModel, "m_plain");
             Resource(s, VisualObject.BALLOON_MODEL_ID, ResourcePoolType.Public, "balloon");
+            SamplePlates.AddRows(s);
         });
         RowTables.Fill("mydb_monster_tbl", s =>
         {
@@ -67,7 +69,8 @@ internal sealed class WorldStage : IDisposable
         var plain = Pools.Shelve(ResourcePoolType.MonsterModel, "m_plain");
         plain.AddComponent<CapsuleCollider>();
         Balloon = Pools.Shelve(ResourcePoolType.Public, "balloon");
-        Pools.Ready(ResourcePoolType.MonsterModel, ResourcePoolType.Public);
+        SamplePlates.Shelve(Pools);
+        Pools.Ready(ResourcePoolType.MonsterModel, ResourcePoolType.Public, ResourcePoolType.HealthChange);
 
         Scene = new BattleSceneState();
         SceneFlow.SceneManager = Scene;
