@@ -26,6 +26,7 @@ public sealed class PlayerTests : IDisposable
             Row(s, PlayerBase.FallbackDressResource, "m_box").With("mainid", WorldStage.BoxModel);
             Row(s, BodyRow, "m_short").With("mainid", WorldStage.ShortModel);
             Row(s, CapeRow, "cape").With("iscape", 1);
+            SamplePlates.AddRows(s);
         });
 
     private static TableRow Row(TableSource s, uint id, string name) =>

@@ -266,7 +266,8 @@ public sealed class SkillPlaybackTests : IDisposable
         _stage.Step(0.3f);
 
         Assert.Empty(player.skillCompnent.m_effects);
-        Assert.Empty(_stage.Rig.Stage.Pools.Shelf.Asked);
+        // Only the creatures' name plates were asked for.
+        Assert.All(_stage.Rig.Stage.Pools.Shelf.Asked, a => Assert.StartsWith(UtilityConfig.sHealthPath.ToLowerInvariant() + "hud_", a.Name, StringComparison.Ordinal));
         Assert.Equal(AnimatorStateHashName.GetSkillHashName("attack01"), CreatureRig.AnimatorOf(player).GetCurrentAnimatorStateInfo(0).FullPathHash);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Client.Tests.data;
+using Client.Tests.world.hud;
 using ContentBuilder.Tables;
 using HostEngine;
 using RyEngine;
@@ -37,6 +38,7 @@ internal sealed class SkillStage : IDisposable
                 .With("maxcachecnt", 4).With(TableCell.Text("prefabname", "m_box")).With(TableCell.Text("colliderparms", "1.8-0.6"));
             foreach (var (id, name, row) in s_effects)
                 s.AddRow(id).With("id", id).With("pooltype", (int)row).With("maxcachecnt", 4).With(TableCell.Text("prefabname", name));
+            SamplePlates.AddRows(s);
         });
         foreach (var (id, name, _) in s_effects)
         {
