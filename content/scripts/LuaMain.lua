@@ -5,6 +5,7 @@ NetMessageSample = require "NetMessageSample"
 ScriptCallSample = require "ScriptCallSample"
 AttackResultSample = require "AttackResultSample"
 GameLuaEngine = require "GameLuaEngine"
+LuaUtils = require "LuaUtils"
 RoleDialogs = require "RoleDialogs"
 for name, dialog in pairs(require "LoginDialogs") do
   LuaBridge.dialogs[name] = dialog
