@@ -48,8 +48,12 @@ internal sealed class NumberStage : IDisposable
         Ui.Manager.m_bottomRoot!.Children.Select(t => t.SceneObject.GetComponent<HealthChangeBehavour>()).OfType<HealthChangeBehavour>().ToArray();
 
     /// <summary>The template ids asked of the number pool and not served yet.</summary>
-    public uint[] Asked => Rig.Stage.Pools.Manager.m_RequestLowPrefabQueue.Where(r => r.poolType == ResourcePoolType.HealthChange)
+    public uint[] Asked => Rig.Stage.Pools.Manager.m_RequestLowPrefabQueue
+        .Where(r => r.poolType == ResourcePoolType.HealthChange && !s_plates.Contains(r.featureID))
         .Select(r => r.featureID).ToArray();
+
+    // The creatures' name plates come from the same pool; they are not numbers.
+    private static readonly HashSet<uint> s_plates = hud.SamplePlates.Rows.Select(r => r.Id).ToHashSet();
 
     public static string Content(params string[] parts) => Path.Combine([AppContext.BaseDirectory, "content", .. parts]);
 

@@ -266,8 +266,9 @@ public sealed class SkillPlaybackTests : IDisposable
         _stage.Step(0.3f);
 
         Assert.Empty(player.skillCompnent.m_effects);
-        // Only the creatures' name plates were asked for.
-        Assert.All(_stage.Rig.Stage.Pools.Shelf.Asked, a => Assert.StartsWith(UtilityConfig.sHealthPath.ToLowerInvariant() + "hud_", a.Name, StringComparison.Ordinal));
+        // No effect model was asked for (the creatures' plates and numbers come from their own folder).
+        var effects = GamePoolManager.GetPrefabPath(ResourcePoolType.SkillEffect)!.ToLowerInvariant();
+        Assert.DoesNotContain(_stage.Rig.Stage.Pools.Shelf.Asked, a => a.Name.StartsWith(effects, StringComparison.Ordinal));
         Assert.Equal(AnimatorStateHashName.GetSkillHashName("attack01"), CreatureRig.AnimatorOf(player).GetCurrentAnimatorStateInfo(0).FullPathHash);
     }
 
