@@ -46,6 +46,8 @@ public sealed class HostContext
 
     internal int ShaderMaximumLevel { get; set; } = ShaderDetail.Unlimited;
 
+    internal Func<string, float>? RigInputProvider { get; set; }
+
     internal Action? InputPhase { get; set; }
 
     internal Action? RenderPhase { get; set; }

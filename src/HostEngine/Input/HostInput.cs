@@ -127,6 +127,26 @@ public static class HostInput
         return (uint)button < Buttons && !S.CurrentButtons[button] && S.PreviousButtons[button];
     }
 
+    /// <summary>
+    /// A named input axis: "Mouse X" and "Mouse Y" are the pointer's movement in pixels since the previous frame;
+    /// "Fire1" and "Fire2" are 1 while the primary or the secondary button is held. Any other name answers 0.
+    /// </summary>
+    public static float GetAxis(string axisName) => axisName switch
+    {
+        "Mouse X" => MouseDelta.X,
+        "Mouse Y" => MouseDelta.Y,
+        "Fire1" or "Fire2" => GetButton(axisName) ? 1f : 0f,
+        _ => 0f,
+    };
+
+    /// <summary>A named button: "Fire1" is the primary pointer button, "Fire2" the secondary; any other name is never held.</summary>
+    public static bool GetButton(string buttonName) => buttonName switch
+    {
+        "Fire1" => GetMouseButton(0),
+        "Fire2" => GetMouseButton(1),
+        _ => false,
+    };
+
     public static bool GetKey(KeyCode key)
     {
         Latch();

@@ -104,11 +104,11 @@ internal static class ScriptTypeLists
 
     public static readonly string[] Movement =
     [
-        "CinemachineShake", "CommonFunc", "DropFakeItemMoveCtrl", "DropItemMoveCtrl", "DwConstantMoveCtrl",
+        "CommonFunc", "DropFakeItemMoveCtrl", "DropItemMoveCtrl", "DwConstantMoveCtrl",
         "DwFlyMoveCtrl", "DwNetPlayerFlyMoveCtrl", "DwVisualObjectFlyCtrlBase", "DwVisualObjRushCtrl", "GameCamera",
         "GameMapInfo", "GridPos", "InputInfo", "InputManager", "JoyStickManager", "MainPlayerMoveCtrl", "MapGate",
         "MapGateManager", "MapGirdInfo", "MapGridInfo", "MapManager", "NavFinal", "NavFunc", "NavMeshFunc",
-        "NavNode", "NavTarget", "PathFindInfo", "PathLine", "PlayerInputInfo", "UtilityConfig",
+        "NavNode", "NavTarget", "PathFindInfo", "PathLine", "PlayerInputInfo", "RigShake", "UtilityConfig",
         "VisualObjectMoveCtrlBase",
     ];
 
