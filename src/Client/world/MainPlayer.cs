@@ -194,6 +194,7 @@ public class MainPlayer : Player, IMainPlayer
             HostLog.Error("主角销毁了...");
             return;
         }
+        FollowWithCamera();
         // The avatar reports when its parts are in; a look with nothing to load reports nothing, so it counts as
         // loaded on the next frame.
         if (model != null && IsIniting && ComCenter is not { m_newParts.Count: > 0 })
@@ -675,6 +676,14 @@ public class MainPlayer : Player, IMainPlayer
         MoveCtrl?.SetEnable(true);
         if (HeroMover is { } mover)
             mover.m_bUsingJoyStick = false;
+        FollowWithCamera();
+    }
+
+    // The world camera of the scene, once it has started, follows the hero.
+    private void FollowWithCamera()
+    {
+        if (GameCamera.Instance is { IsDestroyed: false } camera)
+            camera.SetTarget(transform);
     }
 
     /// <summary>

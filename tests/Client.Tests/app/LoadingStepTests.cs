@@ -80,6 +80,13 @@ public sealed class LoadingStepTests : IDisposable
     public void The_world_bar_never_passes_94_and_the_screen_still_hides_at_the_end()
     {
         BattleScene.WaitForBaseCMD.wait = false;
+        // The map's rig comes switched off with its art scene and has not started when the loading step turns it on.
+        Scenes.Register("field", _ =>
+        {
+            var rig = new SceneObject("CM FreeLook");
+            rig.SetActive(false);
+            rig.AddComponent<GameCamera>();
+        });
         Manager.ChangeScene<BattleScene>(SceneFlowStage.MapRow(2));
         var scene = Manager.CurScene!;
         var highest = 0f;
@@ -93,7 +100,8 @@ public sealed class LoadingStepTests : IDisposable
         Assert.Contains("HideLoadingDialog []", _stage.Journal);
         Assert.Equal(1, _stage.Journal.Count(l => l == "client ready"));
         Assert.Contains("JoyStickManager.InitJoyStick", _stage.Journal);
-        Assert.Contains("GameCamera.SetActive(true)", _stage.Journal);
+        Assert.True(GameCamera.IsActive);
+        Assert.True(Scenes.FindComponent<GameCamera>()?.SceneObject.ActiveSelf);
     }
 
     [Theory]

@@ -37,6 +37,12 @@ public sealed class RoleSelectSceneTests : IDisposable
     [Fact]
     public void The_scene_loads_its_staging_and_the_preload_fills_the_ornament_pool_from_its_bundle()
     {
+        // A world rig still about when the staging loads is switched off.
+        var rig = new SceneObject("CM FreeLook");
+        rig.AddComponent<GameCamera>();
+        rig.MarkPersistent();
+        _stage.Step(0.02f);
+
         var staging = Enter();
 
         Assert.Equal(EnumSceneType.CREATE_OR_SELECT_HERO, _stage.Manager.CurSceneType);
@@ -50,7 +56,8 @@ public sealed class RoleSelectSceneTests : IDisposable
         Assert.True(pools.IsPoolReady(ResourcePoolType.Ornament));
         Assert.True(pools[ResourcePoolType.Ornament]!.Contains(BodyRow));
         Assert.Equal(("MergePartRoot", false), (pools.mergePartRoot!.SceneObject.Name, pools.mergePartRoot.SceneObject.ActiveSelf));
-        Assert.Contains("GameCamera.SetActive(false)", _stage.Journal);
+        Assert.False(rig.ActiveSelf);
+        Assert.False(GameCamera.IsActive);
         Assert.Empty(_stage.Log.Errors(""));
     }
 

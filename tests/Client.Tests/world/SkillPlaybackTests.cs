@@ -242,15 +242,20 @@ public sealed class SkillPlaybackTests : IDisposable
         var hero = _stage.Hero();
         var monster = _stage.Monster(7);
         var other = _stage.Monster(8);
-        WorldCalls.Clear();
+        var camera = new SceneObject("Main Camera");
+        camera.AddComponent<RigBrain>();
+        var shake = camera.AddComponent<RigShake>();
+        var rig = new SceneObject("rig");
+        rig.AddComponent<FreeLookRig>();
+        var noise = rig.AddComponent<RigNoise>();
 
         other.skillCompnent!.CastSkill(SkillStage.Cast(other, 525, (monster, 10)));
         _stage.Step(0.2f);
-        Assert.DoesNotContain(WorldCalls.Calls, c => c.StartsWith("RigShake", StringComparison.Ordinal));
+        Assert.Equal((0f, 0f), (noise.AmplitudeGain, shake.m_cShakeTime));
 
         other.skillCompnent.CastSkill(SkillStage.Cast(other, 525, (hero, 10)));
         _stage.Step(0.2f);
-        Assert.Equal(["RigShake.ShakeCamera(0.3, 0.4, 12)"], WorldCalls.Calls.Where(c => c.StartsWith("RigShake", StringComparison.Ordinal)));
+        Assert.Equal((0.4f, 12f, 0.3f), (noise.AmplitudeGain, noise.FrequencyGain, shake.m_cShakeTime));
     }
 
     [Fact]
