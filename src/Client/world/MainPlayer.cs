@@ -682,7 +682,7 @@ public class MainPlayer : Player, IMainPlayer
     // The world camera of the scene, once it has started, follows the hero.
     private void FollowWithCamera()
     {
-        if (GameCamera.Instance is { IsDestroyed: false } camera)
+        if (GameCamera.Instance is { } camera)
             camera.SetTarget(transform);
     }
 
