@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Net.Sockets;
+using System.Numerics;
 using System.Text;
 using LocalServer.Game;
 using LocalServer.Game.Login;
@@ -20,21 +21,13 @@ public class RoadSessionTests
             await Task.Delay(20, cancel);
     }
 
-    [Fact]
-    public async Task After_the_login_the_roles_are_listed_and_the_chosen_one_enters_the_map_until_the_client_is_ready()
+    // Logs in over a raw client, chooses the second role and says it is ready; returns the role's id.
+    private static async Task<uint> EnterAsync(TcpClient tcp, RawClient client, StringWriter output, CancellationToken cancel)
     {
-        var output = new StringWriter();
-        var log = TextWriter.Synchronized(output);
-        await using var server = new GameServer(RoadSession.Create(log));
-        using var cancel = new CancellationTokenSource(Limit);
-        using var tcp = new TcpClient();
-        await tcp.ConnectAsync(GameServer.Host, server.Port, cancel.Token);
-        var client = new RawClient(tcp.GetStream(), cancel.Token);
-
         await client.SendAsync(new PayloadWriter(ConnectionScenarios.PingId).ToArray());
         await client.SendAsync(ConnectionScenarios.PreLoginPayload(7));
         Assert.Equal(0x0202, (await client.NextAsync()).CommandId);
-        await tcp.GetStream().WriteAsync(FrameCodec.Compressed(ExpectedLogin.Normal(RoadSession.Challenge, "tester", "", 1, 1)), cancel.Token);
+        await tcp.GetStream().WriteAsync(FrameCodec.Compressed(ExpectedLogin.Normal(RoadSession.Challenge, "tester", "", 1, 1)), cancel);
 
         var list = await client.NextAsync();
         Assert.Equal(RoleScenarios.RoleListId, list.CommandId);
@@ -46,7 +39,7 @@ public class RoadSessionTests
 
         // A choice the list did not offer moves nothing; the wait for a real one goes on.
         await client.SendAsync(RoleScenarios.SelectRole(4242));
-        await Until(output, "4242, which is not on its list", cancel.Token);
+        await Until(output, "4242, which is not on its list", cancel);
         await client.SendAsync(RoleScenarios.SelectRole(roles[1].Id));
         var load = await client.NextAsync();
         var changed = await client.NextAsync();
@@ -56,34 +49,120 @@ public class RoadSessionTests
             new[] { load.CommandId, changed.CommandId, baseInfo.CommandId });
         Assert.Equal(roles[1].Id, BinaryPrimitives.ReadUInt32LittleEndian(changed.Body.AsSpan(2)));
         await client.SendAsync(new PayloadWriter(SceneScenarios.ClientIsReadyId).ToArray());
-        await Until(output, "is ready", cancel.Token);
+        await Until(output, "is ready", cancel);
+        return roles[1].Id;
+    }
 
-        // The village shows up around the hero, each object once, by its own add message; the hero's skill list
-        // comes among them (the timeline's next push is seconds away).
-        var shown = new List<(ushort, uint)>();
+    private static async Task<ReceivedFrame> NextOf(RawClient client, ushort commandId)
+    {
+        while (true)
+        {
+            var frame = await client.NextAsync();
+            if (frame.CommandId == commandId)
+                return frame;
+        }
+    }
+
+    // A move report: the world echoes it with a move result, a marker behind everything sent before it.
+    private static byte[] Marker() => new PayloadWriter(0x0403).U8(11).U16(0).F32(10f).F32(10f).F32(0f).U16(1).ToArray();
+
+    // The health of an attack result's first target: after the fixed part (37 bytes) and 22 bytes of the record.
+    private const int HealthAt = 37 + 22;
+
+    private static byte[] Attack(uint skill, Vector3 at, uint target) =>
+        new PayloadWriter(ClientRequests.AttackId).U32(skill).F32(at.X).F32(at.Z).F32(at.Y).U32(target).ToArray();
+
+    [Fact]
+    public async Task After_the_login_the_chosen_role_enters_the_road_fights_its_monster_and_picks_up_the_drop()
+    {
+        var output = new StringWriter();
+        var log = TextWriter.Synchronized(output);
+        var options = new RoadOptions();
+        await using var server = new GameServer(RoadSession.Create(log, RoleScenarios.SampleRoles, options: options));
+        using var cancel = new CancellationTokenSource(Limit);
+        using var tcp = new TcpClient();
+        await tcp.ConnectAsync(GameServer.Host, server.Port, cancel.Token);
+        var client = new RawClient(tcp.GetStream(), cancel.Token);
+        var heroId = await EnterAsync(tcp, client, output, cancel.Token);
+
+        // The road's world shows up around the hero, each object once, with the hero's skill list among them.
+        var shown = new List<uint>();
         var skillLists = 0;
-        for (var i = 0; i <= VillageTimeline.Objects.Count; i++)
+        byte[]? monsterAdd = null;
+        for (var i = 0; i <= 3; i++)
         {
             var push = await client.NextAsync();
             if (push.CommandId == 0x0104)
+            {
                 skillLists++;
-            else
-                shown.Add((push.CommandId, BinaryPrimitives.ReadUInt32LittleEndian(push.Body.AsSpan(2))));
+                continue;
+            }
+            Assert.Equal(SceneScenarios.AddMonsterId, push.CommandId);
+            var id = BinaryPrimitives.ReadUInt32LittleEndian(push.Body.AsSpan(2));
+            shown.Add(id);
+            if (id == RoadTimeline.MonsterId)
+                monsterAdd = push.Body;
         }
         Assert.Equal(1, skillLists);
-        Assert.Equal(VillageTimeline.Objects.Select(o => (o.Kind switch
-        {
-            MapObjectKinds.Player => SceneScenarios.AddPlayerId,
-            MapObjectKinds.Stall => SceneScenarios.AddStallId,
-            _ => SceneScenarios.AddMonsterId,
-        }, o.Id)), shown);
+        Assert.Equal([RoadTimeline.MonsterId, RoadTimeline.NpcId, RoadTimeline.PetId], shown);
+        var job = RoleScenarios.SampleRoles[1].Job;
+        var health = 3 * RoadTimeline.JobSkill(job).Damage;
+        Assert.True(monsterAdd.AsSpan().IndexOf(new PayloadWriter(0).I32(health).I32(health).ToArray().AsSpan(2)) > 0, "full health in the add");
 
+        // Three hits of the job skill end the monster; 2 s later it goes and its item lies where it stood.
+        var skill = RoadTimeline.JobSkill(job).Id;
+        for (var hit = 1; hit <= 3; hit++)
+        {
+            await client.SendAsync(Attack(skill, RoadTimeline.MonsterAt, RoadTimeline.MonsterId));
+            var result = await NextOf(client, 0x2004);
+            Assert.Equal(health - hit * RoadTimeline.JobSkill(job).Damage, BinaryPrimitives.ReadInt32LittleEndian(result.Body.AsSpan(HealthAt)));
+        }
+        var removed = await NextOf(client, SceneScenarios.DelCreatureId);
+        Assert.Equal(RoadTimeline.MonsterId, BinaryPrimitives.ReadUInt32LittleEndian(removed.Body.AsSpan(2)));
+        var drop = await NextOf(client, SceneScenarios.AddItemId);
+        Assert.True(drop.Carries(SceneScenarios.AddItem(RoadTimeline.ItemId, RoadTimeline.ItemBaseId, RoadTimeline.MonsterAt,
+            RoadTimeline.ItemKeepTime, heroId, dropOwnType: 1)), "the drop at the monster, the hero's own");
+
+        // A pick-up of another id gets nothing; the item's own is answered once, with the ground removal and the bag add.
+        await client.SendAsync(PackageSamples.PickItem(4242));
+        await client.SendAsync(PackageSamples.PickItem(RoadTimeline.ItemId));
+        await client.SendAsync(PackageSamples.PickItem(RoadTimeline.ItemId));
+        var gone = await client.NextAsync();
+        Assert.True(gone.Carries(SceneScenarios.DelItem(RoadTimeline.ItemId, RoadTimeline.ItemBaseId, 1)));
+        var bag = await client.NextAsync();
+        Assert.True(bag.Carries(PackageSamples.ItemAddOrUpdate(RoadLoot.PickedUp, RoadTimeline.BagItemId, RoadTimeline.ItemBaseId, 1,
+            RoadLoot.BagPackage, 0)));
+        await client.SendAsync(Marker());
+        Assert.Equal(SceneScenarios.MoveResultId, (await client.NextAsync()).CommandId);
+
+        var recorded = options.Record.Frames.Select(f => f.Frame.CommandId).ToArray();
+        Assert.Equal(3, recorded.Count(c => c == ClientRequests.AttackId));
+        Assert.Equal(3, recorded.Count(c => c == PackageSamples.PickItemId));
         var lines = output.ToString();
         Assert.Contains("command 0xFF02", lines);
-        Assert.Contains("command 0x0302", lines);
-        Assert.Contains($"client 1 chose role {roles[1].Id}", lines);
         Assert.Contains($"client 1 is ready (0x{SceneScenarios.ClientIsReadyId:X4})", lines);
         Assert.Empty(server.Failures);
+    }
+
+    [Fact]
+    public async Task With_attacks_left_unanswered_the_requests_are_recorded_and_nothing_comes_back()
+    {
+        var output = new StringWriter();
+        var options = new RoadOptions { AnswerAttacks = false };
+        await using var server = new GameServer(RoadSession.Create(TextWriter.Synchronized(output), RoleScenarios.SampleRoles, options: options));
+        using var cancel = new CancellationTokenSource(Limit);
+        using var tcp = new TcpClient();
+        await tcp.ConnectAsync(GameServer.Host, server.Port, cancel.Token);
+        var client = new RawClient(tcp.GetStream(), cancel.Token);
+        await EnterAsync(tcp, client, output, cancel.Token);
+        for (var i = 0; i <= 3; i++)
+            await client.NextAsync();
+
+        await client.SendAsync(Attack(1000, RoadTimeline.MonsterAt, RoadTimeline.MonsterId));
+        await client.SendAsync(Marker());
+
+        Assert.Equal(SceneScenarios.MoveResultId, (await client.NextAsync()).CommandId);
+        Assert.Contains(options.Record.Frames, f => f.Frame.CommandId == ClientRequests.AttackId);
     }
 
     [Fact]

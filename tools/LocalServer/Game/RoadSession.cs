@@ -7,9 +7,9 @@ namespace LocalServer.Game;
 /// The command line's session: the start-up road of a client that enters the game server. It answers the
 /// pre-login check with the gate's reply, waits for the login, sends the account's roles, waits for the choice
 /// of one of them, pushes the map load, the map change and the hero's base data, then waits for the
-/// client-ready notice; frames in between (pings, keep-alive echoes) are only printed. Afterwards the village's
-/// map world plays its timeline (other players, monsters, an NPC, a pet and a stall around the hero) while it
-/// prints whatever else the client sends.
+/// client-ready notice; frames in between (pings, keep-alive echoes) are only printed. Afterwards the road's map
+/// world plays (a monster to fight, an NPC and the hero's pet): the hero's moves are echoed, its attacks answered,
+/// the monster's death leaves an item the hero may pick up, and every frame is printed and recorded.
 /// </summary>
 public static class RoadSession
 {
@@ -33,8 +33,10 @@ public static class RoadSession
 
     public static GameServer.Session Create(TextWriter output) => Create(output, RoleScenarios.SampleRoles);
 
-    public static GameServer.Session Create(TextWriter output, IReadOnlyList<SampleRole> roles, WalkGridFile? grid = null) => async (connection, cancel) =>
+    public static GameServer.Session Create(TextWriter output, IReadOnlyList<SampleRole> roles, WalkGridFile? grid = null,
+        RoadOptions? options = null) => async (connection, cancel) =>
     {
+        options ??= new RoadOptions();
         output.WriteLine($"client {connection.Id} connected");
         SampleRole? chosen = null;
         var road = new Scenario()
@@ -49,9 +51,14 @@ public static class RoadSession
         {
             await road.RunAsync(connection, cancel).ConfigureAwait(false);
             output.WriteLine($"client {connection.Id} is ready (0x{SceneScenarios.ClientIsReadyId:X4})");
-            var world = new MapWorld(VillageTimeline.Create(grid, chosen!.Id)) { HeroId = chosen.Id };
-            _ = new MapFights(world, chosen.Id, chosen.Job, cancel);
-            world.FrameReceived += frame => Print(output, connection, frame);
+            var world = new MapWorld(RoadTimeline.Create(chosen!.Id, chosen.Name, chosen.Job, grid)) { HeroId = chosen.Id };
+            var fights = new MapFights(world, chosen.Id, chosen.Job, cancel) { AnswersAttacks = options.AnswerAttacks };
+            _ = new RoadLoot(world, fights, chosen.Id, cancel);
+            world.FrameReceived += frame =>
+            {
+                options.Record.Add(connection.Id, frame);
+                Print(output, connection, frame);
+            };
             await world.PlayAsync(connection, keepReading: true, cancel).ConfigureAwait(false);
         }
         catch (Exception e) when (e is ScenarioException or IOException or TimeoutException or System.Net.Sockets.SocketException)

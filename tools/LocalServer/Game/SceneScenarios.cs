@@ -22,6 +22,7 @@ public static class SceneScenarios
     public const ushort MapGateId = 0x2403;
     public const ushort AddItemId = 0x0B03;
     public const ushort DelCreatureId = 0x0803;
+    public const ushort DelItemId = 0x0C03;
     public const ushort RefreshPlayerFeatureId = 0x0903;
     public const ushort RefreshMonsterFeatureId = 0x1E03;
     public const ushort AddStallId = 0x2A03;
@@ -93,9 +94,9 @@ public static class SceneScenarios
     /// NPCs (their placement id as <paramref name="creatureBaseId"/>) and pets (with their master).
     /// </summary>
     public static byte[] AddMonster(uint objId, ushort angle, byte creatureType, uint creatureBaseId, Vector3 at = default,
-        string name = "", uint masterId = 0, string masterName = "", MonsterLook? look = null) =>
+        string name = "", uint masterId = 0, string masterName = "", MonsterLook? look = null, int health = 100) =>
         new PayloadWriter(AddMonsterId).U32(objId).U16(angle).Position(at).U32(masterId).FixedText(masterName, TextField)
-            .FixedText(name, TextField).U8(0).I32(1).I32(100).I32(100).I32(50).I32(50).I32(0).I32(0).I32(0)
+            .FixedText(name, TextField).U8(0).I32(1).I32(health).I32(health).I32(50).I32(50).I32(0).I32(0).I32(0)
             .MonsterFeature(creatureType, creatureBaseId, look ?? MonsterLook.Blank)
             .FixedText("", TextField).Zeros(40).ToArray();
 
@@ -121,8 +122,17 @@ public static class SceneScenarios
         new PayloadWriter(SpecialActionId).I32(actionId).U32(objId).ToArray();
 
     public static byte[] AddItem(uint objId, int itemBaseId, float x, float y, float z) =>
-        new PayloadWriter(AddItemId).U32(objId).I32(itemBaseId).Position(x, y, z).U32(60).I64(0).I64(0).I64(0)
-            .U8(3).U32(0).ToArray();
+        AddItem(objId, itemBaseId, new Vector3(x, y, z), keepTime: 60, ownerId: 0, dropOwnType: 3);
+
+    /// <summary>A ground item: how long it stays (ms), who may pick it up (owner, group, guild ids and the kind of ownership).</summary>
+    public static byte[] AddItem(uint objId, int itemBaseId, Vector3 at, uint keepTime, long ownerId, byte dropOwnType,
+        long groupId = 0, long guildId = 0, uint dropEffect = 0) =>
+        new PayloadWriter(AddItemId).U32(objId).I32(itemBaseId).Position(at).U32(keepTime).I64(ownerId).I64(groupId).I64(guildId)
+            .U8(dropOwnType).U32(dropEffect).ToArray();
+
+    /// <summary>A ground item goes (picked up or gone): its id, row, count and the permanent id it had.</summary>
+    public static byte[] DelItem(uint objId, int itemBaseId, int count, uint onlyId = 0) =>
+        new PayloadWriter(DelItemId).U32(objId).I32(itemBaseId).I32(count).U32(onlyId).ToArray();
 
     public static byte[] BaseInfo(byte createJob, uint fightScore, int rmbNum) =>
         BaseInfo(new HeroNumbers(RmbNum: rmbNum), createJob, fightScore);

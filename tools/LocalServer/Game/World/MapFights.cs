@@ -17,7 +17,7 @@ public sealed record AttackAnswer(AttackRequest Request, HitRecord? Hit);
 /// </summary>
 public sealed class MapFights
 {
-    /// <summary>The health every monster comes into view with (the add message's numbers).</summary>
+    /// <summary>The health a monster comes into view with unless its object says otherwise (the add message's numbers).</summary>
     public const int MonsterHealth = 100;
 
     public const int AttackSpeed = 100;
@@ -54,6 +54,12 @@ public sealed class MapFights
             cancel, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
     }
 
+    /// <summary>False leaves every attack request unanswered (a server that stopped fighting); the request is still recorded.</summary>
+    public bool AnswersAttacks { get; init; } = true;
+
+    /// <summary>Raised once per monster, after the answer that reported its health 0 went out: its id and where it fell.</summary>
+    public event Action<uint, Vector3>? Died;
+
     /// <summary>The skills the hero is sent once it is ready: 1000 and those of its job.</summary>
     public IReadOnlyList<SampleSkill> SkillList { get; }
 
@@ -74,10 +80,10 @@ public sealed class MapFights
     public int? HealthOf(uint id)
     {
         lock (_health)
-            return IsMonster(id) ? _health.GetValueOrDefault(id, MonsterHealth) : null;
+            return _world.Objects.TryGetValue(id, out var obj) && obj.Kind == MapObjectKinds.Monster
+                ? _health.GetValueOrDefault(id, obj.Health)
+                : null;
     }
-
-    private bool IsMonster(uint id) => _world.Objects.TryGetValue(id, out var obj) && obj.Kind == MapObjectKinds.Monster;
 
     // On the session's reading task: the hit is worked out at once, in the order the requests came; only the
     // answer waits.
@@ -88,7 +94,7 @@ public sealed class MapFights
             _heroAt = new Vector3(report.X, report.Y, report.Z);
             return;
         }
-        if (ClientRequests.ReadAttack(frame) is not { } request || !Skills.TryGetValue(request.SkillId, out var skill))
+        if (!AnswersAttacks || ClientRequests.ReadAttack(frame) is not { } request || !Skills.TryGetValue(request.SkillId, out var skill))
             return;
         var due = Stopwatch.GetTimestamp() + (long)(AnswerDelay.TotalSeconds * Stopwatch.Frequency);
         var hit = Hit(request, skill);
@@ -99,9 +105,11 @@ public sealed class MapFights
         {
             _answers.Add(new AttackAnswer(request, hit));
             // Answers leave in the order of their requests, each no sooner than its delay.
-            _answering = AnswerAsync(_answering, due, result, cooling);
+            _answering = AnswerAsync(_answering, due, result, cooling, hit is { Health: 0 } ? FellAt(hit.TargetId) : null, hit?.TargetId ?? 0);
         }
     }
+
+    private Vector3? FellAt(uint id) => _world.Objects.TryGetValue(id, out var obj) ? obj.Position : null;
 
     private HitRecord? Hit(AttackRequest request, SampleSkill skill)
     {
@@ -110,7 +118,7 @@ public sealed class MapFights
         int health;
         lock (_health)
         {
-            health = _health.GetValueOrDefault(target.Id, MonsterHealth);
+            health = _health.GetValueOrDefault(target.Id, target.Health);
             if (health <= 0)
                 return null;
             health = Math.Max(0, health - skill.Damage);
@@ -129,7 +137,7 @@ public sealed class MapFights
         return new HitRecord(target.Id, skill.Damage, DamageKind, backX, backY, ShowHit: true, RedArrow: false, health);
     }
 
-    private async Task AnswerAsync(Task before, long due, byte[] result, byte[] cooling)
+    private async Task AnswerAsync(Task before, long due, byte[] result, byte[] cooling, Vector3? fellAt, uint targetId)
     {
         await before.ConfigureAwait(false);
         try
@@ -139,6 +147,8 @@ public sealed class MapFights
                 await Task.Delay(left, _cancel).ConfigureAwait(false);
             await _world.PushAsync(result, _cancel).ConfigureAwait(false);
             await _world.PushAsync(cooling, _cancel).ConfigureAwait(false);
+            if (fellAt is { } at)
+                Died?.Invoke(targetId, at);
         }
         catch (Exception e) when (e is OperationCanceledException or IOException or ObjectDisposedException or InvalidOperationException
             or System.Net.Sockets.SocketException)

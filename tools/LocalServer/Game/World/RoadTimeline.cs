@@ -1,0 +1,53 @@
+using System.Numerics;
+
+namespace LocalServer.Game.World;
+
+/// <summary>
+/// The world of the command line's road around the hero's entry point: one monster to fight, eight units away, with
+/// three times the hero's job skill's damage in health; the village head; and the hero's own pet beside it. Its ids
+/// are listed in content/protocol/road.md.
+/// </summary>
+public static class RoadTimeline
+{
+    public static Vector3 Spawn { get; } = new(10, 0, 10);
+
+    public const uint MonsterId = 2001;
+    public const uint MonsterBaseId = 5001;
+    public const uint NpcId = 2002;
+    public const uint PetId = 2003;
+
+    /// <summary>The ground item the monster leaves, and its row in the item table.</summary>
+    public const uint ItemId = 3001;
+    public const int ItemBaseId = 1001;
+
+    /// <summary>The bag item the pick-up becomes: its permanent id.</summary>
+    public const long BagItemId = 900_001;
+
+    /// <summary>How long the item stays on the ground, in ms.</summary>
+    public const uint ItemKeepTime = 60_000;
+
+    public static Vector3 MonsterAt { get; } = Spawn + new Vector3(0, 0, 8);
+
+    /// <summary>The skill of the job the road's fight is measured by: the job's last sample skill.</summary>
+    public static SampleSkill JobSkill(byte job) => MapFights.SkillsOf(job)[^1];
+
+    public static MapObject Monster(byte job) =>
+        new(MonsterId, MapObjectKinds.Monster, "野狼", MonsterAt, Angle: 18000, BaseId: MonsterBaseId, Health: 3 * JobSkill(job).Damage);
+
+    public static MapObject Npc { get; } = new(NpcId, MapObjectKinds.Npc, "村长", VillageTimeline.Head.Position, Angle: 4500, BaseId: 701);
+
+    public static MapObject Pet(uint heroId, string heroName) =>
+        new(PetId, MapObjectKinds.Pet, "小狐", Spawn + new Vector3(1.5f, 0, -1), BaseId: 5101, MasterId: heroId, MasterName: heroName);
+
+    /// <summary>The road's timeline; with the village's walk grid the village head then strolls its round now and again.</summary>
+    public static MapTimeline Create(uint heroId, string heroName, byte job, WalkGridFile? grid = null)
+    {
+        var timeline = new MapTimeline().Appear(Monster(job)).Appear(Npc).Appear(Pet(heroId, heroName));
+        if (grid == null)
+            return timeline;
+        var round = VillageTimeline.Route(grid, VillageTimeline.HeadRound, WalkGridFile.MonsterBit);
+        for (var i = 0; i < VillageTimeline.Rounds; i++)
+            timeline.After(RouteMoves.Beat).Walk(NpcId, round, VillageTimeline.WanderSpeed);
+        return timeline;
+    }
+}
