@@ -26,6 +26,9 @@ public sealed class FirstSceneDataTests : IDisposable
         // Every component type and field of the file is known: the reader leaves out what it cannot use with a warning.
         Assert.DoesNotContain(log.Lines, l => l.Kind == LogKind.Warning && l.Text.Contains("FirstScene", StringComparison.Ordinal));
         Assert.Equal("MainCamera", Scenes.Find("Main Camera")!.Tag);
+        // The world's rigs are applied to the main camera, which shakes for skills.
+        Assert.NotNull(Scenes.Find("Main Camera")!.GetComponent<RigBrain>());
+        Assert.NotNull(Scenes.Find("Main Camera")!.GetComponent<RigShake>());
         Assert.NotNull(Scenes.Find("GameMain")!.GetComponent<GameMain>());
         Assert.NotNull(Scenes.Find("EventSystem")!.GetComponent<EventSystem>());
         var root = Scenes.Find("UI Root")!;
