@@ -90,6 +90,7 @@ public partial class RySceneManager : NodeSingleton<RySceneManager>, ISceneManag
         HeroManager.Instance.TakeOver(WorldServices.HeroManager);
         WorldServices.HeroManager = HeroManager.Instance;
         WorldServices.PkBarrierManager = PkBarrierManager.Instance;
+        WorldServices.MapDropItemManager = MapDropItemManager.Instance;
     }
 
     protected override void OnDestroyed()
