@@ -113,4 +113,14 @@ function LuaBridge.CallHotFixFunc(mainIndex, subIndex, ...)
   end
 end
 
+-- Whether the hero picks up items it stands near; the sample always does.
+function LuaBridge.CheckRangePickSetting()
+  return true
+end
+
+-- Whether the hero picks up this ground item when it stands near it; the sample takes every item.
+function LuaBridge.CheckItemPickSetting(item)
+  return true
+end
+
 return LuaBridge

@@ -156,8 +156,8 @@ internal static class ScriptTypeLists
         "ZeroArrayStruct<byte>", "ZeroArrayStruct<stItem>", "List<MonsterGenData>", "List<NpcgenBase>",
         "List<ServerItemInfo>", "List<SystemOpenData>", "List<stItemWrapper>", "List<ExtendDrawSprite>",
         "List<RyInfinityListItem>", "List<MapGateBase>", "Queue<MergeCombineInstance>", "Queue<NavNode>",
-        "Queue<SceneChangeAction>", "Queue<stMapMoveObjRet>", "Dictionary<int,MapDropFakeItem>",
-        "Dictionary<int,MapDropItem>", "Dictionary<uint,CreatureBase>", "WWWPost::WWWSensitiveWordCheck",
+        "Queue<SceneChangeAction>", "Queue<stMapMoveObjRet>", "Dictionary<uint,MapDropFakeItem>",
+        "Dictionary<uint,MapDropItem>", "Dictionary<uint,CreatureBase>", "WWWPost::WWWSensitiveWordCheck",
     ];
 
     public static IEnumerable<string> OwnTypes => CoreServices.Concat(ScriptHost).Concat(Network).Concat(DataTables)

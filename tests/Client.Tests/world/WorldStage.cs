@@ -32,6 +32,9 @@ internal sealed class WorldStage : IDisposable
     /// <summary>A model without an avatar controller.</summary>
     public const uint PlainModel = 103;
 
+    /// <summary>The drop effect of the show items, in the skill-effect pool.</summary>
+    public const uint DropEffectModel = 104;
+
     /// <summary>Monster rows by table id: 7001 → BoxModel, 7002 → BareModel, 7003 → ShortModel, 7004 → PlainModel.</summary>
     public const uint BoxMonster = 7001;
 
@@ -56,6 +59,8 @@ internal sealed class WorldStage : IDisposable
             Resource(s, PlainModel, ResourcePoolType.MonsterModel, "m_plain");
             Resource(s, VisualObject.BALLOON_MODEL_ID, ResourcePoolType.Public, "balloon");
             SamplePlates.AddRows(s);
+            Resource(s, MapDropItem.DropModelId, ResourcePoolType.Public, "drop_box");
+            Resource(s, DropEffectModel, ResourcePoolType.SkillEffect, "drop_glow");
         });
         RowTables.Fill("mydb_monster_tbl", s =>
         {
@@ -70,7 +75,9 @@ internal sealed class WorldStage : IDisposable
         plain.AddComponent<CapsuleCollider>();
         Balloon = Pools.Shelve(ResourcePoolType.Public, "balloon");
         SamplePlates.Shelve(Pools);
-        Pools.Ready(ResourcePoolType.MonsterModel, ResourcePoolType.Public, ResourcePoolType.HealthChange);
+        DropModel();
+        Pools.Shelve(ResourcePoolType.SkillEffect, "drop_glow").AddComponent<EffectComponent>();
+        Pools.Ready(ResourcePoolType.MonsterModel, ResourcePoolType.Public, ResourcePoolType.HealthChange, ResourcePoolType.SkillEffect);
 
         Scene = new BattleSceneState();
         SceneFlow.SceneManager = Scene;
@@ -118,6 +125,22 @@ internal sealed class WorldStage : IDisposable
         shadow.Transform.SetParent(template.Transform, false);
         shadow.AddComponent<MeshRenderer>().Mesh = MeshPrimitives.Cube(1f);
         shadow.AddComponent<CreatureShadow>();
+    }
+
+    // The ground items' model: a spinning box with its icon holder hidden until the icon arrives.
+    private void DropModel()
+    {
+        var template = Pools.Shelve(ResourcePoolType.Public, "drop_box");
+        var box = new SceneObject("box");
+        box.Transform.SetParent(template.Transform, false);
+        box.AddComponent<MeshRenderer>().Mesh = MeshPrimitives.Cube(0.3f);
+        var spin = template.AddComponent<MapDropModel>();
+        spin.modelObj = box.Transform;
+        var icon = new SceneObject("icon");
+        icon.Transform.SetParent(template.Transform, false);
+        icon.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        icon.AddComponent<SpriteRenderer>();
+        icon.SetActive(false);
     }
 
     /// <summary>An add-monster message of that kind, table id and position, built as the server sends it.</summary>
