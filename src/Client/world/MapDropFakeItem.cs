@@ -8,7 +8,7 @@ namespace RyEngine;
 /// drop effect, waits a moment and flies into the hero. The server never hears of it.
 /// </summary>
 [HotFix(65)]
-public class MapDropFakeItem : VisualObject
+public class MapDropFakeItem : VisualObject, IDropItemObject
 {
     public uint itemBaseId;
 #pragma warning disable IDE1006 // the names the scripts know

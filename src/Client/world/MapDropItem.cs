@@ -9,7 +9,7 @@ namespace RyEngine;
 /// to its owner when the server removes it after such a pick.
 /// </summary>
 [HotFix(57)]
-public class MapDropItem : VisualObject, IMapDropItem
+public class MapDropItem : VisualObject, IMapDropItem, IDropItemObject
 {
     public const uint DropModelId = 80000;
     public const string IconAtlas = "ui_itemicons";
@@ -128,8 +128,7 @@ public class MapDropItem : VisualObject, IMapDropItem
         base.OnAvatarLoaded(model, args);
         if (IsDespawned || model == null)
             return;
-        if (hud != null)
-            hud.Name = Name;
+        (hud as MapDropHUD)?.SetItemName();
         icon = model.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
         if (icon != null && baseItem is { } row)
             SetIconRes(row.icon);
