@@ -39,6 +39,8 @@ for atlas in content/scenesprites/*/; do
 done
 # The UI templates the dialogs open by name.
 build templates content/ui/prefabs --out "$content" --bindings content/ui/prefabs/Bindings.txt --atlases content/ui/atlases
+# The templates every screen shares (the movement stick), where the client loads them.
+build templates content/ui/common --out "$content" --under platform_windows/resourcesab/Common/
 # The pool holder and the pooled templates that the scene preloads fill their pools from, and the maps' walk grids.
 build templates content/pools/holder --out "$content" --under platform_windows/ResourcesAB/Common/
 build templates content/pools/modelpart --out "$content" --under platform_windows/resourcesab/modelpart/ --lower

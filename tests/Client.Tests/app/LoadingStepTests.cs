@@ -87,6 +87,7 @@ public sealed class LoadingStepTests : IDisposable
             rig.SetActive(false);
             rig.AddComponent<GameCamera>();
         });
+        SceneFlowStage.InstallJoystick();
         Manager.ChangeScene<BattleScene>(SceneFlowStage.MapRow(2));
         var scene = Manager.CurScene!;
         var highest = 0f;
@@ -99,7 +100,10 @@ public sealed class LoadingStepTests : IDisposable
         Assert.InRange(highest, 90f, 94f);
         Assert.Contains("HideLoadingDialog []", _stage.Journal);
         Assert.Equal(1, _stage.Journal.Count(l => l == "client ready"));
-        Assert.Contains("JoyStickManager.InitJoyStick", _stage.Journal);
+        // The stick arrived once, and the map scene it was loaded for shows it.
+        _stage.StepUntil(() => JoyStickManager.Get().joystick != null);
+        Assert.Equal(1, SceneFlowStage.StickCount());
+        Assert.True(JoyStickManager.Get().IsStickEnabled);
         Assert.True(GameCamera.IsActive);
         Assert.True(Scenes.FindComponent<GameCamera>()?.SceneObject.ActiveSelf);
     }

@@ -104,6 +104,18 @@ internal sealed class SceneFlowStage : IDisposable
         return _registry.Registry.Create(add) ?? throw new InvalidOperationException("no monster " + id);
     }
 
+    /// <summary>The sample movement stick, installed where the map scenes load it from.</summary>
+    public static void InstallJoystick() => Client.Tests.assets.AssetHost.Write(Utility.DataPath, Utility.GetPlatformPrefix() + JoyStickManager.StickPath,
+        ContentBuilder.Templates.TemplateCommand.Bundle("joystick", File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "ui", "common", "joystick.json"))));
+
+    /// <summary>Every movement stick in the loaded scenes, inactive ones included.</summary>
+    public static int StickCount() => Scenes.RootObjects.Sum(root =>
+    {
+        var found = new List<TouchStick>();
+        root.GetComponentsInChildren(found, true);
+        return found.Count;
+    });
+
     public static MapInfo MapRow(uint id) => GameDBData.Instance.GetMapInfo(id) ?? throw new InvalidOperationException("no map " + id);
 
     /// <summary>Steps frames of <paramref name="dt"/> until <paramref name="done"/> holds, at most <paramref name="limit"/> frames.</summary>

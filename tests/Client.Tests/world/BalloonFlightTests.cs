@@ -83,6 +83,11 @@ public sealed class BalloonFlightTests : IDisposable
         var monster = _stage.Create<Monster>(WorldStage.AddMonster(7));
         FightManager.Instance.SetTarget(monster);
 
+        var stick = new SceneObject("stick");
+        stick.AddComponent<TouchStick>();
+        JoyStickManager.Get().OnLoadJoystick(stick, null);
+        JoyStickManager.Get().SetJoyStickState(true);
+
         hero.StartFly();
 
         Assert.True(Assert.Single(_stage.Pools.Manager.m_RequestHighPrefabQueue, r => r.featureID == VisualObject.BALLOON_MODEL_ID).bEffectiveOnChangeScene);
