@@ -14,6 +14,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     readonly TextureCache _textures = new();
     readonly MeshCache _meshes = new();
     readonly ParticleRenderer _particles;
+    readonly ProjectorRenderer _projectors;
     readonly Dictionary<ShaderProgram, RlMaterial> _materials = [];
     readonly List<(MeshCache.Piece Piece, bool Skinned, Renderer Renderer, Material Material, ShaderProgram Program, float Distance)> _blended = [];
     readonly List<Camera> _cameras = [];
@@ -28,6 +29,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         _particles = new ParticleRenderer(_textures);
+        _projectors = new ProjectorRenderer(_textures);
     }
 
     internal TextureCache Textures => _textures;
@@ -122,6 +124,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 Draw(piece, skinned, renderer, material, program);
             Rlgl.EnableDepthMask();
         }
+        DrawCalls += _projectors.Draw(camera);
         DrawCalls += _particles.Draw(camera);
 
         Rlgl.DrawRenderBatchActive();
@@ -333,6 +336,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _materials.Clear();
         _meshes.Dispose();
         _particles.Dispose();
+        _projectors.Dispose();
         DisposePostRender();
         _textures.Dispose();
         _shaders.Dispose();

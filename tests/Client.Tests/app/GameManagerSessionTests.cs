@@ -77,6 +77,8 @@ public sealed class GameManagerSessionTests : IDisposable
         UserInfo.Instance.playerIsLogin = true;
         ReLinkControl.Instance.reConGameServer = true;
         var monster = _stage.AddMonster(9);
+        var marker = new HostEngine.SceneObject("tap marker");
+        SelectedEffectManager.Instance.m_hitEffect = marker;
         var journal = new List<string>();
         Action<string> note = call => journal.Add(call + " " + State());
         WorldCalls.Recorded += note;
@@ -102,12 +104,13 @@ public sealed class GameManagerSessionTests : IDisposable
                 "MapDropItemManager.Clear(True) bag=0 map=5/4/3/2 line=7 key=1234",
                 "MapGateManager.RemoveAllGate bag=0 map=5/4/3/2 line=7 key=1234",
                 "PkBarrierManager.Clear bag=0 map=5/4/3/2 line=7 key=1234",
-                "SelectedEffectManager.Reset bag=0 map=0/0/0/0 line=7 key=0",
                 "PreLoadDependencies login=False",
             ],
             journal);
         Assert.False(ReLinkControl.Instance.reConGameServer);
         Assert.True(monster.IsDespawned);
+        Assert.False(marker.ActiveSelf);
+        marker.DestroyNow();
     }
 
     [Fact]
