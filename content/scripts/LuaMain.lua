@@ -10,3 +10,4 @@ RoleDialogs = require "RoleDialogs"
 for name, dialog in pairs(require "LoginDialogs") do
   LuaBridge.dialogs[name] = dialog
 end
+WorldSample = require "WorldSample"

@@ -60,4 +60,26 @@ public sealed class FirstSceneDataTests : IDisposable
         // The alerts' layer comes last among the roots, so it draws over the screens.
         Assert.Same(manager.m_superLayer!.Transform, root.Transform.Children[^1]);
     }
+
+    [Fact]
+    public void The_markers_ship_hidden_with_the_selection_effects_that_the_first_read_adopts_and_keeps()
+    {
+        using var host = new HeadlessHost();
+        var scenes = Directory.CreateDirectory(Path.Combine(HostApp.ContentPath, Scenes.BuiltInFolder)).FullName;
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "scenes", "FirstScene.json"),
+            Path.Combine(scenes, "FirstScene.json"), overwrite: true);
+        ComponentTypes.RegisterAssembly(typeof(RyUIManager).Assembly);
+        Assert.NotNull(Scenes.Load("FirstScene"));
+
+        // The first read is the one of clearing the game data on the way to login.
+        new GameManager().ClearGameData();
+        var effects = SelectedEffectManager.Instance;
+
+        Assert.Same(Scenes.Find("SelectedEffectManager"), effects.SceneObject);
+        Assert.True(effects.SceneObject.IsPersistent);
+        Assert.Equal("TargetRing", effects.m_sltTargetEff!.SceneObject.Name);
+        Assert.Equal("ClickMarker", effects.m_hitEffect!.Name);
+        Assert.False(effects.m_sltTargetEff.SceneObject.ActiveSelf);
+        Assert.False(effects.m_hitEffect.ActiveSelf);
+    }
 }

@@ -116,7 +116,7 @@ public sealed class HeroMoverTests : IDisposable
     [Fact]
     public void A_navigation_without_a_path_visits_a_pending_npc_a_fifth_of_a_second_later()
     {
-        var npc = new NPC { needLoadHud = false, curPos = new Vector3(6f, 0f, 6f) };
+        var npc = new VisitedNpc { needLoadHud = false, curPos = new Vector3(6f, 0f, 6f) };
         npc.Init(false);
         var registry = CreatureManager.Instance;
         registry.m_npcBaseMap[701] = npc;
@@ -129,11 +129,11 @@ public sealed class HeroMoverTests : IDisposable
             Mover.NavigateToPos(npc.Position, null, 1f);
             _host.Step(0.1f);
             Assert.Null(FightManager.Instance.selectTarget);
-            Assert.DoesNotContain(WorldCalls.Calls, c => c.StartsWith("NPC.OnVisit", StringComparison.Ordinal));
+            Assert.Equal(0, npc.Visits);
 
             _host.Step(0.15f);
             Assert.Same(npc, FightManager.Instance.selectTarget);
-            Assert.Single(WorldCalls.Calls, c => c.StartsWith("NPC.OnVisit", StringComparison.Ordinal));
+            Assert.Equal(1, npc.Visits);
         }
         finally
         {
@@ -283,5 +283,12 @@ public sealed class HeroMoverTests : IDisposable
 
         Assert.Equal(0, allocated);
         Assert.True(_map.State.IsMoving);
+    }
+
+    private sealed class VisitedNpc : NPC
+    {
+        public int Visits { get; private set; }
+
+        public override void OnVisit() => Visits++;
     }
 }
