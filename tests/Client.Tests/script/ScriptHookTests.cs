@@ -28,7 +28,7 @@ public class ScriptHookTests
         HotFixManager.sInjectHotFixFuncs = null;
         var engine = StartWithSample("");
         Assert.Equal("{\"500\":{\"1\":1}}", engine.GetHoxFixTable());
-        Assert.Equal("201000," + doClientLoginCmd.OtherKey.ToString(System.Globalization.CultureInfo.InvariantCulture), engine.GetInjectHotFixTabel());
+        Assert.Equal("48007,201000," + doClientLoginCmd.OtherKey.ToString(System.Globalization.CultureInfo.InvariantCulture), engine.GetInjectHotFixTabel());
         var dialogs = engine.GetAllLuaDialogName().Split(',');
         Assert.Contains("InternalLoginDialog", dialogs);
         Assert.Contains("ThirdPlatformLoginDialog", dialogs);
@@ -49,7 +49,7 @@ public class ScriptHookTests
             "LuaBridge.injectHandlers[410002] = function() end\n" +
             "LuaBridge.injectHandlers[405001] = function() end\n" +
             "LuaBridge.customHandlers[52] = { [1] = function(bytes) got = bytes end }");
-        Assert.Equal("201000,204005,405001,410002", engine.GetInjectHotFixTabel());
+        Assert.Equal("48007,201000,204005,405001,410002", engine.GetInjectHotFixTabel());
         Assert.Equal(410003, HotFixManager.maxInjectIdx);
         Assert.True(HotFixManager.Instance.IsHotFix(52, 1));
         HotFixManager.Instance.ProcessHotFixFunc(52, 1, [new byte[] { 7, 8 }]);
