@@ -107,13 +107,18 @@ public sealed class GroundTapTests : IDisposable, IMsgListener, IDataChangeListe
     {
         FightManager.Instance.IsAutoFight = true;
         FightManager.Instance.IsFollowing = true;
+        var marker = new SceneObject("tap marker");
+        marker.SetActive(false);
+        SelectedEffectManager.Instance.m_hitEffect = marker;
         _journal.Clear();
 
         Tap(new Vector3(8f, 0f, 9f));
 
+        Assert.True(Vector3.Distance(new Vector3(8f, 0.2f, 9f), marker.Transform.Position) < 1e-3f, marker.Transform.Position.ToString());
+        marker.DestroyNow();
         Assert.Equal(
         [
-            "ClickOnNonUI", "AutoFightChange", "SelectedEffectManager.AddClickGroundEffect(8, 0, 9)", "OnAddClickEffect 8, 0, 9",
+            "ClickOnNonUI", "AutoFightChange", "OnAddClickEffect 8, 0, 9",
             "PlayerMove", "ClickGround",
         ], _journal);
         Assert.False(FightManager.Instance.IsAutoFight || FightManager.Instance.IsFollowing);
