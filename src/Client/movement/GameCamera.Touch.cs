@@ -41,7 +41,7 @@ public partial class GameCamera
             }
             return;
         }
-        if (InputManager.Instance?.IsTouchOnUI() ?? InputManager.IsTouchOnUIWithoutInput())
+        if (InputManager.IsTouchOnUIWithoutInput())
             return;
         var count = HostInput.TouchCount;
         if (count != lastTouchCount)

@@ -6,8 +6,9 @@ namespace HostEngine.RaylibBackend.Input;
 
 /// <summary>
 /// Carries the window's devices into the host's input state before each frame: the mouse as pointer and
-/// as touch 0, the wheel, keys, and typed text (backspace as '\b', return as '\n'). Only changes are
-/// read from the window, so events injected with <see cref="Inject"/> go the same way and hold until
+/// as touch 0, the right button held as one more touch, the wheel (also, with no button held, as a two-finger
+/// pinch: 100 pixels of spread per notch), keys, and typed text (backspace as '\b', return as '\n'). Only changes
+/// are read from the window, so events injected with <see cref="Inject"/> go the same way and hold until
 /// the real device changes.
 /// </summary>
 public sealed class DesktopInput
@@ -20,8 +21,10 @@ public sealed class DesktopInput
     readonly StringBuilder _typed = new();
     Vector2 _mouse;
     Vector2 _lastWindowMouse = new(float.NaN);
-    Vector2 _touchPosition;
-    bool _touching;
+    readonly List<Touch> _touches = [];
+    readonly Vector2[] _touchPosition = new Vector2[2];
+    readonly bool[] _touching = new bool[2];
+    readonly PinchGesture _pinch = new();
 
     /// <summary>Queues an event for the next frame, as if the window had reported it.</summary>
     public void Inject(InputEvent e) => _injected.Enqueue(e);
@@ -91,6 +94,9 @@ public sealed class DesktopInput
                 break;
             case InputEventKind.Wheel:
                 HostInput.AddScroll(e.Position);
+                // A wheel turned during a press or a drag is not a pinch.
+                if (!_buttons[0] && !_buttons[1])
+                    _pinch.AddNotches(e.Position.Y);
                 break;
             case InputEventKind.Key when e.Down:
                 HostInput.PressKey(e.Key);
@@ -104,25 +110,34 @@ public sealed class DesktopInput
         }
     }
 
-    // The left button doubles as the first finger, so touch-driven code works with a mouse.
+    // The left button doubles as the first finger, so touch-driven code works with a mouse; the right button held
+    // is one finger more. With neither held, wheel notches play as pinches.
     void UpdateTouch()
     {
-        var down = _buttons[0];
-        if (!down && !_touching)
-        {
-            HostInput.SetTouches([]);
+        _touches.Clear();
+        for (var finger = 0; finger < 2; finger++)
+            AddButtonTouch(finger, _buttons[finger == 0 ? 0 : 1]);
+        if (_touches.Count > 0 || _touching[0] || _touching[1])
+            _pinch.Cancel();
+        else
+            _pinch.Play(_mouse, _touches);
+        HostInput.SetTouches(_touches);
+    }
+
+    void AddButtonTouch(int finger, bool down)
+    {
+        if (!down && !_touching[finger])
             return;
-        }
         TouchPhase phase;
-        if (down && !_touching)
+        if (down && !_touching[finger])
             phase = TouchPhase.Began;
         else if (!down)
             phase = TouchPhase.Ended;
         else
-            phase = _mouse == _touchPosition ? TouchPhase.Stationary : TouchPhase.Moved;
-        var delta = phase == TouchPhase.Began ? Vector2.Zero : _mouse - _touchPosition;
-        HostInput.SetTouches([new Touch(0, _mouse, delta, phase)]);
-        _touchPosition = _mouse;
-        _touching = down;
+            phase = _mouse == _touchPosition[finger] ? TouchPhase.Stationary : TouchPhase.Moved;
+        var delta = phase == TouchPhase.Began ? Vector2.Zero : _mouse - _touchPosition[finger];
+        _touches.Add(new Touch(finger, _mouse, delta, phase));
+        _touchPosition[finger] = _mouse;
+        _touching[finger] = down;
     }
 }

@@ -65,4 +65,33 @@ public class DesktopInputTests(WindowFixture fixture)
         Assert.StartsWith("A:down", probe.Seen[0]);
         Assert.StartsWith("A:-", probe.Seen[1]);
     }
+    [Fact]
+    public void The_right_button_held_is_one_more_finger_and_a_wheel_notch_with_a_button_down_is_no_pinch()
+    {
+        using var host = new DesktopHost(fixture.Window, fixture.Paths) { ReadWindowInput = false };
+        var probe = new SceneObject("Probe").AddComponent<TouchProbe>();
+        var input = host.Input;
+
+        input.Inject(InputEvent.MoveTo(100, 30));
+        input.Inject(InputEvent.Press());
+        host.Step(0.016f);
+        input.Inject(InputEvent.Press(1));
+        input.Inject(InputEvent.Scroll(0, 1));
+        host.Step(0.016f);
+        input.Inject(InputEvent.Release());
+        input.Inject(InputEvent.Release(1));
+        host.Step(0.016f);
+        host.Step(0.016f);
+
+        Assert.Equal(["0:Began", "0:Stationary 1:Began", "0:Ended 1:Ended", ""], probe.Seen);
+    }
+}
+
+/// <summary>Records the touches of each frame.</summary>
+sealed class TouchProbe : Component
+{
+    public readonly List<string> Seen = [];
+
+    protected override void OnUpdate() => Seen.Add(string.Join(" ", Enumerable.Range(0, HostInput.TouchCount)
+        .Select(HostInput.GetTouch).Select(t => $"{t.FingerId}:{t.Phase}")));
 }
