@@ -56,6 +56,8 @@ public sealed class FirstSceneDataTests : IDisposable
         var hud = Scenes.Find("HUD Root")!;
         Assert.Equal(CanvasRenderMode.World, hud.GetComponent<Canvas>()!.RenderMode);
         Assert.True(hud.GetComponent<Canvas>()!.IsRootCanvas);
+        // A hundredth of a world unit per canvas unit, so a plate of 200 is two units wide.
+        Assert.Equal(new System.Numerics.Vector3(0.01f), hud.Transform.LocalScale);
         Assert.NotNull(hud.Transform.Find("PlotHudRoot") as RectTransform);
         // The alerts' layer comes last among the roots, so it draws over the screens.
         Assert.Same(manager.m_superLayer!.Transform, root.Transform.Children[^1]);

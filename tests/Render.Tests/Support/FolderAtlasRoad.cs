@@ -5,7 +5,7 @@ using RyEngine;
 namespace Render.Tests.Support;
 
 /// <summary>
-/// Serves the sprite manager the sample atlases of content/ui/atlases, packed by the content builder and read
+/// Serves the sprite manager the sample atlases of content/ui/atlases and content/scenesprites, packed by the content builder and read
 /// back by the host's bundle reader, in place of the resource manager's road. Puts the previous road back on dispose.
 /// </summary>
 public sealed class FolderAtlasRoad : ISpriteAtlasRoad, IDisposable
@@ -23,7 +23,10 @@ public sealed class FolderAtlasRoad : ISpriteAtlasRoad, IDisposable
     public void LoadAllSprite(string bundleName, Action<IReadOnlyDictionary<string, Sprite>?, object?[]?> handler, object?[] args)
     {
         var atlas = Path.GetFileNameWithoutExtension(bundleName);
-        var folder = Path.Combine(TestOutput.RepositoryRoot(), "content", "ui", "atlases", atlas);
+        // Scene-sprite atlases have their own sources, beside the UI atlases.
+        var scene = bundleName.Contains("scenesprites", StringComparison.OrdinalIgnoreCase);
+        var folder = scene ? Path.Combine(TestOutput.RepositoryRoot(), "content", "scenesprites", atlas)
+            : Path.Combine(TestOutput.RepositoryRoot(), "content", "ui", "atlases", atlas);
         if (!Directory.Exists(folder))
             return;
         var bundle = AssetBundle.LoadFromMemory(AtlasPacker.FromFolder(folder).ToBundle(), atlas, out var error)

@@ -18,11 +18,14 @@ public partial class HudManager
     {
         if (camera is not { } cam)
             return;
-        if (RyUIManager.Instance?.m_hudRoot is { IsDestroyed: false } root)
+        var root = RyUIManager.Instance?.m_hudRoot is { IsDestroyed: false } r ? r : null;
+        if (root != null)
             root.Position = baseVect3;
         var hero = MainPlayer.Existing;
         var heroPos = hero?.Position ?? Vector3.Zero;
         var facing = cam.Transform.Rotation;
+        // Plates sit right under the root: its world-to-local step is worked out once for all of them.
+        var toRoot = root != null ? new Placement(root, facing) : default;
         var target = FightManager.Instance.selectTarget;
         // The count is read again each time round: a plate's own step may hand out or give back plates.
         for (var i = 0; i < lstHUD.Count; i++)
@@ -36,8 +39,9 @@ public partial class HudManager
                 var pos = owner.Position;
                 var d2 = Vector3.DistanceSquared(pos, heroPos);
                 var at = owner is CreatureBase creature ? pos + new Vector3(0f, creature.Height, 0f) : pos;
-                hud.rectTransform.SetPositionAndRotation(at, facing);
-                hud.DetachedRect?.SetPositionAndRotation(at, facing);
+                toRoot.Place(hud.rectTransform, at, facing);
+                if (hud.DetachedRect is { } detached)
+                    detached.SetPositionAndRotation(at, facing);
                 shown = d2 < ShowDistanceSquared;
                 switch (owner)
                 {
@@ -51,7 +55,7 @@ public partial class HudManager
             }
             else if (hud.VisualType == VisualObjType.Door && hud.OwnerTransform is { IsDestroyed: false } gate)
             {
-                hud.rectTransform.SetPositionAndRotation(gate.Position, facing);
+                toRoot.Place(hud.rectTransform, gate.Position, facing);
                 shown = true;
             }
             else
@@ -84,6 +88,38 @@ public partial class HudManager
             monster.IsHeroTarget = false;
         }
         return shown || monster.IsSpecialMon();
+    }
+
+    // The root's world-to-local transform for one pass; a plate not directly under the root is placed the long way.
+    private readonly struct Placement
+    {
+        private readonly Transform? _root;
+        private readonly Matrix4x4 _toLocal;
+        private readonly Quaternion _localFacing;
+
+        public Placement(Transform root, Quaternion facing)
+        {
+            _root = root;
+            _toLocal = root.WorldToLocalMatrix;
+            _localFacing = Quaternion.Normalize(Quaternion.Concatenate(facing, Quaternion.Inverse(root.Rotation)));
+        }
+
+        public void Place(Transform plate, Vector3 at, Quaternion facing)
+        {
+            if (_root != null && ReferenceEquals(plate.Parent, _root))
+            {
+                // Unchanged values are not written again: each write makes the plate's layout look at its rectangle.
+                var local = Vector3.Transform(at, _toLocal);
+                if (plate.LocalPosition != local)
+                    plate.LocalPosition = local;
+                if (plate.LocalRotation != _localFacing)
+                    plate.LocalRotation = _localFacing;
+            }
+            else
+            {
+                plate.SetPositionAndRotation(at, facing);
+            }
+        }
     }
 
     /// <summary>

@@ -102,9 +102,12 @@ public abstract partial class NormalHUD : Component
 
     public bool HudActive { get; set; }
 
+    // The child widget 50, looked up once per registration: the late frame asks for it on every plate.
+    [NotCopied]
+    private IRyComponent? m_detachedChild;
+
     /// <summary>The child widget 50 while it is not destroyed.</summary>
-    protected IRyComponent? DetachedChild =>
-        childrenDict.TryGetValue(DetachedChildId, out var child) && child is Component { IsDestroyed: false } ? child : null;
+    protected IRyComponent? DetachedChild => m_detachedChild is Component { IsDestroyed: false } ? m_detachedChild : null;
 
     /// <summary>The detached child's rectangle, for the late-frame placement.</summary>
     public RectTransform? DetachedRect => DetachedChild?.recttransform;
@@ -120,12 +123,14 @@ public abstract partial class NormalHUD : Component
     public void InitRyComData()
     {
         childrenDict.Clear();
+        m_detachedChild = null;
         foreach (var widget in SceneObject.GetComponentsInChildren<IRyComponent>(true))
         {
             var id = widget.ID;
             if (id != 0)
                 childrenDict.TryAdd(id, widget);
         }
+        m_detachedChild = childrenDict.GetValueOrDefault(DetachedChildId);
     }
 
     /// <summary>Only a hook: scripts may draw the numbers on plates without a bar.</summary>

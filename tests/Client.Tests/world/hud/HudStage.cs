@@ -17,8 +17,9 @@ internal sealed class HudStage : IDisposable
         World = new WorldStage();
         Ui = new UiManagerStage(ownHost: false);
         var hud = UiObjects.NewUiObject("HUD Root");
-        hud.Transform.LocalScale = new Vector3(0.01f);
+        // A canvas placed as an overlay when it is switched on: the scale is set once it is a world one.
         hud.AddComponent<Canvas>().RenderMode = CanvasRenderMode.World;
+        hud.Transform.LocalScale = new Vector3(0.01f);
         HudRoot = UiObjects.RectOf(hud);
         PlotRoot = UiObjects.RectOf(UiObjects.NewUiObject("PlotHudRoot", hud.Transform));
         Ui.Manager.m_hudRoot = HudRoot;

@@ -1,0 +1,108 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using HostEngine;
+using RyEngine;
+
+namespace World.Bench;
+
+/// <summary>
+/// The HUD manager's late-frame pass over 200 monsters with plates whose bars are refilled every frame, against a
+/// bare loop doing the same placement (position plus height, the camera's rotation, the squared distance, the show
+/// switch, the fill) over plain arrays. Goals: at most 2x the baseline and no allocation per frame.
+/// </summary>
+[MemoryDiagnoser]
+public class PlateLateFrameBenchmark
+{
+    private const int Count = 200;
+
+    private readonly Monster[] _monsters = new Monster[Count];
+    private readonly MonsterHUD[] _plates = new MonsterHUD[Count];
+    private readonly Vector3[] _positions = new Vector3[Count];
+    private readonly float[] _heights = new float[Count];
+    private readonly Vector3[] _placed = new Vector3[Count];
+    private readonly Quaternion[] _rotations = new Quaternion[Count];
+    private readonly bool[] _shown = new bool[Count];
+    private readonly float[] _fills = new float[Count];
+    private HeadlessHost? _host;
+    private Camera? _camera;
+    private int _frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new HeadlessHost();
+        var root = UiObjects.NewUiObject("HUD Root");
+        root.AddComponent<Canvas>().RenderMode = CanvasRenderMode.World;
+        root.Transform.LocalScale = new Vector3(0.01f);
+        var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        cameraObject.Transform.Position = new Vector3(0f, 10f, -12f);
+        cameraObject.Transform.LocalEulerAngles = new Vector3(35f, 0f, 0f);
+        _camera = cameraObject.AddComponent<Camera>();
+        _ = MainPlayer.Instance;
+        var manager = HudManager.Instance;
+        manager.camera = _camera;
+        for (var i = 0; i < Count; i++)
+        {
+            // Half of them within the show distance of the hero at the origin.
+            var at = new Vector3(i % 20 * 2f - 20f, 0f, i / 20 * 2.5f);
+            var monster = new Monster { needLoadHud = false };
+            monster.InitMsg(new stMapAddMonster { objid = (uint)(i + 1), selfName = "m", masterName = string.Empty, firstHitPlayerName = string.Empty });
+            monster.Init(false);
+            monster.Position = at;
+            _monsters[i] = monster;
+            _plates[i] = Plate(root.Transform, monster);
+            manager.lstHUD.Add(_plates[i]);
+            _positions[i] = at;
+            _heights[i] = monster.Height;
+        }
+        manager.Update();
+    }
+
+    // A monster plate as the sample has it, without the numbers label (its text would be new each frame).
+    private static MonsterHUD Plate(Transform root, Monster owner)
+    {
+        var obj = UiObjects.NewUiObject("plate", root);
+        var plate = obj.AddComponent<MonsterHUD>();
+        plate.m_nameLab = UiObjects.NewUiObject("name", obj.Transform).AddComponent<RyLabel>();
+        var fill = UiObjects.NewUiObject("fill", obj.Transform).AddComponent<RyImage>();
+        fill.Type = ImageType.Filled;
+        plate.m_hpImage = fill;
+        plate.Init();
+        plate.VisualType = VisualObjType.MONSTER;
+        plate.Com = owner;
+        return plate;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        HudManager.Instance.lstHUD.Clear();
+        _host?.Dispose();
+    }
+
+    [Benchmark(Baseline = true)]
+    public void PlainLoop()
+    {
+        var hero = MainPlayer.Instance.Position;
+        var facing = _camera!.Transform.Rotation;
+        var hp = ++_frame % 100;
+        for (var i = 0; i < Count; i++)
+        {
+            var pos = _positions[i];
+            _placed[i] = pos + new Vector3(0f, _heights[i], 0f);
+            _rotations[i] = facing;
+            _shown[i] = Vector3.DistanceSquared(pos, hero) < 225f;
+            _fills[i] = hp / (100 + 1e-9f);
+        }
+    }
+
+    [Benchmark]
+    public void LateFrame()
+    {
+        var hp = ++_frame % 100;
+        var plates = _plates;
+        for (var i = 0; i < plates.Length; i++)
+            plates[i].UpdateHp(hp, 100);
+        HudManager.Instance.Update();
+    }
+}
