@@ -83,6 +83,7 @@ public class Pet : MonsterBase, IPet
         groupid = refresh.groupid;
         if (refresh.feature is { } look)
             feature.sect = look.sect;
+        hud?.UpdateNameColor();
     }
 
     [HotFix(5)]

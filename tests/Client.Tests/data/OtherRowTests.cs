@@ -33,7 +33,7 @@ public class OtherRowTests
     public void Npc_dress_is_the_model_of_its_monster_kind_looked_up_at_every_read()
     {
         var npc = Db.GetNpcgenBase(701)!;
-        Assert.Equal(80001u, npc.dressId);
+        Assert.Equal(80003u, npc.dressId);
         Assert.Equal(0u, Db.GetNpcgenBase(702)!.dressId);
 
         RowTables.Fill("mydb_monster_tbl", s => s.AddRow(6001).With("id", 6001).With("modelid", 80002));

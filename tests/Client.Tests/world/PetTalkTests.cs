@@ -18,16 +18,17 @@ public sealed class PetTalkTests : IDisposable
     private const uint PetRow = 7101;
     private const int HeadId = 3;
 
-    private readonly GamePoolFixture _pools = new((RyEngine.Pet.BubbleTemplateId, ResourcePoolType.HealthChange, "petbubble", 4, false));
+    private readonly GamePoolFixture _pools = new((RyEngine.Pet.BubbleTemplateId, ResourcePoolType.HealthChange, "hud_petbubble", 4, false));
     private readonly HeroOnMap _map;
     private readonly SpeakingPet _pet;
 
     public PetTalkTests()
     {
-        var bubble = _pools.Shelve(ResourcePoolType.HealthChange, "petbubble");
-        var label = new SceneObject("text");
-        label.Transform.SetParent(bubble.Transform, false);
-        label.AddComponent<Text>();
+        var shelf = new SceneObject("bubble shelf");
+        shelf.SetActive(false);
+        var bubble = hud.SamplePlates.Template("hud_petbubble").Instantiate();
+        bubble.Transform.SetParent(shelf.Transform, false);
+        _pools.Shelf.Templates[GamePoolManager.BundleName(ResourcePoolType.HealthChange, "hud_petbubble")] = bubble;
         _pools.Ready(ResourcePoolType.HealthChange);
         RowTables.Fill("mydb_monster_tbl", s => s.AddRow(PetRow).With("id", PetRow).With("headid", HeadId).With("speed", 4f));
         _map = new HeroOnMap(HeroOnMap.OpenGrid(20), new Vector3(5f, 0f, 5f));
