@@ -110,6 +110,7 @@ public sealed class GroundTapTests : IDisposable, IMsgListener, IDataChangeListe
         var marker = new SceneObject("tap marker");
         marker.SetActive(false);
         SelectedEffectManager.Instance.m_hitEffect = marker;
+        FightManager.Instance.m_queuedMagics.Enqueue(7);
         _journal.Clear();
 
         Tap(new Vector3(8f, 0f, 9f));
@@ -122,6 +123,7 @@ public sealed class GroundTapTests : IDisposable, IMsgListener, IDataChangeListe
             "PlayerMove", "ClickGround",
         ], _journal);
         Assert.False(FightManager.Instance.IsAutoFight || FightManager.Instance.IsFollowing);
+        Assert.Empty(FightManager.Instance.m_queuedMagics);
         var path = _map.Hero.pathFindInfo;
         Assert.Equal((PathFindType.TypePos, 8f, 9f, 0.2f), (path.type, MathF.Round(path.position.X, 2), MathF.Round(path.position.Z, 2), path.stopDistance));
     }

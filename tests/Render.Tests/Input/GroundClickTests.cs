@@ -24,6 +24,8 @@ public class GroundClickTests(WindowFixture fixture)
         var map = MapSource.Read(File.ReadAllText(Content("maps", "village.json")));
         var groundBundle = AssetBundle.LoadFromMemory(GroundMesh.Bundle("village", map), "village-ground", out var error)
             ?? throw new InvalidOperationException(error);
+        // The client starts fresh: singletons an earlier test made on its own host went with that host.
+        ClientState.ResetAll();
         try
         {
             using var host = new DesktopHost(fixture.Window, fixture.Paths) { ReadWindowInput = false };
@@ -45,6 +47,9 @@ public class GroundClickTests(WindowFixture fixture)
             scenes.m_CurMapInfo = new MapInfo { mdata = new MapInfo.MapInfoMarshal { nMapID = 1 } };
             typeof(RySceneManager).GetMethod("ActivateGridNavigation", BindingFlags.Instance | BindingFlags.NonPublic)!.Invoke(scenes, [grid]);
 
+            // A hero with a model row would wait for a model no pool here serves: rows an earlier test filled go.
+            foreach (var load in GameDBData.DefaultTableLoads())
+                load.Table?.Clear();
             UserInfo.Instance.m_uTempID = HeroId;
             var hero = MainPlayer.Instance;
             hero.TempID = HeroId;
@@ -70,7 +75,7 @@ public class GroundClickTests(WindowFixture fixture)
             for (var frame = 0; frame < 600 && CommonFunc.V3SqrDistance2D(hero.Position, target) > 0.25f; frame++)
                 host.Step(0.016f);
 
-            Assert.True(CommonFunc.V3SqrDistance2D(hero.Position, target) <= 0.25f, $"the hero stands at {hero.Position}, not at {target}");
+            Assert.True(CommonFunc.V3SqrDistance2D(hero.Position, target) <= 0.25f, $"the hero stands at {hero.Position}, not at {target} (path {hero.pathFindInfo.type}, may move {hero.IsCanMove()})");
             Assert.True(host.Step(0.016f, capture: true));
             var after = host.LastCapture!;
             after.SavePng(TestOutput.PathFor("ground-click-after.png"));
