@@ -249,4 +249,28 @@ public sealed class GameCameraTests : IDisposable
         _host.Step(Frame);
         Assert.True(Vector3.Distance(_camera.Transform.Forward, look.Transform.Forward) < 1e-3f);
     }
+    [Fact]
+    public void A_script_that_takes_over_a_modes_set_up_keeps_the_rig_as_it_left_it()
+    {
+        _rig.XAxis.Value = 10f;
+        using (var hooks = HookStandIn.Answering(HotFixResultType.returnOp, 412087))
+        {
+            _game.SwitchCameraMode(CameraMode.Camera3D);
+            Assert.Equal((10f, CameraMode.Camera3D), (_rig.XAxis.Value, _game.curCameraMode));
+            Assert.Equal([_game, (object)CameraMode.Camera3D], hooks.Calls.Single(c => c.Key == 412087).Args);
+        }
+
+        _game.SwitchCameraMode(CameraMode.Camera3D);
+        Assert.Equal(43f, _rig.XAxis.Value);
+    }
+
+    [Fact]
+    public void The_sound_listener_stays_on_the_hero()
+    {
+        var ears = new SceneObject("ears").AddComponent<RyEngine.AudioListener>();
+        _map.Hero.transform!.Position = new Vector3(7f, 0f, 8f);
+        _host.Step(Frame);
+
+        Assert.Equal(new Vector3(7f, 0f, 8f), ears.Transform.Position);
+    }
 }
