@@ -5,7 +5,7 @@ namespace HostEngine.RaylibBackend.Rendering;
 
 /// <summary>
 /// Draws every enabled camera by depth: into its render texture or the screen, cleared as it asks, with
-/// the mesh and skinned renderers on the layers of its culling mask, each sub-mesh with its material; opaque
+/// the mesh, skinned and sprite renderers on the layers of its culling mask, each sub-mesh with its material; opaque
 /// first, then blended ones back to front. Skinned renderers are bent once a frame, before the first camera.
 /// </summary>
 public sealed unsafe partial class SceneRenderer : IDisposable
@@ -125,6 +125,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         DrawCalls += _projectors.Draw(camera);
+        DrawSprites(camera);
         DrawCalls += _particles.Draw(camera);
 
         Rlgl.DrawRenderBatchActive();
