@@ -46,6 +46,8 @@ build templates content/pools/holder --out "$content" --under platform_windows/R
 build templates content/pools/modelpart --out "$content" --under platform_windows/resourcesab/modelpart/ --lower
 # The world HUD's pooled templates (floating numbers, name plates), where both HUD pools ask for them.
 build templates content/hud --out "$content" --under platform_windows/resourcesab/sceneprefabs/ --lower
+# The ground items' drop model, in the public pool's folder beside the HUD's templates.
+build models content/models/Scene --out "$content" --under platform_windows/resourcesab/sceneprefabs/
 build walkgrids content/maps --out "$platform/configs/maps" --ground "$platform/resourcesab/maps"
 # The flat-coloured sample models and effects, which the model preview lists and loads.
 build models content/models/Model --out "$content" --under platform_windows/ResourcesAB/Model/
