@@ -23,6 +23,7 @@ public static class SceneScenarios
     public const ushort AddItemId = 0x0B03;
     public const ushort DelCreatureId = 0x0803;
     public const ushort DelItemId = 0x0C03;
+    public const ushort ItemTakenFromMonsterId = 0x3803;
     public const ushort RefreshPlayerFeatureId = 0x0903;
     public const ushort RefreshMonsterFeatureId = 0x1E03;
     public const ushort AddStallId = 0x2A03;
@@ -129,6 +130,13 @@ public static class SceneScenarios
         long groupId = 0, long guildId = 0, uint dropEffect = 0) =>
         new PayloadWriter(AddItemId).U32(objId).I32(itemBaseId).Position(at).U32(keepTime).I64(ownerId).I64(groupId).I64(guildId)
             .U8(dropOwnType).U32(dropEffect).ToArray();
+
+    /// <summary>
+    /// A player took an item from a monster (a quest item): the player's id, the item's row, where the monster died
+    /// and the id the item is shown under there.
+    /// </summary>
+    public static byte[] ItemTakenFromMonster(uint playerId, int itemBaseId, Vector3 monsterAt, uint shownId) =>
+        new PayloadWriter(ItemTakenFromMonsterId).U32(playerId).I32(itemBaseId).Position(monsterAt).U32(shownId).ToArray();
 
     /// <summary>A ground item goes (picked up or gone): its id, row, count and the permanent id it had.</summary>
     public static byte[] DelItem(uint objId, int itemBaseId, int count, uint onlyId = 0) =>
