@@ -110,6 +110,9 @@ public sealed class TipsDialogTests : IDisposable
     {
         EngineTimer.Start();
         Hint("a");
+        // A frame within the same millisecond leaves it where it is.
+        Frame();
+        Assert.Equal(("a", false), (Tips.LineText(0), Tips.m_isShifting));
         Wait(1502);
         Assert.True(Tips.m_isShifting);
         Frame(0.3f);

@@ -184,7 +184,7 @@ public class TipsDialog : RyDialog
         var t = EngineTimer.getTimer();
         if (m_isShowing)
         {
-            if (m_lastShowTime == 0 || unchecked(t - m_lastShowTime) <= (uint)m_interval)
+            if (m_lastShowTime == 0 || Since(t, m_lastShowTime) <= (uint)m_interval)
                 return;
             if (m_hintPanel != null)
                 m_hintPanel.MoveY(m_hintPanel.position.Y + SlideDistance, SlideSeconds, m_shiftComplete);
@@ -210,6 +210,10 @@ public class TipsDialog : RyDialog
     // 0 stands for "nothing shown yet", which would hold the lines on screen for good; the millisecond clock starts
     // at its first use, so a hint shown in that first millisecond counts as shown at 1.
     private static uint ShowTime(uint t) => t == 0 ? 1u : t;
+
+    // A hint shown at 0 is stored as shown at 1: while the clock is still at 0 no time has passed, not the whole
+    // range of the clock.
+    private static uint Since(uint t, uint shown) => unchecked(t + 1 == shown ? 0 : t - shown);
 
     [HotFix(4)]
     public void ShiftComplete()
