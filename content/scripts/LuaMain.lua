@@ -7,6 +7,7 @@ AttackResultSample = require "AttackResultSample"
 GameLuaEngine = require "GameLuaEngine"
 LuaUtils = require "LuaUtils"
 RoleDialogs = require "RoleDialogs"
+SkillBar = require "SkillBar"
 for name, dialog in pairs(require "LoginDialogs") do
   LuaBridge.dialogs[name] = dialog
 end

@@ -33,8 +33,9 @@ CreateSelectRole.EnterId = 4
 CreateSelectRole.FirstRowId = 10
 CreateSelectRole.FirstRowTextId = 20
 
--- Dialogs the world scene opens while it loads; the sample layer has nothing to put in them yet.
-for _, name in ipairs({ "ControlDialog", "IconControlDialog", "MarqueeDialog", "ItemTipsDialog" }) do
+-- Dialogs the world scene opens while it loads; the sample layer has nothing to put in them yet ("ControlDialog"
+-- is the skill bar of SkillBar.lua).
+for _, name in ipairs({ "IconControlDialog", "MarqueeDialog", "ItemTipsDialog" }) do
   RoleDialogs.dialogs[name] = { prefab = name }
 end
 
