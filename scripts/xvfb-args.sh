@@ -7,6 +7,8 @@
 #   --frames-after-ready 30      the road ends a few frames after the world is entered
 #   --frames 6000                a bound for a run that never reaches the world
 #   --screenshot out/screenshot.png, --shots out/road
+# With --auto-play the road driver ends the run itself (its stages have limits): no frame limit, no end after
+# the world is entered and no last-frame screenshot.
 set -euo pipefail
 given() {
   local name=$1 arg
@@ -19,9 +21,13 @@ user=("$@")
 defaults=()
 given --auto-enter || defaults+=(--auto-enter)
 given --no-audio || defaults+=(--no-audio)
-given --frames-after-ready || defaults+=(--frames-after-ready 30)
-given --frames || defaults+=(--frames 6000)
-given --screenshot || defaults+=(--screenshot out/screenshot.png)
+if given --auto-play; then
+  :
+else
+  given --frames-after-ready || defaults+=(--frames-after-ready 30)
+  given --frames || defaults+=(--frames 6000)
+  given --screenshot || defaults+=(--screenshot out/screenshot.png)
+fi
 given --shots || defaults+=(--shots out/road)
 [ ${#defaults[@]} -eq 0 ] || printf '%s\n' "${defaults[@]}"
 [ ${#user[@]} -eq 0 ] || printf '%s\n' "${user[@]}"

@@ -28,16 +28,18 @@ static class DesktopApp
         FirstScene.Build(options.Samples);
         var shots = options.ShotsDir != null ? new RoadShots(options.ShotsDir) : null;
         var ending = options.FramesAfterReady > 0 ? EndAfterReady(options.FramesAfterReady) : null;
+        var driver = options.AutoPlay ? new RoadDriver(host.Input, shots) : null;
         host.Run(new DesktopRunOptions
         {
             MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath, FrameShot = shots == null ? null : shots.Next, LastFrame = ending,
+            EachFrame = driver == null ? null : driver.Frame,
         });
         if (options.ScreenshotPath != null)
             // The desktop program's own console line, for whoever started it from a shell.
 #pragma warning disable RS0030
             Console.WriteLine($"screenshot written to {Path.GetFullPath(options.ScreenshotPath)}");
 #pragma warning restore RS0030
-        return 0;
+        return driver == null ? 0 : driver.ExitCode ?? driver.Unfinished();
     }
 
     // Counts frames from the client-ready notice on: the road is done once the world is entered.

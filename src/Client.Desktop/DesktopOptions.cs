@@ -22,6 +22,8 @@ public sealed record DesktopOptions
     public bool AutoEnter { get; init; }
     /// <summary>The developer samples (test dialog, sample pictures, font label, movie) show on the start-up and login screens.</summary>
     public bool Samples { get; init; }
+    /// <summary>After the entry, the road driver plays the world (walk, fight, loot) through the window's input; implies <see cref="AutoEnter"/>.</summary>
+    public bool AutoPlay { get; init; }
     /// <summary>Frames to run after the client-ready notice went to the game server, then exit; 0 keeps running.</summary>
     public int FramesAfterReady { get; init; }
 
@@ -35,7 +37,7 @@ public sealed record DesktopOptions
         $"Write a PNG of the window after the frames have run, then exit (default {DefaultScreenshotFrames} frames).");
 
     private static readonly Option<string> ShotsOption = PathOption("--shots", "a folder", "DIR",
-        "Write a PNG of the first frame after the start-up screen's first tip (update.png), after the login dialog opened (login.png) and after the role-select scene completed (roleselect.png).");
+        "Write a PNG of the first frame after the start-up screen's first tip (update.png), after the login dialog opened (login.png) and after the role-select scene completed (roleselect.png); with --auto-play also world.png, walk.png, attack.png, dead.png, picked.png and road.json.");
 
     private static readonly Option<int> FramesOption = CreateFramesOption();
 
@@ -52,6 +54,11 @@ public sealed record DesktopOptions
     private static readonly Option<bool> AutoEnterOption = new("--auto-enter")
     {
         Description = "The sample dialogs press their own enter buttons a second after they open (unattended runs).",
+    };
+
+    private static readonly Option<bool> AutoPlayOption = new("--auto-play")
+    {
+        Description = "With --auto-enter (implied): once in the world, walk, select the monster, fight it with the skill bar and pick up its drop through the window's input; exit 0 when done, 4 with the failed stage.",
     };
 
     private static readonly Option<bool> SamplesOption = new("--samples")
@@ -96,7 +103,7 @@ public sealed record DesktopOptions
         var command = new RootCommand("The game client in a desktop window.")
         {
             DataDirOption, ContentDirOption, ScreenshotOption, ShotsOption, FramesOption, HiddenOption, NoAudioOption, AutoEnterOption,
-            SamplesOption, FramesAfterReadyOption,
+            AutoPlayOption, SamplesOption, FramesAfterReadyOption,
         };
         command.SetAction(result => run(From(result)));
         return command;
@@ -128,7 +135,8 @@ public sealed record DesktopOptions
             Frames = framesGiven ? result.GetValue(FramesOption) : screenshot != null ? DefaultScreenshotFrames : 0,
             Hidden = result.GetValue(HiddenOption),
             NoAudio = result.GetValue(NoAudioOption),
-            AutoEnter = result.GetValue(AutoEnterOption),
+            AutoEnter = result.GetValue(AutoEnterOption) || result.GetValue(AutoPlayOption),
+            AutoPlay = result.GetValue(AutoPlayOption),
             Samples = result.GetValue(SamplesOption),
             FramesAfterReady = result.GetValue(FramesAfterReadyOption),
         };

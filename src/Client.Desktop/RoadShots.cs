@@ -1,25 +1,38 @@
+using System.Text.Json;
 using RyEngine;
 
 namespace ClientDesktop;
 
+/// <summary>A screen rectangle in window pixels from the top left.</summary>
+public sealed record ShotRect(int X, int Y, int Width, int Height);
+
 /// <summary>
-/// Pictures of the start-up road for unattended runs: the frame after the start-up screen's first tip (unpacking,
+/// Pictures of the road for unattended runs: the frame after the start-up screen's first tip (unpacking,
 /// pre-login check or download progress, whichever comes first: the screen over its full background), once the
 /// login dialog is open and the loading screen gone, and after the role-select scene completed, each once, into one
-/// folder.
+/// folder; then the world's moments the road driver asks for, with the screen rectangles of what they show in
+/// "road.json" beside them.
 /// </summary>
 public sealed class RoadShots : IMsgListener
 {
     public const string Update = "update.png";
     public const string Login = "login.png";
     public const string RoleSelect = "roleselect.png";
+    public const string World = "world.png";
+    public const string Walk = "walk.png";
+    public const string Attack = "attack.png";
+    public const string Dead = "dead.png";
+    public const string Picked = "picked.png";
+    public const string Rectangles = "road.json";
     static readonly string[] LoginDialogs = [LoginScene.LoadUI.InternalDialog, LoginScene.LoadUI.ThirdPlatformDialog];
     static readonly MsgNotifyType[] Types =
         [MsgNotifyType.UnPackAssets, MsgNotifyType.UpdatePreTips, MsgNotifyType.UpdateTips, MsgNotifyType.OnSceneChangeOK];
+    static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
     readonly string _dir;
     readonly HashSet<string> _wanted = new(StringComparer.Ordinal);
     readonly Queue<string> _pending = new();
+    readonly SortedDictionary<string, IReadOnlyDictionary<string, ShotRect?>> _rects = new(StringComparer.Ordinal);
 
     public RoadShots(string dir)
     {
@@ -36,6 +49,19 @@ public sealed class RoadShots : IMsgListener
     }
 
     public void ClearNotifyTypes() => MsgNotifyManager.Instance.RemoveMsgListener(this, Types);
+
+    /// <summary>True once the picture has been asked for.</summary>
+    public bool Has(string name) => _wanted.Contains(name);
+
+    /// <summary>The next frame goes to <paramref name="name"/>; the rectangles of what it shows go into road.json.</summary>
+    public void Take(string name, IReadOnlyDictionary<string, ShotRect?> rects)
+    {
+        if (!_wanted.Add(name))
+            return;
+        _pending.Enqueue(name);
+        _rects[name] = rects;
+        File.WriteAllText(Path.Combine(_dir, Rectangles), JsonSerializer.Serialize(_rects, JsonOptions));
+    }
 
     /// <summary>The file this frame goes to, or null.</summary>
     public string? Next()

@@ -84,6 +84,7 @@ public sealed class DesktopHost : IDisposable
         {
             // Raylib measures the previous frame, including the wait for the target rate.
             var delta = frames == 0 ? 0f : Raylib.GetFrameTime();
+            options.EachFrame?.Invoke();
             var last = (options.MaxFrames > 0 && frames + 1 >= options.MaxFrames) || options.LastFrame?.Invoke() == true;
             var shot = options.FrameShot?.Invoke();
             LastCapture = null;

@@ -12,6 +12,9 @@ public sealed record DesktopRunOptions
     /// <summary>Asked before each frame: a PNG path to write that frame to, or null for none.</summary>
     public Func<string?>? FrameShot { get; init; }
 
+    /// <summary>Called before each frame, before it is asked whether it is the last; a caller that is done calls HostApp.Quit.</summary>
+    public Action? EachFrame { get; init; }
+
     /// <summary>Asked before each frame: true makes it the last (the screenshot is of it), whatever the frame budget.</summary>
     public Func<bool>? LastFrame { get; init; }
 }

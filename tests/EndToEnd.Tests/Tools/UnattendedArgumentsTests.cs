@@ -30,6 +30,8 @@ public class UnattendedArgumentsTests
         { ["--shots", "DIR"], ["--auto-enter", "--no-audio", "--frames-after-ready", "30", "--frames", "6000", "--screenshot", "out/screenshot.png", "--shots", "DIR"] },
         { ["--screenshot=a.png", "--frames", "9"], ["--auto-enter", "--no-audio", "--frames-after-ready", "30", "--shots", "out/road", "--screenshot=a.png", "--frames", "9"] },
         { ["--samples", "--content-dir", "c"], [.. Defaults, "--samples", "--content-dir", "c"] },
+        // The road driver ends the run: no frame limits and no last-frame picture.
+        { ["--auto-play"], ["--auto-enter", "--no-audio", "--shots", "out/road", "--auto-play"] },
     };
 
     [Theory]

@@ -1,0 +1,347 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using HostEngine;
+using HostEngine.RaylibBackend.Input;
+using RyEngine;
+
+namespace ClientDesktop;
+
+/// <summary>
+/// Plays the world's road unattended through the window's own input path, as a person would with the mouse: a
+/// ground click away from the monster, a click on the monster, the skill bar's job-skill button until the monster
+/// is dead, and what follows of the loot. It reads only what the scripts can read (the hero, the fight manager,
+/// the creature registry, the camera, the open dialogs), and ends the run with <see cref="HostApp.Quit"/>: code 0
+/// when every stage is done, <see cref="ExitStageFailed"/> with one console line naming the stage otherwise.
+/// </summary>
+public sealed class RoadDriver
+{
+    public const int ExitStageFailed = 4;
+
+    /// <summary>How far from the hero the walk's ground point lies.</summary>
+    public const float WalkDistance = 12f;
+
+    /// <summary>How close to the clicked point the hero must have stopped (the stop distance plus the nav snap).</summary>
+    public const float StopTolerance = 0.5f;
+
+    public const string SkillBarDialog = "ControlDialog";
+
+    /// <summary>The skill bar's job-skill button.</summary>
+    public const uint JobSkillButton = 11;
+
+    /// <summary>The stages, in order, with their limits in seconds of real time.</summary>
+    public static IReadOnlyList<(string Name, double Limit)> Stages { get; } =
+        [("world", 60), ("walk", 15), ("select", 5), ("attack", 30)];
+
+    // Between two presses of the skill button: the hero's own cast and the server's answer come in between.
+    static readonly TimeSpan PressGap = TimeSpan.FromSeconds(0.4);
+
+    // The attack picture waits this long after the first hit landed, so its number is up.
+    static readonly TimeSpan NumberShowsAfter = TimeSpan.FromSeconds(0.25);
+
+    readonly DesktopInput _input;
+    readonly RoadShots? _shots;
+    readonly Queue<InputEvent[]> _clicks = new();
+    readonly List<HostEngine.RaycastHit> _uiHits = [];
+    readonly Stopwatch _clock = Stopwatch.StartNew();
+    readonly Stopwatch _frameClock = new();
+    int _stage;
+    TimeSpan _stageStart;
+    bool _readySent;
+    bool _acted;
+    Vector3 _walkTo;
+    Monster? _monster;
+    TimeSpan _lastPress = TimeSpan.MinValue;
+    TimeSpan? _firstHit;
+    long _frames;
+    double _frameSeconds;
+
+    public RoadDriver(DesktopInput input, RoadShots? shots)
+    {
+        _input = input ?? throw new ArgumentNullException(nameof(input));
+        _shots = shots;
+        var send = RySceneManager.SendClientIsReady;
+        RySceneManager.SendClientIsReady = () =>
+        {
+            send();
+            _readySent = true;
+        };
+    }
+
+    /// <summary>The run's exit code once the driver has ended it; null while it plays.</summary>
+    public int? ExitCode { get; private set; }
+
+    /// <summary>Before each frame: injects the next input of a click, or looks at the world and moves on.</summary>
+    public void Frame()
+    {
+        if (ExitCode != null)
+            return;
+        CountFrame();
+        if (_clicks.TryDequeue(out var events))
+        {
+            foreach (var e in events)
+                _input.Inject(e);
+            return;
+        }
+        var (name, limit) = Stages[_stage];
+        var elapsed = _clock.Elapsed - _stageStart;
+        string? failure;
+        try
+        {
+            failure = Step(name);
+        }
+        catch (StageFailure e)
+        {
+            Fail(name, e.Message);
+            return;
+        }
+        if (failure == null)
+            Next();
+        else if (elapsed.TotalSeconds > limit)
+            Fail(name, $"waited {limit.ToString(CultureInfo.InvariantCulture)} s for {failure}");
+    }
+
+    // Null when the stage is done; otherwise what it still waits for. A stage that cannot go on throws.
+    string? Step(string stage) => stage switch
+    {
+        "world" => World(),
+        "walk" => Walk(),
+        "select" => Select(),
+        "attack" => Attack(),
+        _ => throw new InvalidOperationException(stage),
+    };
+
+    string? World()
+    {
+        var hero = MainPlayer.Existing;
+        if (!_readySent)
+            return "the client-ready notice";
+        if (hero is not { IsInited: true, IsIniting: false, ComCenter: not null } || HeroManager.Instance.WaitHeroCreate != null)
+            return "the hero's avatar";
+        Shot(RoadShots.World);
+        return null;
+    }
+
+    string? Walk()
+    {
+        var hero = MainPlayer.Instance;
+        if (!_acted)
+        {
+            if (Nearest() is not { } monster)
+                return "a monster in view";
+            _walkTo = GroundPoint(hero.Position, monster.Position);
+            ClickAt(_walkTo);
+            _acted = true;
+            return "the hero's walk";
+        }
+        if (hero.actionState is { IsMoving: true } || Distance2D(hero.Position, _walkTo) > StopTolerance)
+            return $"the hero stopped within {StopTolerance.ToString(CultureInfo.InvariantCulture)} of ({_walkTo.X:0.##}, {_walkTo.Z:0.##}), now at ({hero.Position.X:0.##}, {hero.Position.Z:0.##})";
+        Shot(RoadShots.Walk);
+        return null;
+    }
+
+    string? Select()
+    {
+        if (!_acted)
+        {
+            _monster = Nearest() ?? throw new StageFailure("no monster to select");
+            ClickAt(Raised(_monster));
+            _acted = true;
+            return "the monster selected";
+        }
+        return ReferenceEquals(FightManager.Instance.selectTarget, _monster) ? null : "the monster selected";
+    }
+
+    string? Attack()
+    {
+        var monster = _monster!;
+        if (_firstHit == null && monster.nowHP < monster.maxHP)
+            _firstHit = _clock.Elapsed;
+        if (_firstHit is { } hit && _shots != null && !_shots.Has(RoadShots.Attack) && _clock.Elapsed - hit >= NumberShowsAfter)
+            Shot(RoadShots.Attack);
+        if (monster.IsDead)
+        {
+            if (_shots != null && !_shots.Has(RoadShots.Attack))
+                Shot(RoadShots.Attack);
+            return null;
+        }
+        var hero = MainPlayer.Instance;
+        if (hero.actionState is { } state && state.IsCanAttack(false) && !state.IsMoving && _clock.Elapsed - _lastPress >= PressGap)
+        {
+            PressSkillButton();
+            _lastPress = _clock.Elapsed;
+        }
+        return "the monster dead";
+    }
+
+    /// <summary>The code of a run that ended (window closed, frame budget spent) before the driver was done.</summary>
+    public int Unfinished()
+    {
+        Log($"auto-play: stage {Stages[Math.Min(_stage, Stages.Count - 1)].Name} failed: the run ended before the road was done");
+        return ExitStageFailed;
+    }
+
+    void Next()
+    {
+        _stage++;
+        _acted = false;
+        _stageStart = _clock.Elapsed;
+        if (_stage < Stages.Count)
+            return;
+        Log($"auto-play: the road is done in {_clock.Elapsed.TotalSeconds:0.0} s; mean frame {MeanFrameMs():0.0} ms over {_frames} frames");
+        End(0);
+    }
+
+    void Fail(string stage, string why)
+    {
+        Log($"auto-play: stage {stage} failed: {why}");
+        End(ExitStageFailed);
+    }
+
+    void End(int code)
+    {
+        ExitCode = code;
+        HostApp.Quit();
+    }
+
+    void CountFrame()
+    {
+        if (_frameClock.IsRunning)
+        {
+            _frameSeconds += _frameClock.Elapsed.TotalSeconds;
+            _frames++;
+        }
+        _frameClock.Restart();
+    }
+
+    double MeanFrameMs() => _frames == 0 ? 0 : _frameSeconds * 1000 / _frames;
+
+    // The nearest living monster to the hero.
+    static Monster? Nearest()
+    {
+        var heroAt = MainPlayer.Instance.Position;
+        return CreatureManager.Instance.monsterMap.Values
+            .Where(m => m is { IsDead: false, IsInited: true })
+            .OrderBy(m => Distance2D(m.Position, heroAt))
+            .FirstOrDefault();
+    }
+
+    // The ground point WalkDistance from the hero, away from the monster; when the camera cannot see that one, the
+    // next direction turned a quarter at a time. Fails with the first direction's reason when none will do.
+    Vector3 GroundPoint(Vector3 hero, Vector3 monster)
+    {
+        var away = new Vector2(hero.X - monster.X, hero.Z - monster.Z);
+        away = away.LengthSquared() > 1e-6f ? Vector2.Normalize(away) : Vector2.UnitY;
+        string? first = null;
+        foreach (var turn in new[] { 0f, 45f, -45f, 90f, -90f })
+        {
+            var r = turn * MathF.PI / 180f;
+            var dir = new Vector2((away.X * MathF.Cos(r)) - (away.Y * MathF.Sin(r)), (away.X * MathF.Sin(r)) + (away.Y * MathF.Cos(r)));
+            var wanted = hero + (new Vector3(dir.X, 0f, dir.Y) * WalkDistance);
+            var why = GroundHit(wanted, out var ground);
+            if (why == null)
+                return ground;
+            first ??= why;
+        }
+        throw new StageFailure(first!);
+    }
+
+    string? GroundHit(Vector3 wanted, out Vector3 ground)
+    {
+        ground = default;
+        var camera = Camera.Main ?? throw new StageFailure("no main camera");
+        var screen = camera.WorldToScreenPoint(wanted);
+        if (ScreenProblem(screen) is { } problem)
+            return $"the ground point ({wanted.X:0.##}, {wanted.Z:0.##}) {problem}";
+        var (origin, direction) = camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
+        if (!Physics.Raycast(origin, direction, out var hit, 200f, Layers.Mask("Ground")))
+            return $"the ground point ({wanted.X:0.##}, {wanted.Z:0.##}) is not on the ground";
+        ground = RyEngineUtils.toNavMeshPoint(hit.Point);
+        return null;
+    }
+
+    // Why a screen point (lower-left pixels, Z in front of the camera) cannot be clicked, or null.
+    string? ScreenProblem(Vector3 screen)
+    {
+        if (!(screen.Z > 0f) || float.IsNaN(screen.X) || screen.X < 0 || screen.Y < 0 || screen.X >= Screen.Width || screen.Y >= Screen.Height)
+            return "is outside the screen";
+        if (EventSystem.Current is { } ui)
+        {
+            ui.RaycastAll(new Vector2(screen.X, screen.Y), _uiHits);
+            var covered = _uiHits.Count > 0 ? _uiHits[0].Object?.Name : null;
+            _uiHits.Clear();
+            if (covered != null)
+                return $"is covered by the UI element \"{covered}\"";
+        }
+        return null;
+    }
+
+    void ClickAt(Vector3 world)
+    {
+        var camera = Camera.Main ?? throw new StageFailure("no main camera");
+        var screen = camera.WorldToScreenPoint(world);
+        if (ScreenProblem(screen) is { } problem)
+            throw new StageFailure($"the point ({world.X:0.##}, {world.Y:0.##}, {world.Z:0.##}) {problem}");
+        Click(new Vector2(screen.X, screen.Y));
+    }
+
+    // Screen points are from the lower left, the window's pixels from the top left.
+    void Click(Vector2 screen)
+    {
+        var x = screen.X;
+        var y = Screen.Height - screen.Y;
+        _clicks.Enqueue([InputEvent.MoveTo(x, y), InputEvent.Press()]);
+        _clicks.Enqueue([InputEvent.Release()]);
+    }
+
+    void PressSkillButton()
+    {
+        if (RyUIManager.Instance is not { } ui || !ui.allDialogs.TryGetValue(SkillBarDialog, out var dialog)
+            || dialog.getButton(JobSkillButton) is not { rectTransform: { } rect } button || !button.SceneObject.ActiveInHierarchy)
+            throw new StageFailure($"the skill bar's job-skill button is not there ({SkillBarDialog} {JobSkillButton})");
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) / 2f;
+        var camera = rect.SceneObject.GetComponentInParent<Canvas>()?.EventCamera;
+        var screen = UiSpace.WorldToScreenPoint(camera, centre);
+        Click(screen);
+    }
+
+    static Vector3 Raised(CreatureBase creature) => creature.Position + new Vector3(0f, creature.Height / 2f, 0f);
+
+    static float Distance2D(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+
+    void Shot(string name)
+    {
+        if (_shots == null)
+            return;
+        var camera = Camera.Main;
+        _shots.Take(name, new Dictionary<string, ShotRect?>(StringComparer.Ordinal)
+        {
+            ["hero"] = RectOf(camera, MainPlayer.Existing),
+            ["monster"] = RectOf(camera, _monster ?? Nearest()),
+        });
+    }
+
+    // The creature's screen rectangle in window pixels from the top left: its height upright, half as wide.
+    static ShotRect? RectOf(Camera? camera, CreatureBase? creature)
+    {
+        if (camera == null || creature is not { IsInited: true })
+            return null;
+        var foot = camera.WorldToScreenPoint(creature.Position);
+        var head = camera.WorldToScreenPoint(creature.Position + new Vector3(0f, creature.Height, 0f));
+        if (!(foot.Z > 0f) || !(head.Z > 0f))
+            return null;
+        var height = MathF.Max(4f, MathF.Abs(head.Y - foot.Y));
+        var width = MathF.Max(4f, MathF.Max(height / 2f, creature.Radius * 2f * height / MathF.Max(creature.Height, 0.1f)));
+        var top = Screen.Height - MathF.Max(head.Y, foot.Y);
+        return new ShotRect((int)(foot.X - (width / 2f)), (int)top, (int)width, (int)height);
+    }
+
+    // The desktop program's own console line, for whoever started it (and the test that reads it).
+#pragma warning disable RS0030
+    static void Log(string line) => Console.WriteLine(line);
+#pragma warning restore RS0030
+
+    sealed class StageFailure(string message) : Exception(message);
+}
