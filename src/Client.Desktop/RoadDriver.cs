@@ -129,7 +129,9 @@ public sealed class RoadDriver
         {
             if (Nearest() is not { } monster)
                 return "a monster in view";
-            _walkTo = GroundPoint(hero.Position, monster.Position);
+            // The world may still be behind the loading screen: the stage looks again until its limit.
+            if (GroundPoint(hero.Position, monster.Position, out _walkTo) is { } unclickable)
+                return "a ground point to click: " + unclickable;
             ClickAt(_walkTo);
             _acted = true;
             return "the hero's walk";
@@ -145,6 +147,8 @@ public sealed class RoadDriver
         if (!_acted)
         {
             _monster = Nearest() ?? throw new StageFailure("no monster to select");
+            if (Clickable(Raised(_monster)) is { } unclickable)
+                return "the monster's screen point to click: it " + unclickable;
             ClickAt(Raised(_monster));
             _acted = true;
             return "the monster selected";
@@ -227,23 +231,25 @@ public sealed class RoadDriver
     }
 
     // The ground point WalkDistance from the hero, away from the monster; when the camera cannot see that one, the
-    // next direction turned a quarter at a time. Fails with the first direction's reason when none will do.
-    Vector3 GroundPoint(Vector3 hero, Vector3 monster)
+    // next direction turned an eighth at a time either way, short of the monster's own. Fails with every
+    // direction's reason when none will do.
+    string? GroundPoint(Vector3 hero, Vector3 monster, out Vector3 ground)
     {
+        ground = default;
         var away = new Vector2(hero.X - monster.X, hero.Z - monster.Z);
         away = away.LengthSquared() > 1e-6f ? Vector2.Normalize(away) : Vector2.UnitY;
-        string? first = null;
-        foreach (var turn in new[] { 0f, 45f, -45f, 90f, -90f })
+        var reasons = new List<string>();
+        foreach (var turn in new[] { 0f, 45f, -45f, 90f, -90f, 135f, -135f })
         {
             var r = turn * MathF.PI / 180f;
             var dir = new Vector2((away.X * MathF.Cos(r)) - (away.Y * MathF.Sin(r)), (away.X * MathF.Sin(r)) + (away.Y * MathF.Cos(r)));
             var wanted = hero + (new Vector3(dir.X, 0f, dir.Y) * WalkDistance);
-            var why = GroundHit(wanted, out var ground);
+            var why = GroundHit(wanted, out ground);
             if (why == null)
-                return ground;
-            first ??= why;
+                return null;
+            reasons.Add(why);
         }
-        throw new StageFailure(first!);
+        return string.Join("; ", reasons);
     }
 
     string? GroundHit(Vector3 wanted, out Vector3 ground)
@@ -254,8 +260,8 @@ public sealed class RoadDriver
         if (ScreenProblem(screen) is { } problem)
             return $"the ground point ({wanted.X:0.##}, {wanted.Z:0.##}) {problem}";
         var (origin, direction) = camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
-        if (!Physics.Raycast(origin, direction, out var hit, 200f, Layers.Mask("Ground")))
-            return $"the ground point ({wanted.X:0.##}, {wanted.Z:0.##}) is not on the ground";
+        if (!Physics.Raycast(origin, direction, out var hit, 1000f, Layers.Mask("Ground")))
+            return $"the ground point ({wanted.X:0.##}, {wanted.Z:0.##}) is not on the ground (camera {camera.SceneObject.Name} at {camera.Transform.Position}, ray {direction}, screen {screen})";
         ground = RyEngineUtils.toNavMeshPoint(hit.Point);
         return null;
     }
@@ -275,6 +281,8 @@ public sealed class RoadDriver
         }
         return null;
     }
+
+    string? Clickable(Vector3 world) => Camera.Main is { } camera ? ScreenProblem(camera.WorldToScreenPoint(world)) : "has no main camera";
 
     void ClickAt(Vector3 world)
     {
