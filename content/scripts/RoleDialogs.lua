@@ -125,8 +125,10 @@ end
 
 LuaBridge.injectHandlers[204005] = RoleDialogs.OnLoginMessage
 
--- The chosen role becomes the hero of the session, and its id goes to the server.
+-- The chosen role becomes the hero of the session, and its id goes to the server. The maps of the world it
+-- enters load their walk grids: the hero walks them and the taps on the ground hit them.
 function RoleDialogs.SendSelection(role)
+  RySceneManager.Instance.bNeedLoadMapGridInfo = true
   local user = UserInfo.Instance
   user.playerName = role.name
   user.m_roleLevel = role.level

@@ -51,7 +51,7 @@ public sealed class RoadDriver
     bool _acted;
     Vector3 _walkTo;
     Monster? _monster;
-    TimeSpan _lastPress = TimeSpan.MinValue;
+    TimeSpan? _lastPress;
     TimeSpan? _firstHit;
     long _frames;
     double _frameSeconds;
@@ -170,7 +170,7 @@ public sealed class RoadDriver
             return null;
         }
         var hero = MainPlayer.Instance;
-        if (hero.actionState is { } state && state.IsCanAttack(false) && !state.IsMoving && _clock.Elapsed - _lastPress >= PressGap)
+        if (hero.actionState is { } state && state.IsCanAttack(false) && !state.IsMoving && (_lastPress == null || _clock.Elapsed - _lastPress >= PressGap))
         {
             PressSkillButton();
             _lastPress = _clock.Elapsed;
@@ -230,38 +230,49 @@ public sealed class RoadDriver
             .FirstOrDefault();
     }
 
-    // The ground point WalkDistance from the hero, away from the monster; when the camera cannot see that one, the
-    // next direction turned an eighth at a time either way, short of the monster's own. Fails with every
-    // direction's reason when none will do.
+    // The ground point WalkDistance from the hero as far from the monster as the view allows: of the directions
+    // every 15 degrees, those whose point the camera shows on the ground now and after which the monster will
+    // still be on the screen (the follow camera keeps its offset to the hero), the one farthest from the monster.
+    // Null when one is found; otherwise every direction's reason.
     string? GroundPoint(Vector3 hero, Vector3 monster, out Vector3 ground)
     {
         ground = default;
-        var away = new Vector2(hero.X - monster.X, hero.Z - monster.Z);
-        away = away.LengthSquared() > 1e-6f ? Vector2.Normalize(away) : Vector2.UnitY;
+        var camera = Camera.Main;
+        if (camera == null)
+            return "no main camera";
         var reasons = new List<string>();
-        foreach (var turn in new[] { 0f, 45f, -45f, 90f, -90f, 135f, -135f })
+        var best = float.NegativeInfinity;
+        for (var turn = 0; turn < 360; turn += 15)
         {
             var r = turn * MathF.PI / 180f;
-            var dir = new Vector2((away.X * MathF.Cos(r)) - (away.Y * MathF.Sin(r)), (away.X * MathF.Sin(r)) + (away.Y * MathF.Cos(r)));
-            var wanted = hero + (new Vector3(dir.X, 0f, dir.Y) * WalkDistance);
-            var why = GroundHit(wanted, out ground);
-            if (why == null)
-                return null;
-            reasons.Add(why);
+            var wanted = hero + (new Vector3(MathF.Cos(r), 0f, MathF.Sin(r)) * WalkDistance);
+            if (GroundHit(camera, wanted, out var hit) is { } why)
+            {
+                reasons.Add(why);
+                continue;
+            }
+            var after = camera.WorldToScreenPoint(monster + new Vector3(0f, 1f, 0f) - (hit - hero));
+            if (ScreenProblem(after) is { } lost)
+            {
+                reasons.Add($"after a walk to ({hit.X:0.##}, {hit.Z:0.##}) the monster {lost}");
+                continue;
+            }
+            var away = Distance2D(hit, monster);
+            if (away > best)
+                (best, ground) = (away, hit);
         }
-        return string.Join("; ", reasons);
+        return best > float.NegativeInfinity ? null : string.Join("; ", reasons.Distinct());
     }
 
-    string? GroundHit(Vector3 wanted, out Vector3 ground)
+    string? GroundHit(Camera camera, Vector3 wanted, out Vector3 ground)
     {
         ground = default;
-        var camera = Camera.Main ?? throw new StageFailure("no main camera");
         var screen = camera.WorldToScreenPoint(wanted);
         if (ScreenProblem(screen) is { } problem)
             return $"the ground point ({wanted.X:0.##}, {wanted.Z:0.##}) {problem}";
         var (origin, direction) = camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
         if (!Physics.Raycast(origin, direction, out var hit, 1000f, Layers.Mask("Ground")))
-            return $"the ground point ({wanted.X:0.##}, {wanted.Z:0.##}) is not on the ground (camera {camera.SceneObject.Name} at {camera.Transform.Position}, ray {direction}, screen {screen})";
+            return $"the ground point ({wanted.X:0.##}, {wanted.Z:0.##}) is not on the ground";
         ground = RyEngineUtils.toNavMeshPoint(hit.Point);
         return null;
     }

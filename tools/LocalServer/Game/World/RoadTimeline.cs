@@ -26,7 +26,8 @@ public static class RoadTimeline
     /// <summary>How long the item stays on the ground, in ms.</summary>
     public const uint ItemKeepTime = 60_000;
 
-    public static Vector3 MonsterAt { get; } = Spawn + new Vector3(0, 0, 8);
+    /// <summary>Eight units from the entry point, where the follow camera looks from behind the hero.</summary>
+    public static Vector3 MonsterAt { get; } = Spawn + (Vector3.Normalize(new Vector3(-1, 0, -1)) * 8);
 
     /// <summary>The skill of the job the road's fight is measured by: the job's last sample skill.</summary>
     public static SampleSkill JobSkill(byte job) => MapFights.SkillsOf(job)[^1];
