@@ -1,5 +1,7 @@
 using System.Numerics;
+using Client.Tests.data;
 using Client.Tests.script;
+using ContentBuilder.Tables;
 using HostEngine;
 using RyEngine;
 using TestSupport;
@@ -130,6 +132,8 @@ public sealed class AttackRecordTests : IDisposable
     {
         using var host = new ScriptHost();
         var engine = ScriptHost.StartSample();
+        // The monster asks for its name plate by the sample resource rows.
+        RowTables.Fill(TableCommands.ParseSource(File.ReadAllText(Path.Combine(RowTables.SampleFolder, "clientdb_resource.json"))));
         var caster = CreatureRig.Monster(40);
 
         var result = engine.GetLuastate()!.GetFunction("AttackResultSample.Enqueue")!.Call(caster, 12, 3, 1.5, 0, -2, 41, 90, 42, 15);
