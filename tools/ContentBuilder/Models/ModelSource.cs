@@ -9,7 +9,7 @@ namespace ContentBuilder.Models;
 
 /// <summary>
 /// A sample model made of flat-coloured parts, read from its JSON source: {"name", "parts": [{"name", "shape" (box,
-/// cylinder, cone, sphere, torus), "size" (box), "radius", "top" (cylinder's top radius), "height", "tube"
+/// cylinder, cone, sphere, torus; "none" for an object that only holds its components), "size" (box), "radius", "top" (cylinder's top radius), "height", "tube"
 /// (torus), "segments", "bands" (sphere), "position", "rotation" (degrees), "scale", "color", "shader",
 /// "components"}], "components"}. Its bundle holds the template "&lt;name&gt;.prefab", one object per part with a
 /// mesh renderer, and each part's mesh and material. The optional "components" lists ({"type", "enabled",
@@ -58,8 +58,11 @@ public static partial class ModelSource
             if (!seen.Add(partName))
                 throw new InvalidDataException($"{name}: the part {partName} repeats");
             var where = name + "/" + partName;
-            writer.Raw(partName + ".mesh", HostEngine.BundleAssetKind.Mesh, Shape(part, where).ToBlob());
-            writer.Material(partName + ".mat", PartMaterial(part, where).ToJsonString());
+            if (!IsHolder(part))
+            {
+                writer.Raw(partName + ".mesh", HostEngine.BundleAssetKind.Mesh, Shape(part, where).ToBlob());
+                writer.Material(partName + ".mat", PartMaterial(part, where).ToJsonString());
+            }
             children.Add(PartObject(part, partName, where, null));
         }
         var template = new JsonObject { ["name"] = name, ["components"] = new JsonArray(Components(root, name).ToArray()), ["children"] = children };
@@ -86,7 +89,7 @@ public static partial class ModelSource
             if (Numbers(part, key, where, 3, 3) is { } v)
                 child[key] = new JsonArray(v[0], v[1], v[2]);
         }
-        var partComponents = new JsonArray(new JsonObject
+        var partComponents = IsHolder(part) ? new JsonArray() : new JsonArray(new JsonObject
         {
             ["type"] = "MeshRenderer",
             ["fields"] = new JsonObject
@@ -127,6 +130,10 @@ public static partial class ModelSource
         }
         return list;
     }
+
+    // A part of shape "none" draws nothing: it only places the components it lists (an icon holder, a socket).
+    private static bool IsHolder(JsonElement part) =>
+        part.TryGetProperty("shape", out var s) && s.ValueKind == JsonValueKind.String && s.GetString() == "none";
 
     private static ShapeMesh Shape(JsonElement part, string where)
     {
