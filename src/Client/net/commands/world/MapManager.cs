@@ -20,6 +20,9 @@ public class MapManager
 
     public uint lastCloneType;
 
+    /// <summary>Map rows the scripts keep by id; nothing here fills it.</summary>
+    public readonly Dictionary<uint, MapInfo> m_dictMapInfo = [];
+
     public static MapManager Instance => s_instance ??= new MapManager();
 
     public uint NowMapId
@@ -70,11 +73,24 @@ public class MapManager
         set => lastCloneType = value;
     }
 
+    /// <summary>True inside an instance.</summary>
+    public bool IsSpecialScene => cloneType != 0;
+
     /// <summary>The map row that names the art scene of a map; null for a map the table does not know.</summary>
+    [HotFix(3)]
     public static MapInfo? GetArtScene(uint mapId) => GameDBData.Instance.GetMapInfo(mapId);
 
     /// <summary>The art scene's name of a map; "" for a map the table does not know.</summary>
+    [HotFix(1)]
     public static string GetArtSceneName(uint mapId) => GetArtScene(mapId)?.scenename ?? string.Empty;
+
+    /// <summary>The display name of a map; "" for a map the table does not know.</summary>
+    [HotFix(2)]
+    public static string GetArtMapName(uint mapId) => GetArtScene(mapId)?.mapname ?? string.Empty;
+
+    /// <summary>The row of the current map; null before the first map or for a map the table does not know.</summary>
+    [HotFix(4)]
+    public MapInfo? GetNowArtScene() => GetArtScene(nowMapId);
 
     /// <summary>Forgets the current, previous and instance maps and their types; the line numbers stay.</summary>
     [HotFix(5)]
