@@ -91,6 +91,7 @@ public partial class RySceneManager : NodeSingleton<RySceneManager>, ISceneManag
         WorldServices.HeroManager = HeroManager.Instance;
         WorldServices.PkBarrierManager = PkBarrierManager.Instance;
         WorldServices.MapDropItemManager = MapDropItemManager.Instance;
+        WorldServices.MapGateManager = MapGateManager.Instance;
     }
 
     protected override void OnDestroyed()

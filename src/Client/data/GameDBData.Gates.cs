@@ -27,7 +27,7 @@ public partial class GameDBData
         return gates;
     }
 
-    private static bool ParsedWhole(MapGateBase gate)
+    internal static bool ParsedWhole(MapGateBase gate)
     {
         try
         {

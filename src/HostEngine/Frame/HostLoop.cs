@@ -59,6 +59,7 @@ public static class HostLoop
         Scenes.Reset();
         HostContext.End();
         ColliderPointer.Reset();
+        TriggerContacts.Reset();
     }
 
     /// <summary>Runs exactly one frame that lasted <paramref name="unscaledDelta"/> real seconds.</summary>
@@ -77,6 +78,7 @@ public static class HostLoop
             RunFixedSteps();
             World.RunPendingStarts();
             World.Updates.Run();
+            TriggerContacts.Run();
             World.Routines.RunFramePhase();
             Scenes.RunPendingLoads();
             AnimatorStep.Run(HostTime.DeltaTime);

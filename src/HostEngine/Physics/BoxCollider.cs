@@ -69,4 +69,14 @@ public sealed class BoxCollider : Collider
         1 => v.Y,
         _ => v.Z,
     };
+
+    internal override Vector3 WorldCentre => Transform.TransformPoint(Center);
+
+    internal override bool TryClosestPoint(Vector3 point, out Vector3 closest)
+    {
+        var local = Vector3.Transform(point, Transform.WorldToLocalMatrix);
+        var half = Vector3.Abs(Size) * 0.5f;
+        closest = Transform.TransformPoint(Vector3.Clamp(local, Center - half, Center + half));
+        return true;
+    }
 }

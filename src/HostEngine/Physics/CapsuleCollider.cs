@@ -105,6 +105,36 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    internal override Vector3 WorldCentre => Transform.TransformPoint(Center);
+
+    // Under uneven scale the capsule is taken as round with its widest scale: triggers need no exact shape.
+    internal override bool TryClosestPoint(Vector3 point, out Vector3 closest)
+    {
+        closest = point;
+        var scale = Vector3.Abs(Transform.LossyScale);
+        var radius = MathF.Abs(Radius) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+        if (!float.IsFinite(radius) || !float.IsFinite(Height))
+            return false;
+        var axis = Direction switch
+        {
+            0 => Vector3.UnitX,
+            2 => Vector3.UnitZ,
+            _ => Vector3.UnitY,
+        };
+        var half = MathF.Max(0f, MathF.Abs(Height) * 0.5f - MathF.Abs(Radius));
+        var a = Transform.TransformPoint(Center - axis * half);
+        var b = Transform.TransformPoint(Center + axis * half);
+        var ab = b - a;
+        var length = ab.LengthSquared();
+        var s = length > 0f ? Math.Clamp(Vector3.Dot(point - a, ab) / length, 0f, 1f) : 0f;
+        var onAxis = a + ab * s;
+        var away = point - onAxis;
+        var distance = away.Length();
+        if (distance > radius)
+            closest = onAxis + away * (radius / distance);
+        return true;
+    }
+
     private static float DistanceSquaredToSegment(Vector3 p, Vector3 a, Vector3 b)
     {
         var ab = b - a;

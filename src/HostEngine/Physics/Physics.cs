@@ -21,7 +21,7 @@ public static class Physics
         var found = false;
         foreach (var collider in Collider.Live)
         {
-            if ((layerMask & (1 << collider.SceneObject.Layer)) == 0)
+            if (collider.IsTrigger || (layerMask & (1 << collider.SceneObject.Layer)) == 0)
                 continue;
             if (collider.Raycast(origin, direction, maxDistance, out var candidate) && (!found || candidate.Distance < hit.Distance))
             {

@@ -146,12 +146,20 @@ public sealed class HeroMoverTests : IDisposable
     public void A_route_across_two_gates_stops_a_quarter_short_of_each_gate_and_one_and_a_half_short_of_the_end()
     {
         var destination = new Vector3(20f, 0f, 20f);
-        NavFunc.FindRoute = (_, _, at, callback) =>
-        [
-            new NavNode { mapid = 1, posx = 10f, posy = 5f },
-            new NavNode { mapid = 1, posx = 10f, posy = 15f },
-            new NavNode { mapid = 2, posx = at.X, posy = at.Z, callback = callback },
-        ];
+        // The route search answers through its hook, as a script replacement would.
+        HotFixManager.SetInvokeInjectHotFix((_, args) =>
+        {
+            var (at, callback) = ((Vector3)args[3]!, (Action?)args[4]);
+            var route = new Stack<NavNode>();
+            route.Push(new NavNode { mapid = 2, posx = at.X, posy = at.Z, callback = callback });
+            route.Push(new NavNode { mapid = 1, posx = 10f, posy = 15f });
+            route.Push(new NavNode { mapid = 1, posx = 10f, posy = 5f });
+            var result = HotFixResult.getSharedResult();
+            (result.type, result.result) = (HotFixResultType.returnOp, route);
+            return result;
+        });
+        HotFixManager.InitInjectHotFixFuncNames("103001");
+        HotFixManager.IsPlaying = true;
         var arrived = 0;
 
         Mover.FindPath(2, destination, () => arrived++, 3f);

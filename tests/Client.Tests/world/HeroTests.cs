@@ -260,11 +260,17 @@ public sealed class HeroTests : IDisposable
     private static List<(uint Map, float X, float Z)> RecordRoutes()
     {
         var routes = new List<(uint, float, float)>();
-        NavFunc.FindRoute = (_, map, at, _) =>
+        // The route search's hook sees every request and answers an empty route.
+        HotFixManager.SetInvokeInjectHotFix((_, args) =>
         {
-            routes.Add((map, at.X, at.Z));
-            return null;
-        };
+            var at = (Vector3)args[3]!;
+            routes.Add(((uint)args[2]!, at.X, at.Z));
+            var result = HotFixResult.getSharedResult();
+            (result.type, result.result) = (HotFixResultType.returnOp, new Stack<NavNode>());
+            return result;
+        });
+        HotFixManager.InitInjectHotFixFuncNames("103001");
+        HotFixManager.IsPlaying = true;
         return routes;
     }
 
