@@ -61,6 +61,8 @@ internal sealed class WorldStage : IDisposable
             SamplePlates.AddRows(s);
             Resource(s, MapDropItem.DropModelId, ResourcePoolType.Public, "drop_box");
             Resource(s, DropEffectModel, ResourcePoolType.SkillEffect, "drop_glow");
+            Resource(s, MapGateManager.GateTemplateId, ResourcePoolType.Public, "mapgate");
+            Resource(s, PkBarrierManager.resourceid, ResourcePoolType.Public, "pkbarrier");
         });
         RowTables.Fill("mydb_monster_tbl", s =>
         {
@@ -77,6 +79,10 @@ internal sealed class WorldStage : IDisposable
         SamplePlates.Shelve(Pools);
         DropModel();
         Pools.Shelve(ResourcePoolType.SkillEffect, "drop_glow").AddComponent<EffectComponent>();
+        var gate = Pools.Shelve(ResourcePoolType.Public, "mapgate");
+        var trigger = gate.AddComponent<BoxCollider>();
+        (trigger.IsTrigger, trigger.Size) = (true, new Vector3(2f, 2f, 2f));
+        Pools.Shelve(ResourcePoolType.Public, "pkbarrier");
         Pools.Ready(ResourcePoolType.MonsterModel, ResourcePoolType.Public, ResourcePoolType.HealthChange, ResourcePoolType.SkillEffect);
 
         Scene = new BattleSceneState();
