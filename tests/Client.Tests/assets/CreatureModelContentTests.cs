@@ -18,7 +18,7 @@ namespace Client.Tests.assets;
 public sealed class CreatureModelContentTests : IDisposable
 {
     private const uint Balloon = 9001000;
-    private const uint StallDress = 80002;
+    private const uint StallDress = 80004;
     private const uint HeroModel = 10001;
     private const uint FallbackHeroModel = 141004000;
     private const uint WolfModel = 20001;

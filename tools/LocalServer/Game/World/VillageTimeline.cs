@@ -38,7 +38,7 @@ public static class VillageTimeline
     public static MapObject Head { get; } = new(3101, MapObjectKinds.Npc, "村长", new Vector3(7, 0, 8), Angle: 4500, BaseId: 701);
 
     public static MapObject Stall { get; } = new(3301, MapObjectKinds.Stall, "杂货摊", new Vector3(13, 0, 6), BaseId: 1,
-        Look: new PlayerLook(Dress: 80002), OwnerOnlyId: 2001);
+        Look: new PlayerLook(Dress: 80004), OwnerOnlyId: 2001);
 
     public static IReadOnlyList<MapObject> Objects { get; } = [Player, GroupMate, Pet, Wolf, Bandit, WolfLeader, BanditChief, Head, Stall];
 

@@ -1,0 +1,139 @@
+using System.Numerics;
+using EndToEnd.Tests.Connection;
+using EndToEnd.Tests.Net;
+using HostEngine;
+using LocalServer.Game;
+using LocalServer.Game.World;
+using RyEngine;
+using TestSupport;
+using TestSupport.World;
+using Xunit;
+
+namespace EndToEnd.Tests.Scene;
+
+/// <summary>
+/// The hero walks into a map gate over the real connection: the gate's trigger sends the request, the map world
+/// moves the hero to the gate's destination map, and the scene handler takes the change to the real gate manager.
+/// </summary>
+[Collection(SocketCollection.Name)]
+public sealed class MapGateSessionTests : IAsyncDisposable
+{
+    private const float Frame = 1f / 60f;
+    private const uint Village = 1, Field = 2;
+
+    private static readonly Vector2 FieldArrival = new(5f, 6f);
+
+    private readonly EngineRig _rig = new();
+    private readonly RealRegistry _registry = new();
+    private readonly MapWorld _world = new(new MapTimeline()) { HeroId = HeroOnMap.HeroId };
+    private readonly MapGates _gates;
+    private GameServer? _server;
+    private ServerConnection? _connection;
+    private HeroOnMap? _map;
+
+    public MapGateSessionTests()
+    {
+        ClientCmdManager.Instance.m_ClientCmds[3] = new doClientSceneCmd();
+        _gates = new MapGates(_world, HeroOnMap.HeroId, Village,
+            [new GateRow(1, Village, Field, [new Vector2(20f, 5f)], FieldArrival)]);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        MapGateManager.Instance.RemoveAllGate();
+        _map?.Dispose();
+        _registry.Dispose();
+        _rig.Dispose();
+        if (_server != null)
+            await _server.DisposeAsync();
+        Fresh.Client();
+    }
+
+    private void Enter()
+    {
+        _server = new GameServer(new Scenario().ExpectPreLogin(ClientSettings.Current.PreLoginCheckCode)
+            .Then("play the map world", (c, t) => _world.PlayAsync(c, keepReading: true, t)));
+        _rig.Port = _server.Port;
+        NetWorkConnecter.Instance.ConnectLoginServer();
+        _rig.FramesUntil(() => _rig.Engine.Connected && NetWorkEngine.OnConnectResultCallback == null);
+        _connection = _server.Connections.Single();
+        _map = new HeroOnMap(HeroOnMap.OpenGrid(40), new Vector3(5f, 0f, 5f), Village);
+        // The hero's body is on its root; without a model its collider goes there too.
+        _map.Hero.gameObject!.AddComponent<CapsuleCollider>();
+        // The hero's echoes are seen: an echo that starts and ends out of view would warp it.
+        var eye = new SceneObject("eye") { Tag = "MainCamera" };
+        eye.Transform.Position = new Vector3(20f, 60f, 20f);
+        eye.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        eye.AddComponent<Camera>();
+        MapManager.Instance.NowMapId = Village;
+        WorldServices.MapGateManager = MapGateManager.Instance;
+    }
+
+    // A gate of the village standing where the test wants it, as a spawned one would after its Init.
+    private static MapGate Gate(Vector3 at, uint id = 1)
+    {
+        var row = new MapGateBase { ename = "野外入口", srcpos = $$"""[{"x":{{at.X}},"y":{{at.Z}},"show":1}]""" };
+        row.mdata = new MapGateBase.MapGateMarshal { id = id, srcmapid = Village, dstmapid = Field };
+        row.Parse();
+        var obj = new SceneObject("gate");
+        var box = obj.AddComponent<BoxCollider>();
+        (box.IsTrigger, box.Size, box.Center) = (true, new Vector3(2f, 2f, 2f), new Vector3(0f, 1f, 0f));
+        var gate = obj.AddComponent<MapGate>();
+        gate.Init(row);
+        MapGateManager.Instance.m_lstAllMapGate.Add(gate);
+        return gate;
+    }
+
+    private int GateRequests()
+    {
+        EngineRig.SendMarker(_connection!);
+        return _connection!.Received.Count(f => f.CommandId == SceneScenarios.MapGateId);
+    }
+
+    [Fact]
+    public void Walking_into_the_gate_asks_once_a_second_and_the_server_moves_the_hero_to_the_destination_map()
+    {
+        Enter();
+        var gate = Gate(new Vector3(20f, 0f, 5f));
+        // The pause counts from the start of real time: the first second may pass no gate.
+        Wait.Until(() => HostTime.RealTimeSinceStartup > MapGate.RequestPause, "a second of real time", _rig.Host, frameSeconds: 0.1f);
+
+        _map!.Mover.NavigateToPos(new Vector3(25f, 0f, 5f), null, 0.1f);
+        Wait.Until(() => MapManager.Instance.NowMapId == Field, "the server's map change", _rig.Host, maxFrames: 2000, frameSeconds: Frame,
+            details: () => $"hero at {_map.Hero.Position}, requests {_connection!.Received.Count(f => f.CommandId == SceneScenarios.MapGateId)}, passed {_gates.Passed.Count}, map {MapManager.Instance.NowMapId}");
+
+        Assert.Equal(1, GateRequests());
+        Assert.Equal([1], _gates.Passed);
+        Assert.Equal((Field, Village), (MapManager.Instance.NowMapId, MapManager.Instance.LastMapId));
+        Assert.Equal(new Vector3(FieldArrival.X, 0f, FieldArrival.Y), HeroManager.Instance.HeroServerPos);
+        // The map change took the old map's gates away.
+        Assert.True(gate.IsDespawned || gate.IsDestroyed);
+        Assert.Empty(MapGateManager.Instance.m_lstAllMapGate);
+    }
+
+    [Fact]
+    public void Entries_within_a_second_of_real_time_send_one_request_and_one_after_it_another()
+    {
+        Enter();
+        // A gate the server does not know: it answers nothing, so the gate stays.
+        Gate(new Vector3(20f, 0f, 5f), id: 9);
+        Wait.Until(() => HostTime.RealTimeSinceStartup > MapGate.RequestPause, "a second of real time", _rig.Host, frameSeconds: 0.1f);
+        var hero = _map!.Hero.gameObject!.Transform;
+
+        void Visit(float frameSeconds)
+        {
+            hero.Position = new Vector3(20f, 0f, 5f);
+            _rig.Host.Step(frameSeconds);
+            hero.Position = new Vector3(30f, 0f, 5f);
+            _rig.Host.Step(frameSeconds);
+        }
+
+        Visit(0.2f);
+        Visit(0.2f);
+        Assert.Equal(1, GateRequests());
+
+        Visit(0.5f);
+        Assert.Equal(2, GateRequests());
+        Assert.Empty(_gates.Passed);
+    }
+}

@@ -1,0 +1,75 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+
+namespace LocalServer.Game.World;
+
+/// <summary>One map gate as the map server knows it: where it stands, its source points (x, z) and where it leads.</summary>
+public sealed record GateRow(int Id, uint SourceMap, uint DestinationMap, IReadOnlyList<Vector2> Points, Vector2 Destination)
+{
+    private const int MaxRows = 10_000;
+    private const int MaxPoints = 1_000;
+
+    public bool IsSameMap => SourceMap == DestinationMap;
+
+    /// <summary>
+    /// The gate rows of a table source (the JSON the content builder reads: "rows" of "fixed" numbers and "text"
+    /// cells, the points as JSON text of objects with "x" and "y"). Read here on its own, so the client's reader
+    /// is never checked only against itself. A row without a destination point leads to (0, 0).
+    /// </summary>
+    public static IReadOnlyList<GateRow> Read(string json)
+    {
+        using var doc = JsonDocument.Parse(json);
+        var rows = new List<GateRow>();
+        if (!doc.RootElement.TryGetProperty("rows", out var list) || list.ValueKind != JsonValueKind.Array)
+            return rows;
+        foreach (var row in list.EnumerateArray())
+        {
+            if (rows.Count >= MaxRows)
+                throw new InvalidDataException($"a gate table holds at most {MaxRows} rows");
+            if (!row.TryGetProperty("fixed", out var numbers))
+                continue;
+            var text = row.TryGetProperty("text", out var t) ? t : default;
+            var points = ReadPoints(text, "srcpos");
+            var destination = ReadPoints(text, "destpos");
+            rows.Add(new GateRow((int)Number(numbers, "id"), (uint)Number(numbers, "srcmapid"), (uint)Number(numbers, "dstmapid"),
+                points, destination.Count > 0 ? destination[0] : Vector2.Zero));
+        }
+        return rows;
+    }
+
+    public static IReadOnlyList<GateRow> Load(string path) => Read(File.ReadAllText(path));
+
+    private static double Number(JsonElement e, string name) =>
+        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetDouble() : 0;
+
+    private static List<Vector2> ReadPoints(JsonElement text, string name)
+    {
+        var points = new List<Vector2>();
+        if (text.ValueKind != JsonValueKind.Object || !text.TryGetProperty(name, out var cell) || cell.ValueKind != JsonValueKind.String)
+            return points;
+        using var inner = JsonDocument.Parse(cell.GetString()!);
+        if (inner.RootElement.ValueKind != JsonValueKind.Array)
+            return points;
+        foreach (var point in inner.RootElement.EnumerateArray())
+        {
+            if (points.Count >= MaxPoints)
+                throw new InvalidDataException($"a gate holds at most {MaxPoints} points");
+            if (point.ValueKind == JsonValueKind.Object)
+                points.Add(new Vector2(Coordinate(point, "x"), Coordinate(point, "y")));
+        }
+        return points;
+    }
+
+    private static float Coordinate(JsonElement point, string name)
+    {
+        if (!point.TryGetProperty(name, out var v))
+            return 0f;
+        return v.ValueKind switch
+        {
+            JsonValueKind.Number => v.GetSingle(),
+            JsonValueKind.String when float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) => f,
+            _ => 0f,
+        };
+    }
+}

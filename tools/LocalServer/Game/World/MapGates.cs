@@ -1,0 +1,128 @@
+using System.Buffers.Binary;
+using System.Numerics;
+
+namespace LocalServer.Game.World;
+
+/// <summary>
+/// The map gates of one map world: a request to pass a gate of the hero's map moves the hero to the gate's
+/// destination map (the map load, then the map change at the destination point); a move report that ends on a
+/// source point of a transport within the map warps the hero to its destination. The server may also show or
+/// hide a gate (<see cref="ShowGate"/>).
+/// </summary>
+public sealed class MapGates
+{
+    public const ushort ShowGateId = 0x3E03;
+
+    /// <summary>How near (ground plane) a reported point must come to a transport's source point to be taken on.</summary>
+    public const float TransportReach = 0.75f;
+
+    private const byte ServerWarp = 2;
+    private const byte Line = 1;
+
+    private readonly MapWorld _world;
+    private readonly uint _heroId;
+    private readonly IReadOnlyList<GateRow> _rows;
+    private readonly CancellationToken _cancel;
+    private readonly List<int> _passed = [];
+    private readonly object _gate = new();
+    private Task _sending = Task.CompletedTask;
+    private uint _mapId;
+
+    public MapGates(MapWorld world, uint heroId, uint mapId, IReadOnlyList<GateRow> rows, CancellationToken cancel = default)
+    {
+        _world = world ?? throw new ArgumentNullException(nameof(world));
+        _rows = rows ?? throw new ArgumentNullException(nameof(rows));
+        _heroId = heroId;
+        _mapId = mapId;
+        _cancel = cancel;
+        world.FrameReceived += OnFrame;
+    }
+
+    /// <summary>The hero's map as this world last moved it.</summary>
+    public uint MapId
+    {
+        get
+        {
+            lock (_gate)
+                return _mapId;
+        }
+    }
+
+    /// <summary>The gates passed so far, by id, in order.</summary>
+    public IReadOnlyList<int> Passed
+    {
+        get
+        {
+            lock (_gate)
+                return _passed.ToArray();
+        }
+    }
+
+    /// <summary>The show or hide of one gate: the flag byte, then the gate's 32-bit id.</summary>
+    public static byte[] ShowGate(int gateId, bool show) => new PayloadWriter(ShowGateId).U8(show ? (byte)1 : (byte)0).I32(gateId).ToArray();
+
+    private void OnFrame(ReceivedFrame frame)
+    {
+        if (frame.CommandId == SceneScenarios.MapGateId && frame.Body.Length >= 6)
+        {
+            Pass(BinaryPrimitives.ReadInt32LittleEndian(frame.Body.AsSpan(2)));
+            return;
+        }
+        if (MoveReports.Read(frame) is { } report)
+            Transport(new Vector2(report.X, report.Z));
+    }
+
+    private void Pass(int gateId)
+    {
+        lock (_gate)
+        {
+            // Only a gate of the map the hero is on: a late or forged request moves nobody.
+            if (_rows.FirstOrDefault(r => r.Id == gateId && r.SourceMap == _mapId) is not { } row)
+                return;
+            _passed.Add(gateId);
+            var to = row.Destination;
+            if (row.IsSameMap)
+            {
+                Send(SceneScenarios.MoveResult(_heroId, 0, ServerWarp, 0, to.X, 0f, to.Y, 0));
+                return;
+            }
+            _mapId = row.DestinationMap;
+            Send(SceneScenarios.ChangeLoadMap((short)row.DestinationMap, Line, to.X, 0f, to.Y, 0),
+                SceneScenarios.MapChanged(_heroId, (short)row.DestinationMap, Line, 0, 0, to.X, 0f, to.Y, 0, 1));
+        }
+    }
+
+    private void Transport(Vector2 at)
+    {
+        lock (_gate)
+        {
+            foreach (var row in _rows)
+            {
+                if (!row.IsSameMap || row.SourceMap != _mapId || !row.Points.Any(p => Vector2.Distance(p, at) <= TransportReach))
+                    continue;
+                Send(SceneScenarios.MoveResult(_heroId, 0, ServerWarp, 0, row.Destination.X, 0f, row.Destination.Y, 0));
+                return;
+            }
+        }
+    }
+
+    // Answers leave in the order their frames came; a closed connection ends the chain quietly.
+    private void Send(params byte[][] payloads)
+    {
+        var before = _sending;
+        _sending = Chain(before, payloads);
+    }
+
+    private async Task Chain(Task before, byte[][] payloads)
+    {
+        try
+        {
+            await before.ConfigureAwait(false);
+            foreach (var payload in payloads)
+                await _world.PushAsync(payload, _cancel).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is OperationCanceledException or IOException or InvalidOperationException)
+        {
+        }
+    }
+}
