@@ -108,7 +108,7 @@ public sealed class ResourceGateRowTests : IDisposable
 
         var unshown = MapGateBase.data.GetData(2)!;
         Assert.Equal((new Vector3(30, 0, 30), false), (unshown.vShowTransPos, unshown.isShowTransPos));
-        Assert.Equal([3u], Db.GetMapGates(2).Select(g => g.id));
+        Assert.Equal([3u, 4u], Db.GetMapGates(2).Select(g => g.id));
         Assert.Empty(Db.GetMapGates(99));
     }
 

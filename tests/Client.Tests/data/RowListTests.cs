@@ -41,7 +41,7 @@ public class RowListTests
         Assert.Equal([30u, 10u, 20u], Db.GetAllMonsterBase().Select(r => r.id));
         Assert.Equal(3, MonsterBaseData.data.TotalCount());
 
-        Assert.Equal([2u, 1u, 3u], Db.GetAllMapInfos().Select(r => r.nMapID));
+        Assert.Equal([2u, 1u, 3u, 4u], Db.GetAllMapInfos().Select(r => r.nMapID));
         Assert.Equal([1203u, 1301u, 100001u, 200001u, 300001u, 201001u], Db.GetAllMagicInfos().Select(r => r.dataKey));
     }
 

@@ -35,7 +35,8 @@ public sealed class MapGateSessionTests : IAsyncDisposable
     {
         ClientCmdManager.Instance.m_ClientCmds[3] = new doClientSceneCmd();
         _gates = new MapGates(_world, HeroOnMap.HeroId, Village,
-            [new GateRow(1, Village, Field, [new Vector2(20f, 5f)], FieldArrival)]);
+            [new GateRow(1, Village, Field, [new Vector2(20f, 5f)], FieldArrival),
+             new GateRow(2, Village, Village, [new Vector2(15f, 5f), new Vector2(15f, 6f)], new Vector2(30f, 20f))]);
     }
 
     public async ValueTask DisposeAsync()
@@ -135,5 +136,19 @@ public sealed class MapGateSessionTests : IAsyncDisposable
         Visit(0.5f);
         Assert.Equal(2, GateRequests());
         Assert.Empty(_gates.Passed);
+    }
+
+    [Fact]
+    public void A_move_report_on_a_transport_point_warps_the_hero_and_a_shown_gate_reaches_the_gate_manager()
+    {
+        Enter();
+        _map!.Mover.NavigateToPos(new Vector3(25f, 0f, 5f), null, 0.1f);
+        Wait.Until(() => CommonFunc.GetPosDis(_map.Hero.Position, new Vector3(30f, 0f, 20f), true) < 0.5f, "the server's warp",
+            _rig.Host, maxFrames: 2000, frameSeconds: Frame, details: () => $"hero at {_map.Hero.Position}");
+
+        _ = _world.PushAsync(MapGates.ShowGate(9, true), CancellationToken.None);
+        Wait.Until(() => MapGateManager.Instance.listID.Contains(9), "the shown gate", _rig.Host, frameSeconds: Frame);
+        _ = _world.PushAsync(MapGates.ShowGate(9, false), CancellationToken.None);
+        Wait.Until(() => MapGateManager.Instance.listID.Count == 0, "the hidden gate", _rig.Host, frameSeconds: Frame);
     }
 }

@@ -31,7 +31,7 @@ public sealed class PlateSessionTests : IDisposable
     private static readonly MapObject Fox = new(33, MapObjectKinds.Pet, "小狐", new Vector3(4, 0, 4), BaseId: 5101,
         MasterId: Walker.Id, MasterName: Walker.Name);
     private static readonly MapObject Booth = new(34, MapObjectKinds.Stall, "杂货摊", new Vector3(9, 0, 2), BaseId: 1,
-        Look: new PlayerLook(Dress: 80002), OwnerOnlyId: Walker.Id);
+        Look: new PlayerLook(Dress: 80004), OwnerOnlyId: Walker.Id);
 
     private readonly EngineRig _rig = new();
     private readonly ProtocolText _text = new();
