@@ -36,7 +36,7 @@ public sealed class MapGateSessionTests : IAsyncDisposable
         ClientCmdManager.Instance.m_ClientCmds[3] = new doClientSceneCmd();
         _gates = new MapGates(_world, HeroOnMap.HeroId, Village,
             [new GateRow(1, Village, Field, [new Vector2(20f, 5f)], FieldArrival),
-             new GateRow(2, Village, Village, [new Vector2(15f, 5f), new Vector2(15f, 6f)], new Vector2(30f, 20f))]);
+             new GateRow(2, Village, Village, [new Vector2(5f, 15f), new Vector2(5f, 16f)], new Vector2(30f, 20f))]);
     }
 
     public async ValueTask DisposeAsync()
@@ -142,7 +142,7 @@ public sealed class MapGateSessionTests : IAsyncDisposable
     public void A_move_report_on_a_transport_point_warps_the_hero_and_a_shown_gate_reaches_the_gate_manager()
     {
         Enter();
-        _map!.Mover.NavigateToPos(new Vector3(25f, 0f, 5f), null, 0.1f);
+        _map!.Mover.NavigateToPos(new Vector3(5f, 0f, 25f), null, 0.1f);
         Wait.Until(() => CommonFunc.GetPosDis(_map.Hero.Position, new Vector3(30f, 0f, 20f), true) < 0.5f, "the server's warp",
             _rig.Host, maxFrames: 2000, frameSeconds: Frame, details: () => $"hero at {_map.Hero.Position}");
 
