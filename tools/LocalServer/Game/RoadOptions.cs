@@ -17,6 +17,9 @@ public sealed class RoadOptions
         set => _answerAttacks = value;
     }
 
+    /// <summary>The map gates the road's world passes the hero through; none unless given.</summary>
+    public IReadOnlyList<World.GateRow> Gates { get; init; } = [];
+
     /// <summary>Every frame a client sent in the world, in order, with when it came.</summary>
     public RoadRecord Record { get; } = new();
 }
