@@ -100,9 +100,12 @@ public sealed class LootFlightTests : IDisposable
         var ctrl = show.m_itemMoveCtrl!;
         Assert.Equal(10f, ctrl.m_fRealSpeed);
         var speeds = new List<float>();
+        // The hero runs straight away from where the item landed, so the item never catches up.
+        var away = _loot.Hero.Position - show.Position;
+        away = Vector3.Normalize(away with { Y = 0f }) * 3f;
         for (var i = 0; i < 22; i++)
         {
-            _loot.Hero.Position += new Vector3(0f, 0f, 3f);
+            _loot.Hero.Position += away;
             _loot.Stage.Host.Step(0.1f);
             speeds.Add(ctrl.m_fRealSpeed);
         }
