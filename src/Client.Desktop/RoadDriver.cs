@@ -31,13 +31,18 @@ public sealed class RoadDriver
 
     /// <summary>The stages, in order, with their limits in seconds of real time.</summary>
     public static IReadOnlyList<(string Name, double Limit)> Stages { get; } =
-        [("world", 60), ("walk", 15), ("select", 5), ("attack", 30)];
+        [("world", 60), ("walk", 15), ("select", 5), ("attack", 30), ("drop", 10), ("pick", 20)];
 
     // Between two presses of the skill button: the hero's own cast and the server's answer come in between.
     static readonly TimeSpan PressGap = TimeSpan.FromSeconds(0.4);
 
     // The attack picture waits this long after the first hit landed, so its number is up.
     static readonly TimeSpan NumberShowsAfter = TimeSpan.FromSeconds(0.25);
+
+    static readonly TimeSpan RepickGap = TimeSpan.FromSeconds(1.5);
+
+    // How tall a ground item stands for its click point and its rectangle.
+    const float ItemHeight = 0.8f;
 
     readonly DesktopInput _input;
     readonly RoadShots? _shots;
@@ -51,6 +56,9 @@ public sealed class RoadDriver
     bool _acted;
     Vector3 _walkTo;
     Monster? _monster;
+    MapDropItem? _item;
+    int _itemBaseId;
+    ShotRect? _itemRect;
     TimeSpan? _lastPress;
     TimeSpan? _firstHit;
     long _frames;
@@ -108,6 +116,8 @@ public sealed class RoadDriver
         "walk" => Walk(),
         "select" => Select(),
         "attack" => Attack(),
+        "drop" => Drop(),
+        "pick" => Pick(),
         _ => throw new InvalidOperationException(stage),
     };
 
@@ -185,8 +195,47 @@ public sealed class RoadDriver
         return ExitStageFailed;
     }
 
+    string? Drop()
+    {
+        // The item's model is in once its icon or its drop model stands on the ground.
+        var item = MapDropItemManager.Instance.dropItemMap.Values.FirstOrDefault(i => i is { IsInited: true } && (i.icon != null || i.avatarObj != null));
+        if (item == null)
+            return "a ground item with its model shown";
+        _item = item;
+        _itemBaseId = item.itemBaseId;
+        _itemRect = RectOf(Camera.Main, item.Position, ItemHeight, ItemHeight);
+        Shot(RoadShots.Dead);
+        return null;
+    }
+
+    string? Pick()
+    {
+        var item = _item!;
+        var loot = MapDropItemManager.Instance;
+        // A fresh item takes no pick-up for a moment: like a person, the driver clicks again while the hero stands idle.
+        var idle = MainPlayer.Instance.actionState is { IsMoving: false } && !loot.IsPickingItem;
+        if (!item.IsDespawned && loot.dropItemMap.ContainsValue(item)
+            && (!_acted || (idle && _lastPress is { } last && _clock.Elapsed - last >= RepickGap)))
+        {
+            var at = item.Position + new Vector3(0f, ItemHeight / 2f, 0f);
+            if (Clickable(at) is { } unclickable)
+                return "the item's screen point to click: it " + unclickable;
+            ClickAt(at);
+            _acted = true;
+            _lastPress = _clock.Elapsed;
+            return "the item picked up";
+        }
+        var registry = MapDropItemManager.Instance.dropItemMap.Count;
+        var inBag = GameDataManager.Instance.packageData.GetItemCount((uint)_itemBaseId, (int)emPackageType.PACKAGE_BAG);
+        if (registry > 0 || inBag < 1)
+            return $"the loot registry empty ({registry} left) and item {_itemBaseId} in the bag ({inBag})";
+        Shot(RoadShots.Picked);
+        return null;
+    }
+
     void Next()
     {
+        Log($"auto-play: stage {Stages[_stage].Name} done at {_clock.Elapsed.TotalSeconds:0.0} s");
         _stage++;
         _acted = false;
         _stageStart = _clock.Elapsed;
@@ -339,20 +388,24 @@ public sealed class RoadDriver
         {
             ["hero"] = RectOf(camera, MainPlayer.Existing),
             ["monster"] = RectOf(camera, _monster ?? Nearest()),
+            ["item"] = _item is { IsInited: true } item ? RectOf(camera, item.Position, ItemHeight, ItemHeight) : _itemRect,
         });
     }
 
     // The creature's screen rectangle in window pixels from the top left: its height upright, half as wide.
-    static ShotRect? RectOf(Camera? camera, CreatureBase? creature)
+    static ShotRect? RectOf(Camera? camera, CreatureBase? creature) =>
+        creature is { IsInited: true } ? RectOf(camera, creature.Position, creature.Height, creature.Radius * 2f) : null;
+
+    static ShotRect? RectOf(Camera? camera, Vector3 at, float tall, float wide)
     {
-        if (camera == null || creature is not { IsInited: true })
+        if (camera == null)
             return null;
-        var foot = camera.WorldToScreenPoint(creature.Position);
-        var head = camera.WorldToScreenPoint(creature.Position + new Vector3(0f, creature.Height, 0f));
+        var foot = camera.WorldToScreenPoint(at);
+        var head = camera.WorldToScreenPoint(at + new Vector3(0f, tall, 0f));
         if (!(foot.Z > 0f) || !(head.Z > 0f))
             return null;
         var height = MathF.Max(4f, MathF.Abs(head.Y - foot.Y));
-        var width = MathF.Max(4f, MathF.Max(height / 2f, creature.Radius * 2f * height / MathF.Max(creature.Height, 0.1f)));
+        var width = MathF.Max(4f, MathF.Max(height / 2f, wide * height / MathF.Max(tall, 0.1f)));
         var top = Screen.Height - MathF.Max(head.Y, foot.Y);
         return new ShotRect((int)(foot.X - (width / 2f)), (int)top, (int)width, (int)height);
     }
