@@ -3,10 +3,24 @@ using System.IO.Compression;
 
 namespace EndToEnd.Tests.Road;
 
-/// <summary>Reads the pixels of a screenshot (8-bit RGB or RGBA PNG, not interlaced) to count its colours.</summary>
+/// <summary>Reads the pixels of a screenshot (8-bit RGB or RGBA PNG, not interlaced) to count its colours and compare regions.</summary>
 internal static class PngColours
 {
     private static readonly byte[] Signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+
+    /// <summary>The whole picture, for reads of its pixels.</summary>
+    public static Picture Read(string path)
+    {
+        var width = Width(path);
+        var pixels = Colours(path).ToArray();
+        return new Picture(width, pixels.Length / width, pixels);
+    }
+
+    private static int Width(string path)
+    {
+        var png = File.ReadAllBytes(path);
+        return png.Length >= 24 ? BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)) : 0;
+    }
 
     public static int Distinct(string path, int atMost = 2)
     {
@@ -107,4 +121,60 @@ internal static class PngColours
         int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
         return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
     }
+}
+
+/// <summary>A picture's pixels as 0xRRGGBB, rows from the top.</summary>
+internal sealed record Picture(int Width, int Height, int[] Pixels)
+{
+    // Colours nearer than this (the largest channel difference) count as the same surface.
+    private const int Near = 24;
+
+    public int At(int x, int y) => Pixels[(y * Width) + x];
+
+    /// <summary>The share of the rectangle's pixels unlike the commonest colour of the band just around it.</summary>
+    public double ShareUnlikeSurroundings((int X, int Y, int Width, int Height) rect)
+    {
+        var band = new Dictionary<int, int>();
+        var (x0, y0, x1, y1) = Clip(rect.X - 4, rect.Y - 4, rect.X + rect.Width + 4, rect.Y + rect.Height + 4);
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var inside = x >= rect.X && x < rect.X + rect.Width && y >= rect.Y && y < rect.Y + rect.Height;
+                if (!inside)
+                    band[At(x, y)] = band.GetValueOrDefault(At(x, y)) + 1;
+            }
+        }
+        if (band.Count == 0)
+            return 0;
+        var ground = band.MaxBy(p => p.Value).Key;
+        return Share(rect, p => !IsNear(p.Mine, ground));
+    }
+
+    /// <summary>The share of the rectangle's pixels that differ from the other picture's.</summary>
+    public double ShareDifferent(Picture other, (int X, int Y, int Width, int Height) rect) =>
+        Share(rect, p => !IsNear(p.Mine, other.At(p.X, p.Y)));
+
+    private double Share((int X, int Y, int Width, int Height) rect, Func<(int X, int Y, int Mine), bool> counts)
+    {
+        var (x0, y0, x1, y1) = Clip(rect.X, rect.Y, rect.X + rect.Width, rect.Y + rect.Height);
+        var (hits, total) = (0, 0);
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                total++;
+                if (counts((x, y, At(x, y))))
+                    hits++;
+            }
+        }
+        return total == 0 ? 0 : hits / (double)total;
+    }
+
+    private (int, int, int, int) Clip(int x0, int y0, int x1, int y1) =>
+        (Math.Clamp(x0, 0, Width), Math.Clamp(y0, 0, Height), Math.Clamp(x1, 0, Width), Math.Clamp(y1, 0, Height));
+
+    private static bool IsNear(int a, int b) =>
+        Math.Abs(((a >> 16) & 0xFF) - ((b >> 16) & 0xFF)) <= Near && Math.Abs(((a >> 8) & 0xFF) - ((b >> 8) & 0xFF)) <= Near
+        && Math.Abs((a & 0xFF) - (b & 0xFF)) <= Near;
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using global::LocalServer;
+using LocalServer.Game;
 using LocalServer.Game.Login;
 using RyEngine;
 
@@ -54,6 +55,9 @@ internal sealed class RoadRig : IAsyncDisposable
 
     public LocalServices Services { get; private set; } = null!;
 
+    /// <summary>What the road's world does for the next launch, and the frames every launch sent in it.</summary>
+    public RoadOptions Road { get; } = new();
+
     public string ServerOutput
     {
         get
@@ -88,7 +92,7 @@ internal sealed class RoadRig : IAsyncDisposable
             var publicKey = await rig.MakeSigningKeyAsync();
             await rig.BuildContentAsync();
             rig.Services = await LocalServices.StartAsync(rig._server, contentDir: Path.Combine(rig.Hot, "cdn"),
-                mapDir: Path.Combine(rig.Content, "platform_windows", "configs", "maps"));
+                mapDir: Path.Combine(rig.Content, "platform_windows", "configs", "maps"), road: rig.Road);
             await rig.WriteSettingsAsync(publicKey);
             return rig;
         }
@@ -156,12 +160,14 @@ internal sealed class RoadRig : IAsyncDisposable
     }
 
     /// <summary>
-    /// Starts the client on the data folder, waits for the game server's next client-ready notice and stops the
-    /// client by its process id; fails when the client exits first or the time is up. What the launch left is
-    /// written to "&lt;name&gt;.txt" in <paramref name="output"/>, and with <paramref name="shots"/> the road's
-    /// pictures go there too.
+    /// Starts the client on the data folder, waits for the game server's next client-ready notice and for the
+    /// client's end a few frames later; fails when the client exits first or the time is up. With
+    /// <paramref name="autoPlay"/> the client plays the world's road and the launch waits for its own exit within
+    /// <see cref="LaunchLimit"/>, whatever its code (the launch's <see cref="ClientLaunch.ExitCode"/>). What the
+    /// launch left is written to "&lt;name&gt;.txt" in <paramref name="output"/>, and with <paramref name="shots"/>
+    /// the road's pictures go there too.
     /// </summary>
-    public async Task<ClientLaunch> LaunchAsync(string name, string output, bool shots)
+    public async Task<ClientLaunch> LaunchAsync(string name, string output, bool shots, bool autoPlay = false)
     {
         var readyBefore = Count(ServerOutput, ReadyLine);
         var serverFrom = ServerOutput.Length;
@@ -173,7 +179,7 @@ internal sealed class RoadRig : IAsyncDisposable
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         // As run.sh --xvfb: the client ends by itself a few frames after its client-ready notice.
         string[] args = ["--content-dir", Path.Combine(Hot, "installed"), "--data-dir", Data, "--auto-enter", "--no-audio", "--hidden",
-            "--frames-after-ready", FramesAfterReady.ToString(System.Globalization.CultureInfo.InvariantCulture)];
+            .. autoPlay ? ["--auto-play"] : new[] { "--frames-after-ready", FramesAfterReady.ToString(System.Globalization.CultureInfo.InvariantCulture) }];
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Client.Desktop.dll"));
         foreach (var arg in shots ? [.. args, "--shots", output] : args)
             info.ArgumentList.Add(arg);
@@ -188,9 +194,23 @@ internal sealed class RoadRig : IAsyncDisposable
         client.BeginOutputReadLine();
         client.BeginErrorReadLine();
         string? failure = null;
+        int? exitCode = null;
         try
         {
-            while (Count(ServerOutput, ReadyLine) <= readyBefore)
+            if (autoPlay)
+            {
+                using var limit = new CancellationTokenSource(LaunchLimit);
+                try
+                {
+                    await client.WaitForExitAsync(limit.Token);
+                    exitCode = client.ExitCode;
+                }
+                catch (OperationCanceledException)
+                {
+                    failure = $"the client played on for more than {LaunchLimit.TotalMinutes} minutes";
+                }
+            }
+            while (!autoPlay && Count(ServerOutput, ReadyLine) <= readyBefore)
             {
                 if (client.HasExited)
                 {
@@ -204,7 +224,7 @@ internal sealed class RoadRig : IAsyncDisposable
                 }
                 await Task.Delay(100);
             }
-            if (failure == null)
+            if (failure == null && !autoPlay)
             {
                 using var ending = new CancellationTokenSource(EndLimit);
                 try
@@ -233,7 +253,7 @@ internal sealed class RoadRig : IAsyncDisposable
             Services.Game.Connections.Skip(connectionsFrom).SelectMany(c => c.Received)
                 .Where(f => f.CommandId == ExpectedLogin.LoginId).Select(f => f.Body).ToArray(),
             Services.Web.ChannelTokens.TryGetValue(Settings.ChannelLoginUid, out var token) ? token : null,
-            took);
+            took, exitCode, Services.Game.Connections.Skip(connectionsFrom).Select(c => c.Id).ToArray());
         File.WriteAllText(Path.Combine(output, name + ".txt"), launch.Describe());
         if (failure != null)
             throw new Xunit.Sdk.XunitException($"{failure}\n{launch.Describe()}");
