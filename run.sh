@@ -57,9 +57,13 @@ trap 'rm -rf "$run_dir"' EXIT
 # writes its settings with the same command.
 settings="$run_dir/ClientSettings.json"
 built_settings=src/Client.Desktop/bin/Release/net10.0/ClientSettings.json
+# Unattended runs seed the world's random draws (idle actions, NPC actions, pet talk, loot placement), so a road
+# can be replayed; RY_WORLD_SEED picks another seed.
+seed_args=()
+[ "$xvfb" -eq 1 ] && seed_args=(--world-seed "${RY_WORLD_SEED:-62}")
 run_settings() {
   dotnet tools/ContentBuilder/bin/Release/net10.0/ContentBuilder.dll settings "$built_settings" "$settings" \
-    --public-key "$public_key" --installed "$hot/installed" --platform content/platform/PlatformSettings.txt "$@"
+    --public-key "$public_key" --installed "$hot/installed" --platform content/platform/PlatformSettings.txt "${seed_args[@]}" "$@"
 }
 run_settings
 export RY_CLIENT_SETTINGS="$settings"

@@ -25,6 +25,9 @@ internal sealed class RoadRig : IAsyncDisposable
 
     public const string ReadyLine = "is ready (0x0203)";
 
+    /// <summary>The seed of the world's random draws in every launch, as run.sh --xvfb seeds them.</summary>
+    public const int WorldSeed = 62;
+
     private static readonly TimeSpan BuildLimit = TimeSpan.FromMinutes(4);
 
     private readonly StringWriter _serverOutput = new();
@@ -155,7 +158,7 @@ internal sealed class RoadRig : IAsyncDisposable
             [Builder, "settings", Path.Combine(AppContext.BaseDirectory, ClientSettings.FileName), SettingsPath,
                 "--public-key", publicKey, "--installed", Path.Combine(Hot, "installed"),
                 "--platform", Path.Combine(RepositoryRoot(), "content", "platform", "PlatformSettings.txt"),
-                "--web", Services.Web.BaseUrl], "the run's settings");
+                "--web", Services.Web.BaseUrl, "--world-seed", WorldSeed.ToString(System.Globalization.CultureInfo.InvariantCulture)], "the run's settings");
         Settings = ClientSettings.Load(SettingsPath);
     }
 

@@ -28,9 +28,10 @@ public static class RunSettingsCommand
         var installed = new Option<string>("--installed") { Description = "The installed folder that gets the platform settings.", HelpName = "folder", Required = true };
         var platform = new Option<string>("--platform") { Description = "The sample platform settings.", HelpName = "file", Required = true };
         var web = new Option<string>("--web") { Description = "The web services' address (scheme and host) the run's settings name.", HelpName = "url" };
-        var command = new Command("settings", "Write the settings a local run of the client starts with.") { built, output, key, installed, platform, web };
+        var seed = new Option<int?>("--world-seed") { Description = "The seed of the world's random draws, so a run can be replayed.", HelpName = "n" };
+        var command = new Command("settings", "Write the settings a local run of the client starts with.") { built, output, key, installed, platform, web, seed };
         command.SetAction(r => Write(r.GetValue(built)!, r.GetValue(output)!, r.GetValue(key)!, r.GetValue(installed)!,
-            r.GetValue(platform)!, r.GetValue(web)));
+            r.GetValue(platform)!, r.GetValue(web), r.GetValue(seed)));
         return command;
     }
 
@@ -48,7 +49,15 @@ public static class RunSettingsCommand
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
     }
 
-    private static int Write(string built, string output, string publicKey, string installed, string platform, string? web)
+    /// <summary>The settings' JSON with the world's seed set (a number).</summary>
+    public static string WithWorldSeed(string json, int seed)
+    {
+        var root = JsonNode.Parse(json) as JsonObject ?? throw new InvalidDataException("the client settings are not a JSON object");
+        root["WorldRandomSeed"] = seed;
+        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+    }
+
+    private static int Write(string built, string output, string publicKey, string installed, string platform, string? web, int? seed = null)
     {
         if (!File.Exists(built))
             throw new FileNotFoundException($"no client settings {built}");
@@ -64,6 +73,8 @@ public static class RunSettingsCommand
         if (web != null)
             values["WebBaseUrl"] = web;
         var text = Replace(File.ReadAllText(built), values);
+        if (seed is { } n)
+            text = WithWorldSeed(text, n);
         // Written beside and moved over, so a client started meanwhile reads the old settings or the new, never half.
         var temporary = output + ".new";
         File.WriteAllText(temporary, text);
