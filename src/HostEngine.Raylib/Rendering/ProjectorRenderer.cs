@@ -11,8 +11,8 @@ sealed class ProjectorRenderer(TextureCache textures) : IDisposable
 {
     const int RingSize = 64;
 
-    // Lifted a little off the ground so the decal does not fight the floor for depth.
-    const float Lift = 0.02f;
+    // Lifted a little off the ground so the decal lies over the floor and the creatures' flat shadows.
+    const float Lift = 0.04f;
 
     RlTexture2D _ring;
 
