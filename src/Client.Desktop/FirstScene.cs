@@ -152,6 +152,7 @@ static class FirstScene
 
         UiSeams.CreateUpdateDialog = () => new UpdateDialog();
         UiSeams.ModelPreviews = RenderTexMgr.Instance;
+        SoundManager.Install();
         UiSeams.TouchInputManager = static () => _ = InputManager.Instance;
         LoadingScreen.Build(manager);
     }

@@ -171,7 +171,7 @@ public partial class RySceneManager : NodeSingleton<RySceneManager>, ISceneManag
                 break;
             default:
                 if (leveDef != null && leveDef.soundid > 0)
-                    GameSoundManager.Instance.PlayBGM(leveDef.soundid);
+                    GameSoundManager.Instance.PlayBGM((uint)leveDef.soundid);
                 if (m_CurMapInfo != null)
                 {
                     m_strCurLoadMainSceneName = MapManager.GetArtSceneName(CurMapId);

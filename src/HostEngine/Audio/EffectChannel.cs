@@ -14,7 +14,7 @@ public sealed class EffectChannel
 
     private readonly SoundLibrary _library;
     private readonly Dictionary<AudioClip, List<AudioSource>> _pools = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioClip, int> _caps = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, int> _caps = new(StringComparer.Ordinal);
     private float _volume = 1f;
     private bool _mute;
 
@@ -45,10 +45,17 @@ public sealed class EffectChannel
     public void SetClipMaxCount(AudioClip clip, int maxCount)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        _caps[clip] = maxCount > 0 ? maxCount : DefaultMaxCount;
+        SetClipMaxCount(clip.Name, maxCount);
     }
 
-    public int MaxCount(AudioClip clip) => _caps.TryGetValue(clip, out var cap) ? cap : DefaultMaxCount;
+    /// <summary>The cap by clip name, so every clip of that name shares it; the last one given holds.</summary>
+    public void SetClipMaxCount(string clipName, int maxCount)
+    {
+        ArgumentNullException.ThrowIfNull(clipName);
+        _caps[clipName] = maxCount > 0 ? maxCount : DefaultMaxCount;
+    }
+
+    public int MaxCount(AudioClip clip) => _caps.TryGetValue(clip.Name, out var cap) ? cap : DefaultMaxCount;
 
     /// <summary>Sounds of <paramref name="clip"/> playing now.</summary>
     public int Playing(AudioClip clip) => _pools.TryGetValue(clip, out var pool) ? pool.Count(s => !s.IsDestroyed && s.isPlaying) : 0;
@@ -57,10 +64,10 @@ public sealed class EffectChannel
     public int PoolSize(AudioClip clip) => _pools.TryGetValue(clip, out var pool) ? pool.Count : 0;
 
     /// <summary>
-    /// Plays <paramref name="clip"/> once at <paramref name="position"/> (flat: the place only moves the source) at
+    /// Plays <paramref name="clip"/> (once unless <paramref name="loop"/>) at <paramref name="position"/> (flat: the place only moves the source) at
     /// <paramref name="volume"/> of the channel's; null when the clip's cap is reached or the clip is gone.
     /// </summary>
-    public AudioSource? Play(AudioClip clip, Vector3? position = null, float volume = 1f, float pitch = 1f)
+    public AudioSource? Play(AudioClip clip, Vector3? position = null, float volume = 1f, float pitch = 1f, bool loop = false)
     {
         ArgumentNullException.ThrowIfNull(clip);
         if (Asset.IsGone(clip))
@@ -79,7 +86,7 @@ public sealed class EffectChannel
         }
         if (position is { } at)
             source.Transform.Position = at;
-        source.loop = false;
+        source.loop = loop;
         source.pitch = pitch;
         source.volume = _volume * (float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f));
         source.mute = _mute || _library.MuteAll;
