@@ -1,3 +1,4 @@
+using Client.Tests.data;
 using ContentBuilder.Assets;
 using HostEngine;
 using RyEngine;
@@ -9,6 +10,8 @@ namespace Client.Tests.app;
 public sealed class SceneManagerTests : IDisposable
 {
     private readonly SceneFlowStage _stage = new();
+
+    public SceneManagerTests() => RowTables.Fill(AudioData.dataName, s => s.AddRow(1).With("id", 1));
 
     private RySceneManager Manager => _stage.Manager;
 
@@ -67,8 +70,9 @@ public sealed class SceneManagerTests : IDisposable
         Assert.Equal(
         [
             "old OnDispose", "OnSceneStartChange [map1]", "MainPlayer.OnChangeScene", "LoadingMsg [1, 0, 加载场景中]",
-            "listener Battle", "GameSoundManager.PlayBGM(1)",
+            "listener Battle",
         ], _stage.Take());
+        Assert.Equal(1u, GameSoundManager.Instance.CurrentBGM);
 
         _stage.StepUntil(() => !Manager.IsChanging, dt: 0.5f);
         var tail = _stage.Take();
@@ -128,9 +132,8 @@ public sealed class SceneManagerTests : IDisposable
         else
             Manager.EnterCreateOrSelectScene();
 
-        var journal = _stage.Take();
-        Assert.Contains("GameSoundManager.PlayBGM(1)", journal);
-        Assert.Equal(journal.IndexOf("listener " + kind) + 1, journal.IndexOf("GameSoundManager.PlayBGM(1)"));
+        Assert.Contains("listener " + kind, _stage.Take());
+        Assert.Equal(1u, GameSoundManager.Instance.CurrentBGM);
         Assert.True(BattleScene.WaitForBaseCMD.wait);
         Assert.True(BattleScene.enterFromOtherType);
         Assert.Equal(kind == EnumSceneType.LOGIN ? "LoginScene" : "CreateOrSelectScene", Manager.m_strCurLoadMainSceneName);

@@ -1,3 +1,4 @@
+using TestSupport;
 using HostEngine;
 using RyEngine;
 using Xunit;
@@ -7,6 +8,9 @@ namespace Client.Tests.world;
 [Collection(HostCollection.Name)]
 public sealed class AnimatorGlueTests : IDisposable
 {
+    /// <summary>The sound facade's positional play, watched to see what the animator asks for.</summary>
+    private const int SoundKey = 361002;
+
     private static readonly MsgNotifyType[] s_bus = [MsgNotifyType.PickItemEnd, MsgNotifyType.SelectRolePlay];
     private static readonly int[] s_changes = [(int)DataChangeType.RoleSelectEnd, (int)DataChangeType.OnDeathActionEnd];
 
@@ -90,17 +94,22 @@ public sealed class AnimatorGlueTests : IDisposable
         var animator = CreatureRig.AnimatorOf(player);
         _rig.Step(0.1f);
         animator.SetInteger("speed", speed);
-        var played = "GameSoundManager.PlaySoundById(" + sound + ", False, -1)";
+        var played = new List<(uint, bool, int)>();
+        using var hook = new HookStandIn([SoundKey], (_, args) =>
+        {
+            played.Add(((uint)args[1]!, (bool)args[3]!, (int)args[4]!));
+            return HookStandIn.Continue();
+        });
 
         for (var update = 1; update < firstUpdate; update++)
         {
             _rig.Step(0.1f);
-            Assert.DoesNotContain(played, WorldCalls.Calls);
+            Assert.Empty(played);
         }
         _rig.Step(0.1f);
 
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName(state) || animator.GetNextAnimatorStateInfo(0).IsName(state));
-        Assert.Single(WorldCalls.Calls, played);
+        Assert.Equal([((uint)sound, false, -1)], played);
         Assert.True(player.actionState!.InState(eState.FlyStateNew, false));
     }
 
