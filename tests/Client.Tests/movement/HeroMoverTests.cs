@@ -179,6 +179,27 @@ public sealed class HeroMoverTests : IDisposable
     }
 
     [Fact]
+    public void A_route_to_the_cave_takes_the_village_gate_then_the_field_gate_then_the_point()
+    {
+        var source = Path.Combine(data.RowTables.SampleFolder, "mydb_mapgate_tbl.json");
+        data.RowTables.Fill(ContentBuilder.Tables.TableCommands.ParseSource(File.ReadAllText(source)));
+        try
+        {
+            Mover.FindPath(4, new Vector3(3f, 0f, 4f), null, 1f);
+
+            // The first leg, to the village's gate into the field, is under way; the field's gate and the point wait.
+            Assert.Equal([(2u, 0f, 14f), (4u, 3f, 4f)], Mover.m_navNode!.Select(n => (n.mapid, n.posx, n.posy)));
+            Assert.True(FightManager.Instance.IsAutoPath);
+            UntilStill();
+            Assert.InRange(Ground(Hero.Position, new Vector3(12.5f, 0f, 21f)), 0.25f - Step - 0.01f, 0.25f);
+        }
+        finally
+        {
+            GateRoutes.Empty();
+        }
+    }
+
+    [Fact]
     public void Going_on_to_the_destination_after_a_server_warp_stops_as_short_as_before()
     {
         var destination = new Vector3(20f, 0f, 5f);
