@@ -45,6 +45,14 @@ public static class Tweens
         return t;
     }
 
+    /// <summary>Moves the world position, whatever the parents do meanwhile.</summary>
+    public static Tweener<Vector3> TweenMove(this Transform transform, Vector3 end, float duration)
+    {
+        var t = To(() => transform.Position, v => transform.Position = v, end, duration);
+        t.Target = transform;
+        return t;
+    }
+
     /// <summary>Scales uniformly on all three axes from the current X scale.</summary>
     public static Tweener<float> TweenScale(this Transform transform, float end, float duration)
     {
