@@ -70,6 +70,9 @@ cp content/tables/magicinfo.xml "$content/configs/magicinfo.xml"
 build scriptpacks content/scripts "$platform" --key "$key"
 # The intro movie (encoded by ffmpeg) as the movies bundle the sample dialog's movie plays.
 build movie --out "$content"
+# The sample sounds (hits, deaths, flights, dialog clicks, a looping phrase per map), synthesised and encoded to MP3
+# by ffmpeg, as the plain files "sound/<name>.mp3" the sound table's rows name.
+build sounds --out "$content"
 # The start-up and loading screens' background pictures, painted at build time.
 build backgrounds --out "$content"
 # Shaders, the fonts bundle (made from the installed system CJK font), the built-in scenes and the bundle manifest.

@@ -16,6 +16,7 @@ internal static class CommandTable
         Maps.WalkGridWriter.Register();
         Models.ModelCommand.Register();
         Movies.MovieCommand.Register();
+        Sounds.SoundCommand.Register();
         Animators.AnimatorCommand.Register();
         Backgrounds.BackgroundCommand.Register();
         Settings.RunSettingsCommand.Register();

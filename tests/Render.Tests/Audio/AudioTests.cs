@@ -29,6 +29,21 @@ public class AudioTests
         return ms.ToArray();
     }
 
+    public static TheoryData<string> SampleSounds => new(ContentBuilder.Sounds.SoundCommand.Samples.Select(s => s.Name));
+
+    [Theory]
+    [MemberData(nameof(SampleSounds))]
+    public void Every_sample_sound_decodes_as_mp3_to_about_its_synthesised_length(string name)
+    {
+        var (_, source) = ContentBuilder.Sounds.SoundCommand.Samples.Single(s => s.Name == name);
+        var seconds = double.Parse(System.Text.RegularExpressions.Regex.Match(source, @"d(?:uration)?=([0-9.]+)").Groups[1].Value,
+            System.Globalization.CultureInfo.InvariantCulture);
+
+        using var clip = AudioDevice.Silent().LoadClip(ContentBuilder.Sounds.SoundCommand.Encode(source), ".mp3");
+
+        Assert.InRange(clip.Length, seconds - 0.01, seconds + 0.1);
+    }
+
     [Fact]
     public void Clips_load_and_sources_run_their_length_with_or_without_a_sound_device()
     {
