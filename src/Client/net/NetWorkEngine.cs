@@ -53,6 +53,33 @@ public partial class NetWorkEngine : NodeSingleton<NetWorkEngine>
     /// <summary>The current client, null when there is none.</summary>
     internal static MyTcpClient? Client => m_client;
 
+    // The client is class-wide and outlives the component, so a fresh client state drops it with its queues:
+    // a connection opened by one run must not count as connected, or be sent on, in the next.
+    static NetWorkEngine() => ClientState.Register("NetWorkEngine client", ForgetClient,
+        () => m_client is { } client ? "a client for " + client.Host : string.Empty);
+
+    private static void ForgetClient()
+    {
+        var client = m_client;
+        lock (curNetWorkEventLock)
+        {
+            m_client = null;
+            curNetWorkEvent = NetWorkEvent.None;
+        }
+        lock (msgQueue)
+        {
+            msgQueue.Clear();
+            mainMsgQueue.Clear();
+            s_queuedBytes = 0;
+        }
+        if (client == null)
+            return;
+        client.OnConnected -= OnClientConnected;
+        client.OnDisConnected -= OnClientDisConnected;
+        client.OnMsgParse -= OnReceiveMsg;
+        client.CloseSocket(MyTcpClient.QuietClose);
+    }
+
     public bool Connected => m_client is { Connected: true };
 
     public bool IsNeedReconnect
