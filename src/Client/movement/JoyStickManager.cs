@@ -76,6 +76,12 @@ public class JoyStickManager
             obj.Transform.SetParent(root, false);
             obj.Transform.SetAsFirstSibling();
         }
+        else
+        {
+            // The stick is asked for once per run: without the kept dialog root to live under, it keeps itself, or
+            // the next scene change would destroy it for good.
+            obj.AddComponent<DontDestroyOnLoad>();
+        }
         joystick.Dynamic = true;
         joystick.Area = ui?.joystickArea;
         joystick.Visible = false;
