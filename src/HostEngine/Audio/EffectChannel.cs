@@ -5,41 +5,19 @@ namespace HostEngine;
 /// <summary>
 /// Short sounds, each clip with a pool of sources of its own: a sound takes a source of its clip's pool that is
 /// not playing, or a new one while fewer than the clip's cap play; past the cap it is dropped. Pools grow no
-/// larger than their cap, so the sources a clip holds are bounded.
+/// larger than their cap, so the sources a clip holds are bounded. The channel's volume applies to the sounds played
+/// from then on; the short ones playing keep theirs.
 /// </summary>
-public sealed class EffectChannel
+public sealed class EffectChannel : SoundChannel
 {
     /// <summary>The cap of a clip without one of its own, and of a cap of 0 or less.</summary>
     public const int DefaultMaxCount = 5;
 
-    private readonly SoundLibrary _library;
     private readonly Dictionary<AudioClip, List<AudioSource>> _pools = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, int> _caps = new(StringComparer.Ordinal);
-    private float _volume = 1f;
-    private bool _mute;
 
-    internal EffectChannel(SoundLibrary library) => _library = library;
+    internal EffectChannel(SoundLibrary library) : base(library) { }
 
-    /// <summary>0 to 1, for the sounds played from now on; the short ones playing keep theirs.</summary>
-    public float Volume
-    {
-        get => _volume;
-        set
-        {
-            _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-            Apply();
-        }
-    }
-
-    public bool Mute
-    {
-        get => _mute;
-        set
-        {
-            _mute = value;
-            Apply();
-        }
-    }
 
     /// <summary>How many sounds of <paramref name="clip"/> may play at once; 0 or less gives <see cref="DefaultMaxCount"/>.</summary>
     public void SetClipMaxCount(AudioClip clip, int maxCount)
@@ -80,7 +58,7 @@ public sealed class EffectChannel
         {
             if (pool.Count >= MaxCount(clip))
                 return null;
-            source = _library.NewSource(clip.Name);
+            source = Library.NewSource(clip.Name);
             source.clip = clip;
             pool.Add(source);
         }
@@ -88,8 +66,8 @@ public sealed class EffectChannel
             source.Transform.Position = at;
         source.loop = loop;
         source.pitch = pitch;
-        source.volume = _volume * (float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f));
-        source.mute = _mute || _library.MuteAll;
+        source.volume = Volume * (float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f));
+        source.mute = Silenced;
         source.Play();
         return source;
     }
@@ -112,11 +90,11 @@ public sealed class EffectChannel
                 source.SceneObject.DestroyNow();
     }
 
-    internal void Apply()
+    internal override void Apply()
     {
         foreach (var pool in _pools.Values)
             foreach (var source in pool)
                 if (!source.IsDestroyed)
-                    source.mute = _mute || _library.MuteAll;
+                    source.mute = Silenced;
     }
 }
