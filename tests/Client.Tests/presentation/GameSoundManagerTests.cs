@@ -17,6 +17,7 @@ public sealed class GameSoundManagerTests : IDisposable
 
     private readonly AssetHost _host = new();
     private readonly IAudioClipOwners _previousOwners = AssetCacheManager.SoundLayer;
+    private readonly Action<uint>? _previousUiSound = UiSeams.PlayUISound;
 
     public GameSoundManagerTests()
     {
@@ -61,7 +62,15 @@ public sealed class GameSoundManagerTests : IDisposable
     public void Dispose()
     {
         AssetCacheManager.SoundLayer = _previousOwners;
-        MainPlayer.Existing?.gameObject?.DestroyNow();
+        UiSeams.PlayUISound = _previousUiSound;
+        // A hero made here hears the bus and steers the stick: it leaves both with the test.
+        if (MainPlayer.Existing is { } hero)
+        {
+            hero.Clear();
+            hero.gameObject?.DestroyNow();
+        }
+        MainPlayer.Reset();
+        JoyStickManager.Reset();
         _host.Dispose();
     }
 
