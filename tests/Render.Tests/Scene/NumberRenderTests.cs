@@ -86,6 +86,8 @@ public class NumberRenderTests(WindowFixture fixture)
         Shelf? shelf = null;
         try
         {
+            // The client starts fresh: singletons an earlier test made on its own host (a camera, a hero) went with it.
+            ClientState.ResetAll();
             using var host = new DesktopHost(fixture.Window, fixture.Paths);
             shelf = new Shelf();
             var load = GameDBData.DefaultTableLoads().Single(l => l.TableName == GameResourceInfo.dataName);

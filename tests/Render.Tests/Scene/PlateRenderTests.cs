@@ -100,6 +100,8 @@ public class PlateRenderTests(WindowFixture fixture)
         FolderAtlasRoad? atlases = null;
         try
         {
+            // The client starts fresh: singletons an earlier test made on its own host (a camera, a hero) went with it.
+            ClientState.ResetAll();
             using var host = new DesktopHost(fixture.Window, fixture.Paths);
             atlases = new FolderAtlasRoad();
             shelf = new Shelf();
