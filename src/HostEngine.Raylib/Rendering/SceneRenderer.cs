@@ -15,6 +15,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     readonly MeshCache _meshes = new();
     readonly ParticleRenderer _particles;
     readonly ProjectorRenderer _projectors;
+    readonly LineBatch _lines;
+    readonly SkyRenderer _sky = new();
     readonly Dictionary<ShaderProgram, RlMaterial> _materials = [];
     readonly List<(MeshCache.Piece Piece, bool Skinned, Renderer Renderer, Material Material, ShaderProgram Program, float Distance)> _blended = [];
     readonly List<Camera> _cameras = [];
@@ -30,6 +32,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     {
         _particles = new ParticleRenderer(_textures);
         _projectors = new ProjectorRenderer(_textures);
+        _lines = new LineBatch(_textures);
     }
 
     internal TextureCache Textures => _textures;
@@ -94,6 +97,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         // Our meshes wind clockwise seen from the front; GL calls counter-clockwise the front.
         Rlgl.SetCullFace(0);
 
+        DrawCalls += _sky.Draw(camera);
         var eye = camera.Transform.Position;
         _eye = eye;
         _lightLayer = -1;
@@ -125,6 +129,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         DrawCalls += _projectors.Draw(camera);
+        DrawCalls += _lines.Draw(camera);
         DrawSprites(camera);
         DrawCalls += _particles.Draw(camera);
 
@@ -338,6 +343,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _meshes.Dispose();
         _particles.Dispose();
         _projectors.Dispose();
+        _sky.Dispose();
         DisposePostRender();
         _textures.Dispose();
         _shaders.Dispose();

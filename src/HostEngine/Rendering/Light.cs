@@ -11,6 +11,9 @@ public sealed class Light : Component
 
     public int CullingMask { get; set; } = -1;
 
+    /// <summary>Stored for scripts and content; the desktop back end draws creature shadows of its own.</summary>
+    public LightShadows Shadows { get; set; } = LightShadows.None;
+
     /// <summary>Lights enabled on active objects.</summary>
     public static IReadOnlyList<Light> All => Live;
 
