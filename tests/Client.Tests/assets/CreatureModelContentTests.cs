@@ -12,7 +12,8 @@ namespace Client.Tests.assets;
 /// The sample creature models against the sample tables: every model a creature or the flight asks for has a resource
 /// row, a pool in the pool holder, a template built from the creature sources under the name the pool loads; a
 /// creature's carries its avatar controller, a tap capsule whose size the row's collider column (height first) gives
-/// and, but for the stall, a flat shadow part with its shadow component.
+/// and, but for the stall, a flat shadow part with its shadow component and the animator state controller that hands
+/// its animator's states (the pick's end among them) to its creature.
 /// </summary>
 [Collection(HostCollection.Name)]
 public sealed class CreatureModelContentTests : IDisposable
@@ -22,6 +23,9 @@ public sealed class CreatureModelContentTests : IDisposable
     private const uint HeroModel = 10001;
     private const uint FallbackHeroModel = 141004000;
     private const uint WolfModel = 20001;
+
+    // The players' bodies, one per job (1 to 6), which the hero and the other players wear.
+    private static readonly uint[] JobBodies = [141004001, 141004002, 141004003, 141004004, 141004005, 141004006];
 
     private readonly AssetHost _host = new();
 
@@ -42,7 +46,7 @@ public sealed class CreatureModelContentTests : IDisposable
     public static TheoryData<uint> ModelRows()
     {
         var monsters = Rows("mydb_monster_tbl");
-        var rows = new SortedSet<uint> { Balloon, StallDress, HeroModel, FallbackHeroModel, WolfModel };
+        var rows = new SortedSet<uint>(JobBodies) { Balloon, StallDress, HeroModel, FallbackHeroModel, WolfModel };
         foreach (var monster in monsters.Values)
             rows.Add(monster.GetProperty("modelid").GetUInt32());
         foreach (var placement in Rows("mydb_npcgen_tbl").Values)
@@ -87,6 +91,11 @@ public sealed class CreatureModelContentTests : IDisposable
         }
         Assert.NotNull(capsule);
         Assert.NotNull(model.GetComponent<AvatorMain>());
+        // The animator's state behaviours look for the controller on the animator's own object.
+        var controller = model.GetComponent<AnimatorStateController>();
+        Assert.Equal(id != StallDress, controller != null);
+        if (model.GetComponent<Animator>() is { } animator)
+            Assert.Same(animator.SceneObject, controller?.SceneObject);
         var sizes = row.ColliderParameters!;
         Assert.Equal((capsule.Height, capsule.Radius, capsule.Height * 0.5f), (sizes[0], sizes[1], capsule.Center.Y));
         var shadow = model.Transform.Find("shadow")?.SceneObject;
