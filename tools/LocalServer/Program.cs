@@ -1,5 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
+using LocalServer.Game;
+using LocalServer.Game.World;
 
 namespace LocalServer;
 
@@ -38,6 +40,12 @@ public static class Program
         HelpName = "DIR",
     };
 
+    private static readonly Option<string> GateTableOption = new("--gate-table")
+    {
+        Description = "Table source of the map gates (the JSON of mydb_mapgate_tbl); the hero then passes its gates and transports.",
+        HelpName = "FILE",
+    };
+
     public static async Task<int> Main(string[] args)
     {
         var command = new RootCommand("A local game server for the client: logs what it receives and answers the log-in.")
@@ -46,9 +54,10 @@ public static class Program
             WebPortOption,
             ContentDirOption,
             MapDirOption,
+            GateTableOption,
         };
         command.SetAction((result, _) => ServeAsync(result.GetValue(GamePortOption), result.GetValue(WebPortOption),
-            result.GetValue(ContentDirOption), result.GetValue(MapDirOption)));
+            result.GetValue(ContentDirOption), result.GetValue(MapDirOption), result.GetValue(GateTableOption)));
         var parsed = command.Parse(args);
         if (parsed.Errors.Count > 0)
         {
@@ -61,8 +70,12 @@ public static class Program
         return await parsed.InvokeAsync(new InvocationConfiguration { ProcessTerminationTimeout = null });
     }
 
-    private static async Task<int> ServeAsync(int gamePort, int webPort, string? contentDir, string? mapDir)
+    private static async Task<int> ServeAsync(int gamePort, int webPort, string? contentDir, string? mapDir, string? gateTable)
     {
+        var road = ReadRoad(gateTable);
+        if (road == null)
+            return ExitBadArguments;
+
         using var stop = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) =>
         {
@@ -77,7 +90,7 @@ public static class Program
             });
 
         var output = TextWriter.Synchronized(Console.Out);
-        await using var services = await LocalServices.StartAsync(output, gamePort, webPort, contentDir, mapDir);
+        await using var services = await LocalServices.StartAsync(output, gamePort, webPort, contentDir, mapDir, road);
         try
         {
             await Task.Delay(Timeout.Infinite, stop.Token);
@@ -87,5 +100,24 @@ public static class Program
         }
         output.WriteLine("stopping");
         return 0;
+    }
+
+    // The road's options with the gate rows of the table, none without one; null (after saying why) when the
+    // table cannot be read: a server that silently lost its gates would look like a client fault.
+    private static RoadOptions? ReadRoad(string? gateTable)
+    {
+        if (gateTable == null)
+            return new RoadOptions();
+        try
+        {
+            var gates = GateRow.Load(gateTable);
+            Console.WriteLine($"gate rows: {gates.Count} from {gateTable}");
+            return new RoadOptions { Gates = gates };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or System.Text.Json.JsonException)
+        {
+            Console.Error.WriteLine($"the gate table {gateTable} cannot be read: {e.Message}");
+            return null;
+        }
     }
 }

@@ -32,4 +32,23 @@ public sealed class GateRowTests
         var json = "{\"rows\":[{\"fixed\":{\"id\":1},\"text\":{\"srcpos\":\"[" + points + "]\"}}]}";
         Assert.Throws<InvalidDataException>(() => GateRow.Read(json));
     }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("""{"rows":[{"fixed":{"id":1},"text":{"srcpos":"[{"}}]}""")]
+    public async Task The_command_line_refuses_a_gate_table_it_cannot_read(string? text)
+    {
+        var dir = Directory.CreateTempSubdirectory("gate-table-");
+        try
+        {
+            var path = Path.Combine(dir.FullName, "mydb_mapgate_tbl.json");
+            if (text != null)
+                await File.WriteAllTextAsync(path, text, TestContext.Current.CancellationToken);
+            Assert.Equal(global::LocalServer.Program.ExitBadArguments, await global::LocalServer.Program.Main(["--game-port", "0", "--gate-table", path]));
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
 }
