@@ -12,6 +12,8 @@ public static class MapWorldMoves
     public const byte Charge = 4;
     public const byte MapKnockBack = 5;
     public const byte SpecialCharge = 6;
+    public const byte Fly = 7;
+    public const byte FlyStop = 8;
 
     /// <summary>Sends one move result for <paramref name="id"/> now and keeps its new place.</summary>
     public static async Task SendMoveAsync(this MapWorld world, uint id, byte moveType, Vector3 to, ushort angle, byte speedTenths,

@@ -49,4 +49,24 @@ public static class RouteMoves
             timeline.Move(id, 0, at, angle, speedTenths).After(Beat);
         return timeline;
     }
+
+    /// <summary>
+    /// Appends the flight of <paramref name="id"/> along <paramref name="route"/> (its points at their heights, so the
+    /// rise and the descent are legs of their own) to a timeline: a fly result per beat, each naming where the flyer
+    /// will be by then, and at the route's end the stop that lands it there facing along the last leg.
+    /// </summary>
+    public static MapTimeline Fly(this MapTimeline timeline, uint id, IReadOnlyList<Vector3> route, byte speedTenths)
+    {
+        ArgumentNullException.ThrowIfNull(timeline);
+        var results = Results(route, speedTenths);
+        for (var i = 0; i < results.Count; i++)
+        {
+            var (at, angle) = results[i];
+            if (i < results.Count - 1)
+                timeline.Move(id, MapWorldMoves.Fly, at, angle, speedTenths).After(Beat);
+            else
+                timeline.Move(id, MapWorldMoves.FlyStop, at, angle, speedTenths);
+        }
+        return timeline;
+    }
 }
