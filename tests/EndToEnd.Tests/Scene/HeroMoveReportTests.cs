@@ -235,4 +235,34 @@ public sealed class HeroMoveReportTests : IAsyncDisposable
             "the echoes to come back", _rig.Host, frameSeconds: Frame);
         Assert.Equal(reports.Count, _world.MoveReports.Count);
     }
+
+    [Theory]
+    [InlineData(0.05f, 5)]
+    [InlineData(0.1f, 4)]
+    public void A_flight_reports_its_legs_every_022_s_of_capped_time_and_its_landing_once_where_the_hero_stays(float frame, int framesPerReport)
+    {
+        Enter(HeroOnMap.OpenGrid(60));
+        var destination = new Vector3(50f, 0f, 5f);
+        Hero.FlyToPos(destination, null, 1f, false, false);
+
+        // A 0.1 s frame counts 0.068 of the interval: four of them reach 0.22, where four 0.05 s frames do not.
+        var counts = new List<int>();
+        for (var i = 0; i < 3 * framesPerReport; i++)
+        {
+            _rig.Host.Step(frame);
+            counts.Add(Reports().Count);
+        }
+        Assert.Equal(Enumerable.Range(1, 3 * framesPerReport).Select(n => n / framesPerReport), counts);
+
+        Wait.Until(() => !Hero.IsFlying, "the hero to land", _rig.Host, maxFrames: 3000, frameSeconds: frame);
+        var landed = Hero.Position;
+        Frames(3, frame);
+        var reports = Reports();
+        Assert.All(reports[..^1], r => Assert.Equal((7, 1), (r.MoveType, r.MapId)));
+        Assert.Contains(reports, r => r.Y > 9f);
+        var stop = reports[^1];
+        Assert.Equal(new MoveReport(8, (ushort)(int)(Facing(Hero.gameObject!.Transform.Forward) * 100f), landed.X, landed.Z, landed.Y, 1), stop);
+        Assert.Equal(landed, Hero.Position);
+        Assert.True(CommonFunc.GetPosDis(landed, destination, true) <= 1.05f, $"landed at {landed}");
+    }
 }
