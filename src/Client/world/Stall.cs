@@ -2,22 +2,31 @@ using HostEngine;
 
 namespace RyEngine;
 
-/// <summary>A player's stall standing on the map.</summary>
+/// <summary>
+/// A player's street stall on the map: the keeper's look dresses its model, and its plate shows the stall's title
+/// over a picture chosen by the yearly flag and the category. It never moves.
+/// </summary>
+[HotFix(83)]
 public class Stall : CreatureBase
 {
     public int stallid;
     public byte state;
+    public long playeronlyid;
+
+    /// <summary>Held for the scripts; the add message's title goes to <see cref="VisualObject.Name"/>.</summary>
+    public string name = string.Empty;
+
     public byte type;
     public stSelectPlayerFeature feature = new();
     public byte isYear;
-    public long playeronlyid;
     public byte category;
 
     public override VisualObjType VType => VisualObjType.TANWEI;
 
     public override int VLayerMask => Layers.IndexOf("Npc");
 
-    /// <summary>Reads an add-stall message.</summary>
+    /// <summary>Reads an add-stall message; its object kind and feature word are not read.</summary>
+    [HotFix(1)]
     public override void InitMsg(stMapAddObject msg)
     {
         base.InitMsg(msg);
@@ -34,20 +43,61 @@ public class Stall : CreatureBase
         isYear = add.isYear;
         playeronlyid = add.playeronlyid;
         category = add.category;
-        creatureType = emMapObjType.MAPOBJ_TYPE_TANWEI;
     }
 
-    /// <summary>The stall's dress.</summary>
+    /// <summary>The creature's scene object, on the NPC layer with everything under it; no mover is made.</summary>
+    [HotFix(2)]
+    public override void Init(bool bAutoLoadAvatar)
+    {
+        base.Init(bAutoLoadAvatar);
+        if (gameObject is { } g)
+            RyEngineUtils.setLayerInChildren(g, VLayerMask, false, -1);
+    }
+
+    [HotFix(4)]
+    public override void OnAvatarLoaded(SceneObject? model, object[] args) => base.OnAvatarLoaded(model, args);
+
+    /// <summary>The stall plate shows the title on the picture of the stall's kind.</summary>
+    [HotFix(5)]
+    public override void InitHudEnd()
+    {
+        base.InitHudEnd();
+        if (hud == null)
+            return;
+        hud.Name = Name;
+        if (hud is not NpcTopHUD plate)
+            return;
+        if (plate.m_stallName != null)
+            plate.m_stallName.Value = Name;
+        plate.SetStallImg(isYear, category);
+    }
+
+    [HotFix(6)]
+    public override void OnDespawn() => base.OnDespawn();
+
+    /// <summary>Only the click notice: the scripts open the stall.</summary>
+    [HotFix(7)]
+    public override void OnClick() => base.OnClick();
+
+    /// <summary>The keeper's dress (its default one when the record has none).</summary>
+    [HotFix(8)]
     public override uint GetAvatarMainId() => feature.dressId;
 
-    /// <summary>A refresh of the stall's name, state and look.</summary>
-    public void RefreshStallFeature(stRefreshStallFeature msg)
+    /// <summary>
+    /// A new look and title. The look record is copied before the creature step, so a new dress reloads the model in
+    /// this refresh; the plate shows the new title while <see cref="VisualObject.Name"/> keeps the first one.
+    /// </summary>
+    public void RefreshStallFeature(stRefreshStallFeature cmd)
     {
-        ArgumentNullException.ThrowIfNull(msg);
-        stallid = msg.stallid;
-        state = msg.state;
-        playeronlyid = msg.playeronlyid;
-        Name = msg.name ?? string.Empty;
-        feature.CopyData(msg.feature?.featureData);
+        ArgumentNullException.ThrowIfNull(cmd);
+        feature.CopyData(cmd.feature?.featureData);
+        RefreshFeature(cmd.feature);
+        if (hud == null)
+            return;
+        var title = cmd.name ?? string.Empty;
+        hud.SetName(title);
+        // The stall plate hides the name label and shows the title on its own label.
+        if (hud is NpcTopHUD { m_stallName: { } label })
+            label.Value = title;
     }
 }

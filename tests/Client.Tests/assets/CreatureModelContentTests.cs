@@ -20,6 +20,7 @@ public sealed class CreatureModelContentTests : IDisposable
 {
     private const uint Balloon = 9001000;
     private const uint StallDress = 80004;
+    private const uint RestockedStallDress = 80005;
     private const uint HeroModel = 10001;
     private const uint FallbackHeroModel = 141004000;
     private const uint WolfModel = 20001;
@@ -42,11 +43,11 @@ public sealed class CreatureModelContentTests : IDisposable
             .ToDictionary(r => r.GetProperty("id").GetUInt32(), r => r.GetProperty("fixed").Clone());
     }
 
-    /// <summary>The model rows the sample creatures show: each monster's, each placed NPC's, the stall's, the hero's, the balloon.</summary>
+    /// <summary>The model rows the sample creatures show: each monster's, each placed NPC's, the stall's before and after its restock, the hero's, the balloon.</summary>
     public static TheoryData<uint> ModelRows()
     {
         var monsters = Rows("mydb_monster_tbl");
-        var rows = new SortedSet<uint>(JobBodies) { Balloon, StallDress, HeroModel, FallbackHeroModel, WolfModel };
+        var rows = new SortedSet<uint>(JobBodies) { Balloon, StallDress, RestockedStallDress, HeroModel, FallbackHeroModel, WolfModel };
         foreach (var monster in monsters.Values)
             rows.Add(monster.GetProperty("modelid").GetUInt32());
         foreach (var placement in Rows("mydb_npcgen_tbl").Values)
@@ -99,7 +100,7 @@ public sealed class CreatureModelContentTests : IDisposable
         var sizes = row.ColliderParameters!;
         Assert.Equal((capsule.Height, capsule.Radius, capsule.Height * 0.5f), (sizes[0], sizes[1], capsule.Center.Y));
         var shadow = model.Transform.Find("shadow")?.SceneObject;
-        Assert.Equal(id != StallDress, shadow?.GetComponent<CreatureShadow>() != null);
+        Assert.Equal(id is not (StallDress or RestockedStallDress), shadow?.GetComponent<CreatureShadow>() != null);
         if (shadow != null)
             Assert.NotNull(shadow.GetComponent<MeshRenderer>());
     }

@@ -15,7 +15,7 @@ public sealed class RowTableLoadTests : IDisposable
         ("mydb_item_base_tbl", true, 7), ("mydb_monster_tbl", false, 4), ("mydb_magic_tbl", true, 6),
         ("mydb_npcgen_tbl", true, 3), ("mydb_effect_base_tbl", false, 2), ("mydb_playerability_tbl", false, 2),
         ("mydb_buff_tbl", false, 3), ("mydb_mapgate_tbl", true, 5), ("mydb_pet_tbl", false, 1),
-        ("gcf_transaction", false, 2), ("mydb_mapinfo_tbl", false, 4), ("clientdb_resource", true, 71),
+        ("gcf_transaction", false, 2), ("mydb_mapinfo_tbl", false, 4), ("clientdb_resource", true, 72),
         ("mydb_mongen_tbl", true, 4), ("mydb_systemopen_tbl", true, 4),
     ];
 

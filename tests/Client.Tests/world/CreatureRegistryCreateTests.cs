@@ -90,7 +90,7 @@ public sealed class CreatureRegistryCreateTests : IDisposable
         Assert.IsType<NPC>(Registry.m_npcMap[3]);
         Assert.Same(Registry.m_npcMap[3], Registry.m_npcBaseMap[7]);
         var stall = Assert.IsType<Stall>(Registry.m_creatureMap[4]);
-        Assert.Equal((VisualObjType.TANWEI, emMapObjType.MAPOBJ_TYPE_TANWEI), (stall.VType, stall.creatureType));
+        Assert.Equal(VisualObjType.TANWEI, stall.VType);
         Assert.Equal(4, Registry.m_creatureMap.Count);
         Assert.Empty(Registry.m_monsterMap);
     }

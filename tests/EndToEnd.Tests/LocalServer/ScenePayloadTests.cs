@@ -19,6 +19,7 @@ public class ScenePayloadTests
         { "guild change", SceneScenarios.GuildChange(1, "g", 1, 1, 1, 1), 220 },
         { "ability refresh", SceneScenarios.RefreshAbility(1, 1), 542 },
         { "add stall", SceneScenarios.AddStall(1, Vector3.Zero, 1, "s", 1), 436 },
+        { "stall look", SceneScenarios.RefreshStallFeature(1, 1, "s", 1, PlayerLook.Blank), 421 },
         { "remove creature", SceneScenarios.DelCreature(1, 6), 7 },
         { "remove by proxy", SceneScenarios.DelFeatureProxy(1), 6 },
         { "player look", SceneScenarios.RefreshPlayerFeature(1, PlayerLook.Blank), 312 },
@@ -66,5 +67,13 @@ public class ScenePayloadTests
         Assert.Equal((new Vector3(7, 8, 9), 3, 77L), (Point(stall, 6), BinaryPrimitives.ReadInt32LittleEndian(stall.AsSpan(18)),
             BinaryPrimitives.ReadInt64LittleEndian(stall.AsSpan(23))));
         Assert.Equal(80002u, U32(stall, 128 + 23));
+        var pictured = SceneScenarios.AddStall(7, Vector3.Zero, 3, "s", 77, isYear: 1, category: 4);
+        Assert.Equal((1, 4), (pictured[^2], pictured[^1]));
+
+        // The refresh: id, stall number, state, owner, title, then the full look from 115.
+        var restocked = SceneScenarios.RefreshStallFeature(7, 3, "t", 77, new PlayerLook(Dress: 80005));
+        Assert.Equal((7u, 3, 77L), (U32(restocked, 2), BinaryPrimitives.ReadInt32LittleEndian(restocked.AsSpan(6)),
+            BinaryPrimitives.ReadInt64LittleEndian(restocked.AsSpan(11))));
+        Assert.Equal(((byte)'t', 80005u), (restocked[19], U32(restocked, 115 + 23)));
     }
 }

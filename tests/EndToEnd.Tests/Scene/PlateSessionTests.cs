@@ -16,8 +16,8 @@ namespace EndToEnd.Tests.Scene;
 
 /// <summary>
 /// Name plates through the real connection, the scene handler, the real creature registry, the HUD manager and the
-/// pools with the sample plate templates and resource rows: every pushed creature gets the plate of its kind, and a
-/// removal gives its plate back to the plates' pool.
+/// pools with the sample plate templates and resource rows: every pushed creature gets the plate of its kind, a
+/// removal gives its plate back to the plates' pool, and a stall's refresh retitles its plate.
 /// </summary>
 [Collection(SocketCollection.Name)]
 public sealed class PlateSessionTests : IDisposable
@@ -134,5 +134,34 @@ public sealed class PlateSessionTests : IDisposable
         Assert.Same(_platePool.Transform, wolfPlate.Transform.Parent);
         Assert.DoesNotContain(wolfPlate, HudManager.Instance.lstHUD);
         Assert.Equal(4, HudManager.Instance.lstHUD.Count);
+    }
+    [Fact]
+    public async Task A_stall_plate_shows_its_title_on_the_picture_of_its_kind_and_a_restock_retitles_the_plate_not_the_stall()
+    {
+        var restock = new TaskCompletionSource();
+        var world = new MapWorld(new MapTimeline()
+            .Push("the booth", SceneScenarios.AddStall(Booth.Id, Booth.Position, (int)Booth.BaseId, Booth.Name, Walker.Id, Booth.Look,
+                isYear: 1, category: 2))
+            .WaitFor(restock.Task, "the test")
+            .RefreshStall(Booth, "杂货摊·新货", new PlayerLook(Dress: 80005)));
+        await using var server = new GameServer(new Scenario().ExpectPreLogin(ClientSettings.Current.PreLoginCheckCode)
+            .Push(SceneScenarios.MapChanged(HeroId, 1, 1, 0, 0, 10, 0, 10, 0, 1))
+            .Then("play the map world", world.RunAsync));
+        _rig.Port = server.Port;
+        NetWorkConnecter.Instance.ConnectLoginServer();
+        _rig.FramesUntil(() => UserInfo.Instance.m_uTempID == HeroId);
+        doClientSceneCmd.SendClientIsReadyCmd();
+
+        _rig.FramesUntil(() => Registry.GetCreature(Booth.Id)?.Hud != null);
+        var stall = Assert.IsType<Stall>(Registry.GetCreature(Booth.Id));
+        var plate = Assert.IsType<NpcTopHUD>(stall.Hud);
+        Assert.Equal(("杂货摊", "stall_bg3", 80004u), (plate.m_stallName!.Value, plate.m_stallImage!.picName, stall.feature.dress));
+
+        restock.SetResult();
+        _rig.FramesUntil(() => stall.feature.dress == 80005u);
+        await server.SessionsCompletedAsync(EngineRig.Timeout);
+
+        Assert.Equal(("杂货摊·新货", "杂货摊·新货", "杂货摊"), (plate.m_stallName.Value, plate.m_nameLab!.Value, stall.Name));
+        Assert.Equal(80005u, stall.m_featureId);
     }
 }

@@ -28,6 +28,7 @@ public static class SceneScenarios
     public const ushort RefreshMonsterFeatureId = 0x1E03;
     public const ushort AddStallId = 0x2A03;
     public const ushort DelFeatureProxyId = 0x2B03;
+    public const ushort RefreshStallFeatureId = 0x2C03;
     public const ushort SpecialActionId = 0x7903;
 
     /// <summary>The kind every stall is created as, whatever its look says.</summary>
@@ -101,10 +102,19 @@ public static class SceneScenarios
             .MonsterFeature(creatureType, creatureBaseId, look ?? MonsterLook.Blank)
             .FixedText("", TextField).Zeros(40).ToArray();
 
-    /// <summary>A player's stall: its title, the owner's permanent id and the look the stall shows.</summary>
-    public static byte[] AddStall(uint objId, Vector3 at, int stallId, string name, long ownerOnlyId, PlayerLook? look = null) =>
+    /// <summary>
+    /// A player's stall: its title, the owner's permanent id, the look the stall shows and the yearly flag and
+    /// category that pick its plate's picture.
+    /// </summary>
+    public static byte[] AddStall(uint objId, Vector3 at, int stallId, string name, long ownerOnlyId, PlayerLook? look = null,
+        byte isYear = 0, byte category = 0) =>
         new PayloadWriter(AddStallId).U32(objId).Position(at).I32(stallId).U8(1).I64(ownerOnlyId).FixedText(name, TextField)
-            .U8(0).PlayerFeature(look ?? PlayerLook.Blank, 1).U8(0).U8(0).ToArray();
+            .U8(0).PlayerFeature(look ?? PlayerLook.Blank, 1).U8(isYear).U8(category).ToArray();
+
+    /// <summary>A stall's new title and look.</summary>
+    public static byte[] RefreshStallFeature(uint objId, int stallId, string name, long ownerOnlyId, PlayerLook look) =>
+        new PayloadWriter(RefreshStallFeatureId).U32(objId).I32(stallId).U8(1).I64(ownerOnlyId).FixedText(name, TextField)
+            .PlayerFeature(look, StallKind).ToArray();
 
     public static byte[] DelCreature(uint objId, byte creatureType) =>
         new PayloadWriter(DelCreatureId).U32(objId).U8(creatureType).ToArray();

@@ -74,6 +74,17 @@ public sealed class MapTimeline
         return this;
     }
 
+    /// <summary>A stall's new title and look; the map keeps them for a later view of it.</summary>
+    public MapTimeline RefreshStall(MapObject stall, string name, PlayerLook look)
+    {
+        ArgumentNullException.ThrowIfNull(stall);
+        ArgumentNullException.ThrowIfNull(look);
+        _events.Add(new MapEvent($"look of stall {stall.Id}",
+            Payload: SceneScenarios.RefreshStallFeature(stall.Id, (int)stall.BaseId, name, stall.OwnerOnlyId, look),
+            Apply: w => w.Restyle(stall.Id, name, look)));
+        return this;
+    }
+
     public MapTimeline RefreshMonsterLook(uint id, byte kind, uint baseId, MonsterLook look)
     {
         ArgumentNullException.ThrowIfNull(look);

@@ -163,6 +163,15 @@ public sealed partial class MapWorld
         }
     }
 
+    internal void Restyle(uint id, string name, PlayerLook look)
+    {
+        lock (_objects)
+        {
+            if (_objects.TryGetValue(id, out var obj))
+                _objects[id] = obj with { Name = name, Look = look };
+        }
+    }
+
     // The requests are recorded before the listeners hear the frame, so a listener sees its own request listed.
     private MoveReport? Received(ReceivedFrame frame)
     {

@@ -5,8 +5,8 @@ namespace LocalServer.Game.World;
 /// <summary>
 /// What the command line's server shows in the sample village around the hero's entry point (10, 0, 10): two other
 /// players (one of them in the hero's group) with a pet and a stall, four monsters (a leader and a chief among
-/// them), the village head; then one monster paces and the player waves, and the hero's own ability, guild and look
-/// change.
+/// them), the village head; then one monster paces, the player waves, the stall is restocked under a new title and
+/// look, and the hero's own ability, guild and look change.
 /// </summary>
 public static class VillageTimeline
 {
@@ -40,6 +40,11 @@ public static class VillageTimeline
     public static MapObject Stall { get; } = new(3301, MapObjectKinds.Stall, "杂货摊", new Vector3(13, 0, 6), BaseId: 1,
         Look: new PlayerLook(Dress: 80004), OwnerOnlyId: 2001);
 
+    /// <summary>The stall's title and look after its keeper restocks it, a moment after arriving.</summary>
+    public const string StallNewName = "杂货摊·新货";
+
+    public static PlayerLook StallNewLook { get; } = new(Dress: 80005);
+
     public static IReadOnlyList<MapObject> Objects { get; } = [Player, GroupMate, Pet, Wolf, Bandit, WolfLeader, BanditChief, Head, Stall];
 
     /// <summary>The look the hero is given a moment after arriving: its combat index changes with it.</summary>
@@ -69,7 +74,8 @@ public static class VillageTimeline
         timeline
             .After(TimeSpan.FromSeconds(3)).Move(Wolf.Id, 0, new Vector3(12, 0, 15), 9000, 20)
             .After(TimeSpan.FromSeconds(3)).Move(Wolf.Id, 0, Wolf.Position, 27000, 20)
-            .After(TimeSpan.FromSeconds(1)).SpecialAction(Player.Id, 1);
+            .After(TimeSpan.FromSeconds(1)).SpecialAction(Player.Id, 1)
+            .After(TimeSpan.FromSeconds(1)).RefreshStall(Stall, StallNewName, StallNewLook);
         if (heroId != 0)
         {
             timeline
