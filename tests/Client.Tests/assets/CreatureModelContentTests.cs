@@ -94,7 +94,7 @@ public sealed class CreatureModelContentTests : IDisposable
         Assert.NotNull(model.GetComponent<AvatorMain>());
         // The animator's state behaviours look for the controller on the animator's own object.
         var controller = model.GetComponent<AnimatorStateController>();
-        Assert.Equal(id != StallDress, controller != null);
+        Assert.Equal(id is not (StallDress or RestockedStallDress), controller != null);
         if (model.GetComponent<Animator>() is { } animator)
             Assert.Same(animator.SceneObject, controller?.SceneObject);
         var sizes = row.ColliderParameters!;
