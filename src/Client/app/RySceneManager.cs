@@ -41,7 +41,7 @@ public partial class RySceneManager : NodeSingleton<RySceneManager>, ISceneManag
     public byte npcMoveMark;
     private SkillCompnent? m_skillCompnent;
     public Material? skybox;
-    public Component? sceneLight;
+    public SceneLight? sceneLight;
 
     public bool IsDownLoading { get; set; }
 
@@ -71,7 +71,7 @@ public partial class RySceneManager : NodeSingleton<RySceneManager>, ISceneManag
 
     public uint CurMapId => m_CurMapInfo?.nMapID ?? 0;
 
-    public Component? SceneLight
+    public SceneLight? SceneLight
     {
         get => sceneLight;
         set => sceneLight = value;

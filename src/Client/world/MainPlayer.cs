@@ -13,7 +13,7 @@ namespace RyEngine;
 /// manager's waiting action on once.
 /// </summary>
 [HotFix(75)]
-public class MainPlayer : Player, IMainPlayer
+public partial class MainPlayer : Player, IMainPlayer
 {
     public const int MAPOBJ_TYPE_PLAYER = 1;
 

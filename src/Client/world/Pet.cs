@@ -123,7 +123,8 @@ public class Pet : MonsterBase, IPet
                 isTalking = false;
                 return;
             }
-            PetTalkBubbles.Show(bubble, strTalk, this);
+            var talk = bubble.GetComponent<DwMonsterTalkCtrl>() ?? bubble.AddComponent<DwMonsterTalkCtrl>();
+            talk.Init(strTalk, this);
             NodeEvent.Instance.EngineTimer(BubbleSeconds, () => isTalking = false);
         });
     }

@@ -137,21 +137,17 @@ public sealed class PetTalkTests : IDisposable
     [Fact]
     public void A_bubble_shows_the_line_for_five_seconds_and_one_that_never_comes_leaves_the_pet_free()
     {
-        SceneObject? shown = null;
-        var show = PetTalkBubbles.Show;
-        PetTalkBubbles.Show = (bubble, text, pet) =>
-        {
-            shown = bubble;
-            show(bubble, text, pet);
-        };
         _pet.OnSpeak("hello");
         _pet.OnSpeak("dropped");
-        Wait.Until(() => shown != null, "the bubble", _pools.Host);
-        Assert.Equal("hello", shown!.GetComponentInChildren<Text>(true)!.Value);
+        DwMonsterTalkCtrl? talk = null;
+        Wait.Until(() => (talk = Scenes.FindComponent<DwMonsterTalkCtrl>()) != null, "the bubble", _pools.Host);
+        Assert.Same(_pet, talk!.com);
+        Assert.Equal("hello", talk.talkTxt!.Value);
         Assert.True(_pet.isTalking);
         var start = HostTime.Time;
         Wait.Until(() => !_pet.isTalking, "the bubble's five seconds", _pools.Host, frameSeconds: 0.5f);
         Assert.InRange(HostTime.Time - start, 5f, 5.6f);
+        Assert.False(talk.SceneObject.ActiveInHierarchy);
 
         RowTables.Fill("clientdb_resource", _ => { });
         _pet.OnSpeak("lost");

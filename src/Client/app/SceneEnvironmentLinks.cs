@@ -1,0 +1,17 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+
+namespace RyEngine;
+
+/// <summary>Lets the scene's light and sky components register with the scene manager.</summary>
+internal static class SceneEnvironmentLinks
+{
+    // A map scene's components wake while it is built, before any start-up step of ours would run.
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "Installs a seam of this assembly for this assembly only.")]
+    internal static void Install()
+    {
+        SceneEnvironment.RegisterLight = light => RySceneManager.Instance.sceneLight = light;
+        SceneEnvironment.RegisterSky = sky => RySceneManager.Instance.skybox = sky;
+    }
+}
