@@ -4,132 +4,353 @@ using HostEngine;
 namespace RyEngine;
 
 /// <summary>
-/// One model preview: a camera drawing into its own 600 × 600 render texture, placed apart from the scene,
-/// with the holder the shown models hang under. A model by resource id is loaded from the model folder and
-/// drawn there; player and pet looks wait for the avatars, so those previews stay empty. It keeps the request it
-/// was given.
+/// One model preview: the object "RenderObj" under the previews' root with an orthographic camera drawing into
+/// its own render texture, and the model it shows 5 units in front of the camera: a display player, a display pet
+/// or a model by resource id (under its child "modelroot"). A released preview keeps its texture and camera for
+/// the next image that takes it.
 /// </summary>
-public class RenderTex : IModelPreview
+public class RenderTex : Component, IModelPreview
 {
-    public const int TextureSize = 600;
+    public const string ObjectName = "RenderObj";
+    public const string ModelRootName = "modelroot";
+    public const string NoAvatarWarning = "模型上没有静态绑定ComCenter脚本： featureModel= ";
+    public const string TextureFailedError = "CreateTexAndCamera 创建renderTexture失败!";
+    public const string TextureThrewError = "CreateTexAndCamera 创建renderTexture有异常!";
 
-    /// <summary>Where a model's feet stand below the camera's axis, so that a figure of usual height fills the view.</summary>
-    public static readonly Vector3 ModelPosition = new(0f, -0.8f, 0f);
+    public static readonly Vector3 sPlayerPosition = new(0f, -0.74f, 5f);
+    public static readonly Vector3 sPlayerRotation = new(0f, 180f, 0f);
+    public const float sPlayerCamerSize = 1.2f;
+    public static readonly Vector3 sNonPlayerPostion = new(-0.1f, -1.19f, 5f);
+    public static readonly Vector3 sNonPlayerRotation = new(0f, 180f, 0f);
+    public const int sRenderWidth = 600;
+    public const int sRenderHeight = 600;
+    public const int sRenderDepth = 16;
 
-    private RenderTexInfo? m_request;
-    private uint m_shownResource;
+    public RenderTexture? renderTexture;
+    public SceneObject? objRoot;
+    public SceneObject? m_modelRoot;
+    public Camera? renderCam;
+    public int modelType;
+    public ShowPlayer? showHeroModel;
+    public bool isRideState;
+    public SceneObject? featureModel;
+    public ShowPet? m_petModel;
+    public RenderTexInfo? m_renderTexInfo;
+    public uint m_dressId;
+    public ResourcePoolType featurePoolType;
 
-    public RenderTex(int index)
+    /// <summary>Camera half-height for a model by resource id with the default configuration; the image sets it per request.</summary>
+    public float sCameraSize { get; set; } = 0.62f;
+
+    public EAvatarType avatarType;
+    public int animId;
+    public float fAnimParam;
+
+    int IModelPreview.modelType => modelType;
+
+    SceneObject? IModelPreview.objRoot => objRoot;
+
+    RenderTexture? IModelPreview.renderTexture => renderTexture;
+
+    IPlayerBase? IModelPreview.showHeroModel => showHeroModel;
+
+    /// <summary>Makes a preview at <paramref name="pos"/> under <paramref name="root"/>, its texture sized by the request.</summary>
+    public static RenderTex Create(Transform root, Vector3 pos, RenderTexInfo info)
     {
-        objRoot = new SceneObject("RenderTex" + index);
-        objRoot.Transform.Position = new Vector3(2000f + index * 100f, 2000f, 2000f);
-        renderTexture = new RenderTexture("RenderTex" + index, TextureSize, TextureSize);
-        var cameraObject = new SceneObject("PreviewCamera");
-        cameraObject.Transform.SetParent(objRoot.Transform, keepWorld: false);
-        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -5f);
-        camera = cameraObject.AddComponent<Camera>();
-        camera.Orthographic = true;
-        camera.ClearMode = CameraClear.SolidColor;
-        camera.BackgroundColor = Color.Clear;
-        camera.TargetTexture = renderTexture;
-        modelHolder = new SceneObject("Models");
-        modelHolder.Transform.SetParent(objRoot.Transform, keepWorld: false);
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(info);
+        var obj = new SceneObject(ObjectName);
+        obj.Transform.SetParent(root, keepWorld: false);
+        obj.Transform.LocalPosition = pos;
+        var preview = obj.AddComponent<RenderTex>();
+        preview.objRoot = obj;
+        preview.m_modelRoot = new SceneObject(ModelRootName);
+        preview.m_modelRoot.Transform.SetParent(obj.Transform, keepWorld: false);
+        preview.CreateTexAndCamera(info);
+        return preview;
     }
 
-    public SceneObject? objRoot { get; }
-
-    public RenderTexture? renderTexture { get; }
-
-    public Camera camera { get; }
-
-    /// <summary>What the shown models hang under; the drag turns it.</summary>
-    public SceneObject modelHolder { get; }
-
-    /// <summary>The turn of the models about the vertical axis, in degrees.</summary>
-    public float rotationY { get; private set; }
-
-    public IPlayerBase? showHeroModel { get; set; }
-
-    /// <summary>The model shown by resource id, if any.</summary>
-    public SceneObject? model { get; private set; }
-
-    public float sCameraSize
+    private void CreateTexAndCamera(RenderTexInfo info)
     {
-        get => camera.OrthographicSize;
-        set => camera.OrthographicSize = value;
+        if (renderTexture == null)
+        {
+            var (width, height, depth) = info.useDefaultCfg
+                ? (sRenderWidth, sRenderHeight, sRenderDepth)
+                : (info.renderWidth, info.renderHeight, info.renderDepth);
+            try
+            {
+                renderTexture = new RenderTexture(ObjectName, width, height, depth) { Format = RenderTextureFormat.ARGB32, AntiAliasing = 2 };
+                if (!renderTexture.Create())
+                    HostLog.Error(TextureFailedError);
+            }
+            catch (ArgumentException e)
+            {
+                HostLog.Error(TextureThrewError + e.Message);
+            }
+        }
+        renderCam ??= SceneObject.AddComponent<Camera>();
+        renderCam.ClearMode = CameraClear.SolidColor;
+        renderCam.BackgroundColor = new Color(0f, 0f, 0f, 0f);
+        renderCam.Orthographic = true;
+        renderCam.OrthographicSize = info.cameraSize;
+        renderCam.NearClip = 0.3f;
+        renderCam.FarClip = 100f;
+        renderCam.Depth = -2f;
+        renderCam.TargetTexture = renderTexture;
     }
 
-    public int modelType => m_request?.modelType ?? 0;
-
-    public RenderTexInfo? request => m_request;
-
-    public void Apply(RenderTexInfo info)
+    /// <summary>Shows the request: a display player or pet at once, a model by resource id when it has loaded.</summary>
+    public void SetRenderInfo(RenderTexInfo info)
     {
         ArgumentNullException.ThrowIfNull(info);
-        m_request = info.Copy();
-        if (info.modelType is 1 or 2)
+        m_renderTexInfo = info;
+        objRoot?.SetActive(true);
+        modelType = info.modelType;
+        switch (info.modelType)
         {
-            DropModel();
+            case 2:
+                ShowPetModel(info);
+                break;
+            case 1:
+                ShowPlayerModel(info);
+                break;
+            default:
+                ShowFeatureModel(info);
+                break;
+        }
+    }
+
+    private void ShowPetModel(RenderTexInfo info)
+    {
+        // A preview that changes kind would otherwise draw the old model over the new one.
+        ReleasePlayer();
+        ReleaseFeatureModel();
+        m_dressId = 0;
+        if (m_petModel != null)
+        {
+            m_petModel.feature.CopyData(info);
+            if (m_petModel.IsDespawned)
+                m_petModel.Init(true);
+            else
+                m_petModel.LoadAvatar();
+        }
+        else
+        {
+            m_petModel = new ShowPet();
+            m_petModel.feature.CopyData(info);
+            m_petModel.Init(true);
+        }
+        if (m_petModel.gameObject is { } pet)
+        {
+            pet.Transform.SetParent(objRoot?.Transform, keepWorld: false);
+            pet.Transform.LocalScale = new Vector3(info.scale);
+        }
+        SetParamByAvatarType();
+    }
+
+    private void ShowPlayerModel(RenderTexInfo info)
+    {
+        ReleasePet();
+        ReleaseFeatureModel();
+        m_dressId = 0;
+        var isNew = showHeroModel == null;
+        if (showHeroModel == null)
+        {
+            showHeroModel = new ShowPlayer(ResourcePoolType.Ornament, 0);
+            showHeroModel.AddLoadEvent(OnShowPlayerLoaded);
+        }
+        var player = showHeroModel;
+        player.showWeapon = info.showWeapon;
+        player.feature.CopyData(info);
+        if (isNew || player.IsDespawned)
+            player.Init(true);
+        else
+            player.LoadAvatar();
+        if (player.gameObject is { } body)
+        {
+            body.Transform.SetParent(objRoot?.Transform, keepWorld: false);
+            body.Transform.LocalScale = new Vector3(info.scale);
+        }
+        player.feature.weaponlvl = info.weaponlvl;
+        player.feature.sect = info.sect;
+        player.ShowEffect();
+        SetParamByAvatarType();
+    }
+
+    private void OnShowPlayerLoaded() => ShowEffect();
+
+    private void ShowFeatureModel(RenderTexInfo info)
+    {
+        if (GameResourcesManager.Instance.GetResourceInfoByFeatureID(info.dress) is not { } row)
+            return;
+        ReleasePlayer();
+        ReleasePet();
+        m_dressId = info.dress;
+        featurePoolType = row.pooltype;
+        AvatarLoader.Instance.Spawn(info.dress, row.pooltype, OnFeatureModelLoaded, false);
+    }
+
+    // A model asked for by an older request goes straight back; the shown one gives way to the new one.
+    private void OnFeatureModelLoaded(SceneObject? obj, object[] args)
+    {
+        if (obj == null)
+            return;
+        var featureId = args is { Length: > 0 } && args[0] is uint id ? id : 0u;
+        if (IsDestroyed || featureId != m_dressId)
+        {
+            AvatarLoader.Instance.Despawn(featurePoolType, obj);
             return;
         }
-        if (model is { IsDestroyed: false } && m_shownResource == info.dress)
-            return;
-        DropModel();
-        ShowModel(info.dress);
+        if (featureId != 0 && featureModel != null && !ReferenceEquals(featureModel, obj))
+            ReleaseFeatureModel();
+        featureModel = obj;
+        obj.Transform.SetParent(m_modelRoot?.Transform, keepWorld: false);
+        PlayAnim(animId, fAnimParam);
+        SetParamByAvatarType();
     }
 
-    // The resource row names the template; a missing row or template leaves the preview empty, as does no id at all.
-    private void ShowModel(uint resource)
+    /// <summary>Places the shown models and sizes the camera: the defaults of their kind, or the request's own values.</summary>
+    public void SetParamByAvatarType()
     {
-        if (resource == 0)
+        var position = sPlayerPosition;
+        var rotation = sPlayerRotation;
+        var size = sPlayerCamerSize;
+        if (featureModel != null)
+            (position, rotation, size) = (sNonPlayerPostion, sNonPlayerRotation, sCameraSize);
+        if (m_renderTexInfo is { useDefaultCfg: false } info)
+            (position, rotation, size) = (info.position, info.rotation, info.cameraSize);
+        if (renderCam != null)
+            renderCam.OrthographicSize = size;
+        var turn = EulerAngles.ToQuaternion(rotation);
+        if (featureModel != null && m_modelRoot != null)
+            Place(m_modelRoot.Transform, position, turn);
+        if (showHeroModel?.transform is { } player)
+            Place(player, position, turn);
+        if (m_petModel?.transform is { } pet)
+            Place(pet, position, turn);
+        ChangeOutLine(false);
+    }
+
+    private static void Place(Transform transform, Vector3 position, Quaternion rotation)
+    {
+        transform.LocalPosition = position;
+        transform.LocalRotation = rotation;
+    }
+
+    /// <summary>Outlines only half-body previews; a display player takes it again once its avatar has loaded.</summary>
+    public void ChangeOutLine(bool enable)
+    {
+        if (avatarType != EAvatarType.HalfBody)
             return;
-        var name = GameResourcesManager.Instance.GetPrefabName(resource);
-        if (name.Length == 0)
-            return;
-        ResourceManager.Instance.LoadInstantiateGameObject(UtilityConfig.ModelPath + name + ".prefab", (obj, _) =>
+        if (featureModel != null)
         {
-            if (obj is not SceneObject loaded)
-                return;
-            if (modelHolder.IsDestroyed)
-            {
-                loaded.Destroy();
-                return;
-            }
-            loaded.Transform.SetParent(modelHolder.Transform, keepWorld: false);
-            loaded.Transform.LocalPosition = ModelPosition;
-            // Models face +Z; the camera looks at them along +Z from in front.
-            loaded.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-            model = loaded;
-            m_shownResource = resource;
-        }, LoadOptions.Sync, null);
-        if (model == null)
-            HostLog.Warning($"the preview of resource {resource} has no model {UtilityConfig.ModelPath}{name}.prefab");
+            if (featureModel.GetComponent<AvatorMain>() is { } avatar)
+                avatar.SetOutLine(enable);
+            else
+                HostLog.Warning(NoAvatarWarning + featureModel);
+        }
+        if (showHeroModel is { } player)
+        {
+            player.SetOutLine(enable);
+            player.AddLoadEvent(() => player.SetOutLine(enable));
+        }
     }
 
-    private void DropModel()
-    {
-        model?.Destroy();
-        model = null;
-        m_shownResource = 0;
-    }
-
+    /// <summary>A request the image need not show again: the same look, whatever its placement, camera or texture size.</summary>
     public bool isSameDress(RenderTexInfo info)
     {
-        var r = m_request;
+        var r = m_renderTexInfo;
         if (r == null || info == null)
             return false;
-        return r.sex == info.sex && r.job == info.job && r.hair == info.hair && r.face == info.face && r.dress == info.dress
-            && r.shoes == info.shoes && r.bracer == info.bracer && r.weapon == info.weapon && r.weaponleft == info.weaponleft
-            && r.headwear == info.headwear && r.facemask == info.facemask && r.hand == info.hand && r.wing == info.wing
-            && r.modelType == info.modelType && r.isDragRotate == info.isDragRotate && r.showFightState == info.showFightState;
+        return r.sex == info.sex && r.sect == info.sect && r.job == info.job && r.dress == info.dress && r.hair == info.hair
+            && r.face == info.face && r.shoes == info.shoes && r.bracer == info.bracer && r.weapon == info.weapon
+            && r.weaponleft == info.weaponleft && r.isWholeBody == info.isWholeBody && MathF.Abs(r.scale - info.scale) < 1e-5f
+            && r.modelType == info.modelType && r.isDragRotate == info.isDragRotate && r.showWeapon == info.showWeapon
+            && r.weaponlvl == info.weaponlvl && r.headwear == info.headwear && r.facemask == info.facemask && r.hand == info.hand
+            && r.wing == info.wing && r.useDefaultCfg == info.useDefaultCfg && r.showFightState == info.showFightState;
     }
 
+    /// <summary>Turns each shown model about the world's vertical axis by minus the drag's horizontal delta, in degrees.</summary>
     public void RotateModel(PointerEvent eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
-        rotationY -= eventData.Delta.X;
-        modelHolder.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rotationY * MathF.PI / 180f);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -eventData.Delta.X * MathF.PI / 180f);
+        foreach (var model in new[] { showHeroModel?.transform, featureModel?.Transform, m_petModel?.transform })
+        {
+            if (model != null)
+                model.Rotation = turn * model.Rotation;
+        }
     }
 
-    public void Release() => objRoot?.Destroy();
+    /// <summary>Remembers the animation (0: none) and plays it on the shown model.</summary>
+    public void PlayAnim(int actionId, float fParam)
+    {
+        animId = actionId;
+        fAnimParam = fParam;
+        if (actionId == 0)
+            return;
+        if (featureModel == null)
+        {
+            if (showHeroModel is { IsDespawned: false, ComCenter: { } player })
+                player.PlayAnimation(actionId, 0f, 0f, -1);
+            else if (m_petModel is { IsDespawned: false, ComCenter: { } pet })
+                pet.PlayAnimation(actionId, 0f, 0f, -1);
+            return;
+        }
+        if (featureModel.GetComponentInChildren<Animator>() is not { } animator)
+            return;
+        animator.SetInteger(AnimatorStateHashName.speedHash, AnimatorStateHashName.IsRunAnim(actionId) ? (int)fParam : 0);
+        animator.Play(actionId);
+    }
+
+    public void SetAnimationParm(int animationID, float parm)
+    {
+        if (featureModel?.GetComponentInChildren<Animator>() is { } animator)
+            animator.SetFloat(animationID, parm);
+    }
+
+    public void PlaySkillAnim(uint skillid)
+    {
+        if (showHeroModel is { IsDespawned: false } player)
+            player.PlaySkillAnim(skillid);
+    }
+
+    public void ShowEffect() => showHeroModel?.ShowEffect();
+
+    /// <summary>Hides the preview and gives its models back; the texture and camera stay for the next image.</summary>
+    public void Despawn()
+    {
+        objRoot?.SetActive(false);
+        m_dressId = 0;
+        animId = 0;
+        isRideState = false;
+        ChangeOutLine(true);
+        ReleasePlayer();
+        ReleaseFeatureModel();
+        ReleasePet();
+    }
+
+    private void ReleasePlayer()
+    {
+        if (showHeroModel == null)
+            return;
+        showHeroModel.Despawn();
+        showHeroModel = null;
+    }
+
+    private void ReleaseFeatureModel()
+    {
+        if (featureModel == null)
+            return;
+        AvatarLoader.Instance.Despawn(featurePoolType, featureModel);
+        featureModel = null;
+    }
+
+    private void ReleasePet()
+    {
+        if (m_petModel == null)
+            return;
+        m_petModel.Despawn();
+        m_petModel = null;
+    }
 }

@@ -6,7 +6,7 @@ using Xunit;
 
 namespace Client.Tests.ui;
 
-/// <summary>The preview image against the preview service's stand-in, which records every request.</summary>
+/// <summary>The preview image against the preview service: one preview per image, released to the pool with the image.</summary>
 [Collection(HostCollection.Name)]
 public sealed class InsightImageTests : IDisposable
 {
@@ -38,29 +38,32 @@ public sealed class InsightImageTests : IDisposable
     {
         var info = Look(3);
         _image.SetRenderInfo(info, 200f);
-        Assert.Empty(_previews.requests);
+        Assert.Empty(_previews.m_insightRenders);
         _host.Step(0.02f);
 
-        var (image, asked) = Assert.Single(_previews.requests);
-        Assert.Same(_image, image);
+        var asked = Preview.m_renderTexInfo!;
+        Assert.Same(info, asked);
         Assert.Equal((200f, 200f), (_image.width, _image.height));
         var cameraSize = GameResourcesManager.Instance.GetModelRenderCameraSize(7);
         Assert.Equal(cameraSize, asked.cameraSize);
         Assert.Equal(cameraSize, Preview.sCameraSize);
         Assert.Same(Preview.renderTexture, _image.texture);
-        Assert.Equal((RenderTex.TextureSize, RenderTex.TextureSize), (Preview.renderTexture!.Width, Preview.renderTexture.Height));
+        Assert.Equal((RenderTex.sRenderWidth, RenderTex.sRenderHeight), (Preview.renderTexture!.Width, Preview.renderTexture.Height));
         Assert.Equal(1f, _image.alpha);
         Assert.Same(Preview, _image.renderTex);
 
-        _image.SetRenderInfo(Look(3), 300f);
+        // Equal by look: skipped, even with its own placement and camera size.
+        var moved = Look(3);
+        (moved.position, moved.cameraSize) = (new Vector3(4f, 4f, 4f), 3f);
+        _image.SetRenderInfo(moved, 300f);
         _host.Step(0.02f);
-        Assert.Single(_previews.requests);
+        Assert.Same(info, Preview.m_renderTexInfo);
         Assert.Equal(200f, _image.width);
 
         _image.SetRenderInfo(Look(3, dress: 8), 300f);
         _host.Step(0.02f);
-        Assert.Equal(2, _previews.requests.Count);
-        Assert.Equal(1, _previews.previewCount);
+        Assert.Equal(8u, Preview.m_renderTexInfo!.dress);
+        Assert.Single(_previews.m_insightRenders);
     }
 
     [Theory]
@@ -69,25 +72,26 @@ public sealed class InsightImageTests : IDisposable
     [InlineData(true, true)]
     public void A_player_preview_takes_its_pose_a_fifth_of_a_second_later_unless_the_image_is_gone(bool fight, bool destroyFirst)
     {
-        var world = new RecordingWorld();
+        WorldCalls.Clear();
         _image.SetRenderInfo(Look(1, fight: fight), 100f);
         _host.Step(0.02f);
-        Preview.showHeroModel = new RecordingCreature(world, 9);
+        Assert.NotNull(Preview.showHeroModel);
         _host.Step(0.1f);
-        Assert.Empty(world.Calls);
+        Assert.DoesNotContain(WorldCalls.Calls, c => c.StartsWith("ActorActionState.FightState", StringComparison.Ordinal));
+        var preview = Preview;
         if (destroyFirst)
         {
             _image.SceneObject.DestroyNow();
-            Assert.Equal(1, _previews.destroyed);
+            Assert.Single(_previews.m_renderTexPool, preview);
         }
         _host.Step(0.15f);
+        var posed = WorldCalls.Calls.Where(c => c.StartsWith("ActorActionState.FightState", StringComparison.Ordinal)).ToArray();
         if (destroyFirst)
         {
-            Assert.Empty(world.Calls);
+            Assert.Empty(posed);
             return;
         }
-        Assert.Equal(["SetFightState:9"], world.Calls);
-        Assert.Equal(fight, world.ArgumentOf("SetFightState:9"));
+        Assert.Equal(["ActorActionState.FightState(0)=" + (fight ? "true" : "false")], posed);
     }
 
     [Theory]
@@ -108,23 +112,29 @@ public sealed class InsightImageTests : IDisposable
     [Fact]
     public void A_drag_turns_the_model_by_minus_its_horizontal_delta_and_destruction_releases_the_preview_once()
     {
-        _image.SetRenderInfo(Look(3), 100f);
+        _image.SetRenderInfo(Look(1), 100f);
         _host.Step(0.02f);
+        var player = Preview.showHeroModel!.transform!;
+        var facing = player.Forward;
         _image.OnDrag(new PointerEvent(0) { Delta = new Vector2(30f, 5f) });
-        Assert.Equal(-30f, Preview.rotationY);
+        var turned = Vector3.Transform(facing, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -30f * MathF.PI / 180f));
+        Assert.True(Vector3.Distance(turned, player.Forward) < 1e-4f, $"{player.Forward} is not {turned}");
 
-        var noDrag = Look(3, dress: 9);
+        var noDrag = Look(1, dress: 9);
         noDrag.isDragRotate = false;
         _image.SetRenderInfo(noDrag, 100f);
         _host.Step(0.02f);
+        facing = Preview.showHeroModel!.transform!.Forward;
         _image.OnDrag(new PointerEvent(0) { Delta = new Vector2(30f, 0f) });
-        Assert.Equal(-30f, Preview.rotationY);
+        Assert.Equal(facing, Preview.showHeroModel!.transform!.Forward);
 
+        var preview = Preview;
         _image.SceneObject.DestroyNow();
         _host.Step(0.02f);
-        Assert.Equal(1, _previews.destroyed);
-        Assert.Equal(0, _previews.previewCount);
-        Assert.Empty(_previews.requests);
+        Assert.Empty(_previews.m_insightRenders);
+        Assert.Single(_previews.m_renderTexPool, preview);
+        Assert.False(preview.IsDestroyed);
+        Assert.False(preview.objRoot!.ActiveSelf);
     }
 
     [Fact]

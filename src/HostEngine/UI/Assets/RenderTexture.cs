@@ -1,8 +1,8 @@
 namespace HostEngine;
 
 /// <summary>
-/// A texture a camera draws into; the back end owns its storage. The desktop back end draws every render
-/// texture single-sampled today, whatever <see cref="AntiAliasing"/> asks for.
+/// A texture a camera draws into; the back end owns its storage, in <see cref="Format"/>, and draws a texture of
+/// more than one sample per pixel multisampled, resolving it before the texture is read.
 /// </summary>
 public sealed class RenderTexture : Texture
 {
@@ -17,6 +17,9 @@ public sealed class RenderTexture : Texture
 
     public int DepthBits { get; }
 
+    /// <summary>How the colour is stored; set before the texture is first drawn.</summary>
+    public RenderTextureFormat Format { get; set; } = RenderTextureFormat.ARGB32;
+
     /// <summary>Samples per pixel: 1, 2, 4 or 8.</summary>
     public int AntiAliasing { get; set; } = 1;
 
@@ -26,7 +29,7 @@ public sealed class RenderTexture : Texture
     public bool Create()
     {
         IsCreated = Width is > 0 and <= MaxSize && Height is > 0 and <= MaxSize && AntiAliasing is 1 or 2 or 4 or 8
-            && DepthBits is 0 or 16 or 24 or 32;
+            && DepthBits is 0 or 16 or 24 or 32 && Enum.IsDefined(Format);
         return IsCreated;
     }
 
