@@ -14,6 +14,7 @@ static class BodyPrograms
         "model_show" => (ShaderFamily.Unlit, ModelShow),
         "tint" => (ShaderFamily.Transparent, Tint),
         "fade" => (ShaderFamily.Transparent, Fade),
+        "after_image" => (ShaderFamily.Transparent, AfterImage),
         _ => null,
     };
 
@@ -139,6 +140,22 @@ static class BodyPrograms
             vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
             vec3 rgb = Lit(albedo.rgb) * _DiffuseColor.rgb;
             float alpha = clamp(_Alpha, 0.0, 1.0) * albedo.a;
+            if (alpha <= 0.001)
+                discard;
+            finalColor = vec4(rgb, alpha);
+        }
+        """;
+
+    // A still copy left behind a moving body: its texture washed towards the tint, see-through in the middle and
+    // firmer at the silhouette, so overlapping copies read as a trail rather than as solid bodies.
+    const string AfterImage = Common + """
+        uniform vec4 _TintColor;
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
+            vec4 tint = _TintColor.a > 0.0 ? _TintColor : vec4(0.55, 0.75, 1.0, 0.45);
+            vec3 rgb = mix(albedo.rgb, tint.rgb, 0.5) + tint.rgb * Rim() * 0.6;
+            float alpha = clamp(tint.a * (0.6 + 0.8 * Rim()), 0.0, 1.0) * albedo.a;
             if (alpha <= 0.001)
                 discard;
             finalColor = vec4(rgb, alpha);

@@ -143,6 +143,12 @@ public sealed partial class Mesh
         Version++;
     }
 
+    /// <summary>True once <see cref="Destroy"/> ran: the back end lets its copy go and whoever holds the mesh should too.</summary>
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>Marks a mesh made at run time as done with; it is drawn no more.</summary>
+    public void Destroy() => IsDestroyed = true;
+
     /// <summary>Empties the mesh.</summary>
     public void Clear() => Set([], []);
 

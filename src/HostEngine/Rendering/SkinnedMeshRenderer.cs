@@ -82,6 +82,43 @@ public sealed class SkinnedMeshRenderer : Renderer
     }
 
     /// <summary>
+    /// Freezes the current pose into <paramref name="mesh"/>: the bent vertices and normals relative to this
+    /// renderer's world position and rotation (its scale stays in them), with the source's UVs, colours, triangles
+    /// and sub-meshes and no skin. A mesh placed at the renderer's position and rotation shows the pose exactly.
+    /// Without a source mesh the target is emptied.
+    /// </summary>
+    public void BakePose(Mesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        var source = SharedMesh;
+        if (source == null || !Skin())
+        {
+            mesh.Clear();
+            return;
+        }
+        var n = _skinnedCount;
+        var origin = Transform.Position;
+        var unturn = Quaternion.Inverse(Transform.Rotation);
+        var vertices = new Vector3[n];
+        var normals = new Vector3[n];
+        for (var i = 0; i < n; i++)
+        {
+            vertices[i] = Vector3.Transform(_positions[i] - origin, unturn);
+            normals[i] = Vector3.Transform(_normals[i], unturn);
+        }
+        var uv = source.Uv.Length == n ? source.Uv.ToArray() : null;
+        var colors = source.Colors.Length == n ? source.Colors.ToArray() : null;
+        mesh.Set(vertices, source.Triangles.ToArray(), normals, uv, colors);
+        if (source.SubMeshCount > 1)
+        {
+            var runs = new SubMesh[source.SubMeshCount];
+            for (var i = 0; i < runs.Length; i++)
+                runs[i] = source.GetSubMesh(i);
+            mesh.SetSubMeshes(runs);
+        }
+    }
+
+    /// <summary>
     /// The four-weight blend: each vertex by the weighted sum of its bones' matrices. Normals are turned by the
     /// same matrix and made unit length again; a mesh without normals gets up vectors.
     /// </summary>
