@@ -1,8 +1,6 @@
 using System.Numerics;
 using ContentBuilder.Assets;
 using ContentBuilder.Maps;
-using ContentBuilder.Models;
-using ContentBuilder.Tables;
 using HostEngine;
 using HostEngine.RaylibBackend;
 using HostEngine.RaylibBackend.Capture;
@@ -26,39 +24,6 @@ public class AvatarSceneRenderTests(WindowFixture fixture)
 
     static string Content(params string[] path) => Path.Combine([TestOutput.RepositoryRoot(), "content", .. path]);
 
-    /// <summary>Pool templates built from the model sources, as the content build installs them.</summary>
-    sealed class ModelShelf : IPoolAssetLoader
-    {
-        readonly List<AssetBundle> _bundles = [];
-        readonly SceneObject _holder = new("Templates");
-
-        public ModelShelf() => _holder.SetActive(false);
-
-        public void LoadTemplate(string bundleName, bool sync, Action<SceneObject?> done)
-        {
-            var name = Path.GetFileNameWithoutExtension(bundleName);
-            var folder = bundleName.Contains("/modelpart/", StringComparison.Ordinal) ? "Part" : "Creature";
-            var source = Content("models", folder, name + ".json");
-            if (!File.Exists(source))
-            {
-                done(null);
-                return;
-            }
-            var bundle = AssetBundle.LoadFromMemory(ModelSource.Bundle(File.ReadAllText(source), Content("animators")), bundleName, out var error)
-                ?? throw new InvalidOperationException(error);
-            _bundles.Add(bundle);
-            done(bundle.LoadAsset<TemplateAsset>(name + ".prefab")!.Instantiate(_holder.Transform));
-        }
-
-        public void LoadInstance(string path, Action<SceneObject?> done) => done(null);
-
-        public void Unload()
-        {
-            foreach (var bundle in _bundles)
-                bundle.Unload(true);
-        }
-    }
-
     sealed class SamplePlayer : Player
     {
         public bool Loaded;
@@ -68,35 +33,6 @@ public class AvatarSceneRenderTests(WindowFixture fixture)
         public override void ShowEffect()
         {
         }
-    }
-
-    static void FillResources()
-    {
-        var load = GameDBData.DefaultTableLoads().Single(l => l.TableName == GameResourceInfo.dataName);
-        var source = TableCommands.ParseSource(File.ReadAllText(Content("tables", GameResourceInfo.dataName + ".json")));
-        load.Table!.SetCompreesedCsvBytes(TableFileWriter.Write(source), load.ParseAll);
-    }
-
-    static GamePoolManager Pools()
-    {
-        var root = new SceneObject("GamePools");
-        var manager = root.AddComponent<GamePoolManager>();
-        for (var type = ResourcePoolType.NWBaseModel; type <= ResourcePoolType.MountModel; type++)
-        {
-            var holder = new SceneObject(type + "Pool");
-            holder.SetActive(false);
-            holder.Transform.SetParent(root.Transform, false);
-            holder.AddComponent<SpawnPool>().poolName = "Render" + type;
-            var pool = holder.AddComponent<GameObjectPool>();
-            pool.m_PoolType = type;
-            holder.SetActive(true);
-            manager.m_gamePoolDic[type] = pool;
-        }
-        var merged = new SceneObject("MergePartRoot");
-        merged.SetActive(false);
-        merged.Transform.SetParent(root.Transform, false);
-        manager.mergePartRoot = merged.Transform;
-        return manager;
     }
 
     static SceneObject Spawn(DesktopHost host, uint id, ResourcePoolType pool, Vector3 at)
@@ -140,16 +76,13 @@ public class AvatarSceneRenderTests(WindowFixture fixture)
         var shaders = AssetBundle.LoadFromMemory(writer.ToArray(), "avatar-shaders", out var shaderError) ?? throw new InvalidOperationException(shaderError);
         var groundBundle = AssetBundle.LoadFromMemory(GroundMesh.Bundle("village", MapSource.Read(File.ReadAllText(Content("maps", "village.json")))),
             "village-ground", out var groundError) ?? throw new InvalidOperationException(groundError);
-        ModelShelf? shelf = null;
+        SamplePools? pools = null;
         LogCallback listen = (text, trace, kind) => Logged.Add(kind + " " + text + " " + trace);
         HostLog.MessageLogged += listen;
         try
         {
             using var host = new DesktopHost(fixture.Window, fixture.Paths);
-            shelf = new ModelShelf();
-            FillResources();
-            GamePoolManager.Loader = shelf;
-            Pools();
+            pools = new SamplePools();
             new SceneObject("Sun") { Transform = { Rotation = new Quaternion(0.4056f, 0.2363f, -0.1103f, 0.8765f) } }.AddComponent<Light>();
             var cameraObject = new SceneObject("VillageCamera");
             cameraObject.Transform.Position = new Vector3(0, 2.2f, -6);
@@ -203,7 +136,7 @@ public class AvatarSceneRenderTests(WindowFixture fixture)
         {
             HostLog.MessageLogged -= listen;
             Logged.Clear();
-            shelf?.Unload();
+            pools?.Dispose();
             groundBundle.Unload(true);
             shaders.Unload(true);
             ClientState.ResetAll();

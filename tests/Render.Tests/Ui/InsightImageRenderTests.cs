@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using ContentBuilder.Models;
 using ContentBuilder.Tables;
 using HostEngine;
 using HostEngine.RaylibBackend;
@@ -10,16 +8,13 @@ using RyEngine;
 
 namespace Render.Tests.Ui;
 
-/// <summary>A preview image in the real window: its preview's camera draws the model of the resource row into the texture the image shows.</summary>
+/// <summary>A preview image in the real window: its preview's camera draws the pooled model of the resource row into the texture the image shows.</summary>
 [Collection(WindowCollection.Name)]
 public class InsightImageRenderTests(WindowFixture fixture)
 {
     const uint BoxRow = 20002;
     static readonly Rgba32 BoxPixel = new(217, 77, 51, 255);
     static readonly Rgba32 Backdrop = new(51, 51, 64, 255);
-
-    static string Content(string relative, [CallerFilePath] string here = "") =>
-        Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "content", relative);
 
     static void ResourceRows(Action<TableSource> rows)
     {
@@ -34,11 +29,11 @@ public class InsightImageRenderTests(WindowFixture fixture)
     {
         ComponentTypes.RegisterAssembly(typeof(RyUIManager).Assembly);
         using var host = new DesktopHost(fixture.Window, fixture.Paths);
-        Utility.sPlatformPrefix = null;
-        Assert.Equal(0, ModelCommand.Write(Content("models/Model"), Utility.DataPath, Utility.GetPlatformPrefix() + UtilityConfig.ModelPath));
+        using var pools = new SamplePools();
         ResourceRows(s => s.AddRow(BoxRow).With("id", BoxRow).With("pooltype", 6).With(TableCell.Text("prefabname", "m_box")));
         var saved = UiSeams.ModelPreviews;
-        UiSeams.ModelPreviews = new RenderTexMgr();
+        var previews = new RenderTexMgr();
+        UiSeams.ModelPreviews = previews;
         try
         {
             var camera = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
@@ -49,8 +44,9 @@ public class InsightImageRenderTests(WindowFixture fixture)
             var image = UiScene.Rect("Preview", canvas.Transform, 320, 240, 300, 300).AddComponent<RyInsightImage>();
             host.Step(0.016f);
             image.SetRenderInfo(new RenderTexInfo { dress = BoxRow, modelType = 3 }, 300f);
-            host.Step(0.016f);
-            host.Step(0.016f);
+            for (var frame = 0; frame < 60 && previews.GetRenderTex(image)?.featureModel == null; frame++)
+                host.Step(0.016f);
+            Assert.True(previews.GetRenderTex(image)?.featureModel != null, "the box to arrive from its pool");
             Assert.True(host.Step(0.016f, capture: true));
             var shot = host.LastCapture!;
             shot.SavePng(TestOutput.PathFor("insight-image-box.png"));
