@@ -39,6 +39,8 @@ internal static class AssetReaders
         }
         if (ShaderProperties(root, out error) is not { } properties)
             return null;
+        if (ShaderLevels(root, out error) is not { } levels)
+            return null;
         // The shader made last gives the name its program: of two assets of one name the later wins.
         var shader = HostEngine.Shader.Get(shaderName);
         var asset = new ShaderAsset(name, shader, Text(root, "program"), Text(root, "vertex"), Text(root, "fragment"), Texts(root, "keywords"));
@@ -46,8 +48,37 @@ internal static class AssetReaders
         shader.VertexSource = asset.VertexSource;
         shader.FragmentSource = asset.FragmentSource;
         shader.Keywords = asset.Keywords;
+        shader.Levels = levels;
         shader.Declare(properties);
         return asset;
+    }
+
+    /// <summary>Most levels of detail one shader may list.</summary>
+    public const int MaxShaderLevels = 16;
+
+    // {"levels": [100, 200, ...]}: whole numbers from 0 to 100000.
+    private static int[]? ShaderLevels(JsonElement root, out string? error)
+    {
+        error = null;
+        if (!root.TryGetProperty("levels", out var levels))
+            return [];
+        if (levels.ValueKind != JsonValueKind.Array || levels.GetArrayLength() > MaxShaderLevels)
+        {
+            error = $"a shader's levels are a list of at most {MaxShaderLevels}";
+            return null;
+        }
+        var list = new int[levels.GetArrayLength()];
+        var at = 0;
+        foreach (var level in levels.EnumerateArray())
+        {
+            if (level.ValueKind != JsonValueKind.Number || !level.TryGetInt32(out var value) || value is < 0 or > 100_000)
+            {
+                error = "a shader's level of detail is a whole number from 0 to 100000";
+                return null;
+            }
+            list[at++] = value;
+        }
+        return list;
     }
 
     /// <summary>Most properties one shader may declare.</summary>

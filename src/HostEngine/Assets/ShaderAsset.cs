@@ -1,7 +1,7 @@
 namespace HostEngine;
 
 /// <summary>
-/// A shader as a bundle stores it (JSON {"name", "program", "vertex", "fragment", "keywords"}): the name code and
+/// A shader as a bundle stores it (JSON {"name", "program", "vertex", "fragment", "keywords", "levels"}): the name code and
 /// materials know it by, and either a program key of the back end or its own vertex and fragment source.
 /// </summary>
 public sealed class ShaderAsset(string name, Shader shader, string? program, string? vertex, string? fragment, string[] keywords) : Asset(name)

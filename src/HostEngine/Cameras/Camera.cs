@@ -6,7 +6,7 @@ namespace HostEngine;
 /// A view of the scene: looks along its object's forward axis (+Z local) with +Y up. Projects world points
 /// to screen pixels (origin lower-left) and back. The back end renders the enabled cameras by depth.
 /// </summary>
-public sealed class Camera : Component
+public sealed partial class Camera : Component
 {
     private static readonly List<Camera> EnabledCameras = [];
 
@@ -37,7 +37,12 @@ public sealed class Camera : Component
 
     public int PixelHeight => TargetTexture?.Height ?? Screen.Height;
 
-    public float Aspect => (float)PixelWidth / PixelHeight;
+    /// <summary>Width over height: the target's, unless set (<see cref="ResetAspect"/> goes back to the target's).</summary>
+    public float Aspect
+    {
+        get => _aspect ?? (float)PixelWidth / PixelHeight;
+        set => _aspect = value;
+    }
 
     /// <summary>The first enabled camera tagged "MainCamera", else null.</summary>
     public static Camera? Main

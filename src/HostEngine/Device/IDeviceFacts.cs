@@ -38,6 +38,9 @@ public interface IDeviceFacts
     /// <summary>The kind of device: "Handheld" for a phone, "Desktop" for a computer.</summary>
     string DeviceType => "Desktop";
 
+    /// <summary>Whether the graphics device can draw cameras into textures for effects (mirrors, post-render passes).</summary>
+    bool SupportsImageEffects => true;
+
     /// <summary>The largest texture side the graphics device takes.</summary>
     int MaxTextureSize => 4096;
 

@@ -17,6 +17,7 @@ internal static class ComponentHooks
         (FramePhase.Update, "OnUpdate"),
         (FramePhase.AfterCamera, "OnAfterCamera"),
         (FramePhase.LateUpdate, "OnLateUpdate"),
+        (FramePhase.WillBeDrawn, "OnWillBeDrawn"),
     ];
 
     /// <summary>A bit per <see cref="FramePhase"/> the type takes part in.</summary>

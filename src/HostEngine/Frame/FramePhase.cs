@@ -7,4 +7,7 @@ internal enum FramePhase
     Update = 1,
     AfterCamera = 2,
     LateUpdate = 3,
+
+    /// <summary>Not a frame step: called when a renderer of the object is about to be drawn by a camera.</summary>
+    WillBeDrawn = 4,
 }

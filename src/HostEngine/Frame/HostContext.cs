@@ -48,6 +48,10 @@ public sealed class HostContext
 
     internal Func<string, float>? RigInputProvider { get; set; }
 
+    internal Camera? CurrentCamera { get; set; }
+
+    internal Action<Camera>? CameraDrawer { get; set; }
+
     internal Action? InputPhase { get; set; }
 
     internal Action? RenderPhase { get; set; }

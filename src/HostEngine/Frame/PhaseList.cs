@@ -94,6 +94,9 @@ internal sealed class PhaseList
                         case FramePhase.FixedUpdate:
                             component.InvokeFixedUpdate();
                             break;
+                        case FramePhase.WillBeDrawn:
+                            component.InvokeWillBeDrawn();
+                            break;
                         default:
                             component.InvokeAfterCamera();
                             break;

@@ -9,6 +9,7 @@ internal static class World
     internal static readonly PhaseList Updates = new(FramePhase.Update);
     internal static readonly PhaseList AfterCamera = new(FramePhase.AfterCamera);
     internal static readonly PhaseList LateUpdates = new(FramePhase.LateUpdate);
+    internal static readonly PhaseList WillBeDrawn = new(FramePhase.WillBeDrawn);
 
     internal static readonly RoutineScheduler Routines = new();
 
@@ -47,6 +48,8 @@ internal static class World
             AfterCamera.Add(component);
         if ((mask & (1 << (int)FramePhase.LateUpdate)) != 0)
             LateUpdates.Add(component);
+        if ((mask & (1 << (int)FramePhase.WillBeDrawn)) != 0)
+            WillBeDrawn.Add(component);
         if (!component.Started && !component.StartPending && component is not Transform)
         {
             component.StartPending = true;
@@ -66,6 +69,8 @@ internal static class World
             AfterCamera.Remove(component);
         if ((mask & (1 << (int)FramePhase.LateUpdate)) != 0)
             LateUpdates.Remove(component);
+        if ((mask & (1 << (int)FramePhase.WillBeDrawn)) != 0)
+            WillBeDrawn.Remove(component);
     }
 
     /// <summary>Starts every component that became enabled since the last call and is still enabled.</summary>
@@ -132,6 +137,7 @@ internal static class World
         Updates.Clear();
         AfterCamera.Clear();
         LateUpdates.Clear();
+        WillBeDrawn.Clear();
         PendingStart.Clear();
         PendingObjectDestroys.Clear();
         PendingComponentDestroys.Clear();

@@ -204,6 +204,14 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// Runs when a camera is about to draw a renderer of this object (once per camera that draws it, each time it
+    /// draws); <see cref="Camera.Current"/> is that camera. A camera rendered from here draws at once, nested.
+    /// </summary>
+    protected virtual void OnWillBeDrawn()
+    {
+    }
+
     protected virtual void OnDisabled()
     {
     }
@@ -226,6 +234,15 @@ public abstract class Component
     internal void InvokeFixedUpdate() => OnFixedUpdate();
 
     internal void InvokeAfterCamera() => OnAfterCamera();
+
+    // Only when the object has a renderer the current camera draws: enabled, with something to draw, on a layer
+    // the camera sees.
+    internal void InvokeWillBeDrawn()
+    {
+        if (Camera.Current is not { } camera || _owner == null || !_owner.HasRendererDrawnBy(camera))
+            return;
+        OnWillBeDrawn();
+    }
 
     internal void InvokeStart()
     {

@@ -24,6 +24,45 @@ public sealed class Shader
 
     public IReadOnlyList<string> Keywords { get; internal set; } = [];
 
+    private int[] _levels = [];
+
+    /// <summary>
+    /// The levels of detail the shader's program is written for, ascending (from its asset); none for a shader
+    /// that has only one form.
+    /// </summary>
+    public IReadOnlyList<int> Levels
+    {
+        get => _levels;
+        internal set => _levels = value == null ? [] : [.. value.Distinct().Order()];
+    }
+
+    /// <summary>
+    /// This shader's cap on its level of detail, shared by every material of it; the renderer applies the lower of
+    /// it and <see cref="ShaderDetail.GlobalMaximumLevel"/>. Unlimited until set; every host run starts unlimited.
+    /// </summary>
+    public int MaximumLod { get; set; } = ShaderDetail.Unlimited;
+
+    /// <summary>
+    /// The level the renderer draws the shader at: its highest level within both caps; the lowest when every
+    /// level is above them (a simpler form still draws); 0 for a shader without levels.
+    /// </summary>
+    public int ActiveLevel
+    {
+        get
+        {
+            var levels = _levels;
+            if (levels.Length == 0)
+                return 0;
+            var cap = Math.Min(MaximumLod, ShaderDetail.GlobalMaximumLevel);
+            for (var i = levels.Length - 1; i >= 0; i--)
+            {
+                if (levels[i] <= cap)
+                    return levels[i];
+            }
+            return levels[0];
+        }
+    }
+
     private Dictionary<string, ShaderProperty> _properties = new(StringComparer.Ordinal);
     private ShaderProperty[] _declared = [];
 
@@ -79,6 +118,8 @@ public sealed class Shader
                 shader.VertexSource = null;
                 shader.FragmentSource = null;
                 shader.Keywords = [];
+                shader.Levels = [];
+                shader.MaximumLod = ShaderDetail.Unlimited;
                 shader.Declare([]);
             }
         }
