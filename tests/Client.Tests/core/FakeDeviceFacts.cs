@@ -20,6 +20,9 @@ internal sealed class FakeDeviceFacts : IDeviceFacts
     public int IdReads;
     public float KeyboardHeight;
     public List<string> OpenedFolders = [];
+    public bool ImageEffects = true;
+
+    public bool SupportsImageEffects => ImageEffects;
 
     public NetworkReach Reachability => Reach;
 
