@@ -25,6 +25,7 @@ public sealed class DesktopHost : IDisposable
         Renderer = new SceneRenderer();
         Canvases = new CanvasRenderer(Renderer.Textures, Renderer.Shaders);
         HostLoop.RenderPhase += Render;
+        Camera.OnDemandDrawer = Renderer.OnDemand;
     }
 
     public DesktopWindow Window { get; }

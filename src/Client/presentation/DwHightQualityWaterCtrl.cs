@@ -25,6 +25,8 @@ public class DwHightQualityWaterCtrl : Component
     /// <summary>The layer the mirror cameras leave out, so a surface never reflects itself.</summary>
     internal const string WaterLayerName = "Water";
 
+    private static readonly int WaterLayerMask = Layers.Mask(WaterLayerName);
+
     internal const int NoReflectionLevel = 100;
     internal const int FastestLevel = 200;
     internal const int LowLevel = 300;
@@ -157,7 +159,7 @@ public class DwHightQualityWaterCtrl : Component
         var clipPlane = CameraSpacePlane(mirror.WorldToCameraMatrix, position, normal, 1f);
         mirror.ProjectionMatrix = CalculateObliqueMatrix(current.ProjectionMatrix, clipPlane);
 
-        mirror.CullingMask = mask & ~Layers.Mask(WaterLayerName);
+        mirror.CullingMask = mask & ~WaterLayerMask;
         mirror.TargetTexture = m_reflectionTex;
 
         mirror.InvertCulling = true;

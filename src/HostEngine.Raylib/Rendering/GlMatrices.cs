@@ -17,6 +17,12 @@ static class GlMatrices
         return view * FlipZ;
     }
 
+    /// <summary>The GL view of a world-to-camera matrix in the host's camera space (z ahead).</summary>
+    public static Matrix4x4 FromCameraSpace(in Matrix4x4 worldToCamera) => worldToCamera * FlipZ;
+
+    /// <summary>The GL projection of a projection from the host's camera space: GL's eye space is flipped back first.</summary>
+    public static Matrix4x4 ToCameraSpace(in Matrix4x4 projection) => FlipZ * projection;
+
     public static Matrix4x4 Projection(Camera camera, float aspect)
     {
         var near = Math.Max(1e-4f, camera.NearClip);

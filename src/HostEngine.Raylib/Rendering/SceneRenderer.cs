@@ -71,15 +71,31 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 if (camera.ClearMode is not (CameraClear.Skybox or CameraClear.SolidColor))
                     Raylib.ClearBackground(RlColor.Black);
             }
-            PostRender.EffectsOf(camera, _effects);
-            if (_effects.Count > 0)
-                RenderWithEffects(camera);
-            else
-                RenderCamera(camera, camera.TargetTexture);
+            // The camera's turn: what it is about to draw hears so first (a mirror renders its camera then), then it draws.
+            Camera.Draw(camera, _frameTurn ??= FrameTurn);
         }
         if (!screenCleared)
             Raylib.ClearBackground(RlColor.Black);
     }
+
+    Action<Camera>? _frameTurn;
+    Action<Camera>? _onDemand;
+
+    void FrameTurn(Camera camera)
+    {
+        PostRender.EffectsOf(camera, _effects);
+        if (_effects.Count > 0)
+            RenderWithEffects(camera);
+        else
+            RenderCamera(camera, camera.TargetTexture);
+    }
+
+    /// <summary>What <see cref="Camera.Render"/> draws through: the camera alone, into its target, without effects.</summary>
+    public Action<Camera> OnDemand => _onDemand ??= camera => RenderCamera(camera, camera.TargetTexture);
+
+    // The face GL culls: our meshes wind clockwise seen from the front, GL calls counter-clockwise the front, so it
+    // culls its front (0); a camera seen in a mirror culls the other one.
+    int _cullFace;
 
     void RenderCamera(Camera camera, RenderTexture? target)
     {
@@ -89,13 +105,15 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
-        var view = GlMatrices.View(camera.Transform);
-        Rlgl.SetMatrixProjection(GlMatrices.ToRaylib(GlMatrices.Projection(camera, (float)width / Math.Max(1, height))));
+        var view = camera.HasCustomWorldToCamera ? GlMatrices.FromCameraSpace(camera.WorldToCameraMatrix) : GlMatrices.View(camera.Transform);
+        var projection = camera.HasCustomProjection ? GlMatrices.ToCameraSpace(camera.ProjectionMatrix) : GlMatrices.Projection(camera, (float)width / Math.Max(1, height));
+        Rlgl.SetMatrixProjection(GlMatrices.ToRaylib(projection));
         Rlgl.SetMatrixModelView(GlMatrices.ToRaylib(view));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        // Our meshes wind clockwise seen from the front; GL calls counter-clockwise the front.
-        Rlgl.SetCullFace(0);
+        var outerCull = _cullFace;
+        _cullFace = camera.InvertCulling ? 1 : 0;
+        Rlgl.SetCullFace(_cullFace);
 
         DrawCalls += _sky.Draw(camera);
         var eye = camera.Transform.Position;
@@ -135,6 +153,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
+        _cullFace = outerCull;
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
@@ -197,6 +216,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var map = &gpuMaterial.Maps[(int)MaterialMapIndex.Albedo];
         map->Texture = _textures.Get(material.MainTexture);
         map->Color = ColorConversion.ToRaylib(material.Color);
+        if (program.Body == WaterProgram.Key)
+            gpuMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = Reflection(material);
         ApplyProperties(program, material, renderer.SceneObject.Layer);
         // Skinned vertices are already in the world.
         var model = skinned ? Matrix4x4.Identity : renderer.Transform.LocalToWorldMatrix;
@@ -206,6 +227,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             DrawHull(piece.Gpu, material, model, width);
     }
 
+    // A reflection that is not drawn now (released, destroyed, never set) samples white, not a stale picture.
+    RlTexture2D Reflection(Material material) => material.GetTexture(WaterProgram.ReflectionTextureName) switch
+    {
+        RenderTexture { IsDestroyed: false, IsCreated: true } live => _textures.Get(live),
+        _ => _textures.White,
+    };
+
     // The outline: the body's hull pushed out and seen from inside, so only its rim shows around the body.
     void DrawHull(RlMesh mesh, Material material, Matrix4x4 model, float width)
     {
@@ -214,10 +242,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.SetShaderValue(hull.Shader, hull.Location(BodyPrograms.OutlineWidthName), width * BodyPrograms.OutlineScale, ShaderUniformDataType.Float);
         SetColor(hull.Shader, hull.Location(BodyPrograms.OutlineColorName), material.GetColor(BodyPrograms.OutlineColorName));
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetCullFace(1);
+        Rlgl.SetCullFace(1 - _cullFace);
         Raylib.DrawMesh(mesh, gpuMaterial, GlMatrices.ToRaylib(model));
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetCullFace(0);
+        Rlgl.SetCullFace(_cullFace);
         DrawCalls++;
     }
 

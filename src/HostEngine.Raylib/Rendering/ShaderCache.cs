@@ -14,6 +14,7 @@ sealed partial class ShaderCache : IDisposable
     sealed class Chosen
     {
         public int Version = -1;
+        public int Level;
         public Shader? Shader;
         public ShaderProgram? Program;
     }
@@ -25,11 +26,14 @@ sealed partial class ShaderCache : IDisposable
     public ShaderProgram For(Material material)
     {
         var chosen = _chosen.GetOrCreateValue(material);
-        if (chosen.Program != null && chosen.Version == material.Version && ReferenceEquals(chosen.Shader, material.Shader))
+        // The level moves with the shader's caps, which are not the material's: looked at on every draw.
+        var level = material.Shader.ActiveLevel;
+        if (chosen.Program != null && chosen.Version == material.Version && ReferenceEquals(chosen.Shader, material.Shader) && chosen.Level == level)
             return chosen.Program;
-        chosen.Program = Choose(material);
+        chosen.Program = Choose(material, level);
         chosen.Version = material.Version;
         chosen.Shader = material.Shader;
+        chosen.Level = level;
         return chosen.Program;
     }
 
@@ -47,8 +51,10 @@ sealed partial class ShaderCache : IDisposable
         return program;
     }
 
-    ShaderProgram Choose(Material material)
+    ShaderProgram Choose(Material material, int level)
     {
+        if (material.Shader.Program == WaterProgram.Key)
+            return GetBody(WaterProgram.Key, ShaderFamily.Unlit, WaterProgram.Fragment, [], level, WaterProgram.Vertex);
         var body = BodyPrograms.For(material.Shader.Program);
         var family = body?.Family ?? ShaderSources.FamilyOf(material.Shader.Name);
         _defines.Clear();
@@ -61,7 +67,7 @@ sealed partial class ShaderCache : IDisposable
         if (body is { } own)
         {
             _defines.Sort(StringComparer.Ordinal);
-            return GetBody(material.Shader.Program!, own.Family, own.Fragment, _defines);
+            return GetBody(material.Shader.Program!, own.Family, own.Fragment, _defines, level);
         }
         if (material.Colors.ContainsKey("_DiffuseColor"))
             _defines.Add("HAS_DIFFUSE_COLOR");
@@ -86,16 +92,18 @@ sealed partial class ShaderCache : IDisposable
         return program;
     }
 
-    ShaderProgram GetBody(string name, ShaderFamily family, string fragment, IReadOnlyList<string> defines)
+    // A shader with levels of detail gets the one it draws at as LEVEL_OF_DETAIL (0 without levels).
+    ShaderProgram GetBody(string name, ShaderFamily family, string fragment, IReadOnlyList<string> defines, int level, string? vertex = null)
     {
-        var key = "body:" + name + ":" + string.Join(',', defines);
+        var key = "body:" + name + ":" + string.Join(',', defines) + (level > 0 ? ":lod" + level : "");
         if (_variants.TryGetValue(key, out var program))
             return program;
         var text = new System.Text.StringBuilder("#version 330\n");
         foreach (var define in defines)
             text.Append("#define ").Append(define).Append('\n');
+        text.Append("#define LEVEL_OF_DETAIL ").Append(level).Append('\n');
         text.Append(fragment);
-        var shader = Raylib.LoadShaderFromMemory(BodyPrograms.Vertex, text.ToString());
+        var shader = Raylib.LoadShaderFromMemory(vertex ?? BodyPrograms.Vertex, text.ToString());
         if (!Raylib.IsShaderValid(shader))
             throw new InvalidOperationException($"shader variant {key} did not compile");
         program = new ShaderProgram(shader, family, name);
