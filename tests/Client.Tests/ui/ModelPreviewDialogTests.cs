@@ -160,4 +160,41 @@ public sealed class ModelPreviewDialogTests : IDisposable
         Assert.False(target.IsCreated);
         Assert.Null(_dialog.previewModelRoot);
     }
+
+    [Fact]
+    public void The_player_button_shows_the_sample_player_in_a_preview_in_place_of_the_template_until_a_row_is_chosen()
+    {
+        var saved = UiSeams.ModelPreviews;
+        var previews = new RenderTexMgr();
+        UiSeams.ModelPreviews = previews;
+        try
+        {
+            var image = _dialog.playerImage!;
+            Assert.False(image.SceneObject.ActiveSelf);
+
+            _dialog.getButton(ModelPreviewDialog.PlayerButtonId)!.clickHandler!(new RyClickArgs());
+            _host.Host.Step(0.02f);
+
+            Assert.True(image.SceneObject.ActiveSelf);
+            Assert.False(_dialog.previewImage!.SceneObject.ActiveSelf);
+            var preview = previews.GetRenderTex(image)!;
+            Assert.Same(preview.renderTexture, image.texture);
+            Assert.Equal((ModelPreviewDialog.PlayerImageSize, ModelPreviewDialog.PlayerImageSize), (image.width, image.height));
+            var look = preview.showHeroModel!.feature;
+            Assert.Equal((2, 141009001u, 141006002u), (look.job, look.dress, look.weapon));
+
+            ClickRow(0);
+            Assert.False(image.SceneObject.ActiveSelf);
+            Assert.True(_dialog.previewImage.SceneObject.ActiveSelf);
+
+            _dialog.closeBtn!.clickHandler!(new RyClickArgs());
+            _host.Host.Step(0.02f);
+            Assert.Single(previews.m_renderTexPool, preview);
+            Assert.Null(preview.showHeroModel);
+        }
+        finally
+        {
+            UiSeams.ModelPreviews = saved;
+        }
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using ContentBuilder.Assets;
 using ContentBuilder.Models;
 using HostEngine;
 using HostEngine.RaylibBackend;
@@ -74,6 +75,66 @@ public class ModelPreviewRenderTests(WindowFixture fixture)
         {
             dialog?.Close();
             UiTemplates.Loader = saved;
+        }
+    }
+
+    [Fact]
+    public void The_player_button_shows_the_sample_player_inside_the_preview_image()
+    {
+        ComponentTypes.RegisterAssembly(typeof(RyUIManager).Assembly);
+        var json = File.ReadAllText(Content("ui/prefabs/ModelPreviewDialog.json"));
+        var writer = new BundleWriter();
+        foreach (var file in Directory.GetFiles(Content("shaders"), "*.json"))
+            writer.Shader(Path.GetFileNameWithoutExtension(file) + ".shader", File.ReadAllText(file));
+        var shaders = AssetBundle.LoadFromMemory(writer.ToArray(), "preview-shaders", out var shaderError) ?? throw new InvalidOperationException(shaderError);
+        var saved = (UiTemplates.Loader, UiSeams.ModelPreviews);
+        UiTemplates.Loader = path => path.EndsWith("ModelPreviewDialog.prefab", StringComparison.Ordinal)
+            ? new TemplateAsset("ModelPreviewDialog", json).Instantiate()
+            : null;
+        var previews = new RenderTexMgr();
+        UiSeams.ModelPreviews = previews;
+        try
+        {
+            // The host goes before the client state is reset, so its quit steps leave nothing behind.
+            using var host = new DesktopHost(fixture.Window, fixture.Paths);
+            using var pools = new SamplePools();
+            var camera = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+            camera.ClearMode = CameraClear.SolidColor;
+            camera.BackgroundColor = new Color(0.2f, 0.2f, 0.25f, 1f);
+            var manager = UiManagerScene.Build(UiScene.OverlayCanvas("UI"));
+            ModelPreviewDialog? dialog = null;
+            host.Step(0.016f);
+            manager.GetDialog("ModelPreviewDialog", d => dialog = d as ModelPreviewDialog, string.Empty);
+            Assert.NotNull(dialog);
+            dialog.SetPosition(0f, 0f);
+            dialog.getButton(ModelPreviewDialog.PlayerButtonId)!.clickHandler!(new RyClickArgs());
+            var image = dialog.playerImage!;
+            for (var frame = 0; frame < 120 && previews.GetRenderTex(image)?.showHeroModel?.gameObject == null; frame++)
+                host.Step(0.016f);
+            Assert.NotNull(previews.GetRenderTex(image)?.showHeroModel?.gameObject);
+            for (var frame = 0; frame < 30; frame++)
+                host.Step(0.016f);
+            Assert.True(host.Step(0.016f, capture: true));
+            var shot = host.LastCapture!;
+            shot.SavePng(TestOutput.PathFor("model-preview-player.png"));
+
+            Span<Vector3> corners = stackalloc Vector3[4];
+            ((RectTransform)image.Transform).GetWorldCorners(corners);
+            var (low, high) = (corners[0], corners[2]);
+            // The preview clears to nothing: what is not the dialog's own backdrop inside the image is the player.
+            var backdrop = UiScene.ScreenPixel(shot, low.X + 3f, low.Y + 3f);
+            var middle = (low + high) / 2f;
+            var drawn = UiScene.CountDifferent(shot, middle.X, middle.Y, high.X - low.X, high.Y - low.Y, backdrop);
+            Assert.True(drawn > 800, $"{drawn} pixels of the player inside the image over {backdrop}");
+            // Above the head the image shows the backdrop through.
+            Assert.Equal(0, UiScene.CountDifferent(shot, middle.X, high.Y - 5f, high.X - low.X - 8f, 6f, backdrop));
+            dialog.Close();
+        }
+        finally
+        {
+            (UiTemplates.Loader, UiSeams.ModelPreviews) = saved;
+            shaders.Unload(true);
+            ClientState.ResetAll();
         }
     }
 }

@@ -6,7 +6,8 @@ namespace RyEngine;
 /// <summary>
 /// A development tool: lists the model and effect templates of the data folder by their name prefix, one tab per
 /// kind, and shows the chosen one through its own camera far from the game world, turned by dragging and scaled
-/// by two buttons. Everything it makes is released when it closes.
+/// by two buttons. Its player button shows instead a model preview of the sample player. Everything it makes is
+/// released when it closes.
 /// </summary>
 public class ModelPreviewDialog : RyDialog
 {
@@ -22,6 +23,9 @@ public class ModelPreviewDialog : RyDialog
     public const uint ShrinkId = 10095;
     public const uint NameLabelId = 10098;
     public const uint TabsId = 10064;
+    public const uint PlayerButtonId = 10099;
+    public const uint PlayerImageId = 10100;
+    public const float PlayerImageSize = 220f;
     public const string FailedLoadLog = "加载资源出错了，请检查路径：";
 
     public static readonly Vector3 vModelPosition = new(0f, -0.8f, 3f);
@@ -34,6 +38,7 @@ public class ModelPreviewDialog : RyDialog
     public RyPanelEx? cloneTemplate;
     public RyLabel? nameLabel;
     public RawImage? previewImage;
+    public RyInsightImage? playerImage;
     public SceneObject? previewModelRoot;
     public SceneObject? previewModeParentNode;
     public SceneObject? previewModel;
@@ -68,6 +73,9 @@ public class ModelPreviewDialog : RyDialog
         getButton(EnlargeId)?.AddEventListener(OnClickRyButtonfangda);
         getButton(ShrinkId)?.AddEventListener(OnClickRyButtonsuoxiao);
         nameLabel = getLabel(NameLabelId);
+        playerImage = getInsightImage(PlayerImageId);
+        playerImage?.SetVisible(false);
+        getButton(PlayerButtonId)?.AddEventListener(OnClickPlayer);
         if (getPanel(PreviewPanelId) is { } panel && FindChild(panel.Transform, "ModelRawImage") is { } imageObject)
         {
             previewImage = imageObject.GetComponent<RawImage>();
@@ -224,7 +232,33 @@ public class ModelPreviewDialog : RyDialog
         HostLog.Error("点击..." + name);
         if (nameLabel != null)
             nameLabel.Value = name;
+        ShowPlayer(false);
         LoadModel(name);
+    }
+
+    public void OnClickPlayer(RyClickArgs args)
+    {
+        if (playerImage == null)
+            return;
+        ShowPlayer(true);
+        playerImage.SetRenderInfo(PlayerLook(), PlayerImageSize);
+    }
+
+    // The player preview and the template preview share the panel; one shows at a time.
+    private void ShowPlayer(bool value)
+    {
+        playerImage?.SetVisible(value);
+        if (previewImage != null && previewImage.SceneObject.ActiveSelf == value)
+            previewImage.SceneObject.SetActive(!value);
+    }
+
+    /// <summary>The sample player: the outfit of the content's resource table, weapon shown.</summary>
+    public static RenderTexInfo PlayerLook()
+    {
+        var info = new RenderTexInfo { modelType = 1, showWeapon = true };
+        (info.job, info.dress, info.hair, info.bracer, info.shoes) = (2, 141009001, 141001001, 141011001, 141010001);
+        (info.face, info.facemask, info.headwear, info.hand, info.weapon) = (141012001, 141015001, 141013001, 141016001, 141006002);
+        return info;
     }
 
     public void LoadModel(string name)
