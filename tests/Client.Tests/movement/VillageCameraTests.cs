@@ -30,6 +30,7 @@ public sealed class VillageCameraTests : IDisposable
         var shake = main.AddComponent<RigShake>();
         main.MarkPersistent();
         _host.Step(0.02f);
+        using var ground = presentation.VillageScene.GroundBundle();
         using var log = new LogCapture();
 
         Assert.NotNull(Scenes.Load("village"));

@@ -195,4 +195,34 @@ public sealed class SceneComponentTests : IDisposable
         Assert.Single(map.Hero.gameObject.GetComponents<CircleRangeCom>());
         Assert.Equal(new Vector3(0f, 1f, 1.5f), line.GetPosition(0));
     }
+    [Fact]
+    public void The_village_scene_registers_its_sun_as_the_scene_light_and_its_turning_sky_and_switches_its_trees_by_the_hero()
+    {
+        VillageScene.InstallSceneFile();
+        ComponentTypes.RegisterAssembly(typeof(SceneLight).Assembly);
+        using var ground = VillageScene.GroundBundle();
+        using var log = new LogCapture();
+        Assert.NotNull(Scenes.Load("village"));
+        _host.Step(0.02f);
+
+        Assert.DoesNotContain(log.Lines, l => l.Kind is LogKind.Warning or LogKind.Error or LogKind.Exception);
+        var light = RySceneManager.Instance.sceneLight;
+        Assert.NotNull(light);
+        Assert.Equal("Sun", light.Name);
+        Assert.Equal(Color.White, light.mainLight!.Color);
+        var sky = RySceneManager.Instance.skybox;
+        Assert.Same(ground.Bundle.LoadAsset<MaterialAsset>("sky.mat")!.Material, sky);
+        var turned = sky!.GetFloat(Skybox.RotationProperty);
+        _host.Step(0.02f, 10);
+        Assert.Equal(turned + 0.06f, sky.GetFloat(Skybox.RotationProperty), 4);
+
+        var parts = Scenes.FindComponents<GameSceneObject>();
+        Assert.Equal(32, parts.Length);
+        Assert.All(parts, p => Assert.NotNull(p.render));
+        Assert.Equal(8, parts.Count(p => p.cloth != null));
+        using var map = new HeroOnMap(HeroOnMap.OpenGrid(128), new Vector3(-9f, 0f, 13f));
+        _host.Step(0.02f, 7);
+        Assert.All(parts, p => Assert.Equal(Vector3.Distance(p.Transform.Position, map.Hero.Position) <= 25f, p.render!.Enabled));
+        Assert.Contains(parts, p => !p.render!.Enabled);
+    }
 }

@@ -9,7 +9,7 @@ namespace ContentBuilder.Maps;
 /// <summary>
 /// The visible ground of a map: one vertex per cell centre (every n-th cell on large grids, so a mesh stays under
 /// the renderer's 65536 vertices), coloured by what the cell is: grass, the safe zone, monster ground, wall, water.
-/// Its bundle holds the template "&lt;map&gt;_ground.prefab" that the map's art scene places.
+/// Its bundle holds the template "&lt;map&gt;_ground.prefab" that the map's art scene places, and the map's scenery.
 /// </summary>
 public static class GroundMesh
 {
@@ -62,6 +62,8 @@ public static class GroundMesh
         var template = new JsonObject
         {
             ["name"] = map + "_ground",
+            // Lit by the scene's main light, which shines on the hero, the players and the ground.
+            ["layer"] = "Ground",
             ["components"] = new JsonArray(new JsonObject
             {
                 ["type"] = "MeshRenderer",
@@ -73,6 +75,7 @@ public static class GroundMesh
             }),
         };
         writer.Template(TemplateName(map), template.ToJsonString());
+        MapScenery.Write(writer);
         return writer.ToArray();
     }
 
