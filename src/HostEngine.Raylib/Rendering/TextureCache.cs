@@ -5,7 +5,9 @@ namespace HostEngine.RaylibBackend.Rendering;
 
 /// <summary>
 /// GPU copies of the host's textures, made on first use and refreshed when a texture's version moves.
-/// Render textures get a framebuffer of their own. Block-compressed textures go up with their mip chain.
+/// Render textures get a framebuffer of their own in their colour format, and a multisampled one beside it when they
+/// ask for more than one sample (resolved into their own the first time they are read after drawing). Block-
+/// compressed textures go up with their mip chain.
 /// </summary>
 sealed unsafe class TextureCache : IDisposable
 {
@@ -13,6 +15,8 @@ sealed unsafe class TextureCache : IDisposable
     {
         public RlTexture2D Gpu;
         public RenderTexture2D Target;
+        public (uint Framebuffer, uint Colour, uint Depth) Samples;
+        public bool Unresolved;
         public int Version = -1;
         public bool Owned = true;
     }
@@ -54,27 +58,68 @@ sealed unsafe class TextureCache : IDisposable
         }
     }
 
-    // Single-sampled whatever the texture's AntiAliasing asks for: the back end has no multisampled framebuffer
-    // storage to resolve from, so edges in previews stay hard.
+    /// <summary>The texture's framebuffer with what was drawn into it so far (its samples resolved).</summary>
     public RenderTexture2D Target(RenderTexture texture)
     {
-        var entry = _entries.Get(texture);
-        if (entry.Target.Id == 0)
+        var entry = Prepare(texture);
+        if (entry.Unresolved)
         {
-            entry.Target = Raylib.LoadRenderTexture(texture.Width, texture.Height);
-            Raylib.SetTextureFilter(entry.Target.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(entry.Target.Texture, TextureWrap.Clamp);
-            entry.Version = texture.Version;
+            // Draws still batched for the framebuffer bound now go there first; the resolve keeps that binding.
+            Rlgl.DrawRenderBatchActive();
+            MultisampleTargets.Resolve(entry.Samples.Framebuffer, entry.Target.Id, texture.Width, texture.Height);
+            entry.Unresolved = false;
         }
         return entry.Target;
     }
 
-    /// <summary>Draws into the texture's framebuffer from here on (into the window for none); the size drawn into.</summary>
+    // The format and sample count are read once, when the storage is first made.
+    Entry Prepare(RenderTexture texture)
+    {
+        var entry = _entries.Get(texture);
+        if (entry.Target.Id != 0)
+            return entry;
+        entry.Target = texture.Format == RenderTextureFormat.RGB565
+            ? LoadTarget(texture.Width, texture.Height, PixelFormat.UncompressedR5G6B5)
+            : Raylib.LoadRenderTexture(texture.Width, texture.Height);
+        Raylib.SetTextureFilter(entry.Target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(entry.Target.Texture, TextureWrap.Clamp);
+        if (texture.AntiAliasing > 1)
+            entry.Samples = MultisampleTargets.Create(texture.Width, texture.Height, texture.AntiAliasing, texture.Format, texture.DepthBits);
+        entry.Version = texture.Version;
+        return entry;
+    }
+
+    static RenderTexture2D LoadTarget(int width, int height, PixelFormat format)
+    {
+        var id = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(id);
+        var colour = Rlgl.LoadTexture(null, width, height, format, 1);
+        // A depth renderbuffer, attached as the library attaches its own (its attach kind 200).
+        var depth = Rlgl.LoadTextureDepth(width, height, true);
+        Rlgl.FramebufferAttach(id, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferAttach(id, depth, FramebufferAttachType.Depth, (FramebufferAttachTextureType)200, 0);
+        Rlgl.DisableFramebuffer();
+        return new RenderTexture2D
+        {
+            Id = id,
+            Texture = new RlTexture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = format },
+            Depth = new RlTexture2D { Id = depth, Width = width, Height = height, Mipmaps = 1, Format = (PixelFormat)19 },
+        };
+    }
+
+    /// <summary>Draws into the texture's framebuffer (its multisampled one when it has one) from here on, into the window for none; the size drawn into.</summary>
     public (int Width, int Height) BeginTarget(RenderTexture? target)
     {
         if (target == null)
             return (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        Raylib.BeginTextureMode(Target(target));
+        var entry = Prepare(target);
+        if (entry.Samples.Framebuffer != 0)
+        {
+            Raylib.BeginTextureMode(entry.Target with { Id = entry.Samples.Framebuffer });
+            entry.Unresolved = true;
+        }
+        else
+            Raylib.BeginTextureMode(entry.Target);
         return (target.Width, target.Height);
     }
 
@@ -206,6 +251,8 @@ sealed unsafe class TextureCache : IDisposable
 
     static void Free(Entry entry)
     {
+        MultisampleTargets.Delete(entry.Samples.Framebuffer, entry.Samples.Colour, entry.Samples.Depth);
+        entry.Samples = default;
         if (entry.Target.Id != 0)
             Raylib.UnloadRenderTexture(entry.Target);
         else if (entry.Gpu.Id != 0 && entry.Owned)

@@ -100,4 +100,34 @@ public class SkinningTests
         Assert.Equal(version, mesh.Version);
         Assert.False(mesh.IsSkinned);
     }
+
+    [Fact]
+    public void A_baked_pose_placed_where_the_body_stands_shows_the_bent_column_with_the_source_uvs_and_runs_and_no_skin()
+    {
+        using var host = new HeadlessHost();
+        var (renderer, _, upper) = Column();
+        var source = renderer.SharedMesh!;
+        source.SetUv([new(0, 0), new(1, 0), new(0, 1), new(1, 1), new(0.5f, 0.5f)]);
+        source.SetSubMeshes([new SubMesh(0, 3), new SubMesh(3, 3)]);
+        renderer.Transform.Position = new Vector3(4, 0, 2);
+        renderer.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.8f);
+        renderer.Transform.LocalScale = new Vector3(2f);
+        upper.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        Assert.True(renderer.Skin());
+        var posed = renderer.SkinnedPositions.ToArray();
+
+        var baked = new Mesh("baked");
+        renderer.BakePose(baked);
+
+        Assert.False(baked.IsSkinned);
+        Assert.Equal(source.Uv.ToArray(), baked.Uv.ToArray());
+        Assert.Equal((2, 3), (baked.SubMeshCount, baked.GetSubMesh(1).IndexStart));
+        var place = Matrix4x4.CreateFromQuaternion(renderer.Transform.Rotation) * Matrix4x4.CreateTranslation(renderer.Transform.Position);
+        for (var i = 0; i < posed.Length; i++)
+            Near(posed[i], Vector3.Transform(baked.Vertices[i], place));
+
+        renderer.SharedMesh = null;
+        renderer.BakePose(baked);
+        Assert.Equal(0, baked.VertexCount);
+    }
 }

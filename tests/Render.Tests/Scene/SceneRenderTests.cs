@@ -132,6 +132,53 @@ public class SceneRenderTests(WindowFixture fixture)
         Assert.True(host.LastCapture![WindowFixture.Width / 2, WindowFixture.Height / 2].IsCloseTo(ColorOf(Background), 6));
     }
 
+    [Theory]
+    [InlineData(1, RenderTextureFormat.ARGB32, false)]
+    [InlineData(4, RenderTextureFormat.ARGB32, true)]
+    [InlineData(2, RenderTextureFormat.RGB565, true)]
+    public void A_render_texture_of_several_samples_smooths_a_slanted_edge_and_one_sample_leaves_it_hard(int samples, RenderTextureFormat format, bool smooth)
+    {
+        using var host = new DesktopHost(fixture.Window, fixture.Paths);
+        MainCamera(~Layers.Mask("Effect"));
+        var target = new RenderTexture("edge", 64, 64, 16) { AntiAliasing = samples, Format = format };
+        Assert.True(target.Create());
+        var obj = new SceneObject("Edge Camera");
+        obj.Transform.Position = new Vector3(200, 0, -5);
+        var camera = obj.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 2f;
+        camera.ClearMode = CameraClear.SolidColor;
+        camera.BackgroundColor = new Color(0f, 0f, 0f, 1f);
+        camera.CullingMask = Layers.Mask("Effect");
+        camera.TargetTexture = target;
+        camera.Depth = -1;
+        var white = new Material(HostEngine.Shader.Get("Unlit/Color")) { Color = Color.White };
+        var cube = Cube("Edge Cube", new Vector3(200, 0, 0), white, "Effect");
+        cube.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f);
+
+        Assert.True(host.Step(0.016f, capture: true));
+        var pixels = FrameCapture.RenderTexture(host, target);
+        pixels.SavePng(TestOutput.PathFor($"render-texture-edge-{samples}-{format}.png"));
+
+        var (inside, between) = (0, 0);
+        for (var y = 0; y < 64; y++)
+        {
+            for (var x = 0; x < 64; x++)
+            {
+                var p = pixels[x, y];
+                if (p.R > 245)
+                    inside++;
+                else if (p.R > 10)
+                    between++;
+            }
+        }
+        Assert.True(inside > 300, $"{inside} pixels of the cube");
+        if (smooth)
+            Assert.True(between > 20, $"{between} pixels part covered along the edges");
+        else
+            Assert.Equal(0, between);
+    }
+
     static Rgba32 ColorOf(Color c) => new((byte)MathF.Round(c.R * 255), (byte)MathF.Round(c.G * 255), (byte)MathF.Round(c.B * 255), 255);
 
     static Rgba32 ColorOf(Color32 c) => new(c.R, c.G, c.B, c.A);
