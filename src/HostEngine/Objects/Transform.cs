@@ -5,7 +5,9 @@ namespace HostEngine;
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent, and the object tree itself.
 /// World values are derived from the chain of parents on every read; nothing is cached, so a change of any
-/// ancestor is seen at once. Every object has exactly one transform (possibly a derived kind).
+/// ancestor is seen at once. Every object has exactly one transform (possibly a derived kind). A write of the
+/// value already held changes nothing and tells nobody: per-frame placement may write every frame and pay only a
+/// compare while nothing moved.
 /// </summary>
 public class Transform : Component, ISiblingEntry
 {
@@ -48,6 +50,8 @@ public class Transform : Component, ISiblingEntry
         get => _localPosition;
         set
         {
+            if (_localPosition == value)
+                return;
             _localPosition = value;
             OnTransformChanged();
         }
@@ -58,7 +62,12 @@ public class Transform : Component, ISiblingEntry
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
+            // Compared after normalizing: that is the value held, and a unit rotation written again may come out
+            // of the normalization a bit different from itself.
+            var rotation = Quaternion.Normalize(value);
+            if (_localRotation == rotation)
+                return;
+            _localRotation = rotation;
             OnTransformChanged();
         }
     }
@@ -78,6 +87,8 @@ public class Transform : Component, ISiblingEntry
         get => _localScale;
         set
         {
+            if (_localScale == value)
+                return;
             _localScale = value;
             OnTransformChanged();
         }
