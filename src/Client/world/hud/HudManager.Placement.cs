@@ -24,8 +24,10 @@ public partial class HudManager
         var hero = MainPlayer.Existing;
         var heroPos = hero?.Position ?? Vector3.Zero;
         var facing = cam.Transform.Rotation;
-        // Plates sit right under the root: its world-to-local step is worked out once for all of them.
-        var toRoot = root != null ? new Placement(root, facing) : default;
+        // Plates share a parent (the root), detached children another: each parent's world-to-local step is
+        // worked out once a pass.
+        var toPlates = new Placement(facing);
+        var toDetached = new Placement(facing);
         var target = FightManager.Instance.selectTarget;
         // The count is read again each time round: a plate's own step may hand out or give back plates.
         for (var i = 0; i < lstHUD.Count; i++)
@@ -38,24 +40,19 @@ public partial class HudManager
             {
                 var pos = owner.Position;
                 var d2 = Vector3.DistanceSquared(pos, heroPos);
-                var at = owner is CreatureBase creature ? pos + new Vector3(0f, creature.Height, 0f) : pos;
-                toRoot.Place(hud.rectTransform, at, facing);
+                var at = hud.OwnerCreature is { } creature ? pos + new Vector3(0f, creature.Height, 0f) : pos;
+                toPlates.Place(hud.rectTransform, at);
                 if (hud.DetachedRect is { } detached)
-                    detached.SetPositionAndRotation(at, facing);
+                    toDetached.Place(detached, at);
                 shown = d2 < ShowDistanceSquared;
-                switch (owner)
-                {
-                    case Monster monster:
-                        shown = MonsterShown(hud, monster, hero, target, shown);
-                        break;
-                    case Pet pet:
-                        shown = pet.m_showModel;
-                        break;
-                }
+                if (hud.OwnerMonster is { } monster)
+                    shown = MonsterShown(hud, monster, hero, target, shown);
+                else if (hud.OwnerPet is { } pet)
+                    shown = pet.m_showModel;
             }
             else if (hud.VisualType == VisualObjType.Door && hud.OwnerTransform is { IsDestroyed: false } gate)
             {
-                toRoot.Place(hud.rectTransform, gate.Position, facing);
+                toPlates.Place(hud.rectTransform, gate.Position);
                 shown = true;
             }
             else
@@ -90,35 +87,37 @@ public partial class HudManager
         return shown || monster.IsSpecialMon();
     }
 
-    // The root's world-to-local transform for one pass; a plate not directly under the root is placed the long way.
-    private readonly struct Placement
+    // One parent's world-to-local transform and the facing in its space, kept while the plates placed one after
+    // another share that parent; a plate at the top level is placed the long way.
+    private struct Placement(Quaternion facing)
     {
-        private readonly Transform? _root;
-        private readonly Matrix4x4 _toLocal;
-        private readonly Quaternion _localFacing;
+        private readonly Quaternion _facing = facing;
+        private Transform? _parent;
+        private Matrix4x4 _toLocal;
+        private Quaternion _localFacing;
+        private Quaternion _heldFacing;
 
-        public Placement(Transform root, Quaternion facing)
+        public void Place(Transform plate, Vector3 at)
         {
-            _root = root;
-            _toLocal = root.WorldToLocalMatrix;
-            _localFacing = Quaternion.Normalize(Quaternion.Concatenate(facing, Quaternion.Inverse(root.Rotation)));
-        }
-
-        public void Place(Transform plate, Vector3 at, Quaternion facing)
-        {
-            if (_root != null && ReferenceEquals(plate.Parent, _root))
+            if (plate.Parent is not { } parent)
             {
-                // Unchanged values are not written again: each write makes the plate's layout look at its rectangle.
-                var local = Vector3.Transform(at, _toLocal);
-                if (plate.LocalPosition != local)
-                    plate.LocalPosition = local;
-                if (plate.LocalRotation != _localFacing)
-                    plate.LocalRotation = _localFacing;
+                plate.SetPositionAndRotation(at, _facing);
+                return;
             }
-            else
+            if (!ReferenceEquals(parent, _parent))
             {
-                plate.SetPositionAndRotation(at, facing);
+                _parent = parent;
+                _toLocal = parent.WorldToLocalMatrix;
+                _localFacing = Quaternion.Normalize(Quaternion.Concatenate(_facing, Quaternion.Inverse(parent.Rotation)));
+                // What the plate holds once the facing is written (it normalizes what it is given).
+                _heldFacing = Quaternion.Normalize(_localFacing);
             }
+            // Unchanged values are not written again: each write makes the plate's layout look at its rectangle.
+            var local = Vector3.Transform(at, _toLocal);
+            if (plate.LocalPosition != local)
+                plate.LocalPosition = local;
+            if (plate.LocalRotation != _heldFacing)
+                plate.LocalRotation = _localFacing;
         }
     }
 

@@ -79,6 +79,9 @@ public abstract partial class NormalHUD : Component
         {
             com = value;
             OwnerTransform = value?.gameObject?.Transform;
+            OwnerCreature = value as CreatureBase;
+            OwnerMonster = value as Monster;
+            OwnerPet = value as Pet;
         }
     }
 
@@ -100,14 +103,26 @@ public abstract partial class NormalHUD : Component
 
     public Transform? OwnerTransform { get; set; }
 
+    // The owner by kind, sorted once when it is set: the late frame asks every plate each frame.
+    [NotCopied]
+    internal CreatureBase? OwnerCreature;
+    [NotCopied]
+    internal Monster? OwnerMonster;
+    [NotCopied]
+    internal Pet? OwnerPet;
+
     public bool HudActive { get; set; }
 
     // The child widget 50, looked up once per registration: the late frame asks for it on every plate.
     [NotCopied]
     private IRyComponent? m_detachedChild;
 
+    // The same widget as a component, kept with it so the per-frame checks need no type test.
+    [NotCopied]
+    private Component? m_detachedWidget;
+
     /// <summary>The child widget 50 while it is not destroyed.</summary>
-    protected IRyComponent? DetachedChild => m_detachedChild is Component { IsDestroyed: false } ? m_detachedChild : null;
+    protected IRyComponent? DetachedChild => m_detachedWidget is { IsDestroyed: false } ? m_detachedChild : null;
 
     /// <summary>The detached child's rectangle, for the late-frame placement.</summary>
     public RectTransform? DetachedRect => DetachedChild?.recttransform;
@@ -124,6 +139,7 @@ public abstract partial class NormalHUD : Component
     {
         childrenDict.Clear();
         m_detachedChild = null;
+        m_detachedWidget = null;
         foreach (var widget in SceneObject.GetComponentsInChildren<IRyComponent>(true))
         {
             var id = widget.ID;
@@ -131,6 +147,7 @@ public abstract partial class NormalHUD : Component
                 childrenDict.TryAdd(id, widget);
         }
         m_detachedChild = childrenDict.GetValueOrDefault(DetachedChildId);
+        m_detachedWidget = m_detachedChild as Component;
     }
 
     /// <summary>Only a hook: scripts may draw the numbers on plates without a bar.</summary>
@@ -178,7 +195,7 @@ public abstract partial class NormalHUD : Component
     [HotFix(8)]
     public virtual void SetHudActive(bool value)
     {
-        if (DetachedChild is Component child)
+        if (m_detachedWidget is { IsDestroyed: false } child)
             child.SceneObject.SetActive(value);
     }
 

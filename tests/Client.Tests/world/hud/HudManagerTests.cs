@@ -50,6 +50,49 @@ public sealed class HudManagerTests : IDisposable
         Assert.Equal(Vector3.One, monsterPlate.Transform.LocalScale);
     }
 
+    [Fact]
+    public void Plates_and_their_detached_children_follow_their_owners_whatever_parent_each_hangs_under()
+    {
+        // The plot root moved and turned away from the HUD root: children placed in its space, plates in the root's,
+        // one plate taken out to another parent, all in one pass.
+        _stage.PlotRoot.LocalPosition = new Vector3(40f, -15f, 7f);
+        _stage.PlotRoot.LocalEulerAngles = new Vector3(0f, 70f, 10f);
+        HeroWithPlate(out var heroPlate);
+        var monster = _stage.Monster(8, new Vector3(2f, 0f, 3f));
+        var monsterPlate = _stage.PlateOf<MonsterHUD>(monster);
+        var player = _stage.World.Create<Player>(WorldStage.AddPlayer(41, new Vector3(-3f, 0f, 5f)));
+        var playerPlate = _stage.PlateOf<NetWorkHUD>(player);
+        var aside = new SceneObject("aside");
+        aside.Transform.Position = new Vector3(5f, 1f, 1f);
+        aside.Transform.LocalEulerAngles = new Vector3(0f, 30f, 0f);
+        monsterPlate.Transform.SetParent(aside.Transform, false);
+
+        foreach (var move in new[] { Vector3.Zero, new Vector3(1.5f, 0f, -2f) })
+        {
+            monster.Position += move;
+            player.Position += move;
+            _stage.Step();
+            var facing = _stage.Camera.Transform.Rotation;
+            foreach (var (owner, plate) in new (CreatureBase, NormalHUD)[] { (_stage.World.Hero, heroPlate), (monster, monsterPlate), (player, playerPlate) })
+            {
+                var over = owner.Position + new Vector3(0f, owner.Height, 0f);
+                var placed = new List<Transform> { plate.Transform };
+                if (plate.DetachedRect is { } child)
+                {
+                    Assert.Same(_stage.PlotRoot, child.Parent);
+                    placed.Add(child);
+                }
+                foreach (var t in placed)
+                {
+                    Assert.True(Vector3.Distance(over, t.Position) < 1e-3f, $"{t.GetPath()} at {t.Position}, owner at {over}");
+                    Assert.True(MathF.Abs(Quaternion.Dot(facing, t.Rotation)) > 0.9999f, $"{t.GetPath()} turned {t.Rotation}");
+                }
+            }
+        }
+        Assert.NotNull(heroPlate.DetachedRect);
+        aside.DestroyNow();
+    }
+
     [Theory]
     [InlineData(14.9f, true)]
     [InlineData(15f, false)]
