@@ -9,6 +9,16 @@ namespace World.Bench;
 /// The HUD manager's late-frame pass over 200 monsters with plates whose bars are refilled every frame, against a
 /// bare loop doing the same placement (position plus height, the camera's rotation, the squared distance, the show
 /// switch, the fill) over plain arrays. Goals: at most 2x the baseline and no allocation per frame.
+/// <para>
+/// Measured (short job, 15-core EPYC VM, .NET 10): before, 29.2 us against 0.71 us (41x), nearly all of it the
+/// plates' world position and rotation written through the parent chain (two matrix inversions per plate) and every
+/// write re-deriving the rectangle even when nothing moved. Now 5.9 us against 0.72 us (8.2x), no allocation: the
+/// parent's world-to-local step is worked out once a pass, unchanged values are compared, not written, and the
+/// owner's kind is sorted when the plate gets it. What is left is about 25 ns a plate of object walks the arrays do
+/// not pay (plate, owner, its scene object and transform, the plate's rectangle, its show switch and hooks) plus
+/// 5 ns for the bar's fill; that is linear in the plates and the same with 10 plates as with 200 (not the caches),
+/// so 2x of a loop over plain arrays would take keeping the plates in arrays of their own.
+/// </para>
 /// </summary>
 [MemoryDiagnoser]
 public class PlateLateFrameBenchmark
@@ -48,6 +58,9 @@ public class PlateLateFrameBenchmark
             var monster = new Monster { needLoadHud = false };
             monster.InitMsg(new stMapAddMonster { objid = (uint)(i + 1), selfName = "m", masterName = string.Empty, firstHitPlayerName = string.Empty });
             monster.Init(false);
+            // An ordinary monster with its table row, as every monster of the game has one (without it each pass
+            // would look the missing row up again).
+            monster.m_baseData = new MonsterBaseData();
             monster.Position = at;
             _monsters[i] = monster;
             _plates[i] = Plate(root.Transform, monster);
