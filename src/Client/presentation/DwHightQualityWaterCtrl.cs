@@ -231,6 +231,8 @@ public class DwHightQualityWaterCtrl : Component
         {
             var obj = new SceneObject("Mirror Refl Camera id" + Id + " for " + current.Id);
             mirror = obj.AddComponent<Camera>();
+            obj.AddComponent<Skybox>();
+            obj.AddComponent<FlareLayer>();
             // Drawn only when asked, never in the frame's own pass.
             mirror.Enabled = false;
             m_reflectionCameras[current] = mirror;

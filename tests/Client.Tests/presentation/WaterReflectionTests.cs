@@ -120,6 +120,8 @@ public sealed class WaterReflectionTests : IDisposable
         var mirror = _water.ReflectionCameras[left];
         Assert.Equal($"Mirror Refl Camera id{_water.Id} for {left.Id}", mirror.Name);
         Assert.False(mirror.Enabled);
+        Assert.NotNull(mirror.SceneObject.GetComponent<Skybox>());
+        Assert.NotNull(mirror.SceneObject.GetComponent<FlareLayer>());
         var texture = _water.ReflectionTexture!;
         Assert.Equal(($"__MirrorReflection{_water.Id}", 256, 256, 16), (texture.Name, texture.Width, texture.Height, texture.DepthBits));
         Assert.All(_water.ReflectionCameras.Values, m => Assert.Same(texture, m.TargetTexture));
