@@ -1,6 +1,7 @@
 using System.Numerics;
 using Client.Tests.assets.pools;
 using Client.Tests.data;
+using Client.Tests.ui;
 using HostEngine;
 using RyEngine;
 using TestSupport;
@@ -83,9 +84,18 @@ public sealed class PetBubbleTests : IDisposable
     [Fact]
     public void The_bubble_follows_its_owner_and_goes_back_once_when_the_owner_goes_never_again_by_its_timer()
     {
+        using var ui = new UiManagerStage(ownHost: false);
+        var hudRoot = UiObjects.RectOf(UiObjects.NewUiObject("HUD Root"));
+        hudRoot.LocalScale = new Vector3(0.01f);
+        UiObjects.NewUiObject("a plate", hudRoot.Transform);
+        ui.Manager.m_hudRoot = hudRoot;
         var first = NewPet(31, new Vector3(6f, 0f, 5f));
         var talk = Bubble();
+        talk.Transform.LocalScale = new Vector3(3f);
         talk.Init("hello", first);
+        Assert.Same(hudRoot, talk.Transform.Parent);
+        Assert.Equal(1, talk.Transform.GetSiblingIndex());
+        Assert.Equal(Vector3.One, talk.Transform.LocalScale);
         _pools.Host.Step(0.5f);
         Assert.Equal(first.Position + new Vector3(0f, first.Height + 1f, 0f), talk.Transform.Position);
         Assert.Equal(_camera.Transform.Rotation, talk.Transform.Rotation);
