@@ -11,7 +11,16 @@ internal static class SceneEnvironmentLinks
     [SuppressMessage("Usage", "CA2255", Justification = "Installs a seam of this assembly for this assembly only.")]
     internal static void Install()
     {
-        SceneEnvironment.RegisterLight = light => RySceneManager.Instance.sceneLight = light;
-        SceneEnvironment.RegisterSky = sky => RySceneManager.Instance.skybox = sky;
+        // While the application quits the manager may be gone and is not made again.
+        SceneEnvironment.RegisterLight = light =>
+        {
+            if (RySceneManager.Instance is { } manager)
+                manager.sceneLight = light;
+        };
+        SceneEnvironment.RegisterSky = sky =>
+        {
+            if (RySceneManager.Instance is { } manager)
+                manager.skybox = sky;
+        };
     }
 }
