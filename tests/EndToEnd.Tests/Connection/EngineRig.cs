@@ -16,9 +16,10 @@ internal sealed class EngineRig : IDisposable
     private readonly object _lock = new();
     private readonly List<float> _attempts = [];
 
-    public EngineRig(byte recordedCommand = 7)
+    /// <param name="paths">The host's folders; throw-away ones unless given (a rig on built content gives its root).</param>
+    public EngineRig(byte recordedCommand = 7, HostPaths? paths = null)
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(paths);
         SceneFlow.SceneManager = Scenes;
         SceneFlow.GameManager = Game;
         Engine = NetWorkEngine.Instance;

@@ -12,8 +12,9 @@ using Xunit;
 namespace EndToEnd.Tests.Scene;
 
 /// <summary>
-/// The hero walks into a map gate over the real connection: the gate's trigger sends the request, the map world
-/// moves the hero to the gate's destination map, and the scene handler takes the change to the real gate manager.
+/// Map gates over the real connection on a test grid: the gate's trigger sends its requests a second apart, a
+/// move report on a transport point has the map world warp the hero, and the server's shows reach the real gate
+/// manager. Gates that lead to other maps are passed on the sample content (<see cref="MapRouteSessionTests"/>).
 /// </summary>
 [Collection(SocketCollection.Name)]
 public sealed class MapGateSessionTests : IAsyncDisposable
@@ -89,27 +90,6 @@ public sealed class MapGateSessionTests : IAsyncDisposable
     {
         EngineRig.SendMarker(_connection!);
         return _connection!.Received.Count(f => f.CommandId == SceneScenarios.MapGateId);
-    }
-
-    [Fact]
-    public void Walking_into_the_gate_asks_once_a_second_and_the_server_moves_the_hero_to_the_destination_map()
-    {
-        Enter();
-        var gate = Gate(new Vector3(20f, 0f, 5f));
-        // The pause counts from the start of real time: the first second may pass no gate.
-        Wait.Until(() => HostTime.RealTimeSinceStartup > MapGate.RequestPause, "a second of real time", _rig.Host, frameSeconds: 0.1f);
-
-        _map!.Mover.NavigateToPos(new Vector3(25f, 0f, 5f), null, 0.1f);
-        Wait.Until(() => MapManager.Instance.NowMapId == Field, "the server's map change", _rig.Host, maxFrames: 2000, frameSeconds: Frame,
-            details: () => $"hero at {_map.Hero.Position}, requests {_connection!.Received.Count(f => f.CommandId == SceneScenarios.MapGateId)}, passed {_gates.Passed.Count}, map {MapManager.Instance.NowMapId}");
-
-        Assert.Equal(1, GateRequests());
-        Assert.Equal([1], _gates.Passed);
-        Assert.Equal((Field, Village), (MapManager.Instance.NowMapId, MapManager.Instance.LastMapId));
-        Assert.Equal(new Vector3(FieldArrival.X, 0f, FieldArrival.Y), HeroManager.Instance.HeroServerPos);
-        // The map change took the old map's gates away.
-        Assert.True(gate.IsDespawned || gate.IsDestroyed);
-        Assert.Empty(MapGateManager.Instance.m_lstAllMapGate);
     }
 
     [Fact]

@@ -5,7 +5,8 @@ namespace LocalServer.Game.World;
 
 /// <summary>
 /// The map gates of one map world: a request to pass a gate of the hero's map moves the hero to the gate's
-/// destination map (the map load, then the map change at the destination point); a move report that ends on a
+/// destination map (the map load, then, once the client says it has loaded the map, the map change that puts the
+/// hero on it at the destination point); a move report that ends on a
 /// source point of a transport within the map warps the hero to its destination. The server may also show or
 /// hide a gate (<see cref="ShowGate"/>).
 /// </summary>
@@ -27,6 +28,7 @@ public sealed class MapGates
     private readonly object _gate = new();
     private Task _sending = Task.CompletedTask;
     private uint _mapId;
+    private GateRow? _loading;
 
     public MapGates(MapWorld world, uint heroId, uint mapId, IReadOnlyList<GateRow> rows, CancellationToken cancel = default)
     {
@@ -68,6 +70,11 @@ public sealed class MapGates
             Pass(BinaryPrimitives.ReadInt32LittleEndian(frame.Body.AsSpan(2)));
             return;
         }
+        if (frame.CommandId == SceneScenarios.ClientIsReadyId)
+        {
+            Arrive();
+            return;
+        }
         if (MoveReports.Read(frame) is { } report)
             Transport(new Vector2(report.X, report.Z));
     }
@@ -87,8 +94,22 @@ public sealed class MapGates
                 return;
             }
             _mapId = row.DestinationMap;
-            Send(SceneScenarios.ChangeLoadMap((short)row.DestinationMap, Line, to.X, 0f, to.Y, 0),
-                SceneScenarios.MapChanged(_heroId, (short)row.DestinationMap, Line, 0, 0, to.X, 0f, to.Y, 0, 1));
+            _loading = row;
+            Send(SceneScenarios.ChangeLoadMap((short)row.DestinationMap, Line, to.X, 0f, to.Y, 0));
+        }
+    }
+
+    // The client has loaded the map it was sent to: the hero enters it. A hero put on a map still loading would
+    // take up its route on the old map's ground.
+    private void Arrive()
+    {
+        lock (_gate)
+        {
+            if (_loading is not { } row)
+                return;
+            _loading = null;
+            var to = row.Destination;
+            Send(SceneScenarios.MapChanged(_heroId, (short)row.DestinationMap, Line, 0, 0, to.X, 0f, to.Y, 0, 1));
         }
     }
 
