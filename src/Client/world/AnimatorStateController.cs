@@ -48,10 +48,10 @@ public class AnimatorStateController : Component
                 if (owner is ShowPlayer show)
                 {
                     var end = behaviour.stateMachineType == StateMachineType.SelectRoleEnd;
-                    MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.SelectRolePlay, show.showIndex,
+                    MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.SelectRolePlay, show.showIdx,
                         end ? SelectRolePhase.PhaseDropDown : SelectRolePhase.PhaseBackEnd);
                     if (end)
-                        GameDataManager.Instance.MsgArrived(DataChangeType.RoleSelectEnd, show.showIndex);
+                        GameDataManager.Instance.MsgArrived(DataChangeType.RoleSelectEnd, show.showIdx);
                     show.IsSelectedEnd = true;
                 }
                 break;
@@ -80,7 +80,7 @@ public class AnimatorStateController : Component
                 break;
             case StateMachineType.CreateAttack:
                 if (owner is ShowPlayer creating)
-                    MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.CreateAttackStart, creating.showIndex);
+                    MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.CreateAttackStart, creating.showIdx);
                 break;
             case StateMachineType.BreathingStart:
                 if (state != null)
@@ -162,7 +162,7 @@ public class AnimatorStateController : Component
                 break;
             case StateMachineType.CreateAttack:
                 if (owner is ShowPlayer creating)
-                    MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.CreateAttackEnd, creating.showIndex);
+                    MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.CreateAttackEnd, creating.showIdx);
                 break;
             case StateMachineType.BreathingEnd:
                 if (state != null)

@@ -503,5 +503,5 @@ public class PlayerBase : CreatureBase, IPlayerBase
 
     public virtual bool ShowWeaponPart() => true;
 
-    public bool ShowHorsePart() => true;
+    public virtual bool ShowHorsePart() => true;
 }

@@ -110,7 +110,7 @@ public sealed class RoleSelectSceneTests : IDisposable
 
         staging.ShowCreatePlayer(1, 2, 0, 0, 0, 1f);
         Assert.Same(staging.m_createPlayers[202], staging.m_curShowPlayer);
-        Assert.False(first.model!.ActiveSelf);
+        Assert.False(first.gameObject!.ActiveSelf);
 
         staging.ShowCreatePlayer(9, 9, 0, 0, 0, 1f);
         Assert.Single(_stage.Log.Errors("no role-creation row"));

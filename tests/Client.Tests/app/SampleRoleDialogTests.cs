@@ -140,7 +140,7 @@ public sealed class SampleRoleDialogTests : IDisposable
         Assert.All(s_loginDialogs, name => Assert.False(_ui.Manager.IsDialogExist(name)));
         Assert.Equal(0f, GameManager.sLastSendLogin);
         var staging = SelectRoleManager.Instance!;
-        Assert.All(staging.m_selectPlayers.Take(2), p => Assert.NotNull(p!.model));
+        Assert.All(staging.m_selectPlayers.Take(2), p => Assert.NotNull(p!.gameObject));
         Assert.All(staging.m_selectPlayers.Skip(2), Assert.Null);
         Assert.Equal(30201u, staging.m_selectPlayers[1]!.feature.dress);
         Assert.Same(staging.m_selectPlayers[0], staging.m_curSelectPlayer);

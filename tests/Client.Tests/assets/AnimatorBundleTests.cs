@@ -40,7 +40,7 @@ public class AnimatorBundleTests
             [
                 "Base Layer.stand.stand", "Base Layer.run.run", "Base Layer.attack.attack01", "Base Layer.beaten.beaten01", "Base Layer.Pick",
                 "Base Layer.WPick", "Base Layer.die.die01", "Base Layer.die.die02", "Base Layer.fly.fly1", "Base Layer.fly.flyend",
-                "Base Layer.select.start", "Base Layer.select.end", "Base Layer.DaZuo", "Base Layer.stand.Ridestand", "Base Layer.Show",
+                "Base Layer.SelectRole1.11", "Base Layer.SelectRole2.22", "Base Layer.SelectRole5.55", "Base Layer.DaZuo", "Base Layer.stand.Ridestand", "Base Layer.Show",
                 "Base Layer.Fly", "Base Layer.attack.attack02", "Base Layer.run.run_dao", "Base Layer.run.run_jian", "Base Layer.run.run_qiang",
                 "Base Layer.run.run_gong", "Base Layer.run.run_quan", "Base Layer.run.run_anqi",
             ];

@@ -111,8 +111,8 @@ public sealed class AvatarMergeTests : IDisposable
     {
         CreatureBase who = owner switch
         {
-            "preview" => new ShowPlayer { boSelectHero = false },
-            "role select" => new ShowPlayer { boSelectHero = true },
+            "preview" => new ShowPlayer(0) { boSelectHero = false },
+            "role select" => new ShowPlayer(1) { boSelectHero = true },
             _ => new WearerPlayer(),
         };
         var avatar = MergeRig.Skeleton(who);

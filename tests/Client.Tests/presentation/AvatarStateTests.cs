@@ -33,7 +33,7 @@ public sealed class AvatarStateTests : IDisposable
         Assert.False(avatar.Animator.GetBool(AnimatorStateHashName.fightHash));
 
         var shown = AvatarStage.Skeleton("display");
-        shown.Init(new ShowPlayer());
+        shown.Init(new ShowPlayer(0));
         shown.IsFightState = true;
         Step(12f);
         Assert.True(shown.IsFightState);

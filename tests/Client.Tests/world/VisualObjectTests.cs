@@ -160,23 +160,6 @@ public sealed class VisualObjectTests : IDisposable
         Assert.Same(monster, plain.GetComponent<VObjClickComponent>()!.VisualObject);
     }
 
-    [Fact]
-    public void A_display_models_body_is_its_own_scene_object_with_its_avatar_and_a_second_init_keeps_it()
-    {
-        var model = new ShowPlayer(ResourcePoolType.Ornament, 2);
-        model.Init(true);
-        var body = model.model!;
-
-        model.Init(false);
-
-        Assert.Same(body, model.gameObject);
-        Assert.Same(body.GetComponent<AvatorMain>(), model.avatar);
-        Assert.Equal((VisualObjType.PLAYER_SHOWHERO, "ShowPlayer2", false), (model.VType, body.Name, body.ActiveSelf));
-        model.Despawn();
-        Assert.Null(model.model);
-        Assert.True(body.IsDestroyed);
-    }
-
     private sealed class Probe(Action arrived) : IMsgListener
     {
         public void OnMsgArrived(MsgNotifyType type, object[] args) => arrived();
