@@ -163,7 +163,7 @@ public class ShowPlayer : PlayerBase
             return;
         var state = string.Format(CultureInfo.InvariantCulture, s_selectRoleState, m_showIdx, (int)phase + m_showIdx * 10);
         avatarNow.PlayAnimation(Animator.NameHash(state), 0f, 0f, -1);
-        MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.SelectRolePlay, m_showIdx, phase);
+        MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.SelectRolePlay, m_showIdx, (int)phase);
     }
 
     /// <summary>The phase by its number, as the role-select staging and the scripts give it.</summary>

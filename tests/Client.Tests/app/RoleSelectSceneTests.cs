@@ -65,9 +65,10 @@ public sealed class RoleSelectSceneTests : IDisposable
     public void Selecting_moves_the_stand_up_between_models_and_an_empty_slot_sends_the_selected_one_back()
     {
         var staging = Enter();
-        staging.ShowPlayer(new stSelectPlayerFeature { dress = 1, job = 1, sex = 1 }, 0);
-        staging.ShowPlayer(new stSelectPlayerFeature { dress = 2, job = 2, sex = 2 }, 1);
+        staging.ShowPlayer(RoleSelectContent.SwordRole, 0);
+        staging.ShowPlayer(RoleSelectContent.SpearRole, 1);
         Assert.Same(staging.m_selectRolePos[1], staging.m_selectPlayers[1]!.transform!.Parent);
+        _stage.StepUntil(() => staging.m_selectPlayers.Take(2).All(p => p!.avatar != null));
         _stage.Take();
 
         staging.SelectRoleByIdx(0);

@@ -152,6 +152,9 @@ public sealed class SampleRoleDialogTests : IDisposable
         Assert.False(dialog.getButton(FirstRow + 2)!.IsVisible);
         Assert.Equal("已选: 青锋  Lv.12", dialog.getLabel(ChosenLabel)!.Value);
 
+        // The first role stands up once its body is in; the player picks another after that.
+        _stage.StepUntil(() => staging.m_selectPlayers.Take(2).All(p => p!.avatar != null));
+        Assert.Equal(SelectRolePhase.PhaseStandUp, staging.m_selectPlayers[0]!.curPhase);
         Click(dialog.getButton(FirstRow + 1));
         Assert.Same(staging.m_selectPlayers[1], staging.m_curSelectPlayer);
         Assert.Equal("已选: 落雁  Lv.8", dialog.getLabel(ChosenLabel)!.Value);
