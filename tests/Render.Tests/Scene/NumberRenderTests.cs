@@ -1,9 +1,6 @@
 using System.Numerics;
 using ContentBuilder.Assets;
 using ContentBuilder.Atlases;
-using ContentBuilder.Models;
-using ContentBuilder.Tables;
-using ContentBuilder.Templates;
 using HostEngine;
 using HostEngine.RaylibBackend;
 using HostEngine.RaylibBackend.Capture;
@@ -21,58 +18,6 @@ public class NumberRenderTests(WindowFixture fixture)
 
     static string Content(params string[] path) => Path.Combine([TestOutput.RepositoryRoot(), "content", .. path]);
 
-    /// <summary>The creature models and the number templates, built from their sources as the content build installs them.</summary>
-    sealed class Shelf : IPoolAssetLoader
-    {
-        readonly List<AssetBundle> _bundles = [];
-        readonly SceneObject _holder = new("Templates");
-
-        public Shelf() => _holder.SetActive(false);
-
-        public void LoadTemplate(string bundleName, bool sync, Action<SceneObject?> done)
-        {
-            var name = Path.GetFileNameWithoutExtension(bundleName);
-            var number = Content("hud", name + ".json");
-            var creature = Content("models", "Creature", name + ".json");
-            var bytes = File.Exists(number) ? TemplateCommand.Bundle(name, File.ReadAllText(number))
-                : File.Exists(creature) ? ModelSource.Bundle(File.ReadAllText(creature), Content("animators"))
-                : null;
-            if (bytes == null)
-            {
-                done(null);
-                return;
-            }
-            var bundle = AssetBundle.LoadFromMemory(bytes, bundleName, out var error) ?? throw new InvalidOperationException(error);
-            _bundles.Add(bundle);
-            done(bundle.LoadAsset<TemplateAsset>(name + ".prefab")!.Instantiate(_holder.Transform));
-        }
-
-        public void LoadInstance(string path, Action<SceneObject?> done) => done(null);
-
-        public void Unload()
-        {
-            foreach (var bundle in _bundles)
-                bundle.Unload(true);
-        }
-    }
-
-    static void Pools()
-    {
-        var root = new SceneObject("GamePools");
-        var manager = root.AddComponent<GamePoolManager>();
-        foreach (var type in new[] { ResourcePoolType.MonsterModel, ResourcePoolType.HealthChange })
-        {
-            var holder = new SceneObject(type + "Pool");
-            holder.SetActive(false);
-            holder.Transform.SetParent(root.Transform, false);
-            holder.AddComponent<SpawnPool>().poolName = "Render" + type;
-            var pool = holder.AddComponent<GameObjectPool>();
-            pool.m_PoolType = type;
-            holder.SetActive(true);
-            manager.m_gamePoolDic[type] = pool;
-        }
-    }
-
     [Fact]
     public void A_damage_number_pops_up_over_the_sample_wolfs_head()
     {
@@ -83,18 +28,14 @@ public class NumberRenderTests(WindowFixture fixture)
         var shaders = AssetBundle.LoadFromMemory(writer.ToArray(), "number-shaders", out var shaderError) ?? throw new InvalidOperationException(shaderError);
         var strip = AssetBundle.LoadFromMemory(AtlasPacker.FromFolder(Content("ui", "atlases", "ui_numbers")).ToBundle(),
             "resourcesab/uisprites/ui_numbers.png", out var stripError) ?? throw new InvalidOperationException(stripError);
-        Shelf? shelf = null;
+        HudShelf? shelf = null;
         try
         {
             // The client starts fresh: singletons an earlier test made on its own host (a camera, a hero) went with it.
             ClientState.ResetAll();
             using var host = new DesktopHost(fixture.Window, fixture.Paths);
-            shelf = new Shelf();
-            var load = GameDBData.DefaultTableLoads().Single(l => l.TableName == GameResourceInfo.dataName);
-            var rows = TableCommands.ParseSource(File.ReadAllText(Content("tables", GameResourceInfo.dataName + ".json")));
-            load.Table!.SetCompreesedCsvBytes(TableFileWriter.Write(rows), load.ParseAll);
-            GamePoolManager.Loader = shelf;
-            Pools();
+            SamplePools.FillResources();
+            shelf = new HudShelf(ResourcePoolType.MonsterModel, ResourcePoolType.HealthChange);
             new SceneObject("Sun") { Transform = { Rotation = new Quaternion(0.4056f, 0.2363f, -0.1103f, 0.8765f) } }.AddComponent<Light>();
             var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
             cameraObject.Transform.Position = new Vector3(0, 1.2f, -4);
@@ -145,7 +86,7 @@ public class NumberRenderTests(WindowFixture fixture)
         }
         finally
         {
-            shelf?.Unload();
+            shelf?.Dispose();
             strip.Unload(true);
             shaders.Unload(true);
             ClientState.ResetAll();

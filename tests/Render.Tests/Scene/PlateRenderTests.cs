@@ -1,8 +1,5 @@
 using System.Numerics;
 using ContentBuilder.Assets;
-using ContentBuilder.Models;
-using ContentBuilder.Tables;
-using ContentBuilder.Templates;
 using HostEngine;
 using HostEngine.RaylibBackend;
 using HostEngine.RaylibBackend.Capture;
@@ -19,58 +16,6 @@ public class PlateRenderTests(WindowFixture fixture)
     static readonly Color Sky = new(0.3f, 0.45f, 0.3f, 1f);
 
     static string Content(params string[] path) => Path.Combine([TestOutput.RepositoryRoot(), "content", .. path]);
-
-    /// <summary>The creature models and the plate and number templates, built from their sources as the content build installs them.</summary>
-    sealed class Shelf : IPoolAssetLoader
-    {
-        readonly List<AssetBundle> _bundles = [];
-        readonly SceneObject _holder = new("Templates");
-
-        public Shelf() => _holder.SetActive(false);
-
-        public void LoadTemplate(string bundleName, bool sync, Action<SceneObject?> done)
-        {
-            var name = Path.GetFileNameWithoutExtension(bundleName);
-            var hud = Content("hud", name + ".json");
-            var creature = Content("models", "Creature", name + ".json");
-            var bytes = File.Exists(hud) ? TemplateCommand.Bundle(name, File.ReadAllText(hud))
-                : File.Exists(creature) ? ModelSource.Bundle(File.ReadAllText(creature), Content("animators"))
-                : null;
-            if (bytes == null)
-            {
-                done(null);
-                return;
-            }
-            var bundle = AssetBundle.LoadFromMemory(bytes, bundleName, out var error) ?? throw new InvalidOperationException(error);
-            _bundles.Add(bundle);
-            done(bundle.LoadAsset<TemplateAsset>(name + ".prefab")!.Instantiate(_holder.Transform));
-        }
-
-        public void LoadInstance(string path, Action<SceneObject?> done) => done(null);
-
-        public void Unload()
-        {
-            foreach (var bundle in _bundles)
-                bundle.Unload(true);
-        }
-    }
-
-    static void Pools()
-    {
-        var root = new SceneObject("GamePools");
-        var manager = root.AddComponent<GamePoolManager>();
-        foreach (var type in new[] { ResourcePoolType.MonsterModel, ResourcePoolType.HealthChange })
-        {
-            var holder = new SceneObject(type + "Pool");
-            holder.SetActive(false);
-            holder.Transform.SetParent(root.Transform, false);
-            holder.AddComponent<SpawnPool>().poolName = "Render" + type;
-            var pool = holder.AddComponent<GameObjectPool>();
-            pool.m_PoolType = type;
-            holder.SetActive(true);
-            manager.m_gamePoolDic[type] = pool;
-        }
-    }
 
     static T Arrived<T>(DesktopHost host, VisualObject owner) where T : NormalHUD
     {
@@ -96,7 +41,7 @@ public class PlateRenderTests(WindowFixture fixture)
         foreach (var file in Directory.GetFiles(Content("shaders"), "*.json"))
             writer.Shader(Path.GetFileNameWithoutExtension(file) + ".shader", File.ReadAllText(file));
         var shaders = AssetBundle.LoadFromMemory(writer.ToArray(), "plate-shaders", out var shaderError) ?? throw new InvalidOperationException(shaderError);
-        Shelf? shelf = null;
+        HudShelf? shelf = null;
         FolderAtlasRoad? atlases = null;
         try
         {
@@ -104,12 +49,8 @@ public class PlateRenderTests(WindowFixture fixture)
             ClientState.ResetAll();
             using var host = new DesktopHost(fixture.Window, fixture.Paths);
             atlases = new FolderAtlasRoad();
-            shelf = new Shelf();
-            var load = GameDBData.DefaultTableLoads().Single(l => l.TableName == GameResourceInfo.dataName);
-            var rows = TableCommands.ParseSource(File.ReadAllText(Content("tables", GameResourceInfo.dataName + ".json")));
-            load.Table!.SetCompreesedCsvBytes(TableFileWriter.Write(rows), load.ParseAll);
-            GamePoolManager.Loader = shelf;
-            Pools();
+            SamplePools.FillResources();
+            shelf = new HudShelf(ResourcePoolType.MonsterModel, ResourcePoolType.HealthChange);
             new SceneObject("Sun") { Transform = { Rotation = new Quaternion(0.4056f, 0.2363f, -0.1103f, 0.8765f) } }.AddComponent<Light>();
             var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
             cameraObject.Transform.Position = new Vector3(0, 1.2f, -4);
@@ -175,7 +116,7 @@ public class PlateRenderTests(WindowFixture fixture)
         }
         finally
         {
-            shelf?.Unload();
+            shelf?.Dispose();
             atlases?.Dispose();
             shaders.Unload(true);
             ClientState.ResetAll();

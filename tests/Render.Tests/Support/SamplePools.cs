@@ -18,9 +18,22 @@ sealed class SamplePools : IDisposable
     {
         FillResources();
         GamePoolManager.Loader = _shelf;
-        var root = new SceneObject("GamePools");
-        Manager = root.AddComponent<GamePoolManager>();
+        var types = new List<ResourcePoolType>();
         for (var type = ResourcePoolType.NWBaseModel; type <= ResourcePoolType.MountModel; type++)
+            types.Add(type);
+        Manager = Ready(types);
+        var merged = new SceneObject("MergePartRoot");
+        merged.SetActive(false);
+        merged.Transform.SetParent(Manager.Transform, false);
+        Manager.mergePartRoot = merged.Transform;
+    }
+
+    /// <summary>A pool manager with a ready pool of each type.</summary>
+    public static GamePoolManager Ready(IEnumerable<ResourcePoolType> types)
+    {
+        var root = new SceneObject("GamePools");
+        var manager = root.AddComponent<GamePoolManager>();
+        foreach (var type in types)
         {
             var holder = new SceneObject(type + "Pool");
             holder.SetActive(false);
@@ -29,12 +42,9 @@ sealed class SamplePools : IDisposable
             var pool = holder.AddComponent<GameObjectPool>();
             pool.m_PoolType = type;
             holder.SetActive(true);
-            Manager.m_gamePoolDic[type] = pool;
+            manager.m_gamePoolDic[type] = pool;
         }
-        var merged = new SceneObject("MergePartRoot");
-        merged.SetActive(false);
-        merged.Transform.SetParent(root.Transform, false);
-        Manager.mergePartRoot = merged.Transform;
+        return manager;
     }
 
     public GamePoolManager Manager { get; }
@@ -42,10 +52,13 @@ sealed class SamplePools : IDisposable
     static string Content(params string[] path) => Path.Combine([TestOutput.RepositoryRoot(), "content", .. path]);
 
     /// <summary>The sample resource table, as the content build writes it.</summary>
-    public static void FillResources()
+    public static void FillResources() => FillTable(GameResourceInfo.dataName);
+
+    /// <summary>A sample table of content/tables, as the content build writes it.</summary>
+    public static void FillTable(string name)
     {
-        var load = GameDBData.DefaultTableLoads().Single(l => l.TableName == GameResourceInfo.dataName);
-        var source = TableCommands.ParseSource(File.ReadAllText(Content("tables", GameResourceInfo.dataName + ".json")));
+        var load = GameDBData.DefaultTableLoads().Single(l => l.TableName == name);
+        var source = TableCommands.ParseSource(File.ReadAllText(Content("tables", name + ".json")));
         load.Table!.SetCompreesedCsvBytes(TableFileWriter.Write(source), load.ParseAll);
     }
 
