@@ -28,14 +28,15 @@ public class InsightImageRenderTests(WindowFixture fixture)
     public void A_model_by_id_shows_in_its_colour_in_the_middle_of_the_image_over_what_lies_behind()
     {
         ComponentTypes.RegisterAssembly(typeof(RyUIManager).Assembly);
-        using var host = new DesktopHost(fixture.Window, fixture.Paths);
-        using var pools = new SamplePools();
-        ResourceRows(s => s.AddRow(BoxRow).With("id", BoxRow).With("pooltype", 6).With(TableCell.Text("prefabname", "m_box")));
         var saved = UiSeams.ModelPreviews;
         var previews = new RenderTexMgr();
         UiSeams.ModelPreviews = previews;
         try
         {
+            // The host goes before the client state is reset, so its quit steps leave nothing behind.
+            using var host = new DesktopHost(fixture.Window, fixture.Paths);
+            using var pools = new SamplePools();
+            ResourceRows(s => s.AddRow(BoxRow).With("id", BoxRow).With("pooltype", 6).With(TableCell.Text("prefabname", "m_box")));
             var camera = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
             camera.Transform.Position = new Vector3(0, 0, -10);
             camera.ClearMode = CameraClear.SolidColor;
@@ -62,6 +63,7 @@ public class InsightImageRenderTests(WindowFixture fixture)
         {
             UiSeams.ModelPreviews = saved;
             ResourceRows(_ => { });
+            ClientState.ResetAll();
         }
     }
 }

@@ -83,10 +83,7 @@ public class ModelPreviewRenderTests(WindowFixture fixture)
     {
         ComponentTypes.RegisterAssembly(typeof(RyUIManager).Assembly);
         var json = File.ReadAllText(Content("ui/prefabs/ModelPreviewDialog.json"));
-        var writer = new BundleWriter();
-        foreach (var file in Directory.GetFiles(Content("shaders"), "*.json"))
-            writer.Shader(Path.GetFileNameWithoutExtension(file) + ".shader", File.ReadAllText(file));
-        var shaders = AssetBundle.LoadFromMemory(writer.ToArray(), "preview-shaders", out var shaderError) ?? throw new InvalidOperationException(shaderError);
+        AssetBundle? shaders = null;
         var saved = (UiTemplates.Loader, UiSeams.ModelPreviews);
         UiTemplates.Loader = path => path.EndsWith("ModelPreviewDialog.prefab", StringComparison.Ordinal)
             ? new TemplateAsset("ModelPreviewDialog", json).Instantiate()
@@ -97,6 +94,12 @@ public class ModelPreviewRenderTests(WindowFixture fixture)
         {
             // The host goes before the client state is reset, so its quit steps leave nothing behind.
             using var host = new DesktopHost(fixture.Window, fixture.Paths);
+            // As the game does at start: the shaders read once the host runs, so each knows its program.
+            var writer = new BundleWriter();
+            foreach (var file in Directory.GetFiles(Content("shaders"), "*.json"))
+                writer.Shader(Path.GetFileNameWithoutExtension(file) + ".shader", File.ReadAllText(file));
+            shaders = AssetBundle.LoadFromMemory(writer.ToArray(), "preview-shaders", out var shaderError) ?? throw new InvalidOperationException(shaderError);
+            shaders.LoadAllAssets<ShaderAsset>();
             using var pools = new SamplePools();
             var camera = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
             camera.ClearMode = CameraClear.SolidColor;
@@ -133,7 +136,7 @@ public class ModelPreviewRenderTests(WindowFixture fixture)
         finally
         {
             (UiTemplates.Loader, UiSeams.ModelPreviews) = saved;
-            shaders.Unload(true);
+            shaders?.Unload(true);
             ClientState.ResetAll();
         }
     }
