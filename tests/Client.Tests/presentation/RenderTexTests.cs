@@ -215,6 +215,43 @@ public sealed class RenderTexTests : IDisposable
     }
 
     [Fact]
+    public void A_pet_takes_the_request_into_its_look_stands_scaled_in_the_player_place_and_is_reloaded_by_the_next()
+    {
+        var image = Image();
+        var preview = Take(image, new RenderTexInfo { modelType = 2, dress = Box, face = 4, weapon = 5, scale = 0.5f });
+
+        var pet = preview.m_petModel!;
+        Assert.Equal((Box, 4u, 5u), (pet.feature.dressId, pet.feature.faceId, pet.feature.weaponId));
+        var body = pet.transform!;
+        Assert.Same(preview.Transform, body.Parent);
+        Assert.Equal((RenderTex.sPlayerPosition, new Vector3(0.5f)), (body.LocalPosition, body.LocalScale));
+        Assert.Equal(1.2f, preview.renderCam!.OrthographicSize);
+
+        Take(image, new RenderTexInfo { modelType = 2, dress = Rock });
+        Assert.Same(pet, preview.m_petModel);
+        Assert.Equal(Rock, pet.feature.dressId);
+
+        _previews.Destroy(image);
+        Assert.Null(preview.m_petModel);
+        Assert.True(pet.IsDespawned);
+    }
+
+    [Fact]
+    public void A_half_body_preview_switches_the_outline_off_and_warns_of_a_model_without_its_avatar()
+    {
+        var image = Image();
+        var preview = Take(image, ById(Box));
+        preview.avatarType = EAvatarType.HalfBody;
+
+        Frames();
+
+        Assert.Single(_pools.Log.Lines, l => l.Kind == LogKind.Warning && l.Text.StartsWith(RenderTex.NoAvatarWarning, StringComparison.Ordinal));
+        preview.avatarType = EAvatarType.WholeBody;
+        preview.SetParamByAvatarType();
+        Assert.Single(_pools.Log.Lines, l => l.Kind == LogKind.Warning);
+    }
+
+    [Fact]
     public void PlayAnim_with_0_forgets_the_animation_and_plays_nothing()
     {
         var preview = Take(Image(), new RenderTexInfo { modelType = 1 });
