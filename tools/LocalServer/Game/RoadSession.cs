@@ -54,7 +54,7 @@ public static class RoadSession
             var world = new MapWorld(RoadTimeline.Create(chosen!.Id, chosen.Name, chosen.Job, grid)) { HeroId = chosen.Id };
             var fights = new MapFights(world, chosen.Id, chosen.Job, cancel) { AnswersAttacks = options.AnswerAttacks };
             _ = new RoadLoot(world, fights, chosen.Id, cancel);
-            _ = new MapGates(world, chosen.Id, (uint)MapId, options.Gates, cancel);
+            _ = new MapGates(world, chosen.Id, (uint)MapId, options.Gates, cancel) { Grids = id => id == (uint)MapId ? grid : null };
             world.FrameReceived += frame =>
             {
                 options.Record.Add(connection.Id, frame);

@@ -14,7 +14,10 @@ public sealed class MapGates
 {
     public const ushort ShowGateId = 0x3E03;
 
-    /// <summary>How near (ground plane) a reported point must come to a transport's source point to be taken on.</summary>
+    /// <summary>
+    /// How near (ground plane) a reported point must come to a transport's source point to be taken on, on a map
+    /// whose walk grid the world was not given.
+    /// </summary>
     public const float TransportReach = 0.75f;
 
     private const byte ServerWarp = 2;
@@ -39,6 +42,13 @@ public sealed class MapGates
         _cancel = cancel;
         world.FrameReceived += OnFrame;
     }
+
+    /// <summary>
+    /// The walk grid of a map by its id, when the world knows it: a report then takes a transport when it falls in
+    /// the cell of one of its source points, the test the client makes before it waits for the server's warp (a
+    /// client left waiting in a cell the server does not take would stand for good).
+    /// </summary>
+    public Func<uint, WalkGridFile?> Grids { get; init; } = _ => null;
 
     /// <summary>The hero's map as this world last moved it.</summary>
     public uint MapId
@@ -117,14 +127,36 @@ public sealed class MapGates
     {
         lock (_gate)
         {
+            var grid = Grids(_mapId);
             foreach (var row in _rows)
             {
-                if (!row.IsSameMap || row.SourceMap != _mapId || !row.Points.Any(p => Vector2.Distance(p, at) <= TransportReach))
+                if (!row.IsSameMap || row.SourceMap != _mapId || !row.Points.Any(p => Takes(grid, p, at)))
                     continue;
                 Send(SceneScenarios.MoveResult(_heroId, 0, ServerWarp, 0, row.Destination.X, 0f, row.Destination.Y, 0));
                 return;
             }
         }
+    }
+
+    private static bool Takes(WalkGridFile? grid, Vector2 point, Vector2 at)
+    {
+        if (grid == null)
+            return Vector2.Distance(point, at) <= TransportReach;
+        var cell = ClientCell(grid, at);
+        // Points off the grid land in its edge cells, so the first row and column never count.
+        return cell.Column != 0 && cell.Row != 0 && cell == ClientCell(grid, point);
+    }
+
+    // The cell as the client works it out: rounded half to even and clamped onto the grid.
+    private static (int Column, int Row) ClientCell(WalkGridFile grid, Vector2 at) =>
+        (Clamp((at.X - grid.Origin.X) * grid.CellsPerUnit.X, grid.Columns), Clamp((at.Y - grid.Origin.Y) * grid.CellsPerUnit.Y, grid.Rows));
+
+    private static int Clamp(float scaled, int cells)
+    {
+        if (float.IsNaN(scaled) || scaled <= 0f)
+            return 0;
+        var rounded = MathF.Round(scaled, MidpointRounding.ToEven);
+        return rounded >= cells - 1 ? Math.Max(cells - 1, 0) : (int)rounded;
     }
 
     // Answers leave in the order their frames came; a closed connection ends the chain quietly.
