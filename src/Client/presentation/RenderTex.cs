@@ -156,8 +156,8 @@ public class RenderTex : Component, IModelPreview
         var isNew = showHeroModel == null;
         if (showHeroModel == null)
         {
-            showHeroModel = new ShowPlayer(ResourcePoolType.Ornament, 0);
-            showHeroModel.AddLoadEvent(OnShowPlayerLoaded);
+            showHeroModel = new ShowPlayer(0);
+            showHeroModel.AddAvaterLoadedCallBack(OnShowPlayerLoaded);
         }
         var player = showHeroModel;
         player.showWeapon = info.showWeapon;
@@ -335,6 +335,7 @@ public class RenderTex : Component, IModelPreview
         if (showHeroModel == null)
             return;
         showHeroModel.Despawn();
+        showHeroModel.ClearAvaterLoadedCallBack();
         showHeroModel = null;
     }
 

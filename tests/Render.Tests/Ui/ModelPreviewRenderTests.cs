@@ -112,11 +112,12 @@ public class ModelPreviewRenderTests(WindowFixture fixture)
             dialog.SetPosition(0f, 0f);
             dialog.getButton(ModelPreviewDialog.PlayerButtonId)!.clickHandler!(new RyClickArgs());
             var image = dialog.playerImage!;
-            for (var frame = 0; frame < 120 && previews.GetRenderTex(image)?.showHeroModel?.gameObject == null; frame++)
+            // A preview player takes the preview look once every part has come from the pools.
+            bool Dressed() => previews.GetRenderTex(image)?.showHeroModel?.gameObject?.GetComponentsInChildren<SkinnedMeshRenderer>()
+                .Any(r => r.SharedMaterial?.Shader.Name == MatCtrl_Universal.ModelShowShaderName) == true;
+            for (var frame = 0; frame < 300 && !Dressed(); frame++)
                 host.Step(0.016f);
-            Assert.NotNull(previews.GetRenderTex(image)?.showHeroModel?.gameObject);
-            for (var frame = 0; frame < 30; frame++)
-                host.Step(0.016f);
+            Assert.True(Dressed(), "the sample player dressed in the preview");
             Assert.True(host.Step(0.016f, capture: true));
             var shot = host.LastCapture!;
             shot.SavePng(TestOutput.PathFor("model-preview-player.png"));
@@ -129,8 +130,11 @@ public class ModelPreviewRenderTests(WindowFixture fixture)
             var middle = (low + high) / 2f;
             var drawn = UiScene.CountDifferent(shot, middle.X, middle.Y, high.X - low.X, high.Y - low.Y, backdrop);
             Assert.True(drawn > 800, $"{drawn} pixels of the player inside the image over {backdrop}");
-            // Above the head the image shows the backdrop through.
-            Assert.Equal(0, UiScene.CountDifferent(shot, middle.X, high.Y - 5f, high.X - low.X - 8f, 6f, backdrop));
+            // The sample outfit's red cloth shows on the chest.
+            var chest = UiScene.ScreenPixel(shot, middle.X, middle.Y + 0.25f * (high.Y - low.Y));
+            Assert.True(chest.R > chest.G + 30 && chest.R > chest.B + 30, $"the chest shows {chest}");
+            // Below the feet the image shows the backdrop through.
+            Assert.Equal(0, UiScene.CountDifferent(shot, middle.X, low.Y + 5f, high.X - low.X - 8f, 6f, backdrop));
             dialog.Close();
         }
         finally
