@@ -9,14 +9,15 @@ namespace Client.Tests.data;
 [Collection(HostCollection.Name)]
 public sealed class RowTableLoadTests : IDisposable
 {
-    private static readonly (string Table, bool Whole, int Rows)[] Expected =
+    // The load's tables and their build modes (whole: every row built by the load; else each on its first lookup).
+    private static readonly (string Table, bool Whole)[] Expected =
     [
-        ("clientdb_loadingtips", true, 3), ("clientdb_createrole", true, 2), ("clientdb_audio", false, 2),
-        ("mydb_item_base_tbl", true, 7), ("mydb_monster_tbl", false, 4), ("mydb_magic_tbl", true, 6),
-        ("mydb_npcgen_tbl", true, 3), ("mydb_effect_base_tbl", false, 2), ("mydb_playerability_tbl", false, 2),
-        ("mydb_buff_tbl", false, 3), ("mydb_mapgate_tbl", true, 5), ("mydb_pet_tbl", false, 1),
-        ("gcf_transaction", false, 2), ("mydb_mapinfo_tbl", false, 4), ("clientdb_resource", true, 72),
-        ("mydb_mongen_tbl", true, 4), ("mydb_systemopen_tbl", true, 4),
+        ("clientdb_loadingtips", true), ("clientdb_createrole", true), ("clientdb_audio", false),
+        ("mydb_item_base_tbl", true), ("mydb_monster_tbl", false), ("mydb_magic_tbl", true),
+        ("mydb_npcgen_tbl", true), ("mydb_effect_base_tbl", false), ("mydb_playerability_tbl", false),
+        ("mydb_buff_tbl", false), ("mydb_mapgate_tbl", true), ("mydb_pet_tbl", false),
+        ("gcf_transaction", false), ("mydb_mapinfo_tbl", false), ("clientdb_resource", true),
+        ("mydb_mongen_tbl", true), ("mydb_systemopen_tbl", true),
     ];
 
     private readonly string _root = Path.Combine(Path.GetTempPath(), "row-load-" + Guid.NewGuid().ToString("N"));
@@ -37,18 +38,25 @@ public sealed class RowTableLoadTests : IDisposable
     public void File_road_fills_every_row_table_with_its_build_mode()
     {
         var loads = GameDBData.DefaultTableLoads().Where(l => !l.IsSkillEffects).ToArray();
-        Assert.Equal(Expected.Select(e => (e.Table, e.Whole)), loads.Select(l => (l.TableName, l.ParseAll)));
+        Assert.Equal(Expected, loads.Select(l => (l.TableName, l.ParseAll)));
 
         var db = new GameDBData();
         Load(db);
 
         Assert.Equal(loads.Length + 1, GameDBData.dataCount);
         Assert.DoesNotContain(_log.Lines, l => l.Kind is LogKind.Error or LogKind.Exception);
-        foreach (var (table, whole, rows) in Expected)
+        foreach (var (table, whole) in Expected)
         {
-            var load = loads.Single(l => l.TableName == table);
-            var count = (int)load.Table!.GetType().GetMethod("TotalCount")!.Invoke(load.Table, null)!;
-            Assert.True(count == (whole ? rows : 0), $"{table}: {count} rows built after the load");
+            // Measured against the sample source, so a row added there is a row expected here.
+            var ids = TableCommands.ParseSource(File.ReadAllText(Path.Combine(RowTables.SampleFolder, table + ".json"))).Rows.Select(r => r.Id).ToArray();
+            Assert.True(ids.Length > 0, $"{table}: the sample has no rows");
+            Assert.True(ids.Distinct().Count() == ids.Length, $"{table}: the sample repeats an id");
+            var rows = loads.Single(l => l.TableName == table).Table!;
+            var built = (int)rows.GetType().GetMethod("TotalCount")!.Invoke(rows, null)!;
+            Assert.True(built == (whole ? ids.Length : 0), $"{table}: {built} of {ids.Length} rows built by the load");
+            // Every row of the source can be had, by its own id.
+            var all = (System.Collections.IDictionary)rows.GetType().GetMethod("GetAllData3")!.Invoke(rows, null)!;
+            Assert.Equal(ids.Order(), all.Keys.Cast<uint>().Order());
         }
 
         Assert.Equal(12u, db.GetMagicBase(1203)!.magicInfoId);
