@@ -28,7 +28,7 @@ public class LoadingDialog : RyDialog, ILoadingScreen
     public Random m_random;
     public string m_curloadingMsg = string.Empty;
 
-    public LoadingDialog() : this(new Random())
+    public LoadingDialog() : this(ClientRandom.New("loading tips"))
     {
     }
 

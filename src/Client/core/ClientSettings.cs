@@ -225,7 +225,10 @@ public sealed class ClientSettings
     /// <summary>The application's package identifier, as the login server is told it.</summary>
     public string PackageId { get; }
 
-    /// <summary>Seed of the world's random draws (idle actions and the like); null draws a new seed each start.</summary>
+    /// <summary>
+    /// Seed of the client's own random draws (the world's idle actions and looks, the port a login picks, the loading
+    /// tips); null draws a new seed each start.
+    /// </summary>
     public int? WorldRandomSeed { get; }
 
     /// <summary>Development only: the folder a simulated hot update copies its files from; null when not set.</summary>

@@ -11,7 +11,7 @@ public static class WorldRandom
 
     static WorldRandom() => ClientState.Register(nameof(WorldRandom), () => s_random = null);
 
-    private static Random Source => s_random ??= ClientSettings.Current.WorldRandomSeed is { } seed ? new Random(seed) : new Random();
+    private static Random Source => s_random ??= ClientRandom.New();
 
     /// <summary>Starts the draws again from <paramref name="seed"/>.</summary>
     public static void Seed(int seed) => s_random = new Random(seed);

@@ -3,6 +3,13 @@ namespace RyEngine;
 /// <summary>One game server of the server list.</summary>
 public class ServerItemInfo
 {
+    private static Random? s_ports;
+
+    static ServerItemInfo() => ClientState.Register(nameof(ServerItemInfo) + " ports", () => s_ports = null);
+
+    // One stream for every entry's pick, from the client's seeded sources.
+    private static Random Ports => s_ports ??= ClientRandom.New("server ports");
+
     public string id = string.Empty;
 
     public string tradeID = string.Empty;
@@ -36,6 +43,6 @@ public class ServerItemInfo
     {
         0 => string.Empty,
         1 => ports[0],
-        _ => ports[Random.Shared.Next(ports.Count)],
+        _ => ports[Ports.Next(ports.Count)],
     };
 }
