@@ -9,7 +9,7 @@ public sealed class HostContextTests
     private static readonly Vector3 Above = new(0, 10, 0);
 
     [Fact]
-    public void Two_hosts_one_after_the_other_share_no_time_input_layers_or_quit_state()
+    public void Two_hosts_one_after_the_other_share_no_time_input_layers_sky_or_quit_state()
     {
         HostContext first;
         using (var host = new HeadlessHost())
@@ -22,6 +22,7 @@ public sealed class HostContextTests
             HostInput.SetMousePosition(new Vector2(5, 7));
             HostInput.SetMouseButton(0, true);
             HostInput.TypeText("typed");
+            RenderSettings.Skybox = new Material(Shader.Get("Skybox/Gradient"));
             var hero = new SceneObject("hero") { Layer = Layers.IndexOf("Hero") };
             hero.AddComponent<BoxCollider>();
             host.Step(0.1f);
@@ -52,6 +53,7 @@ public sealed class HostContextTests
         Assert.Equal(Vector2.Zero, HostInput.MousePosition);
         Assert.Equal(string.Empty, HostInput.InputString);
         Assert.False(HostEngine.Physics.Raycast(Above, -Vector3.UnitY, out _, float.PositiveInfinity, Layers.Mask("Hero")));
+        Assert.Null(RenderSettings.Skybox);
     }
 
     [Fact]

@@ -46,6 +46,8 @@ public sealed class HostContext
 
     internal int ShaderMaximumLevel { get; set; } = ShaderDetail.Unlimited;
 
+    internal Material? Skybox { get; set; }
+
     internal Func<string, float>? RigInputProvider { get; set; }
 
     internal Camera? CurrentCamera { get; set; }

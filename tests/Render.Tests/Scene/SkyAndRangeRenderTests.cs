@@ -114,7 +114,6 @@ public class SkyAndRangeRenderTests(WindowFixture fixture)
         }
         finally
         {
-            RenderSettings.Skybox = null;
             ground.Unload(true);
             shaders.Unload(true);
             ClientState.ResetAll();
