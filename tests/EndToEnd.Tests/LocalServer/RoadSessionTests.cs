@@ -85,11 +85,12 @@ public class RoadSessionTests
         var client = new RawClient(tcp.GetStream(), cancel.Token);
         var heroId = await EnterAsync(tcp, client, output, cancel.Token);
 
-        // The road's world shows up around the hero, each object once, with the hero's skill list among them.
+        // The road's world shows up around the hero, each object once (the creatures, then the stall), with the hero's
+        // skill list among them.
         var shown = new List<uint>();
         var skillLists = 0;
         byte[]? monsterAdd = null;
-        for (var i = 0; i <= 3; i++)
+        for (var i = 0; i <= 4; i++)
         {
             var push = await client.NextAsync();
             if (push.CommandId == 0x0104)
@@ -97,14 +98,14 @@ public class RoadSessionTests
                 skillLists++;
                 continue;
             }
-            Assert.Equal(SceneScenarios.AddMonsterId, push.CommandId);
+            Assert.Contains(push.CommandId, new[] { SceneScenarios.AddMonsterId, SceneScenarios.AddStallId });
             var id = BinaryPrimitives.ReadUInt32LittleEndian(push.Body.AsSpan(2));
             shown.Add(id);
             if (id == RoadTimeline.MonsterId)
                 monsterAdd = push.Body;
         }
         Assert.Equal(1, skillLists);
-        Assert.Equal([RoadTimeline.MonsterId, RoadTimeline.NpcId, RoadTimeline.PetId], shown);
+        Assert.Equal([RoadTimeline.MonsterId, RoadTimeline.NpcId, RoadTimeline.PetId, RoadTimeline.StallId], shown);
         var job = RoleScenarios.SampleRoles[1].Job;
         var health = 3 * RoadTimeline.JobSkill(job).Damage;
         Assert.True(monsterAdd.AsSpan().IndexOf(new PayloadWriter(0).I32(health).I32(health).ToArray().AsSpan(2)) > 0, "full health in the add");
@@ -155,7 +156,8 @@ public class RoadSessionTests
         await tcp.ConnectAsync(GameServer.Host, server.Port, cancel.Token);
         var client = new RawClient(tcp.GetStream(), cancel.Token);
         await EnterAsync(tcp, client, output, cancel.Token);
-        for (var i = 0; i <= 3; i++)
+        // The four objects of the road and the skill list.
+        for (var i = 0; i <= 4; i++)
             await client.NextAsync();
 
         await client.SendAsync(Attack(1000, RoadTimeline.MonsterAt, RoadTimeline.MonsterId));

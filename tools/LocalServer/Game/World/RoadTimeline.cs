@@ -4,8 +4,8 @@ namespace LocalServer.Game.World;
 
 /// <summary>
 /// The world of the command line's road around the hero's entry point: one monster to fight, eight units away, with
-/// three times the hero's job skill's damage in health; the village head; and the hero's own pet beside it. Its ids
-/// are listed in content/protocol/road.md.
+/// three times the hero's job skill's damage in health; the village head; the hero's own pet beside it; and a stall
+/// that is restocked under a new title and look a while later. Its ids are listed in content/protocol/road.md.
 /// </summary>
 public static class RoadTimeline
 {
@@ -15,6 +15,10 @@ public static class RoadTimeline
     public const uint MonsterBaseId = 5001;
     public const uint NpcId = 2002;
     public const uint PetId = 2003;
+    public const uint StallId = 2004;
+
+    /// <summary>How long after the world shows up the stall is restocked.</summary>
+    public static TimeSpan RestockAfter { get; } = TimeSpan.FromSeconds(10);
 
     /// <summary>The ground item the monster leaves, and its row in the item table.</summary>
     public const uint ItemId = 3001;
@@ -40,10 +44,14 @@ public static class RoadTimeline
     public static MapObject Pet(uint heroId, string heroName) =>
         new(PetId, MapObjectKinds.Pet, "小狐", Spawn + new Vector3(1.5f, 0, -1), BaseId: 5101, MasterId: heroId, MasterName: heroName);
 
+    /// <summary>A stall in the village, off the road's way, in its first look.</summary>
+    public static MapObject Stall { get; } = VillageTimeline.Stall with { Id = StallId };
+
     /// <summary>The road's timeline; with the village's walk grid the village head then strolls its round now and again.</summary>
     public static MapTimeline Create(uint heroId, string heroName, byte job, WalkGridFile? grid = null)
     {
-        var timeline = new MapTimeline().Appear(Monster(job)).Appear(Npc).Appear(Pet(heroId, heroName));
+        var timeline = new MapTimeline().Appear(Monster(job)).Appear(Npc).Appear(Pet(heroId, heroName)).Appear(Stall)
+            .After(RestockAfter).RefreshStall(Stall, VillageTimeline.StallNewName, VillageTimeline.StallNewLook);
         if (grid == null)
             return timeline;
         var round = VillageTimeline.Route(grid, VillageTimeline.HeadRound, WalkGridFile.MonsterBit);
