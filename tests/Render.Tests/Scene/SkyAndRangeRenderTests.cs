@@ -111,6 +111,14 @@ public class SkyAndRangeRenderTests(WindowFixture fixture)
             turned.SavePng(TestOutput.PathFor("village-sky-turned.png"));
             Assert.Contains(Enumerable.Range(0, 40), i => UiScene.ScreenPixel(turned, i * Screen.Width / 40f, horizon.Y + 60f) != UiScene.ScreenPixel(shot, i * Screen.Width / 40f, horizon.Y + 60f));
             Assert.All(ring, p => Assert.True(Whites(turned, p) < 6, $"the hidden circle is gone at {p}"));
+
+            // A camera's own sky comes before the scene's.
+            var dusk = new Material(sky) { Name = "dusk" };
+            dusk.SetColor("_SkyColor", new Color(0.9f, 0.3f, 0.1f, 1f));
+            eye.AddComponent<Skybox>().Material = dusk;
+            Assert.True(host.Step(0.016f, capture: true));
+            var own = UiScene.ScreenPixel(host.LastCapture!, 8f, Screen.Height - 6f);
+            Assert.True(own.R > own.B + 40, $"the camera's own sky is drawn: {own}");
         }
         finally
         {
