@@ -24,7 +24,8 @@ public class GhostEffectCtrl : NodeSingleton<GhostEffectCtrl>
 
     public void DoGhostEffect(uint tmpId, SceneObject? obj, float durationTime, float distance, float remainingTime)
     {
-        if (durationTime < MinDuration || obj == null || obj.IsDestroyed)
+        // Written so that a duration that is not a number, which would never run out, starts nothing either.
+        if (!(durationTime >= MinDuration) || obj == null || obj.IsDestroyed)
             return;
         m_ghostEffects.Add(new GhostEffectInfo
         {

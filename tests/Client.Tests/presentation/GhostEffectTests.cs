@@ -56,6 +56,7 @@ public sealed class GhostEffectTests : IDisposable
     [Theory]
     [InlineData(0.09f, false)]
     [InlineData(0.1f, true)]
+    [InlineData(float.NaN, false)]
     public void A_run_starts_from_a_tenth_of_a_second(float duration, bool starts)
     {
         var (owner, _, _) = Creature();
