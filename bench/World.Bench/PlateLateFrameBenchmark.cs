@@ -10,9 +10,9 @@ namespace World.Bench;
 /// bare loop doing the same placement (position plus height, the camera's rotation, the squared distance, the show
 /// switch, the fill) over plain arrays. Goals: at most 2x the baseline and no allocation per frame.
 /// <para>
-/// Measured (short job, 15-core EPYC VM, .NET 10): before, 29.2 us against 0.71 us (41x), nearly all of it the
-/// plates' world position and rotation written through the parent chain (two matrix inversions per plate) and every
-/// write re-deriving the rectangle even when nothing moved. Now 5.9 us against 0.72 us (8.2x), no allocation: the
+/// Measured (15-core EPYC VM, .NET 10, default job): before, 29.2 us against 0.71 us (41x, short job), nearly all of
+/// it the plates' world position and rotation written through the parent chain (two matrix inversions per plate) and
+/// every write re-deriving the rectangle even when nothing moved. Now 5.85 us against 0.70 us (8.4x), no allocation: the
 /// parent's world-to-local step is worked out once a pass, unchanged values are compared, not written, and the
 /// owner's kind is sorted when the plate gets it. What is left is about 25 ns a plate of object walks the arrays do
 /// not pay (plate, owner, its scene object and transform, the plate's rectangle, its show switch and hooks) plus
