@@ -9,8 +9,8 @@ public sealed record ShotRect(int X, int Y, int Width, int Height);
 /// <summary>
 /// Pictures of the road for unattended runs: the frame after the start-up screen's first tip (unpacking,
 /// pre-login check or download progress, whichever comes first: the screen over its full background), once the
-/// login dialog is open and the loading screen gone, and after the role-select scene completed, each once, into one
-/// folder; then the world's moments the road driver asks for, with the screen rectangles of what they show in
+/// login dialog is open and the loading screen gone, and once the role-select scene completed and its role models are
+/// dressed, each once, into one folder; then the world's moments the road driver asks for, with the screen rectangles of what they show in
 /// "road.json" beside them.
 /// </summary>
 public sealed class RoadShots : IMsgListener
@@ -29,7 +29,11 @@ public sealed class RoadShots : IMsgListener
         [MsgNotifyType.UnPackAssets, MsgNotifyType.UpdatePreTips, MsgNotifyType.UpdateTips, MsgNotifyType.OnSceneChangeOK];
     static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
+    /// <summary>How many frames the role-select picture waits at most for the role models to be dressed.</summary>
+    public const int RoleSelectWaitFrames = 150;
+
     readonly string _dir;
+    int _roleSelectFrames = -1;
     readonly HashSet<string> _wanted = new(StringComparer.Ordinal);
     readonly Queue<string> _pending = new();
     readonly SortedDictionary<string, IReadOnlyDictionary<string, ShotRect?>> _rects = new(StringComparer.Ordinal);
@@ -44,8 +48,8 @@ public sealed class RoadShots : IMsgListener
     {
         if (type is MsgNotifyType.UnPackAssets or MsgNotifyType.UpdatePreTips or MsgNotifyType.UpdateTips)
             Want(Update);
-        else if (type == MsgNotifyType.OnSceneChangeOK && SceneFlow.CurSceneType == EnumSceneType.CREATE_OR_SELECT_HERO)
-            Want(RoleSelect);
+        else if (type == MsgNotifyType.OnSceneChangeOK && SceneFlow.CurSceneType == EnumSceneType.CREATE_OR_SELECT_HERO && _roleSelectFrames < 0)
+            _roleSelectFrames = 0;
     }
 
     public void ClearNotifyTypes() => MsgNotifyManager.Instance.RemoveMsgListener(this, Types);
@@ -69,8 +73,17 @@ public sealed class RoadShots : IMsgListener
         // The login picture waits for the loading screen to have gone, so it shows what the player sees.
         if (!_wanted.Contains(Login) && RyUIManager.Instance is { } ui && LoginDialogs.Any(ui.IsDialogExist) && !ui.loadingDialog.isVisible)
             Want(Login);
+        // The role-select picture waits until the role models are dressed (their bodies and parts load after the
+        // scene), or a few seconds when there are none.
+        if (_roleSelectFrames >= 0 && !_wanted.Contains(RoleSelect) && (RoleModelsDressed() || ++_roleSelectFrames > RoleSelectWaitFrames))
+            Want(RoleSelect);
         return _pending.TryDequeue(out var name) ? Path.Combine(_dir, name) : null;
     }
+
+    static bool RoleModelsDressed() =>
+        SelectRoleManager.Instance is { IsDestroyed: false } staging
+        && staging.m_selectPlayers.Any(p => p != null)
+        && staging.m_selectPlayers.All(p => p == null || p.avatar is { m_newParts.Count: 0 });
 
     void Want(string name)
     {

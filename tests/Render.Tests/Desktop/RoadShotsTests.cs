@@ -48,4 +48,59 @@ public class RoadShotsTests(WindowFixture fixture)
             Directory.Delete(dir, recursive: true);
         }
     }
+    [Fact]
+    public void The_role_select_picture_waits_for_the_role_models_to_be_dressed()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "road-shots-" + Guid.NewGuid().ToString("N"));
+        using var host = new DesktopHost(fixture.Window, fixture.Paths);
+        SceneFlow.SceneManager = new RoleSelectState();
+        var staging = new SceneObject("Stage").AddComponent<SelectRoleManager>();
+        var model = new ShowPlayer(ResourcePoolType.Ornament, 1) { boSelectHero = true };
+        model.Init(false);
+        staging.m_selectPlayers[0] = model;
+        var shots = new RoadShots(dir);
+        try
+        {
+            var frame = 0;
+            var seen = new List<string?>();
+            host.Run(new DesktopRunOptions
+            {
+                MaxFrames = 8,
+                FrameShot = () =>
+                {
+                    frame++;
+                    if (frame == 2)
+                        MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.OnSceneChangeOK);
+                    // The body arrives (its parts all in) on the fifth frame.
+                    if (frame == 5)
+                        model.ComCenter = new SceneObject("body").AddComponent<AvatorMain>();
+                    var next = shots.Next();
+                    seen.Add(next == null ? null : Path.GetFileName(next));
+                    return next;
+                },
+            });
+
+            Assert.Equal([null, null, null, null, "roleselect.png", null, null, null], seen);
+            Assert.True(File.Exists(Path.Combine(dir, "roleselect.png")));
+        }
+        finally
+        {
+            shots.ClearNotifyTypes();
+            Array.Clear(staging.m_selectPlayers);
+            model.Despawn();
+            Directory.Delete(dir, recursive: true);
+            ClientState.ResetAll();
+        }
+    }
+
+    sealed class RoleSelectState : ISceneManagerState
+    {
+        public bool HasCurScene => true;
+
+        public EnumSceneType CurSceneType => EnumSceneType.CREATE_OR_SELECT_HERO;
+
+        public bool m_bIsChanging => false;
+
+        public bool IsDownLoading { get; set; }
+    }
 }
