@@ -139,6 +139,13 @@ public sealed class WaterReflectionTests : IDisposable
         Assert.Equal((left.FieldOfView, left.Aspect, left.NearClip, left.FarClip), (mirror.FieldOfView, mirror.Aspect, mirror.NearClip, mirror.FarClip));
         Assert.Equal((DepthTextureMode.None, CameraRenderingPath.Forward), (mirror.DepthTextureMode, mirror.RenderingPath));
 
+        // A camera that looks away from the water (a preview's) gets no mirror and renders no reflection.
+        var away = Eye("away", new Vector3(0f, 6f, -10f), pitchDown: -60f);
+        _drawn.Clear();
+        away.Render();
+        Assert.Equal(["away"], _drawn);
+        Assert.False(_water.ReflectionCameras.ContainsKey(away));
+
         // At Medium only its mask is reflected.
         _water.m_quality = Quality.Medium;
         _water.m_mediumReflectionMask = Layers.Mask("Hero", "Water");

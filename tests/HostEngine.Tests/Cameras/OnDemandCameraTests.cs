@@ -24,9 +24,10 @@ public class OnDemandCameraTests
         }
     }
 
-    private static Watcher Drawn(string name, string layer, bool withMesh = true)
+    private static Watcher Drawn(string name, string layer, bool withMesh = true, float z = 5f)
     {
         var obj = new SceneObject(name) { Layer = Layers.IndexOf(layer) };
+        obj.Transform.Position = new Vector3(0f, 0f, z);
         var renderer = obj.AddComponent<MeshRenderer>();
         if (withMesh)
             renderer.Mesh = MeshPrimitives.Quad();
@@ -34,7 +35,7 @@ public class OnDemandCameraTests
     }
 
     [Fact]
-    public void A_camera_tells_only_the_objects_it_draws_and_is_current_just_for_its_own_turn()
+    public void A_camera_tells_only_the_objects_in_its_view_and_mask_it_draws_and_is_current_just_for_its_own_turn()
     {
         using var host = new HeadlessHost();
         var camera = new SceneObject("eye").AddComponent<Camera>();
@@ -44,6 +45,8 @@ public class OnDemandCameraTests
         var empty = Drawn("no mesh", "Default", withMesh: false);
         var off = Drawn("off", "Default");
         off.SceneObject.GetComponent<MeshRenderer>()!.Enabled = false;
+        var behind = Drawn("behind", "Default", z: -5f);
+        var beyond = Drawn("beyond the far plane", "Default", z: camera.FarClip + 10f);
         var drawer = new List<Camera>();
         Camera.OnDemandDrawer = c => drawer.Add(c);
 
@@ -53,6 +56,8 @@ public class OnDemandCameraTests
         Assert.Empty(water.Seen);
         Assert.Empty(empty.Seen);
         Assert.Empty(off.Seen);
+        Assert.Empty(behind.Seen);
+        Assert.Empty(beyond.Seen);
         Assert.Equal([camera], drawer);
         Assert.Null(Camera.Current);
 
