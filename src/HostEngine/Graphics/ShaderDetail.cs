@@ -1,8 +1,8 @@
 namespace HostEngine;
 
 /// <summary>
-/// The level-of-detail cap the renderer applies to every shader: a shader pass above the cap falls back to
-/// its simpler form. Unlimited by default.
+/// The level-of-detail cap the renderer applies to every shader without a cap of its own
+/// (<see cref="Shader.MaximumLod"/>): a shader drawn above the cap falls back to its simpler form. Unlimited by default.
 /// </summary>
 public static class ShaderDetail
 {

@@ -18,11 +18,13 @@ public class ShaderLevelTests
     [InlineData(ShaderDetail.Unlimited, ShaderDetail.Unlimited, 400)]
     [InlineData(400, ShaderDetail.Unlimited, 400)]
     [InlineData(399, ShaderDetail.Unlimited, 300)]
-    [InlineData(300, 250, 200)]
-    [InlineData(ShaderDetail.Unlimited, 350, 300)]
+    [InlineData(ShaderDetail.Unlimited, 350, 300)] // no cap of its own: the global one holds
+    [InlineData(ShaderDetail.Unlimited, 250, 200)]
+    [InlineData(400, 250, 400)] // its own cap takes the global one's place
+    [InlineData(200, 350, 200)]
     [InlineData(100, ShaderDetail.Unlimited, 100)]
     [InlineData(50, ShaderDetail.Unlimited, 100)] // below every level: the simplest form still draws
-    public void A_shader_draws_at_its_highest_level_within_its_own_cap_and_the_global_one(int own, int global, int drawn)
+    public void A_shader_draws_at_its_highest_level_within_its_own_cap_or_without_one_the_global_one(int own, int global, int drawn)
     {
         using var host = new HeadlessHost();
         var shader = Load("""{"name": "Test/Levels", "program": "water", "levels": [300, 100, 400, 200, 300]}""");

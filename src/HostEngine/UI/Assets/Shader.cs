@@ -37,14 +37,19 @@ public sealed class Shader
     }
 
     /// <summary>
-    /// This shader's cap on its level of detail, shared by every material of it; the renderer applies the lower of
-    /// it and <see cref="ShaderDetail.GlobalMaximumLevel"/>. Unlimited until set; every host run starts unlimited.
+    /// This shader's own cap on its level of detail, shared by every material of it. Once set it takes the place of
+    /// <see cref="ShaderDetail.GlobalMaximumLevel"/> for this shader, so code that manages one shader's level (the
+    /// water's) is not overruled by a setting meant for the others (the outline's); unlimited (the start of every
+    /// host run) leaves the shader to the global cap.
     /// </summary>
     public int MaximumLod { get; set; } = ShaderDetail.Unlimited;
 
+    /// <summary>The cap the renderer applies: the shader's own when set, else the global one.</summary>
+    public int EffectiveMaximumLod => MaximumLod != ShaderDetail.Unlimited ? MaximumLod : ShaderDetail.GlobalMaximumLevel;
+
     /// <summary>
-    /// The level the renderer draws the shader at: its highest level within both caps; the lowest when every
-    /// level is above them (a simpler form still draws); 0 for a shader without levels.
+    /// The level the renderer draws the shader at: its highest level within <see cref="EffectiveMaximumLod"/>; the
+    /// lowest when every level is above it (a simpler form still draws); 0 for a shader without levels.
     /// </summary>
     public int ActiveLevel
     {
@@ -53,7 +58,7 @@ public sealed class Shader
             var levels = _levels;
             if (levels.Length == 0)
                 return 0;
-            var cap = Math.Min(MaximumLod, ShaderDetail.GlobalMaximumLevel);
+            var cap = EffectiveMaximumLod;
             for (var i = levels.Length - 1; i >= 0; i--)
             {
                 if (levels[i] <= cap)
