@@ -1,6 +1,6 @@
 using System.Numerics;
 using ContentBuilder.Assets;
-using ContentBuilder.Models;
+using ContentBuilder.Maps;
 using HostEngine;
 using HostEngine.RaylibBackend;
 using HostEngine.RaylibBackend.Capture;
@@ -40,8 +40,8 @@ public class WaterRenderTests(WindowFixture fixture)
         foreach (var file in Directory.GetFiles(Content("shaders"), "*.json"))
             shaders.Shader(Path.GetFileNameWithoutExtension(file) + ".shader", File.ReadAllText(file));
         var shaderBundle = AssetBundle.LoadFromMemory(shaders.ToArray(), "water-shaders-test", out var error) ?? throw new InvalidOperationException(error);
-        var waterBundle = AssetBundle.LoadFromMemory(ModelSource.Bundle(File.ReadAllText(Content("models", "Scene", "village_water.json"))),
-            "village_water.prefab", out error) ?? throw new InvalidOperationException(error);
+        var waterBundle = AssetBundle.LoadFromMemory(GroundMesh.Bundle("village", MapSource.Read(File.ReadAllText(Content("maps", "village.json")))),
+            "water-ground-test", out error) ?? throw new InvalidOperationException(error);
         try
         {
             shaderBundle.LoadAllAssets<ShaderAsset>();
@@ -51,8 +51,8 @@ public class WaterRenderTests(WindowFixture fixture)
             var camera = cameraObject.AddComponent<Camera>();
             camera.ClearMode = CameraClear.SolidColor;
             camera.BackgroundColor = new Color(0f, 0f, 0f, 1f);
-            var pond = waterBundle.LoadAsset<TemplateAsset>("village_water.prefab")!.Instantiate();
-            var surface = pond.GetComponentsInChildren<MeshRenderer>()[0];
+            var pond = waterBundle.LoadAsset<TemplateAsset>(MapWater.Template)!.Instantiate();
+            var surface = pond.GetComponent<MeshRenderer>()!;
             Assert.Equal("Water", surface.SceneObject.LayerName);
             var ball = new SceneObject("red box");
             ball.Transform.Position = new Vector3(0f, 1.5f, 3f);

@@ -76,6 +76,7 @@ public static class GroundMesh
         };
         writer.Template(TemplateName(map), template.ToJsonString());
         MapScenery.Write(writer);
+        MapWater.Write(writer);
         return writer.ToArray();
     }
 

@@ -10,7 +10,7 @@ namespace ContentBuilder.Models;
 /// <summary>
 /// A sample model made of flat-coloured parts, read from its JSON source: {"name", "parts": [{"name", "shape" (box,
 /// cylinder, cone, sphere, torus; "none" for an object that only holds its components), "size" (box), "radius", "top" (cylinder's top radius), "height", "tube"
-/// (torus), "segments", "bands" (sphere), "position", "rotation" (degrees), "scale", "color", "shader", "layer" (a name),
+/// (torus), "segments", "bands" (sphere), "position", "rotation" (degrees), "scale", "color", "shader",
 /// "components"}], "components"}. Its bundle holds the template "&lt;name&gt;.prefab", one object per part with a
 /// mesh renderer, and each part's mesh and material. The optional "components" lists ({"type", "enabled",
 /// "fields"} as templates write them) go into the template as they stand: the root's on the model's own object
@@ -88,12 +88,6 @@ public static partial class ModelSource
         {
             if (Numbers(part, key, where, 3, 3) is { } v)
                 child[key] = new JsonArray(v[0], v[1], v[2]);
-        }
-        if (part.TryGetProperty("layer", out var layer))
-        {
-            if (layer.ValueKind != JsonValueKind.String || HostEngine.Layers.IndexOf(layer.GetString()!) < 0)
-                throw new InvalidDataException($"{where}: layer {layer} is not a layer's name");
-            child["layer"] = layer.GetString();
         }
         var partComponents = IsHolder(part) ? new JsonArray() : new JsonArray(new JsonObject
         {
