@@ -103,6 +103,8 @@ public class RenderTex : Component, IModelPreview
     public void SetRenderInfo(RenderTexInfo info)
     {
         ArgumentNullException.ThrowIfNull(info);
+        // A copy: a caller that changes its record and asks again must not find it equal to what is shown.
+        info = info.Copy();
         m_renderTexInfo = info;
         objRoot?.SetActive(true);
         modelType = info.modelType;

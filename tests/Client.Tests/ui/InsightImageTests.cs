@@ -42,7 +42,7 @@ public sealed class InsightImageTests : IDisposable
         _host.Step(0.02f);
 
         var asked = Preview.m_renderTexInfo!;
-        Assert.Same(info, asked);
+        Assert.Equal(7u, asked.dress);
         Assert.Equal((200f, 200f), (_image.width, _image.height));
         var cameraSize = GameResourcesManager.Instance.GetModelRenderCameraSize(7);
         Assert.Equal(cameraSize, asked.cameraSize);
@@ -57,12 +57,19 @@ public sealed class InsightImageTests : IDisposable
         (moved.position, moved.cameraSize) = (new Vector3(4f, 4f, 4f), 3f);
         _image.SetRenderInfo(moved, 300f);
         _host.Step(0.02f);
-        Assert.Same(info, Preview.m_renderTexInfo);
+        Assert.Same(asked, Preview.m_renderTexInfo);
         Assert.Equal(200f, _image.width);
+
+        // The caller's own record changed and sent again is a new look.
+        info.dress = 9;
+        _image.SetRenderInfo(info, 300f);
+        _host.Step(0.02f);
+        Assert.Equal(9u, Preview.m_renderTexInfo!.dress);
+        Assert.Equal(300f, _image.width);
 
         _image.SetRenderInfo(Look(3, dress: 8), 300f);
         _host.Step(0.02f);
-        Assert.Equal(8u, Preview.m_renderTexInfo!.dress);
+        Assert.Equal(8u, Preview.m_renderTexInfo.dress);
         Assert.Single(_previews.m_insightRenders);
     }
 
