@@ -126,6 +126,9 @@ public sealed partial class Camera
         try
         {
             World.WillBeDrawn.Run();
+            // A released target is made again by being drawn into, as it was by its first use.
+            if (camera.TargetTexture is { IsCreated: false, IsDestroyed: false } target)
+                target.Create();
             draw?.Invoke(camera);
         }
         finally

@@ -182,6 +182,14 @@ public sealed class WaterReflectionTests : IDisposable
         Assert.Equal(128, _water.ReflectionTexture!.Width);
         Assert.False(_water.ReflectionCameras[camera].IsDestroyed);
 
+        // Released at a low quality, the texture is made again by the next reflection drawn into it.
+        _water.m_quality = Quality.Low;
+        camera.Render();
+        Assert.False(_water.ReflectionTexture!.IsCreated);
+        _water.m_quality = Quality.High;
+        camera.Render();
+        Assert.True(_water.ReflectionTexture!.IsCreated);
+
         // A size no texture can have reflects nothing instead of failing each frame.
         _water.ReflectionTextureSize = 0;
         camera.Render();

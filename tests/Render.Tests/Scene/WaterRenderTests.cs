@@ -83,6 +83,13 @@ public class WaterRenderTests(WindowFixture fixture)
             Assert.Equal(300, surface.SharedMaterial.Shader.MaximumLod);
             var plain = At(host.LastCapture!, camera, Vector3.Zero);
             Assert.True(plain.B > plain.R, $"the water without a reflection is {plain}");
+
+            // Back at high quality the released texture is drawn into again.
+            water.m_quality = RyEngine.DwHightQualityWaterCtrl.Quality.High;
+            host.Step(0.016f);
+            Assert.True(host.Step(0.016f, capture: true));
+            var again = At(host.LastCapture!, camera, Vector3.Zero);
+            Assert.True(again.R > again.B + 60, $"the water under the box's reflection is {again} again");
         }
         finally
         {
