@@ -10,8 +10,9 @@ namespace ClientDesktop;
 /// <summary>
 /// Plays the world's road unattended through the window's own input path, as a person would with the mouse: a
 /// ground click away from the monster, a click on the monster, the skill bar's job-skill button until the monster
-/// is dead, and what follows of the loot. It reads only what the scripts can read (the hero, the fight manager,
-/// the creature registry, the camera, the open dialogs), and ends the run with <see cref="HostApp.Quit"/>: code 0
+/// is dead, and a click on the item it leaves, until the item is in the bag and its show item has flown into the
+/// hero. It reads only what the scripts can read (the hero, the fight manager, the creature registry, the loot
+/// registry, the bag, the camera, the open dialogs), and ends the run with <see cref="HostApp.Quit"/>: code 0
 /// when every stage is done, <see cref="ExitStageFailed"/> with one console line naming the stage otherwise.
 /// </summary>
 public sealed class RoadDriver
@@ -41,8 +42,9 @@ public sealed class RoadDriver
 
     static readonly TimeSpan RepickGap = TimeSpan.FromSeconds(1.5);
 
-    // How tall a ground item stands for its click point and its rectangle.
+    // How tall a ground item stands for its click point; its rectangle reaches over the icon above its box.
     const float ItemHeight = 0.8f;
+    const float ItemRectHeight = 1.2f;
 
     readonly DesktopInput _input;
     readonly RoadShots? _shots;
@@ -57,8 +59,12 @@ public sealed class RoadDriver
     Vector3 _walkTo;
     Monster? _monster;
     MapDropItem? _item;
+    Vector3 _itemAt;
     int _itemBaseId;
-    ShotRect? _itemRect;
+    MapDropFakeItem? _showItem;
+    float _showFrom;
+    float _showLast;
+    bool _showFlown;
     TimeSpan? _lastPress;
     TimeSpan? _firstHit;
     long _frames;
@@ -128,9 +134,30 @@ public sealed class RoadDriver
             return "the client-ready notice";
         if (hero is not { IsInited: true, IsIniting: false, ComCenter: not null } || HeroManager.Instance.WaitHeroCreate != null)
             return "the hero's avatar";
-        Shot(RoadShots.World);
+        // The hero arrives with company: its own pet and the village's NPC, each with its model and its plate.
+        var creatures = CreatureManager.Instance;
+        var pet = creatures.m_petMap.Values.FirstOrDefault(p => p.masterObjid == hero.TempID && Shown(p));
+        if (pet == null)
+            return "the hero's pet with its model and plate";
+        var npc = creatures.m_npcMap.Values.Where(Shown).OrderBy(n => Distance2D(n.Position, hero.Position)).FirstOrDefault();
+        if (npc == null)
+            return "an NPC with its model and plate";
+        var camera = Camera.Main;
+        Shot(RoadShots.World, new Dictionary<string, ShotRect?>(StringComparer.Ordinal)
+        {
+            ["pet"] = RectOf(camera, pet),
+            ["petPlate"] = PlateRect(camera, pet),
+            ["npc"] = RectOf(camera, npc),
+            ["npcPlate"] = PlateRect(camera, npc),
+        });
         return null;
     }
+
+    // In the world with its model and a plate that shows its name.
+    static bool Shown(CreatureBase creature) =>
+        creature is { IsInited: true, IsDespawned: false, avatarObj: { IsDestroyed: false, ActiveInHierarchy: true } }
+        && creature.Hud is { IsDestroyed: false, m_nameLab: { IsDestroyed: false } name } hud && hud.SceneObject.ActiveInHierarchy
+        && name.SceneObject.ActiveInHierarchy && !string.IsNullOrEmpty(name.Value);
 
     string? Walk()
     {
@@ -142,6 +169,7 @@ public sealed class RoadDriver
             // The world may still be behind the loading screen: the stage looks again until its limit.
             if (GroundPoint(hero.Position, monster.Position, out _walkTo) is { } unclickable)
                 return "a ground point to click: " + unclickable;
+            Log(string.Create(CultureInfo.InvariantCulture, $"auto-play: walk to ({_walkTo.X:0.000}, {_walkTo.Y:0.000}, {_walkTo.Z:0.000})"));
             ClickAt(_walkTo);
             _acted = true;
             return "the hero's walk";
@@ -197,14 +225,26 @@ public sealed class RoadDriver
 
     string? Drop()
     {
-        // The item's model is in once its icon or its drop model stands on the ground.
-        var item = MapDropItemManager.Instance.dropItemMap.Values.FirstOrDefault(i => i is { IsInited: true } && (i.icon != null || i.avatarObj != null));
+        // The item's model is in once its drop model stands on the ground with its icon; the picture waits for the
+        // end of its hop.
+        var item = MapDropItemManager.Instance.dropItemMap.Values.FirstOrDefault(i => i is { IsInited: true, avatarObj: not null });
         if (item == null)
             return "a ground item with its model shown";
+        if (item.icon is not { IsDestroyed: false, Sprite: not null } icon || !icon.SceneObject.ActiveInHierarchy)
+            return "the ground item's icon";
+        if (item.GetDropItemMoveCtrl().m_isStartDrop)
+            return "the end of the ground item's hop";
         _item = item;
+        _itemAt = item.Position;
         _itemBaseId = item.itemBaseId;
-        _itemRect = RectOf(Camera.Main, item.Position, ItemHeight, ItemHeight);
-        Shot(RoadShots.Dead);
+        Shot(RoadShots.Dead, new Dictionary<string, ShotRect?>(StringComparer.Ordinal) { ["icon"] = IconRect(Camera.Main, icon) });
+        if (Camera.Main is { } camera)
+        {
+            var front = Vector3.Transform(Vector3.UnitZ, icon.Transform.Rotation);
+            var toCamera = Vector3.Normalize(camera.Transform.Position - icon.Transform.Position);
+            var turn = MathF.Acos(Math.Clamp(Vector3.Dot(front, toCamera), -1f, 1f)) * 180f / MathF.PI;
+            Log(string.Create(CultureInfo.InvariantCulture, $"auto-play: the item's icon is turned {turn:0.0} degrees from the camera"));
+        }
         return null;
     }
 
@@ -225,12 +265,37 @@ public sealed class RoadDriver
             _lastPress = _clock.Elapsed;
             return "the item picked up";
         }
-        var registry = MapDropItemManager.Instance.dropItemMap.Count;
+        WatchShowItem(loot);
+        var registry = loot.dropItemMap.Count + loot.dropFakeItemMap.Count;
         var inBag = GameDataManager.Instance.packageData.GetItemCount((uint)_itemBaseId, (int)emPackageType.PACKAGE_BAG);
-        if (registry > 0 || inBag < 1)
-            return $"the loot registry empty ({registry} left) and item {_itemBaseId} in the bag ({inBag})";
+        if (registry > 0 || inBag < 1 || !_showFlown)
+            return $"the loot registry empty ({registry} left), item {_itemBaseId} in the bag ({inBag}) and its show item flown into the hero ({(_showItem == null ? "not seen" : _showFlown ? "flown" : "flying")})";
         Shot(RoadShots.Picked);
         return null;
+    }
+
+    // The bag's notice puts a show item of the picked row beside the hero, which flies into it and leaves the registry.
+    void WatchShowItem(MapDropItemManager loot)
+    {
+        if (_showFlown)
+            return;
+        var heroAt = MainPlayer.Instance.Position;
+        if (_showItem == null)
+        {
+            _showItem = loot.dropFakeItemMap.Values.FirstOrDefault(i => i.itemBaseId == _itemBaseId);
+            if (_showItem != null)
+                _showFrom = _showLast = Distance2D(_showItem.Position, heroAt);
+            return;
+        }
+        if (loot.dropFakeItemMap.ContainsValue(_showItem))
+        {
+            if (!_showItem.IsDespawned)
+                _showLast = Distance2D(_showItem.Position, heroAt);
+            return;
+        }
+        _showFlown = true;
+        Log(string.Create(CultureInfo.InvariantCulture,
+            $"auto-play: the show item of {_itemBaseId} flew into the hero from {_showFrom:0.00} away, last seen {_showLast:0.00} away"));
     }
 
     void Next()
@@ -379,17 +444,59 @@ public sealed class RoadDriver
 
     static float Distance2D(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
-    void Shot(string name)
+    void Shot(string name, Dictionary<string, ShotRect?>? more = null)
     {
         if (_shots == null)
             return;
         var camera = Camera.Main;
-        _shots.Take(name, new Dictionary<string, ShotRect?>(StringComparer.Ordinal)
+        var rects = new Dictionary<string, ShotRect?>(StringComparer.Ordinal)
         {
             ["hero"] = RectOf(camera, MainPlayer.Existing),
             ["monster"] = RectOf(camera, _monster ?? Nearest()),
-            ["item"] = _item is { IsInited: true } item ? RectOf(camera, item.Position, ItemHeight, ItemHeight) : _itemRect,
-        });
+            // Where the item lies or lay: after the pick-up the same spot of ground.
+            ["item"] = _item != null ? RectOf(camera, _itemAt, ItemRectHeight, ItemHeight) : null,
+        };
+        foreach (var (key, rect) in more ?? [])
+            rects[key] = rect;
+        _shots.Take(name, rects);
+    }
+
+    // The screen rectangle around the plate's name.
+    static ShotRect? PlateRect(Camera? camera, CreatureBase creature) =>
+        creature.Hud?.m_nameLab is { IsDestroyed: false } label && camera != null ? Bounds(camera, Corners(label.RectTransform)) : null;
+
+    static Vector3[] Corners(RectTransform rect)
+    {
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        return corners;
+    }
+
+    // The icon's quad as the renderer draws it: the sprite's pixels at its pixels per unit, around its pivot.
+    static ShotRect? IconRect(Camera? camera, SpriteRenderer icon)
+    {
+        if (camera == null || icon.Sprite is not { } sprite)
+            return null;
+        var ppu = sprite.PixelsPerUnit;
+        var (x0, y0) = (-sprite.Pivot.X / ppu, -sprite.Pivot.Y / ppu);
+        var (x1, y1) = (x0 + (sprite.Rect.Width / ppu), y0 + (sprite.Rect.Height / ppu));
+        var world = icon.Transform.LocalToWorldMatrix;
+        return Bounds(camera, [.. new[] { (x0, y0), (x1, y0), (x1, y1), (x0, y1) }.Select(c => Vector3.Transform(new Vector3(c.Item1, c.Item2, 0f), world))]);
+    }
+
+    // The window-pixel rectangle (from the top left) around world points; null when one is behind the camera.
+    static ShotRect? Bounds(Camera camera, IReadOnlyList<Vector3> world)
+    {
+        var (left, right, low, high) = (float.MaxValue, float.MinValue, float.MaxValue, float.MinValue);
+        foreach (var point in world)
+        {
+            var screen = camera.WorldToScreenPoint(point);
+            if (!(screen.Z > 0f))
+                return null;
+            (left, right) = (MathF.Min(left, screen.X), MathF.Max(right, screen.X));
+            (low, high) = (MathF.Min(low, screen.Y), MathF.Max(high, screen.Y));
+        }
+        return new ShotRect((int)MathF.Floor(left), (int)MathF.Floor(Screen.Height - high), (int)MathF.Ceiling(right - left), (int)MathF.Ceiling(high - low));
     }
 
     // The creature's screen rectangle in window pixels from the top left: its height upright, half as wide.

@@ -139,6 +139,13 @@ public class RoadSessionTests
         var recorded = options.Record.Frames.Select(f => f.Frame.CommandId).ToArray();
         Assert.Equal(3, recorded.Count(c => c == ClientRequests.AttackId));
         Assert.Equal(3, recorded.Count(c => c == PackageSamples.PickItemId));
+        // The world's own frames are recorded on the same clock, in the order they went: the removal and the drop
+        // before the pick's answers, each once.
+        var sent = options.Record.Sent.Select(f => f.CommandId).ToList();
+        ushort[] loot = [SceneScenarios.DelCreatureId, SceneScenarios.AddItemId, SceneScenarios.DelItemId, PackageSamples.ItemAddOrUpdateId];
+        Assert.Equal(loot, sent.Where(loot.Contains));
+        Assert.True(options.Record.Sent.Single(f => f.CommandId == SceneScenarios.DelItemId).At
+            >= options.Record.Frames.First(f => f.Frame.CommandId == PackageSamples.PickItemId).At, "the removal before the pick request");
         var lines = output.ToString();
         Assert.Contains("command 0xFF02", lines);
         Assert.Contains($"client 1 is ready (0x{SceneScenarios.ClientIsReadyId:X4})", lines);

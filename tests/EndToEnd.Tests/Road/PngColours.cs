@@ -151,6 +151,26 @@ internal sealed record Picture(int Width, int Height, int[] Pixels)
         return Share(rect, p => !IsNear(p.Mine, ground));
     }
 
+    /// <summary>How many of the rectangle's pixels the colour test takes, and the box around them (empty: Count 0).</summary>
+    public (int Count, int Left, int Top, int Right, int Bottom) Where((int X, int Y, int Width, int Height) rect, Func<int, bool> colour)
+    {
+        ArgumentNullException.ThrowIfNull(colour);
+        var (x0, y0, x1, y1) = Clip(rect.X, rect.Y, rect.X + rect.Width, rect.Y + rect.Height);
+        var (count, left, top, right, bottom) = (0, int.MaxValue, int.MaxValue, -1, -1);
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                if (!colour(At(x, y)))
+                    continue;
+                count++;
+                (left, right) = (Math.Min(left, x), Math.Max(right, x));
+                (top, bottom) = (Math.Min(top, y), Math.Max(bottom, y));
+            }
+        }
+        return (count, left, top, right, bottom);
+    }
+
     /// <summary>The share of the rectangle's pixels that differ from the other picture's.</summary>
     public double ShareDifferent(Picture other, (int X, int Y, int Width, int Height) rect) =>
         Share(rect, p => !IsNear(p.Mine, other.At(p.X, p.Y)));

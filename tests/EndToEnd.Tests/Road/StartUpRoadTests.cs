@@ -24,8 +24,10 @@ public sealed class StartUpRoadTests
 
         var first = await rig.LaunchAsync("first", shots, shots: true, autoPlay: true);
         Report("first", first);
-        AssertWorldRoad(rig, first);
-        AssertWorldShots(shots);
+        WorldRoadChecks.AssertRoad(rig, first);
+        WorldRoadChecks.AssertIconFacesCamera(first);
+        WorldRoadChecks.AssertShowItemFlew(first);
+        WorldRoadChecks.AssertShots(shots);
 
         // The installed pack is unpacked into the empty cache, file for file, and the first-run marker is written.
         Assert.True(File.Exists(Path.Combine(rig.Cache, rig.Settings.AppVersion + ".version")), "no first-run marker");
@@ -69,7 +71,9 @@ public sealed class StartUpRoadTests
         var kept = Snapshot(rig.Cache);
         var second = await rig.LaunchAsync("second", shots, shots: false, autoPlay: true);
         Report("second", second);
-        AssertWorldRoad(rig, second);
+        WorldRoadChecks.AssertRoad(rig, second);
+        WorldRoadChecks.AssertIconFacesCamera(second);
+        WorldRoadChecks.AssertShowItemFlew(second);
 
         // The marker stands, so nothing is unpacked again and no cached file but the lists is written anew (the
         // marker neither); only the lists and their signatures are fetched, since every file they name is cached.
@@ -106,72 +110,6 @@ public sealed class StartUpRoadTests
         var line = Assert.Single(failed.Console.Split('\n'), l => l.Contains("failed:", StringComparison.Ordinal));
         Assert.StartsWith("auto-play: stage attack failed: waited 30 s for the monster dead", line.Trim());
         Assert.Contains("auto-play: stage select done", failed.Console);
-    }
-
-    // The stages the driver must get through; the hero's pick does not end yet (the sample player skeleton has no
-    // animator state controller, so the pick action never reports its end), so the pick stage may fail alone.
-    private static readonly string[] WorkingStages = ["world", "walk", "select", "attack", "drop"];
-
-    // The world half of one unattended launch: the client's own end and what the game server received.
-    private static void AssertWorldRoad(RoadRig rig, ClientLaunch launch)
-    {
-        foreach (var stage in WorkingStages)
-            Assert.True(launch.Console.Contains($"auto-play: stage {stage} done", StringComparison.Ordinal), $"stage {stage} not done\n{launch.Describe()}");
-        Assert.True(launch.ExitCode == 0 || (launch.ExitCode == 4 && launch.Console.Contains("auto-play: stage pick failed", StringComparison.Ordinal)),
-            launch.Describe());
-        Assert.DoesNotContain("Exception", launch.ErrorLog, StringComparison.Ordinal);
-
-        var ids = launch.ConnectionIds!.ToHashSet();
-        var frames = rig.Road.Record.Frames.Where(f => ids.Contains(f.Client)).ToArray();
-        // The walk: move reports from the first frame of movement, then a stop, on walkable cells of the village.
-        var grid = WalkGridFile.Load(Path.Combine(rig.Content, "platform_windows", "configs", "maps"), RoadSession.MapName)!;
-        var moves = frames.Select(f => (f.At, Report: MoveReports.Read(f.Frame))).Where(m => m.Report != null).ToArray();
-        var firstStop = Array.FindIndex(moves, m => m.Report!.IsStop);
-        Assert.True(firstStop > 0, "no move reports before a stop report");
-        foreach (var (_, report) in moves)
-        {
-            var cell = grid.CellOf(new System.Numerics.Vector3(report!.X, 0, report.Z));
-            Assert.True(cell is var (c, r) && grid.Open(c, r, WalkGridFile.HeroBit), $"the hero reported ({report.X}, {report.Z}) off the walkable cells");
-        }
-        // The fight: the job skill (or 1000) on the monster, after the walk's stop, never two within 0.2 s, until its health is 0.
-        var attacks = frames.Select(f => (f.At, Request: ClientRequests.ReadAttack(f.Frame))).Where(a => a.Request != null).ToArray();
-        var skill = RoadTimeline.JobSkill(RoleScenarios.SampleRoles[0].Job);
-        Assert.True(attacks.Length >= 3, $"{attacks.Length} attack requests");
-        Assert.All(attacks, a => Assert.Equal(RoadTimeline.MonsterId, a.Request!.TargetId));
-        Assert.All(attacks, a => Assert.Contains(a.Request!.SkillId, new[] { 1000u, skill.Id }));
-        Assert.True(attacks[0].At > moves[firstStop].At, "an attack before the walk's stop");
-        for (var i = 1; i < attacks.Length; i++)
-            Assert.True(attacks[i].At - attacks[i - 1].At >= TimeSpan.FromSeconds(0.2), $"attack requests {i - 1} and {i} within 0.2 s");
-        // The loot: at most the one pick-up of the item, after the fight.
-        var picks = frames.Where(f => f.Frame.CommandId == PackageSamples.PickItemId).ToArray();
-        Assert.InRange(picks.Length, launch.ExitCode == 0 ? 1 : 0, 1);
-        Assert.All(picks, p => Assert.True(p.Frame.Carries(PackageSamples.PickItem(RoadTimeline.ItemId)) && p.At > attacks[^1].At));
-    }
-
-    // The world's pictures: each decodes with more than 64 colours; the hero stands out from the ground, the fight
-    // changes the monster's rectangle and the drop shows over the ground.
-    private static void AssertWorldShots(string shots)
-    {
-        string[] names = ["world.png", "walk.png", "attack.png", "dead.png"];
-        foreach (var name in names)
-        {
-            Assert.True(File.Exists(Path.Combine(shots, name)), $"{name} was not saved");
-            Assert.True(PngColours.Distinct(Path.Combine(shots, name), 65) > 64, $"{name} has 64 colours or fewer");
-        }
-        var rects = JsonNode.Parse(File.ReadAllText(Path.Combine(shots, "road.json")))!;
-        var world = PngColours.Read(Path.Combine(shots, "world.png"));
-        Assert.True(world.ShareUnlikeSurroundings(Rect(rects["world.png"]!["hero"])) > 0.05, "the hero's rectangle in world.png is the ground");
-        var walk = PngColours.Read(Path.Combine(shots, "walk.png"));
-        var attack = PngColours.Read(Path.Combine(shots, "attack.png"));
-        Assert.True(attack.ShareDifferent(walk, Rect(rects["attack.png"]!["monster"])) > 0.05, "attack.png shows nothing new at the monster");
-        var dead = PngColours.Read(Path.Combine(shots, "dead.png"));
-        Assert.True(dead.ShareUnlikeSurroundings(Rect(rects["dead.png"]!["item"])) > 0.05, "the item's rectangle in dead.png is the ground");
-    }
-
-    private static (int X, int Y, int Width, int Height) Rect(JsonNode? node)
-    {
-        Assert.NotNull(node);
-        return ((int)node["x"]!, (int)node["y"]!, (int)node["width"]!, (int)node["height"]!);
     }
 
     // The game server sees, in this order: the pre-login check, the login, the choice of one of the listed roles
@@ -214,7 +152,7 @@ public sealed class StartUpRoadTests
     private const byte PlatformLoginType = 2;
 
     private static void Report(string which, ClientLaunch launch) =>
-        TestContext.Current.TestOutputHelper?.WriteLine($"{which} launch: {launch.Took.TotalSeconds:0.0} s, content queries:\n  " +
+        TestContext.Current.TestOutputHelper?.WriteLine($"{which} launch: {launch.Took.TotalSeconds:0.0} s, stages: {WorldRoadChecks.Timings(launch)}; content queries:\n  " +
             string.Join("\n  ", launch.ContentQueries));
 
     private static bool IsList(string name)

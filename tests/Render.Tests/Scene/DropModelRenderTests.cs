@@ -45,7 +45,8 @@ public class DropModelRenderTests(WindowFixture fixture)
             for (var i = 0; i < 10 && item.icon!.Sprite == null; i++)
                 host.Step(0.016f);
             item.SetIconCameraPos();
-            var turned = EulerAngles.FromQuaternion(model.Transform.Rotation).Y;
+            var box = model.Transform.Find("box")!;
+            var turned = EulerAngles.FromQuaternion(box.Rotation).Y;
             Assert.True(host.Step(0.016f, capture: true));
             var shot = host.LastCapture!;
             shot.SavePng(TestOutput.PathFor("drop-model-icon.png"));
@@ -53,11 +54,13 @@ public class DropModelRenderTests(WindowFixture fixture)
             Assert.Equal("icon_1001", item.icon!.Sprite!.Name);
             Assert.True(item.icon.SceneObject.ActiveSelf);
             var toCamera = Vector3.Normalize(cameraObject.Transform.Position - item.icon.Transform.Position);
-            Assert.True(Vector3.Dot(item.icon.Transform.Forward, toCamera) > 0.999f);
+            // The box spins by itself: the icon beside it keeps facing the camera through the frame.
+            Assert.True(Vector3.Dot(item.icon.Transform.Forward, toCamera) > 0.99999f);
             var diamond = At(shot, camera, item.icon.Transform.Position);
             Assert.True(diamond.G > diamond.R && diamond.G > diamond.B, $"the icon's green diamond, drawn {diamond}");
             Assert.False(At(shot, camera, new Vector3(0f, 0.15f, 0f)).IsCloseTo(Back, 10), "the box");
-            Assert.Equal(turned + 2f, EulerAngles.FromQuaternion(model.Transform.Rotation).Y, 0.01f);
+            Assert.Equal(turned + 2f, EulerAngles.FromQuaternion(box.Rotation).Y, 0.01f);
+            Assert.Equal(Quaternion.Identity, model.Transform.Rotation);
         }
         finally
         {

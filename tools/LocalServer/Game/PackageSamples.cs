@@ -10,6 +10,8 @@ public static class PackageSamples
 {
     public const ushort PickItemId = 0x1105;
 
+    public const ushort ItemAddOrUpdateId = 0x0C05;
+
     /// <summary>A whole container (0x0205): type, page, size, maximum, then the counted items, each in its next slot.</summary>
     public static byte[] ViewPackageRet(byte packageType, int size, int max, params (long Id, uint BaseId, int Count)[] items)
     {

@@ -20,19 +20,26 @@ public sealed class RoadOptions
     /// <summary>The map gates the road's world passes the hero through; none unless given.</summary>
     public IReadOnlyList<World.GateRow> Gates { get; init; } = [];
 
-    /// <summary>Every frame a client sent in the world, in order, with when it came.</summary>
+    /// <summary>Every frame a client sent in the world and every payload the world sent it, in order, with when.</summary>
     public RoadRecord Record { get; } = new();
 }
 
 /// <summary>A frame of the world as the server received it: which client, when (since the record began) and what.</summary>
 public sealed record RecordedFrame(int Client, TimeSpan At, ReceivedFrame Frame);
 
-/// <summary>The frames clients sent in the world, kept up to <see cref="Kept"/>, readable from any thread.</summary>
+/// <summary>A payload the world sent a client: which client, when (on the record's clock), its command id and bytes.</summary>
+public sealed record SentFrame(int Client, TimeSpan At, ushort CommandId, byte[] Payload);
+
+/// <summary>
+/// The frames clients sent in the world and the world's own to them, each kept up to <see cref="Kept"/> on one
+/// clock, readable from any thread.
+/// </summary>
 public sealed class RoadRecord
 {
     public const int Kept = 100_000;
 
     private readonly List<RecordedFrame> _frames = [];
+    private readonly List<SentFrame> _sent = [];
     private readonly Stopwatch _clock = Stopwatch.StartNew();
 
     public IReadOnlyList<RecordedFrame> Frames
@@ -41,6 +48,26 @@ public sealed class RoadRecord
         {
             lock (_frames)
                 return _frames.ToArray();
+        }
+    }
+
+    public IReadOnlyList<SentFrame> Sent
+    {
+        get
+        {
+            lock (_sent)
+                return _sent.ToArray();
+        }
+    }
+
+    public void AddSent(int client, byte[] payload)
+    {
+        ArgumentNullException.ThrowIfNull(payload);
+        var id = payload.Length >= 2 ? System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(payload) : (ushort)0;
+        lock (_sent)
+        {
+            if (_sent.Count < Kept)
+                _sent.Add(new SentFrame(client, _clock.Elapsed, id, payload));
         }
     }
 

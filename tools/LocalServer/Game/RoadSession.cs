@@ -52,14 +52,16 @@ public static class RoadSession
             await road.RunAsync(connection, cancel).ConfigureAwait(false);
             output.WriteLine($"client {connection.Id} is ready (0x{SceneScenarios.ClientIsReadyId:X4})");
             var world = new MapWorld(RoadTimeline.Create(chosen!.Id, chosen.Name, chosen.Job, grid)) { HeroId = chosen.Id };
-            var fights = new MapFights(world, chosen.Id, chosen.Job, cancel) { AnswersAttacks = options.AnswerAttacks };
-            _ = new RoadLoot(world, fights, chosen.Id, cancel);
-            _ = new MapGates(world, chosen.Id, (uint)MapId, options.Gates, cancel) { Grids = id => id == (uint)MapId ? grid : null };
+            // Recorded before the world's parts answer a frame, so an answer never comes before its request.
             world.FrameReceived += frame =>
             {
                 options.Record.Add(connection.Id, frame);
                 Print(output, connection, frame);
             };
+            world.FramePushed += payload => options.Record.AddSent(connection.Id, payload);
+            var fights = new MapFights(world, chosen.Id, chosen.Job, cancel) { AnswersAttacks = options.AnswerAttacks };
+            _ = new RoadLoot(world, fights, chosen.Id, cancel);
+            _ = new MapGates(world, chosen.Id, (uint)MapId, options.Gates, cancel) { Grids = id => id == (uint)MapId ? grid : null };
             await world.PlayAsync(connection, keepReading: true, cancel).ConfigureAwait(false);
         }
         catch (Exception e) when (e is ScenarioException or IOException or TimeoutException or System.Net.Sockets.SocketException)

@@ -32,6 +32,9 @@ public sealed partial class MapWorld
     /// <summary>Every frame the client sends to this world, the ready notice included, on the session's task.</summary>
     public event Action<ReceivedFrame>? FrameReceived;
 
+    /// <summary>Every payload this world has written to the client, once it is on the wire, on the pushing task.</summary>
+    public event Action<byte[]>? FramePushed;
+
     /// <summary>Completes when the client has said it is ready.</summary>
     public Task Ready => _ready.Task;
 
@@ -140,6 +143,7 @@ public sealed partial class MapWorld
         {
             _writeGate.Release();
         }
+        FramePushed?.Invoke(payload);
     }
 
     internal void Place(MapObject obj)
