@@ -102,6 +102,9 @@ public class Monster : MonsterBase
         base.OnAvatarLoaded(model, args);
         if (IsDespawned || model == null)
             return;
+        // A monster's model without the animator state controller gets one, so its animator's reports still reach it.
+        if (ReferenceEquals(model, avatarObj) && model.GetComponent<AnimatorStateController>() == null)
+            model.AddComponent<AnimatorStateController>().SetOwner(this);
         // The shadow is part of the model: it is sized once the model is in.
         if (BaseData != null)
             ScaleShadow();

@@ -58,6 +58,17 @@ public sealed class MonsterTests : IDisposable
         Assert.Equal(Vector3.One, plain.gameObject!.Transform.LocalScale);
     }
 
+    [Fact]
+    public void A_model_without_an_animator_state_controller_gets_one_that_reports_to_its_monster()
+    {
+        var monster = Make(1, Scaled);
+
+        var controller = monster.avatarObj!.GetComponent<AnimatorStateController>();
+        Assert.NotNull(controller);
+        Assert.Same(monster, controller.m_Owner);
+        Assert.Single(monster.avatarObj.GetComponents<AnimatorStateController>());
+    }
+
     [Theory]
     [InlineData(Scaled, false, false)]
     [InlineData(Flowing, true, true)]
