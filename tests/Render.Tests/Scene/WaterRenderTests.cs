@@ -54,10 +54,11 @@ public class WaterRenderTests(WindowFixture fixture)
             var pond = waterBundle.LoadAsset<TemplateAsset>(MapWater.Template)!.Instantiate();
             var surface = pond.GetComponent<MeshRenderer>()!;
             Assert.Equal("Water", surface.SceneObject.LayerName);
-            var ball = new SceneObject("red box");
-            ball.Transform.Position = new Vector3(0f, 1.5f, 3f);
-            var renderer = ball.AddComponent<MeshRenderer>();
-            renderer.Mesh = MeshPrimitives.Cube(1f);
+            // One-sided, facing the eye: its reflection shows only if the mirror culls the faces its reflection turns.
+            var sign = new SceneObject("red sign");
+            sign.Transform.Position = new Vector3(0f, 1.5f, 3f);
+            var renderer = sign.AddComponent<MeshRenderer>();
+            renderer.Mesh = MeshPrimitives.Quad(1f);
             renderer.SharedMaterial = new Material(Shader.Get("Unlit/Color")) { Color = new Color(1f, 0f, 0f, 1f) };
 
             host.Step(0.016f);
@@ -68,10 +69,10 @@ public class WaterRenderTests(WindowFixture fixture)
             var reflection = FrameCapture.RenderTexture(host, texture);
             reflection.SavePng(TestOutput.PathFor("water-reflection-texture.png"));
 
-            // The box stands in the mirror's picture, and where the eye sees its reflection the water turns red.
+            // The sign stands in the mirror's picture, and where the eye sees its reflection the water turns red.
             Assert.True(Reddish(reflection) > 100, $"{Reddish(reflection)} red pixels in the reflection");
             var mirrored = At(screen, camera, Vector3.Zero);
-            Assert.True(mirrored.R > mirrored.B + 60, $"the water under the box's reflection is {mirrored}");
+            Assert.True(mirrored.R > mirrored.B + 60, $"the water under the sign's reflection is {mirrored}");
             var open = At(screen, camera, new Vector3(5f, 0f, 0f));
             Assert.True(open.B > open.R, $"open water is {open}");
 
@@ -89,7 +90,7 @@ public class WaterRenderTests(WindowFixture fixture)
             host.Step(0.016f);
             Assert.True(host.Step(0.016f, capture: true));
             var again = At(host.LastCapture!, camera, Vector3.Zero);
-            Assert.True(again.R > again.B + 60, $"the water under the box's reflection is {again} again");
+            Assert.True(again.R > again.B + 60, $"the water under the sign's reflection is {again} again");
         }
         finally
         {
