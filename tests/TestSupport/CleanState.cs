@@ -27,7 +27,7 @@ public sealed class CleanState : INotifyTestClassLifecycle
     public void OnTestClassStarting(IXunitTestClass testClass)
     {
         ArgumentNullException.ThrowIfNull(testClass);
-        _shared = testClass.TestCollection.CollectionFixtureTypes.Count > 0;
+        _shared = testClass.TestCollection.CollectionFixtureTypes.Any(t => !typeof(IHoldsNoClientState).IsAssignableFrom(t));
         if (_shared)
         {
             _start = Take();
@@ -88,6 +88,12 @@ public sealed class CleanState : INotifyTestClassLifecycle
         return string.Empty;
     }
 }
+
+/// <summary>
+/// A collection fixture that holds none of the client's process-wide state (a window, say): the classes that share
+/// it still start on a fresh client and are compared with a fresh one.
+/// </summary>
+public interface IHoldsNoClientState;
 
 /// <summary>A test class left process-wide state behind.</summary>
 public sealed class LeftStateException(string message) : Exception(message);

@@ -9,8 +9,11 @@ namespace Render.Tests.Desktop;
 
 /// <summary>The road's pictures: each moment is written once, to the frame after it, through the desktop run.</summary>
 [Collection(WindowCollection.Name)]
-public class RoadShotsTests(WindowFixture fixture)
+public class RoadShotsTests(WindowFixture fixture) : IDisposable
 {
+    // The desktop host's quit steps leave the client's singletons marked as gone: the next test starts on a fresh client.
+    public void Dispose() => TestSupport.Fresh.Client();
+
     [Fact]
     public void The_first_progress_tip_and_a_completed_role_select_scene_are_pictured_once_each()
     {

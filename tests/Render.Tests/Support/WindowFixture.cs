@@ -3,7 +3,7 @@ using HostEngine.RaylibBackend.Window;
 
 namespace Render.Tests.Support;
 
-public sealed class WindowFixture : IDisposable
+public sealed class WindowFixture : IDisposable, TestSupport.IHoldsNoClientState
 {
     public const int Width = 640;
     public const int Height = 480;

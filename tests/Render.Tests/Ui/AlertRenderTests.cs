@@ -8,8 +8,11 @@ using RyEngine;
 namespace Render.Tests.Ui;
 
 [Collection(WindowCollection.Name)]
-public class AlertRenderTests(WindowFixture fixture)
+public class AlertRenderTests(WindowFixture fixture) : IDisposable
 {
+    // The desktop host's quit steps leave the client's singletons marked as gone: the next test starts on a fresh client.
+    public void Dispose() => TestSupport.Fresh.Client();
+
     static readonly Rgba32 Panel = new(31, 33, 46, 255);
     static readonly Rgba32 Confirm = new(64, 140, 77, 255);
     static readonly Rgba32 Cancel = new(115, 77, 71, 255);

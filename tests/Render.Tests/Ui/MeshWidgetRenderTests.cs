@@ -10,8 +10,11 @@ namespace Render.Tests.Ui;
 
 /// <summary>The mesh test screen of the desktop client, at half size, drawn from the sample atlases and slot template.</summary>
 [Collection(WindowCollection.Name)]
-public class MeshWidgetRenderTests(WindowFixture fixture)
+public class MeshWidgetRenderTests(WindowFixture fixture) : IDisposable
 {
+    // The desktop host's quit steps leave the client's singletons marked as gone: the next test starts on a fresh client.
+    public void Dispose() => TestSupport.Fresh.Client();
+
     const float Scale = 0.5f;
     static readonly Vector2 Centre = new(WindowFixture.Width / 2f, WindowFixture.Height / 2f);
     static readonly Rgba32 Background = new(0, 0, 0, 255);

@@ -10,8 +10,11 @@ using RyEngine;
 namespace Render.Tests.Ui;
 
 [Collection(WindowCollection.Name)]
-public class MovieRenderTests(WindowFixture fixture)
+public class MovieRenderTests(WindowFixture fixture) : IDisposable
 {
+    // The desktop host's quit steps leave the client's singletons marked as gone: the next test starts on a fresh client.
+    public void Dispose() => TestSupport.Fresh.Client();
+
     static readonly Rgba32 Black = new(0, 0, 0, 255);
 
     [Fact]

@@ -9,8 +9,11 @@ namespace Render.Tests.Ui;
 
 /// <summary>The sample test dialog from its template, its images drawn from the sample atlas by the desktop back end.</summary>
 [Collection(WindowCollection.Name)]
-public class TestDialogRenderTests(WindowFixture fixture)
+public class TestDialogRenderTests(WindowFixture fixture) : IDisposable
 {
+    // The desktop host's quit steps leave the client's singletons marked as gone: the next test starts on a fresh client.
+    public void Dispose() => TestSupport.Fresh.Client();
+
     static bool Near(Rgba32 p, int r, int g, int b) => Math.Abs(p.R - r) < 60 && Math.Abs(p.G - g) < 60 && Math.Abs(p.B - b) < 60;
 
     [Fact]

@@ -10,8 +10,11 @@ namespace Render.Tests.Ui;
 
 /// <summary>The widget test dialog from its template and atlas, drawn by the desktop back end.</summary>
 [Collection(WindowCollection.Name)]
-public class WidgetRenderTests(WindowFixture fixture)
+public class WidgetRenderTests(WindowFixture fixture) : IDisposable
 {
+    // The desktop host's quit steps leave the client's singletons marked as gone: the next test starts on a fresh client.
+    public void Dispose() => TestSupport.Fresh.Client();
+
     static readonly Rgba32 Tabs = new(0, 255, 255, 255);
     static readonly Rgba32 Fill = new(0, 255, 0, 255);
 
