@@ -70,10 +70,7 @@ public class AvatarSceneRenderTests(WindowFixture fixture)
     public void A_player_assembled_from_its_parts_and_a_monster_stand_on_the_village_ground_with_their_clips_playing()
     {
         ComponentTypes.RegisterAssembly(typeof(AvatorMain).Assembly);
-        var writer = new BundleWriter();
-        foreach (var file in Directory.GetFiles(Content("shaders"), "*.json"))
-            writer.Shader(Path.GetFileNameWithoutExtension(file) + ".shader", File.ReadAllText(file));
-        var shaders = AssetBundle.LoadFromMemory(writer.ToArray(), "avatar-shaders", out var shaderError) ?? throw new InvalidOperationException(shaderError);
+        var shaders = SampleShaders.Load("avatar-shaders");
         var groundBundle = AssetBundle.LoadFromMemory(GroundMesh.Bundle("village", MapSource.Read(File.ReadAllText(Content("maps", "village.json")))),
             "village-ground", out var groundError) ?? throw new InvalidOperationException(groundError);
         SamplePools? pools = null;

@@ -41,10 +41,7 @@ public class NpcPetRenderTests(WindowFixture fixture)
     public void The_heros_pet_and_an_npc_stand_with_their_plates_the_npc_speaks_its_placement_text_over_a_green_ring()
     {
         ComponentTypes.RegisterAssembly(typeof(NormalHUD).Assembly);
-        var writer = new BundleWriter();
-        foreach (var file in Directory.GetFiles(Content("shaders"), "*.json"))
-            writer.Shader(Path.GetFileNameWithoutExtension(file) + ".shader", File.ReadAllText(file));
-        var shaders = AssetBundle.LoadFromMemory(writer.ToArray(), "npc-shaders", out var shaderError) ?? throw new InvalidOperationException(shaderError);
+        var shaders = SampleShaders.Load("npc-shaders");
         HudShelf? shelf = null;
         FolderAtlasRoad? atlases = null;
         try

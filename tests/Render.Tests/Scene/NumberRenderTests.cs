@@ -22,10 +22,7 @@ public class NumberRenderTests(WindowFixture fixture)
     public void A_damage_number_pops_up_over_the_sample_wolfs_head()
     {
         ComponentTypes.RegisterAssembly(typeof(HealthChangeBehavour).Assembly);
-        var writer = new BundleWriter();
-        foreach (var file in Directory.GetFiles(Content("shaders"), "*.json"))
-            writer.Shader(Path.GetFileNameWithoutExtension(file) + ".shader", File.ReadAllText(file));
-        var shaders = AssetBundle.LoadFromMemory(writer.ToArray(), "number-shaders", out var shaderError) ?? throw new InvalidOperationException(shaderError);
+        var shaders = SampleShaders.Load("number-shaders");
         var strip = AssetBundle.LoadFromMemory(AtlasPacker.FromFolder(Content("ui", "atlases", "ui_numbers")).ToBundle(),
             "resourcesab/uisprites/ui_numbers.png", out var stripError) ?? throw new InvalidOperationException(stripError);
         HudShelf? shelf = null;

@@ -37,10 +37,7 @@ public class PlateRenderTests(WindowFixture fixture)
     public void A_monsters_plate_shows_name_level_and_bar_with_a_number_over_it_and_the_heros_plate_draws_on_top()
     {
         ComponentTypes.RegisterAssembly(typeof(NormalHUD).Assembly);
-        var writer = new BundleWriter();
-        foreach (var file in Directory.GetFiles(Content("shaders"), "*.json"))
-            writer.Shader(Path.GetFileNameWithoutExtension(file) + ".shader", File.ReadAllText(file));
-        var shaders = AssetBundle.LoadFromMemory(writer.ToArray(), "plate-shaders", out var shaderError) ?? throw new InvalidOperationException(shaderError);
+        var shaders = SampleShaders.Load("plate-shaders");
         HudShelf? shelf = null;
         FolderAtlasRoad? atlases = null;
         try

@@ -46,10 +46,7 @@ public class RoleSelectRenderTests(WindowFixture fixture)
     public void The_role_select_scene_draws_the_roles_dressed_on_their_slots_over_its_background()
     {
         ComponentTypes.RegisterAssembly(typeof(SelectRoleManager).Assembly);
-        var writer = new BundleWriter();
-        foreach (var file in Directory.GetFiles(Content("shaders"), "*.json"))
-            writer.Shader(Path.GetFileNameWithoutExtension(file) + ".shader", File.ReadAllText(file));
-        var shaders = AssetBundle.LoadFromMemory(writer.ToArray(), "role-shaders", out var shaderError) ?? throw new InvalidOperationException(shaderError);
+        var shaders = SampleShaders.Load("role-shaders");
         try
         {
             using var host = new DesktopHost(fixture.Window, fixture.Paths);

@@ -39,10 +39,7 @@ public class SkyAndRangeRenderTests(WindowFixture fixture)
     public void The_village_sky_draws_behind_the_map_turns_with_its_rotation_and_the_range_circle_rings_the_hero()
     {
         ComponentTypes.RegisterAssembly(typeof(SceneLight).Assembly);
-        var writer = new BundleWriter();
-        foreach (var file in Directory.GetFiles(Content("shaders"), "*.json"))
-            writer.Shader(Path.GetFileNameWithoutExtension(file) + ".shader", File.ReadAllText(file));
-        var shaders = AssetBundle.LoadFromMemory(writer.ToArray(), "sky-shaders", out var shaderError) ?? throw new InvalidOperationException(shaderError);
+        var shaders = SampleShaders.Load("sky-shaders");
         var ground = AssetBundle.LoadFromMemory(GroundMesh.Bundle("village", MapSource.Read(File.ReadAllText(Content("maps", "village.json")))),
             BattleScene.LoadMainScene.GroundBundle("village"), out var groundError) ?? throw new InvalidOperationException(groundError);
         var scenes = Directory.CreateDirectory(Path.Combine(fixture.Paths.Content, HostEngine.Scenes.BuiltInFolder)).FullName;

@@ -36,12 +36,9 @@ public class WaterRenderTests(WindowFixture fixture)
     {
         using var host = new DesktopHost(fixture.Window, fixture.Paths);
         ComponentTypes.RegisterAssembly(typeof(RyEngine.DwHightQualityWaterCtrl).Assembly);
-        var shaders = new BundleWriter();
-        foreach (var file in Directory.GetFiles(Content("shaders"), "*.json"))
-            shaders.Shader(Path.GetFileNameWithoutExtension(file) + ".shader", File.ReadAllText(file));
-        var shaderBundle = AssetBundle.LoadFromMemory(shaders.ToArray(), "water-shaders-test", out var error) ?? throw new InvalidOperationException(error);
+        var shaderBundle = SampleShaders.Load("water-shaders-test");
         var waterBundle = AssetBundle.LoadFromMemory(GroundMesh.Bundle("village", MapSource.Read(File.ReadAllText(Content("maps", "village.json")))),
-            "water-ground-test", out error) ?? throw new InvalidOperationException(error);
+            "water-ground-test", out var error) ?? throw new InvalidOperationException(error);
         try
         {
             shaderBundle.LoadAllAssets<ShaderAsset>();

@@ -95,10 +95,7 @@ public class ModelPreviewRenderTests(WindowFixture fixture)
             // The host goes before the client state is reset, so its quit steps leave nothing behind.
             using var host = new DesktopHost(fixture.Window, fixture.Paths);
             // As the game does at start: the shaders read once the host runs, so each knows its program.
-            var writer = new BundleWriter();
-            foreach (var file in Directory.GetFiles(Content("shaders"), "*.json"))
-                writer.Shader(Path.GetFileNameWithoutExtension(file) + ".shader", File.ReadAllText(file));
-            shaders = AssetBundle.LoadFromMemory(writer.ToArray(), "preview-shaders", out var shaderError) ?? throw new InvalidOperationException(shaderError);
+            shaders = SampleShaders.Load("preview-shaders");
             shaders.LoadAllAssets<ShaderAsset>();
             using var pools = new SamplePools();
             var camera = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
