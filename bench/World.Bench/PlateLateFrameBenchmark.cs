@@ -19,6 +19,19 @@ namespace World.Bench;
 /// 5 ns for the bar's fill; that is linear in the plates and the same with 10 plates as with 200 (not the caches),
 /// so 2x of a loop over plain arrays would take keeping the plates in arrays of their own.
 /// </para>
+/// <para>
+/// Where the floor is (same machine, short job 700 ns against 5.97 us, 8.5x; a stopwatch harness over the same
+/// setup split the 200 plates): the bars' refill alone (the plates' own <c>UpdateHp</c>, which this benchmark counts)
+/// costs 1.0 to 1.1 us, 1.5x the whole baseline; the pass with the owners' transforms and heights copied into arrays
+/// beforehand and nothing written costs 0.75 us, about the baseline; reading each owner's position through the owner
+/// (its scene object, then its transform) adds 0.96 us, its height through the owner's capsule 0.60 us, and setting
+/// every plate's show switch 0.70 us. So even a pass over a dense array of cached entries that skips every unchanged
+/// write lands at about 1.85 us with the refill (2.6x), and only if the owners' transforms and heights are taken as
+/// unchanging, which they are not (a re-made scene object, a mount, a new capsule or table row change them with no
+/// word to the plates). Read through the owners each pass, as they must be, a cut-down pass (no monster rules, show
+/// switch set only when it flips) measures 4.6 us with the refill (6.6x). Meeting 2x needs the owners to tell their
+/// plates when they move or change height, so the pass visits only the plates whose owner or the hero moved.
+/// </para>
 /// </summary>
 [MemoryDiagnoser]
 public class PlateLateFrameBenchmark
