@@ -22,7 +22,8 @@ namespace World.Bench;
 /// <para>
 /// Where the floor is (same machine, short job 700 ns against 5.97 us, 8.5x; a stopwatch harness over the same
 /// setup split the 200 plates): the bars' refill alone (the plates' own <c>UpdateHp</c>, which this benchmark counts)
-/// costs 1.0 to 1.1 us, 1.5x the whole baseline; the pass with the owners' transforms and heights copied into arrays
+/// costs 1.0 to 1.1 us, 1.5x the whole baseline (0.58 us of it the images' fill setter alone), which leaves the pass
+/// under 0.4 us, 2 ns a plate, for 2x; the pass with the owners' transforms and heights copied into arrays
 /// beforehand and nothing written costs 0.75 us, about the baseline; reading each owner's position through the owner
 /// (its scene object, then its transform) adds 0.96 us, its height through the owner's capsule 0.60 us, and setting
 /// every plate's show switch 0.70 us. So even a pass over a dense array of cached entries that skips every unchanged
