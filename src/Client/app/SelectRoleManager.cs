@@ -108,8 +108,13 @@ public class SelectRoleManager : NodeMsgListener
             Create(idx, feature);
             return;
         }
+        // Init makes a new scene object: the slot's old one and its model go first, or they would stay behind
+        // beside the new one, which would stand at the model's place instead of in the slot.
+        model.Despawn();
         model.feature.CopyData(feature);
         model.Init(true);
+        if (model.transform is { } t)
+            t.SetParent(SlotOf(idx), keepWorld: false);
     }
 
     public ShowPlayer Create(int idx, stSelectPlayerFeature feature)

@@ -92,6 +92,25 @@ public sealed class RoleSelectSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_new_look_for_an_occupied_slot_replaces_its_model_in_the_slot()
+    {
+        var staging = Enter();
+        staging.ShowPlayer(RoleSelectContent.SwordRole, 0);
+        var model = staging.m_selectPlayers[0]!;
+        _stage.StepUntil(() => model.avatar != null);
+        var first = model.gameObject!;
+
+        staging.ShowPlayer(RoleSelectContent.SpearRole, 0);
+        _stage.StepUntil(() => model.avatar != null);
+
+        Assert.Same(model, staging.m_selectPlayers[0]);
+        Assert.True(first.IsDestroyed);
+        Assert.Same(staging.m_selectRolePos[0], model.transform!.Parent);
+        Assert.Equal(RoleSelectContent.SpearRole.dress, model.feature.dress);
+        Assert.Single(staging.m_selectRolePos[0]!.Children);
+    }
+
+    [Fact]
     public void Two_jobs_of_one_sex_share_a_preview_and_the_other_sex_is_hidden()
     {
         var staging = Enter();
