@@ -12,8 +12,11 @@ namespace Render.Tests.Ui;
 
 /// <summary>The model preview dialog in the real window: its camera draws the chosen model into the target its raw image shows.</summary>
 [Collection(WindowCollection.Name)]
-public class ModelPreviewRenderTests(WindowFixture fixture)
+public class ModelPreviewRenderTests(WindowFixture fixture) : IDisposable
 {
+    // The desktop host's quit steps leave the client's singletons marked as gone: the next test starts on a fresh client.
+    public void Dispose() => TestSupport.Fresh.Client();
+
     // The box's unlit colour (0.85, 0.3, 0.2) in bytes.
     static readonly Rgba32 BoxPixel = new(217, 77, 51, 255);
     static readonly Rgba32 Black = new(0, 0, 0, 255);
