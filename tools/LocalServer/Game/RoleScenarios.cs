@@ -28,7 +28,7 @@ public static class RoleScenarios
     public static IReadOnlyList<SampleRole> SampleRoles { get; } =
     [
         new(1001, "青锋", 12, 1, 2, 20101, 2011, 2012, 2016),
-        new(1002, "落雁", 8, 2, 3, 30201, 0, 0, 3016),
+        new(1002, "落雁", 8, 2, 3, 30201, 2011, 2012, 3016),
     ];
 
     public static byte[] RoleList(IReadOnlyList<SampleRole> roles)
