@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Builds everything and runs every test project; the last line is "N passed, N failed[, N skipped]".
-# Each project runs in a random order whose seed is printed; TEST_SEED=N runs every project with seed N. A
-# failing run's summary names the seed of each failing project and the command that reruns it in that order.
+# Each project runs in a random order whose seed is printed; TEST_SEED=N runs every project with seed N, and
+# TEST_AGAIN="A.Tests B.Tests" runs those projects once more with another seed. A failing run's summary names the
+# seed of each failing project and the command that reruns it in that order.
 set -uo pipefail
 cd "$(dirname "$0")"
 
@@ -21,16 +22,15 @@ fi
 passed=0 failed=0 skipped=0 status=0
 reruns=()
 results=$(mktemp -d)
-for project in tests/*/*.csproj; do
-  grep -q '<IsTestProject>true</IsTestProject>' "$project" || continue
+# Runs one test project with one seed and adds its counts to the totals.
+run_project() {
+  local project=$1 seed=$2 name runner=() shown="" trx rc before counters p f e t a s c
   name=$(basename "$project" .csproj)
-  runner=() shown=""
   # Window tests, and the end-to-end road that starts the desktop client, need a display; the rest runs headless.
   if [ "$name" = "Render.Tests" ] || [ "$name" = "EndToEnd.Tests" ]; then
     runner=(xvfb-run -a -s "-screen 0 1280x720x24") shown='xvfb-run -a -s "-screen 0 1280x720x24" '
   fi
-  trx="$results/$name.trx"
-  seed=${TEST_SEED:-$(( (RANDOM << 15 | RANDOM) % 2147483647 ))}
+  trx="$results/$name-$seed.trx"
   echo "== $name: seed $seed"
   "${runner[@]}" dotnet test "$project" -c "$config" --no-build --nologo --logger "trx;LogFileName=$trx" -- xUnit.Seed="$seed" 2>&1
   rc=$?
@@ -56,6 +56,21 @@ for project in tests/*/*.csproj; do
   if [ "$failed" -gt "$before" ]; then
     reruns+=("$name (seed $seed): ${shown}dotnet test $project -c $config --no-build --nologo -- xUnit.Seed=$seed")
   fi
+}
+
+new_seed() { echo $(( (RANDOM << 15 | RANDOM) % 2147483647 )); }
+
+for project in tests/*/*.csproj; do
+  grep -q '<IsTestProject>true</IsTestProject>' "$project" || continue
+  run_project "$project" "${TEST_SEED:-$(new_seed)}"
+done
+# TEST_AGAIN names projects to run once more in another order (CI runs the two largest twice); with TEST_SEED the
+# second run takes the next seed, so a whole run is still replayed by one number.
+for name in ${TEST_AGAIN:-}; do
+  project="tests/$name/$name.csproj"
+  [ -f "$project" ] || { echo "TEST_AGAIN: no project $name"; failed=$((failed + 1)); continue; }
+  if [ -n "${TEST_SEED:-}" ]; then again=$(( (TEST_SEED + 1) % 2147483647 )); else again=$(new_seed); fi
+  run_project "$project" "$again"
 done
 rm -rf "$results"
 
