@@ -59,20 +59,27 @@ public class ImageMeshTests
             Assert.InRange(v.Position.X, -5f, 5f);
     }
 
+    // Without a sprite the image fills as a white sprite would (a loading bar with only a colour).
     [Theory]
-    [InlineData(FillMethod.Horizontal, 0, 0.25f)]
-    [InlineData(FillMethod.Horizontal, 1, 0.6f)]
-    [InlineData(FillMethod.Vertical, 1, 0.3f)]
-    [InlineData(FillMethod.Radial90, 2, 0.5f)]
-    [InlineData(FillMethod.Radial180, 0, 0.5f)]
-    [InlineData(FillMethod.Radial360, 0, 0.125f)]
-    [InlineData(FillMethod.Radial360, 3, 0.75f)]
-    [InlineData(FillMethod.Radial360, 1, 1f)]
-    public void A_filled_image_covers_its_fill_amount_of_the_rect(FillMethod method, int origin, float amount)
+    [InlineData(FillMethod.Horizontal, 0, 0.25f, true)]
+    [InlineData(FillMethod.Horizontal, 1, 0.6f, true)]
+    [InlineData(FillMethod.Vertical, 1, 0.3f, true)]
+    [InlineData(FillMethod.Radial90, 2, 0.5f, true)]
+    [InlineData(FillMethod.Radial180, 0, 0.5f, true)]
+    [InlineData(FillMethod.Radial360, 0, 0.125f, true)]
+    [InlineData(FillMethod.Radial360, 3, 0.75f, true)]
+    [InlineData(FillMethod.Radial360, 1, 1f, true)]
+    [InlineData(FillMethod.Horizontal, 0, 0.16f, false)]
+    [InlineData(FillMethod.Horizontal, 1, 0.86f, false)]
+    [InlineData(FillMethod.Vertical, 0, 0.4f, false)]
+    [InlineData(FillMethod.Radial360, 2, 0.625f, false)]
+    [InlineData(FillMethod.Horizontal, 0, 0f, false)]
+    public void A_filled_image_covers_its_fill_amount_of_the_rect(FillMethod method, int origin, float amount, bool withSprite)
     {
         using var ui = new UiScene();
         var image = ui.Add<Image>("fill", new Vector2(100, 100));
-        image.Sprite = UiScene.MakeSprite(32, 32);
+        if (withSprite)
+            image.Sprite = UiScene.MakeSprite(32, 32);
         image.Type = ImageType.Filled;
         image.FillMethod = method;
         image.FillOrigin = origin;

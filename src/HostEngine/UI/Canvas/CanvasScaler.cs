@@ -78,5 +78,11 @@ public sealed class CanvasScaler : Component
         canvas.ReferencePixelsPerUnit = ReferencePixelsPerUnit;
     }
 
-    protected override void OnEnabled() => UiDriver.Ensure();
+    protected override void OnEnabled()
+    {
+        UiDriver.Ensure();
+        // The canvas takes its scaled size at once: what is laid out before the first canvas pass sees it too.
+        Apply();
+        SceneObject.GetComponent<Canvas>()?.UpdateRootPlacement();
+    }
 }

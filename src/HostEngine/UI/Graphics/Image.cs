@@ -189,7 +189,11 @@ public class Image : MaskableGraphic, ILayoutElement
         var sprite = ActiveSprite;
         if (sprite == null)
         {
-            base.OnPopulateMesh(mesh);
+            // Without a sprite the image draws as a white one would: a filled bar still shows only its share.
+            if (_type == ImageType.Filled)
+                BuildFilled(mesh, GetDrawingDimensions(false), new Vector4(0f, 0f, 1f, 1f));
+            else
+                base.OnPopulateMesh(mesh);
             return;
         }
         switch (_type)
@@ -201,7 +205,7 @@ public class Image : MaskableGraphic, ILayoutElement
                 BuildTiled(mesh, sprite);
                 break;
             case ImageType.Filled:
-                BuildFilled(mesh, sprite);
+                BuildFilled(mesh, GetDrawingDimensions(_preserveAspect), sprite.OuterUv);
                 break;
             default:
                 BuildSimple(mesh, sprite);
@@ -386,12 +390,10 @@ public class Image : MaskableGraphic, ILayoutElement
         }
     }
 
-    private void BuildFilled(MeshBuilder mesh, Sprite sprite)
+    private void BuildFilled(MeshBuilder mesh, Vector4 d, Vector4 uv)
     {
         if (_fillAmount <= 0f)
             return;
-        var d = GetDrawingDimensions(_preserveAspect);
-        var uv = sprite.OuterUv;
         Color32 color = Color;
         switch (_fillMethod)
         {
