@@ -135,6 +135,7 @@ public partial class RySceneManager : NodeSingleton<RySceneManager>, ISceneManag
             throw new ArgumentException($"{sceneType.Name} is not a scene class", nameof(sceneType));
         m_waitChangeMapInfo = null;
         m_waitChangeSceneType = null;
+        var fromWorld = IsWorld(CurSceneType);
         m_isChanging = true;
         m_nPreMapId = CurMapId;
         m_CurMapInfo = leveDef;
@@ -148,6 +149,11 @@ public partial class RySceneManager : NodeSingleton<RySceneManager>, ISceneManag
         ActivateGridNavigation(null);
         sceneLight = null;
         var kind = scene.SceneType;
+        // Whatever leads out of the world (a reconnect that ends in role select, a return to login, the SDK's
+        // requests), the hero is kept across scene loads and the pools keep their objects: the world is cleared
+        // here, before the next scene draws, or its hero, plates, pet, gates and loot stand in it.
+        if (fromWorld && !IsWorld(kind))
+            SceneFlow.GameManager.ClearGameData();
         if (kind == EnumSceneType.Battle)
         {
             ResourceManager.Instance.DeepClear();
@@ -182,6 +188,8 @@ public partial class RySceneManager : NodeSingleton<RySceneManager>, ISceneManag
         }
         DoAfterDataLoad();
     }
+
+    private static bool IsWorld(EnumSceneType kind) => kind is EnumSceneType.Battle or EnumSceneType.Plot;
 
     [HotFix(15)]
     public void DoAfterDataLoad()
