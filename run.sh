@@ -87,7 +87,7 @@ if [ "${RY_NO_LOCAL_SERVER:-0}" != "1" ]; then
   # More services of the local server take their options from here.
   server_args=(--game-port "${RY_GAME_PORT:-0}" --web-port "${RY_WEB_PORT:-0}" --content-dir "$hot/cdn"
     --map-dir src/Client.Desktop/bin/Release/net10.0/content/platform_windows/configs/maps
-    --gate-table content/tables/mydb_mapgate_tbl.json)
+    --map-table content/tables/mydb_mapinfo_tbl.json --gate-table content/tables/mydb_mapgate_tbl.json)
   dotnet tools/LocalServer/bin/Release/net10.0/LocalServer.dll "${server_args[@]}" >"$server_log" 2>&1 &
   server_pid=$!
   trap 'kill "$server_pid" 2>/dev/null || true; wait "$server_pid" 2>/dev/null || true; mkdir -p out; cp "$server_log" out/server.log 2>/dev/null || true; rm -rf "$run_dir"' EXIT

@@ -30,15 +30,13 @@ public sealed class LocalServices : IAsyncDisposable
     /// <summary>The game server's address as the client is given it (host:port).</summary>
     public string GameAddress => $"{GameServer.Host}:{Game.Port}";
 
-    /// <param name="mapDir">Folder of the maps' walk grids (name.gmap): with the village's, its creatures walk routes over it.</param>
+    /// <param name="mapDir">Folder of the maps' walk grids (name.gmap): each map of the road's map table that has one walks on it.</param>
     /// <param name="road">What the road's world does; a host may change it between clients.</param>
     public static async Task<LocalServices> StartAsync(TextWriter output, int gamePort = 0, int webPort = 0, string? contentDir = null,
         string? mapDir = null, RoadOptions? road = null)
     {
-        var grid = mapDir == null ? null : WalkGridFile.Load(mapDir, RoadSession.MapName);
-        if (mapDir != null)
-            output.WriteLine(grid == null ? $"no walk grid of {RoadSession.MapName} in {mapDir}; its creatures stay put" : $"walk grid of {RoadSession.MapName}: {grid.Columns} x {grid.Rows} cells");
-        var game = new GameServer(RoadSession.Create(output, RoleScenarios.SampleRoles, grid, road), gamePort);
+        var grids = mapDir == null ? MapGrids.None : MapGrids.Load(mapDir, (road ?? new RoadOptions()).Maps, output);
+        var game = new GameServer(RoadSession.Create(output, RoleScenarios.SampleRoles, grids, road), gamePort);
         WebServices? web = null;
         try
         {

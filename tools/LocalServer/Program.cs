@@ -36,8 +36,14 @@ public static class Program
 
     private static readonly Option<string> MapDirOption = new("--map-dir")
     {
-        Description = "Folder of the maps' walk grids (name.gmap); with the village's, its creatures walk routes over it.",
+        Description = "Folder of the maps' walk grids (name.gmap): every map of the map table (the village alone without one) walks on its own.",
         HelpName = "DIR",
+    };
+
+    private static readonly Option<string> MapTableOption = new("--map-table")
+    {
+        Description = "Table source of the maps (the JSON of mydb_mapinfo_tbl): which art scene, and so which walk grid, each map id has.",
+        HelpName = "FILE",
     };
 
     private static readonly Option<string> GateTableOption = new("--gate-table")
@@ -54,10 +60,11 @@ public static class Program
             WebPortOption,
             ContentDirOption,
             MapDirOption,
+            MapTableOption,
             GateTableOption,
         };
         command.SetAction((result, _) => ServeAsync(result.GetValue(GamePortOption), result.GetValue(WebPortOption),
-            result.GetValue(ContentDirOption), result.GetValue(MapDirOption), result.GetValue(GateTableOption)));
+            result.GetValue(ContentDirOption), result.GetValue(MapDirOption), result.GetValue(MapTableOption), result.GetValue(GateTableOption)));
         var parsed = command.Parse(args);
         if (parsed.Errors.Count > 0)
         {
@@ -70,9 +77,9 @@ public static class Program
         return await parsed.InvokeAsync(new InvocationConfiguration { ProcessTerminationTimeout = null });
     }
 
-    private static async Task<int> ServeAsync(int gamePort, int webPort, string? contentDir, string? mapDir, string? gateTable)
+    private static async Task<int> ServeAsync(int gamePort, int webPort, string? contentDir, string? mapDir, string? mapTable, string? gateTable)
     {
-        var road = ReadRoad(gateTable);
+        var road = ReadRoad(mapTable, gateTable);
         if (road == null)
             return ExitBadArguments;
 
@@ -102,22 +109,32 @@ public static class Program
         return 0;
     }
 
-    // The road's options with the gate rows of the table, none without one; null (after saying why) when the
-    // table cannot be read: a server that silently lost its gates would look like a client fault.
-    private static RoadOptions? ReadRoad(string? gateTable)
+    // The road's options with the maps and gate rows of the tables (the village alone and no gates without them);
+    // null (after saying why) when a table cannot be read: a server that silently lost its gates or maps would
+    // look like a client fault.
+    private static RoadOptions? ReadRoad(string? mapTable, string? gateTable)
     {
-        if (gateTable == null)
-            return new RoadOptions();
+        var maps = mapTable == null ? MapGrids.VillageOnly : ReadTable("map", mapTable, MapGrids.LoadMapTable, m => m.Count);
+        IReadOnlyList<GateRow>? gates = gateTable == null ? [] : ReadTable("gate", gateTable, GateRow.Load, g => g.Count);
+        if (maps == null || gates == null)
+            return null;
+        return new RoadOptions { Maps = maps, Gates = gates };
+    }
+
+    private static T? ReadTable<T>(string what, string path, Func<string, T> read, Func<T, int> count)
+        where T : class
+    {
         try
         {
-            var gates = GateRow.Load(gateTable);
-            Console.WriteLine($"gate rows: {gates.Count} from {gateTable}");
-            return new RoadOptions { Gates = gates };
+            var rows = read(path);
+            Console.WriteLine($"{what} rows: {count(rows)} from {path}");
+            return rows;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or System.Text.Json.JsonException)
         {
-            Console.Error.WriteLine($"the gate table {gateTable} cannot be read: {e.Message}");
+            Console.Error.WriteLine($"the {what} table {path} cannot be read: {e.Message}");
             return null;
         }
     }
+
 }

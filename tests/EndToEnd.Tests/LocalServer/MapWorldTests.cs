@@ -48,6 +48,8 @@ public class MapWorldTests
 
         await client.SendAsync(new PayloadWriter(ConnectionScenarios.PingId).ToArray());
         await client.SendAsync(new PayloadWriter(SceneScenarios.ClientIsReadyId).ToArray());
+        // A ping is answered even while the world waits for the ready notice.
+        Assert.True((await client.NextAsync()).Carries(ConnectionScenarios.PingReply()));
         var first = await client.NextAsync();
         var second = await client.NextAsync();
         Assert.Equal([(SceneScenarios.AddMonsterId, Wolf.Id), (SceneScenarios.AddMonsterId, Head.Id)],

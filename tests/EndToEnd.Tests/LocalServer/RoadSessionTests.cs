@@ -26,6 +26,8 @@ public class RoadSessionTests
     {
         await client.SendAsync(new PayloadWriter(ConnectionScenarios.PingId).ToArray());
         await client.SendAsync(ConnectionScenarios.PreLoginPayload(7));
+        // A ping is answered on every stage of the road, even before the pre-login check.
+        Assert.True((await client.NextAsync()).Carries(ConnectionScenarios.PingReply()));
         Assert.Equal(0x0202, (await client.NextAsync()).CommandId);
         await tcp.GetStream().WriteAsync(FrameCodec.Compressed(ExpectedLogin.Normal(RoadSession.Challenge, "tester", "", 1, 1)), cancel);
 
@@ -37,6 +39,9 @@ public class RoadSessionTests
         Assert.Equal(roles[1].Id, BinaryPrimitives.ReadUInt32LittleEndian(second));
         Assert.Equal(roles[1].Name, Encoding.Unicode.GetString(second.Slice(4, RoleScenarios.NameBytes)).TrimEnd('\0'));
 
+        // While the player chooses, a ping is answered too.
+        await client.SendAsync(new PayloadWriter(ConnectionScenarios.PingId).ToArray());
+        Assert.True((await client.NextAsync()).Carries(ConnectionScenarios.PingReply()));
         // A choice the list did not offer moves nothing; the wait for a real one goes on.
         await client.SendAsync(RoleScenarios.SelectRole(4242));
         await Until(output, "4242, which is not on its list", cancel);
@@ -172,6 +177,25 @@ public class RoadSessionTests
 
         Assert.Equal(SceneScenarios.MoveResultId, (await client.NextAsync()).CommandId);
         Assert.Contains(options.Record.Frames, f => f.Frame.CommandId == ClientRequests.AttackId);
+    }
+
+    [Fact]
+    public async Task In_the_world_every_ping_is_answered_so_a_client_standing_still_keeps_its_link()
+    {
+        var output = new StringWriter();
+        await using var server = new GameServer(RoadSession.Create(TextWriter.Synchronized(output)));
+        using var cancel = new CancellationTokenSource(Limit);
+        using var tcp = new TcpClient();
+        await tcp.ConnectAsync(GameServer.Host, server.Port, cancel.Token);
+        var client = new RawClient(tcp.GetStream(), cancel.Token);
+        await EnterAsync(tcp, client, output, cancel.Token);
+
+        for (var ping = 0; ping < 3; ping++)
+        {
+            await client.SendAsync(new PayloadWriter(ConnectionScenarios.PingId).ToArray());
+            Assert.True((await NextOf(client, ConnectionScenarios.PingId)).Carries(ConnectionScenarios.PingReply()));
+        }
+        Assert.DoesNotContain("disconnected", output.ToString());
     }
 
     [Fact]

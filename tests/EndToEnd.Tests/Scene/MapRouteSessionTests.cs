@@ -41,7 +41,11 @@ public sealed class MapRouteSessionTests : IClassFixture<SampleContent>, IAsyncD
             PersistentData = Path.Combine(_own.FullName, "persistent"), TemporaryCache = Path.Combine(_own.FullName, "cache"),
         });
         ClientCmdManager.Instance.m_ClientCmds[3] = new doClientSceneCmd();
-        _gates = new MapGates(_world, HeroId, Village, GateRow.Load(Path.Combine(AppContext.BaseDirectory, "content", "tables", "mydb_mapgate_tbl.json")));
+        // The hero's pet comes with it onto every map, as the command line's world sends it.
+        _gates = new MapGates(_world, HeroId, Village, GateRow.Load(Path.Combine(AppContext.BaseDirectory, "content", "tables", "mydb_mapgate_tbl.json")))
+        {
+            Company = (map, at) => RoadTimeline.Company(_world, HeroId, "青锋", map == Village, at),
+        };
     }
 
     public async ValueTask DisposeAsync()
@@ -140,5 +144,93 @@ public sealed class MapRouteSessionTests : IClassFixture<SampleContent>, IAsyncD
         Assert.Equal("cave", HostEngine.Scenes.Active.Name);
         Assert.Empty(Hero.HeroMover!.m_navNode!);
         Assert.InRange(CommonFunc.GetPosDis(Hero.Position, point, true), 1.4f, 1.5f);
+    }
+
+    // A plain tap of the mouse on the screen point of a world point, as the window reports one.
+    private void Click(Vector3 world)
+    {
+        var screen = Camera.Main!.WorldToScreenPoint(world);
+        Assert.True(screen.Z > 0 && screen.X is >= 0 and < 1280 && screen.Y is >= 0 and < 720 && Screen.Width == 1280 && Screen.Height == 720,
+            $"{world} is at {screen} on the screen");
+        HostInput.SetMousePosition(new Vector2(screen.X, screen.Y));
+        _rig.Host.Step(Frame);
+        HostInput.SetMouseButton(0, true);
+        _rig.Host.Step(Frame);
+        HostInput.SetMouseButton(0, false);
+        _rig.Host.Step(Frame);
+    }
+
+    // Taps on the ground toward a point, each on the farthest point of the way the screen shows, until done.
+    private void ClickTowards(Vector3 point, Func<bool> done)
+    {
+        for (var tap = 0; tap < 10 && !done(); tap++)
+        {
+            var camera = Camera.Main!;
+            var from = Hero.Position;
+            var way = new Vector3(point.X - from.X, 0f, point.Z - from.Z);
+            var length = way.Length();
+            var shown = Enumerable.Range(0, 41).Select(i => from + way * (1f - i / 40f))
+                .First(p => camera.WorldToScreenPoint(p) is { Z: > 0 } s && s.X is > 10 and < 1270 && s.Y is > 10 and < 710 || Vector3.Distance(p, from) < 1f);
+            Assert.True(Vector3.Distance(shown, from) >= 1f || length < 1f, $"nothing of the way from {from} to {point} is on the screen");
+            Click(shown);
+            Wait.Until(() => done() || !Hero.actionState!.IsMoving, "the hero's stop or arrival", _rig.Host, frameSeconds: Frame, details: Where);
+            Wait.Until(() => done() || Hero.actionState!.IsMoving || Vector3.Distance(Hero.Position, shown) < 0.5f, "the walk under way", _rig.Host,
+                frameSeconds: Frame, details: Where);
+            Wait.Until(() => done() || !Hero.actionState!.IsMoving, "the hero's stop or arrival", _rig.Host, frameSeconds: Frame, details: Where);
+        }
+    }
+
+    // The hero's plate is up, names it and stands over it within the camera's view.
+    private static void AssertPlateShown()
+    {
+        var plate = Hero.Hud;
+        Assert.True(plate is { IsDestroyed: false } && plate.SceneObject.ActiveInHierarchy, "the hero has no plate shown");
+        Assert.Equal(Hero.Name, plate.m_nameLab!.Value);
+        var screen = Camera.Main!.WorldToScreenPoint(plate.Transform.Position);
+        Assert.True(screen.Z > 0 && screen.X is > 0 and < 1280 && screen.Y is > 0 and < 720, $"the plate is at {screen}, off the screen");
+        Assert.True(plate.Transform.Position.Y > Hero.Position.Y, "the plate is not over the hero");
+    }
+
+    [Fact]
+    public void On_the_field_a_ground_click_walks_the_hero_under_the_follow_camera_and_the_return_gate_leads_back_to_the_village()
+    {
+        Enter();
+        Wait.Until(() => HostTime.RealTimeSinceStartup > MapGate.RequestPause, "a second of real time", _rig.Host, frameSeconds: Frame);
+        Hero.HeroMover!.NavigateToPos(new Vector3(12.5f, 0f, 21f), null, 0.1f);
+        // The field shows its own gate and, on the server's word, the way back.
+        UntilOn(Field, "the hero on the field with its gates", () => LiveGates().SequenceEqual([3u, 4u]) && CreatureManager.Instance.GetBattlePet() != null);
+        Assert.Equal(new Vector3(5f, 0f, 5f), Hero.Position);
+        Assert.Equal(HeroId, CreatureManager.Instance.GetBattlePet()!.masterObjid);
+        AssertPlateShown();
+
+        // A tap on the ground walks the hero there over the field's walk grid; the follow camera keeps it where it was on the screen.
+        var camera = Camera.Main!;
+        var from = Hero.Position;
+        var offset = camera.Transform.Position - from;
+        var onScreen = camera.WorldToScreenPoint(from);
+        var reports = _world.MoveReports.Count;
+        var to = from + new Vector3(4f, 0f, 6f);
+        Click(to);
+        Wait.Until(() => Hero.actionState!.IsMoving, "the hero walking", _rig.Host, frameSeconds: Frame, details: Where);
+        Wait.Until(() => !Hero.actionState!.IsMoving, "the hero's stop", _rig.Host, frameSeconds: Frame, details: Where);
+
+        var walk = _world.MoveReports.Skip(reports).ToArray();
+        Assert.True(walk.Length > 3 && walk.All(r => r.MapId == Field), $"{walk.Length} reports on maps {string.Join(", ", walk.Select(r => r.MapId).Distinct())}");
+        Assert.True(walk[^1].IsStop && Vector2.Distance(new(walk[^1].X, walk[^1].Z), new(to.X, to.Z)) < 0.5f, $"the walk stopped at ({walk[^1].X}, {walk[^1].Z}), not at {to}");
+        Assert.True(walk.Zip(walk.Skip(1)).Count(p => p.First.X != p.Second.X || p.First.Z != p.Second.Z) >= walk.Length - 2, "the reports' positions stand still");
+        Assert.True(Vector3.Distance(camera.Transform.Position - Hero.Position, offset) < 0.5f,
+            $"the camera at {camera.Transform.Position} did not follow the hero from {from} to {Hero.Position}");
+        Assert.True(Vector3.Distance(camera.WorldToScreenPoint(Hero.Position), onScreen) < 5f, "the hero moved on the screen");
+        AssertPlateShown();
+
+        // Taps toward the ring of the way back walk the hero into it, and the server takes it to the village.
+        var back = MapGateManager.Instance.m_lstAllMapGate.Single(g => g.m_baseData!.id == 3u).Transform.Position;
+        ClickTowards(back, () => MapManager.Instance.NowMapId != Field);
+        UntilOn(Village, "the hero back in the village", () => LiveGates().SequenceEqual([1u]) && CreatureManager.Instance.GetBattlePet() != null);
+        Assert.Equal([1, 3], _gates.Passed);
+        Assert.Equal((Village, Field), (MapManager.Instance.NowMapId, MapManager.Instance.LastMapId));
+        Assert.Equal("village", HostEngine.Scenes.Active.Name);
+        Assert.Equal(new Vector3(12f, 0f, 14f), Hero.Position);
+        AssertPlateShown();
     }
 }

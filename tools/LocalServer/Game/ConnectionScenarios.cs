@@ -34,6 +34,12 @@ public static class ConnectionScenarios
                 throw new InvalidDataException("the pre-login check code does not match");
         });
 
+    /// <summary>A server's answer to a ping: the same id, nothing more.</summary>
+    public static byte[] PingReply() => new PayloadWriter(PingId).ToArray();
+
+    /// <summary>True for the client's ping, which a server answers whatever else it waits for.</summary>
+    public static bool IsPing(ReceivedFrame frame) => frame?.CommandId == PingId;
+
     /// <summary>
     /// Answers every ping with the same id after <paramref name="delay"/> until the client leaves; other frames
     /// are only recorded.
@@ -41,7 +47,7 @@ public static class ConnectionScenarios
     public static Scenario EchoPings(this Scenario scenario, TimeSpan delay) =>
         scenario.Then($"echo pings after {delay.TotalMilliseconds} ms", async (c, cancel) =>
         {
-            var reply = FrameCodec.Plain(new PayloadWriter(PingId).ToArray());
+            var reply = FrameCodec.Plain(PingReply());
             while (!cancel.IsCancellationRequested)
             {
                 ReceivedFrame frame;

@@ -17,6 +17,9 @@ public sealed class RoadOptions
         set => _answerAttacks = value;
     }
 
+    /// <summary>Map id to art scene name, whose walk grid the maps folder holds; the village alone unless given.</summary>
+    public IReadOnlyDictionary<uint, string> Maps { get; init; } = World.MapGrids.VillageOnly;
+
     /// <summary>The map gates the road's world passes the hero through; none unless given.</summary>
     public IReadOnlyList<World.GateRow> Gates { get; init; } = [];
 

@@ -7,13 +7,13 @@ namespace LocalServer.Game;
 /// The command line's session: the start-up road of a client that enters the game server. It answers the
 /// pre-login check with the gate's reply, waits for the login, sends the account's roles, waits for the choice
 /// of one of them, pushes the map load, the map change and the hero's base data, then waits for the
-/// client-ready notice; frames in between (pings, keep-alive echoes) are only printed. Afterwards the road's map
+/// client-ready notice; frames in between are printed, and pings answered, as on every stage of the road. Afterwards the road's map
 /// world plays (a monster to fight, an NPC and the hero's pet): the hero's moves are echoed, its attacks answered,
 /// the monster's death leaves an item the hero may pick up, and every frame is printed and recorded.
 /// </summary>
 public static class RoadSession
 {
-    /// <summary>Map 1 is the sample village, the one map with an art scene and a walk grid.</summary>
+    /// <summary>Map 1 is the sample village, where the road enters.</summary>
     public const short MapId = 1;
 
     /// <summary>The art scene of map 1, whose walk grid the world's wanderers walk on.</summary>
@@ -33,10 +33,12 @@ public static class RoadSession
 
     public static GameServer.Session Create(TextWriter output) => Create(output, RoleScenarios.SampleRoles);
 
-    public static GameServer.Session Create(TextWriter output, IReadOnlyList<SampleRole> roles, WalkGridFile? grid = null,
+    /// <param name="grids">The walk grids of the maps: the village's for its wanderers, every map's for its transports.</param>
+    public static GameServer.Session Create(TextWriter output, IReadOnlyList<SampleRole> roles, MapGrids? grids = null,
         RoadOptions? options = null) => async (connection, cancel) =>
     {
         options ??= new RoadOptions();
+        grids ??= MapGrids.None;
         output.WriteLine($"client {connection.Id} connected");
         SampleRole? chosen = null;
         var road = new Scenario()
@@ -51,7 +53,7 @@ public static class RoadSession
         {
             await road.RunAsync(connection, cancel).ConfigureAwait(false);
             output.WriteLine($"client {connection.Id} is ready (0x{SceneScenarios.ClientIsReadyId:X4})");
-            var world = new MapWorld(RoadTimeline.Create(chosen!.Id, chosen.Name, chosen.Job, grid)) { HeroId = chosen.Id };
+            var world = new MapWorld(RoadTimeline.Create(chosen!.Id, chosen.Name, chosen.Job, grids.Of((uint)MapId))) { HeroId = chosen.Id };
             // Recorded before the world's parts answer a frame, so an answer never comes before its request.
             world.FrameReceived += frame =>
             {
@@ -61,7 +63,11 @@ public static class RoadSession
             world.FramePushed += payload => options.Record.AddSent(connection.Id, payload);
             var fights = new MapFights(world, chosen.Id, chosen.Job, cancel) { AnswersAttacks = options.AnswerAttacks };
             _ = new RoadLoot(world, fights, chosen.Id, cancel);
-            _ = new MapGates(world, chosen.Id, (uint)MapId, options.Gates, cancel) { Grids = id => id == (uint)MapId ? grid : null };
+            _ = new MapGates(world, chosen.Id, (uint)MapId, options.Gates, cancel)
+            {
+                Grids = grids.Of,
+                Company = (map, at) => RoadTimeline.Company(world, chosen.Id, chosen.Name, map == (uint)MapId, at),
+            };
             await world.PlayAsync(connection, keepReading: true, cancel).ConfigureAwait(false);
         }
         catch (Exception e) when (e is ScenarioException or IOException or TimeoutException or System.Net.Sockets.SocketException)
@@ -96,8 +102,7 @@ public static class RoadSession
             var left = until - DateTime.UtcNow;
             if (left <= TimeSpan.Zero)
                 throw new TimeoutException($"no role chosen within {SelectWait.TotalSeconds:0} s");
-            var frame = await connection.ReceiveFrameAsync(left, cancel).ConfigureAwait(false);
-            Print(output, connection, frame);
+            var frame = await ReceiveAsync(output, connection, left, cancel).ConfigureAwait(false);
             if (RoleScenarios.SelectedRole(frame) is not { } id)
                 continue;
             if (roles.FirstOrDefault(r => r.Id == id) is { } role)
@@ -126,11 +131,20 @@ public static class RoadSession
             var left = until - DateTime.UtcNow;
             if (left <= TimeSpan.Zero)
                 throw new TimeoutException($"no command 0x{commandId:X4} within {limit.TotalSeconds:0} s");
-            var frame = await connection.ReceiveFrameAsync(left, cancel).ConfigureAwait(false);
-            Print(output, connection, frame);
+            var frame = await ReceiveAsync(output, connection, left, cancel).ConfigureAwait(false);
             if (frame.CommandId == commandId)
                 return frame;
         }
+    }
+
+    // The next frame, printed; a ping is answered on the way, as a server answers it whatever it waits for.
+    private static async Task<ReceivedFrame> ReceiveAsync(TextWriter output, ServerConnection connection, TimeSpan limit, CancellationToken cancel)
+    {
+        var frame = await connection.ReceiveFrameAsync(limit, cancel).ConfigureAwait(false);
+        Print(output, connection, frame);
+        if (ConnectionScenarios.IsPing(frame))
+            await connection.WriteAsync(FrameCodec.Plain(ConnectionScenarios.PingReply()), cancel).ConfigureAwait(false);
+        return frame;
     }
 
     private static void Print(TextWriter output, ServerConnection connection, ReceivedFrame frame) =>

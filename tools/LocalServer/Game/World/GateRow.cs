@@ -4,8 +4,12 @@ using System.Text.Json;
 
 namespace LocalServer.Game.World;
 
-/// <summary>One map gate as the map server knows it: where it stands, its source points (x, z) and where it leads.</summary>
-public sealed record GateRow(int Id, uint SourceMap, uint DestinationMap, IReadOnlyList<Vector2> Points, Vector2 Destination)
+/// <summary>
+/// One map gate as the map server knows it: where it stands, its source points (x, z), where it leads, and whether
+/// the server shows it (<see cref="ServerShown"/>: the client shows such a gate only when told).
+/// </summary>
+public sealed record GateRow(int Id, uint SourceMap, uint DestinationMap, IReadOnlyList<Vector2> Points, Vector2 Destination,
+    bool ServerShown = false)
 {
     private const int MaxRows = 10_000;
     private const int MaxPoints = 1_000;
@@ -33,7 +37,7 @@ public sealed record GateRow(int Id, uint SourceMap, uint DestinationMap, IReadO
             var points = ReadPoints(text, "srcpos");
             var destination = ReadPoints(text, "destpos");
             rows.Add(new GateRow((int)Number(numbers, "id"), (uint)Number(numbers, "srcmapid"), (uint)Number(numbers, "dstmapid"),
-                points, destination.Count > 0 ? destination[0] : Vector2.Zero));
+                points, destination.Count > 0 ? destination[0] : Vector2.Zero, Number(numbers, "showcontrol") != 0));
         }
         return rows;
     }

@@ -6,9 +6,9 @@ namespace LocalServer.Game.World;
 /// <summary>
 /// The map gates of one map world: a request to pass a gate of the hero's map moves the hero to the gate's
 /// destination map (the map load, then, once the client says it has loaded the map, the map change that puts the
-/// hero on it at the destination point); a move report that ends on a
-/// source point of a transport within the map warps the hero to its destination. The server may also show or
-/// hide a gate (<see cref="ShowGate"/>).
+/// hero on it at the destination point, then shows the gates of that map that only the server shows); a move
+/// report that ends on a source point of a transport within the map warps the hero to its destination. The server
+/// may also show or hide a gate at any time (<see cref="ShowGate"/>).
 /// </summary>
 public sealed class MapGates
 {
@@ -49,6 +49,13 @@ public sealed class MapGates
     /// client left waiting in a cell the server does not take would stand for good).
     /// </summary>
     public Func<uint, WalkGridFile?> Grids { get; init; } = _ => null;
+
+    /// <summary>
+    /// What else the server shows once it has put the hero on a map it passed a gate to (the map id and the hero's
+    /// point there): the client clears every creature when the map changes, so the hero's company (its pet, the
+    /// map's own creatures) comes again with each arrival.
+    /// </summary>
+    public Func<uint, Vector2, IEnumerable<byte[]>> Company { get; init; } = (_, _) => [];
 
     /// <summary>The hero's map as this world last moved it.</summary>
     public uint MapId
@@ -119,7 +126,10 @@ public sealed class MapGates
                 return;
             _loading = null;
             var to = row.Destination;
-            Send(SceneScenarios.MapChanged(_heroId, (short)row.DestinationMap, Line, 0, 0, to.X, 0f, to.Y, 0, 1));
+            // The map change clears the client's gates, so the gates of the server's own come after it.
+            var shown = _rows.Where(r => r.ServerShown && r.SourceMap == row.DestinationMap).Select(r => ShowGate(r.Id, true));
+            Send([SceneScenarios.MapChanged(_heroId, (short)row.DestinationMap, Line, 0, 0, to.X, 0f, to.Y, 0, 1), .. shown,
+                .. Company(row.DestinationMap, to)]);
         }
     }
 

@@ -29,6 +29,12 @@ public sealed partial class MapWorld
     /// <summary>How long the client may take to say it is ready.</summary>
     public TimeSpan ReadyTimeout { get; init; } = TimeSpan.FromMinutes(2);
 
+    /// <summary>
+    /// True (the default) answers each of the client's pings at once, as a map server does: a client that hears
+    /// nothing back while its ping waits counts the link as dead after a minute.
+    /// </summary>
+    public bool AnswersPings { get; init; } = true;
+
     /// <summary>Every frame the client sends to this world, the ready notice included, on the session's task.</summary>
     public event Action<ReceivedFrame>? FrameReceived;
 
@@ -213,6 +219,8 @@ public sealed partial class MapWorld
                 throw new TimeoutException($"the client did not say it is ready within {ReadyTimeout.TotalSeconds:0} s");
             var frame = await connection.ReceiveFrameAsync(left, cancel).ConfigureAwait(false);
             Received(frame);
+            if (AnswersPings && ConnectionScenarios.IsPing(frame))
+                await connection.WriteAsync(FrameCodec.Plain(ConnectionScenarios.PingReply()), cancel).ConfigureAwait(false);
             if (frame.CommandId == SceneScenarios.ClientIsReadyId)
                 return;
         }
@@ -227,7 +235,10 @@ public sealed partial class MapWorld
             {
                 // Read first: with no listener the call would be skipped, await and all.
                 var frame = await connection.ReceiveFrameAsync(Timeout.InfiniteTimeSpan, cancel).ConfigureAwait(false);
-                await EchoAsync(Received(frame), cancel).ConfigureAwait(false);
+                var move = Received(frame);
+                if (AnswersPings && ConnectionScenarios.IsPing(frame))
+                    await PushAsync(ConnectionScenarios.PingReply(), cancel).ConfigureAwait(false);
+                await EchoAsync(move, cancel).ConfigureAwait(false);
             }
         }
         catch (Exception e) when (e is OperationCanceledException or IOException)

@@ -44,6 +44,21 @@ public static class RoadTimeline
     public static MapObject Pet(uint heroId, string heroName) =>
         new(PetId, MapObjectKinds.Pet, "小狐", Spawn + new Vector3(1.5f, 0, -1), BaseId: 5101, MasterId: heroId, MasterName: heroName);
 
+    /// <summary>
+    /// What comes with the hero onto a map it passed a gate to, <paramref name="at"/> its point there: its pet beside
+    /// it and, back in the village, the village's creatures as the world keeps them (what died stays gone).
+    /// </summary>
+    public static IEnumerable<byte[]> Company(MapWorld world, uint heroId, string heroName, bool village, Vector2 at)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var pet = Pet(heroId, heroName);
+        var beside = new Vector3(at.X, 0f, at.Y) + (pet.Position - Spawn);
+        world.MoveTo(PetId, beside, pet.Angle);
+        var shown = village ? world.Objects.Values.Where(o => o.Id != PetId).OrderBy(o => o.Id).Select(o => o.AddPayload()).ToList() : [];
+        shown.Add((pet with { Position = beside }).AddPayload());
+        return shown;
+    }
+
     /// <summary>A stall in the village, off the road's way, in its first look.</summary>
     public static MapObject Stall { get; } = VillageTimeline.Stall with { Id = StallId };
 
