@@ -198,13 +198,18 @@ public class MainPlayerMoveCtrl : VisualObjectMoveCtrlBase
         FightManager.Instance.IsAutoPath = false;
     }
 
-    /// <summary>Stops before the server puts the hero elsewhere: no report here; the owed one follows later.</summary>
+    /// <summary>
+    /// Stops before the server puts the hero elsewhere: no report here; the owed one follows later. The
+    /// navigation's callback stays, so the walk resumed after the warp still ends in it.
+    /// </summary>
     [HotFix(5)]
     public override void ServerWarpStop()
     {
         base.Stop();
         StopAgent();
+        var arrived = m_MoveOK;
         ClearTraceState();
+        m_MoveOK = arrived;
     }
 
     /// <summary>Freezes in place, with a stop report when one is owed.</summary>

@@ -44,7 +44,6 @@ public partial class AvatorMain
                 a.Speed = value;
             for (var p = m_partHead; p != null; p = p.Next)
                 p.AnimatorSpeed = value;
-            WorldCalls.Record("AvatorMain.AnimatorSpeed=" + value.ToString(CultureInfo.InvariantCulture));
         }
     }
 

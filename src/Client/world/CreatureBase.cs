@@ -334,7 +334,6 @@ public partial class CreatureBase : VisualObject, ICreatureBase, ITalkShowActor
     [HotFix(44)]
     public void PlayEffect(uint effectId)
     {
-        WorldCalls.Record("CreatureBase.PlayEffect(" + effectId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")");
         skillCompnent?.PlayEffect(effectId);
     }
 

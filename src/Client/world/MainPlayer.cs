@@ -163,7 +163,6 @@ public partial class MainPlayer : Player, IMainPlayer
         if (IsIniting)
             return;
         IsIniting = true;
-        WorldCalls.Record("MainPlayer.Init");
         base.Init(bAutoLoadAvatar);
         if (gameObject is { } g)
         {
@@ -220,13 +219,19 @@ public partial class MainPlayer : Player, IMainPlayer
 
     /// <summary>The hero's plate also shows its mana.</summary>
     [HotFix(28)]
-    public override void InitHudEnd() => base.InitHudEnd();
+    public override void InitHudEnd()
+    {
+        base.InitHudEnd();
+        if (hud == null)
+            return;
+        hud.MaxMp = maxMP;
+        hud.NowMp = nowMP;
+    }
 
     /// <summary>Drops the states and the mover, then despawns: the hero is made again next time.</summary>
     [HotFix(2)]
     public void Clear()
     {
-        WorldCalls.Record("MainPlayer.Clear");
         IsIniting = false;
         // A blank hero has nothing on the map: only the reference goes.
         if (gameObject == null)
@@ -234,7 +239,8 @@ public partial class MainPlayer : Player, IMainPlayer
             Forget();
             return;
         }
-        actionState?.Reset();
+        // A flying hero lands first: the balloon goes back and the stick is on again for the next hero.
+        ClearState();
         if (MoveCtrl is { } mover)
         {
             mover.OnDespawn();
@@ -286,6 +292,13 @@ public partial class MainPlayer : Player, IMainPlayer
         maxHP = info.maxhp;
         nowMP = info.nowmp;
         maxMP = info.maxmp;
+        if (hud is { } plate)
+        {
+            // The maximum first: it pulls the current value down, which must then be set after it.
+            plate.UpdateHp(nowHP, maxHP);
+            plate.MaxMp = maxMP;
+            plate.NowMp = nowMP;
+        }
         if (info.featureData != null)
             feature = info.featureData;
         gmLevel = info.gmLevel;
@@ -551,7 +564,6 @@ public partial class MainPlayer : Player, IMainPlayer
     [HotFix(34)]
     public void ContinuePathFinding()
     {
-        WorldCalls.Record("MainPlayer.ContinuePathFinding");
         HeroMover?.ContinueNavigateToDest();
     }
 
@@ -655,7 +667,6 @@ public partial class MainPlayer : Player, IMainPlayer
     [HotFix(30)]
     public void OnChangeScene()
     {
-        WorldCalls.Record("MainPlayer.OnChangeScene");
         if (gameObject == null)
             return;
         if (MoveCtrl is { } mover)
@@ -669,7 +680,6 @@ public partial class MainPlayer : Player, IMainPlayer
     [HotFix(31)]
     public void OnSceneComplete()
     {
-        WorldCalls.Record("MainPlayer.OnSceneComplete");
         if (gameObject is not { } g)
             return;
         g.SetActive(true);
@@ -705,18 +715,7 @@ public partial class MainPlayer : Player, IMainPlayer
         skillCompnent?.Clear();
     }
 
-    public void RemoveState(int state)
-    {
-        WorldCalls.Record("MainPlayer.RemoveState(" + state.ToString(CultureInfo.InvariantCulture) + ")");
-        RemoveState((eState)state);
-    }
-
-    /// <summary>Stops the hero's flight move.</summary>
-    public new void StopFlyMove()
-    {
-        WorldCalls.Record("MainPlayer.StopFlyMove");
-        base.StopFlyMove();
-    }
+    public void RemoveState(int state) => RemoveState((eState)state);
 
     /// <summary>Scene changes reset the states, route moves drop the route nodes, joystick moves go to the mover.</summary>
     [HotFix(36)]

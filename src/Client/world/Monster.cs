@@ -144,7 +144,7 @@ public class Monster : MonsterBase
         NearestDistance = 0f;
     }
 
-    /// <summary>The plate shows the name; a gathering point's plate stays hidden.</summary>
+    /// <summary>The plate shows the name and the health; a gathering point's plate stays hidden.</summary>
     [HotFix(7)]
     public override void InitHudEnd()
     {
@@ -152,6 +152,7 @@ public class Monster : MonsterBase
         if (hud == null)
             return;
         hud.Name = Name;
+        hud.UpdateHp(nowHP, maxHP);
         if (modelType == emMapObjType.MAPOBJ_TYPE_MON_COLLECT)
             hud.SetHudActive(false);
     }

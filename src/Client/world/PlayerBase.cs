@@ -247,7 +247,7 @@ public class PlayerBase : CreatureBase, IPlayerBase
         return row.mainid;
     }
 
-    /// <summary>The plate shows the name and, for a player plate, the guild and alliance; it shows only when allowed.</summary>
+    /// <summary>The plate shows the name and the health and, for a player plate, the guild and alliance; it shows only when allowed.</summary>
     [HotFix(4)]
     public override void InitHudEnd()
     {
@@ -255,6 +255,7 @@ public class PlayerBase : CreatureBase, IPlayerBase
         if (hud == null)
             return;
         hud.Name = Name;
+        hud.UpdateHp(nowHP, maxHP);
         if (hud is PlayerHUD plate)
             RefreshPlate(plate, true);
         hud.SetHudActive(m_showNameHud);
@@ -441,11 +442,7 @@ public class PlayerBase : CreatureBase, IPlayerBase
 
     /// <summary>The idle random action.</summary>
     [HotFix(13)]
-    public virtual void Randomplay()
-    {
-        if (actionState != null)
-            WorldCalls.Record("ActorActionState.DoSepcial(" + TempID.ToString(CultureInfo.InvariantCulture) + ")");
-    }
+    public virtual void Randomplay() => actionState?.DoSepcial();
 
     /// <summary>True from entering a stand until leaving it.</summary>
     public bool IsSpecialActionTimerRunning { get; private set; }
@@ -488,17 +485,18 @@ public class PlayerBase : CreatureBase, IPlayerBase
     public override void ExecuteDamage(CreatureBase? caster, int damage, uint damageType, bool isCanHit) =>
         base.ExecuteDamage(caster, damage, damageType, isCanHit);
 
-    /// <summary>The fighting or the idle pose.</summary>
-    public virtual void SetFightState(bool fight) =>
-        WorldCalls.Record("ActorActionState.FightState(" + TempID.ToString(CultureInfo.InvariantCulture) + ")=" + (fight ? "true" : "false"));
+    /// <summary>The fighting or the idle pose: the weapon in the hand and the fight run, or on the back.</summary>
+    public virtual void SetFightState(bool fight) => actionState?.SetFightState(fight);
 
-    /// <summary>Ends meditation before a move.</summary>
+    /// <summary>Ends meditation before a move and tells the server, which ends it for everyone else.</summary>
     public void BreakDaZuoState()
     {
-        if (!InState(eState.DaZuo))
+        if (actionState is not { } state || !state.InState(eState.DaZuo, false))
             return;
-        RemoveState(eState.DaZuo);
-        WorldCalls.Record("CreatureBase.SendMsg_SpecialEvent(8)");
+        state.BreakDaZuoState();
+        // The animator drops the flag as it leaves the pose; dropped now, the move that asked may start this frame.
+        state.RemoveState(eState.DaZuo);
+        SendMsg_SpecialEvent(eEvent.DoDaZuoEnd);
     }
 
     public virtual bool ShowWeaponPart() => true;

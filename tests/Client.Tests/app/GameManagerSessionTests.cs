@@ -11,9 +11,11 @@ public sealed class GameManagerSessionTests : IDisposable
     private readonly IMapGateManager _savedGates = WorldServices.MapGateManager;
     private readonly IPkBarrierManager _savedBarriers = WorldServices.PkBarrierManager;
 
-    /// <summary>The world parts behind the seams, noting each call in the world journal.</summary>
+    /// <summary>The world parts behind the seams, noting each call.</summary>
     private sealed class World : IMapDropItemManager, IMapGateManager, IPkBarrierManager
     {
+        public Action<string>? Noted { get; set; }
+
         public void AddItem(stMapAddItem item)
         {
         }
@@ -28,7 +30,7 @@ public sealed class GameManagerSessionTests : IDisposable
         {
         }
 
-        public void Clear(bool despawn) => WorldCalls.Record("MapDropItemManager.Clear(" + despawn + ")");
+        public void Clear(bool despawn) => Noted?.Invoke("MapDropItemManager.Clear(" + despawn + ")");
 
         public void CreateAllGate(uint mapId, uint cloneType)
         {
@@ -38,14 +40,16 @@ public sealed class GameManagerSessionTests : IDisposable
         {
         }
 
-        public void RemoveAllGate() => WorldCalls.Record("MapGateManager.RemoveAllGate");
+        public void RemoveAllGate() => Noted?.Invoke("MapGateManager.RemoveAllGate");
 
-        void IPkBarrierManager.Clear() => WorldCalls.Record("PkBarrierManager.Clear");
+        void IPkBarrierManager.Clear() => Noted?.Invoke("PkBarrierManager.Clear");
     }
+
+    private readonly World _world = new();
 
     public GameManagerSessionTests()
     {
-        var world = new World();
+        var world = _world;
         WorldServices.MapDropItemManager = world;
         WorldServices.MapGateManager = world;
         WorldServices.PkBarrierManager = world;
@@ -64,7 +68,8 @@ public sealed class GameManagerSessionTests : IDisposable
     {
         var bag = GameDataManager.Instance.packageData.GetPackage(0).Count;
         var map = MapManager.Instance;
-        return $"bag={bag} map={map.nowMapId}/{map.lastMapId}/{map.clonemapid}/{map.cloneType} line={map.line} key={UserInfo.Instance.randkey}";
+        var hero = MainPlayer.Existing == null ? "gone" : "here";
+        return $"bag={bag} map={map.nowMapId}/{map.lastMapId}/{map.clonemapid}/{map.cloneType} line={map.line} key={UserInfo.Instance.randkey} hero={hero}";
     }
 
     [Fact]
@@ -77,11 +82,12 @@ public sealed class GameManagerSessionTests : IDisposable
         UserInfo.Instance.playerIsLogin = true;
         ReLinkControl.Instance.reConGameServer = true;
         var monster = _stage.AddMonster(9);
+        _ = MainPlayer.Instance;
         var marker = new HostEngine.SceneObject("tap marker");
         SelectedEffectManager.Instance.m_hitEffect = marker;
         var journal = new List<string>();
         Action<string> note = call => journal.Add(call + " " + State());
-        WorldCalls.Recorded += note;
+        _world.Noted = note;
         var pre = new PreLoadProbe(() => journal.Add("PreLoadDependencies login=" + UserInfo.Instance.playerIsLogin));
         MsgNotifyManager.Instance.AddMsgListener(pre, MsgNotifyType.PreLoadDependencies);
         var removed = new PreLoadProbe(() => journal.Add("CreatureRemove " + State()));
@@ -92,18 +98,17 @@ public sealed class GameManagerSessionTests : IDisposable
         }
         finally
         {
-            WorldCalls.Recorded -= note;
+            _world.Noted = null;
             MsgNotifyManager.Instance.RemoveMsgListener(pre, MsgNotifyType.PreLoadDependencies);
             MsgNotifyManager.Instance.RemoveMsgListener(removed, MsgNotifyType.CreatureRemove);
         }
 
         Assert.Equal(
             [
-                "CreatureRemove bag=0 map=5/4/3/2 line=7 key=1234",
-                "MainPlayer.Clear bag=0 map=5/4/3/2 line=7 key=1234",
-                "MapDropItemManager.Clear(True) bag=0 map=5/4/3/2 line=7 key=1234",
-                "MapGateManager.RemoveAllGate bag=0 map=5/4/3/2 line=7 key=1234",
-                "PkBarrierManager.Clear bag=0 map=5/4/3/2 line=7 key=1234",
+                "CreatureRemove bag=0 map=5/4/3/2 line=7 key=1234 hero=here",
+                "MapDropItemManager.Clear(True) bag=0 map=5/4/3/2 line=7 key=1234 hero=gone",
+                "MapGateManager.RemoveAllGate bag=0 map=5/4/3/2 line=7 key=1234 hero=gone",
+                "PkBarrierManager.Clear bag=0 map=5/4/3/2 line=7 key=1234 hero=gone",
                 "PreLoadDependencies login=False",
             ],
             journal);

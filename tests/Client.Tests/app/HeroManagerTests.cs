@@ -1,4 +1,5 @@
 using System.Numerics;
+using HostEngine;
 using RyEngine;
 using Xunit;
 
@@ -51,7 +52,7 @@ public sealed class HeroManagerTests : IDisposable
         _stage.Step(0.02f, 3);
 
         Assert.Equal(["client ready", "second"], calls);
-        Assert.Equal(1, WorldCallsCount("MainPlayer.Init"));
+        Assert.Equal(1, HeroObjects());
         Assert.Null(heroes.WaitHeroCreate);
     }
 
@@ -69,8 +70,8 @@ public sealed class HeroManagerTests : IDisposable
         }.GetData());
         _stage.StepUntil(() => !manager.IsChanging, dt: 0.05f);
 
-        Assert.Equal(1, WorldCallsCount("client ready"));
-        Assert.Equal(1, WorldCallsCount("MainPlayer.Init"));
+        Assert.Equal(1, _stage.Journal.Count(l => l == "client ready"));
+        Assert.Equal(1, HeroObjects());
         Assert.True(MainPlayer.Instance.IsInited);
         Assert.Equal(2, HeroManager.Instance.CreateJob);
     }
@@ -91,5 +92,6 @@ public sealed class HeroManagerTests : IDisposable
         Assert.Equal(0u, UserInfo.Instance.randkey);
     }
 
-    private int WorldCallsCount(string call) => _stage.Journal.Count(l => l == call);
+    // Each time the hero is made it makes a scene object of its own: one object, one making.
+    private static int HeroObjects() => Scenes.RootObjects.Count(o => !o.IsDestroyed && o.Name.StartsWith(nameof(MainPlayer) + "_", StringComparison.Ordinal));
 }

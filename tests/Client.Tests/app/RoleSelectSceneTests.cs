@@ -70,21 +70,20 @@ public sealed class RoleSelectSceneTests : IDisposable
         Assert.Same(staging.m_selectRolePos[1], staging.m_selectPlayers[1]!.transform!.Parent);
         _stage.StepUntil(() => staging.m_selectPlayers.Take(2).All(p => p!.avatar != null));
         _stage.Take();
+        var first = staging.m_selectPlayers[0]!.avatar!;
+        first.AnimatorSpeed = 0.5f;
 
         staging.SelectRoleByIdx(0);
         staging.SelectRoleByIdx(0);
         // The staging hears its own stand-up on the bus and lets the body animate at full speed.
-        // The bus tells its listeners in the order of their places, which earlier listeners left behind: the
-        // recorder and the staging may hear the stand-up either way round.
-        var selected = _stage.Take();
-        Assert.Equal("data 43 [0]", selected[0]);
-        Assert.Equal(["AvatorMain.AnimatorSpeed=1", "SelectRolePlay [1, 2]"], selected.Skip(1).Order(StringComparer.Ordinal));
+        Assert.Equal(["data 43 [0]", "SelectRolePlay [1, 2]"], _stage.Take());
+        Assert.Equal(1f, first.AnimatorSpeed);
 
+        first.AnimatorSpeed = 0.5f;
         staging.SelectRoleByIdx(3);
-        var emptied = _stage.Take();
-        Assert.Equal("data 43 [3]", emptied[^1]);
-        Assert.Equal(["AvatorMain.AnimatorSpeed=1", "AvatorMain.AnimatorSpeed=1", "SelectRolePlay [1, 4]"],
-            emptied.SkipLast(1).Order(StringComparer.Ordinal));
+        Assert.Equal(["SelectRolePlay [1, 4]", "data 43 [3]"], _stage.Take());
+        // The one that sits down again animates at full speed too.
+        Assert.Equal(1f, first.AnimatorSpeed);
         Assert.Null(staging.m_curSelectPlayer);
 
         staging.m_selectPlayers[1]!.OnClick();
@@ -143,12 +142,27 @@ public sealed class RoleSelectSceneTests : IDisposable
         var staging = Enter();
         RowTables.Fill("clientdb_createrole", s => s.AddRow(301).With("id", 301).With("job", 3).With("sex", 1).With("modelId", 31));
         staging.ShowCreatePlayer(3, 1, 0, 0, 0, 1f);
+        var preview = staging.m_curShowPlayer!;
+        _stage.StepUntil(() => preview.skillCompnent != null);
         _stage.Take();
+        var document = new System.Xml.XmlDocument();
+        // The job's attack flourish: one sub-effect without a model that lives until it is broken off.
+        document.LoadXml("<magic_203><aura last=\"-1\" /></magic_203>");
+        _ = new MagicInfo(document.DocumentElement!);
+        uint[] Playing() => preview.skillCompnent!.m_effects.Values.Select(e => e.m_magicInfo!.id).ToArray();
 
-        MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.CreateAttackStart, 0);
-        Assert.Empty(_stage.Take());
-        MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.CreateAttackStart, 6);
-        Assert.Equal(["CreatureBase.PlayEffect(203)"], _stage.Take());
+        try
+        {
+            MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.CreateAttackStart, 0);
+            Assert.Empty(Playing());
+            MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.CreateAttackStart, 6);
+            Assert.Equal([203u], Playing());
+            Assert.Empty(_stage.Take());
+        }
+        finally
+        {
+            MagicInfo.allMagicInfos.Remove(203);
+        }
 
         staging.ShowPlayer(new stSelectPlayerFeature { dress = 1 }, 2);
         var model = staging.m_selectPlayers[2]!;

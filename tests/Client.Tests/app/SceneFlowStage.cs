@@ -10,8 +10,8 @@ namespace Client.Tests.app;
 
 /// <summary>
 /// A headless host with the scene manager, the map rows of the sample maps and one journal of what the scene
-/// flow told the world: bus messages, data changes, listeners, client-ready sends, the scripts and the world
-/// stand-ins, in the order they happened.
+/// flow told the world: bus messages, data changes, listeners, client-ready sends and the scripts, in the order
+/// they happened.
 /// </summary>
 internal sealed class SceneFlowStage : IDisposable
 {
@@ -35,8 +35,6 @@ internal sealed class SceneFlowStage : IDisposable
         // The stage's hero has no model row: rows an earlier class filled would make it wait for a model no pool serves.
         foreach (var load in GameDBData.DefaultTableLoads())
             load.Table?.Clear();
-        WorldCalls.Clear();
-        WorldCalls.Recorded += OnWorldCall;
         MainPlayer.Reset();
         JoyStickManager.Reset();
         BattleScene.WaitForBaseCMD.wait = true;
@@ -90,7 +88,6 @@ internal sealed class SceneFlowStage : IDisposable
     {
         var taken = Journal.ToList();
         Journal.Clear();
-        WorldCalls.Clear();
         return taken;
     }
 
@@ -159,14 +156,11 @@ internal sealed class SceneFlowStage : IDisposable
         }
     }
 
-    private void OnWorldCall(string call) => Journal.Add(call);
-
     public void Dispose()
     {
         // The host goes last and whatever happens before: a host left running would hold the next test's paths.
         try
         {
-            WorldCalls.Recorded -= OnWorldCall;
             _registry?.Dispose();
             WalkGridRecord.Reset();
             if (!Manager.IsDestroyed)

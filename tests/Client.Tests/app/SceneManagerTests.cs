@@ -61,7 +61,13 @@ public sealed class SceneManagerTests : IDisposable
             MagicInfo.allMagicInfos.Remove(8801);
         }
 
+        // A hero on the map: the change stops its mover until the new map is up.
+        var hero = MainPlayer.Instance;
+        hero.Init(false);
+        Assert.True(hero.HeroMover!.m_enabled);
+
         Manager.ChangeScene<BattleScene>(SceneFlowStage.MapRow(1));
+        Assert.False(hero.HeroMover.m_enabled);
         Assert.Empty(Manager.skillCompnent.m_effects);
         Assert.True(Manager.m_bIsChanging);
         Assert.Equal(2u, Manager.PreMapID);
@@ -69,7 +75,7 @@ public sealed class SceneManagerTests : IDisposable
         Assert.Equal("village", Manager.m_strCurLoadMainSceneName);
         Assert.Equal(
         [
-            "old OnDispose", "OnSceneStartChange [map1]", "MainPlayer.OnChangeScene", "LoadingMsg [1, 0, 加载场景中]",
+            "old OnDispose", "OnSceneStartChange [map1]", "LoadingMsg [1, 0, 加载场景中]",
             "listener Battle",
         ], _stage.Take());
         Assert.Equal(1u, GameSoundManager.Instance.CurrentBGM);
@@ -162,10 +168,13 @@ public sealed class SceneManagerTests : IDisposable
         Manager.ChangeScene<BattleScene>(SceneFlowStage.MapRow(2));
         _stage.StepUntil(() => !Manager.IsChanging, dt: 0.5f);
         _stage.Take();
+        var hero = MainPlayer.Instance;
+        hero.AddState(eState.WaitTransCmd);
 
         Manager.ChangeServerMap(LoadMap(2), 0);
 
-        Assert.Equal(["MainPlayer.RemoveState(15)", "MainPlayer.StopFlyMove", "client ready", "listener Battle", "data 24"], _stage.Take());
+        Assert.Equal(["client ready", "listener Battle", "data 24"], _stage.Take());
+        Assert.False(hero.IsState(eState.WaitTransCmd));
     }
 
     [Fact]
@@ -179,8 +188,11 @@ public sealed class SceneManagerTests : IDisposable
         var scene = Manager.CurScene;
         _stage.AddMonster(9);
         _stage.Take();
+        var hero = MainPlayer.Instance;
+        hero.AddState(eState.WaitTransCmd);
 
         Manager.ChangeServerMap(LoadMap(3), 5);
+        Assert.False(hero.IsState(eState.WaitTransCmd));
 
         Assert.False(Manager.IsChanging);
         Assert.Equal(3u, Manager.CurMapId);
@@ -189,7 +201,7 @@ public sealed class SceneManagerTests : IDisposable
         Assert.Equal(5, Manager.npcMoveMark);
         Assert.Equal(
         [
-            "MainPlayer.RemoveState(15)", "MainPlayer.StopFlyMove", "CreatureRemove [creature 9]", "OnSceneStartChange [map3]", "listener Battle", "OnSceneChangeOK []", "data 24",
+            "CreatureRemove [creature 9]", "OnSceneStartChange [map3]", "listener Battle", "OnSceneChangeOK []", "data 24",
             "script SceneLoadComplete Battle", "client ready",
         ], _stage.Take().Where(l => !l.StartsWith("FightManager", StringComparison.Ordinal)));
     }

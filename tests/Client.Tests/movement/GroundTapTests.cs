@@ -35,7 +35,6 @@ public sealed class GroundTapTests : IDisposable, IMsgListener, IDataChangeListe
         MsgNotifyManager.Instance.AddMsgListener(this, s_watched);
         foreach (var type in s_changes)
             GameDataManager.Instance.AddDataChangeListener(type, this);
-        WorldCalls.Recorded += OnWorldCall;
         // The per-frame step needs a UI manager to tell.
         new SceneObject("ui").AddComponent<RyUIManager>();
         _ = InputManager.Instance;
@@ -54,17 +53,10 @@ public sealed class GroundTapTests : IDisposable, IMsgListener, IDataChangeListe
     {
     }
 
-    private void OnWorldCall(string call)
-    {
-        if (call.StartsWith("SelectedEffectManager.", StringComparison.Ordinal))
-            _journal.Add(call);
-    }
-
     private static string Text(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"{v.X:0.##}, {v.Y:0.##}, {v.Z:0.##}");
 
     public void Dispose()
     {
-        WorldCalls.Recorded -= OnWorldCall;
         MsgNotifyManager.Instance.RemoveMsgListener(this, s_watched);
         _map.Dispose();
         _host.Dispose();

@@ -200,18 +200,20 @@ public sealed class HeroMoverTests : IDisposable
     }
 
     [Fact]
-    public void Going_on_to_the_destination_after_a_server_warp_stops_as_short_as_before()
+    public void Going_on_to_the_destination_after_a_server_warp_stops_as_short_as_before_and_ends_in_the_same_callback()
     {
         var destination = new Vector3(20f, 0f, 5f);
-        Mover.NavigateToPos(destination, null, 2f);
+        var arrived = 0;
+        Mover.NavigateToPos(destination, () => arrived++, 2f);
         Frames(20);
         Mover.ServerWarpStop();
         Assert.False(Mover.IsAutoTracePoint);
 
-        Mover.ContinueNavigateToDest();
+        Hero.ContinuePathFinding();
 
         UntilStill();
         Assert.InRange(Ground(Hero.Position, destination), 2f - Step - 0.01f, 2f);
+        Assert.Equal(1, arrived);
     }
 
     [Fact]

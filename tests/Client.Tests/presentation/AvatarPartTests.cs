@@ -48,6 +48,24 @@ public sealed class AvatarPartTests : IDisposable
     }
 
     [Fact]
+    public void The_players_fight_state_goes_through_its_action_state_and_takes_the_weapon_into_the_hand()
+    {
+        var bow = Wear(AvatorPartType.WeaponPart, weapon: AvatarStage.Bow);
+        var state = _avatar.Transform.Parent!.SceneObject.AddComponent<ActorActionState>();
+        _player.actionState = state;
+        state.Init(_player);
+
+        _player.SetFightState(true);
+        Assert.True(state.IsFightState);
+        Assert.Same(_bones.m_weapon_L_gong, bow.Transform.Parent);
+        Assert.True(_avatar.Animator!.GetBool(AnimatorStateHashName.fightHash));
+
+        _player.SetFightState(false);
+        Assert.False(state.IsFightState);
+        Assert.Same(_bones.m_HB_gong, bow.Transform.Parent);
+    }
+
+    [Fact]
     public void A_hidden_part_keeps_animating_far_away_and_comes_back_at_its_bone()
     {
         var sword = Wear(AvatorPartType.WeaponPart, weapon: AvatarStage.Sword);

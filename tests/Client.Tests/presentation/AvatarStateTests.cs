@@ -76,7 +76,6 @@ public sealed class AvatarStateTests : IDisposable
         var avatar = model!.GetComponent<AvatorMain>()!;
         avatar.Init(new WearerPlayer());
         avatar.PoolType = ResourcePoolType.NWBaseModel;
-        WorldCalls.Clear();
 
         avatar.BindEffectId(7, 70);
         avatar.BindEffectId(8, 70);

@@ -79,12 +79,14 @@ public sealed class InsightImageTests : IDisposable
     [InlineData(true, true)]
     public void A_player_preview_takes_its_pose_a_fifth_of_a_second_later_unless_the_image_is_gone(bool fight, bool destroyFirst)
     {
-        WorldCalls.Clear();
         _image.SetRenderInfo(Look(1, fight: fight), 100f);
         _host.Step(0.02f);
-        Assert.NotNull(Preview.showHeroModel);
+        // The preview's model, with the animator and the state controller the sample players have.
+        var model = world.CreatureRig.Attach(Preview.showHeroModel!);
+        var avatar = model.ComCenter!;
+        avatar.IsFightState = !fight;
         _host.Step(0.1f);
-        Assert.DoesNotContain(WorldCalls.Calls, c => c.StartsWith("ActorActionState.FightState", StringComparison.Ordinal));
+        Assert.Equal(!fight, avatar.IsFightState);
         var preview = Preview;
         if (destroyFirst)
         {
@@ -92,13 +94,11 @@ public sealed class InsightImageTests : IDisposable
             Assert.Single(_previews.m_renderTexPool, preview);
         }
         _host.Step(0.15f);
-        var posed = WorldCalls.Calls.Where(c => c.StartsWith("ActorActionState.FightState", StringComparison.Ordinal)).ToArray();
-        if (destroyFirst)
-        {
-            Assert.Empty(posed);
-            return;
-        }
-        Assert.Equal(["ActorActionState.FightState(0)=" + (fight ? "true" : "false")], posed);
+        // Gone before the pose was due, the image leaves the model as it was.
+        var posed = destroyFirst ? !fight : fight;
+        Assert.Equal(posed, avatar.IsFightState);
+        if (!destroyFirst)
+            Assert.Equal(fight, avatar.Animator!.GetBool(AnimatorStateHashName.fightHash));
     }
 
     [Theory]

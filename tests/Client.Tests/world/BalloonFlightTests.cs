@@ -96,4 +96,27 @@ public sealed class BalloonFlightTests : IDisposable
         hero.StopFly();
         Assert.True(JoyStickManager.Get().IsStickEnabled);
     }
+
+    [Fact]
+    public void Clearing_a_flying_hero_lands_it_first_the_balloon_goes_back_and_the_joystick_is_on_again()
+    {
+        var ready = 0;
+        HeroManager.Instance.CreateHero(() => ready++);
+        var hero = MainPlayer.Instance;
+        _stage.StepUntil(() => ready > 0);
+        var stick = new SceneObject("stick");
+        stick.AddComponent<TouchStick>();
+        JoyStickManager.Get().OnLoadJoystick(stick, null);
+        hero.StartFly();
+        _stage.StepUntil(() => hero.m_FlyBalloon != null);
+        Assert.False(JoyStickManager.Get().IsStickEnabled);
+        _stage.Journal.Clear();
+
+        hero.Clear();
+
+        Assert.Contains("ActorFlyEnd " + WorldStage.HeroId, _stage.Journal);
+        Assert.Equal((0, 1), (Balloons!.spawned.Count, Balloons.despawned.Count));
+        Assert.True(JoyStickManager.Get().IsStickEnabled);
+        Assert.Null(MainPlayer.Existing);
+    }
 }

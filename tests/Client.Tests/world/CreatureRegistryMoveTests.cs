@@ -10,6 +10,7 @@ namespace Client.Tests.world;
 public sealed class CreatureRegistryMoveTests : IDisposable
 {
     private const int WarpToPosKey = 60004;
+    private const int ContinuePathFindingKey = 75034;
 
     private readonly WorldStage _stage = new();
     private readonly List<string> _calls = [];
@@ -50,6 +51,9 @@ public sealed class CreatureRegistryMoveTests : IDisposable
         var hero = _stage.Hero;
         hero.MoveCtrl = new RecordingMover(hero, _calls);
         hero.isAutoTracePoint = onRoute;
+        // The resumption is the hero's hooked operation: the stand-in sees each call and lets it run.
+        using var hook = TestSupport.HookStandIn.Answering(HotFixResultType.continueOp, ContinuePathFindingKey);
+        int Resumed() => hook.Calls.Count(c => c.Key == ContinuePathFindingKey);
 
         _stage.Registry.OnObjectMove(Move(WorldStage.HeroId, emMoveType.MOVE_TYPE_SVR, new Vector3(1f, 0f, 1f)));
 
@@ -57,9 +61,9 @@ public sealed class CreatureRegistryMoveTests : IDisposable
         Assert.Contains("WarpHeroPos ", _stage.Journal);
         _stage.Host.Step(0.1f);
         _stage.Host.Step(0.09f);
-        Assert.DoesNotContain("MainPlayer.ContinuePathFinding", WorldCalls.Calls);
+        Assert.Equal(0, Resumed());
         _stage.Host.Step(0.02f, 5);
-        Assert.Equal(resumed, WorldCalls.Calls.Count(c => c == "MainPlayer.ContinuePathFinding"));
+        Assert.Equal(resumed, Resumed());
     }
 
     [Fact]

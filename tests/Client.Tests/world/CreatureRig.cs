@@ -22,7 +22,6 @@ internal sealed class CreatureRig : IDisposable
         RuntimeHelpers.RunClassConstructor(typeof(ResourceManager).TypeHandle);
         Stage = new WorldStage();
         WorldServices.SceneManager.IsServerMapChanged = true;
-        WorldCalls.Clear();
     }
 
     public WorldStage Stage { get; }

@@ -66,13 +66,12 @@ public sealed class CreatureTests : IDisposable
         monster.RefreshFeature(Feature(stFeatureState.Dizziness | stFeatureState.Poison));
         Assert.True(monster.actionState!.InImprison);
         Assert.Equal(0f, monster.ComCenter!.AnimatorSpeed);
-        WorldCalls.Clear();
 
         monster.RefreshFeature(Feature(stFeatureState.Poison));
 
         Assert.False(monster.actionState.InImprison);
         Assert.Equal(1f, monster.ComCenter.AnimatorSpeed);
-        Assert.Equal(["AvatorMain.AnimatorSpeed=1"], WorldCalls.Calls.Where(c => c.StartsWith("AvatorMain.AnimatorSpeed", StringComparison.Ordinal)));
+        Assert.Equal(1f, CreatureRig.AnimatorOf(monster).Speed);
         // The poison of the first word plays on: the new word applies its flags again.
         Assert.Equal([PoisonEffect, PoisonEffect], Playing(monster));
     }
@@ -106,6 +105,51 @@ public sealed class CreatureTests : IDisposable
         Assert.Equal(meditates, CreatureRig.AnimatorOf(monster).GetBool("isDaZuo"));
         monster.OnSpecialEventRet((int)eEvent.DoDaZuoEnd);
         Assert.False(CreatureRig.AnimatorOf(monster).GetBool("isDaZuo"));
+    }
+
+    [Fact]
+    public void Breaking_the_heros_meditation_ends_the_pose_through_its_action_state()
+    {
+        // The end goes to the server too; outside the connected scenes a send goes nowhere.
+        _rig.Stage.Scene.CurSceneType = EnumSceneType.INIT;
+        var hero = _rig.Hero();
+        (hero.nowHP, hero.maxHP) = (10, 10);
+        var animator = CreatureRig.AnimatorOf(hero);
+        hero.ParseAllFeature((long)stFeatureState.DaZuo, stChangeFeatureType.SCREEN_ADD_STATE);
+        _rig.Stage.StepUntil(() => hero.InState(eState.DaZuo));
+        Assert.False(hero.actionState!.IsCanMove());
+
+        hero.BreakDaZuoState();
+
+        Assert.False(animator.GetBool("isDaZuo"));
+        Assert.False(hero.InState(eState.DaZuo));
+        Assert.True(hero.actionState.IsCanMove());
+        _rig.Stage.StepUntil(() => !animator.GetCurrentAnimatorStateInfo(0).IsName("Base Layer.DaZuo") && !animator.IsInTransition(0));
+        Assert.False(hero.InState(eState.DaZuo));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_players_idle_action_goes_through_its_action_state_which_plays_it_for_kinds_other_than_players(bool networkPlayer, bool plays)
+    {
+        PlayerBase player = networkPlayer ? _rig.Player(21) : CreatureRig.Attach(Stall());
+        var animator = CreatureRig.AnimatorOf(player);
+        player.ComCenter!.PlayAnimation(AnimatorStateHashName.Deaths[0], 0f, 0f, -1);
+        _rig.Step();
+        player.actionState!.AddState(eState.Anim_Idle);
+
+        player.Randomplay();
+        _rig.Step(0.1f, 3);
+
+        Assert.Equal(plays, animator.GetCurrentAnimatorStateInfo(0).IsName("Base Layer.stand.stand"));
+    }
+
+    private static PlayerStall Stall()
+    {
+        var stall = new PlayerStall();
+        stall.Init(false);
+        return stall;
     }
 
     [Fact]

@@ -76,7 +76,6 @@ public sealed class MonsterTests : IDisposable
     [InlineData(9999u, false, false)]
     public void Types_7_and_8_are_special_and_7_flows_while_its_model_is_up(uint row, bool special, bool flows)
     {
-        WorldCalls.Clear();
         var fresh = _stage.Create<Monster>(WorldStage.AddMonster(4, baseId: row));
         Assert.Equal((special, flows), (fresh.IsSpecialMon(), fresh.IsShowFlowEffect()));
         _stage.StepUntil(() => fresh.avatarObj != null || fresh.BaseData == null);

@@ -158,9 +158,10 @@ public sealed class PlayerTests : IDisposable
         Assert.InRange(timer.Delay, 10000, 19999);
         Assert.Equal(timer.Delay, again.broadcastTimer!.Delay);
         Assert.Equal(int.MaxValue, timer.RepeatCount);
-        var line = "ActorActionState.DoSepcial(16)";
         var seconds = timer.Delay / 1000f;
-        int Fires() => WorldCalls.Calls.Count(c => c == line);
+        var fired = 0;
+        timer.addEventListener(() => fired++);
+        int Fires() => fired;
 
         timer.Update(seconds * 3);
         Assert.Equal(0, Fires());

@@ -192,7 +192,6 @@ internal sealed class WorldStage : IDisposable
             UserInfo.Instance.m_uTempID = 0;
             MainPlayer.Reset();
             JoyStickManager.Reset();
-            WorldCalls.Clear();
         }
         finally
         {

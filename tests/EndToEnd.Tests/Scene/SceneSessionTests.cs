@@ -125,4 +125,45 @@ public sealed class SceneSessionTests : IDisposable
         Assert.Equal(new AttackRequest(1001, X: 4.5f, Z: -2f, Y: 0.25f, TargetId: 0), seen);
         MainPlayer.Reset();
     }
+
+    [Fact]
+    public async Task Breaking_the_heros_meditation_tells_the_map_server_once_with_the_heros_id()
+    {
+        var hero = MainPlayer.Instance;
+        hero.TempID = HeroId;
+        var body = new HostEngine.SceneObject("hero");
+        hero.actionState = body.AddComponent<ActorActionState>();
+        hero.actionState.Init(hero);
+        hero.actionState.AddState(eState.DaZuo);
+        SpecialEventRequest? seen = null;
+        var ends = -1;
+        try
+        {
+            // The ready notice after the two breaks is the marker: what the breaks sent has arrived before it.
+            await RunAsync(new Scenario().ExpectPreLogin(CheckCode)
+                    .Expect("the end of meditation", f => (seen = ClientRequests.ReadSpecialEvent(f)) != null)
+                    .ExpectClientIsReady()
+                    .Then("count the ends", (c, _) =>
+                    {
+                        ends = c.Received.Count(f => ClientRequests.ReadSpecialEvent(f) != null);
+                        return Task.CompletedTask;
+                    }),
+                () => _rig.Engine.Connected && NetWorkEngine.OnConnectResultCallback == null,
+                () =>
+                {
+                    hero.BreakDaZuoState();
+                    hero.BreakDaZuoState();
+                    doClientSceneCmd.SendClientIsReadyCmd();
+                });
+        }
+        finally
+        {
+            body.DestroyNow();
+            MainPlayer.Reset();
+        }
+
+        Assert.Equal(new SpecialEventRequest((int)eEvent.DoDaZuoEnd, HeroId), seen);
+        Assert.Equal(1, ends);
+        Assert.False(hero.InState(eState.DaZuo));
+    }
 }
