@@ -52,6 +52,7 @@ public sealed class ClientSettings
         MaxPendingSendBytes = reader.OptionalSize(nameof(MaxPendingSendBytes), DefaultMaxPendingSendBytes);
         MaxQueuedReceiveBytes = reader.OptionalSize(nameof(MaxQueuedReceiveBytes), DefaultMaxQueuedReceiveBytes);
         MaxInflatedEntryBytes = reader.OptionalSize(nameof(MaxInflatedEntryBytes), DefaultMaxInflatedEntryBytes);
+        MaxCreatures = reader.OptionalSize(nameof(MaxCreatures), DefaultMaxCreatures);
         BundleHeadKey = reader.Byte(nameof(BundleHeadKey));
         BundleTailKey = reader.Byte(nameof(BundleTailKey));
         AtlasHeadKey = reader.Byte(nameof(AtlasHeadKey));
@@ -148,6 +149,14 @@ public sealed class ClientSettings
 
     /// <summary>The largest size one entry of a config pack may inflate to; a larger entry is refused by name.</summary>
     public int MaxInflatedEntryBytes { get; }
+
+    public const int DefaultMaxCreatures = 5000;
+
+    /// <summary>
+    /// The most creatures the map holds at once; the server's appears beyond it are refused, so a flood of distinct
+    /// ids costs a bounded scene.
+    /// </summary>
+    public int MaxCreatures { get; }
 
     public const int DefaultMaxSliceBytes = 256 << 20;
 

@@ -12,13 +12,19 @@ public static partial class RyEngineUtils
     [HotFix(69)]
     public static Vector3 toNavMeshPoint(Vector3 vec)
     {
-        var dropped = new Vector3(vec.X, GroundHeight(vec), vec.Z);
-        return Navigation.TryFindNearest(dropped, NavMeshSnapDistance, NavMesh.AllAreas, out var nearest) ? nearest.Position : dropped;
+        // A ground or a mesh far out can answer a height that overflowed; a point stays what it was rather than become one.
+        var height = GroundHeight(vec);
+        var dropped = new Vector3(vec.X, float.IsFinite(height) ? height : vec.Y, vec.Z);
+        return Navigation.TryFindNearest(dropped, NavMeshSnapDistance, NavMesh.AllAreas, out var nearest) && Finite(nearest.Position)
+            ? nearest.Position
+            : dropped;
     }
 
     /// <summary>The height of the ground under the point; the point's own height when there is no ground.</summary>
     [HotFix(70)]
     public static float navMeshHeight(Vector3 vec) => GroundHeight(vec);
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     // Straight down from a fixed height, however far, against the ground layer alone.
     private static float GroundHeight(Vector3 vec)

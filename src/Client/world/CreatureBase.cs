@@ -169,6 +169,9 @@ public partial class CreatureBase : VisualObject, ICreatureBase, ITalkShowActor
     public override void OnDespawn()
     {
         base.OnDespawn();
+        // A despawn the registry did not ask for (a script's) still takes the creature out of its maps.
+        if (CreatureRegistry.Current is CreatureManager registry)
+            registry.Forget(this);
         OnLoadEvent.Clear();
         if (IsFlying)
             StopFly();

@@ -17,9 +17,6 @@ public partial class CreatureManager : MsgListenerSingleton<CreatureManager>, IC
     public readonly List<Monster> tmpMonsters = [];
     public readonly List<CreatureBase> m_creatureList = [];
 
-    // Despawning all walks its own copy: a despawn may come from inside a creature's update.
-    private readonly List<CreatureBase> m_despawnList = [];
-
     // Copying 500 references each frame costs several times the updates themselves, so the snapshot is copied
     // again only after the registry changed its map (or the map's count no longer matches, as when a script
     // changed it directly).
@@ -74,6 +71,8 @@ public partial class CreatureManager : MsgListenerSingleton<CreatureManager>, IC
             known.InitMsg(msg);
             return known;
         }
+        if (!Admits(msg))
+            return null;
         CreatureBase? creature = msg.clientObjType switch
         {
             emMapObjType.MAPOBJ_TYPE_PLAYER => new Player(),
@@ -87,7 +86,10 @@ public partial class CreatureManager : MsgListenerSingleton<CreatureManager>, IC
             _ => null,
         };
         if (creature == null)
+        {
+            Refuse(msg, FormattableString.Invariant($"its kind {(int)msg.clientObjType} is not one the map shows"));
             return null;
+        }
         creature.InitMsg(msg);
         creature.Init(true);
         creature.Position = RyEngineUtils.toNavMeshPoint(creature.curPos);
@@ -96,40 +98,6 @@ public partial class CreatureManager : MsgListenerSingleton<CreatureManager>, IC
     }
 
     void ICreatureRegistry.Create(stMapAddObject add) => Create(add);
-
-    /// <summary>Registers a creature in its maps and applies the hero's display preferences to it.</summary>
-    [HotFix(2)]
-    public void AddCreature(CreatureBase creature)
-    {
-        ArgumentNullException.ThrowIfNull(creature);
-        var id = creature.TempID;
-        var heroId = UserInfo.Instance.m_uTempID;
-        var hero = Hero;
-        m_creatureMap[id] = creature;
-        m_mapVersion++;
-        var kind = creature.VType;
-        if (kind is VisualObjType.PLAYER_NETWORK or VisualObjType.PLAYER_HERO && creature is Player player)
-        {
-            m_playerMap[id] = player;
-            if (id != heroId)
-                ApplyDisplayRules(player, hero);
-        }
-        if (id != heroId && creature.showFoot != !hero.m_blockFoot)
-            creature.showFoot = !hero.m_blockFoot;
-        if (kind == VisualObjType.MONSTER && creature is Monster monster)
-            m_monsterMap[id] = monster;
-        if (kind == VisualObjType.PET && creature is Pet pet)
-        {
-            m_petMap[id] = pet;
-            if (pet.masterObjid != heroId)
-                pet.showModel = !hero.m_blockOtherModel && !hero.m_blockPet;
-        }
-        if (kind == VisualObjType.NPC_Normal && creature is NPC npc)
-        {
-            m_npcMap[id] = npc;
-            m_npcBaseMap[npc.BaseID] = npc;
-        }
-    }
 
     private static void ApplyDisplayRules(PlayerBase player, MainPlayer hero)
     {
@@ -142,83 +110,6 @@ public partial class CreatureManager : MsgListenerSingleton<CreatureManager>, IC
         player.showTiltle = !hero.m_blockTitle;
         player.showWing = show && !hero.m_blockWing;
         player.showNameHud = (team && hero.m_nameShowGroup) || (hero.m_nameShowGuild && guild) || (hero.m_nameShowOther && !team && !guild);
-    }
-
-    /// <summary>
-    /// Takes a creature out of its maps. An NPC leaves the table-id entry only when that entry is its own;
-    /// another registered NPC of the same table id then takes the entry, so it can still be found.
-    /// </summary>
-    [HotFix(3)]
-    public void RemoveCreature(CreatureBase creature)
-    {
-        ArgumentNullException.ThrowIfNull(creature);
-        var id = creature.TempID;
-        var fight = FightManager.Instance;
-        if (fight.AttackTargetId == id)
-            fight.AttackTargetId = 0;
-        if (m_creatureMap.Remove(id))
-            m_mapVersion++;
-        switch (creature.VType)
-        {
-            case VisualObjType.NPC_Normal:
-                if (m_npcMap.Remove(id) && creature is NPC npc)
-                    ForgetNpcBaseEntry(npc);
-                break;
-            case VisualObjType.MONSTER:
-                m_monsterMap.Remove(id);
-                break;
-            case VisualObjType.PLAYER_NETWORK or VisualObjType.PLAYER_HERO:
-                m_playerMap.Remove(id);
-                break;
-            case VisualObjType.PET:
-                m_petMap.Remove(id);
-                break;
-        }
-    }
-
-    private void ForgetNpcBaseEntry(NPC npc)
-    {
-        var baseId = npc.BaseID;
-        if (!m_npcBaseMap.TryGetValue(baseId, out var held) || !ReferenceEquals(held, npc))
-            return;
-        m_npcBaseMap.Remove(baseId);
-        foreach (var other in m_npcMap.Values)
-        {
-            if (other.BaseID == baseId)
-            {
-                m_npcBaseMap[baseId] = other;
-                return;
-            }
-        }
-    }
-
-    /// <summary>Unregisters and despawns the creature of that id; an id that is not registered does nothing.</summary>
-    [HotFix(18)]
-    public void Despawn(uint tempId)
-    {
-        if (!m_creatureMap.TryGetValue(tempId, out var creature))
-            return;
-        RemoveCreature(creature);
-        creature.Despawn();
-    }
-
-    /// <summary>Despawns every creature and empties the maps; the hero stays.</summary>
-    [HotFix(19)]
-    public void DespawnAll()
-    {
-        m_despawnList.Clear();
-        m_despawnList.AddRange(m_creatureMap.Values);
-        foreach (var creature in m_despawnList)
-            creature.Despawn();
-        m_despawnList.Clear();
-        m_creatureMap.Clear();
-        m_mapVersion++;
-        m_monsterMap.Clear();
-        m_petMap.Clear();
-        m_npcMap.Clear();
-        m_npcBaseMap.Clear();
-        m_playerMap.Clear();
-        FightManager.Instance.ClearQueueMagics();
     }
 
     /// <summary>

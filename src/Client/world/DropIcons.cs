@@ -12,7 +12,9 @@ internal static class DropIcons
         if (icon is not { IsDestroyed: false } || GameManager.Instance.MainCamera is not { } camera)
             return;
         var to = camera.Transform.Position - icon.Transform.Position;
-        if (to.LengthSquared() < 1e-10f)
+        // An icon at the camera has no direction to face, and one too far for the squared length has none that is finite.
+        var length = to.LengthSquared();
+        if (!(length >= 1e-10f) || !float.IsFinite(length))
             return;
         to = Vector3.Normalize(to);
         var yaw = MathF.Atan2(to.X, to.Z);

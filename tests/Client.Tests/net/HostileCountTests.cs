@@ -55,8 +55,14 @@ public class HostileCountTests
         switch (hostile)
         {
             case "package view through its handler":
-                new doClientPackageCmd().msgParse(input);
-                GameDataManager.Instance.packageData.Clear();
+                // The handler refuses the record with a line; the refusal is what the measured run waits for.
+                using (var log = new TestSupport.LogCapture())
+                {
+                    new doClientPackageCmd().msgParse(input);
+                    GameDataManager.Instance.packageData.Clear();
+                    if (!honest)
+                        throw new InvalidDataException(Assert.Single(log.Warnings("refused stViewPackageRet: ")));
+                }
                 break;
             case "quest list with fixed record arrays":
                 new ZeroArrayStruct<stQuestInfo>().SetData(input, 0);

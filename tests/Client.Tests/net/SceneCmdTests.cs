@@ -1,5 +1,6 @@
 using System.Numerics;
 using Client.Tests.data;
+using TestSupport;
 using TestSupport.World;
 using RyEngine;
 using Xunit;
@@ -297,10 +298,12 @@ public sealed class SceneCmdTests : IDisposable
     }
 
     [Fact]
-    public void A_message_shorter_than_its_record_fails_to_the_dispatch()
+    public void A_message_shorter_than_its_record_is_refused_with_one_line()
     {
+        using var log = new LogCapture();
         var data = new stMapChanged { mapid = new unMapId(), pos = new stVector3() }.GetData();
-        Assert.ThrowsAny<Exception>(() => _handler.msgParse(data[..20]));
+        _handler.msgParse(data[..20]);
+        Assert.Single(log.Warnings("refused stMapChanged: "));
         Assert.Empty(_world.Calls);
     }
 }

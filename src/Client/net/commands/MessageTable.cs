@@ -1,9 +1,13 @@
+using HostEngine;
+
 namespace RyEngine;
 
 /// <summary>
 /// The messages of one main command that the client handles itself, declared once: for each message id, the
 /// script key offered the payload first and the handler of the record read from it when no script took it over.
-/// Built once per handler type; a dispatch allocates nothing beyond the record it reads.
+/// Built once per handler type; a dispatch allocates nothing beyond the record it reads. A record the bytes cannot
+/// back (a count past them, a negative count) or whose numbers the world cannot use is refused with one line before
+/// its handler sees it.
 /// </summary>
 internal sealed class MessageTable
 {
@@ -14,8 +18,20 @@ internal sealed class MessageTable
     {
         Add(id, (handler, bytes) =>
         {
-            if (!handler.HandledByScripts(key, bytes))
-                handle(ClientCmdHooks.Read<T>(bytes));
+            if (handler.HandledByScripts(key, bytes))
+                return;
+            T message;
+            try
+            {
+                message = ClientCmdHooks.Read<T>(bytes);
+            }
+            catch (IndexOutOfRangeException e)
+            {
+                HostLog.Warning($"refused {typeof(T).Name}: {e.Message}");
+                return;
+            }
+            if (ScenePositions.Admit(message))
+                handle(message);
         });
         return this;
     }

@@ -47,11 +47,11 @@ public class doClientSceneCmd : ClientCmdBase
         .On<stRefreshAbility>(stRefreshAbility.__value, RefreshAbilityKey,
             m => Creatures.GetCreature(m.objid)?.RefreshAbility(m.ability!))
         .On<stPlayerBaseInfo>(stPlayerBaseInfo.__value, PlayerBaseInfoKey, OnPlayerBaseInfo)
-        .On<stMapAddMonster>(stMapAddMonster.__value, MapAddMonsterKey, OnAddMonster)
+        .On<stMapAddMonster>(stMapAddMonster.__value, MapAddMonsterKey, m => Creatures.Create(m))
         .On<stRefreshMonsterFeature>(stRefreshMonsterFeature.__value, RefreshMonsterFeatureKey, OnRefreshMonsterFeature)
         .On<stCretGuildInfoChange>(stCretGuildInfoChange.__value, CretGuildInfoChangeKey, OnGuildChange)
         .Ignored(stServerCfg.__value)
-        .On<stMapAddStall>(stMapAddStall.__value, MapAddStallKey, OnAddStall)
+        .On<stMapAddStall>(stMapAddStall.__value, MapAddStallKey, m => Creatures.Create(m))
         .On<stMapDelFeatureProxy>(stMapDelFeatureProxy.__value, MapDelFeatureProxyKey, m => Creatures.Despawn(m.objid))
         .On<stRefreshStallFeature>(stRefreshStallFeature.__value, RefreshStallFeatureKey, m => Creatures.RefreshStallFeature(m))
         .On<stCretClientAddItemToBagRet>(stCretClientAddItemToBagRet.__value, CretClientAddItemToBagRetKey, OnItemTakenFromMonster)
@@ -113,8 +113,6 @@ public class doClientSceneCmd : ClientCmdBase
 
     private static void OnMoveResult(stMapMoveObjRet message)
     {
-        if (!ScenePositions.Check(nameof(stMapMoveObjRet), message.objid, message.curPos))
-            return;
         if (message.errorcode != 0)
         {
             if (IsHero(message.objid))
@@ -147,24 +145,10 @@ public class doClientSceneCmd : ClientCmdBase
 
     private static void OnAddPlayer(stMapAddPlayer message)
     {
-        if (!ScenePositions.Check(nameof(stMapAddPlayer), message.objid, message.curPos))
-            return;
         message.angle = (ushort)(message.angle / 100);
         if (Creatures.GetPlayerByTmpID(message.objid) != null)
             return;
         Creatures.Create(message);
-    }
-
-    private static void OnAddMonster(stMapAddMonster message)
-    {
-        if (ScenePositions.Check(nameof(stMapAddMonster), message.objid, message.curPos))
-            Creatures.Create(message);
-    }
-
-    private static void OnAddStall(stMapAddStall message)
-    {
-        if (ScenePositions.Check(nameof(stMapAddStall), message.objid, message.curPos))
-            Creatures.Create(message);
     }
 
     private static void OnRefreshPlayerFeature(stRefreshPlayerFeature message)

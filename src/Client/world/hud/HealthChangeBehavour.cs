@@ -80,7 +80,8 @@ public partial class HealthChangeBehavour : Component
             var head = info.target is { } target ? target.Position + new Vector3(0f, target.Height, 0f) : Vector3.Zero;
             var screen = camera.WorldToScreenPoint(head);
             if (ui is { m_tipsRoot: { IsDestroyed: false } tips }
-                && UiSpace.ScreenPointToLocalPoint(tips, new Vector2(screen.X, screen.Y), ui.m_camera2d, out var local))
+                && UiSpace.ScreenPointToLocalPoint(tips, new Vector2(screen.X, screen.Y), ui.m_camera2d, out var local)
+                && float.IsFinite(local.X) && float.IsFinite(local.Y))
                 m_recttranform.AnchoredPosition = local;
         }
         if (numImage is { IsDestroyed: false } number)
