@@ -1,6 +1,10 @@
 -- The world's skill bar in "ControlDialog": one button for the shared attack 1000 and one for the hero's job
 -- skill, each asking the fight manager to cast it on the selected target (which walks the hero into reach first).
+-- It also keeps the ring on the ground under the selected creature.
 local SkillBar = { prefab = "ControlDialog" }
+
+-- The data change the fight manager raises when the hero's target changes, is lost or dies (selectTarget).
+SkillBar.SelectTargetChange = 27
 
 SkillBar.AttackId = 10
 SkillBar.JobSkillId = 11
@@ -29,8 +33,30 @@ function SkillBar.Cast(id)
   fight:DoAttack(id, fight.selectTarget)
 end
 
+-- The ring goes under the selected creature, or away when there is none or it is dead: the fight manager drops
+-- a target that dies or leaves the map and says so with the same change.
+function SkillBar.ShowTargetRing()
+  local marker = SelectedEffectManager.Instance
+  if marker == nil then
+    return
+  end
+  local target = FightManager.Instance.selectTarget
+  if target ~= nil and not target.IsDead then
+    marker:SetTargetEffect(target)
+  else
+    marker:RemoveSltTargetEffect()
+  end
+end
+
+function SkillBar.OnDataChange(changeType)
+  if changeType == SkillBar.SelectTargetChange then
+    SkillBar.ShowTargetRing()
+  end
+end
+
 function SkillBar.Init(dialog)
   SkillBar.dialog = dialog
+  dialog:AddDataChangeTypes({ SkillBar.SelectTargetChange })
   dialog:getLabel(SkillBar.AttackTextId).Value = "攻击"
   local job = SkillBar.JobSkill()
   dialog:getLabel(SkillBar.JobSkillTextId).Value = job and "技能" or ""
@@ -46,6 +72,10 @@ end
 
 function SkillBar.Destroy()
   SkillBar.dialog = nil
+  local marker = SelectedEffectManager.Instance
+  if marker ~= nil then
+    marker:RemoveSltTargetEffect()
+  end
 end
 
 LuaBridge.dialogs.ControlDialog = SkillBar

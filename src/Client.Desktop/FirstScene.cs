@@ -18,8 +18,9 @@ static class FirstScene
     /// <summary>The built-in scene that holds the camera, the main component and the UI manager with its roots.</summary>
     public const string SceneName = "FirstScene";
 
-    // What the rest of the run keeps when start-up changes scenes.
-    static readonly string[] KeptRoots = ["Main Camera", "GameMain", "EventSystem", "UI Root", "HUD Root"];
+    // What the rest of the run keeps when start-up changes scenes. The ground markers' manager goes with them: the
+    // one the world would otherwise make on first use has neither the ring nor the tap marker the scene wires in.
+    static readonly string[] KeptRoots = ["Main Camera", "GameMain", "SelectedEffectManager", "EventSystem", "UI Root", "HUD Root"];
 
     /// <param name="samples">Whether the developer samples show on the start-up and login screens.</param>
     public static void Build(bool samples)

@@ -48,6 +48,7 @@ public sealed class RoadDriver
 
     readonly DesktopInput _input;
     readonly RoadShots? _shots;
+    readonly RoadCombatSigns _signs = new(Log);
     readonly Queue<InputEvent[]> _clicks = new();
     readonly List<HostEngine.RaycastHit> _uiHits = [];
     readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -67,6 +68,7 @@ public sealed class RoadDriver
     bool _showFlown;
     TimeSpan? _lastPress;
     TimeSpan? _firstHit;
+    bool _numberShot;
     long _frames;
     double _frameSeconds;
 
@@ -171,11 +173,15 @@ public sealed class RoadDriver
                 return "a ground point to click: " + unclickable;
             Log(string.Create(CultureInfo.InvariantCulture, $"auto-play: walk to ({_walkTo.X:0.000}, {_walkTo.Y:0.000}, {_walkTo.Z:0.000})"));
             ClickAt(_walkTo);
+            _signs.Clicked(_walkTo);
             _acted = true;
             return "the hero's walk";
         }
+        _signs.WatchMarker();
         if (hero.actionState is { IsMoving: true } || Distance2D(hero.Position, _walkTo) > StopTolerance)
             return $"the hero stopped within {StopTolerance.ToString(CultureInfo.InvariantCulture)} of ({_walkTo.X:0.##}, {_walkTo.Z:0.##}), now at ({hero.Position.X:0.##}, {hero.Position.Z:0.##})";
+        if (_signs.WalkEnded(hero, _clock.Elapsed) is { } standing)
+            return standing;
         Shot(RoadShots.Walk);
         return null;
     }
@@ -191,21 +197,25 @@ public sealed class RoadDriver
             _acted = true;
             return "the monster selected";
         }
-        return ReferenceEquals(FightManager.Instance.selectTarget, _monster) ? null : "the monster selected";
+        return ReferenceEquals(FightManager.Instance.selectTarget, _monster) ? _signs.RingUnder(_monster!) : "the monster selected";
     }
 
     string? Attack()
     {
         var monster = _monster!;
-        if (_firstHit == null && monster.nowHP < monster.maxHP)
-            _firstHit = _clock.Elapsed;
-        if (_firstHit is { } hit && _shots != null && !_shots.Has(RoadShots.Attack) && _clock.Elapsed - hit >= NumberShowsAfter)
-            Shot(RoadShots.Attack);
+        // The first hit is the first number over the monster: the server's health comes before the hit lands.
+        _firstHit ??= _signs.NumberSeen(monster, _clock.Elapsed);
+        if (_firstHit is { } hit && !_numberShot && _clock.Elapsed - hit >= NumberShowsAfter)
+        {
+            _numberShot = true;
+            var number = _signs.NumberShown(monster);
+            Shot(RoadShots.Attack, new Dictionary<string, ShotRect?>(StringComparer.Ordinal) { ["number"] = number });
+        }
         if (monster.IsDead)
         {
-            if (_shots != null && !_shots.Has(RoadShots.Attack))
-                Shot(RoadShots.Attack);
-            return null;
+            if (!_numberShot)
+                throw new StageFailure("the monster died before a number of its hits was seen");
+            return _signs.RingGone();
         }
         var hero = MainPlayer.Instance;
         if (hero.actionState is { } state && state.IsCanAttack(false) && !state.IsMoving && (_lastPress == null || _clock.Elapsed - _lastPress >= PressGap))
@@ -522,5 +532,5 @@ public sealed class RoadDriver
     static void Log(string line) => Console.WriteLine(line);
 #pragma warning restore RS0030
 
-    sealed class StageFailure(string message) : Exception(message);
+    internal sealed class StageFailure(string message) : Exception(message);
 }

@@ -19,6 +19,7 @@ internal static class CommandTable
         Sounds.SoundCommand.Register();
         Animators.AnimatorCommand.Register();
         Backgrounds.BackgroundCommand.Register();
+        Numbers.NumberStripCommand.Register();
         Settings.RunSettingsCommand.Register();
     }
 }

@@ -65,7 +65,7 @@ public static class MeshTestScreen
         tight.atlasName = "ui_itemicons";
         tight.picName = "icon_1001";
 
-        var number = Make<RyNumImage>(root, "number", NumberAt, new Vector2(10, 24));
+        var number = Make<RyNumImage>(root, "number", NumberAt, new Vector2(10, 32));
         number.RectTransform.Pivot = new Vector2(0f, 0.5f);
         number.type = RyNumImage.Type.MinusZero2Nine;
         SpriteManager.Instance.GetSprite((object)number, "ui_numbers", "num_minus", s =>
@@ -74,7 +74,7 @@ public static class MeshTestScreen
             number.numText = "-123";
         }, SpriteManager.UIAssetPath);
 
-        var blood = Make<RyBloodImage>(root, "blood", BloodAt, new Vector2(10, 24));
+        var blood = Make<RyBloodImage>(root, "blood", BloodAt, new Vector2(10, 32));
         blood.RectTransform.Pivot = new Vector2(0f, 0.5f);
         blood.offseX = 32;
         SpriteManager.Instance.GetSprite((object)blood, "ui_numbers", "num_blood", s =>

@@ -26,6 +26,9 @@ public class JoyStickManager
     private readonly List<Action> onMoveEnd = [];
     private bool _bCanMove = true;
 
+    // The last scene change heard; a stick that arrives after it takes that scene's state.
+    private EnumSceneType? m_sceneType;
+
     static JoyStickManager() =>
         ClientState.Register(nameof(JoyStickManager), Reset, () => s_instance is { } stick && (stick.ListenerCount > 0 || stick.IsInited)
             ? stick.ListenerCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " joystick listeners" + (stick.IsInited ? ", stick asked for" : string.Empty)
@@ -58,7 +61,10 @@ public class JoyStickManager
         SceneFlow.AddOnChangeSceneEvent(m_onChangeScene);
     }
 
-    /// <summary>The stick arrived: it goes under the dialogs, takes touches in the joystick area, and hides.</summary>
+    /// <summary>
+    /// The stick arrived: it goes under the dialogs, takes touches in the joystick area, and hides, unless a scene
+    /// change came before it: then it takes that scene's state.
+    /// </summary>
     public void OnLoadJoystick(SceneObject? obj, object?[]? args)
     {
         if (obj == null)
@@ -88,6 +94,10 @@ public class JoyStickManager
         joystick.Moved += OnJoystickMove;
         joystick.MoveStarted += OnMoveStart;
         joystick.MoveEnded += OnMoveEnd;
+        // The stick is asked for while the first map scene loads and may arrive after that scene's change has
+        // been announced: hidden until the next change, it would miss the first entry altogether.
+        if (m_sceneType is { } scene)
+            OnChangeScene(scene);
     }
 
     private TouchStick? Stick => joystick is { IsDestroyed: false } stick ? stick : null;
@@ -99,6 +109,7 @@ public class JoyStickManager
     [HotFix(6)]
     public void OnChangeScene(EnumSceneType sceneType)
     {
+        m_sceneType = sceneType;
         if (Stick is not { } stick)
             return;
         var battle = sceneType == EnumSceneType.Battle;

@@ -211,22 +211,44 @@ public sealed partial class Animator
         }
     }
 
+    // Every bone a clip of this animator has moved starts each sample at rest, so a state that leaves a bone alone
+    // shows it at rest rather than where the last state to move it left it (a stand after a run would keep the
+    // run's stride). During a fade the bones only the outgoing state moves go to rest with the fade.
     private void Sample()
     {
+        // The states about to be sampled find their bones first: a bone seen for the first time is kept at rest
+        // before any clip moves it.
+        for (var l = 0; l < _layers.Length; l++)
+        {
+            var run = _layers[l];
+            Resolve(run.Current);
+            if (run.Next is { } next)
+                Resolve(next);
+        }
+        ToRest();
         for (var l = 0; l < _layers.Length; l++)
         {
             var run = _layers[l];
             Sample(run.Current, run.CurrentTime, 1f);
             if (run.Next is { } next)
-                Sample(next, run.NextTime, Progress(run));
+            {
+                var weight = Progress(run);
+                Sample(next, run.NextTime, weight);
+                FadeToRest(run.Current.Bones, next.Bones, weight);
+            }
         }
     }
 
-    private void Sample(StateRun s, float normalizedTime, float weight)
+    private void Resolve(StateRun s)
     {
-        if (s.State.ClipAsset is not { } clip || weight <= 0f)
+        if (s.State.ClipAsset is { } clip)
+            s.Bones ??= BonesOf(clip);
+    }
+
+    private static void Sample(StateRun s, float normalizedTime, float weight)
+    {
+        if (s.State.ClipAsset is not { } clip || s.Bones == null || weight <= 0f)
             return;
-        s.Bones ??= BonesOf(clip);
         clip.Sample(s.Bones, normalizedTime * s.State.Length, weight);
     }
 
@@ -238,6 +260,7 @@ public sealed partial class Animator
         for (var i = 0; i < bones.Length; i++)
             bones[i] = Transform.Find(clip.Curves[i].Path);
         _bones[clip] = bones;
+        KeepRest(bones);
         return bones;
     }
 

@@ -112,6 +112,7 @@ public sealed partial class Animator : Component
     public void Rebind()
     {
         _bones.Clear();
+        ForgetGoneBones();
         foreach (var layer in _layers)
         {
             foreach (var state in layer.States)

@@ -93,6 +93,22 @@ public sealed class JoystickStickTests : IDisposable
         Assert.True(stick.Enabled && JoyStickManager.Get().IsVisible());
     }
 
+    [Theory]
+    [InlineData(EnumSceneType.Battle, true)]
+    [InlineData(EnumSceneType.LOGIN, false)]
+    public void A_stick_that_arrives_after_the_scene_change_takes_that_scenes_state(EnumSceneType scene, bool shown)
+    {
+        // The first map scene asks for the stick while it loads and announces itself before the stick is there.
+        var manager = JoyStickManager.Get();
+        manager.InitJoyStick();
+        Assert.Null(manager.joystick);
+        SceneFlow.RaiseChangeScene(scene);
+        _host.Run(() => manager.joystick != null);
+
+        Assert.Equal(shown, manager.IsVisible());
+        Assert.Equal(shown, manager.IsStickEnabled);
+    }
+
     [Fact]
     public void A_finger_in_the_area_refused_while_the_hero_attacks_starts_with_its_first_move_once_it_may()
     {

@@ -28,6 +28,8 @@ public sealed class StartUpRoadTests
         WorldRoadChecks.AssertIconFacesCamera(first);
         WorldRoadChecks.AssertShowItemFlew(first);
         WorldRoadChecks.AssertShots(shots);
+        CombatRoadChecks.AssertSigns(first);
+        CombatRoadChecks.AssertNumberInPicture(first, shots);
 
         // The installed pack is unpacked into the empty cache, file for file, and the first-run marker is written.
         Assert.True(File.Exists(Path.Combine(rig.Cache, rig.Settings.AppVersion + ".version")), "no first-run marker");
@@ -74,6 +76,7 @@ public sealed class StartUpRoadTests
         WorldRoadChecks.AssertRoad(rig, second);
         WorldRoadChecks.AssertIconFacesCamera(second);
         WorldRoadChecks.AssertShowItemFlew(second);
+        CombatRoadChecks.AssertSigns(second);
 
         // The marker stands, so nothing is unpacked again and no cached file but the lists is written anew (the
         // marker neither); only the lists and their signatures are fetched, since every file they name is cached.

@@ -146,6 +146,40 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_bone_the_playing_state_leaves_alone_goes_back_to_its_rest_pose_with_the_fade()
+    {
+        var (animator, _) = Make();
+        var body = animator.Transform.Find("body")!;
+        var arm = animator.Transform.Find("body/arm")!;
+        var rest = new Vector3(0f, 0.3f, 0f);
+        body.LocalPosition = rest;
+        var armRest = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.4f);
+        arm.LocalRotation = armRest;
+        _host.Step(0.5f);
+        AssertRotation(Quaternion.Slerp(Level, Turned, 0.5f), arm.LocalRotation);
+
+        // Run moves the body up and leaves the arm alone: the arm is back at rest once the fade is over.
+        animator.SetInteger("speed", 2);
+        _host.Step(0f);
+        _host.Step(0.125f);
+        // Half way through the fade the arm is half way from the stand's pose to its rest.
+        var halfWay = Quaternion.Dot(arm.LocalRotation, armRest);
+        Assert.InRange(MathF.Abs(halfWay), 0.95f, 0.99999f);
+        _host.Step(0.125f);
+        _host.Step(0.125f);
+        Assert.False(animator.IsInTransition(0));
+        AssertRotation(armRest, arm.LocalRotation);
+        Assert.NotEqual(rest, body.LocalPosition);
+
+        // Back to stand, which does not move the body's position: it stands where it stood before any clip moved it.
+        animator.SetInteger("speed", 0);
+        _host.Step(0f);
+        _host.Step(0.125f, 3);
+        Assert.False(animator.IsInTransition(0));
+        Assert.Equal(rest, body.LocalPosition);
+    }
+
+    [Fact]
     public void A_trigger_is_used_up_by_the_transition_it_starts_and_exit_time_waits_for_the_source()
     {
         var (animator, journal) = Make();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ClientDesktop;
+using ContentBuilder.Numbers;
 using HostEngine;
 using HostEngine.RaylibBackend;
 using HostEngine.RaylibBackend.Capture;
@@ -72,10 +73,7 @@ public class MeshWidgetRenderTests(WindowFixture fixture) : IDisposable
         // The red dot in the top-right corner of its picture, the picture's own colour elsewhere.
         AssertPixel(shot, MeshTestScreen.RedDotAt + new Vector2(42, 42), new Rgba32(255, 0, 0, 255), "red dot");
         AssertPixel(shot, MeshTestScreen.RedDotAt + new Vector2(-30, -30), new Rgba32(40, 40, 60, 255), "red dot picture");
-        // "-123": cells 0, 2, 3 and 4 of the strip, 16 pixels each from the left edge.
-        int[] cells = [0, 2, 3, 4];
-        for (var k = 0; k < cells.Length; k++)
-            AssertPixel(shot, MeshTestScreen.NumberAt + new Vector2(8 + 16 * k, 0), CellColour(cells[k]), $"number cell {k}");
+        AssertNumberCells(shot, "-123");
         AssertPixel(shot, MeshTestScreen.RadarAt, new Rgba32(51, 153, 255, 255), "radar fill");
         // The tight icon: green at its centre, its transparent corners unpainted, drawn with more than a quad.
         AssertPixel(shot, MeshTestScreen.TightIconAt, new Rgba32(0, 200, 0, 255), "tight icon");
@@ -89,7 +87,40 @@ public class MeshWidgetRenderTests(WindowFixture fixture) : IDisposable
         AssertPixel(shot, MeshTestScreen.HeadAt + new Vector2(-34, 30), new Rgba32(60, 60, 60, 255), "portrait background");
     }
 
-    static Rgba32 CellColour(int i) => new((byte)((37 * i + 40) % 256), (byte)((91 * i + 20) % 256), (byte)((151 * i + 60) % 256), 255);
+    // Each character of the number is its own cell of the strip, drawn as its glyph: light face pixels in every cell,
+    // the minus's only about the middle, and no two cells alike.
+    static void AssertNumberCells(PixelImage shot, string text)
+    {
+        var cell = new Vector2(NumberStripPainter.CellWidth, NumberStripPainter.CellHeight);
+        var masks = new List<HashSet<(int X, int Y)>>();
+        for (var k = 0; k < text.Length; k++)
+        {
+            var mask = new HashSet<(int X, int Y)>();
+            for (var dy = -cell.Y / 2f; dy < cell.Y / 2f; dy += 1f / Scale)
+            {
+                for (var dx = 0f; dx < cell.X; dx += 1f / Scale)
+                {
+                    var at = Screen(MeshTestScreen.NumberAt + new Vector2((cell.X * k) + dx, dy));
+                    var p = UiScene.ScreenPixel(shot, at.X, at.Y);
+                    if (p.R > 170 && p.G > 170 && p.B > 170)
+                        mask.Add(((int)dx, (int)dy));
+                }
+            }
+            Assert.True(mask.Count >= 6, $"the number's cell {k} ('{text[k]}') shows {mask.Count} light pixels");
+            masks.Add(mask);
+        }
+        for (var k = 0; k < text.Length; k++)
+        {
+            if (text[k] == '-')
+                Assert.All(masks[k], p => Assert.InRange(p.Y, -cell.Y / 4f, cell.Y / 4f));
+            for (var j = k + 1; j < text.Length; j++)
+            {
+                var differ = new HashSet<(int X, int Y)>(masks[k]);
+                differ.SymmetricExceptWith(masks[j]);
+                Assert.True(differ.Count >= 6, $"cells {k} ('{text[k]}') and {j} ('{text[j]}') look alike");
+            }
+        }
+    }
 
     [Fact]
     public void Forty_slots_with_three_badges_each_cost_as_many_batches_as_forty_plain_icons()
