@@ -132,10 +132,10 @@ static class FirstScene
         TemplatePicture(bg, UpdateBackground);
         var rectPanel = Widget<RyPanel>("status box", screenRect, 4, new Vector2(0f, -270f), new Vector2(360f, 40f));
         Label(rectPanel.Transform, 5, Vector2.Zero, font);
-        var spinner = Widget<RyAnimation>("spinner", rectPanel.Transform, 15, new Vector2(200f, 0f), new Vector2(24f, 24f));
-        spinner.atlasName = "ui_common";
+        var spinner = Widget<RyAnimation>("spinner", rectPanel.Transform, 15, new Vector2(204f, 0f), new Vector2(32f, 32f));
+        spinner.atlasName = "ui_loading";
         spinner.SetIsRotating(true);
-        spinner.animName = "icon_ok";
+        spinner.animName = "spinner";
         var alert = Widget<RyPanel>("alert", screenRect, 6, Vector2.Zero, new Vector2(420f, 200f));
         alert.Color = new Color(0.15f, 0.15f, 0.2f, 0.95f);
         Label(alert.Transform, 7, new Vector2(0f, 30f), font);
@@ -198,14 +198,19 @@ static class FirstScene
     }
 
     // The start-up screen's progress bar, filling with its caption.
-    static void LoadingBar(Transform root)
+    internal static RyProgressBar LoadingBar(Transform root)
     {
         var barObj = UiObjects.NewUiObject("Progress", root);
         var barRect = (RectTransform)barObj.Transform;
         barRect.SizeDelta = new Vector2(320f, 18f);
         var bar = barObj.AddComponent<RyProgressBar>();
         bar.ID = 12;
-        bar.Color = new Color(0.2f, 0.2f, 0.25f, 1f);
+        // The bar widget draws nothing of its own without a picture: the track under the fill shows the whole length.
+        var trackObj = UiObjects.NewUiObject("track", barRect);
+        ((RectTransform)trackObj.Transform).SizeDelta = new Vector2(320f, 18f);
+        var track = trackObj.AddComponent<Image>();
+        track.Color = new Color(0.2f, 0.2f, 0.25f, 1f);
+        track.RaycastTarget = false;
         var fillObj = UiObjects.NewUiObject("bar", barRect);
         ((RectTransform)fillObj.Transform).SizeDelta = new Vector2(320f, 18f);
         var fill = fillObj.AddComponent<Image>();
@@ -222,6 +227,7 @@ static class FirstScene
         bar.atlasName = "ui_common";
         bar.barName = "bgs";
         bar.SetValue(0, 100);
+        return bar;
     }
 
     // The UI manager of the scene, with its six layer roots and the start-up screens; with the samples, once it has

@@ -47,6 +47,21 @@ public sealed class DesktopWindow : IDisposable
     public bool IsFocused => Raylib.IsWindowFocused();
     public bool IsMinimized => Raylib.IsWindowMinimized();
 
+    /// <summary>Asks the window system for a new client area size; it applies it in its own time (see <see cref="HasSize"/>).</summary>
+    public void Resize(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        Raylib.SetWindowSize(width, height);
+    }
+
+    /// <summary>Whether the client area has that size, once the window events that may bring it have been read.</summary>
+    public bool HasSize(int width, int height)
+    {
+        Raylib.PollInputEvents();
+        return Width == width && Height == height;
+    }
+
     public void Dispose()
     {
         if (s_current != this)

@@ -23,6 +23,13 @@ public sealed class WindowFixture : IDisposable, TestSupport.IHoldsNoClientState
 
     public DesktopWindow Window { get; }
 
+    /// <summary>Gives the shared window that size and waits until the window system has applied it; a test that resizes puts it back.</summary>
+    public void Resize(int width, int height)
+    {
+        Window.Resize(width, height);
+        TestSupport.Wait.Until(() => Window.HasSize(width, height), $"the window at {width}x{height}");
+    }
+
     public HostPaths Paths { get; } = HostPaths.UnderRoot(Path.Combine(Path.GetTempPath(), "render-tests-" + Environment.ProcessId));
 
     public void Dispose() => Window.Dispose();
