@@ -7,6 +7,8 @@ namespace RyEngine;
 [HotFix(157)]
 public partial class BattleScene : BaseScene
 {
+    static BattleScene() => ClientState.RegisterSeams(typeof(BattleScene), [], [nameof(firstEnter), nameof(enterFromOtherType)]);
+
     public const float BaseInfoWaitSeconds = 4f;
 
     /// <summary>Set at the first world entry through a channel SDK; for the script layer.</summary>

@@ -8,6 +8,8 @@ namespace RyEngine;
 /// <summary>Debug lines marked "[USELOG]" with the caller's location, timing marks and an assertion.</summary>
 public static class GameLog
 {
+    static GameLog() => ClientState.RegisterSeams(typeof(GameLog), [], [nameof(m_RecordTime)]);
+
     /// <summary>Gates <see cref="Log"/> and <see cref="LogWarning"/> only.</summary>
     public static bool showLog = true;
 

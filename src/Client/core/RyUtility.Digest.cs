@@ -2,6 +2,9 @@ namespace RyEngine;
 
 public static partial class RyUtility
 {
+    // The script-message key belongs to one role's session.
+    static RyUtility() => ClientState.RegisterSeams(typeof(RyUtility), [], [nameof(encodekey)]);
+
     private static GB2312? s_gb2312;
 
     /// <summary>This class's own GB2312 codec, created on first read and kept.</summary>

@@ -11,6 +11,8 @@ namespace RyEngine;
 [HotFix(113)]
 public partial class GameDBData : RySingleton<GameDBData>
 {
+    static GameDBData() => ClientState.RegisterSeams(typeof(GameDBData), [], [nameof(dataCount)]);
+
     public const string LoadingText = "加载游戏配置";
 
     private const float LoaderGapSeconds = 0.05f;

@@ -10,6 +10,8 @@ namespace RyEngine;
 [HotFix(55)]
 public class DwFlyMoveCtrl : DwVisualObjectFlyCtrlBase
 {
+    static DwFlyMoveCtrl() => ClientState.RegisterSeams(typeof(DwFlyMoveCtrl));
+
     public enum eFlyState
     {
         none = 0,

@@ -9,6 +9,9 @@ namespace RyEngine;
 [HotFix(405)]
 public static class LuaScript
 {
+    // The script-message counter starts again with each client.
+    static LuaScript() => ClientState.RegisterSeams(typeof(LuaScript), [], [nameof(sMsgIdx)]);
+
     public const int ScriptTextHookMain = 500;
     public const int ScriptTextHookSub = 1;
 

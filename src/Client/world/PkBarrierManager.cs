@@ -9,6 +9,8 @@ namespace RyEngine;
 /// </summary>
 public class PkBarrierManager : RySingleton<PkBarrierManager>, IPkBarrierManager
 {
+    static PkBarrierManager() => ClientState.RegisterSeams(typeof(PkBarrierManager));
+
     /// <summary>The barrier model, from the <see cref="ResourcePoolType.Public"/> pool.</summary>
     public static uint resourceid = 80002;
 

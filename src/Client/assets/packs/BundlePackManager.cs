@@ -8,6 +8,8 @@ namespace RyEngine;
 /// </summary>
 public partial class BundlePackManager : RySingleton<BundlePackManager>, IBundlePackLoader
 {
+    static BundlePackManager() => ClientState.RegisterSeams(typeof(BundlePackManager));
+
     public OnBundlePackLoaded? m_bundleLoadCb;
 
     /// <summary>Told of the requests a stop dropped, so their waiters are not left waiting.</summary>

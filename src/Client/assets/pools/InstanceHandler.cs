@@ -6,6 +6,8 @@ namespace RyEngine;
 /// <summary>Process-wide hooks for making and destroying pool instances; unset, a plain copy and a deferred destroy.</summary>
 public static class InstanceHandler
 {
+    static InstanceHandler() => ClientState.RegisterSeams(typeof(InstanceHandler));
+
     public delegate SceneObject InstantiateDelegate(SceneObject template, Vector3 position, Quaternion rotation);
 
     public delegate void DestroyDelegate(SceneObject instance);

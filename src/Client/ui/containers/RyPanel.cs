@@ -14,6 +14,8 @@ namespace RyEngine;
 [HotFix(23)]
 public partial class RyPanel : RyImage, IRyContainer, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler
 {
+    static RyPanel() => ClientState.RegisterSeams(typeof(RyPanel));
+
     /// <summary>Shift of a panel never moved by <see cref="MoveX"/>; 0 is a real position.</summary>
     public const float NotShifted = -100000f;
 

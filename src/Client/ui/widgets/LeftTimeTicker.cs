@@ -11,6 +11,8 @@ namespace RyEngine;
 [HotFix(407)]
 public class LeftTimeTicker : Component
 {
+    static LeftTimeTicker() => ClientState.RegisterSeams(typeof(LeftTimeTicker));
+
 #pragma warning disable IDE1006, CA2211 // the scripts read the format texts by these names
     public static string dhmsColonFormat = "{0}:{1:0}:{2:0}:{3:0}";
     public static string dhmColonFormat = "{0}:{1:00}:{2:00}";

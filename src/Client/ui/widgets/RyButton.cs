@@ -15,6 +15,8 @@ namespace RyEngine;
 [WidgetContract]
 public partial class RyButton : Button, IRyComponent, IRaycastFilter
 {
+    static RyButton() => ClientState.RegisterSeams(typeof(RyButton));
+
     public const float ClickDebounce = 0.05f;
     public const float PressScale = 0.94f;
     public const float PressDuration = 0.01f;

@@ -13,6 +13,9 @@ namespace RyEngine;
 [WidgetContract]
 public partial class RyEdit : InputField, IRyComponent
 {
+    // The focused field is a widget of one host: a new client starts with none.
+    static RyEdit() => ClientState.RegisterSeams(typeof(RyEdit), [], [nameof(sFocusedEdit)]);
+
     private const float KeyboardReturnSeconds = 0.2f;
     private const int ThreeByteCharacter = 3;
 

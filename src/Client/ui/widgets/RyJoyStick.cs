@@ -12,6 +12,8 @@ namespace RyEngine;
 /// <remarks>Its handler lists are its own: a stick does not forward drags to its children as a panel does.</remarks>
 public class RyJoyStick : RyPanel, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
+    static RyJoyStick() => ClientState.RegisterSeams(typeof(RyJoyStick), [], [nameof(isDraging), nameof(direction)]);
+
     private const float RestAlpha = 0.6f;
 
     /// <summary>Some stick is being dragged; shared by every stick.</summary>

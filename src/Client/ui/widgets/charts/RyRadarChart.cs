@@ -9,6 +9,8 @@ namespace RyEngine;
 /// </summary>
 public class RyRadarChart : RyChartImage
 {
+    static RyRadarChart() => ClientState.RegisterSeams(typeof(RyRadarChart));
+
     /// <summary>Rim length in rect units per segment of a disc whose segment count is left to the drawing.</summary>
     public static float CRICLE_SMOOTHNESS = 1f;
 
