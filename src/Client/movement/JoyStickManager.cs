@@ -26,9 +26,6 @@ public class JoyStickManager
     private readonly List<Action> onMoveEnd = [];
     private bool _bCanMove = true;
 
-    // The last scene change heard; a stick that arrives after it takes that scene's state.
-    private EnumSceneType? m_sceneType;
-
     static JoyStickManager() =>
         ClientState.Register(nameof(JoyStickManager), Reset, () => s_instance is { } stick && (stick.ListenerCount > 0 || stick.IsInited)
             ? stick.ListenerCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " joystick listeners" + (stick.IsInited ? ", stick asked for" : string.Empty)
@@ -62,8 +59,8 @@ public class JoyStickManager
     }
 
     /// <summary>
-    /// The stick arrived: it goes under the dialogs, takes touches in the joystick area, and hides, unless a scene
-    /// change came before it: then it takes that scene's state.
+    /// The stick arrived: it goes under the dialogs, takes touches in the joystick area, and shows and steers
+    /// exactly when the current scene is a map scene.
     /// </summary>
     public void OnLoadJoystick(SceneObject? obj, object?[]? args)
     {
@@ -94,10 +91,9 @@ public class JoyStickManager
         joystick.Moved += OnJoystickMove;
         joystick.MoveStarted += OnMoveStart;
         joystick.MoveEnded += OnMoveEnd;
-        // The stick is asked for while the first map scene loads and may arrive after that scene's change has
-        // been announced: hidden until the next change, it would miss the first entry altogether.
-        if (m_sceneType is { } scene)
-            OnChangeScene(scene);
+        // The stick is asked for while the first map scene loads, after that scene's change was announced: hidden
+        // until the next change, it would miss the first entry altogether.
+        OnChangeScene(SceneFlow.CurSceneType);
     }
 
     private TouchStick? Stick => joystick is { IsDestroyed: false } stick ? stick : null;
@@ -109,7 +105,6 @@ public class JoyStickManager
     [HotFix(6)]
     public void OnChangeScene(EnumSceneType sceneType)
     {
-        m_sceneType = sceneType;
         if (Stick is not { } stick)
             return;
         var battle = sceneType == EnumSceneType.Battle;

@@ -96,9 +96,14 @@ public sealed class RiggedModelContentTests : IDisposable
         var animator = model.GetComponent<Animator>()!;
         Assert.NotNull(animator.Controller);
         var leg = model.Transform.Find("root/hips/thigh_l")!;
+        // A walking speed keeps the run from going back to the stand, which holds the leg at rest.
+        animator.SetInteger(AnimatorStateHashName.speedHash, 1);
         animator.Play(AnimatorStateHashName.Run, 0, 0f);
         _host.Host.Step(0.2f, 3);
         Assert.True(Quaternion.Dot(leg.LocalRotation, Quaternion.Identity) < 0.999f, "the run swings the leg");
+        animator.SetInteger(AnimatorStateHashName.speedHash, 0);
+        _host.Host.Step(0.2f, 2);
+        Assert.True(Quaternion.Dot(leg.LocalRotation, Quaternion.Identity) > 0.99999f, "the stand keeps the leg swung");
     }
 
     [Fact]

@@ -96,13 +96,13 @@ public sealed class JoystickStickTests : IDisposable
     [Theory]
     [InlineData(EnumSceneType.Battle, true)]
     [InlineData(EnumSceneType.LOGIN, false)]
-    public void A_stick_that_arrives_after_the_scene_change_takes_that_scenes_state(EnumSceneType scene, bool shown)
+    public void A_stick_takes_the_state_of_the_scene_it_arrives_in(EnumSceneType scene, bool shown)
     {
-        // The first map scene asks for the stick while it loads and announces itself before the stick is there.
+        // The first map scene announces itself, then asks for the stick in its loading steps: no change follows.
+        SceneFlow.SceneManager = new StandInScenes { CurSceneType = scene };
         var manager = JoyStickManager.Get();
         manager.InitJoyStick();
         Assert.Null(manager.joystick);
-        SceneFlow.RaiseChangeScene(scene);
         _host.Run(() => manager.joystick != null);
 
         Assert.Equal(shown, manager.IsVisible());
