@@ -89,7 +89,7 @@ public static class RoadSession
             SceneScenarios.BaseInfo(
                 new HeroNumbers(role.Level, NowExp: 50, LevelUpExp: 200, NowHp: 800, MaxHp: 1000, NowMp: 300, MaxMp: 400,
                     SkillPoint: 3, RmbNum: 88, BindRmbNum: 12, Gold: 5000, StorageGold: 1000, BindGold: 20),
-                role.Job, 100, new PlayerLook(role.Sex, role.Job, role.Level, role.Dress, role.Hair, role.Face, role.Weapon)),
+                role.Job, 100, new PlayerLook(role.Sex, role.Job, role.Level, role.Dress, role.Hair, role.Face, role.Weapon, Shoes: role.Shoes)),
         }.SelectMany(p => FrameCodec.Plain(p)).ToArray();
 
     // Only a role of the list that was sent is taken; a choice of another id is printed and the wait goes on.

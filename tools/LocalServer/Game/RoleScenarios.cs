@@ -2,8 +2,11 @@ using System.Buffers.Binary;
 
 namespace LocalServer.Game;
 
-/// <summary>One role of an account as the role list carries it.</summary>
-public sealed record SampleRole(uint Id, string Name, int Level, byte Sex, byte Job, uint Dress, uint Hair, uint Face, uint Weapon);
+/// <summary>
+/// One role of an account as the role list carries it, and the shoes it wears in the world (the list has no slot
+/// for them): a dress covers the body down to the knees, so a hero without shoes would stand on nothing.
+/// </summary>
+public sealed record SampleRole(uint Id, string Name, int Level, byte Sex, byte Job, uint Dress, uint Hair, uint Face, uint Weapon, uint Shoes = 0);
 
 /// <summary>
 /// The role list and the role selection of the login group: messages of the sample script layer, which the
@@ -27,8 +30,8 @@ public static class RoleScenarios
     /// <summary>The account's roles on the command line's server: two, of the two sample jobs.</summary>
     public static IReadOnlyList<SampleRole> SampleRoles { get; } =
     [
-        new(1001, "青锋", 12, 1, 2, 20101, 2011, 2012, 2016),
-        new(1002, "落雁", 8, 2, 3, 30201, 2011, 2012, 3016),
+        new(1001, "青锋", 12, 1, 2, 20101, 2011, 2012, 2016, Shoes: 141010001),
+        new(1002, "落雁", 8, 2, 3, 30201, 2011, 2012, 3016, Shoes: 141010002),
     ];
 
     public static byte[] RoleList(IReadOnlyList<SampleRole> roles)
