@@ -33,6 +33,10 @@ CreateSelectRole.EnterId = 4
 CreateSelectRole.FirstRowId = 10
 CreateSelectRole.FirstRowTextId = 20
 
+-- The data change the staging raises with the stand (0-based) whose model stood up, whether a row or a tap on
+-- the model chose it.
+CreateSelectRole.RoleSelectedChange = 43
+
 -- Dialogs the world scene opens while it loads; the sample layer has nothing to put in them yet ("ControlDialog"
 -- is the skill bar of SkillBar.lua).
 for _, name in ipairs({ "IconControlDialog", "MarqueeDialog", "ItemTipsDialog" }) do
@@ -192,6 +196,7 @@ end
 function CreateSelectRole.Init(dialog)
   CreateSelectRole.dialog = dialog
   CreateSelectRole.sent = false
+  dialog:AddDataChangeTypes({ CreateSelectRole.RoleSelectedChange })
   dialog:getLabel(CreateSelectRole.TitleId).Value = "选择角色"
   for i = 1, RoleDialogs.MaxRoles do
     local row = dialog:getButton(CreateSelectRole.FirstRowId + i - 1)
@@ -210,6 +215,17 @@ function CreateSelectRole.Init(dialog)
     RoleDialogs.SendSelection(role)
   end)
   autoPress(dialog, enter)
+end
+
+-- A tapped model chooses its role as its row would.
+function CreateSelectRole.OnDataChange(changeType, stand)
+  if changeType ~= CreateSelectRole.RoleSelectedChange or type(stand) ~= "number" then
+    return
+  end
+  if RoleDialogs.roles[stand + 1] ~= nil and RoleDialogs.selected ~= stand + 1 then
+    RoleDialogs.selected = stand + 1
+    showChosen()
+  end
 end
 
 function CreateSelectRole.Destroy()

@@ -20,6 +20,7 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(DesktopWindow window, HostPaths paths)
     {
         Window = window ?? throw new ArgumentNullException(nameof(window));
+        Input = new DesktopInput(window.Events);
         HostLoop.Start(paths);
         HostDevice.Facts = new DesktopDeviceFacts { Clipboard = new WindowClipboard() };
         Renderer = new SceneRenderer();
@@ -34,7 +35,7 @@ public sealed class DesktopHost : IDisposable
 
     public CanvasRenderer Canvases { get; }
 
-    public DesktopInput Input { get; } = new();
+    public DesktopInput Input { get; }
 
     /// <summary>Reads the real mouse and keyboard each frame; tests that inject all their input turn it off.</summary>
     public bool ReadWindowInput { get; set; } = true;

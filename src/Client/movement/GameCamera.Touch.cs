@@ -49,6 +49,7 @@ public partial class GameCamera
             lastTouchCount = count;
             pressHoldTime = count == TurnCount ? HostTime.Time : 0f;
         }
+        ZoomByWheel(count);
         var pinch = PinchCount;
         if (count < pinch)
             m_touchDelta = 0f;
@@ -75,6 +76,21 @@ public partial class GameCamera
             m_cmFreeLook.FieldOfView = currentViewScale;
         m_touchDelta = distance;
         isTouchCamera = true;
+    }
+
+    // A mouse has no second finger: a wheel notch up zooms in as far as fingers spread by 100 pixels would, one
+    // down zooms out. It flags the gesture only when a press is under way, so a click after turning the wheel still
+    // walks.
+    private void ZoomByWheel(int touches)
+    {
+        var notches = HostInput.MouseScrollDelta.Y;
+        if (notches == 0f || !float.IsFinite(notches))
+            return;
+        currentViewScale = Math.Clamp(currentViewScale - notches * WheelNotchDegrees, MinFOV, MaxFOV);
+        if (m_cmFreeLook != null)
+            m_cmFreeLook.FieldOfView = currentViewScale;
+        if (touches > 0)
+            isTouchCamera = true;
     }
 
     private static bool Moved(Touch touch) => touch.Phase == TouchPhase.Moved;

@@ -5,9 +5,9 @@ namespace RyEngine;
 
 /// <summary>
 /// The world camera's controller, on the rig object of a map scene: one finger (away from the joystick's left
-/// quarter) turns the view around the hero, two fingers pinch the field of view, and the scripts switch between the
-/// fixed 2.5D view and the free 3D views and tune the rig. With the joystick held, its finger is touch 0 and the
-/// others count from touch 1.
+/// quarter) turns the view around the hero, two fingers pinch the field of view (the mouse wheel zooms it likewise),
+/// and the scripts switch between the fixed 2.5D view and the free 3D views and tune the rig. With the joystick held,
+/// its finger is touch 0 and the others count from touch 1.
 /// </summary>
 [HotFix(412)]
 public partial class GameCamera : Component
@@ -102,6 +102,9 @@ public partial class GameCamera : Component
     private int TurnCount => isPressJoystick ? 2 : 1;
 
     private int PinchCount => isPressJoystick ? 3 : 2;
+
+    // Degrees of field of view one wheel notch zooms by.
+    private const float WheelNotchDegrees = 10f;
 
     /// <summary>
     /// Switches the world camera on or off: the rig of the loaded scenes (the started one, else the one found in

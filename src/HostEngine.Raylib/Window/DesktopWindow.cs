@@ -1,3 +1,4 @@
+using HostEngine.RaylibBackend.Input;
 using Raylib_cs;
 
 namespace HostEngine.RaylibBackend.Window;
@@ -10,6 +11,9 @@ public sealed class DesktopWindow : IDisposable
     DesktopWindow(DesktopWindowOptions options) => Options = options;
 
     public DesktopWindowOptions Options { get; }
+
+    /// <summary>The window's input events one by one; null where the window library cannot be reached (then only the polled state is read).</summary>
+    public WindowEvents? Events { get; private init; }
 
     public static bool IsOpen => s_current != null;
 
@@ -37,7 +41,7 @@ public sealed class DesktopWindow : IDisposable
         // Escape belongs to the game (back buttons), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Math.Max(0, options.TargetFrameRate));
-        s_current = new DesktopWindow(options);
+        s_current = new DesktopWindow(options) { Events = WindowEvents.Install() };
         return s_current;
     }
 
@@ -66,6 +70,7 @@ public sealed class DesktopWindow : IDisposable
     {
         if (s_current != this)
             return;
+        Events?.Uninstall();
         Raylib.CloseWindow();
         s_current = null;
     }

@@ -4,8 +4,8 @@ namespace HostEngine;
 
 /// <summary>
 /// Presses on the colliders of the scene, once per frame right after the input is read: a press of the mouse's
-/// first button or of the first finger is cast from the main camera against every layer, and the press receivers
-/// on the object of the nearest collider hit are told. The receivers of that press (as they were when it began)
+/// first button or of the first finger finds the collider seen under the pointer (cast from the cameras that draw
+/// the screen, the one drawn on top first), and the press receivers on that collider's object are told. The receivers of that press (as they were when it began)
 /// are told when it ends, wherever the pointer is then. One press is followed at a time; the desktop back end
 /// reports its mouse as the first finger as well, so the finger is read first and the mouse only without one.
 /// </summary>
@@ -14,6 +14,7 @@ public static class ColliderPointer
     private const int MousePointer = -1;
 
     private static readonly List<Component> Receivers = [];
+    private static readonly List<Camera> Cameras = [];
     private static bool s_pressed;
     private static int s_pointer;
     private static RayHit s_hit;
@@ -77,11 +78,7 @@ public static class ColliderPointer
 
     private static void Press(int pointer, Vector2 position)
     {
-        var camera = Camera.Main;
-        if (camera == null)
-            return;
-        var (origin, direction) = camera.ScreenPointToRay(position);
-        if (!Physics.Raycast(origin, direction, out var hit))
+        if (!HitUnder(position, out var hit))
             return;
         var target = hit.Collider.SceneObject;
         Receivers.Clear();
@@ -102,6 +99,34 @@ public static class ColliderPointer
         {
             if (component is IColliderPressHandler handler && component.IsActiveAndEnabled)
                 Call(() => handler.OnColliderPress(press));
+        }
+    }
+
+    // The collider seen under the pointer: the cameras drawing to the screen are asked from the top down, each for
+    // the layers it draws, and the first that hits one has it. A camera that clears the screen hides those below
+    // it, so the search ends there.
+    private static bool HitUnder(Vector2 position, out RayHit hit)
+    {
+        Camera.GetAll(Cameras);
+        try
+        {
+            for (var i = Cameras.Count - 1; i >= 0; i--)
+            {
+                var camera = Cameras[i];
+                if (camera.TargetTexture != null)
+                    continue;
+                var (origin, direction) = camera.ScreenPointToRay(position);
+                if (Physics.Raycast(origin, direction, out hit, float.PositiveInfinity, camera.CullingMask))
+                    return true;
+                if (camera.ClearMode is CameraClear.Skybox or CameraClear.SolidColor)
+                    break;
+            }
+            hit = default;
+            return false;
+        }
+        finally
+        {
+            Cameras.Clear();
         }
     }
 

@@ -85,9 +85,50 @@ public sealed class RoleSelectSceneTests : IDisposable
         // The one that sits down again animates at full speed too.
         Assert.Equal(1f, first.AnimatorSpeed);
         Assert.Null(staging.m_curSelectPlayer);
+    }
 
-        staging.m_selectPlayers[1]!.OnClick();
-        Assert.Same(staging.m_selectPlayers[1], staging.m_curSelectPlayer);
+    [Fact]
+    public void A_press_and_release_over_a_role_model_choose_its_role_and_one_over_the_empty_floor_does_not()
+    {
+        Screen.SetSize(1280, 720);
+        // The world's camera stays about below the staging's, as the first scene keeps it.
+        new SceneObject("Main Camera") { Tag = "MainCamera", Transform = { Position = new System.Numerics.Vector3(0f, 50f, 0f) } }.AddComponent<Camera>();
+        var staging = Enter();
+        staging.ShowPlayer(RoleSelectContent.SwordRole, 0);
+        staging.ShowPlayer(RoleSelectContent.SpearRole, 1);
+        _stage.StepUntil(() => staging.m_selectPlayers.Take(2).All(p => p!.avatar != null));
+        staging.SelectRoleByIdx(0);
+        var second = staging.m_selectPlayers[1]!;
+        var camera = staging.m_camera!;
+
+        // The model's middle, where its tap capsule is.
+        var middle = camera.WorldToScreenPoint(second.gameObject!.Transform.Position + new System.Numerics.Vector3(0f, 0.9f, 0f));
+        Tap(new System.Numerics.Vector2(middle.X, middle.Y));
+        Assert.Same(second, staging.m_curSelectPlayer);
+
+        Tap(new System.Numerics.Vector2(20f, 20f));
+        Assert.Same(second, staging.m_curSelectPlayer);
+    }
+
+    // A press and a release of the pointer as the desktop reports them: the button and the first finger.
+    private void Tap(System.Numerics.Vector2 at)
+    {
+        try
+        {
+            HostInput.SetMousePosition(at);
+            HostInput.SetMouseButton(0, true);
+            HostInput.SetTouches([new Touch(0, at, default, TouchPhase.Began)]);
+            _stage.Step(0.02f);
+            HostInput.SetMouseButton(0, false);
+            HostInput.SetTouches([new Touch(0, at, default, TouchPhase.Ended)]);
+            _stage.Step(0.02f);
+        }
+        finally
+        {
+            HostInput.SetMouseButton(0, false);
+            HostInput.SetTouches([]);
+            _stage.Step(0.02f);
+        }
     }
 
     [Fact]

@@ -173,6 +173,42 @@ public sealed class SampleRoleDialogTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_on_a_role_model_chooses_that_role_as_its_row_would_and_the_enter_button_sends_it()
+    {
+        EnterRoleSelect(RoleList(2, s_roles));
+        var staging = SelectRoleManager.Instance!;
+        _stage.StepUntil(() => staging.m_selectPlayers.Take(2).All(p => p!.avatar != null));
+        var dialog = RoleDialog();
+        var second = staging.m_selectPlayers[1]!;
+
+        // The pointer pressed and released over the middle of the second model, where its tap capsule is.
+        var middle = staging.m_camera!.WorldToScreenPoint(second.gameObject!.Transform.Position + new System.Numerics.Vector3(0f, 0.9f, 0f));
+        var at = new System.Numerics.Vector2(middle.X, middle.Y);
+        try
+        {
+            HostInput.SetMousePosition(at);
+            HostInput.SetMouseButton(0, true);
+            HostInput.SetTouches([new Touch(0, at, default, TouchPhase.Began)]);
+            _stage.Step(0.02f);
+            HostInput.SetMouseButton(0, false);
+            HostInput.SetTouches([new Touch(0, at, default, TouchPhase.Ended)]);
+            _stage.Step(0.02f);
+        }
+        finally
+        {
+            HostInput.SetMouseButton(0, false);
+            HostInput.SetTouches([]);
+            _stage.Step(0.02f);
+        }
+
+        Assert.Same(second, staging.m_curSelectPlayer);
+        Assert.Equal("已选: 落雁  Lv.8", dialog.getLabel(ChosenLabel)!.Value);
+        Click(dialog.getButton(EnterButton));
+        Assert.Equal("落雁", UserInfo.Instance.playerName);
+        Assert.Empty(_stage.Log.Errors(""));
+    }
+
+    [Fact]
     public void A_list_that_comes_while_role_select_stands_replaces_the_models_there_without_a_scene_change()
     {
         EnterRoleSelect(RoleList(2, s_roles));

@@ -100,8 +100,50 @@ public class ColliderPointerTests
         Assert.Empty(target.Heard);
     }
 
+    public enum Upper
+    {
+        Clearing,
+        ClearingOverNothing,
+        OverlayOfOtherLayers,
+        IntoATexture,
+    }
+
+    // The main camera (depth 0) looks at "world" far to the side; an upper camera (depth 1) at "staged" in front.
+    [Theory]
+    [InlineData(Upper.Clearing, "staged")]
+    [InlineData(Upper.ClearingOverNothing, null)]
+    [InlineData(Upper.OverlayOfOtherLayers, "world")]
+    [InlineData(Upper.IntoATexture, "world")]
+    public void The_collider_pressed_is_the_one_seen_under_the_pointer_through_the_cameras_from_the_top(Upper upper, string? pressed)
+    {
+        using var host = new HeadlessHost();
+        var main = new SceneObject("main") { Tag = "MainCamera" };
+        main.Transform.Position = new Vector3(100, 0, -10);
+        main.AddComponent<HostEngine.Camera>();
+        var world = Target("world", 0);
+        world.Transform.Position = new Vector3(100, 0, 0);
+        var staged = Target("staged", 0);
+        if (upper == Upper.ClearingOverNothing)
+            staged.SceneObject.DestroyNow();
+        var camera = new SceneObject("staging").AddComponent<HostEngine.Camera>();
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        camera.Depth = 1;
+        camera.ClearMode = upper == Upper.OverlayOfOtherLayers ? CameraClear.DepthOnly : CameraClear.SolidColor;
+        if (upper == Upper.OverlayOfOtherLayers)
+            camera.CullingMask = 1 << 5;
+        if (upper == Upper.IntoATexture)
+            camera.TargetTexture = new RenderTexture("preview", 64, 64);
+
+        Press(host, Device.Mouse, Centre);
+        Pointer(host, Device.Mouse, Centre, TouchPhase.Ended);
+
+        Assert.Equal(pressed == "world" ? 2 : 0, world.Heard.Count);
+        if (upper != Upper.ClearingOverNothing)
+            Assert.Equal(pressed == "staged" ? 2 : 0, staged.Heard.Count);
+    }
+
     [Fact]
-    public void Without_a_main_camera_nothing_is_pressed()
+    public void Without_a_camera_nothing_is_pressed()
     {
         using var host = new HeadlessHost();
         var target = Target("target", 0);

@@ -7,7 +7,7 @@ using RyEngine;
 
 namespace Render.Tests.Input;
 
-/// <summary>The world camera driven by the desktop's mouse: a left drag turns it, a wheel notch pinches it.</summary>
+/// <summary>The world camera driven by the desktop's mouse: a left drag turns it, the wheel zooms it.</summary>
 [Collection(WindowCollection.Name)]
 public class CameraGestureTests(WindowFixture fixture)
 {
@@ -72,6 +72,7 @@ public class CameraGestureTests(WindowFixture fixture)
             host.Step(Frame);
         Assert.Equal(60f, camera.FieldOfView, 3);
         Assert.Equal(0, HostInput.TouchCount);
-        Assert.True(game.isTouchCamera);
+        // No press was under way: the next click on the ground still walks.
+        Assert.False(game.isTouchCamera);
     }
 }

@@ -54,19 +54,22 @@ public class DesktopInputTests(WindowFixture fixture)
     }
 
     [Fact]
-    public void A_key_pressed_and_released_between_two_frames_still_counts_as_pressed_this_frame()
+    public void A_key_and_a_button_pressed_and_released_between_two_frames_are_down_in_one_frame_and_up_in_the_next()
     {
         using var host = new DesktopHost(fixture.Window, fixture.Paths) { ReadWindowInput = false };
         var probe = new SceneObject("Probe").AddComponent<InputProbe>();
         host.Input.Inject(InputEvent.KeyDown(KeyCode.A));
+        host.Input.Inject(InputEvent.Press());
         host.Input.Inject(InputEvent.KeyUp(KeyCode.A));
+        host.Input.Inject(InputEvent.Release());
         host.Step(0.016f);
         host.Step(0.016f);
-        Assert.StartsWith("A:down", probe.Seen[0]);
-        Assert.StartsWith("A:-", probe.Seen[1]);
+        host.Step(0.016f);
+        Assert.Equal(["A:down M:down T:Began", "A:up M:up T:Ended", "A:- M:- T:-"], probe.Seen.Select(s => string.Join(' ', s.Split(' ')[..3])));
     }
+
     [Fact]
-    public void The_right_button_held_is_one_more_finger_and_a_wheel_notch_with_a_button_down_is_no_pinch()
+    public void The_right_button_held_is_one_more_finger_and_the_wheel_is_none()
     {
         using var host = new DesktopHost(fixture.Window, fixture.Paths) { ReadWindowInput = false };
         var probe = new SceneObject("Probe").AddComponent<TouchProbe>();
@@ -81,9 +84,11 @@ public class DesktopInputTests(WindowFixture fixture)
         input.Inject(InputEvent.Release());
         input.Inject(InputEvent.Release(1));
         host.Step(0.016f);
+        input.Inject(InputEvent.Scroll(0, 3));
+        host.Step(0.016f);
         host.Step(0.016f);
 
-        Assert.Equal(["0:Began", "0:Stationary 1:Began", "0:Ended 1:Ended", ""], probe.Seen);
+        Assert.Equal(["0:Began", "0:Stationary 1:Began", "0:Ended 1:Ended", "", ""], probe.Seen);
     }
 }
 
