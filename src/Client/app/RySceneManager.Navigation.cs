@@ -34,21 +34,23 @@ public partial class RySceneManager
         }
     }
 
-    // A grid whose factors place no cell (a zero or endless world size) gets no mesh: every snap keeps its point.
+    // A grid whose factors place no cell (a zero or endless world size) or whose cells do not fit gets no mesh, never
+    // a half-built one: every snap keeps its point.
     private WalkGridGround? BuildGridGround(GameMapInfo grid)
     {
         var cellsPerUnit = new System.Numerics.Vector2(grid.usWidth / grid.usWorldWidth, grid.usHeight / grid.usWorldHeight);
         HeightGrid heights;
+        GridNavMesh mesh;
         try
         {
             heights = new HeightGrid(grid.Columns, grid.Rows, grid.heights, new System.Numerics.Vector3(grid.fOriginX, 0f, grid.fOriginY), cellsPerUnit);
+            mesh = new GridNavMesh(heights, grid.flags);
         }
         catch (ArgumentException e)
         {
             HostLog.Error($"The walk grid places no cell ({e.Message}); the map has no navigation mesh.");
             return null;
         }
-        var mesh = new GridNavMesh(heights, grid.flags);
         var ground = new SceneObject("WalkGridGround") { Layer = Layers.IndexOf("Ground") };
         ground.Transform.SetParent(SceneObject.Transform, false);
         ground.AddComponent<HeightfieldCollider>().Heights = heights;

@@ -19,6 +19,9 @@ public class GameMapInfo
     /// <summary>The largest side a grid may have; beyond it a file is taken as damaged.</summary>
     public const int MaxSide = 4096;
 
+    /// <summary>No map reaches this far: an origin, a world size or a cell height beyond it (or not finite) refuses the grid.</summary>
+    public const float MaxReach = 1_000_000f;
+
     public uint headFlag;
     public float usWidth;
     public float usHeight;
@@ -125,6 +128,12 @@ public class GameMapInfo
             error = $"the grid size {info.usWidth} x {info.usHeight} is outside 1..{MaxSide}";
             return null;
         }
+        if (!Placed(info.fOriginX) || !Placed(info.fOriginY) || !Placed(info.usWorldWidth) || !Placed(info.usWorldHeight))
+        {
+            error = FormattableString.Invariant(
+                $"the origin ({info.fOriginX}, {info.fOriginY}) or the world size {info.usWorldWidth} x {info.usWorldHeight} is not finite within {MaxReach}");
+            return null;
+        }
         var width = (int)info.usWidth;
         var height = (int)info.usHeight;
         var count = width * height;
@@ -141,7 +150,13 @@ public class GameMapInfo
         {
             var cell = cells.Slice(i * CellSize, CellSize);
             flags[i] = cell[0];
-            heights[i] = BinaryPrimitives.ReadSingleLittleEndian(cell.Slice(1));
+            var level = BinaryPrimitives.ReadSingleLittleEndian(cell.Slice(1));
+            if (!(level >= -MaxReach && level <= MaxReach))
+            {
+                error = FormattableString.Invariant($"the height {level} of cell {i} is not a finite height within {MaxReach}");
+                return null;
+            }
+            heights[i] = level;
         }
         info.flags = flags;
         info.heights = heights;
@@ -149,6 +164,9 @@ public class GameMapInfo
     }
 
     private static float F(ReadOnlySpan<byte> bytes, int at) => BinaryPrimitives.ReadSingleLittleEndian(bytes.Slice(at, 4));
+
+    // Written so that NaN fails: every comparison with it is false.
+    private static bool Placed(float v) => v >= -MaxReach && v <= MaxReach;
 
     private static bool SideOk(float side) => float.IsFinite(side) && side >= 1f && side <= MaxSide;
 

@@ -5,75 +5,63 @@ namespace RyEngine;
 
 /// <summary>
 /// The frame beat for plain objects, and the host of deferred calls. The three events may be changed from
-/// any thread (each change swaps the handler list atomically); a pass calls the list that stood when it
-/// began. A handler that throws ends that step for the frame: the later handlers, and in the per-frame
+/// any thread, at a cost that does not grow with the handlers already there; a pass calls the list that stood
+/// when it began. A handler that throws ends that step for the frame: the later handlers, and in the per-frame
 /// step the after-camera action, are skipped until the next frame.
 /// </summary>
 [HotFix(421)]
 public class NodeEvent : NodeSingleton<NodeEvent>
 {
-    private Action? _update;
-    private Action? _fixedUpdate;
-    private Action? _lateUpdate;
+    private readonly FrameHandlers _update = new();
+    private readonly FrameHandlers _fixedUpdate = new();
+    private readonly FrameHandlers _lateUpdate = new();
 
     /// <summary>Runs right after the <see cref="UPDATE"/> handlers in the same step; main thread only.</summary>
     public Action? UpdateAfteCamera;
 
     public event Action UPDATE
     {
-        add => Swap(ref _update, value, add: true);
-        remove => Swap(ref _update, value, add: false);
+        add => _update.Add(value);
+        remove => _update.Remove(value);
     }
 
     public event Action FIXEDUPDATE
     {
-        add => Swap(ref _fixedUpdate, value, add: true);
-        remove => Swap(ref _fixedUpdate, value, add: false);
+        add => _fixedUpdate.Add(value);
+        remove => _fixedUpdate.Remove(value);
     }
 
     public event Action LATEUPDATE
     {
-        add => Swap(ref _lateUpdate, value, add: true);
-        remove => Swap(ref _lateUpdate, value, add: false);
+        add => _lateUpdate.Add(value);
+        remove => _lateUpdate.Remove(value);
     }
 
     [HotFix(1)]
     protected override void OnUpdate()
     {
-        Volatile.Read(ref _update)?.Invoke();
+        _update.Invoke();
         UpdateAfteCamera?.Invoke();
     }
 
     [HotFix(2)]
     protected override void OnFixedUpdate()
     {
-        Volatile.Read(ref _fixedUpdate)?.Invoke();
+        _fixedUpdate.Invoke();
     }
 
     [HotFix(3)]
     protected override void OnLateUpdate()
     {
-        Volatile.Read(ref _lateUpdate)?.Invoke();
+        _lateUpdate.Invoke();
     }
 
     /// <summary>Subscribes to <see cref="UPDATE"/> at most once: an equal handler is removed first, so re-adding moves it to the end.</summary>
     [HotFix(4)]
-    public void AddUpdate(Action callback)
-    {
-        Action? current, next;
-        do
-        {
-            current = Volatile.Read(ref _update);
-            next = (Action?)Delegate.Combine(Delegate.Remove(current, callback), callback);
-        }
-        while (Interlocked.CompareExchange(ref _update, next, current) != current);
-    }
+    public void AddUpdate(Action callback) => _update.AddOnce(callback);
 
     [HotFix(5)]
-    public void RemoveUpdate(Action callback)
-    {
-        Swap(ref _update, callback, add: false);
-    }
+    public void RemoveUpdate(Action callback) => _update.Remove(callback);
 
     /// <summary>Calls back once <paramref name="seconds"/> of game time have passed; never inside this call.</summary>
     [HotFix(6)]
@@ -129,16 +117,5 @@ public class NodeEvent : NodeSingleton<NodeEvent>
     {
         yield return wait;
         callback?.Invoke();
-    }
-
-    private static void Swap(ref Action? field, Action? handler, bool add)
-    {
-        Action? current, next;
-        do
-        {
-            current = Volatile.Read(ref field);
-            next = add ? (Action?)Delegate.Combine(current, handler) : (Action?)Delegate.Remove(current, handler);
-        }
-        while (Interlocked.CompareExchange(ref field, next, current) != current);
     }
 }

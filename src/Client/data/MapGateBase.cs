@@ -72,8 +72,8 @@ public class MapGateBase : CSVBaseData
     }
 
     /// <summary>
-    /// Reads the transport points once. Malformed JSON, a point without "x" or "y" or a coordinate that is not a
-    /// number is raised; the gate then stays parsed with the points read so far.
+    /// Reads the transport points once. Malformed JSON, a point without "x" or "y", a coordinate that is not a
+    /// number or a point beyond any map is raised; the gate then stays parsed with the points read so far.
     /// </summary>
     [HotFix(2)]
     public void Parse()
@@ -98,6 +98,9 @@ public class MapGateBase : CSVBaseData
                 throw new FormatException($"Map gate {id}: a transport point is not an object.");
             var x = RyUtility.ToSingle(Coordinate(point, "x"), 0);
             var y = RyUtility.ToSingle(Coordinate(point, "y"), 0);
+            // Written so that NaN fails too: every comparison with it is false.
+            if (!(Math.Abs(x) <= GameMapInfo.MaxReach && Math.Abs(y) <= GameMapInfo.MaxReach))
+                throw new FormatException(FormattableString.Invariant($"Map gate {id}: the transport point ({x}, {y}) lies beyond any map."));
             var at = new Vector3(x, 0, y);
             lstSrcPos.Add(at);
             if (RyUtility.ToInt32(point, "show", 0) == 1)

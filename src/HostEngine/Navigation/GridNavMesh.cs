@@ -55,8 +55,10 @@ public sealed partial class GridNavMesh : INavMesh
         _lastRow = grid.Rows - 1;
         _edgeU = _lastColumn + 0.5f;
         _edgeV = _lastRow + 0.5f;
-        ClearanceColumns = (int)MathF.Ceiling(agentRadius * grid.CellsPerUnit.X);
-        ClearanceRows = (int)MathF.Ceiling(agentRadius * grid.CellsPerUnit.Y);
+        // Worked out wide and held to the grid's own size: a radius of more cells than the grid has closes it all
+        // the same, and a count past the grid would step the sliding windows off their rows.
+        ClearanceColumns = Clearance(agentRadius, grid.CellsPerUnit.X, grid.Columns);
+        ClearanceRows = Clearance(agentRadius, grid.CellsPerUnit.Y, grid.Rows);
         _open = new byte[grid.CellCount];
         var scratch = new bool[grid.CellCount];
         for (var area = 0; area < AreaCount; area++)
@@ -64,6 +66,9 @@ public sealed partial class GridNavMesh : INavMesh
     }
 
     public HeightGrid Grid => _grid;
+
+    private static int Clearance(float radius, float cellsPerUnit, int cells) =>
+        (int)Math.Clamp(Math.Ceiling((double)radius * cellsPerUnit), 0d, cells);
 
     public int Columns => _grid.Columns;
 

@@ -8,6 +8,18 @@ namespace HostEngine;
 internal abstract class TemplateValue
 {
     public abstract object? Make(TemplateBuild build, SceneObject holder);
+
+    /// <summary>
+    /// An item as its array or list can hold it: a missing or unfitting one (a null or a reference among numbers)
+    /// is warned of and takes the element type's default, so one bad item never fails the whole copy.
+    /// </summary>
+    protected static object? Fit(Type elementType, object? item, TemplateBuild build, int index)
+    {
+        if (item == null ? !elementType.IsValueType || Nullable.GetUnderlyingType(elementType) != null : elementType.IsInstanceOfType(item))
+            return item;
+        build.Warn(FormattableString.Invariant($"item {index} ({item?.GetType().Name ?? "null"}) does not fit {elementType.Name}"));
+        return elementType.IsValueType ? Activator.CreateInstance(elementType) : null;
+    }
 }
 
 internal sealed class ConstantValue(object? value) : TemplateValue
@@ -25,7 +37,7 @@ internal sealed class ArrayValue(Type elementType, TemplateValue[] items) : Temp
     {
         var array = Array.CreateInstance(elementType, items.Length);
         for (var i = 0; i < items.Length; i++)
-            array.SetValue(items[i].Make(build, holder), i);
+            array.SetValue(Fit(elementType, items[i].Make(build, holder), build, i), i);
         return array;
     }
 }
@@ -35,8 +47,9 @@ internal sealed class ListValue(Type listType, TemplateValue[] items) : Template
     public override object? Make(TemplateBuild build, SceneObject holder)
     {
         var list = (System.Collections.IList)Activator.CreateInstance(listType)!;
-        foreach (var item in items)
-            list.Add(item.Make(build, holder));
+        var elementType = listType.GetGenericArguments()[0];
+        for (var i = 0; i < items.Length; i++)
+            list.Add(Fit(elementType, items[i].Make(build, holder), build, i));
         return list;
     }
 }

@@ -60,6 +60,33 @@ public sealed class WalkGridTests : IDisposable
     }
 
     [Theory]
+    [InlineData("origin x", float.NaN)]
+    [InlineData("origin z", float.NegativeInfinity)]
+    [InlineData("origin x", 3.4e38f)]
+    [InlineData("world width", float.PositiveInfinity)]
+    [InlineData("world depth", float.NaN)]
+    [InlineData("cell height", float.NaN)]
+    [InlineData("cell height", float.NegativeInfinity)]
+    [InlineData("cell height", 3.4e38f)]
+    public void A_placement_or_a_cell_height_not_finite_within_a_million_gives_no_grid(string where, float value)
+    {
+        var header = where switch
+        {
+            "origin x" => ThreeByTwo with { OriginX = value },
+            "origin z" => ThreeByTwo with { OriginY = value },
+            "world width" => ThreeByTwo with { WorldWidth = value },
+            "world depth" => ThreeByTwo with { WorldHeight = value },
+            _ => ThreeByTwo,
+        };
+        var cells = Cells(6);
+        if (where == "cell height")
+            cells[4] = (1, value);
+
+        Assert.Null(GameMapInfo.Parse(WalkGridWriter.Write(header, cells), out var error));
+        Assert.Contains(where == "cell height" ? "of cell 4 is not a finite height" : "is not finite within", error);
+    }
+
+    [Theory]
     [InlineData(1f, 1f, 1)]
     [InlineData(4096f, 1f, 4096)]
     [InlineData(1f, 4096f, 4096)]

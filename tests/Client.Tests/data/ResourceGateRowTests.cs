@@ -164,6 +164,9 @@ public sealed class ResourceGateRowTests : IDisposable
                 (13, """[{"x":"3","y":"3","show":1},{"y":"3"}]"""),
                 (14, """[{"x":"4","y":"4","show":1},"""),
                 (15, """[{"x":"5","y":"5","show":1}]"""),
+                (16, """[{"x":"6","y":"6","show":1},{"x":"3.4e38","y":"6"}]"""),
+                (17, """[{"x":"7","y":"-1000001","show":1}]"""),
+                (18, """[{"x":"1000000","y":"-1000000","show":1}]"""),
             ];
             foreach (var (id, srcpos) in gates)
                 source.AddRow(id).With("id", id).With("srcmapid", 5).With("dstmapid", 6)
@@ -174,12 +177,13 @@ public sealed class ResourceGateRowTests : IDisposable
         var first = Db.GetMapGates(5);
         var again = Db.GetMapGates(5);
 
-        Assert.Equal([11u, 15u], first.Select(g => g.id));
-        Assert.Equal([11u, 15u], again.Select(g => g.id));
+        Assert.Equal([11u, 15u, 18u], first.Select(g => g.id));
+        Assert.Equal([11u, 15u, 18u], again.Select(g => g.id));
         var errors = log.Errors("Map gate ");
-        Assert.Equal(3, errors.Count);
+        Assert.Equal(5, errors.Count);
         Assert.Collection(errors, e => Assert.StartsWith("Map gate 12:", e), e => Assert.StartsWith("Map gate 13:", e),
-            e => Assert.StartsWith("Map gate 14:", e));
+            e => Assert.StartsWith("Map gate 14:", e), e => Assert.Contains("point (3.4E+38, 6) lies beyond any map", e),
+            e => Assert.Contains("Map gate 17: the transport point (7, -1000001) lies beyond any map", e));
     }
 
     [Fact]

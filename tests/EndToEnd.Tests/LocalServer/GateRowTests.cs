@@ -34,8 +34,20 @@ public sealed class GateRowTests
     }
 
     [Theory]
+    [InlineData("""{"rows":[{"fixed":{"id":1},"text":{"srcpos":"\uD800"}}]}""", "is not text")]
+    [InlineData("""{"rows":[7]}""", "gate row 1 is a Number")]
+    [InlineData("""{"rows":[{"fixed":"id"}]}""", "are a String")]
+    [InlineData("""{"rows":[{"fixed":{"id":1},"text":{"srcpos":"[{\"x\":3.4e38,\"y\":1}]"}}]}""", "lies beyond any map")]
+    [InlineData("""{"rows":[{"fixed":{"id":1},"text":{"srcpos":"[{\"x\":1,\"y\":1e39}]"}}]}""", "lies beyond any map")]
+    [InlineData("""{"rows":[{"fixed":{"id":1},"text":{"destpos":"[{\"x\":\"-1000001\",\"y\":0}]"}}]}""", "lies beyond any map")]
+    public void A_table_of_a_wrong_type_a_lone_surrogate_or_a_point_beyond_any_map_is_refused(string json, string why) =>
+        Assert.Contains(why, Assert.Throws<InvalidDataException>(() => GateRow.Read(json)).Message);
+
+    [Theory]
     [InlineData(null)]
     [InlineData("""{"rows":[{"fixed":{"id":1},"text":{"srcpos":"[{"}}]}""")]
+    [InlineData("""{"rows":[{"fixed":{"id":1},"text":{"srcpos":"\uD800"}}]}""")]
+    [InlineData("""{"rows":[{"fixed":[1]}]}""")]
     public async Task The_command_line_refuses_a_gate_table_it_cannot_read(string? text)
     {
         var dir = Directory.CreateTempSubdirectory("gate-table-");

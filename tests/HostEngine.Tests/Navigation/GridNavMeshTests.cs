@@ -166,4 +166,21 @@ public class GridNavMeshTests
         Assert.False(global::HostEngine.Physics.Raycast(new Vector3(500, 500, 500), -Vector3.UnitY, out _));
         Assert.False(global::HostEngine.Physics.Raycast(new Vector3(10, -5, 10), Vector3.UnitY, out _));
     }
+
+    [Theory]
+    [InlineData(1e30f, 0.5f)]
+    [InlineData(3e38f, 0.5f)]
+    [InlineData(1f, 3e38f)]
+    [InlineData(1f, 1e6f)]
+    public void A_clearance_of_more_cells_than_the_grid_has_builds_a_mesh_and_closes_what_a_wall_reaches(float cellsPerUnit, float radius)
+    {
+        var flags = Enumerable.Repeat((byte)3, 16).ToArray();
+        flags[5] = 0;
+        var grid = new HeightGrid(4, 4, new float[16], Vector3.Zero, new Vector2(cellsPerUnit));
+
+        var mesh = new GridNavMesh(grid, flags, radius);
+
+        Assert.Equal((4, 4), (mesh.ClearanceColumns, mesh.ClearanceRows));
+        Assert.False(mesh.IsOpen(3, 3, GridNavMesh.AllAreaBits));
+    }
 }

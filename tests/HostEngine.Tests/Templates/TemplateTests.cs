@@ -32,6 +32,7 @@ public class TemplateTests
         public Color Tint;
         public int[] Numbers = [];
         public List<string> Words = [];
+        public List<int> Counts = [];
         public Record? m_record;
         public SceneObject? Target;
         public Transform? TargetTransform;
@@ -117,6 +118,9 @@ public class TemplateTests
     [InlineData("""{"name": "R", "components": [{"type": "Probe", "fields": {"Speed": "fast"}}]}""", "Speed")]
     [InlineData("""{"name": "R", "components": [{"type": "Probe", "fields": {"Target": {"$obj": "Missing"}}}]}""", "no object at \"Missing\"")]
     [InlineData("""{"name": "R", "components": [{"type": "Probe", "fields": {"Picture": {"$asset": {"bundle": "nowhere", "name": "x"}}}}]}""", "not loaded")]
+    [InlineData("""{"name": "R", "components": [{"type": "Probe", "fields": {"Counts": [1, "x", 3]}}]}""", "item 1 (null) does not fit Int32")]
+    [InlineData("""{"name": "R", "components": [{"type": "Probe", "fields": {"Counts": [{"$obj": ""}]}}]}""", "item 0 (null) does not fit Int32")]
+    [InlineData("""{"name": "R", "components": [{"type": "Probe", "fields": {"Numbers": [{"$obj": "Nowhere"}, 2]}}]}""", "no object at \"Nowhere\"")]
     public void What_cannot_be_used_is_left_out_with_a_warning(string json, string warning)
     {
         using var host = new HeadlessHost();

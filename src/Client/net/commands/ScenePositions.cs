@@ -12,7 +12,7 @@ namespace RyEngine;
 internal static class ScenePositions
 {
     /// <summary>No map reaches this far from its origin; every number inside it is kept as sent.</summary>
-    public const float MaxCoordinate = 1_000_000f;
+    public const float MaxCoordinate = GameMapInfo.MaxReach;
 
     /// <summary>How far past its walk grid's edge a position still counts as on the map: the grid's last cells round.</summary>
     public const float MapMargin = 50f;

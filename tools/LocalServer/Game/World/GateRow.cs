@@ -14,6 +14,9 @@ public sealed record GateRow(int Id, uint SourceMap, uint DestinationMap, IReadO
     private const int MaxRows = 10_000;
     private const int MaxPoints = 1_000;
 
+    /// <summary>No map reaches this far from its origin.</summary>
+    private const float MaxCoordinate = 1_000_000f;
+
     public bool IsSameMap => SourceMap == DestinationMap;
 
     /// <summary>
@@ -25,14 +28,19 @@ public sealed record GateRow(int Id, uint SourceMap, uint DestinationMap, IReadO
     {
         using var doc = JsonDocument.Parse(json);
         var rows = new List<GateRow>();
-        if (!doc.RootElement.TryGetProperty("rows", out var list) || list.ValueKind != JsonValueKind.Array)
+        if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("rows", out var list)
+            || list.ValueKind != JsonValueKind.Array)
             return rows;
         foreach (var row in list.EnumerateArray())
         {
             if (rows.Count >= MaxRows)
                 throw new InvalidDataException($"a gate table holds at most {MaxRows} rows");
+            if (row.ValueKind != JsonValueKind.Object)
+                throw new InvalidDataException($"gate row {rows.Count + 1} is a {row.ValueKind}, not an object");
             if (!row.TryGetProperty("fixed", out var numbers))
                 continue;
+            if (numbers.ValueKind != JsonValueKind.Object)
+                throw new InvalidDataException($"the numbers of gate row {rows.Count + 1} are a {numbers.ValueKind}, not an object");
             var text = row.TryGetProperty("text", out var t) ? t : default;
             var points = ReadPoints(text, "srcpos");
             var destination = ReadPoints(text, "destpos");
@@ -52,17 +60,35 @@ public sealed record GateRow(int Id, uint SourceMap, uint DestinationMap, IReadO
         var points = new List<Vector2>();
         if (text.ValueKind != JsonValueKind.Object || !text.TryGetProperty(name, out var cell) || cell.ValueKind != JsonValueKind.String)
             return points;
-        using var inner = JsonDocument.Parse(cell.GetString()!);
+        using var inner = JsonDocument.Parse(Text(cell, name));
         if (inner.RootElement.ValueKind != JsonValueKind.Array)
             return points;
         foreach (var point in inner.RootElement.EnumerateArray())
         {
             if (points.Count >= MaxPoints)
                 throw new InvalidDataException($"a gate holds at most {MaxPoints} points");
-            if (point.ValueKind == JsonValueKind.Object)
-                points.Add(new Vector2(Coordinate(point, "x"), Coordinate(point, "y")));
+            if (point.ValueKind != JsonValueKind.Object)
+                continue;
+            var at = new Vector2(Coordinate(point, "x"), Coordinate(point, "y"));
+            // Written so that NaN fails too: every comparison with it is false.
+            if (!(Math.Abs(at.X) <= MaxCoordinate && Math.Abs(at.Y) <= MaxCoordinate))
+                throw new InvalidDataException(FormattableString.Invariant($"the gate point ({at.X}, {at.Y}) lies beyond any map"));
+            points.Add(at);
         }
         return points;
+    }
+
+    // A string of escapes that make no text (a lone surrogate) is the table's fault, told as such.
+    private static string Text(JsonElement cell, string name)
+    {
+        try
+        {
+            return cell.GetString()!;
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new InvalidDataException($"the {name} text of a gate row is not text: {e.Message}", e);
+        }
     }
 
     private static float Coordinate(JsonElement point, string name)
@@ -71,7 +97,7 @@ public sealed record GateRow(int Id, uint SourceMap, uint DestinationMap, IReadO
             return 0f;
         return v.ValueKind switch
         {
-            JsonValueKind.Number => v.GetSingle(),
+            JsonValueKind.Number => v.TryGetSingle(out var n) ? n : float.PositiveInfinity,
             JsonValueKind.String when float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) => f,
             _ => 0f,
         };
