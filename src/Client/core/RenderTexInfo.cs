@@ -29,7 +29,7 @@ public class RenderTexInfo
     public float scale = 1f;
 
     /// <summary>1: a player look, 2: a pet, anything else: a model by the resource id in <see cref="dress"/>.</summary>
-    public int modelType;
+    public byte modelType;
 
     /// <summary>Dragging the image turns the model.</summary>
     public bool isDragRotate = true;

@@ -35,16 +35,28 @@ public class AvatarLoader : RySingleton<AvatarLoader>, IShowsState
                 m_waitPartLoadTargets.Add(target);
         }
 
-        /// <summary>Hands the shared part to every avatar still waiting for it.</summary>
+        /// <summary>
+        /// Hands the shared part to every avatar still waiting for it. One whose slot has moved on to another id
+        /// meanwhile leaves the record instead: merged, the old part would stay on it until its next look change.
+        /// </summary>
         public void OnPartLoaded()
         {
             var waiting = m_waitPartLoadTargets.ToArray();
             m_waitPartLoadTargets.Clear();
+            List<AvatorMain>? movedOn = null;
             foreach (var target in waiting)
             {
-                if (part != null && !target.IsDestroyed)
+                if (part == null || target.IsDestroyed)
+                    continue;
+                if (target.IsPartChange(part.partType, part.resId))
+                    (movedOn ??= []).Add(target);
+                else
                     target.OnPartLoaded(part);
             }
+            if (movedOn == null)
+                return;
+            foreach (var target in movedOn)
+                RemoveTarget(target);
         }
 
         /// <summary>The avatar leaves the record; the shared part goes back to the pool with the last one.</summary>

@@ -10,8 +10,6 @@ namespace RyEngine;
 /// </summary>
 public partial class AvatorMain
 {
-    private float m_animatorSpeed = 1f;
-
     // Looked up once: the movers drive the animator every frame, and most sample models have none.
     [NotCopied]
     private Animator? m_animator;
@@ -34,12 +32,12 @@ public partial class AvatorMain
         }
     }
 
+    /// <summary>The speed of the avatar's own animator, 1 without one; setting it reaches the chained parts too.</summary>
     public override float AnimatorSpeed
     {
-        get => Animator is { } a ? a.Speed : m_animatorSpeed;
+        get => Animator is { } a && ReferenceEquals(a.SceneObject, SceneObject) ? a.Speed : 1f;
         set
         {
-            m_animatorSpeed = value;
             if (Animator is { } a)
                 a.Speed = value;
             for (var p = m_partHead; p != null; p = p.Next)
@@ -94,12 +92,17 @@ public partial class AvatorMain
         PlayAnimation(hash, fCrossFadeTime, 0f, -1);
     }
 
-    /// <summary>Plays the state at once, but only while the animator is cross-fading on its first layer.</summary>
+    /// <summary>
+    /// Plays the state at once on each animator of the chain that is cross-fading on its first layer: the body's,
+    /// then each part's by its own transition, so a part mid-fade follows while the body stands still.
+    /// </summary>
     [HotFix(19, ClassIdx = 46)]
     public override void PlayAnimationByCondition(int nameHashCode)
     {
-        if (Playing is { } a && a.IsInTransition(0))
-            PlayAnimation(nameHashCode, 0f, 0f, -1);
+        if (Playing is { } a && a.IsInTransition(0) && a.HasState(0, nameHashCode))
+            a.Play(nameHashCode, -1, 0f);
+        for (var p = m_partHead; p != null; p = p.Next)
+            p.PlayAnimationByCondition(nameHashCode);
     }
 
     [HotFix(23, ClassIdx = 46)]

@@ -88,7 +88,7 @@ public partial class AvatorMain : AvatorBase
             if (IsDestroyed)
                 return null;
             var skills = RyEngineUtils.GetOrAddComponent<SkillCompnent>(SceneObject);
-            if (skills.Owner == null)
+            if (skills.owner == null)
                 skills.Init(m_Owner);
             return skills;
         }

@@ -155,15 +155,38 @@ public class GameSoundManager : RySingleton<GameSoundManager>
         m_curAudioType = EFunAudioType.None;
     }
 
+    // The script hooks of the three setting operations take the receiver alone: the arguments wait here for the
+    // hooked step.
+    private GameSoundSetting m_hookSetting;
+    private bool m_hookResult;
+
+    public void SetGameSetting(GameSoundSetting setting, bool result)
+    {
+        (m_hookSetting, m_hookResult) = (setting, result);
+        StoreGameSetting();
+    }
+
     [HotFix(12)]
-    public void SetGameSetting(GameSoundSetting setting, bool result) => gameSettings[setting] = result;
+    private void StoreGameSetting() => gameSettings[m_hookSetting] = m_hookResult;
 
     /// <summary>The stored flag; false when never set.</summary>
+    public bool GetGameSetting(GameSoundSetting setting)
+    {
+        m_hookSetting = setting;
+        return ReadGameSetting();
+    }
+
     [HotFix(13)]
-    public bool GetGameSetting(GameSoundSetting setting) => gameSettings.TryGetValue(setting, out var on) && on;
+    private bool ReadGameSetting() => gameSettings.TryGetValue(m_hookSetting, out var on) && on;
+
+    public void SetGameSetting(int setting, bool result)
+    {
+        (m_hookSetting, m_hookResult) = ((GameSoundSetting)setting, result);
+        StoreGameSettingByNumber();
+    }
 
     [HotFix(14)]
-    public void SetGameSetting(int setting, bool result) => gameSettings[(GameSoundSetting)setting] = result;
+    private void StoreGameSettingByNumber() => gameSettings[m_hookSetting] = m_hookResult;
 
     private void PlayVoice(uint soundId, EFunAudioType type)
     {

@@ -75,7 +75,6 @@ public partial class CreatureManager
         var kind = creature.VType;
         m_creatureMap[id] = creature;
         m_registered[creature] = new Registration(id, kind);
-        m_mapVersion++;
         if (kind is VisualObjType.PLAYER_NETWORK or VisualObjType.PLAYER_HERO && creature is Player player)
         {
             m_playerMap[id] = player;
@@ -128,10 +127,7 @@ public partial class CreatureManager
             registration = new Registration(creature.TempID, creature.VType);
         var id = registration.Id;
         if (m_creatureMap.TryGetValue(id, out var held) && ReferenceEquals(held, creature))
-        {
             m_creatureMap.Remove(id);
-            m_mapVersion++;
-        }
         RemoveHeld(m_monsterMap, id, creature);
         RemoveHeld(m_playerMap, id, creature);
         RemoveHeld(m_petMap, id, creature);
@@ -196,7 +192,6 @@ public partial class CreatureManager
         }
         m_registered.Clear();
         m_creatureMap.Clear();
-        m_mapVersion++;
         m_monsterMap.Clear();
         m_petMap.Clear();
         m_npcMap.Clear();

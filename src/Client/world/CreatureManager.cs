@@ -17,11 +17,6 @@ public partial class CreatureManager : MsgListenerSingleton<CreatureManager>, IC
     public readonly List<Monster> tmpMonsters = [];
     public readonly List<CreatureBase> m_creatureList = [];
 
-    // Copying 500 references each frame costs several times the updates themselves, so the snapshot is copied
-    // again only after the registry changed its map (or the map's count no longer matches, as when a script
-    // changed it directly).
-    private int m_mapVersion;
-    private int m_snapshotVersion = -1;
 
     public CreatureManager()
     {
@@ -128,18 +123,18 @@ public partial class CreatureManager : MsgListenerSingleton<CreatureManager>, IC
         }
     }
 
-    /// <summary>In the Battle scene: the hero, then every creature of a snapshot, so creatures may come and go meanwhile.</summary>
+    /// <summary>
+    /// In the Battle scene: the hero, then every creature of a snapshot, so creatures may come and go meanwhile.
+    /// The snapshot is taken afresh every frame: the scripts change the exposed map directly, and a swap of one
+    /// creature for another leaves no trace but the map's content.
+    /// </summary>
     [HotFix(25)]
     public void Update()
     {
         if (SceneFlow.CurSceneType != EnumSceneType.Battle)
             return;
-        if (m_snapshotVersion != m_mapVersion || m_creatureList.Count != m_creatureMap.Count)
-        {
-            m_creatureList.Clear();
-            m_creatureList.AddRange(m_creatureMap.Values);
-            m_snapshotVersion = m_mapVersion;
-        }
+        m_creatureList.Clear();
+        m_creatureList.AddRange(m_creatureMap.Values);
         Hero.Update();
         foreach (var creature in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_creatureList))
             creature.Update();

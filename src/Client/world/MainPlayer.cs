@@ -68,6 +68,9 @@ public partial class MainPlayer : Player, IMainPlayer
     /// <summary>The hero when it has been made; null before, without making it.</summary>
     public static MainPlayer? Existing => s_heroIns;
 
+    /// <summary>The same hero as <see cref="Existing"/>, by the name the scripts know.</summary>
+    public static MainPlayer? sInstance => s_heroIns;
+
     /// <summary>The hero's data record; it outlives every hero object.</summary>
     public static MainPlayerData data => WorldServices.MainPlayerData;
 

@@ -55,7 +55,9 @@ public partial class NPC : MonsterBase
     public override void Init(bool bAutoLoadAvatar)
     {
         base.Init(bAutoLoadAvatar);
-        MoveCtrl = new DwConstantMoveCtrl(this);
+        // The monster step gave it its mover already: a second one would stay on the frame step after the despawn,
+        // holding the NPC, once per map visit.
+        MoveCtrl ??= new DwConstantMoveCtrl(this);
         if (gameObject is { } g)
             RyEngineUtils.setLayerInChildren(g, VLayerMask, false, -1);
         broadcastTimer?.Dispose();

@@ -367,7 +367,8 @@ public class PlayerBase : CreatureBase, IPlayerBase
     [HotFix(17)]
     public override void ShowEffect()
     {
-        if (gameObject?.GetComponent<SkillCompnent>() is not { } skills)
+        // The skill component lives on the avatar's model, not on the map object.
+        if (skillCompnent is not { } skills)
             return;
         skills.StopEffect(EffectType.Stren);
         if (!m_showStrenEffect)

@@ -19,7 +19,7 @@ public class SkillCompnent : Component
     private CreatureBase? m_owner;
 
     /// <summary>The creature whose skills play here; null until initialised and after a clear.</summary>
-    public CreatureBase? Owner => m_owner;
+    public CreatureBase? owner => m_owner;
 
     [HotFix(8)]
     public void Init(CreatureBase? owner) => m_owner = owner;

@@ -46,7 +46,7 @@ public class SkillEffectItem : EffectLoader
     /// <summary>The cast; null for a plain effect.</summary>
     public SkillCastInfo? skillCastInfo => m_castInfo;
 
-    private CreatureBase? Owner => m_skillComponent.Owner;
+    private CreatureBase? Owner => m_skillComponent.owner;
 
     private static float Now => HostTime.Time;
 

@@ -4,22 +4,19 @@ namespace HostEngine;
 
 /// <summary>
 /// Short sounds, each clip with a pool of sources of its own: a sound takes a source of its clip's pool that is
-/// not playing, or a new one while fewer than the clip's cap play; past the cap it is dropped. Pools grow no
-/// larger than their cap, so the sources a clip holds are bounded. The channel's volume applies to the sounds played
-/// from then on; the short ones playing keep theirs.
+/// not playing, or a new one while fewer than the clip's cap play; past the cap it is dropped. A capped clip's pool
+/// grows no larger than its cap; a clip without a cap of its own grows as many sources as play at once. The
+/// channel's volume applies to the sounds played from then on; the short ones playing keep theirs.
 /// </summary>
 public sealed class EffectChannel : SoundChannel
 {
-    /// <summary>The cap of a clip without one of its own, and of a cap of 0 or less.</summary>
-    public const int DefaultMaxCount = 5;
-
     private readonly Dictionary<AudioClip, List<AudioSource>> _pools = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, int> _caps = new(StringComparer.Ordinal);
 
     internal EffectChannel(SoundLibrary library) : base(library) { }
 
 
-    /// <summary>How many sounds of <paramref name="clip"/> may play at once; 0 or less gives <see cref="DefaultMaxCount"/>.</summary>
+    /// <summary>How many sounds of <paramref name="clip"/> may play at once; 1 or less lets one play at a time.</summary>
     public void SetClipMaxCount(AudioClip clip, int maxCount)
     {
         ArgumentNullException.ThrowIfNull(clip);
@@ -30,10 +27,12 @@ public sealed class EffectChannel : SoundChannel
     public void SetClipMaxCount(string clipName, int maxCount)
     {
         ArgumentNullException.ThrowIfNull(clipName);
-        _caps[clipName] = maxCount > 0 ? maxCount : DefaultMaxCount;
+        // The first sound of a clip always gets a source, so a cap below 1 still lets one play.
+        _caps[clipName] = Math.Max(maxCount, 1);
     }
 
-    public int MaxCount(AudioClip clip) => _caps.TryGetValue(clip.Name, out var cap) ? cap : DefaultMaxCount;
+    /// <summary>The clip's cap; <see cref="int.MaxValue"/> for a clip without one.</summary>
+    public int MaxCount(AudioClip clip) => _caps.TryGetValue(clip.Name, out var cap) ? cap : int.MaxValue;
 
     /// <summary>Sounds of <paramref name="clip"/> playing now.</summary>
     public int Playing(AudioClip clip) => _pools.TryGetValue(clip, out var pool) ? pool.Count(s => !s.IsDestroyed && s.isPlaying) : 0;

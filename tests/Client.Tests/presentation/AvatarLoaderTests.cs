@@ -96,6 +96,41 @@ public sealed class AvatarLoaderTests : IDisposable
         Assert.Empty(AvatarLoader.Instance.m_avatorParts[AvatarStage.Hand].m_targets);
     }
 
+    [Fact]
+    public void An_avatar_that_moved_on_while_a_shared_part_loaded_completes_with_its_new_part_and_the_other_keeps_the_old()
+    {
+        var (_, a) = Wearing("a", hair: AvatarStage.Hair);
+        var owner = new HairAtCompletion();
+        var b = AvatarStage.Skeleton("b");
+        b.Init(owner);
+        owner.ComCenter = b;
+        owner.feature.hair = AvatarStage.Hair;
+        b.LoadParts();
+        owner.feature.hair = AvatarStage.Hair2;
+        b.LoadParts();
+
+        _stage.Serve();
+
+        Assert.Equal(AvatarStage.Hair, a.PartAt(AvatorPartType.HairPart)!.resId);
+        Assert.Equal(AvatarStage.Hair2, b.PartAt(AvatorPartType.HairPart)!.resId);
+        // The look completed, and was merged, once: with the hair it wants now.
+        Assert.Equal([AvatarStage.Hair2], owner.Completions);
+        Assert.False(b.m_bMergePartChanged);
+        Assert.Equal([a], AvatarLoader.Instance.m_avatorParts[AvatarStage.Hair].m_targets);
+    }
+
+    /// <summary>A wearer that notes which hair it wore each time its look completed.</summary>
+    private sealed class HairAtCompletion : Player
+    {
+        public List<uint> Completions { get; } = [];
+
+        public override void OnAllFeatureLoaded() => Completions.Add(ComCenter!.PartAt(AvatorPartType.HairPart)?.resId ?? 0);
+
+        public override void ShowEffect()
+        {
+        }
+    }
+
     [Theory]
     [InlineData(ResourcePoolType.NpcModel, true)]
     [InlineData(ResourcePoolType.MonsterModel, false)]

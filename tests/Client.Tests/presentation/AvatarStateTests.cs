@@ -41,6 +41,50 @@ public sealed class AvatarStateTests : IDisposable
     }
 
     [Fact]
+    public void The_animator_speed_reads_the_avatars_own_animator_and_1_without_one()
+    {
+        var (_, avatar) = _stage.Wearer();
+        avatar.AnimatorSpeed = 0.25f;
+        Assert.Equal(0.25f, avatar.AnimatorSpeed);
+
+        var bare = new SceneObject("bare").AddComponent<AvatorMain>();
+        bare.AnimatorSpeed = 0.25f;
+        Assert.Equal(1f, bare.AnimatorSpeed);
+
+        // An animator further down (a prop's) is not the avatar's own.
+        var holder = new SceneObject("holder").AddComponent<AvatorMain>();
+        var prop = new SceneObject("prop");
+        prop.Transform.SetParent(holder.Transform, false);
+        prop.AddComponent<Animator>().Speed = 3f;
+        Assert.Equal(1f, holder.AnimatorSpeed);
+    }
+
+    [Fact]
+    public void A_part_mid_transition_takes_the_conditional_play_while_the_body_stands_still()
+    {
+        var (_, avatar) = _stage.Wearer();
+        // A part with an animator of its own, as a mount's or a wing's template has it.
+        var partObject = new SceneObject("wing");
+        var partAnimator = partObject.AddComponent<Animator>();
+        partAnimator.Controller = Client.Tests.world.CreatureRig.Controller;
+        var part = partObject.AddComponent<AvatorPart>();
+        part.SetPartType(AvatorPartType.WingPart);
+        avatar.AddPart(part);
+        _stage.Host.Step(0.02f);
+        partAnimator.CrossFade(AnimatorStateHashName.Run, 0.5f, 0, 0f);
+        _stage.Host.Step(0.02f);
+        Assert.True(partAnimator.IsInTransition(0));
+        Assert.False(avatar.Animator!.IsInTransition(0));
+
+        avatar.PlayAnimationByCondition(AnimatorStateHashName.Deaths[0]);
+        _stage.Host.Step(0.02f);
+
+        Assert.False(avatar.Animator.GetCurrentAnimatorStateInfo(0).IsName("Base Layer.die.die01"));
+        Assert.True(partAnimator.GetCurrentAnimatorStateInfo(0).IsName("Base Layer.die.die01")
+            || partAnimator.GetNextAnimatorStateInfo(0).IsName("Base Layer.die.die01"));
+    }
+
+    [Fact]
     public void Removing_the_middle_of_three_chained_parts_keeps_the_third_reachable_and_the_next_goes_after_it()
     {
         var (_, avatar) = _stage.Wearer();

@@ -217,6 +217,19 @@ public sealed class GameSoundManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_setting_hooks_hand_the_scripts_the_receiver_alone_and_a_replacement_answers_the_read()
+    {
+        int[] keys = [361012, 361013, 361014];
+        using var hook = new HookStandIn(keys, (key, _) => key == 361013 ? HookStandIn.Return(true) : HookStandIn.Continue());
+        Sound.SetGameSetting(GameSoundSetting.OtherHitSound, false);
+        Sound.SetGameSetting(1, false);
+
+        Assert.True(Sound.GetGameSetting(GameSoundSetting.OtherHitSound));
+        Assert.Equal([361012, 361014, 361013], hook.Calls.Select(c => c.Key));
+        Assert.All(hook.Calls, c => Assert.Equal<object?>([Sound], c.Args));
+    }
+
+    [Fact]
     public void A_dialog_sound_plays_and_the_cache_unloading_its_clip_destroys_the_clip_pool()
     {
         UiSeams.PlayUISound!(2);

@@ -29,7 +29,7 @@ public sealed class InsightImageTests : IDisposable
     }
 
     private static RenderTexInfo Look(int modelType, uint dress = 7, bool fight = false) =>
-        new() { dress = dress, modelType = modelType, showFightState = fight };
+        new() { dress = dress, modelType = (byte)modelType, showFightState = fight };
 
     private RenderTex Preview => _previews.GetRenderTex(_image)!;
 

@@ -119,6 +119,15 @@ public sealed class CreatureRegistryLookupTests : IDisposable
         Assert.Same(_stage.Hero, hook.Calls[0].Args[0]);
         Assert.Equal(new HashSet<object?>([second, late, fourth]), hook.Calls.Skip(1).Select(c => c.Args[0]).ToHashSet());
         Assert.Equal(4, hook.Calls.Count);
+
+        // The same swap made by a script in the exposed map, past the registry's own operations.
+        var scripted = new Monster { TempID = 5 };
+        Registry.createureMap.Remove(second.TempID);
+        Registry.createureMap[scripted.TempID] = scripted;
+        hook.Clear();
+        Registry.Update();
+        Assert.Equal(new HashSet<object?>([late, fourth, scripted]), hook.Calls.Skip(1).Select(c => c.Args[0]).ToHashSet());
+        Registry.createureMap.Remove(scripted.TempID);
     }
 
     [Fact]

@@ -145,6 +145,41 @@ public sealed class CreatureTests : IDisposable
         Assert.Equal(plays, animator.GetCurrentAnimatorStateInfo(0).IsName("Base Layer.stand.stand"));
     }
 
+    [Fact]
+    public void The_weapon_strengthening_effects_play_on_the_players_model_and_stop_with_the_switch_and_the_despawn()
+    {
+        const uint Left = 9301, Right = 9302;
+        foreach (var id in new[] { Left, Right })
+        {
+            var document = new System.Xml.XmlDocument();
+            // A strengthening effect (kind 2) that lives until it is broken off.
+            document.LoadXml($"<magic_{id} efftype=\"2\"><aura last=\"-1\" /></magic_{id}>");
+            _ = new MagicInfo(document.DocumentElement!);
+        }
+        try
+        {
+            var player = _rig.Player(31);
+            (player.weaponEffectid_l, player.weaponEffectid_r) = (Left, Right);
+
+            player.ShowEffect();
+            Assert.Equal([Left, Right], Live(player));
+
+            player.showStrenEffect = false;
+            Assert.Empty(Live(player));
+            player.showStrenEffect = true;
+            Assert.Equal([Left, Right], Live(player));
+        }
+        finally
+        {
+            MagicInfo.allMagicInfos.Remove(Left);
+            MagicInfo.allMagicInfos.Remove(Right);
+        }
+    }
+
+    // The effects playing and not broken off: a broken one leaves the table with its next step.
+    private static uint[] Live(CreatureBase creature) =>
+        creature.skillCompnent!.m_effects.Values.Where(e => !e.IsBreak).Select(e => e.magicInfo!.id).Order().ToArray();
+
     private static PlayerStall Stall()
     {
         var stall = new PlayerStall();
@@ -210,7 +245,7 @@ public sealed class CreatureTests : IDisposable
         Assert.True(monster.IsDead);
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Base Layer.die.die01"));
         // The avatar's reset cleared the skill player, which forgets its owner.
-        Assert.Null(monster.ComCenter!.SceneObject.GetComponent<SkillCompnent>()!.Owner);
+        Assert.Null(monster.ComCenter!.SceneObject.GetComponent<SkillCompnent>()!.owner);
 
         monster.SetRelive();
         Assert.False(monster.actionState!.IsDeath);

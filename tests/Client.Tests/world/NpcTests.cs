@@ -78,6 +78,28 @@ public sealed class NpcTests : IDisposable
     }
 
     [Fact]
+    public void An_npc_has_one_mover_on_the_frame_step_while_it_lives_and_none_after_its_despawn()
+    {
+        var npc = Npc<NPC>(new Vector3(10f, 0f, 5f));
+        Assert.Equal(1, MoversOf(npc));
+        Assert.Same(npc.MoveCtrl, Assert.Single(FrameStepMovers(), m => m.VObject == npc));
+
+        npc.Despawn();
+
+        Assert.Equal(0, MoversOf(npc));
+    }
+
+    private static int MoversOf(VisualObject owner) => FrameStepMovers().Count(m => m.VObject == owner);
+
+    // The movers among the handlers of the per-frame step.
+    private static VisualObjectMoveCtrlBase[] FrameStepMovers()
+    {
+        var field = typeof(NodeEvent).GetField("_update", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+        var step = (Action?)field.GetValue(NodeEvent.Instance);
+        return step?.GetInvocationList().Select(d => d.Target).OfType<VisualObjectMoveCtrlBase>().ToArray() ?? [];
+    }
+
+    [Fact]
     public void A_tap_while_the_hero_cannot_move_only_tells_the_bus()
     {
         var npc = Npc<NPC>(new Vector3(10f, 0f, 5f));

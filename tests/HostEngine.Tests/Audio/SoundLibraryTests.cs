@@ -8,23 +8,26 @@ public sealed class SoundLibraryTests
 {
     private static AudioClip Clip(string name, float seconds = 1f) => new(name, AudioCodec.Mp3, [1]) { Length = seconds };
 
-    public static TheoryData<int, int, int> Caps => new()
+    public static TheoryData<int?, int, int> Caps => new()
     {
-        // cap set, asked for, playing
-        { 0, 7, 5 },
-        { -1, 7, 5 },
+        // cap set (none: the clip has none of its own), asked for, playing
+        { 0, 3, 1 },
+        { 1, 3, 1 },
+        { -1, 3, 1 },
         { 2, 3, 2 },
         { 8, 8, 8 },
+        { null, 12, 12 },
     };
 
     [Theory]
     [MemberData(nameof(Caps))]
-    public void A_clip_plays_at_most_its_cap_at_once_and_its_pool_grows_no_larger(int cap, int asked, int playing)
+    public void A_clip_plays_at_most_its_cap_at_once_and_its_pool_grows_no_larger(int? cap, int asked, int playing)
     {
         using var host = new HeadlessHost();
         var library = new SoundLibrary();
         var hit = Clip("hit");
-        library.Effects.SetClipMaxCount(hit, cap);
+        if (cap is { } given)
+            library.Effects.SetClipMaxCount(hit, given);
         var played = Enumerable.Range(0, asked).Select(_ => library.Effects.Play(hit)).ToList();
         Assert.Equal(playing, played.Count(s => s != null));
         Assert.Equal(playing, library.Effects.Playing(hit));
