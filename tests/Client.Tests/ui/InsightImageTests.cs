@@ -26,6 +26,8 @@ public sealed class InsightImageTests : IDisposable
     {
         UiSeams.ModelPreviews = _saved;
         _host.Dispose();
+        // The previews' avatars ask the avatar loader for their parts; what they asked for dies with the host.
+        Fresh.Client();
     }
 
     private static RenderTexInfo Look(int modelType, uint dress = 7, bool fight = false) =>
