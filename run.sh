@@ -6,7 +6,8 @@
 #                       (--auto-enter), ends a few frames after the client-ready notice went to the game server
 #                       (or at the --frames the user gives) and writes out/screenshot.png, out/road/*.png and
 #                       out/server.log; a --screenshot, --shots or --frames of the user's replaces that default
-#   ./run.sh --xvfb --auto-play   plays the world unattended after the entry (walk, fight, loot) through the
+#   ./run.sh --xvfb --auto-play   plays the world unattended after the entry (walk, fight, loot, the field and back,
+#                       a quiet minute and a half on a fast game clock) through the
 #                       window's input and exits 0 when done, 4 naming the stage that failed; pictures in out/road/
 #   ./run.sh --samples  also shows the developer samples (test dialog, sample pictures) on the start-up screens
 #   ./run.sh --fresh    starts from a new empty data folder (out/run-data): unpacking and every download again

@@ -11,11 +11,13 @@ namespace ClientDesktop;
 /// Plays the world's road unattended through the window's own input path, as a person would with the mouse: a
 /// ground click away from the monster, a click on the monster, the skill bar's job-skill button until the monster
 /// is dead, and a click on the item it leaves, until the item is in the bag and its show item has flown into the
-/// hero. It reads only what the scripts can read (the hero, the fight manager, the creature registry, the loot
-/// registry, the bag, the camera, the open dialogs), and ends the run with <see cref="HostApp.Quit"/>: code 0
+/// hero; then taps through the village gate to the field, a walk there, taps back through the field's gate and a
+/// stand of a minute and a half on the same link. It reads only what the scripts can read (the hero, the fight
+/// manager, the creature registry, the loot registry, the gates, the bag, the camera, the open dialogs, the
+/// connection's state), and ends the run with <see cref="HostApp.Quit"/>: code 0
 /// when every stage is done, <see cref="ExitStageFailed"/> with one console line naming the stage otherwise.
 /// </summary>
-public sealed class RoadDriver
+public sealed partial class RoadDriver
 {
     public const int ExitStageFailed = 4;
 
@@ -32,7 +34,8 @@ public sealed class RoadDriver
 
     /// <summary>The stages, in order, with their limits in seconds of real time.</summary>
     public static IReadOnlyList<(string Name, double Limit)> Stages { get; } =
-        [("world", 60), ("walk", 15), ("select", 5), ("attack", 30), ("drop", 10), ("pick", 20)];
+        [("world", 60), ("walk", 15), ("select", 5), ("attack", 30), ("drop", 10), ("pick", 20), ("gate", 60), ("field", 20), ("back", 60),
+            ("idle", 60)];
 
     // Between two presses of the skill button: the hero's own cast and the server's answer come in between.
     static readonly TimeSpan PressGap = TimeSpan.FromSeconds(0.4);
@@ -126,6 +129,10 @@ public sealed class RoadDriver
         "attack" => Attack(),
         "drop" => Drop(),
         "pick" => Pick(),
+        "gate" => Through(FieldMap, null),
+        "field" => Field(),
+        "back" => Through(VillageMap, RoadShots.Back),
+        "idle" => Idle(),
         _ => throw new InvalidOperationException(stage),
     };
 

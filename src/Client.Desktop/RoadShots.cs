@@ -23,6 +23,9 @@ public sealed class RoadShots : IMsgListener
     public const string Attack = "attack.png";
     public const string Dead = "dead.png";
     public const string Picked = "picked.png";
+    public const string Field = "field.png";
+    public const string Back = "back.png";
+    public const string Idle = "idle.png";
     public const string Rectangles = "road.json";
     static readonly string[] LoginDialogs = [LoginScene.LoadUI.InternalDialog, LoginScene.LoadUI.ThirdPlatformDialog];
     static readonly MsgNotifyType[] Types =

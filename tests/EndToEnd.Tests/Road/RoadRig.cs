@@ -3,6 +3,7 @@ using System.Text;
 using global::LocalServer;
 using LocalServer.Game;
 using LocalServer.Game.Login;
+using LocalServer.Game.World;
 using RyEngine;
 
 namespace EndToEnd.Tests.Road;
@@ -58,8 +59,15 @@ internal sealed class RoadRig : IAsyncDisposable
 
     public LocalServices Services { get; private set; } = null!;
 
-    /// <summary>What the road's world does for the next launch, and the frames every launch sent in it.</summary>
-    public RoadOptions Road { get; } = new();
+    /// <summary>
+    /// What the road's world does for the next launch, and the frames every launch sent in it: its maps and gates
+    /// from the sample tables, as run.sh gives them to the command line's server.
+    /// </summary>
+    public RoadOptions Road { get; } = new()
+    {
+        Maps = MapGrids.LoadMapTable(Path.Combine(RepositoryRoot(), "content", "tables", "mydb_mapinfo_tbl.json")),
+        Gates = GateRow.Load(Path.Combine(RepositoryRoot(), "content", "tables", "mydb_mapgate_tbl.json")),
+    };
 
     public string ServerOutput
     {

@@ -16,7 +16,12 @@ namespace EndToEnd.Tests.Road;
 internal static partial class WorldRoadChecks
 {
     /// <summary>The stages of the driver, in order.</summary>
-    public static readonly string[] Stages = ["world", "walk", "select", "attack", "drop", "pick"];
+    public static readonly string[] Stages = ["world", "walk", "select", "attack", "drop", "pick", "gate", "field", "back", "idle"];
+
+    private const uint Village = 1, Field = 2;
+
+    // The gates the road passes: the village's to the field, the field's way back.
+    private static readonly int[] RoadGates = [1, 3];
 
     // How far the stop may lie from the clicked point: the stop distance plus the nav snap.
     private const float StopTolerance = 0.5f;
@@ -29,6 +34,12 @@ internal static partial class WorldRoadChecks
 
     [GeneratedRegex(@"auto-play: walk to \((?<x>-?[0-9.]+), (?<y>-?[0-9.]+), (?<z>-?[0-9.]+)\)")]
     private static partial Regex WalkLine();
+
+    [GeneratedRegex(@"auto-play: field walk to \((?<x>-?[0-9.]+), (?<y>-?[0-9.]+), (?<z>-?[0-9.]+)\)")]
+    private static partial Regex FieldWalkLine();
+
+    [GeneratedRegex(@"auto-play: stood still for (?<seconds>[0-9.]+) s of game time on one link")]
+    private static partial Regex StoodLine();
 
     [GeneratedRegex(@"auto-play: stage (?<stage>\w+) done at (?<at>[0-9.]+) s")]
     private static partial Regex StageLine();
@@ -69,18 +80,52 @@ internal static partial class WorldRoadChecks
         var sent = rig.Road.Record.Sent.Where(f => ids.Contains(f.Client)).ToArray();
         var moves = frames.Select(f => (f.At, Report: MoveReports.Read(f.Frame)!)).Where(m => m.Report != null).ToArray();
 
-        // The hero never leaves the walkable cells of the village.
-        var grid = WalkGridFile.Load(Path.Combine(rig.Content, "platform_windows", "configs", "maps"), RoadSession.MapName)!;
+        // The hero never leaves the walkable cells of the map it reports on.
+        var grids = MapGrids.Load(Path.Combine(rig.Content, "platform_windows", "configs", "maps"), rig.Road.Maps, TextWriter.Null);
         foreach (var (_, report) in moves)
         {
+            var grid = grids.Of(report.MapId);
+            Assert.True(grid != null, $"a report on map {report.MapId}, which has no walk grid");
             var cell = grid.CellOf(new Vector3(report.X, 0, report.Z));
-            Assert.True(cell is var (c, r) && grid.Open(c, r, WalkGridFile.HeroBit), $"the hero reported ({report.X}, {report.Z}) off the walkable cells");
+            Assert.True(cell is var (c, r) && grid.Open(c, r, WalkGridFile.HeroBit), $"the hero reported ({report.X}, {report.Z}) off the walkable cells of map {report.MapId}");
         }
 
         var firstStop = AssertWalk(launch, moves);
         var drop = Assert.Single(sent, f => f.CommandId == SceneScenarios.AddItemId);
         var attacks = AssertFight(frames, moves[firstStop].At, DropPosition(drop));
         AssertLoot(frames, sent, moves, attacks[^1].At);
+        AssertMaps(launch, frames, sent, moves);
+    }
+
+    // Off the village: the two gate requests, each answered by a map change; the field walk's reports on the
+    // field, moving, stopped at the tapped point; back in the village a stand of a minute and a half of game time
+    // on the launch's one connection, every probe of it answered.
+    private static void AssertMaps(ClientLaunch launch, RecordedFrame[] frames, SentFrame[] sent, (TimeSpan At, MoveReport Report)[] moves)
+    {
+        var requests = frames.Where(f => f.Frame.CommandId == SceneScenarios.MapGateId).ToArray();
+        Assert.Equal(RoadGates, requests.Select(f => BinaryPrimitives.ReadInt32LittleEndian(f.Frame.Body.AsSpan(2))));
+        // The world's own pushes: the entry's map change went before the world began.
+        var changes = sent.Where(f => f.CommandId == SceneScenarios.MapChangedId).ToArray();
+        Assert.Equal(RoadGates.Length, changes.Length);
+        Assert.True(changes[0].At > requests[0].At && changes[1].At > requests[1].At, "a map change before its gate request");
+
+        var walked = FieldWalkLine().Match(launch.Console);
+        Assert.True(walked.Success, "the driver named no field point");
+        var to = new Vector2(Number(walked, "x"), Number(walked, "z"));
+        var field = moves.Where(m => m.At > changes[0].At && m.At < requests[1].At && m.Report.MapId == Field).ToArray();
+        Assert.True(field.Length > 3, $"{field.Length} move reports on the field");
+        Assert.True(field.Select(m => Flat(m.Report)).Distinct().Count() > 3, "the field reports stand still");
+        Assert.Contains(field, m => m.Report.IsStop && Vector2.Distance(Flat(m.Report), to) <= StopTolerance);
+        Assert.DoesNotContain(moves, m => m.At > changes[0].At && m.At < changes[1].At && m.Report.MapId == Village);
+
+        var stood = StoodLine().Match(launch.Console);
+        Assert.True(stood.Success, "the driver did not say how long the hero stood");
+        Assert.InRange(Number(stood, "seconds"), 90f, 100f);
+        Assert.Single(launch.ConnectionIds!);
+        var pings = frames.Count(f => f.At > changes[1].At && f.Frame.CommandId == ConnectionScenarios.PingId);
+        var answers = sent.Count(f => f.At > changes[1].At && f.CommandId == ConnectionScenarios.PingId);
+        Assert.True(pings >= 30, $"{pings} probes during the stand");
+        Assert.InRange(answers, pings - 1, pings);
     }
 
     // The ground walk: a first report on the first frame of movement, one per 0.22 s of movement, one stop within
@@ -189,7 +234,7 @@ internal static partial class WorldRoadChecks
     /// </summary>
     public static void AssertShots(string shots)
     {
-        string[] names = ["world.png", "walk.png", "attack.png", "dead.png", "picked.png"];
+        string[] names = ["world.png", "walk.png", "attack.png", "dead.png", "picked.png", "field.png", "back.png", "idle.png"];
         foreach (var name in names)
         {
             Assert.True(File.Exists(Path.Combine(shots, name)), $"{name} was not saved");
@@ -199,6 +244,13 @@ internal static partial class WorldRoadChecks
         var world = PngColours.Read(Path.Combine(shots, "world.png"));
         foreach (var what in new[] { "hero", "pet", "petPlate", "npc", "npcPlate" })
             Assert.True(world.ShareUnlikeSurroundings(Rect(rects["world.png"]![what])) > 0.05, $"the {what}'s rectangle in world.png is the ground");
+        // Off the village the hero keeps its plate under the follow camera, and its pet comes back with it.
+        foreach (var (shot, parts) in new[] { ("field.png", new[] { "hero", "heroPlate" }), ("back.png", new[] { "hero", "heroPlate", "pet" }), ("idle.png", new[] { "hero" }) })
+        {
+            var picture = PngColours.Read(Path.Combine(shots, shot));
+            foreach (var what in parts)
+                Assert.True(picture.ShareUnlikeSurroundings(Rect(rects[shot]![what])) > 0.05, $"the {what}'s rectangle in {shot} is the ground");
+        }
         var walk = PngColours.Read(Path.Combine(shots, "walk.png"));
         var attack = PngColours.Read(Path.Combine(shots, "attack.png"));
         Assert.True(attack.ShareDifferent(walk, Rect(rects["attack.png"]!["monster"])) > 0.05, "attack.png shows nothing new at the monster");
