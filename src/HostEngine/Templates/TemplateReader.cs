@@ -90,14 +90,22 @@ internal sealed class TemplateReader
                 node.RectValues.AddRange(Fields(typeof(RectTransform), rect, path + " rect"));
         }
         if (e.TryGetProperty("position", out var position))
+        {
             node.Position = Vector(position, 3) is { } p ? new Vector3(p[0], p[1], p[2]) : null;
+            WarnUnused(path, "position", position, node.Position != null);
+        }
         if (e.TryGetProperty("scale", out var scale))
+        {
             node.Scale = Vector(scale, 3) is { } s ? new Vector3(s[0], s[1], s[2]) : null;
+            WarnUnused(path, "scale", scale, node.Scale != null);
+        }
         if (e.TryGetProperty("rotation", out var rotation) && rotation.ValueKind == JsonValueKind.Array)
         {
             // Three numbers are angles in degrees, four a quaternion.
-            node.Rotation = rotation.GetArrayLength() >= 4 && Vector(rotation, 4) is { } q ? new Quaternion(q[0], q[1], q[2], q[3])
+            node.Rotation = rotation.GetArrayLength() >= 4
+                ? Vector(rotation, 4) is { } q ? new Quaternion(q[0], q[1], q[2], q[3]) : null
                 : Vector(rotation, 3) is { } d ? EulerAngles.ToQuaternion(new Vector3(d[0], d[1], d[2])) : null;
+            WarnUnused(path, "rotation", rotation, node.Rotation != null);
         }
         if (e.TryGetProperty("components", out var components) && components.ValueKind == JsonValueKind.Array)
         {
@@ -312,12 +320,20 @@ internal sealed class TemplateReader
         {
             if (i == size)
                 break;
-            if (item.ValueKind != JsonValueKind.Number)
+            // A number past a float's range reads as an infinity, which would carry into every transform below it.
+            if (item.ValueKind != JsonValueKind.Number || (float)item.GetDouble() is var value && !float.IsFinite(value))
                 return null;
-            values[i++] = (float)item.GetDouble();
+            values[i++] = value;
         }
         return i >= Math.Min(2, size) ? values : null;
     }
 
     private void Warn(string text) => _warnings.Add(text);
+
+    // An object's place left as it was for numbers that do not make one (not finite, too few) is said once.
+    private void WarnUnused(string path, string what, JsonElement value, bool used)
+    {
+        if (!used && value.ValueKind == JsonValueKind.Array)
+            Warn($"{path}: the {what} is not finite numbers; it is left out");
+    }
 }

@@ -131,6 +131,24 @@ public class TemplateTests
     }
 
     [Theory]
+    [InlineData("position", """[1e39, 0, 0]""")]
+    [InlineData("position", """[0, -1e39, 0]""")]
+    [InlineData("scale", """[1, 1, 1e39]""")]
+    [InlineData("rotation", """[0, 1e39, 0]""")]
+    [InlineData("rotation", """[0, 0, 0, -1e39]""")]
+    public void A_bone_placed_at_a_number_past_a_float_keeps_its_place_and_says_so(string what, string value)
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogCollector();
+        var json = $$"""{"name": "R", "children": [{"name": "Bone", "{{what}}": {{value}}}]}""";
+
+        var bone = new TemplateAsset("model", json).Instantiate().Transform.Find("Bone")!;
+
+        Assert.Equal((Vector3.Zero, Quaternion.Identity, Vector3.One), (bone.LocalPosition, bone.LocalRotation, bone.LocalScale));
+        Assert.Contains(log.Warnings, w => w.Contains($"R/Bone: the {what} is not finite numbers", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("""{"name": "R", "components": [{"type": "Probe", "fields": {"Cell": {"$template": {"bundle": "nowhere", "name": "cell"}}}}]}""")]
     [InlineData("""{"name": "R", "children": [{"$template": {"bundle": "nowhere", "name": "cell"}}]}""")]
     [InlineData("""[1, 2]""")]
