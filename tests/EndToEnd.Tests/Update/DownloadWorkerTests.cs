@@ -164,6 +164,35 @@ public sealed class DownloadWorkerTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_link_planted_in_the_cache_after_the_request_was_queued_fails_the_download_with_one_line_and_writes_nothing_outside()
+    {
+        var outside = Directory.CreateTempSubdirectory("outside-cache-");
+        try
+        {
+            var entry = Serve("linked/sub/x.bundle", Bytes(3000));
+            _worker.MaxDownLoadNum = 0;
+            Exception? error = null;
+            var answered = false;
+            _worker.AddDownFile("linked/sub/x.bundle", entry, Stamp(entry), Utility.CACHE_PATH + "linked/sub/x.bundle",
+                (_, e) => (error, answered) = (e, true), null);
+            Directory.CreateDirectory(Utility.CACHE_PATH);
+            Directory.CreateSymbolicLink(Utility.CACHE_PATH + "linked", outside.FullName);
+
+            _worker.MaxDownLoadNum = 1;
+            StepUntil(() => answered);
+
+            Assert.False(Assert.IsType<DownloadException>(error).canReload);
+            Assert.Single(_log.Errors("linked/sub/x.bundle is refused: its save path now leads out of the cache folder"));
+            Assert.Empty(outside.GetFileSystemInfos());
+        }
+        finally
+        {
+            File.Delete(Utility.CACHE_PATH + "linked");
+            outside.Delete(true);
+        }
+    }
+
+    [Fact]
     public void A_held_queue_keeps_its_requests_and_clearing_it_answers_each_with_a_reloadable_failure_later_and_no_get()
     {
         _worker.MaxDownLoadNum = 0;

@@ -81,6 +81,16 @@ public partial class DownloadManager
     // Exceptions raised while the body is read, told apart from those of the file write.
     private sealed class TransferFailed(string reason) : Exception(reason);
 
+    private sealed class LeavesCache(string reason) : Exception(reason);
+
+    // A link planted in the cache after the request was queued would lead the folders made and the file written out
+    // of it: the save path is judged again, links followed, right before each.
+    private static void StillInCache(DownloadFileInfo request)
+    {
+        if (SaveTarget(request.savePath) == null)
+            throw new LeavesCache($"the download {request.url} is refused: its save path now leads out of the cache folder");
+    }
+
     [HotFix(5)]
     public void OnDownloadFile(DownloadFileInfo request)
     {
@@ -112,6 +122,7 @@ public partial class DownloadManager
                     // An empty file listed as empty is a file like any other; without a list entry saying so it is a failure.
                     if (request.expectedSize == 0 && request.expectedCrc == 0 && !request.cancel)
                     {
+                        StillInCache(request);
                         writing = true;
                         ResourceManager.WriteWhole(request.savePath, []);
                         written = true;
@@ -123,6 +134,7 @@ public partial class DownloadManager
                     if (total > limit)
                         throw new TransferFailed($"the server announced {total} bytes, more than the {limit} an unlisted file may have");
                     using var body = response.Content.ReadAsStream(cancel.Token);
+                    StillInCache(request);
                     Directory.CreateDirectory(Path.GetDirectoryName(request.savePath)!);
                     st.Reset();
                     // The buffer grows with the bytes that arrived, so an announced length reserves nothing by itself.
@@ -157,6 +169,7 @@ public partial class DownloadManager
                         {
                             var bytes = buffer.AsSpan(0, (int)received);
                             Check(request, bytes);
+                            StillInCache(request);
                             writing = true;
                             ResourceManager.WriteWhole(request.savePath, bytes);
                             written = true;
@@ -172,6 +185,11 @@ public partial class DownloadManager
             {
                 ioError = true;
                 HostLog.Error("文件写入出错  " + request.savePath + "     " + e);
+            }
+            catch (LeavesCache e)
+            {
+                ioError = true;
+                HostLog.Error(e.Message);
             }
             catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException)
             {
