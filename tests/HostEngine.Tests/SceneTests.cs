@@ -32,6 +32,43 @@ public class SceneTests
         Assert.Equal(["login root"], scene.GetRootObjects().Select(o => o.Name));
     }
 
+    [Theory]
+    [InlineData("""{"name":null,"\uD800roots":[],"settings":{}}""")]
+    [InlineData("""{"roots":[{"name":"\uDC00"}]}""")]
+    [InlineData("""{"roots":[{"name":"a","tag":"\uD800"}]}""")]
+    [InlineData("""{"roots":[{"name":"a","components":[{"type":"\uD800"}]}]}""")]
+    [InlineData("""{"roots":[],"settings":{},"settings":[""")]
+    public void A_scene_file_that_is_not_good_text_is_refused_with_one_line_and_the_scene_stays_empty(string text)
+    {
+        var root = Directory.CreateTempSubdirectory("scene-text-").FullName;
+        try
+        {
+            using var host = new HeadlessHost(HostPaths.UnderRoot(root));
+            var folder = Directory.CreateDirectory(Path.Combine(HostApp.Paths.Content, Scenes.BuiltInFolder)).FullName;
+            File.WriteAllText(Path.Combine(folder, "bad.json"), text);
+            var lines = new List<(string Text, LogKind Kind)>();
+            void Collect(string line, string trace, LogKind kind) => lines.Add((line, kind));
+            HostLog.MessageLogged += Collect;
+            try
+            {
+                var scene = Scenes.Load("bad");
+
+                Assert.Empty(scene!.GetRootObjects());
+            }
+            finally
+            {
+                HostLog.MessageLogged -= Collect;
+            }
+            var (line, kind) = Assert.Single(lines);
+            Assert.Equal(LogKind.Error, kind);
+            Assert.StartsWith("scene bad is not valid JSON: ", line);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
     [Fact]
     public void Loading_an_unknown_scene_changes_nothing()
     {

@@ -72,15 +72,30 @@ public static partial class Scenes
         return File.Exists(path) ? path : null;
     }
 
+    // The scene text is read whole before anything is built, through the refusal every reader of outside text
+    // shares: bad JSON, a lone surrogate in a name or a value of the wrong kind refuse the scene with one line.
     private static void BuildFromJson(Scene scene, string json, AssetBundle? bundle)
     {
-        using var document = JsonDocument.Parse(json);
-        var root = document.RootElement;
-        if (root.ValueKind != JsonValueKind.Object)
-            throw new TemplateException($"scene {scene.Name} is not a JSON object");
-        if (root.TryGetProperty("settings", out var settings))
-            scene.SettingsJson = settings.GetRawText();
-        if (root.TryGetProperty("roots", out var roots))
-            TemplateBuild.InstantiateRoots(TemplateReader.ReadRoots(roots, scene.Name), bundle, scene.Name);
+        string? settingsJson = null;
+        TemplateNode? roots = null;
+        try
+        {
+            using var document = JsonDocument.Parse(json);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+                throw new TemplateException($"scene {scene.Name} is not a JSON object");
+            if (root.TryGetProperty("settings", out var settings))
+                settingsJson = settings.GetRawText();
+            if (root.TryGetProperty("roots", out var list))
+                roots = TemplateReader.ReadRoots(list, scene.Name);
+        }
+        catch (Exception e) when (e is not TemplateException && MalformedText.Is(e))
+        {
+            throw new TemplateException($"scene {scene.Name} is not valid JSON: {e.Message}", e);
+        }
+        if (settingsJson != null)
+            scene.SettingsJson = settingsJson;
+        if (roots != null)
+            TemplateBuild.InstantiateRoots(roots, bundle, scene.Name);
     }
 }

@@ -63,6 +63,11 @@ public static partial class Scenes
         {
             build(scene);
         }
+        catch (TemplateException e)
+        {
+            // A scene file that cannot be read is refused in one line: the scene stays empty.
+            HostLog.Error(e.Message);
+        }
         catch (Exception e)
         {
             HostLog.Exception(e);
