@@ -154,16 +154,31 @@ public sealed class ArchiveExtractionTests : IDisposable
     }
 
     [Fact]
-    public void Overlapping_entries_stop_at_the_archives_cap_whatever_each_declares()
+    public void Overlapping_entries_stop_at_the_archives_cap_whatever_each_declares_and_leave_no_file()
     {
         // Forty entries of one 64 KiB body: 2.5 MiB declared by an archive of a few kilobytes.
         var archive = ZipFixtures.Overlapping(new byte[64 * 1024], 40);
         _manager.MaxArchiveBytes = 256 * 1024;
+        using var log = new TestSupport.LogCapture();
         Unpack("overlap", archive);
 
-        Assert.Equal(4, Directory.GetFiles(Out).Length);
-        Assert.Equal(36, _seen.Count(s => s.StartsWith("fail", StringComparison.Ordinal) && s.Contains("cap", StringComparison.Ordinal)));
+        Assert.True(!Directory.Exists(Out) || Directory.GetFileSystemEntries(Out, "*", SearchOption.AllDirectories).Length == 0);
+        Assert.Single(_seen, s => s.StartsWith("fail", StringComparison.Ordinal) && s.Contains("cap", StringComparison.Ordinal));
+        Assert.DoesNotContain(_seen, s => s.StartsWith("complete", StringComparison.Ordinal));
+        Assert.Single(log.Warnings("the archive's cap stopped it; nothing of it is kept"));
         Assert.Equal("finish", _seen[^1]);
+    }
+
+    [Fact]
+    public void An_archive_within_its_cap_moves_every_file_and_folder_in_and_keeps_no_staging_folder()
+    {
+        _manager.MaxArchiveBytes = 1000;
+        Unpack("within", ZipFixtures.Write([("a/one.txt", Text("1")), ("empty/", []), ("two.txt", Text("22"))]));
+
+        Assert.Equal("1", File.ReadAllText(Out + "a/one.txt"));
+        Assert.Equal("22", File.ReadAllText(Out + "two.txt"));
+        Assert.True(Directory.Exists(Out + "empty"));
+        Assert.Equal(["a", "empty"], Directory.GetDirectories(Out).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     [Fact]

@@ -53,6 +53,11 @@ public sealed class ThreadUnCompress
     private long m_lastReport;
     private bool m_lastReportWhole;
 
+    // A whole archive is written to a staging folder inside the output folder and moved in only once every entry
+    // was read, so an archive its cap stops leaves nothing of it behind.
+    private ExtractStaging? m_staging;
+    private bool m_capStopped;
+
     public ThreadUnCompress(FileExtractManager manager, string filePath, string outPath)
     {
         this.manager = manager;
@@ -94,8 +99,23 @@ public sealed class ThreadUnCompress
             }
             totalproceed = 0;
             progress(0f);
-            for (var i = 0; i < entries.Count; i++)
+            m_staging = new ExtractStaging(ExtractTarget.Root(outPath));
+            for (var i = 0; i < entries.Count && !m_capStopped; i++)
                 ExtractEntry(entries[i], methods[i], null, false);
+            if (m_capStopped)
+            {
+                HostLog.Warning($"extracting {filePath}: the archive's cap stopped it; nothing of it is kept");
+            }
+            else
+            {
+                foreach (var (name, target, error) in m_staging.MoveIn())
+                {
+                    if (error == null)
+                        completefile(name);
+                    else
+                        filefailure(target, error);
+                }
+            }
             progress(100f);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
@@ -105,6 +125,8 @@ public sealed class ThreadUnCompress
         }
         finally
         {
+            m_staging?.Discard();
+            m_staging = null;
             zipFile_?.Dispose();
             zipFile_ = null;
             finish();
@@ -229,7 +251,8 @@ public sealed class ThreadUnCompress
             filefailure(root + name, new IOException($"the entry {name} would be written outside {root}"));
             return;
         }
-        var folder = folderEntry ? target : Path.GetDirectoryName(target)!;
+        var written = m_staging?.Stage(target, folderEntry) ?? target;
+        var folder = folderEntry ? written : Path.GetDirectoryName(written)!;
         try
         {
             Directory.CreateDirectory(folder);
@@ -240,13 +263,13 @@ public sealed class ThreadUnCompress
             return;
         }
         if (!folderEntry)
-            ExtractFileEntry(entry, target, perFile);
+            ExtractFileEntry(entry, written, target, perFile);
     }
 
     // The entry goes to a temporary file beside the target, which replaces the target only once it is whole.
-    private void ExtractFileEntry(ZipArchiveEntry entry, string target, bool perFile)
+    private void ExtractFileEntry(ZipArchiveEntry entry, string place, string target, bool perFile)
     {
-        var temporary = target + ".part";
+        var temporary = place + ".part";
         try
         {
             if (entry.IsEncrypted)
@@ -254,7 +277,10 @@ public sealed class ThreadUnCompress
             if (entry.Length > maxEntryBytes)
                 throw new InvalidDataException($"the entry {entry.FullName} declares {entry.Length} bytes, more than the {maxEntryBytes} allowed");
             if (entry.Length > m_archiveLeft)
+            {
+                m_capStopped = m_staging != null;
                 throw new InvalidDataException($"the entry {entry.FullName} declares {entry.Length} bytes, more than the {m_archiveLeft} left of the archive's cap");
+            }
             using (var source = entry.Open())
             using (var destination = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
@@ -265,8 +291,11 @@ public sealed class ThreadUnCompress
                 m_archiveLeft -= written;
                 destination.Flush(flushToDisk: true);
             }
-            File.Move(temporary, target, overwrite: true);
-            completefile(entry.FullName);
+            File.Move(temporary, place, overwrite: true);
+            if (m_staging == null)
+                completefile(entry.FullName);
+            else
+                m_staging.Written(entry.FullName, place, target);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or NotSupportedException)
         {
