@@ -92,8 +92,10 @@ public sealed class MoverBaseTests
         using var map = new ConfirmedMap();
         var monster = new Monster { needLoadHud = false };
         monster.Init(false);
-        // The playback speed is the avatar's: a model without an animator keeps the value it was given.
-        monster.ComCenter = new SceneObject("model").AddComponent<AvatorMain>();
+        // The playback speed is the avatar's own animator's.
+        var model = new SceneObject("model");
+        model.AddComponent<Animator>().Controller = Client.Tests.world.CreatureRig.Controller;
+        monster.ComCenter = model.AddComponent<AvatorMain>();
         var mover = new PlainMover(monster);
         var state = monster.actionState!;
         state.DoMove(2);

@@ -94,9 +94,10 @@ public sealed class NpcTests : IDisposable
     // The movers among the handlers of the per-frame step.
     private static VisualObjectMoveCtrlBase[] FrameStepMovers()
     {
-        var field = typeof(NodeEvent).GetField("_update", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
-        var step = (Action?)field.GetValue(NodeEvent.Instance);
-        return step?.GetInvocationList().Select(d => d.Target).OfType<VisualObjectMoveCtrlBase>().ToArray() ?? [];
+        const System.Reflection.BindingFlags Own = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
+        var step = typeof(NodeEvent).GetField("_update", Own)!.GetValue(NodeEvent.Instance)!;
+        var slots = (List<Action?>)step.GetType().GetField("_slots", Own)!.GetValue(step)!;
+        return slots.Select(d => d?.Target).OfType<VisualObjectMoveCtrlBase>().ToArray();
     }
 
     [Fact]
