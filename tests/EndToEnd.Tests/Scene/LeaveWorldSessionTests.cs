@@ -132,6 +132,7 @@ public sealed class LeaveWorldSessionTests : IClassFixture<SampleContent>, IAsyn
         eye.MarkPersistent();
         eye.AddComponent<Camera>();
         eye.AddComponent<RigBrain>();
+        PlaceMarkers();
         GameManager.Install();
         _scripts = new SampleScripts(string.Empty);
 
@@ -141,13 +142,33 @@ public sealed class LeaveWorldSessionTests : IClassFixture<SampleContent>, IAsyn
         UntilRoleSelect("role select after the login");
     }
 
+    // The ground markers as the first scene places them: the ring under the selected creature and the tap marker.
+    private static void PlaceMarkers()
+    {
+        var holder = new SceneObject(nameof(SelectedEffectManager));
+        holder.MarkPersistent();
+        Projector Marker(string name)
+        {
+            var obj = new SceneObject(name);
+            obj.Transform.SetParent(holder.Transform, false);
+            var projector = obj.AddComponent<Projector>();
+            obj.SetActive(false);
+            return projector;
+        }
+        var ring = Marker("TargetRing");
+        var tap = Marker("ClickMarker");
+        var markers = holder.AddComponent<SelectedEffectManager>();
+        (markers.m_sltTargetEff, markers.m_hitEffect) = (ring, tap.SceneObject);
+    }
+
     private void UntilRoleSelect(string what) =>
         Wait.Until(() => Scenes.CurSceneType == EnumSceneType.CREATE_OR_SELECT_HERO && !Scenes.IsChanging
             && Convert.ToInt32(_scripts!.Run("return #RoleDialogs.roles")[0], System.Globalization.CultureInfo.InvariantCulture) == Roles.Count,
             what, _rig.Host, maxFrames: MaxFrames, frameSeconds: Frame, details: Where);
 
     // The role at list position `position` (1-based) is chosen as the role-select dialog's enter button chooses it;
-    // then the world stands with the hero and its plate, the pet, the village gate and a ground item.
+    // then the world stands with the hero and its plate, the pet, the village gate, a ground item, the monster
+    // selected under its ring and the tap marker on the ground.
     private void EnterWith(int position)
     {
         _world = null;
@@ -157,9 +178,16 @@ public sealed class LeaveWorldSessionTests : IClassFixture<SampleContent>, IAsyn
             "the village with the hero, its pet and the gate", _rig.Host, maxFrames: MaxFrames, frameSeconds: Frame, details: Where);
         _ = _world!.PushAsync(SceneScenarios.AddItem(LootId, RoadTimeline.ItemBaseId, RoadTimeline.Spawn + new Vector3(1f, 0f, 1f),
             RoadTimeline.ItemKeepTime, Roles[position - 1].Id, dropOwnType: 1), CancellationToken.None);
-        Wait.Until(() => MapDropItemManager.Instance.GetDropItem(LootId) is VisualObject { gameObject: not null } && Hero.Hud != null,
-            "the ground item and the hero's plate", _rig.Host, maxFrames: MaxFrames, frameSeconds: Frame, details: Where);
-        Assert.NotEmpty(WorldObjects());
+        Wait.Until(() => MapDropItemManager.Instance.GetDropItem(LootId) is VisualObject { gameObject: not null } && Hero.Hud != null
+            && CreatureManager.Instance.GetMonster(RoadTimeline.MonsterId) != null,
+            "the ground item, the hero's plate and the monster", _rig.Host, maxFrames: MaxFrames, frameSeconds: Frame, details: Where);
+        var markers = SelectedEffectManager.Instance;
+        markers.SetTargetEffect(CreatureManager.Instance.GetMonster(RoadTimeline.MonsterId));
+        markers.AddClickGroundEffect(RoadTimeline.Spawn + new Vector3(2f, 0f, 0f));
+        _rig.Host.Step(Frame);
+        var shown = WorldObjects();
+        foreach (var part in (string[])["(gate)", "(particles)", "(plate)", "TargetRing (ring)", "ClickMarker (ring)", "(layer Hero)", "(layer DropItem)"])
+            Assert.Contains(shown, o => o.EndsWith(part, StringComparison.Ordinal));
     }
 
     private void AssertHeroIs(SampleRole role)
