@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using HostEngine.RaylibBackend.Capture;
 using HostEngine.RaylibBackend.Input;
 using HostEngine.RaylibBackend.Rendering;
@@ -43,6 +44,20 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The frame captured by the last <see cref="Step"/> asked to capture.</summary>
     public PixelImage? LastCapture { get; private set; }
 
+    /// <summary>
+    /// How long the last <see cref="Step"/> spent drawing: the cameras, the canvases and the hand-over to the screen
+    /// (where a software GL does its work). The rest of the step is the frame's logic.
+    /// </summary>
+    public TimeSpan LastRenderTime { get; private set; }
+
+    /// <summary>The cameras' share of <see cref="LastRenderTime"/> (as the CPU sees it: GL may finish later).</summary>
+    public TimeSpan LastSceneTime { get; private set; }
+
+    /// <summary>The canvases' share of <see cref="LastRenderTime"/>.</summary>
+    public TimeSpan LastCanvasTime { get; private set; }
+
+    long _renderStart;
+
     /// <summary>Raised in the render phase after the scene has been drawn, for overlays drawn by the back end's users.</summary>
     public event Action? AfterRender;
 
@@ -55,6 +70,7 @@ public sealed class DesktopHost : IDisposable
         SyncWindowState();
         Input.Apply(ReadWindowInput, Screen.Height);
         _capture = capture;
+        _renderStart = 0;
         // The renderer clears the screen (once, through the first camera drawing to it).
         Raylib.BeginDrawing();
         try
@@ -67,6 +83,7 @@ public sealed class DesktopHost : IDisposable
         {
             _capture = false;
             Raylib.EndDrawing();
+            LastRenderTime = _renderStart == 0 ? TimeSpan.Zero : Stopwatch.GetElapsedTime(_renderStart);
         }
         if (Window.CloseRequested)
             HostApp.Quit();
@@ -104,8 +121,12 @@ public sealed class DesktopHost : IDisposable
 
     void Render()
     {
+        _renderStart = Stopwatch.GetTimestamp();
         Renderer.RenderCameras();
+        var scene = Stopwatch.GetTimestamp();
+        LastSceneTime = Stopwatch.GetElapsedTime(_renderStart, scene);
         Canvases.Render();
+        LastCanvasTime = Stopwatch.GetElapsedTime(scene);
         AfterRender?.Invoke();
     }
 

@@ -22,7 +22,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     readonly List<Camera> _cameras = [];
     readonly Comparison<(MeshCache.Piece Piece, bool Skinned, Renderer Renderer, Material Material, ShaderProgram Program, float Distance)> _farFirst =
         static (a, b) => b.Distance.CompareTo(a.Distance);
-    readonly List<SkinnedMeshRenderer> _skinnedReady = [];
+    // Numbers frames across renderers, so a stamp another renderer left on a host renderer never matches.
+    static long s_frames;
+    long _frame;
+    int _skinnedCount;
 
     (Vector3 Direction, HostEngine.Color Color) _light;
     int _lightLayer = -1;
@@ -41,6 +44,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Draw calls issued by the last <see cref="RenderCameras"/>.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>How many skinned bodies the last <see cref="RenderCameras"/> bent.</summary>
+    public int SkinnedCount => _skinnedCount;
+
+    /// <summary>Whether some camera of the last <see cref="RenderCameras"/> drew this mesh or skinned renderer; a skinned one is bent then.</summary>
+    public bool WasDrawn(Renderer renderer) => renderer.DrawnFrame == _frame;
+
     // GPU copies of dropped textures and meshes are freed every so many frames, not on every one.
     const int SweepInterval = 300;
     int _framesSinceSweep;
@@ -57,7 +66,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         DrawCalls = 0;
         PostRenderCopies = 0;
-        SkinAll();
+        _frame = ++s_frames;
+        _skinnedCount = 0;
         Camera.GetAll(_cameras);
         var screenCleared = false;
         foreach (var camera in _cameras)
@@ -107,6 +117,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var savedModelView = Rlgl.GetMatrixModelview();
         var view = camera.HasCustomWorldToCamera ? GlMatrices.FromCameraSpace(camera.WorldToCameraMatrix) : GlMatrices.View(camera.Transform);
         var projection = camera.HasCustomProjection ? GlMatrices.ToCameraSpace(camera.ProjectionMatrix) : GlMatrices.Projection(camera, (float)width / Math.Max(1, height));
+        var volume = ViewVolume.Of(view, projection);
         Rlgl.SetMatrixProjection(GlMatrices.ToRaylib(projection));
         Rlgl.SetMatrixModelView(GlMatrices.ToRaylib(view));
         Rlgl.EnableDepthTest();
@@ -125,17 +136,35 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if (renderer.Mesh == null || (camera.CullingMask & (1 << renderer.SceneObject.Layer)) == 0)
+            var mesh = renderer.Mesh;
+            if (mesh == null || (camera.CullingMask & (1 << renderer.SceneObject.Layer)) == 0)
                 continue;
-            if (_meshes.TryGet(renderer.Mesh, out var pieces))
+            if (!volume.MaySee(WorldBox.Placed(mesh.Bounds, renderer.Transform.LocalToWorldMatrix)))
+                continue;
+            if (_meshes.TryGet(mesh, out var pieces))
+            {
+                renderer.DrawnFrame = _frame;
                 Queue(renderer, pieces, skinned: false, eye);
+            }
         }
-        foreach (var skinned in _skinnedReady)
+        var skinnedAll = SkinnedMeshRenderer.All;
+        for (var i = 0; i < skinnedAll.Count; i++)
         {
-            if (skinned.IsDestroyed || (camera.CullingMask & (1 << skinned.SceneObject.Layer)) == 0)
+            var skinned = skinnedAll[i];
+            if ((camera.CullingMask & (1 << skinned.SceneObject.Layer)) == 0 || !volume.MaySee(skinned.SkinnedBounds()))
                 continue;
-            if (_meshes.TryGetSkinnedPieces(skinned, out var pieces))
+            // Bent once a frame, by the first camera that sees it; later cameras draw the same vertices.
+            if (skinned.DrawnFrame == _frame)
+            {
+                if (_meshes.TryGetSkinnedPieces(skinned, out var bent))
+                    Queue(skinned, bent, skinned: true, eye);
+            }
+            else if (skinned.Skin() && _meshes.TryGetSkinned(skinned, out var pieces))
+            {
+                skinned.DrawnFrame = _frame;
+                _skinnedCount++;
                 Queue(skinned, pieces, skinned: true, eye);
+            }
         }
         if (_blended.Count > 0)
         {
@@ -180,19 +209,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 Rlgl.ClearScreenBuffers();
                 Rlgl.ColorMask(true, true, true, true);
                 break;
-        }
-    }
-
-    // Bends every skinned body once a frame, whatever the cameras see, and writes it into its buffers.
-    void SkinAll()
-    {
-        _skinnedReady.Clear();
-        var all = SkinnedMeshRenderer.All;
-        for (var i = 0; i < all.Count; i++)
-        {
-            var renderer = all[i];
-            if (renderer.Skin() && _meshes.TryGetSkinned(renderer, out _))
-                _skinnedReady.Add(renderer);
         }
     }
 

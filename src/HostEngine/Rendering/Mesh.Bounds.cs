@@ -27,4 +27,45 @@ public sealed partial class Mesh
             return (_boundsMin, _boundsMax);
         }
     }
+
+    private int _reachVersion = -1;
+    private float[] _boneReach = [];
+
+    /// <summary>
+    /// For each bind pose, the farthest a vertex that bone moves lies from the bone, in the bone's own space; -1 for
+    /// a bone that moves no vertex. A skinned body lies within these spheres around its bones whatever the pose, so
+    /// its bounds follow the bones rather than the modelled shape. Worked out again only when the mesh changes.
+    /// </summary>
+    public ReadOnlySpan<float> BoneReach
+    {
+        get
+        {
+            if (_reachVersion != Version)
+            {
+                var poses = _bindPoses;
+                var reach = _boneReach.Length == poses.Length ? _boneReach : new float[poses.Length];
+                Array.Fill(reach, -1f);
+                var weights = BoneWeights;
+                for (var v = 0; v < weights.Length && v < _vertices.Length; v++)
+                {
+                    var w = weights[v];
+                    Reach(reach, poses, w.Bone0, w.Weight0, _vertices[v]);
+                    Reach(reach, poses, w.Bone1, w.Weight1, _vertices[v]);
+                    Reach(reach, poses, w.Bone2, w.Weight2, _vertices[v]);
+                    Reach(reach, poses, w.Bone3, w.Weight3, _vertices[v]);
+                }
+                (_boneReach, _reachVersion) = (reach, Version);
+            }
+            return _boneReach;
+        }
+    }
+
+    private static void Reach(float[] reach, Matrix4x4[] poses, int bone, float weight, Vector3 vertex)
+    {
+        if (weight == 0f || (uint)bone >= (uint)poses.Length)
+            return;
+        var distance = Vector3.Transform(vertex, poses[bone]).Length();
+        if (distance > reach[bone])
+            reach[bone] = distance;
+    }
 }

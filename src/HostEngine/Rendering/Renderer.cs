@@ -46,6 +46,12 @@ public abstract class Renderer : Component
         set => SetAll(value, own: false);
     }
 
+    /// <summary>
+    /// The back end's number of the last frame in which a camera drew this renderer (and, for a skinned one, bent
+    /// it); the back end's own bookkeeping, kept here so it neither looks renderers up nor keeps dropped ones alive.
+    /// </summary>
+    public long DrawnFrame { get; set; }
+
     /// <summary>How many materials there are, without copying the list.</summary>
     public int MaterialCount => _materials.Length;
 

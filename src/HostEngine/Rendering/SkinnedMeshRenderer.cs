@@ -4,9 +4,10 @@ namespace HostEngine;
 
 /// <summary>
 /// Draws a mesh bent by a skeleton: each vertex follows up to four <see cref="Bones"/> by its weights (bone i of
-/// the mesh's weights is entry i here). The back end skins it on the CPU every frame through <see cref="Skin"/>,
-/// whatever the camera sees, so a body whose bones leave its modelled bounds is never dropped. A mesh without
-/// weights, or a bone entry that is empty or gone, follows the renderer's own object.
+/// the mesh's weights is entry i here). The back end skins it through <see cref="Skin"/> in the frames a camera sees
+/// its <see cref="SkinnedBounds"/>, which follow the bones, so a body whose bones leave its modelled shape is still
+/// drawn where they put it. A mesh without weights, or a bone entry that is empty or gone, follows the renderer's
+/// own object.
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
@@ -79,6 +80,51 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
         Blend(mesh.Vertices, mesh.Normals, weights, _boneMatrices, _positions, _normals);
         return true;
+    }
+
+    /// <summary>
+    /// A world box the body lies in at the bones' current places, without skinning it: around each bone that moves
+    /// vertices, the sphere of its reach (the farthest of its bind-pose vertices from it) scaled by the bone; the
+    /// modelled bounds placed by the renderer's own object for a mesh without weights and for missing bones. Every
+    /// skinned vertex is a weighted mean of its bones' placements, so it lies within the box. Empty (min above max)
+    /// without a mesh.
+    /// </summary>
+    public (Vector3 Min, Vector3 Max) SkinnedBounds()
+    {
+        var mesh = SharedMesh;
+        if (mesh == null || mesh.VertexCount == 0)
+            return (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+        var own = Transform.LocalToWorldMatrix;
+        if (mesh.BoneWeights.IsEmpty)
+            return WorldBox.Placed(mesh.Bounds, own);
+        var reach = mesh.BoneReach;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var missing = false;
+        for (var i = 0; i < reach.Length; i++)
+        {
+            if (reach[i] < 0f)
+                continue;
+            var bone = i < _bones.Length ? _bones[i] : null;
+            if (bone is not { IsDestroyed: false })
+            {
+                missing = true;
+                continue;
+            }
+            var m = bone.LocalToWorldMatrix;
+            // The Frobenius norm of the bone's turn and scale bounds how far it stretches any length, shear included.
+            var stretch = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13 + m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23
+                + m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33);
+            var r = new Vector3(reach[i] * stretch);
+            min = Vector3.Min(min, m.Translation - r);
+            max = Vector3.Max(max, m.Translation + r);
+        }
+        if (missing)
+        {
+            var (a, b) = WorldBox.Placed(mesh.Bounds, own);
+            (min, max) = (Vector3.Min(min, a), Vector3.Max(max, b));
+        }
+        return (min, max);
     }
 
     /// <summary>

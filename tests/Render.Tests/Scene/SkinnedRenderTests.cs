@@ -90,6 +90,40 @@ public class SkinnedRenderTests(WindowFixture fixture)
     }
 
     [Fact]
+    public void A_body_outside_every_view_is_neither_bent_nor_drawn_one_at_the_edge_is()
+    {
+        using var host = new DesktopHost(fixture.Window, fixture.Paths);
+        var camera = MainCamera();
+        var (ahead, _) = Column();
+        var (edge, edgeUpper) = Column();
+        // The screen takes the window's size in a frame.
+        Assert.True(host.Step(0.016f));
+        // Behind the camera while it looks ahead; once it has turned round, half in view at the left edge, its upper
+        // block turned towards the middle (over the lower one's top) so its bent vertices leave the modelled shape.
+        camera.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.PI, 0f, 0f);
+        edge.Transform.Position = camera.ScreenToWorldPoint(new Vector3(0f, Screen.Height * 0.4f, 8f)) - new Vector3(0f, 1f, 0f);
+        edgeUpper.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        camera.Transform.Rotation = Quaternion.Identity;
+
+        Assert.True(host.Step(0.016f));
+        Assert.True(host.Renderer.WasDrawn(ahead), "the body ahead is bent and drawn");
+        Assert.False(host.Renderer.WasDrawn(edge), "the body behind is neither bent nor drawn");
+        Assert.Equal(1, host.Renderer.SkinnedCount);
+
+        camera.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.PI, 0f, 0f);
+        Assert.True(host.Step(0.016f, capture: true));
+        var image = host.LastCapture!;
+        image.SavePng(TestOutput.PathFor("skinned-at-the-edge.png"));
+        Assert.False(host.Renderer.WasDrawn(ahead), "the body now behind is neither bent nor drawn");
+        Assert.True(host.Renderer.WasDrawn(edge), "the body at the edge is bent and drawn");
+        Assert.Equal(1, host.Renderer.SkinnedCount);
+        Assert.Equal(2, host.Renderer.DrawCalls);
+        var lower = camera.WorldToScreenPoint(edge.Transform.Position + new Vector3(0f, 0.5f, 0f));
+        Assert.InRange(lower.X, -40f, 40f);
+        Assert.True(At(image, camera, edge.Transform.Position + new Vector3(-0.2f, 0.2f, 0f)).IsCloseTo(new Rgba32(255, 0, 0, 255), 10), "the lower block shows at the edge");
+    }
+
+    [Fact]
     public void A_mesh_of_seventy_thousand_vertices_draws_whole()
     {
         using var host = new DesktopHost(fixture.Window, fixture.Paths);
