@@ -11,6 +11,7 @@ public static class PlatformStartup
         ArgumentNullException.ThrowIfNull(settings);
         SDKFunction.Host = DesktopChannelHost.FromSettings(settings);
         SDKDataManager.Channel = new SdkChannel();
+        HostEngine.ImageDecoder.MaxPictureSide = settings.MaxPictureSide;
         GameManager.Install();
     }
 }

@@ -53,6 +53,7 @@ public sealed class ClientSettings
         MaxQueuedReceiveBytes = reader.OptionalSize(nameof(MaxQueuedReceiveBytes), DefaultMaxQueuedReceiveBytes);
         MaxInflatedEntryBytes = reader.OptionalSize(nameof(MaxInflatedEntryBytes), DefaultMaxInflatedEntryBytes);
         MaxCreatures = reader.OptionalSize(nameof(MaxCreatures), DefaultMaxCreatures);
+        MaxPictureSide = Math.Min(reader.OptionalSize(nameof(MaxPictureSide), DefaultMaxPictureSide), HostEngine.ImageDecoder.MaxSide);
         BundleHeadKey = reader.Byte(nameof(BundleHeadKey));
         BundleTailKey = reader.Byte(nameof(BundleTailKey));
         AtlasHeadKey = reader.Byte(nameof(AtlasHeadKey));
@@ -151,6 +152,14 @@ public sealed class ClientSettings
     public int MaxInflatedEntryBytes { get; }
 
     public const int DefaultMaxCreatures = 5000;
+
+    public const int DefaultMaxPictureSide = 8192;
+
+    /// <summary>
+    /// The largest side a downloaded or bundled picture may have (at most 16384); a larger header is refused before
+    /// any pixel is made, so one picture's decode holds at most this squared times four bytes.
+    /// </summary>
+    public int MaxPictureSide { get; }
 
     /// <summary>
     /// The most creatures the map holds at once; the server's appears beyond it are refused, so a flood of distinct

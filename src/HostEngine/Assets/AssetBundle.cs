@@ -258,7 +258,7 @@ public sealed class AssetBundle
         var encoding = blob[8];
         var mips = Math.Max(1, (int)blob[9]);
         var data = blob[12..];
-        if (width == 0 || height == 0 || width > ImageDecoder.MaxSide || height > ImageDecoder.MaxSide)
+        if (width == 0 || height == 0 || width > ImageDecoder.MaxPictureSide || height > ImageDecoder.MaxPictureSide)
         {
             error = $"texture size {width}x{height} is out of range";
             return null;

@@ -10,15 +10,26 @@ namespace HostEngine;
 /// </summary>
 public static class ImageDecoder
 {
-    /// <summary>Largest side a decoded picture may have; a bigger header is refused before any pixel is made.</summary>
+    /// <summary>Largest side a decoded picture may ever have, whatever <see cref="MaxPictureSide"/> says.</summary>
     public const int MaxSide = 16384;
+
+    /// <summary>
+    /// Largest side a decoded picture may have in this run (the client's setting; <see cref="MaxSide"/> until set); a
+    /// bigger header is refused before any pixel is made.
+    /// </summary>
+    public static int MaxPictureSide
+    {
+        get => HostContext.Current.MaxPictureSide;
+        set => HostContext.Current.MaxPictureSide = Math.Clamp(value, 1, MaxSide);
+    }
 
     /// <summary>How long one picture may take to decode; the largest allowed picture takes well under it.</summary>
     public static readonly TimeSpan DecodeBudget = TimeSpan.FromSeconds(4);
 
     /// <summary>
     /// A new RGBA texture of the picture, rows from the bottom; null with <paramref name="error"/> when the bytes
-    /// are not a PNG or JPEG the data can hold, claim a size past <see cref="MaxSide"/>, or cannot be decoded.
+    /// are not a PNG or JPEG the data can hold, claim a size past <see cref="MaxPictureSide"/>, or cannot be decoded. The
+    /// decoded pixels are the texture's own: the decode holds no managed copy of them beside the codec's result.
     /// </summary>
     public static Texture2D? Decode(string name, ReadOnlySpan<byte> encoded, out string? error) =>
         Decode(name, encoded, DecodeBudget, out error);
@@ -38,7 +49,8 @@ public static class ImageDecoder
                 error = $"the picture decoded to {image.Width}x{image.Height}, its header says {width}x{height}";
                 return null;
             }
-            return new Texture2D(name, width, height, TextureFormat.Rgba32, FlipRows(image.Data, width * 4, height));
+            FlipRows(image.Data, width * 4, height);
+            return Texture2D.Adopt(name, width, height, TextureFormat.Rgba32, image.Data);
         }
         catch (TimeoutException)
         {
@@ -53,13 +65,18 @@ public static class ImageDecoder
         }
     }
 
-    // Pictures are stored top row first; textures keep the bottom row first.
-    private static byte[] FlipRows(byte[] pixels, int stride, int rows)
+    // Pictures are stored top row first; textures keep the bottom row first. Swapped in place through one row.
+    private static void FlipRows(byte[] pixels, int stride, int rows)
     {
-        var flipped = new byte[pixels.Length];
-        for (var y = 0; y < rows; y++)
-            Buffer.BlockCopy(pixels, y * stride, flipped, (rows - 1 - y) * stride, stride);
-        return flipped;
+        var row = new byte[stride];
+        for (int top = 0, bottom = rows - 1; top < bottom; top++, bottom--)
+        {
+            var a = pixels.AsSpan(top * stride, stride);
+            var b = pixels.AsSpan(bottom * stride, stride);
+            a.CopyTo(row);
+            b.CopyTo(a);
+            row.CopyTo(b);
+        }
     }
 
     // The codec pulls its bytes through here in small pieces, which is where the budget is checked.

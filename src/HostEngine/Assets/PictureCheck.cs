@@ -216,7 +216,7 @@ internal static class PictureCheck
 
     private static bool InRange(uint w, uint h, out string? error)
     {
-        error = w == 0 || h == 0 || w > ImageDecoder.MaxSide || h > ImageDecoder.MaxSide
+        error = w == 0 || h == 0 || w > ImageDecoder.MaxPictureSide || h > ImageDecoder.MaxPictureSide
             ? $"picture size {w}x{h} is out of range"
             : null;
         return error == null;

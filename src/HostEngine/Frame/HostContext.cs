@@ -48,6 +48,8 @@ public sealed class HostContext
 
     internal Material? Skybox { get; set; }
 
+    internal int MaxPictureSide { get; set; } = ImageDecoder.MaxSide;
+
     internal Func<string, float>? RigInputProvider { get; set; }
 
     internal Camera? CurrentCamera { get; set; }

@@ -70,6 +70,51 @@ public sealed class ImageDecoderTests
         }
     }
 
+    [Fact]
+    public void A_small_png_claiming_8192_squared_costs_about_its_decoded_size_and_the_side_setting_refuses_it_first()
+    {
+        const int Side = 8192;
+        var png = Png(Side, Side, BlankRows(Side, Side));
+        Assert.InRange(png.Length, 200_000, 300_000);
+        var decoded = 4L * Side * Side;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var texture = ImageDecoder.Decode("flat", png, TimeSpan.FromMinutes(2), out var error);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(texture != null, error);
+        Assert.Equal(decoded, texture.Data.Length);
+        Assert.True(allocated <= decoded * 12 / 10, $"{allocated} bytes allocated for {decoded} decoded");
+        texture = null;
+
+        var side = ImageDecoder.MaxPictureSide;
+        try
+        {
+            ImageDecoder.MaxPictureSide = Side - 1;
+            before = GC.GetAllocatedBytesForCurrentThread();
+            Assert.Null(ImageDecoder.Decode("flat", png, out error));
+            Assert.Contains("out of range", error);
+            Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 2 * png.Length + 16 * 1024);
+        }
+        finally
+        {
+            ImageDecoder.MaxPictureSide = side;
+        }
+    }
+
+    // Rows of transparent black, each with its filter byte, deflated a row at a time.
+    private static byte[] BlankRows(int w, int h)
+    {
+        using var output = new MemoryStream();
+        using (var z = new ZLibStream(output, CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            var row = new byte[1 + 4 * w];
+            for (var y = 0; y < h; y++)
+                z.Write(row);
+        }
+        return output.ToArray();
+    }
+
     private static byte[] Gif(int w, int h)
     {
         var b = new byte[35];

@@ -122,7 +122,7 @@ public class PVR
         // The count is unsigned in the file: a huge one must not turn negative on its way to the check below.
         mips = header.isMipMap ? (int)Math.Min(header.MipMapCount, int.MaxValue) : 1;
         error = null;
-        if (header.Width == 0 || header.Height == 0 || header.Width > ImageDecoder.MaxSide || header.Height > ImageDecoder.MaxSide)
+        if (header.Width == 0 || header.Height == 0 || header.Width > ImageDecoder.MaxPictureSide || header.Height > ImageDecoder.MaxPictureSide)
         {
             error = $"its texture size {header.Width}x{header.Height} is out of range";
             return false;

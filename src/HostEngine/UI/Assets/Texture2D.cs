@@ -27,6 +27,24 @@ public sealed partial class Texture2D : Texture
         _data = data.ToArray();
     }
 
+    // Takes the array as it is, for a decoder whose freshly made pixels nobody else holds: a copy would double the
+    // peak of a large picture.
+    private Texture2D(string name, int width, int height, TextureFormat format, byte[] owned)
+        : base(name, width, height)
+    {
+        Format = format;
+        MipCount = 1;
+        _data = owned;
+    }
+
+    /// <summary>A texture over <paramref name="pixels"/> without a copy; the caller gives the array up.</summary>
+    internal static Texture2D Adopt(string name, int width, int height, TextureFormat format, byte[] pixels)
+    {
+        if (TextureFormats.IsCompressed(format) || pixels.Length < TextureFormats.LevelSize(format, width, height))
+            throw new ArgumentException($"{pixels.Length} bytes are not the pixels of a {width}x{height} {format} texture", nameof(pixels));
+        return new Texture2D(name, width, height, format, pixels);
+    }
+
     /// <summary>A texture of that size and format with every byte zero (clear black for the plain formats).</summary>
     public Texture2D(string name, int width, int height, TextureFormat format, int mipCount = 1)
         : this(name, width, height, format, new byte[checked((int)BlankSize(format, width, height, mipCount))], mipCount)
