@@ -12,9 +12,11 @@ namespace ClientDesktop;
 /// ground click away from the monster, a click on the monster, the skill bar's job-skill button until the monster
 /// is dead, and a click on the item it leaves, until the item is in the bag and its show item has flown into the
 /// hero; then taps through the village gate to the field, a walk there, taps back through the field's gate and a
-/// stand of a minute and a half on the same link. It reads only what the scripts can read (the hero, the fight
-/// manager, the creature registry, the loot registry, the gates, the bag, the camera, the open dialogs, the
-/// connection's state), and ends the run with <see cref="HostApp.Quit"/>: code 0
+/// stand of a minute and a half on the same link. On the way it looks for what a player should see of the fight
+/// (<see cref="RoadCombatSigns"/>: the tap marker, the stand after the walk, the target ring, the hits' numbers). It
+/// reads only what the scripts can read (the hero, the fight manager, the creature registry, the loot registry, the
+/// gates, the bag, the camera, the open dialogs, the ground markers, the numbers' root, the connection's state), and
+/// ends the run with <see cref="HostApp.Quit"/>: code 0
 /// when every stage is done, <see cref="ExitStageFailed"/> with one console line naming the stage otherwise.
 /// </summary>
 public sealed partial class RoadDriver
@@ -96,6 +98,9 @@ public sealed partial class RoadDriver
         if (ExitCode != null)
             return;
         CountFrame();
+        // A hit's number is looked for on every frame of the fight, those that only press the button included.
+        if (_monster != null && Stages[_stage].Name == "attack")
+            _firstHit ??= _signs.NumberSeen(_monster, _clock.Elapsed);
         if (_clicks.TryDequeue(out var events))
         {
             foreach (var e in events)
@@ -151,6 +156,9 @@ public sealed partial class RoadDriver
         var npc = creatures.m_npcMap.Values.Where(Shown).OrderBy(n => Distance2D(n.Position, hero.Position)).FirstOrDefault();
         if (npc == null)
             return "an NPC with its model and plate";
+        // The movement stick shows from the first entry on.
+        if (!JoyStickManager.Get().IsVisible())
+            return "the joystick shown";
         var camera = Camera.Main;
         Shot(RoadShots.World, new Dictionary<string, ShotRect?>(StringComparer.Ordinal)
         {

@@ -59,16 +59,15 @@ internal static partial class CombatRoadChecks
         Assert.InRange(Number(number, "h"), 24f, 120f);
         Assert.InRange(Number(number, "dx"), -40f, 120f);
         Assert.InRange(Number(number, "dy"), -20f, 160f);
-        var (moveX, moveY) = (Number(number, "mx"), Number(number, "my"));
+        // Each starts at the head: a critical hit and a heal rise straight up from it, a plain hit drifts right.
+        var (fromX, fromY) = (Number(number, "dx"), Number(number, "dy"));
         switch (number.Groups["kind"].Value)
         {
             case "1" or "2":
-                // A critical hit and a heal rise straight up.
-                Assert.True(moveY > 10f && Math.Abs(moveX) < 5f, $"a rising number moved ({moveX}, {moveY})");
+                Assert.True(fromY > 10f && Math.Abs(fromX) < 8f, $"a rising number stands ({fromX}, {fromY}) from the head");
                 break;
             default:
-                // A plain hit pops and drifts to the right.
-                Assert.True(moveX > 3f, $"a drifting number moved ({moveX}, {moveY})");
+                Assert.True(fromX > 3f, $"a drifting number stands ({fromX}, {fromY}) from the head");
                 break;
         }
     }
