@@ -59,15 +59,16 @@ internal static partial class CombatRoadChecks
         Assert.InRange(Number(number, "h"), 24f, 120f);
         Assert.InRange(Number(number, "dx"), -40f, 120f);
         Assert.InRange(Number(number, "dy"), -20f, 160f);
-        // Each starts at the head: a critical hit and a heal rise straight up from it, a plain hit drifts right.
-        var (fromX, fromY) = (Number(number, "dx"), Number(number, "dy"));
+        // From where it was first seen (within a frame of its start) to the picture: a critical hit and a heal rise
+        // straight up, a plain hit drifts right. The head itself may have moved meanwhile, knocked back.
+        var (moveX, moveY) = (Number(number, "mx"), Number(number, "my"));
         switch (number.Groups["kind"].Value)
         {
             case "1" or "2":
-                Assert.True(fromY > 10f && Math.Abs(fromX) < 8f, $"a rising number stands ({fromX}, {fromY}) from the head");
+                Assert.True(moveY > 10f && Math.Abs(moveX) < 5f, $"a rising number moved ({moveX}, {moveY})");
                 break;
             default:
-                Assert.True(fromX > 3f, $"a drifting number stands ({fromX}, {fromY}) from the head");
+                Assert.True(moveX > 3f, $"a drifting number moved ({moveX}, {moveY})");
                 break;
         }
     }
