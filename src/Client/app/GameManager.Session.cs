@@ -5,7 +5,7 @@ public partial class GameManager
 {
     /// <summary>
     /// Clears the world: the tables' player data, every creature, the hero, the ground loot, the gates, the PK
-    /// barriers, the map ids, the quest key and the selection effects, in that order.
+    /// barriers, the map ids, the quest key, the selection effects and the floating numbers, in that order.
     /// </summary>
     [HotFix(3)]
     public void ClearGameData()
@@ -19,6 +19,8 @@ public partial class GameManager
         MapManager.Instance.ClearData();
         UserInfo.Instance.randkey = 0;
         SelectedEffectManager.Instance.Reset();
+        // The floating combat numbers are the world's too; their motions would keep them up for a while.
+        FightManager.ClearFloatingNumbers();
     }
 
     private static void ChangeToLoginScene() => RySceneManager.Instance.ChangeScene<LoginScene>(null);

@@ -119,6 +119,9 @@ public class FightManager : NodeMsgListenerSingleton<FightManager>
     [HotFix(3)]
     public void Init() => AddNotifyTypes(s_watched);
 
+    /// <summary>The fights' floating numbers still up go back to their pool at once (the world is being left).</summary>
+    public static void ClearFloatingNumbers() => HealthChangeManager.ClearShown();
+
     /// <summary>Selects the creature (null clears); the dialogs hear of it even when it did not change.</summary>
     [HotFix(4)]
     public void SetTarget(CreatureBase? creature)

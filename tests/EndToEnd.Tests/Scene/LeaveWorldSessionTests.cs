@@ -181,8 +181,16 @@ public sealed class LeaveWorldSessionTests : IClassFixture<SampleContent>, IAsyn
         Wait.Until(() => MapDropItemManager.Instance.GetDropItem(LootId) is VisualObject { gameObject: not null } && Hero.Hud != null
             && CreatureManager.Instance.GetMonster(RoadTimeline.MonsterId) != null,
             "the ground item, the hero's plate and the monster", _rig.Host, maxFrames: MaxFrames, frameSeconds: Frame, details: Where);
+        // One hit on the monster: its number floats over it.
+        var monster = CreatureManager.Instance.GetMonster(RoadTimeline.MonsterId)!;
+        var skill = RoadTimeline.JobSkill(Roles[position - 1].Job).Id;
+        Wait.Until(() => SkillManager.Instance.CheckCanUseSkill(skill), "the hero's skills", _rig.Host, maxFrames: MaxFrames, frameSeconds: Frame, details: Where);
+        FightManager.Instance.SetTarget(monster);
+        FightManager.Instance.DoAttack(skill, monster);
+        Wait.Until(() => WorldObjects().Any(o => o.EndsWith("(number)", StringComparison.Ordinal)), "the hit's number", _rig.Host,
+            maxFrames: MaxFrames, frameSeconds: Frame / 4, details: Where);
         var markers = SelectedEffectManager.Instance;
-        markers.SetTargetEffect(CreatureManager.Instance.GetMonster(RoadTimeline.MonsterId));
+        markers.SetTargetEffect(monster);
         markers.AddClickGroundEffect(RoadTimeline.Spawn + new Vector3(2f, 0f, 0f));
         _rig.Host.Step(Frame);
         var shown = WorldObjects();

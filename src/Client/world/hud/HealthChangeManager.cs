@@ -34,6 +34,21 @@ public class HealthChangeManager : RySingleton<HealthChangeManager>
         GamePoolManager.Instance.SpawnPrefab(ResourcePoolType.HealthChange, TemplateId(info.healthType), (obj, _) => Arrived(obj, info));
     }
 
+    /// <summary>
+    /// Every number still floating goes back to its pool at once, as if its motion had ended: on leaving the world
+    /// no number is left standing over a map that is gone.
+    /// </summary>
+    public static void ClearShown()
+    {
+        foreach (var number in HostEngine.Scenes.FindComponents<HealthChangeBehavour>())
+        {
+            // A finished motion gives the number back itself; one that had none yet is given back here.
+            HostEngine.TweenRunner.KillTarget(number.recttranform, complete: true);
+            if (number.SceneObject.ActiveInHierarchy)
+                number.OnDespawn();
+        }
+    }
+
     // With others' numbers hidden, the hero still sees its own hits, hits on itself and hits on its pet.
     private static bool ConcernsHero(HealthChangeInfo info, MainPlayer hero) =>
         ReferenceEquals(info.target, hero) || (info.target != null && info.target.masterObjid == hero.TempID)
