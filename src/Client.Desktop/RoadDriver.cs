@@ -12,11 +12,12 @@ namespace ClientDesktop;
 /// ground click away from the monster, a click on the monster, the skill bar's job-skill button until the monster
 /// is dead, and a click on the item it leaves, until the item is in the bag and its show item has flown into the
 /// hero; then taps through the village gate to the field, a walk there, taps back through the field's gate and a
-/// stand of a minute and a half on the same link. On the way it looks for what a player should see of the fight
-/// (<see cref="RoadCombatSigns"/>: the tap marker, the stand after the walk, the target ring, the hits' numbers). It
-/// reads only what the scripts can read (the hero, the fight manager, the creature registry, the loot registry, the
-/// gates, the bag, the camera, the open dialogs, the ground markers, the numbers' root, the connection's state), and
-/// ends the run with <see cref="HostApp.Quit"/>: code 0
+/// stand of a minute and a half on the same link; last, Escape back to login and in again with the second role.
+/// On the way it looks for what a player should see of the fight (<see cref="RoadCombatSigns"/>: the tap marker,
+/// the stand after the walk, the target ring, the hits' numbers). It reads only what the scripts can read (the
+/// hero, the fight manager, the creature registry, the loot registry, the gates, the bag, the camera, the open
+/// dialogs, the ground markers, the numbers' root, the connection's state), and ends the run with
+/// <see cref="HostApp.Quit"/>: code 0
 /// when every stage is done, <see cref="ExitStageFailed"/> with one console line naming the stage otherwise.
 /// </summary>
 public sealed partial class RoadDriver
@@ -37,7 +38,7 @@ public sealed partial class RoadDriver
     /// <summary>The stages, in order, with their limits in seconds of real time.</summary>
     public static IReadOnlyList<(string Name, double Limit)> Stages { get; } =
         [("world", 60), ("walk", 15), ("select", 5), ("attack", 30), ("drop", 10), ("pick", 20), ("gate", 60), ("field", 20), ("back", 60),
-            ("idle", 60)];
+            ("idle", 60), ("second-role", 120)];
 
     // Between two presses of the skill button: the hero's own cast and the server's answer come in between.
     static readonly TimeSpan PressGap = TimeSpan.FromSeconds(0.4);
@@ -138,6 +139,7 @@ public sealed partial class RoadDriver
         "field" => Field(),
         "back" => Through(VillageMap, RoadShots.Back),
         "idle" => Idle(),
+        "second-role" => SecondRole(),
         _ => throw new InvalidOperationException(stage),
     };
 

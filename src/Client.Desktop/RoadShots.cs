@@ -26,6 +26,7 @@ public sealed class RoadShots : IMsgListener
     public const string Field = "field.png";
     public const string Back = "back.png";
     public const string Idle = "idle.png";
+    public const string SecondRole = "second-role.png";
     public const string Rectangles = "road.json";
     static readonly string[] LoginDialogs = [LoginScene.LoadUI.InternalDialog, LoginScene.LoadUI.ThirdPlatformDialog];
     static readonly MsgNotifyType[] Types =

@@ -137,17 +137,28 @@ public sealed class StartUpRoadTests
         Assert.DoesNotContain("not on its list", server, StringComparison.Ordinal);
     }
 
-    // The login is the platform form, whose platform data carries what the desktop channel host's login answered.
+    // Both logins of a launch (the first and the one after Escape back to login, for the second role) are the
+    // platform form, whose platform data carries what the desktop channel host's login answered.
     private static void AssertChannelLogin(RoadRig rig, ClientLaunch launch, string deviceId)
     {
-        var login = Assert.Single(launch.Logins);
+        Assert.Equal(2, launch.Logins.Count);
+        foreach (var login in launch.Logins)
+            AssertChannelLogin(rig, launch, deviceId, login, latest: ReferenceEquals(login, launch.Logins[^1]));
+    }
+
+    // The channel's latest token is the one the last login carries; an earlier login may carry an earlier one.
+    private static void AssertChannelLogin(RoadRig rig, ClientLaunch launch, string deviceId, byte[] login, bool latest)
+    {
         Assert.Equal(PlatformLoginType, login[2]);
         var at = ExpectedLogin.HeadBytes + 4 + 16;
         var length = BinaryPrimitives.ReadInt32LittleEndian(login.AsSpan(at));
         Assert.InRange(length, 2, login.Length - at - 4);
         var trade = JsonNode.Parse(Encoding.Unicode.GetString(login, at + 4, length - 1))!;
         Assert.NotNull(launch.SdkToken);
-        Assert.Equal(launch.SdkToken, (string?)trade["token"]);
+        if (latest)
+            Assert.Equal(launch.SdkToken, (string?)trade["token"]);
+        else
+            Assert.False(string.IsNullOrEmpty((string?)trade["token"]), "a login without the channel's token");
         Assert.Equal(rig.Settings.ChannelLoginUid, (string?)trade["userId"]);
         Assert.Equal(deviceId, (string?)trade["deviceIEMI"]);
     }

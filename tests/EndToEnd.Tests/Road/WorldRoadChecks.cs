@@ -16,7 +16,7 @@ namespace EndToEnd.Tests.Road;
 internal static partial class WorldRoadChecks
 {
     /// <summary>The stages of the driver, in order.</summary>
-    public static readonly string[] Stages = ["world", "walk", "select", "attack", "drop", "pick", "gate", "field", "back", "idle"];
+    public static readonly string[] Stages = ["world", "walk", "select", "attack", "drop", "pick", "gate", "field", "back", "idle", "second-role"];
 
     private const uint Village = 1, Field = 2;
 
@@ -41,7 +41,10 @@ internal static partial class WorldRoadChecks
     [GeneratedRegex(@"auto-play: stood still for (?<seconds>[0-9.]+) s of game time on one link")]
     private static partial Regex StoodLine();
 
-    [GeneratedRegex(@"auto-play: stage (?<stage>\w+) done at (?<at>[0-9.]+) s")]
+    [GeneratedRegex(@"auto-play: entered as (?<name>\S+) \(dress (?<dress>\d+),")]
+    private static partial Regex SecondRoleLine();
+
+    [GeneratedRegex(@"auto-play: stage (?<stage>[\w-]+) done at (?<at>[0-9.]+) s")]
     private static partial Regex StageLine();
 
     [GeneratedRegex(@"auto-play: the item's icon is turned (?<turn>[0-9.]+) degrees from the camera")]
@@ -94,13 +97,13 @@ internal static partial class WorldRoadChecks
         var drop = Assert.Single(sent, f => f.CommandId == SceneScenarios.AddItemId);
         var attacks = AssertFight(frames, moves[firstStop].At, DropPosition(drop));
         AssertLoot(frames, sent, moves, attacks[^1].At);
-        AssertMaps(launch, frames, sent, moves);
+        AssertMaps(launch, rig.ServerOutput, frames, sent, moves);
     }
 
     // Off the village: the two gate requests, each answered by a map change; the field walk's reports on the
     // field, moving, stopped at the tapped point; back in the village a stand of a minute and a half of game time
     // on the launch's one connection, every probe of it answered.
-    private static void AssertMaps(ClientLaunch launch, RecordedFrame[] frames, SentFrame[] sent, (TimeSpan At, MoveReport Report)[] moves)
+    private static void AssertMaps(ClientLaunch launch, string serverOutput, RecordedFrame[] frames, SentFrame[] sent, (TimeSpan At, MoveReport Report)[] moves)
     {
         var requests = frames.Where(f => f.Frame.CommandId == SceneScenarios.MapGateId).ToArray();
         Assert.Equal(RoadGates, requests.Select(f => BinaryPrimitives.ReadInt32LittleEndian(f.Frame.Body.AsSpan(2))));
@@ -121,11 +124,21 @@ internal static partial class WorldRoadChecks
         var stood = StoodLine().Match(launch.Console);
         Assert.True(stood.Success, "the driver did not say how long the hero stood");
         Assert.InRange(Number(stood, "seconds"), 90f, 100f);
-        Assert.Single(launch.ConnectionIds!);
-        var pings = frames.Count(f => f.At > changes[1].At && f.Frame.CommandId == ConnectionScenarios.PingId);
-        var answers = sent.Count(f => f.At > changes[1].At && f.CommandId == ConnectionScenarios.PingId);
+        // The stand's link is the launch's first; the second comes with the second role.
+        var links = launch.ConnectionIds!;
+        Assert.Equal(2, links.Count);
+        var pings = frames.Count(f => f.Client == links[0] && f.At > changes[1].At && f.Frame.CommandId == ConnectionScenarios.PingId);
+        var answers = sent.Count(f => f.Client == links[0] && f.At > changes[1].At && f.CommandId == ConnectionScenarios.PingId);
         Assert.True(pings >= 30, $"{pings} probes during the stand");
         Assert.InRange(answers, pings - 1, pings);
+
+        // Back at login and in again with the second role: its hero, its name and its dress.
+        var second = RoleScenarios.SampleRoles[1];
+        var entered = SecondRoleLine().Match(launch.Console);
+        Assert.True(entered.Success, "the driver did not say which hero it entered with");
+        Assert.Equal((second.Name, second.Dress.ToString(CultureInfo.InvariantCulture)), (entered.Groups["name"].Value, entered.Groups["dress"].Value));
+        Assert.Contains($"client {links[1]} chose role {second.Id}", serverOutput, StringComparison.Ordinal);
+        Assert.Contains($"client {links[1]} {RoadRig.ReadyLine}", serverOutput, StringComparison.Ordinal);
     }
 
     // The ground walk: a first report on the first frame of movement, one per 0.22 s of movement, one stop within
@@ -234,7 +247,7 @@ internal static partial class WorldRoadChecks
     /// </summary>
     public static void AssertShots(string shots)
     {
-        string[] names = ["world.png", "walk.png", "attack.png", "dead.png", "picked.png", "field.png", "back.png", "idle.png"];
+        string[] names = ["world.png", "walk.png", "attack.png", "dead.png", "picked.png", "field.png", "back.png", "idle.png", "second-role.png"];
         foreach (var name in names)
         {
             Assert.True(File.Exists(Path.Combine(shots, name)), $"{name} was not saved");
@@ -245,7 +258,8 @@ internal static partial class WorldRoadChecks
         foreach (var what in new[] { "hero", "pet", "petPlate", "npc", "npcPlate" })
             Assert.True(world.ShareUnlikeSurroundings(Rect(rects["world.png"]![what])) > 0.05, $"the {what}'s rectangle in world.png is the ground");
         // Off the village the hero keeps its plate under the follow camera, and its pet comes back with it.
-        foreach (var (shot, parts) in new[] { ("field.png", new[] { "hero", "heroPlate" }), ("back.png", new[] { "hero", "heroPlate", "pet" }), ("idle.png", new[] { "hero" }) })
+        foreach (var (shot, parts) in new[] { ("field.png", new[] { "hero", "heroPlate" }), ("back.png", new[] { "hero", "heroPlate", "pet" }), ("idle.png", new[] { "hero" }),
+            ("second-role.png", new[] { "hero", "heroPlate" }) })
         {
             var picture = PngColours.Read(Path.Combine(shots, shot));
             foreach (var what in parts)
