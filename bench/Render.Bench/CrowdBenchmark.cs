@@ -23,12 +23,14 @@ namespace Render.Bench;
 /// </summary>
 static class CrowdBenchmark
 {
-    const int WarmFrames = 40;
+    // More than the UI manager's first ping beat (two seconds of game time), whose first probe makes singletons.
+    const int WarmFrames = 80;
     const int MeasuredFrames = 90;
     const float Frame = 1f / 30f;
     static readonly int[] Counts = [0, 100, 500, 2000];
 
     static DesktopHost s_host = null!;
+    static CrowdShelf s_shelf = null!;
     static uint s_nextId = 10_000;
 
     public static int Run(string[] args)
@@ -43,7 +45,7 @@ static class CrowdBenchmark
         DesktopFonts.InstallDefault();
         ComponentTypes.RegisterAssembly(typeof(AvatorMain).Assembly);
         var shaders = Shaders();
-        using var shelf = new CrowdShelf();
+        using var shelf = s_shelf = new CrowdShelf();
         var scenes = SceneFlow.SceneManager;
         SceneFlow.SceneManager = new BattleScene();
         try
@@ -152,11 +154,11 @@ static class CrowdBenchmark
         var made = new List<CreatureBase>(count);
         for (var i = 0; i < count; i++)
             made.Add(registry.Create(Add(s_nextId++, i, count)) ?? throw new InvalidOperationException("the registry made nothing"));
-        for (var frame = 0; frame < 1500 && made.Any(c => c.avatarObj == null); frame++)
+        for (var frame = 0; frame < 1500 && (made.Any(c => c.avatarObj == null) || !s_shelf.Idle); frame++)
             Step();
-        var missing = made.Count(c => c.avatarObj == null);
+        var missing = made.Count(c => c.avatarObj == null) + (s_shelf.Idle ? 0 : 1);
         if (missing > 0)
-            Console.WriteLine(FormattableString.Invariant($"  ({missing} of {count} have no model after 1500 frames)"));
+            Console.WriteLine(FormattableString.Invariant($"  ({missing} of {count} have no model or loads wait after 1500 frames)"));
         for (var i = 0; i < WarmFrames; i++)
             Step();
         double logic = 0, render = 0;

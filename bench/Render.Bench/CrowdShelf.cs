@@ -27,7 +27,7 @@ sealed class CrowdShelf : IPoolAssetLoader, IDisposable
         }
         GamePoolManager.Loader = this;
         var root = new SceneObject("GamePools");
-        var manager = root.AddComponent<GamePoolManager>();
+        var manager = Pools = root.AddComponent<GamePoolManager>();
         foreach (var type in Enum.GetValues<ResourcePoolType>())
         {
             var holder = new SceneObject(type + "Pool");
@@ -44,6 +44,12 @@ sealed class CrowdShelf : IPoolAssetLoader, IDisposable
         merged.Transform.SetParent(manager.Transform, false);
         manager.mergePartRoot = merged.Transform;
     }
+
+    public GamePoolManager Pools { get; }
+
+    /// <summary>Whether every load asked of the pools has been served.</summary>
+    public bool Idle => Pools.m_SceneResQueue.Count == 0 && Pools.m_RequestHighPrefabQueue.Count == 0
+        && Pools.m_RequestLowPrefabQueue.Count == 0 && Pools.m_RequestResInfoQueue.Count == 0;
 
     public static string Content(params string[] path) => Path.Combine([RepositoryRoot(), "content", .. path]);
 

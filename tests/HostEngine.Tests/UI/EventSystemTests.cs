@@ -55,6 +55,48 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void Plates_that_take_no_hits_are_never_visited_by_the_raycast_and_a_plate_made_a_target_is()
+    {
+        var (ui, events) = Scene();
+        using var _ = ui;
+        var button = ui.Add<Image>("button", new Vector2(300, 300));
+        var plates = new List<Text>();
+        for (var i = 0; i < 200; i++)
+        {
+            var plate = ui.Add<Text>("plate " + i, new Vector2(120, 30));
+            plate.RaycastTarget = false;
+            plates.Add(plate);
+        }
+        ui.Frame();
+        var hits = new List<RaycastHit>();
+
+        events.RaycastAll(Centre, hits);
+        Assert.Same(button, hits.Single().Graphic);
+        Assert.Equal(1, events.LastRaycastVisited);
+
+        // A plate turned into a target is visited and, drawn later, hit first; one gone inactive or destroyed is not.
+        plates[5].RaycastTarget = true;
+        events.RaycastAll(Centre, hits);
+        Assert.Equal([plates[5], button], hits.Select(h => (Graphic)h.Graphic!));
+        Assert.Equal(2, events.LastRaycastVisited);
+        plates[5].SceneObject.SetActive(false);
+        events.RaycastAll(Centre, hits);
+        Assert.Equal(1, events.LastRaycastVisited);
+        plates[5].SceneObject.SetActive(true);
+        Assert.Equal(2, Graphic.RaycastTargets.Count);
+        // A copy takes a place of its own; destroying it leaves its source listed.
+        var copy = SceneObject.Instantiate(button);
+        Assert.Equal(3, Graphic.RaycastTargets.Count);
+        copy.SceneObject.DestroyNow();
+        Assert.Contains(button, Graphic.RaycastTargets);
+        plates[5].SceneObject.DestroyNow();
+        button.RaycastTarget = false;
+        events.RaycastAll(Centre, hits);
+        Assert.Empty(hits);
+        Assert.Equal(0, events.LastRaycastVisited);
+    }
+
+    [Fact]
     public void A_graphic_that_implements_the_filter_again_answers_raycasts_with_that_filter()
     {
         var (ui, events) = Scene();

@@ -17,7 +17,6 @@ public sealed class EventSystem : Component
     private static readonly List<EventSystem> Systems = [];
     private readonly Dictionary<int, PointerEvent> _pointers = [];
     private readonly List<RaycastHit> _hits = [];
-    private readonly List<Canvas> _canvases = [];
     private readonly List<Graphic> _graphics = [];
     private SceneObject? _selected;
     private bool _selecting;
@@ -128,40 +127,60 @@ public sealed class EventSystem : Component
 
     // ---- raycasting ----
 
-    /// <summary>Every graphic that takes a hit at <paramref name="screen"/>, nearest first.</summary>
+    /// <summary>How many graphics the last <see cref="RaycastAll"/> looked at: only those that take hits.</summary>
+    public int LastRaycastVisited { get; private set; }
+
+    /// <summary>
+    /// Every graphic that takes a hit at <paramref name="screen"/>, nearest first. Only the graphics that are raycast
+    /// targets are looked at (the list the graphics keep of themselves), so a canvas full of plates that take no hits
+    /// costs nothing here; the drawing order that ranks hits on one canvas is read only for canvases that were hit.
+    /// </summary>
     public void RaycastAll(Vector2 screen, List<RaycastHit> results)
     {
         results.Clear();
-        _canvases.Clear();
-        CanvasTraversal.CollectSortingCanvases(_canvases);
-        foreach (var canvas in _canvases)
+        var targets = Graphic.RaycastTargets;
+        LastRaycastVisited = targets.Count;
+        for (var i = 0; i < targets.Count; i++)
         {
+            var g = targets[i];
+            if (!g.IsActiveAndEnabled || g.Canvas is not { } own)
+                continue;
+            var canvas = own;
+            while (!canvas.IsRootCanvas && !canvas.OverrideSorting)
+                canvas = canvas.ParentCanvas!;
             var camera = canvas.EventCamera;
-            var order = canvas.EffectiveSortingOrder;
+            var rt = g.RectTransform;
+            if (!UiSpace.RectContainsScreenPoint(rt, screen, camera))
+                continue;
+            var distance = 0f;
+            if (camera != null)
+            {
+                if (!UiSpace.ScreenPointToWorldPoint(rt, screen, camera, out var world))
+                    continue;
+                distance = Vector3.Dot(world - camera.Transform.Position, camera.Transform.Forward);
+                if (distance < 0f)
+                    continue;
+            }
+            if (!RaycastRules.Accepts(g, screen, camera))
+                continue;
+            results.Add(new RaycastHit(g, g.SceneObject, canvas, camera, distance, -1, canvas.EffectiveSortingOrder, screen));
+        }
+        // Each hit canvas is walked once, in drawing order, for the depth of its hits; a graphic the walk does not
+        // reach (under an inactive canvas branch) is not hit.
+        for (var i = 0; i < results.Count; i++)
+        {
+            if (results[i].Depth >= 0)
+                continue;
+            var canvas = results[i].Canvas!;
             _graphics.Clear();
             CanvasTraversal.CollectGraphics(canvas, _graphics);
-            for (var depth = 0; depth < _graphics.Count; depth++)
+            for (var j = i; j < results.Count; j++)
             {
-                var g = _graphics[depth];
-                if (!g.RaycastTarget || g.Canvas == null)
-                    continue;
-                var rt = g.RectTransform;
-                if (!UiSpace.RectContainsScreenPoint(rt, screen, camera))
-                    continue;
-                var distance = 0f;
-                if (camera != null)
-                {
-                    if (!UiSpace.ScreenPointToWorldPoint(rt, screen, camera, out var world))
-                        continue;
-                    distance = Vector3.Dot(world - camera.Transform.Position, camera.Transform.Forward);
-                    if (distance < 0f)
-                        continue;
-                }
-                if (!RaycastRules.Accepts(g, screen, camera))
-                    continue;
-                results.Add(new RaycastHit(g, g.SceneObject, canvas, camera, distance, depth, order, screen));
+                if (ReferenceEquals(results[j].Canvas, canvas))
+                    results[j] = results[j] with { Depth = _graphics.IndexOf(results[j].Graphic!) };
             }
         }
+        results.RemoveAll(static hit => hit.Depth < 0);
         results.Sort(static (a, b) =>
         {
             var overlayA = a.Camera == null ? 1 : 0;

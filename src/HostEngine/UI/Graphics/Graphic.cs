@@ -68,7 +68,50 @@ public abstract class Graphic : Component, IRectChangeListener, IRaycastFilter
     public bool RaycastTarget
     {
         get => _raycastTarget;
-        set => _raycastTarget = value;
+        set
+        {
+            if (_raycastTarget == value)
+                return;
+            _raycastTarget = value;
+            if (value && IsActiveAndEnabled)
+                ListTarget();
+            else if (!value)
+                UnlistTarget();
+        }
+    }
+
+    // The enabled graphics on active objects that take hits, so the pointer's raycast visits only them (a crowd's
+    // plates take none); each knows its slot, so one leaves the list in constant time.
+    private static readonly List<Graphic> Targets = [];
+    private int _targetSlot = -1;
+
+    /// <summary>Enabled graphics on active objects whose <see cref="RaycastTarget"/> is set, in no particular order.</summary>
+    public static IReadOnlyList<Graphic> RaycastTargets => Targets;
+
+    // A copy made by instantiation carries its source's slot, so a slot counts only when it holds this graphic.
+    private bool Listed => (uint)_targetSlot < (uint)Targets.Count && ReferenceEquals(Targets[_targetSlot], this);
+
+    private void ListTarget()
+    {
+        if (Listed)
+            return;
+        _targetSlot = Targets.Count;
+        Targets.Add(this);
+    }
+
+    private void UnlistTarget()
+    {
+        if (!Listed)
+        {
+            _targetSlot = -1;
+            return;
+        }
+        var slot = _targetSlot;
+        var last = Targets[^1];
+        Targets[slot] = last;
+        last._targetSlot = slot;
+        Targets.RemoveAt(Targets.Count - 1);
+        _targetSlot = -1;
     }
 
     public RectTransform RectTransform => UiObjects.RectOf(this);
@@ -209,11 +252,14 @@ public abstract class Graphic : Component, IRectChangeListener, IRaycastFilter
     protected override void OnEnabled()
     {
         _canvas = null;
+        if (_raycastTarget)
+            ListTarget();
         SetAllDirty();
     }
 
     protected override void OnDisabled()
     {
+        UnlistTarget();
         if (!IsDestroyed)
             SetLayoutDirty();
     }
