@@ -44,6 +44,9 @@ internal static partial class WorldRoadChecks
     [GeneratedRegex(@"auto-play: entered as (?<name>\S+) \(dress (?<dress>\d+),")]
     private static partial Regex SecondRoleLine();
 
+    [GeneratedRegex(@"auto-play: the road is done in [0-9.]+ s; mean frame (?<ms>[0-9.]+) ms")]
+    private static partial Regex MeanFrameLine();
+
     [GeneratedRegex(@"auto-play: stage (?<stage>[\w-]+) done at (?<at>[0-9.]+) s")]
     private static partial Regex StageLine();
 
@@ -159,10 +162,14 @@ internal static partial class WorldRoadChecks
         Assert.True(Vector2.Distance(Flat(stop), to) <= StopTolerance, $"the stop report at {Flat(stop)} is farther than {StopTolerance} from the clicked {to}");
 
         // One report per 0.22 s of movement: the server sees them that far apart (less a little of the wire's
-        // jitter), on average within a frame of it, and each leg of the run between two reports is alike.
+        // jitter), on average within a frame of it, and each leg of the run between two reports is alike. The
+        // hero's mover counts at most one capped step a frame, so on a machine too busy for that frame rate its
+        // 0.22 s of movement take longer on the wall clock, by the launch's mean frame over the cap.
         var gaps = walk.Zip(walk[1..], (a, b) => (b.At - a.At).TotalSeconds).ToArray();
         Assert.All(gaps, g => Assert.True(g >= ReportEvery - 0.07, $"two reports {g:0.000} s apart: {Describe(gaps)}"));
-        Assert.InRange(gaps.Average(), ReportEvery - 0.02, ReportEvery + 0.12);
+        var meanFrame = MeanFrameLine().Match(launch.Console) is { Success: true } frame ? Number(frame, "ms") / 1000f : 0f;
+        var slowdown = Math.Max(1.0, meanFrame / RyEngine.MainPlayerMoveCtrl.fMaxFrameTimestep);
+        Assert.InRange(gaps.Average(), ReportEvery - 0.02, ReportEvery * slowdown + 0.12);
         var legs = walk.Zip(walk[1..], (a, b) => Vector2.Distance(Flat(a.Report), Flat(b.Report))).ToArray();
         var typical = legs.Order().ElementAt(legs.Length / 2);
         Assert.All(legs[..^1], l => Assert.InRange(l, typical * 0.6f, typical * 1.4f));
