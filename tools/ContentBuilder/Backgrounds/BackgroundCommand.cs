@@ -27,8 +27,10 @@ public static class BackgroundCommand
         return command;
     }
 
+    // The login screen's server panel covers the right quarter of this picture (from x = 960 at 1280 wide); at
+    // 120 px the default title ends about 35 px short of it instead of running under it.
     public static byte[] UpdatePicture(string title) =>
-        PngWriter.Write(Width, Height, BackgroundPainter.Paint(Width, Height, BackgroundPainter.Morning, title, 150f, seed: 7));
+        PngWriter.Write(Width, Height, BackgroundPainter.Paint(Width, Height, BackgroundPainter.Morning, title, 120f, seed: 7));
 
     public static byte[] LoadingPicture(string title) =>
         PngWriter.Write(Width, Height, BackgroundPainter.Paint(Width, Height, BackgroundPainter.Dusk, title, 96f, seed: 11));
