@@ -58,6 +58,24 @@ public sealed class PlateTests : IDisposable
         Assert.Equal(text, plate.m_hpLab!.Value);
     }
 
+    [Fact]
+    public void A_plate_taken_again_after_a_clear_shows_its_numbers_as_a_new_one_and_a_monster_plate_still_hides_them()
+    {
+        var player = Plate<NetWorkHUD>("hud_player");
+        player.InitEnd();
+        Assert.True(player.m_hpLab!.SceneObject.ActiveSelf);
+        player.Clear();
+        Assert.False(player.m_hpLab.SceneObject.ActiveSelf);
+        player.InitEnd();
+        Assert.True(player.m_hpLab.SceneObject.ActiveSelf, "a pooled player plate lost its HP numbers");
+
+        var monster = Plate<MonsterHUD>("hud_monster");
+        monster.InitEnd();
+        monster.Clear();
+        monster.InitEnd();
+        Assert.False(monster.m_hpLab!.SceneObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0, "Wolf")]
     [InlineData(12, "Wolf(lv.12)")]
