@@ -61,6 +61,14 @@ public partial class CreatureManager
     {
         ArgumentNullException.ThrowIfNull(creature);
         var id = creature.TempID;
+        // Only a creature standing on the map, and never the hero, has an entry: an entry without a live scene
+        // object, or a hero entry the hero's despawn would not clear, puts the maps out of step with the scene.
+        if (creature is MainPlayer || creature.IsDespawned || creature.IsDespawning || creature.gameObject is null or { IsDestroyed: true })
+        {
+            HostLog.Warning(FormattableString.Invariant(
+                $"refused to register {creature.GetType().Name} {id}: {(creature is MainPlayer ? "the hero is never registered" : "it stands on no map")}"));
+            return;
+        }
         var heroId = UserInfo.Instance.m_uTempID;
         var hero = Hero;
         // Registered before under another id: that entry goes first, so one creature is never held twice.
@@ -99,25 +107,34 @@ public partial class CreatureManager
     }
 
     /// <summary>
-    /// Takes a creature out of its maps. An NPC leaves the table-id entry only when that entry is its own;
-    /// another registered NPC of the same table id then takes the entry, so it can still be found.
+    /// Takes a creature out of its maps and off the map: one still standing would keep a scene object no entry
+    /// owns (scripts call this alone). An NPC leaves the table-id entry only when that entry is its own; another
+    /// registered NPC of the same table id then takes the entry, so it can still be found.
     /// </summary>
     [HotFix(3)]
     public void RemoveCreature(CreatureBase creature)
     {
         ArgumentNullException.ThrowIfNull(creature);
-        var fight = FightManager.Instance;
-        var id = m_registered.TryGetValue(creature, out var registration) ? registration.Id : creature.TempID;
-        if (fight.AttackTargetId == id)
-            fight.AttackTargetId = 0;
-        Unregister(creature);
+        Withdraw(creature);
+        if (!creature.IsDespawned && !creature.IsDespawning)
+            creature.Despawn();
     }
 
     /// <summary>A creature that despawned by itself leaves the maps that still hold it.</summary>
     internal void Forget(CreatureBase creature)
     {
         if (m_registered.ContainsKey(creature))
-            RemoveCreature(creature);
+            Withdraw(creature);
+    }
+
+    // Out of the maps, and no longer the hero's attack target.
+    private void Withdraw(CreatureBase creature)
+    {
+        var fight = FightManager.Instance;
+        var id = m_registered.TryGetValue(creature, out var registration) ? registration.Id : creature.TempID;
+        if (fight.AttackTargetId == id)
+            fight.AttackTargetId = 0;
+        Unregister(creature);
     }
 
     // Out of every map under the id and kind it was registered with; only entries holding this very creature go.
@@ -173,7 +190,7 @@ public partial class CreatureManager
     {
         if (!m_creatureMap.TryGetValue(tempId, out var creature))
             return;
-        RemoveCreature(creature);
+        Withdraw(creature);
         creature.Despawn();
     }
 

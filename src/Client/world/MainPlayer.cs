@@ -273,9 +273,14 @@ public partial class MainPlayer : Player, IMainPlayer
         }
     }
 
-    /// <summary>For tests that begin without a hero.</summary>
+    /// <summary>
+    /// Forgets the hero, so the next read makes a blank one (for a start without a hero). A hero still on the map
+    /// is cleared first: its scene object would otherwise stand there with nothing owning it.
+    /// </summary>
     public static void Reset()
     {
+        if (s_heroIns is { IsDespawned: false, IsDespawning: false, gameObject: { IsDestroyed: false } } onMap)
+            onMap.Clear();
         if (s_heroIns is { } hero && ReferenceEquals(WorldServices.MainPlayer, hero))
             WorldServices.MainPlayer = null;
         s_heroIns = null;

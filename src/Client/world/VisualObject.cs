@@ -174,6 +174,9 @@ public partial class VisualObject : MsgListener
 
     public bool IsDespawned => m_isDespawned;
 
+    /// <summary>True while <see cref="Despawn"/> runs: what its notices and hooks do then must not despawn the object again.</summary>
+    internal bool IsDespawning { get; private set; }
+
     public emMoveType M_CurMoveType => m_CurMoveType;
 
     public virtual VisualObjType VType => VisualObjType.UNKNOW;
@@ -228,11 +231,24 @@ public partial class VisualObject : MsgListener
     [HotFix(21)]
     public virtual void Despawn()
     {
-        if (m_isDespawned)
+        if (m_isDespawned || IsDespawning)
             return;
-        MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.CreatureRemove, this);
-        OnDespawn();
-        m_isDespawned = true;
+        IsDespawning = true;
+        try
+        {
+            MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.CreatureRemove, this);
+            OnDespawn();
+            m_isDespawned = true;
+            Release();
+        }
+        finally
+        {
+            IsDespawning = false;
+        }
+    }
+
+    private void Release()
+    {
         MoveCtrl?.OnDespawn();
         ServerPos = Vector3.Zero;
         if (ComCenter != null)

@@ -327,5 +327,10 @@ public sealed class HostileWorldMessageTests : IDisposable
         var scene = Scenes.RootObjects.Where(o => s_creatureObjects.Any(p => o.Name.StartsWith(p, StringComparison.Ordinal))).ToList();
         Assert.All(scene, o => Assert.True(owned.Contains(o), $"the scene object {o.Name} belongs to no entry"));
         Assert.Equal(owned.Count, scene.Count);
+        // The hero is never an entry: its one scene object is the hero's own, and none is left when it goes.
+        var heroObject = MainPlayer.Existing?.gameObject;
+        Assert.DoesNotContain(main.Values, c => c is MainPlayer);
+        Assert.All(Scenes.RootObjects.Where(o => !o.IsDestroyed && o.Name.StartsWith("MainPlayer_", StringComparison.Ordinal)),
+            o => Assert.True(ReferenceEquals(o, heroObject), $"the hero object {o.Name} belongs to no hero"));
     }
 }
