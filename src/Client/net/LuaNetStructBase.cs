@@ -279,12 +279,21 @@ public class LuaNetStructBase : NetStruct
             write(value);
     }
 
+    // A frame ends with at most this much zero padding, which a count may read into as zeros.
+    private const int FramePadding = 8;
+
     private static T[] ReadAll<T>(int size, Func<T> read, int width)
     {
-        // Counts often come from the payload itself. Past the data the reads give zeros, so no count can need more
-        // elements than the largest frame holds; anything beyond that is refused before it is allocated.
-        if (size < 0 || (long)size * width > NetFrame.MaxFrameLength)
-            throw new ArgumentOutOfRangeException(nameof(size), size, "The element count lies outside any payload.");
+        // Counts often come from the payload itself. Past the data the reads give zeros, but only as far as a
+        // frame's padding could reach: a count that needs more than that beyond what remains is refused before
+        // anything is allocated, so a read costs no more than the bytes it reads.
+        if (size < 0)
+            throw new ArgumentOutOfRangeException(nameof(size), FormattableString.Invariant(
+                $"The element count {size} of a counted array is negative."));
+        var remaining = Math.Max(0, readStream.length - readStream.position);
+        if ((long)size * width > (long)remaining + FramePadding)
+            throw new ArgumentOutOfRangeException(nameof(size), FormattableString.Invariant(
+                $"The {size} elements of a counted array run past the {remaining} bytes that remain."));
         var result = new T[size];
         for (var i = 0; i < size; i++)
             result[i] = read();

@@ -156,16 +156,33 @@ public class LuaNetStructBaseTests
     }
 
     [Theory]
-    [InlineData(-1)]
-    [InlineData(int.MaxValue)]
-    [InlineData(0x1400000 / 4 + 1)]
-    public void A_count_no_payload_could_fill_is_refused_before_anything_is_allocated(int count)
+    [InlineData(-1, "The element count -1 of a counted array is negative. (Parameter 'size')")]
+    [InlineData(int.MaxValue, "The 2147483647 elements of a counted array run past the 4 bytes that remain. (Parameter 'size')")]
+    [InlineData(0x1400000 / 4 + 1, "The 5242881 elements of a counted array run past the 4 bytes that remain. (Parameter 'size')")]
+    [InlineData(4, "The 4 elements of a counted array run past the 4 bytes that remain. (Parameter 'size')")]
+    public void A_count_the_bytes_left_could_not_fill_is_refused_in_one_line_before_anything_is_allocated(int count, string refusal)
     {
         var message = new LuaNetStructBase();
         LuaNetStructBase.LoadBytes([1, 2, 3, 4], 0);
 
-        Assert.Throws<ArgumentOutOfRangeException>(() => message.ReadInts(count));
+        Assert.Equal(refusal, Assert.Throws<ArgumentOutOfRangeException>(() => message.ReadInts(count)).Message);
         Assert.Equal(4, message.leftSize);
+        // Up to a frame's padding past the data reads as zeros.
+        Assert.Equal([0x04030201, 0, 0], message.ReadInts(3));
+    }
+
+    [Fact]
+    public void A_script_reading_a_count_past_its_payload_gets_the_refusal_and_no_array()
+    {
+        using var host = new Client.Tests.script.ScriptHost();
+        var engine = Client.Tests.script.ScriptHost.StartSample();
+        LuaNetStructBase.LoadBytes([0xFF, 0xFF, 0xFF, 0x7F, 9, 0], 0);
+
+        var error = Assert.ThrowsAny<Exception>(() => engine.GetLuastate()!.DoString(
+            "local r = LuaNetStructBase.New(); return r:ReadDoubles(r:ReadInt())"));
+
+        Assert.Contains("The 2147483647 elements of a counted array run past the 2 bytes that remain.", error.Message, StringComparison.Ordinal);
+        Assert.Equal(2, new LuaNetStructBase().leftSize);
     }
 
     [Theory]
