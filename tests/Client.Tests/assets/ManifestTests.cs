@@ -17,6 +17,8 @@ public class ManifestTests
     {
         using var host = new AssetHost();
         var resources = host.Resources;
+        // Bundles an earlier test left loaded stay listed until they are collected: only this load's count.
+        var loadedBefore = AssetBundle.GetAllLoaded();
         Assert.Equal("platform_windows/ab.pak", resources.dependencyPath);
         host.Installed(resources.dependencyPath, Manifest(bagUsesCommon: true));
         resources.ReleaseModel = true;
@@ -26,7 +28,7 @@ public class ManifestTests
         Assert.False(resources.dicAllDepenciesInfo.ContainsKey("platform_windows/ui/lonely"));
         Assert.Equal(["platform_windows/ui/bag"], resources.GetDependenciesToMe("platform_windows/ui/common")!.Keys);
         Assert.Null(resources.GetDependenciesToMe("platform_windows/ui/bag"));
-        Assert.DoesNotContain(AssetBundle.GetAllLoaded(), b => b.IsManifestBundle);
+        Assert.DoesNotContain(AssetBundle.GetAllLoaded().Except(loadedBefore), b => b.IsManifestBundle);
 
         // The download cache comes before the installed content.
         host.Cached(resources.dependencyPath, Manifest(bagUsesCommon: false));
