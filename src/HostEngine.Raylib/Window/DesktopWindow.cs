@@ -59,6 +59,17 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetWindowSize(width, height);
     }
 
+    /// <summary>
+    /// Presents one empty frame: the window system gives the drawing surface a new size only at a swap, so the
+    /// first frame after a resize would otherwise be drawn and read back at the old size.
+    /// </summary>
+    public void PresentEmpty()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        Raylib.EndDrawing();
+    }
+
     /// <summary>Whether the client area has that size, once the window events that may bring it have been read.</summary>
     public bool HasSize(int width, int height)
     {

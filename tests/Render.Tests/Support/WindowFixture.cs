@@ -28,6 +28,7 @@ public sealed class WindowFixture : IDisposable, TestSupport.IHoldsNoClientState
     {
         Window.Resize(width, height);
         TestSupport.Wait.Until(() => Window.HasSize(width, height), $"the window at {width}x{height}");
+        Window.PresentEmpty();
     }
 
     public HostPaths Paths { get; } = HostPaths.UnderRoot(Path.Combine(Path.GetTempPath(), "render-tests-" + Environment.ProcessId));
