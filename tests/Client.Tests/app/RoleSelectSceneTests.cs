@@ -110,26 +110,7 @@ public sealed class RoleSelectSceneTests : IDisposable
         Assert.Same(second, staging.m_curSelectPlayer);
     }
 
-    // A press and a release of the pointer as the desktop reports them: the button and the first finger.
-    private void Tap(System.Numerics.Vector2 at)
-    {
-        try
-        {
-            HostInput.SetMousePosition(at);
-            HostInput.SetMouseButton(0, true);
-            HostInput.SetTouches([new Touch(0, at, default, TouchPhase.Began)]);
-            _stage.Step(0.02f);
-            HostInput.SetMouseButton(0, false);
-            HostInput.SetTouches([new Touch(0, at, default, TouchPhase.Ended)]);
-            _stage.Step(0.02f);
-        }
-        finally
-        {
-            HostInput.SetMouseButton(0, false);
-            HostInput.SetTouches([]);
-            _stage.Step(0.02f);
-        }
-    }
+    private void Tap(System.Numerics.Vector2 at) => PointerTap.At(at, dt => _stage.Step(dt));
 
     [Fact]
     public void A_new_look_for_an_occupied_slot_replaces_its_model_in_the_slot()

@@ -184,22 +184,7 @@ public sealed class SampleRoleDialogTests : IDisposable
         // The pointer pressed and released over the middle of the second model, where its tap capsule is.
         var middle = staging.m_camera!.WorldToScreenPoint(second.gameObject!.Transform.Position + new System.Numerics.Vector3(0f, 0.9f, 0f));
         var at = new System.Numerics.Vector2(middle.X, middle.Y);
-        try
-        {
-            HostInput.SetMousePosition(at);
-            HostInput.SetMouseButton(0, true);
-            HostInput.SetTouches([new Touch(0, at, default, TouchPhase.Began)]);
-            _stage.Step(0.02f);
-            HostInput.SetMouseButton(0, false);
-            HostInput.SetTouches([new Touch(0, at, default, TouchPhase.Ended)]);
-            _stage.Step(0.02f);
-        }
-        finally
-        {
-            HostInput.SetMouseButton(0, false);
-            HostInput.SetTouches([]);
-            _stage.Step(0.02f);
-        }
+        PointerTap.At(at, dt => _stage.Step(dt));
 
         Assert.Same(second, staging.m_curSelectPlayer);
         Assert.Equal("已选: 落雁  Lv.8", dialog.getLabel(ChosenLabel)!.Value);
