@@ -190,6 +190,10 @@ public class LoopBuffTests
     {
         var bomb = CompressedFrame(Zlib(new byte[1024 * 1024]), 100);
         var queue = new Queue<byte[]>();
+        // The first inflation in the process sets up the inflater's own buffers: warm it, so only the bomb is counted.
+        var small = CompressedFrame(Zlib(new byte[2]), 2);
+        LoopBuff.GetPackets(queue, small, 0, small.Length);
+        queue.Clear();
         var before = GC.GetAllocatedBytesForCurrentThread();
 
         LoopBuff.GetPackets(queue, bomb, 0, bomb.Length);
