@@ -5,6 +5,7 @@ using Xunit;
 namespace Client.Tests.core;
 
 /// <summary>The client's own random draws under a seed in the settings: repeated run to run, one stream per purpose.</summary>
+[Collection(HostCollection.Name)]
 public sealed class ClientRandomTests : IDisposable
 {
     private const int Seed = 42;

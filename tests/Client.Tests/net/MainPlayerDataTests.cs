@@ -5,6 +5,7 @@ using Xunit;
 namespace Client.Tests.net;
 
 /// <summary>The hero's data record: its lazily made ability record, its currency copy, its ratio and its notices.</summary>
+[Collection(HostCollection.Name)]
 public sealed class MainPlayerDataTests : IDisposable
 {
     private readonly RecordingDialog _dialog = new("hero.data.tests",
