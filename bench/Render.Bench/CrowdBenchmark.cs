@@ -179,7 +179,7 @@ static class CrowdBenchmark
         if (count == 0)
             s_stillLogic = logic / MeasuredFrames;
         Console.WriteLine(FormattableString.Invariant(
-            $"  ({count}: of the render, cameras {s_scene / MeasuredFrames:F2} ms, canvases {s_canvas / MeasuredFrames:F2} ms, the rest GL's finish and the swap; {s_host.Renderer.DrawCalls} draws, {s_host.Renderer.SkinnedCount} bodies bent)"));
+            $"  ({count}: of the render, cameras {s_scene / MeasuredFrames:F2} ms, canvases {s_canvas / MeasuredFrames:F2} ms, the rest GL's finish and the swap; {s_host.Renderer.DrawCalls} draws, {s_host.Renderer.SkinnedCount} bodies bent, {s_host.Renderer.GpuSkinnedCount} of them by the vertex program)"));
         return (logic / MeasuredFrames, render / MeasuredFrames, bytes);
     }
 

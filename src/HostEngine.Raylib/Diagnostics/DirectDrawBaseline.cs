@@ -28,7 +28,7 @@ public sealed unsafe class DirectDrawBaseline : IDisposable
         _cubes = cubes;
         _labels = labels;
         _mesh = Raylib.GenMeshCube(1.2f, 1.2f, 1.2f);
-        _shader = Raylib.LoadShaderFromMemory(ShaderSources.Vertex, ShaderSources.FragmentFor(ShaderFamily.Lit, []));
+        _shader = Raylib.LoadShaderFromMemory(GpuSkinning.Vertex(ShaderSources.Vertex, skinned: false), ShaderSources.FragmentFor(ShaderFamily.Lit, []));
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(230, 230, 230, 255);

@@ -27,6 +27,7 @@ static class BodyPrograms
     /// <summary>Below this "_OutlineWidth" no hull is drawn (the width a model is given to switch its outline off).</summary>
     public const float OutlineOff = 0.01f;
 
+    /// <summary>The vertex program of the bodies; compiled through <see cref="GpuSkinning.Vertex"/>, which gives it its skinning functions.</summary>
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -43,11 +44,13 @@ static class BodyPrograms
         out vec3 fragPosition;
         void main()
         {
+            BlendBones();
+            vec3 position = SkinPoint(vertexPosition);
             fragTexCoord = vertexTexCoord + _MainTexOffset;
             fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragNormal = normalize(vec3(matNormal * vec4(SkinDirection(vertexNormal), 0.0)));
+            fragPosition = vec3(matModel * vec4(position, 1.0));
+            gl_Position = mvp * vec4(position, 1.0);
         }
         """;
 
@@ -162,7 +165,7 @@ static class BodyPrograms
         }
         """;
 
-    /// <summary>The hull of an outlined body: pushed out along the normals, drawn from the inside in one colour.</summary>
+    /// <summary>The hull of an outlined body: pushed out along the normals, drawn from the inside in one colour; compiled through <see cref="GpuSkinning.Vertex"/>.</summary>
     public const string OutlineVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -171,7 +174,8 @@ static class BodyPrograms
         uniform float _OutlineWidth;
         void main()
         {
-            gl_Position = mvp * vec4(vertexPosition + normalize(vertexNormal) * _OutlineWidth, 1.0);
+            BlendBones();
+            gl_Position = mvp * vec4(SkinPoint(vertexPosition) + normalize(SkinDirection(vertexNormal)) * _OutlineWidth, 1.0);
         }
         """;
 

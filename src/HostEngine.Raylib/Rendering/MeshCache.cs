@@ -6,7 +6,9 @@ namespace HostEngine.RaylibBackend.Rendering;
 /// GPU copies of the host's meshes, uploaded on first draw and again when a mesh's version moves. Each sub-mesh
 /// becomes one or more pieces: Raylib draws 16-bit indices, so the 32-bit index list of a mesh of more than
 /// 65,536 vertices is cut into pieces of at most that many vertices each, renumbered. A skinned renderer has
-/// pieces of its own, in dynamic buffers that take its skinned vertices every frame.
+/// pieces of its own, in dynamic buffers that take its skinned vertices every frame, when the CPU bends it; a mesh the
+/// vertex program bends has pieces of its own with each vertex's bone indices and weights, shared by every renderer
+/// of that mesh and uploaded once.
 /// </summary>
 sealed unsafe class MeshCache : IDisposable
 {
@@ -30,6 +32,7 @@ sealed unsafe class MeshCache : IDisposable
 
     readonly WeakGpuEntries<HostEngine.Mesh, Entry> _entries = new();
     readonly WeakGpuEntries<SkinnedMeshRenderer, Entry> _skinned = new();
+    readonly WeakGpuEntries<HostEngine.Mesh, Entry> _posable = new();
     int[] _local = [];
 
     public bool TryGet(HostEngine.Mesh mesh, out List<Piece> pieces)
@@ -39,6 +42,23 @@ sealed unsafe class MeshCache : IDisposable
             Refill(entry, mesh, dynamic: false);
         pieces = entry.Pieces;
         return pieces.Count > 0;
+    }
+
+    /// <summary>
+    /// The pieces of a skinned mesh with its bone indices and weights, for the vertex program to bend; false for a
+    /// mesh without weights. Its bones must number at most 256 (the indices go up as bytes).
+    /// </summary>
+    public bool TryGetPosable(HostEngine.Mesh mesh, out List<Piece> pieces)
+    {
+        var entry = _posable.Get(mesh);
+        if (entry.Version != mesh.Version)
+        {
+            if (mesh.BindPoses.Length > byte.MaxValue + 1)
+                throw new ArgumentException($"{mesh.BindPoses.Length} bones do not fit byte bone indices", nameof(mesh));
+            Refill(entry, mesh, dynamic: false, bones: !mesh.BoneWeights.IsEmpty);
+        }
+        pieces = entry.Pieces;
+        return pieces.Count > 0 && !mesh.BoneWeights.IsEmpty;
     }
 
     /// <summary>The renderer's pieces with the vertices of its last skinning written in.</summary>
@@ -85,7 +105,7 @@ sealed unsafe class MeshCache : IDisposable
         return pieces.Count > 0;
     }
 
-    void Refill(Entry entry, HostEngine.Mesh mesh, bool dynamic)
+    void Refill(Entry entry, HostEngine.Mesh mesh, bool dynamic, bool bones = false)
     {
         Free(entry);
         // Only a renderer's entry names its mesh: an entry kept for a mesh must not keep that mesh alive.
@@ -101,15 +121,15 @@ sealed unsafe class MeshCache : IDisposable
                 continue;
             if (n <= MaxPieceVertices)
             {
-                entry.Pieces.Add(Upload(mesh, s, indices, null, dynamic));
+                entry.Pieces.Add(Upload(mesh, s, indices, null, dynamic, bones));
                 continue;
             }
-            Split(entry, mesh, s, indices, dynamic);
+            Split(entry, mesh, s, indices, dynamic, bones);
         }
     }
 
     // Whole triangles go into a piece until the next one would take it past the vertex limit.
-    void Split(Entry entry, HostEngine.Mesh mesh, int subMesh, ReadOnlySpan<int> indices, bool dynamic)
+    void Split(Entry entry, HostEngine.Mesh mesh, int subMesh, ReadOnlySpan<int> indices, bool dynamic, bool bones)
     {
         if (_local.Length < mesh.VertexCount)
             _local = new int[mesh.VertexCount];
@@ -126,7 +146,7 @@ sealed unsafe class MeshCache : IDisposable
             }
             if (map.Count + fresh > MaxPieceVertices)
             {
-                entry.Pieces.Add(Upload(mesh, subMesh, renumbered.ToArray(), map.ToArray(), dynamic));
+                entry.Pieces.Add(Upload(mesh, subMesh, renumbered.ToArray(), map.ToArray(), dynamic, bones));
                 foreach (var v in map)
                     _local[v] = -1;
                 map.Clear();
@@ -144,12 +164,12 @@ sealed unsafe class MeshCache : IDisposable
             }
         }
         if (renumbered.Count > 0)
-            entry.Pieces.Add(Upload(mesh, subMesh, renumbered.ToArray(), map.ToArray(), dynamic));
+            entry.Pieces.Add(Upload(mesh, subMesh, renumbered.ToArray(), map.ToArray(), dynamic, bones));
         foreach (var v in map)
             _local[v] = -1;
     }
 
-    static Piece Upload(HostEngine.Mesh mesh, int subMesh, ReadOnlySpan<int> indices, int[]? map, bool dynamic)
+    static Piece Upload(HostEngine.Mesh mesh, int subMesh, ReadOnlySpan<int> indices, int[]? map, bool dynamic, bool bones)
     {
         var n = map?.Length ?? mesh.VertexCount;
         var gpu = default(RlMesh);
@@ -189,6 +209,24 @@ sealed unsafe class MeshCache : IDisposable
                 gpu.Colors[i * 4 + 3] = colors[v].A;
             }
         }
+        if (bones)
+        {
+            var weights = mesh.BoneWeights;
+            gpu.BoneIds = (byte*)Raylib.MemAlloc((uint)(n * 4));
+            gpu.BoneWeights = (float*)Raylib.MemAlloc((uint)(n * 4 * sizeof(float)));
+            for (var i = 0; i < n; i++)
+            {
+                var w = weights[map == null ? i : map[i]];
+                gpu.BoneIds[i * 4] = (byte)w.Bone0;
+                gpu.BoneIds[i * 4 + 1] = (byte)w.Bone1;
+                gpu.BoneIds[i * 4 + 2] = (byte)w.Bone2;
+                gpu.BoneIds[i * 4 + 3] = (byte)w.Bone3;
+                gpu.BoneWeights[i * 4] = w.Weight0;
+                gpu.BoneWeights[i * 4 + 1] = w.Weight1;
+                gpu.BoneWeights[i * 4 + 2] = w.Weight2;
+                gpu.BoneWeights[i * 4 + 3] = w.Weight3;
+            }
+        }
         gpu.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort)));
         for (var i = 0; i < indices.Length; i++)
             gpu.Indices[i] = (ushort)indices[i];
@@ -197,7 +235,7 @@ sealed unsafe class MeshCache : IDisposable
     }
 
     /// <summary>Frees the GPU copies of meshes and skinned renderers nothing refers to any more.</summary>
-    public int Sweep() => _entries.Sweep(Free) + _skinned.Sweep(Free);
+    public int Sweep() => _entries.Sweep(Free) + _skinned.Sweep(Free) + _posable.Sweep(Free);
 
     static void Free(Entry entry)
     {
@@ -212,5 +250,6 @@ sealed unsafe class MeshCache : IDisposable
     {
         _entries.Clear(Free);
         _skinned.Clear(Free);
+        _posable.Clear(Free);
     }
 }

@@ -6,7 +6,8 @@ namespace HostEngine.RaylibBackend.Rendering;
 /// <summary>
 /// Draws every enabled camera by depth: into its render texture or the screen, cleared as it asks, with
 /// the mesh, skinned and sprite renderers on the layers of its culling mask, each sub-mesh with its material; opaque
-/// first, then blended ones back to front. Skinned renderers are bent once a frame, before the first camera.
+/// first, then blended ones back to front. Skinned renderers are bent once a frame, by the first camera that sees
+/// them: posed for the vertex program (their bone rows set per draw) where it can bend them, else by the CPU.
 /// </summary>
 public sealed unsafe partial class SceneRenderer : IDisposable
 {
@@ -18,14 +19,17 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     readonly LineBatch _lines;
     readonly SkyRenderer _sky = new();
     readonly Dictionary<ShaderProgram, RlMaterial> _materials = [];
-    readonly List<(MeshCache.Piece Piece, bool Skinned, Renderer Renderer, Material Material, ShaderProgram Program, float Distance)> _blended = [];
+    readonly List<(MeshCache.Piece Piece, bool Skinned, BonePose? Pose, Renderer Renderer, Material Material, ShaderProgram Program, float Distance)> _blended = [];
     readonly List<Camera> _cameras = [];
-    readonly Comparison<(MeshCache.Piece Piece, bool Skinned, Renderer Renderer, Material Material, ShaderProgram Program, float Distance)> _farFirst =
+    readonly Comparison<(MeshCache.Piece Piece, bool Skinned, BonePose? Pose, Renderer Renderer, Material Material, ShaderProgram Program, float Distance)> _farFirst =
         static (a, b) => b.Distance.CompareTo(a.Distance);
     // Numbers frames across renderers, so a stamp another renderer left on a host renderer never matches.
     static long s_frames;
     long _frame;
     int _skinnedCount;
+    int _gpuSkinnedCount;
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<SkinnedMeshRenderer, BonePose> _poses = new();
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SkinnedMeshRenderer, BonePose>.CreateValueCallback NewPose = static _ => new BonePose();
 
     (Vector3 Direction, HostEngine.Color Color) _light;
     int _lightLayer = -1;
@@ -46,6 +50,16 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>How many skinned bodies the last <see cref="RenderCameras"/> bent.</summary>
     public int SkinnedCount => _skinnedCount;
+
+    /// <summary>How many of <see cref="SkinnedCount"/> the vertex program bent; the others the CPU did.</summary>
+    public int GpuSkinnedCount => _gpuSkinnedCount;
+
+    /// <summary>
+    /// Whether skinned bodies are bent in the vertex program. Off, every body is bent by the CPU, as it is where
+    /// the GL cannot build the skinning programs, for meshes of more than <see cref="GpuSkinning.MaxBones"/> bones,
+    /// for meshes without weights and for materials whose program has a vertex source of its own.
+    /// </summary>
+    public bool GpuSkinning { get; set; } = true;
 
     /// <summary>Whether some camera of the last <see cref="RenderCameras"/> drew this mesh or skinned renderer; a skinned one is bent then.</summary>
     public bool WasDrawn(Renderer renderer) => renderer.DrawnFrame == _frame;
@@ -68,6 +82,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         PostRenderCopies = 0;
         _frame = ++s_frames;
         _skinnedCount = 0;
+        _gpuSkinnedCount = 0;
         Camera.GetAll(_cameras);
         var screenCleared = false;
         foreach (var camera in _cameras)
@@ -153,26 +168,27 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var skinned = skinnedAll[i];
             if ((camera.CullingMask & (1 << skinned.SceneObject.Layer)) == 0 || !volume.MaySee(skinned.SkinnedBounds()))
                 continue;
-            // Bent once a frame, by the first camera that sees it; later cameras draw the same vertices.
-            if (skinned.DrawnFrame == _frame)
+            // Bent once a frame, by the first camera that sees it; later cameras draw the same pose or vertices.
+            var pose = _poses.GetValue(skinned, NewPose);
+            if (skinned.DrawnFrame != _frame)
             {
-                if (_meshes.TryGetSkinnedPieces(skinned, out var bent))
-                    Queue(skinned, bent, skinned: true, eye);
-            }
-            else if (skinned.Skin() && _meshes.TryGetSkinned(skinned, out var pieces))
-            {
+                if (!Pose(skinned, pose) && !(skinned.Skin() && _meshes.TryGetSkinned(skinned, out _)))
+                    continue;
                 skinned.DrawnFrame = _frame;
                 _skinnedCount++;
-                Queue(skinned, pieces, skinned: true, eye);
             }
+            if (pose.Pieces != null)
+                Queue(skinned, pose.Pieces, skinned: false, eye, pose);
+            else if (_meshes.TryGetSkinnedPieces(skinned, out var bent))
+                Queue(skinned, bent, skinned: true, eye);
         }
         if (_blended.Count > 0)
         {
             _blended.Sort(_farFirst);
             Rlgl.SetBlendMode(BlendMode.Alpha);
             Rlgl.DisableDepthMask();
-            foreach (var (piece, skinned, renderer, material, program, _) in _blended)
-                Draw(piece, skinned, renderer, material, program);
+            foreach (var (piece, skinned, pose, renderer, material, program, _) in _blended)
+                Draw(piece, skinned, pose, renderer, material, program);
             Rlgl.EnableDepthMask();
         }
         DrawCalls += _projectors.Draw(camera);
@@ -212,7 +228,30 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
-    void Queue(Renderer renderer, List<MeshCache.Piece> pieces, bool skinned, Vector3 eye)
+    // Poses the renderer for the vertex program this frame when every piece's program has a skinned variant; false
+    // leaves it to the CPU.
+    bool Pose(SkinnedMeshRenderer renderer, BonePose pose)
+    {
+        pose.Pieces = null;
+        var mesh = renderer.SharedMesh;
+        if (!GpuSkinning || mesh == null || mesh.BoneWeights.IsEmpty || mesh.BindPoses.Length > Rendering.GpuSkinning.MaxBones)
+            return false;
+        if (!_meshes.TryGetPosable(mesh, out var pieces))
+            return false;
+        var last = renderer.MaterialCount - 1;
+        foreach (var piece in pieces)
+        {
+            var program = _shaders.For(renderer.SharedMaterialAt(Math.Min(piece.SubMesh, last)) ?? DefaultMaterial);
+            if (_shaders.Skinned(program) == null || (program.Body == "body" && _shaders.Skinned(_shaders.Hull()) == null))
+                return false;
+        }
+        pose.Take(renderer.BoneMatrices(), _frame);
+        pose.Pieces = pieces;
+        _gpuSkinnedCount++;
+        return true;
+    }
+
+    void Queue(Renderer renderer, List<MeshCache.Piece> pieces, bool skinned, Vector3 eye, BonePose? pose = null)
     {
         var last = renderer.MaterialCount - 1;
         foreach (var piece in pieces)
@@ -220,14 +259,28 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var material = renderer.SharedMaterialAt(Math.Min(piece.SubMesh, last)) ?? DefaultMaterial;
             var program = _shaders.For(material);
             if (program.Blends)
-                _blended.Add((piece, skinned, renderer, material, program, Vector3.DistanceSquared(eye, renderer.Transform.Position)));
+                _blended.Add((piece, skinned, pose, renderer, material, program, Vector3.DistanceSquared(eye, renderer.Transform.Position)));
             else
-                Draw(piece, skinned, renderer, material, program);
+                Draw(piece, skinned, pose, renderer, material, program);
         }
     }
 
-    void Draw(MeshCache.Piece piece, bool skinned, Renderer renderer, Material material, ShaderProgram program)
+    // A posed body's bone rows go to its program once per pose: a program drawing the same pose again keeps them.
+    static void SetPose(ShaderProgram program, BonePose pose)
     {
+        if (ReferenceEquals(program.HeldPose, pose) && program.HeldPoseFrame == pose.Frame)
+            return;
+        fixed (Vector4* rows = pose.Rows)
+            Raylib.SetShaderValueV(program.Shader, program.BoneRows, rows, ShaderUniformDataType.Vec4, pose.BoneCount * 3);
+        program.HeldPose = pose;
+        program.HeldPoseFrame = pose.Frame;
+    }
+
+    void Draw(MeshCache.Piece piece, bool skinned, BonePose? pose, Renderer renderer, Material material, ShaderProgram program)
+    {
+        // A posed body draws through the skinned variant, which Pose made sure exists.
+        if (pose != null)
+            program = _shaders.Skinned(program)!;
         var gpuMaterial = MaterialFor(program);
         var map = &gpuMaterial.Maps[(int)MaterialMapIndex.Albedo];
         map->Texture = _textures.Get(material.MainTexture);
@@ -235,12 +288,14 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (program.Body == WaterProgram.Key)
             gpuMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = Reflection(material);
         ApplyProperties(program, material, renderer.SceneObject.Layer);
-        // Skinned vertices are already in the world.
-        var model = skinned ? Matrix4x4.Identity : renderer.Transform.LocalToWorldMatrix;
+        if (pose != null)
+            SetPose(program, pose);
+        // Skinned vertices are already in the world, and so are the bones a posed body is bent by.
+        var model = skinned || pose != null ? Matrix4x4.Identity : renderer.Transform.LocalToWorldMatrix;
         Raylib.DrawMesh(piece.Gpu, gpuMaterial, GlMatrices.ToRaylib(model));
         DrawCalls++;
         if (program.Body == "body" && material.GetFloat(BodyPrograms.OutlineWidthName) is var width && width > BodyPrograms.OutlineOff)
-            DrawHull(piece.Gpu, material, model, width);
+            DrawHull(piece.Gpu, material, model, width, pose);
     }
 
     // A reflection that is not drawn now (released, destroyed, never set) samples white, not a stale picture.
@@ -251,9 +306,14 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     };
 
     // The outline: the body's hull pushed out and seen from inside, so only its rim shows around the body.
-    void DrawHull(RlMesh mesh, Material material, Matrix4x4 model, float width)
+    void DrawHull(RlMesh mesh, Material material, Matrix4x4 model, float width, BonePose? pose)
     {
         var hull = _shaders.Hull();
+        if (pose != null)
+        {
+            hull = _shaders.Skinned(hull)!;
+            SetPose(hull, pose);
+        }
         var gpuMaterial = MaterialFor(hull);
         Raylib.SetShaderValue(hull.Shader, hull.Location(BodyPrograms.OutlineWidthName), width * BodyPrograms.OutlineScale, ShaderUniformDataType.Float);
         SetColor(hull.Shader, hull.Location(BodyPrograms.OutlineColorName), material.GetColor(BodyPrograms.OutlineColorName));

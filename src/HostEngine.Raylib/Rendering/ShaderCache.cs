@@ -84,10 +84,11 @@ sealed partial class ShaderCache : IDisposable
         var key = family + ":" + string.Join(',', defines);
         if (_variants.TryGetValue(key, out var program))
             return program;
-        var shader = Raylib.LoadShaderFromMemory(ShaderSources.Vertex, ShaderSources.FragmentFor(family, defines));
+        var fragment = ShaderSources.FragmentFor(family, defines);
+        var shader = Raylib.LoadShaderFromMemory(GpuSkinning.Vertex(ShaderSources.Vertex, skinned: false), fragment);
         if (!Raylib.IsShaderValid(shader))
             throw new InvalidOperationException($"shader variant {key} did not compile");
-        program = new ShaderProgram(shader, family);
+        program = new ShaderProgram(shader, family) { SkinnableSources = (ShaderSources.Vertex, fragment) };
         _variants[key] = program;
         return program;
     }
@@ -103,10 +104,12 @@ sealed partial class ShaderCache : IDisposable
             text.Append("#define ").Append(define).Append('\n');
         text.Append("#define LEVEL_OF_DETAIL ").Append(level).Append('\n');
         text.Append(fragment);
-        var shader = Raylib.LoadShaderFromMemory(vertex ?? BodyPrograms.Vertex, text.ToString());
+        var fragmentText = text.ToString();
+        var shader = Raylib.LoadShaderFromMemory(vertex ?? GpuSkinning.Vertex(BodyPrograms.Vertex, skinned: false), fragmentText);
         if (!Raylib.IsShaderValid(shader))
             throw new InvalidOperationException($"shader variant {key} did not compile");
-        program = new ShaderProgram(shader, family, name);
+        // A program with a vertex source of its own (the water) is not skinned.
+        program = new ShaderProgram(shader, family, name) { SkinnableSources = vertex == null ? (BodyPrograms.Vertex, fragmentText) : null };
         _variants[key] = program;
         return program;
     }
@@ -117,13 +120,45 @@ sealed partial class ShaderCache : IDisposable
         const string key = "BodyHull";
         if (_variants.TryGetValue(key, out var program))
             return program;
-        var shader = Raylib.LoadShaderFromMemory(BodyPrograms.OutlineVertex, BodyPrograms.OutlineFragment);
+        var shader = Raylib.LoadShaderFromMemory(GpuSkinning.Vertex(BodyPrograms.OutlineVertex, skinned: false), BodyPrograms.OutlineFragment);
         if (!Raylib.IsShaderValid(shader))
             throw new InvalidOperationException("the hull shader did not compile");
-        program = new ShaderProgram(shader, ShaderFamily.Unlit, key);
+        program = new ShaderProgram(shader, ShaderFamily.Unlit, key) { SkinnableSources = (BodyPrograms.OutlineVertex, BodyPrograms.OutlineFragment) };
         _variants[key] = program;
         return program;
     }
+
+    /// <summary>
+    /// The variant of <paramref name="program"/> that bends its vertices by bone rows, built on first ask; null for
+    /// programs with a vertex source of their own, and once a GL has failed to compile or link one (every body is
+    /// then bent by the CPU).
+    /// </summary>
+    public ShaderProgram? Skinned(ShaderProgram program)
+    {
+        if (program.SkinTried)
+            return program.SkinnedVariant;
+        program.SkinTried = true;
+        if (_skinningFailed || program.SkinnableSources is not { } sources)
+            return null;
+        var shader = Raylib.LoadShaderFromMemory(GpuSkinning.Vertex(sources.Vertex, skinned: true), sources.Fragment);
+        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            _skinningFailed = true;
+            return null;
+        }
+        var skinned = new ShaderProgram(shader, program.Family, program.Body);
+        _skinned.Add(skinned);
+        if (skinned.BoneRows < 0)
+        {
+            _skinningFailed = true;
+            return null;
+        }
+        program.SkinnedVariant = skinned;
+        return skinned;
+    }
+
+    bool _skinningFailed;
+    readonly List<ShaderProgram> _skinned = [];
 
     public int VariantCount => _variants.Count;
 
@@ -132,5 +167,8 @@ sealed partial class ShaderCache : IDisposable
         foreach (var program in _variants.Values)
             Raylib.UnloadShader(program.Shader);
         _variants.Clear();
+        foreach (var program in _skinned)
+            Raylib.UnloadShader(program.Shader);
+        _skinned.Clear();
     }
 }

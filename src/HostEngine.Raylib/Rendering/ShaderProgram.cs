@@ -23,6 +23,23 @@ sealed class ShaderProgram(RlShader shader, ShaderFamily family, string? body = 
     int? _lightColor;
     int? _ambientColor;
 
+    /// <summary>The vertex and fragment sources, kept for the programs whose vertex source can be skinned.</summary>
+    public (string Vertex, string Fragment)? SkinnableSources { get; init; }
+
+    /// <summary>Whether <see cref="ShaderCache.Skinned"/> has tried to build <see cref="SkinnedVariant"/>.</summary>
+    public bool SkinTried { get; set; }
+
+    /// <summary>The same program bending its vertices by the bone rows; null where it cannot.</summary>
+    public ShaderProgram? SkinnedVariant { get; set; }
+
+    public int BoneRows => _boneRows ??= Location(GpuSkinning.BoneRowsName);
+
+    int? _boneRows;
+
+    /// <summary>The pose whose rows this program holds, and the frame they were taken in: the next draw of it sets none.</summary>
+    public object? HeldPose { get; set; }
+    public long HeldPoseFrame { get; set; }
+
     /// <summary>The uniform's location, or -1 when the program has none of that name.</summary>
     public int Location(string name)
     {

@@ -19,6 +19,7 @@ static class ShaderSources
         return ShaderFamily.Lit;
     }
 
+    /// <summary>The vertex program of every family; compiled through <see cref="GpuSkinning.Vertex"/>, which gives it its skinning functions.</summary>
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -33,10 +34,12 @@ static class ShaderSources
         out vec3 fragNormal;
         void main()
         {
+            BlendBones();
+            vec3 position = SkinPoint(vertexPosition);
             fragTexCoord = vertexTexCoord + _MainTexOffset;
             fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragNormal = normalize(vec3(matNormal * vec4(SkinDirection(vertexNormal), 0.0)));
+            gl_Position = mvp * vec4(position, 1.0);
         }
         """;
 

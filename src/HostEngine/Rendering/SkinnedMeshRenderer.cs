@@ -70,6 +70,21 @@ public sealed class SkinnedMeshRenderer : Renderer
             Rigid(mesh.Vertices, mesh.Normals, own, _positions, _normals);
             return true;
         }
+        Blend(mesh.Vertices, mesh.Normals, weights, BoneMatrices(), _positions, _normals);
+        return true;
+    }
+
+    /// <summary>
+    /// The matrices <see cref="Skin"/> blends, one per bind pose of the mesh: each bone's bind pose followed by its
+    /// world placement, the renderer's own placement for an empty or destroyed bone entry. A back end that bends the
+    /// mesh itself (in a vertex program) takes these; the span is reused by the next call.
+    /// </summary>
+    public ReadOnlySpan<Matrix4x4> BoneMatrices()
+    {
+        var mesh = SharedMesh;
+        if (mesh == null)
+            return [];
+        var own = Transform.LocalToWorldMatrix;
         var poses = mesh.BindPoses;
         if (_boneMatrices.Length < poses.Length)
             _boneMatrices = new Matrix4x4[poses.Length];
@@ -78,8 +93,7 @@ public sealed class SkinnedMeshRenderer : Renderer
             var bone = i < _bones.Length ? _bones[i] : null;
             _boneMatrices[i] = bone is { IsDestroyed: false } ? poses[i] * bone.LocalToWorldMatrix : own;
         }
-        Blend(mesh.Vertices, mesh.Normals, weights, _boneMatrices, _positions, _normals);
-        return true;
+        return _boneMatrices.AsSpan(0, poses.Length);
     }
 
     /// <summary>

@@ -123,6 +123,116 @@ public class SkinnedRenderTests(WindowFixture fixture)
         Assert.True(At(image, camera, edge.Transform.Position + new Vector3(-0.2f, 0.2f, 0f)).IsCloseTo(new Rgba32(255, 0, 0, 255), 10), "the lower block shows at the edge");
     }
 
+    // Pixels of two pictures further apart than the tolerance in some channel.
+    static int Differing(PixelImage a, PixelImage b, int tolerance)
+    {
+        var count = 0;
+        for (var y = 0; y < a.Height; y++)
+        {
+            for (var x = 0; x < a.Width; x++)
+            {
+                if (!a[x, y].IsCloseTo(b[x, y], tolerance))
+                    count++;
+            }
+        }
+        return count;
+    }
+
+    [Fact]
+    public void A_body_bent_by_the_vertex_program_looks_as_the_cpu_bends_it_lit_outlined_tinted_and_faded()
+    {
+        using var host = new DesktopHost(fixture.Window, fixture.Paths);
+        var bundle = SampleShaders.Load("gpu-skinning-test");
+        try
+        {
+            MainCamera();
+            new SceneObject("Sun") { Transform = { Rotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.6f, 0f) } }.AddComponent<Light>();
+            var rim = new Material(HostEngine.Shader.Get("RyShader/Normal"));
+            rim.SetFloat("_OutlineWidth", 1f);
+            rim.SetColor("_OutlineColor", new Color(1, 0, 1, 1));
+            rim.EnableKeyword("RIMLIGHT_ON");
+            rim.SetColor("_MaskColor", new Color(1f, 0.8f, 0.2f, 1f));
+            var poisoned = new Material(HostEngine.Shader.Get("RyShader/Normal"));
+            poisoned.EnableKeyword("POISON_ON");
+            var faded = new Material(HostEngine.Shader.Get("DwShader/Fade"));
+            faded.SetFloat("_Alpha", 0.5f);
+            var tinted = new Material(HostEngine.Shader.Get("DwShader/TransparentColor"));
+            tinted.SetColor("_DiffuseColor", new Color(0.3f, 0.6f, 1f, 0.7f));
+            var lit = new Material(HostEngine.Shader.Get("Lit/Diffuse")) { Color = new Color(0.9f, 0.5f, 0.2f, 1f) };
+
+            // Three bodies, each bent at both bones, moved, turned and squashed by their own object.
+            var bodies = new[] { (rim, lit, -2.5f), (faded, tinted, 0f), (poisoned, Flat(0, 1, 1), 2.5f) };
+            foreach (var (lower, upper, x) in bodies)
+            {
+                var (renderer, upperBone) = Column();
+                renderer.SharedMaterials = [lower, upper];
+                renderer.Transform.Position = new Vector3(x, -0.5f, 0f);
+                renderer.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0f, 0f);
+                renderer.Transform.LocalScale = new Vector3(1f, 1.2f, 0.7f);
+                upperBone.Parent!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.4f);
+                // Off every axis, so no face of the upper block lies in a face of the lower one (where depth would fight).
+                upperBone.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(0.4f, 0.3f, 1f)), 1.1f);
+            }
+
+            Assert.True(host.Step(0.016f, capture: true));
+            var gpu = host.LastCapture!;
+            gpu.SavePng(TestOutput.PathFor("skinned-gpu.png"));
+            Assert.Equal(3, host.Renderer.GpuSkinnedCount);
+
+            host.Renderer.GpuSkinning = false;
+            Assert.True(host.Step(0.016f, capture: true));
+            var cpu = host.LastCapture!;
+            cpu.SavePng(TestOutput.PathFor("skinned-cpu.png"));
+            Assert.Equal(0, host.Renderer.GpuSkinnedCount);
+            Assert.Equal(3, host.Renderer.SkinnedCount);
+
+            var background = new PixelImage(gpu.Width, gpu.Height, new byte[gpu.Rgba.Length]);
+            for (var i = 0; i < background.Rgba.Length; i += 4)
+                (background.Rgba[i], background.Rgba[i + 1], background.Rgba[i + 2], background.Rgba[i + 3]) = (Back.R, Back.G, Back.B, Back.A);
+            var drawn = Differing(cpu, background, 4);
+            Assert.True(drawn > 3000, $"the bodies cover {drawn} pixels");
+            // Rounding differs between the paths only at a few silhouette pixels.
+            var apart = Differing(gpu, cpu, 12);
+            Assert.True(apart <= drawn / 100, $"{apart} of {drawn} drawn pixels differ between the paths");
+        }
+        finally
+        {
+            bundle.Unload(true);
+        }
+    }
+
+    public static TheoryData<string, bool, int, int> SkinningPaths => new()
+    {
+        { "on, a two-bone mesh", true, 2, 1 },
+        { "switched off", false, 2, 0 },
+        { "on, a mesh of as many bones as the budget", true, HostEngine.RaylibBackend.Rendering.GpuSkinning.MaxBones, 1 },
+        { "on, a mesh of one bone over the budget", true, HostEngine.RaylibBackend.Rendering.GpuSkinning.MaxBones + 1, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SkinningPaths))]
+    public void The_cpu_bends_a_body_when_gpu_skinning_is_off_or_its_bones_are_over_the_budget(string _, bool gpuSkinning, int boneCount, int onGpu)
+    {
+        using var host = new DesktopHost(fixture.Window, fixture.Paths);
+        host.Renderer.GpuSkinning = gpuSkinning;
+        var camera = MainCamera();
+        var (renderer, upper) = Column();
+        // Bind poses past the two the weights use; their bone entries are empty.
+        var mesh = renderer.SharedMesh!;
+        var poses = new Matrix4x4[boneCount];
+        Array.Fill(poses, Matrix4x4.Identity);
+        poses[1] = Matrix4x4.CreateTranslation(0, -1, 0);
+        mesh.SetSkin(mesh.BoneWeights.ToArray(), poses);
+        upper.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+
+        Assert.True(host.Step(0.016f, capture: true));
+        Assert.Equal(1, host.Renderer.SkinnedCount);
+        Assert.Equal(onGpu, host.Renderer.GpuSkinnedCount);
+        var image = host.LastCapture!;
+        Assert.True(At(image, camera, new Vector3(-0.5f, 1f, 0)).IsCloseTo(new Rgba32(0, 255, 0, 255), 10), "the upper block turned");
+        Assert.True(At(image, camera, new Vector3(0, 0.5f, 0)).IsCloseTo(new Rgba32(255, 0, 0, 255), 10), "the lower block");
+    }
+
     [Fact]
     public void A_mesh_of_seventy_thousand_vertices_draws_whole()
     {
