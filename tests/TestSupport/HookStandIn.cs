@@ -5,11 +5,13 @@ namespace TestSupport;
 /// <summary>
 /// Stands in for the script layer on a few hook keys for one test: exactly those keys are registered, each call
 /// is noted with its arguments and answered by <c>answer</c> (null: as if no script answered). The registry is
-/// put back on dispose. Tests using it run in their assembly's registry collection.
+/// put back on dispose. The test's thread is the main thread meanwhile, since hooks fire only there. Tests using
+/// it run in their assembly's registry collection.
 /// </summary>
 public class HookStandIn : IDisposable
 {
     private readonly HotFixRegistrySnapshot _saved = new();
+    private readonly MainThreadScope _thread = new();
     private readonly List<(int Key, object?[] Args)> _calls = [];
 
     /// <param name="keys">Keys as the registry's own text gives them ("901001,901002").</param>
@@ -64,6 +66,7 @@ public class HookStandIn : IDisposable
     public void Dispose()
     {
         _saved.Dispose();
+        _thread.Dispose();
         GC.SuppressFinalize(this);
     }
 

@@ -84,6 +84,21 @@ public static class HostApp
 
     public static bool IsMainThread => Environment.CurrentManagedThreadId == S.MainThreadId;
 
+    /// <summary>
+    /// Makes the calling thread the main thread of the current run and gives back the one it replaces. A test
+    /// runner moves tests between its worker threads, so code driven from a test is not always on the thread
+    /// that made the run's context.
+    /// </summary>
+    internal static int AdoptCallingThread()
+    {
+        var previous = S.MainThreadId;
+        S.MainThreadId = Environment.CurrentManagedThreadId;
+        return previous;
+    }
+
+    /// <summary>Gives the main thread back to <paramref name="threadId"/> (from <see cref="AdoptCallingThread"/>).</summary>
+    internal static void RestoreMainThread(int threadId) => S.MainThreadId = threadId;
+
     public static event Action? Quitting
     {
         add => S.Quitting += value;

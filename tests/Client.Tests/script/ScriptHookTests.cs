@@ -22,6 +22,23 @@ public class ScriptHookTests
     }
 
     [Fact]
+    public void A_stand_in_sees_its_hooks_fire_on_whatever_thread_the_runner_gives_the_test()
+    {
+        // The runner moves tests between worker threads; the host's context may have been made on another one.
+        string? seen = null;
+        var worker = new Thread(() =>
+        {
+            using var log = HookStandIn.TakingOver([351003], 351003);
+            RyUtility.LogWarning("from a worker");
+            seen = log.FirstArguments.SingleOrDefault();
+        });
+        worker.Start();
+        worker.Join();
+
+        Assert.Equal("from a worker", seen);
+    }
+
+    [Fact]
     public void The_sample_scripts_start_with_the_script_text_and_login_hooks_and_answer_continue()
     {
         using var host = new ScriptHost();
