@@ -4,35 +4,47 @@ using Raylib_cs;
 namespace HostEngine.RaylibBackend.Rendering;
 
 /// <summary>
-/// One dynamic vertex buffer that a run of canvas graphics sharing texture, material and clip is written into,
-/// then sent with one upload and one indexed draw, instead of three native calls per expanded vertex.
+/// One buffer of canvas vertices that stays on the GPU between frames: a canvas's graphics are written into it when
+/// the canvas changed, uploaded once, and its runs are drawn from it every frame after that with no vertex work.
+/// The storage grows (up to <see cref="MaxVertices"/>, what 16-bit indices reach) and is kept.
 /// </summary>
 sealed unsafe class CanvasBatch : IDisposable
 {
     public const int MaxVertices = 16384;
     public const int MaxIndices = 3 * MaxVertices;
+    const int FirstVertices = 64;
 
     RlMesh _mesh;
-    RlMaterial _material;
-    RlShader _defaultShader;
-    bool _created;
+    bool _uploaded;
+    int _capacity;
+    int _uploadedCapacity;
     int _vertexCount;
     int _indexCount;
     bool _glyphRects;
 
-    public bool IsEmpty => _indexCount == 0;
+    public int VertexCount => _vertexCount;
 
-    /// <summary>True when a mesh of this size can ever go through the batch.</summary>
+    public int IndexCount => _indexCount;
+
+    /// <summary>True when a mesh of this size can ever go through a batch.</summary>
     public static bool Takes(int vertices, int indices) => vertices <= MaxVertices && indices <= MaxIndices;
 
     public bool HasRoomFor(int vertices, int indices) =>
         _vertexCount + vertices <= MaxVertices && _indexCount + indices <= MaxIndices;
 
-    /// <summary>Appends the graphic's mesh in world space, its colours scaled by the tint and the inherited alpha.</summary>
-    /// <remarks>With <paramref name="glyphRects"/> the vertices' UV1 and UV2 go along in the tangent, for the outline shader.</remarks>
-    public void Add(ReadOnlySpan<UiVertex> vertices, ReadOnlySpan<int> indices, Matrix4x4 world, HostEngine.Color tint, float alpha, bool glyphRects = false)
+    /// <summary>Forgets what was written, keeping the storage.</summary>
+    public void Clear()
     {
-        Create();
+        _vertexCount = 0;
+        _indexCount = 0;
+        _glyphRects = false;
+    }
+
+    /// <summary>Appends the graphic's mesh in the canvas's space, its colours scaled by the tint and the inherited alpha.</summary>
+    /// <remarks>With <paramref name="glyphRects"/> the vertices' UV1 and UV2 go along in the tangent, for the outline shader.</remarks>
+    public void Add(ReadOnlySpan<UiVertex> vertices, ReadOnlySpan<int> indices, Matrix4x4 toCanvas, HostEngine.Color tint, float alpha, bool glyphRects = false)
+    {
+        Reserve(_vertexCount + vertices.Length, _indexCount + indices.Length);
         var baseVertex = _vertexCount;
         if (glyphRects)
         {
@@ -53,7 +65,7 @@ sealed unsafe class CanvasBatch : IDisposable
         for (var i = 0; i < vertices.Length; i++)
         {
             ref readonly var v = ref vertices[i];
-            var p = Vector3.Transform(v.Position, world);
+            var p = Vector3.Transform(v.Position, toCanvas);
             positions[i * 3] = p.X;
             positions[i * 3 + 1] = p.Y;
             positions[i * 3 + 2] = p.Z;
@@ -71,61 +83,126 @@ sealed unsafe class CanvasBatch : IDisposable
         _indexCount += indices.Length;
     }
 
-    /// <summary>Draws what was added with the texture and the program (null: the default shader) under the current matrices.</summary>
-    public void Draw(RlTexture2D texture, ShaderProgram? program)
+    /// <summary>Sends what was written to the GPU; the runs drawn from it until the next <see cref="Clear"/> read it there.</summary>
+    public void Upload()
     {
-        if (_indexCount == 0)
+        if (_vertexCount == 0)
             return;
+        if (!_uploaded || _uploadedCapacity != _capacity)
+        {
+            ReleaseGpu();
+            _mesh.VertexCount = _capacity;
+            // The index storage is three indices a vertex.
+            _mesh.TriangleCount = _capacity;
+            Raylib.UploadMesh(ref _mesh, true);
+            _uploaded = true;
+            _uploadedCapacity = _capacity;
+        }
         Raylib.UpdateMeshBuffer(_mesh, RlMesh.VboIdIndexVertices, _mesh.Vertices, _vertexCount * 3 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(_mesh, RlMesh.VboIdIndexTexCoords, _mesh.TexCoords, _vertexCount * 2 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(_mesh, RlMesh.VboIdIndexColors, _mesh.Colors, _vertexCount * 4, 0);
         Raylib.UpdateMeshBuffer(_mesh, RlMesh.VboIdIndexIndices, _mesh.Indices, _indexCount * sizeof(ushort), 0);
         if (_glyphRects)
             Raylib.UpdateMeshBuffer(_mesh, RlMesh.VboIdIndexTangents, _mesh.Tangents, _vertexCount * 4 * sizeof(float), 0);
-        var mesh = _mesh;
-        mesh.VertexCount = _vertexCount;
-        mesh.TriangleCount = _indexCount / 3;
-        var material = _material;
-        material.Shader = program?.Shader ?? _defaultShader;
-        var map = &material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Texture = texture;
-        map->Color = RlColor.White;
-        Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
-        _vertexCount = 0;
-        _indexCount = 0;
-        _glyphRects = false;
     }
 
-    void Create()
+    /// <summary>
+    /// Draws <paramref name="count"/> indices from <paramref name="start"/> with the shader and texture under
+    /// <paramref name="mvp"/> (Raylib's layout), as Raylib's own mesh draw does, but for a part of the buffer.
+    /// </summary>
+    public void DrawRange(int start, int count, RlShader shader, uint texture, in Matrix4x4 model, in Matrix4x4 view, in Matrix4x4 projection, in Matrix4x4 mvp)
     {
-        if (_created)
+        if (!_uploaded || count <= 0)
             return;
-        _created = true;
-        _mesh.VertexCount = MaxVertices;
-        _mesh.TriangleCount = MaxIndices / 3;
-        _mesh.Vertices = (float*)Raylib.MemAlloc(MaxVertices * 3 * sizeof(float));
-        _mesh.TexCoords = (float*)Raylib.MemAlloc(MaxVertices * 2 * sizeof(float));
-        _mesh.Colors = (byte*)Raylib.MemAlloc(MaxVertices * 4);
-        _mesh.Indices = (ushort*)Raylib.MemAlloc(MaxIndices * sizeof(ushort));
+        Rlgl.EnableShader(shader.Id);
+        var locs = shader.Locs;
+        var white = Vector4.One;
+        if (locs[(int)ShaderLocationIndex.ColorDiffuse] >= 0)
+            Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+        if (locs[(int)ShaderLocationIndex.MatrixModel] >= 0)
+            Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixModel], model);
+        if (locs[(int)ShaderLocationIndex.MatrixView] >= 0)
+            Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixView], view);
+        if (locs[(int)ShaderLocationIndex.MatrixProjection] >= 0)
+            Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixProjection], projection);
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture);
+        if (locs[(int)ShaderLocationIndex.MapAlbedo] >= 0)
+        {
+            var slot = 0;
+            Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+        }
+        Rlgl.EnableVertexArray(_mesh.VaoId);
+        Rlgl.DrawVertexArrayElements(start, count, null);
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    void Reserve(int vertices, int indices)
+    {
+        if (vertices <= _capacity && indices <= 3 * _capacity)
+            return;
+        var capacity = Math.Max(FirstVertices, _capacity);
+        while (capacity < vertices || 3 * capacity < indices)
+            capacity *= 2;
+        capacity = Math.Min(capacity, MaxVertices);
+        _mesh.Vertices = Grow(_mesh.Vertices, _capacity * 3, capacity * 3);
+        _mesh.TexCoords = Grow(_mesh.TexCoords, _capacity * 2, capacity * 2);
+        _mesh.Colors = Grow(_mesh.Colors, _capacity * 4, capacity * 4);
+        _mesh.Tangents = Grow(_mesh.Tangents, _capacity * 4, capacity * 4);
+        _mesh.Indices = Grow(_mesh.Indices, _capacity * 3, capacity * 3);
         // A shader that reads normals finds one per vertex; the canvas faces the viewer.
-        _mesh.Normals = (float*)Raylib.MemAlloc(MaxVertices * 3 * sizeof(float));
-        for (var i = 0; i < MaxVertices; i++)
+        _mesh.Normals = Grow(_mesh.Normals, _capacity * 3, capacity * 3);
+        for (var i = _capacity; i < capacity; i++)
             _mesh.Normals[i * 3 + 2] = -1f;
-        // Only the outline shader reads it; it is uploaded for batches of outlined graphics alone.
-        _mesh.Tangents = (float*)Raylib.MemAlloc(MaxVertices * 4 * sizeof(float));
-        Raylib.UploadMesh(ref _mesh, true);
-        _material = Raylib.LoadMaterialDefault();
-        _defaultShader = _material.Shader;
+        _capacity = capacity;
+    }
+
+    static T* Grow<T>(T* old, int oldCount, int count)
+        where T : unmanaged
+    {
+        var grown = (T*)Raylib.MemAlloc((uint)(count * sizeof(T)));
+        if (old != null)
+        {
+            Buffer.MemoryCopy(old, grown, count * sizeof(T), oldCount * sizeof(T));
+            Raylib.MemFree(old);
+        }
+        return grown;
     }
 
     static byte Scale(byte value, float factor) => (byte)Math.Clamp(MathF.Round(value * factor), 0f, 255f);
 
+    // Frees the GPU side only: the CPU arrays are the batch's own and outlive a regrowth.
+    void ReleaseGpu()
+    {
+        if (!_uploaded)
+            return;
+        _uploaded = false;
+        var gpu = _mesh;
+        gpu.Vertices = null;
+        gpu.TexCoords = null;
+        gpu.Colors = null;
+        gpu.Tangents = null;
+        gpu.Indices = null;
+        gpu.Normals = null;
+        Raylib.UnloadMesh(gpu);
+        _mesh.VaoId = 0;
+        _mesh.VboId = null;
+    }
+
     public void Dispose()
     {
-        if (!_created)
-            return;
-        _created = false;
-        Raylib.UnloadMesh(_mesh); // frees the CPU arrays too
-        Raylib.MemFree(_material.Maps); // the default shader belongs to Raylib
+        ReleaseGpu();
+        Raylib.MemFree(_mesh.Vertices);
+        Raylib.MemFree(_mesh.TexCoords);
+        Raylib.MemFree(_mesh.Colors);
+        Raylib.MemFree(_mesh.Tangents);
+        Raylib.MemFree(_mesh.Indices);
+        Raylib.MemFree(_mesh.Normals);
+        _mesh = default;
+        _capacity = 0;
     }
 }

@@ -217,6 +217,9 @@ public class Transform : Component, ISiblingEntry
         var list = _parent._children;
         list.Remove(this);
         list.Insert(index, this);
+        // Sibling order is drawing order on a canvas.
+        if (_parent is RectTransform)
+            CanvasChanges.MarkAt(_parent);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);

@@ -28,7 +28,12 @@ public class FrameAllocationTests(WindowFixture fixture)
 
         Assert.Equal(0, allocated);
         Assert.Equal(200, host.Renderer.DrawCalls);
-        Assert.Equal(200, host.Canvases.GraphicsDrawn);
+        // The labels whose rect reaches into the window are drawn, those beyond its edges left out; nothing changed,
+        // so the frame drew last frame's batches without writing a vertex.
+        var onScreen = Enumerable.Range(0, 200).Count(i => BenchmarkScene.LabelPosition(i) is var p
+            && p.X - 60 < WindowFixture.Width && p.Y - 12 < WindowFixture.Height);
+        Assert.Equal(onScreen, host.Canvases.GraphicsDrawn);
+        Assert.Equal(0, host.Canvases.VerticesWritten);
     }
 
     [Fact]

@@ -107,6 +107,12 @@ public sealed partial class Material
 
     public IReadOnlyDictionary<string, float> Floats => _floats;
 
+    /// <summary>The floats set, walked without boxing an enumerator: a renderer reads them on every draw.</summary>
+    public Dictionary<string, float>.Enumerator EnumerateFloats() => _floats.GetEnumerator();
+
+    /// <summary>The colours set, walked without boxing an enumerator.</summary>
+    public Dictionary<string, Color>.Enumerator EnumerateColors() => _colors.GetEnumerator();
+
     public IReadOnlyDictionary<string, Color> Colors => _colors;
 
     public IReadOnlyDictionary<string, Texture?> Textures => _textures;

@@ -14,6 +14,8 @@ public sealed class Canvas : Component, IRectChangeListener
     private float _scaleFactor = 1f;
     private Canvas? _parentCanvas;
     private bool _parentKnown;
+    private bool _overrideSorting;
+    private ShaderChannels _additionalShaderChannels;
 
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenOverlay;
 
@@ -25,13 +27,57 @@ public sealed class Canvas : Component, IRectChangeListener
     public int SortingOrder { get; set; }
 
     /// <summary>A nested canvas with this set sorts by its own order instead of its root's.</summary>
-    public bool OverrideSorting { get; set; }
+    public bool OverrideSorting
+    {
+        get => _overrideSorting;
+        set
+        {
+            if (_overrideSorting == value)
+                return;
+            _overrideSorting = value;
+            // Its graphics move between its own drawing and its parent's.
+            MarkDrawn();
+            if (!IsDestroyed)
+                CanvasChanges.MarkAt(Transform.Parent);
+        }
+    }
 
     public bool PixelPerfect { get; set; }
 
     public float ReferencePixelsPerUnit { get; set; } = 100f;
 
-    public ShaderChannels AdditionalShaderChannels { get; set; }
+    public ShaderChannels AdditionalShaderChannels
+    {
+        get => _additionalShaderChannels;
+        set
+        {
+            if (_additionalShaderChannels == value)
+                return;
+            _additionalShaderChannels = value;
+            MarkDrawn();
+        }
+    }
+
+    /// <summary>Grows whenever something this canvas draws changed (see <see cref="CanvasChanges"/>); meaningful on a
+    /// canvas that <see cref="SortsOnItsOwn"/>.</summary>
+    public int DrawVersion { get; private set; }
+
+    internal void MarkDrawn() => DrawVersion++;
+
+    /// <summary>True for a root canvas and for a nested one that overrides the sorting: the canvases drawn on their own.</summary>
+    public bool SortsOnItsOwn => _overrideSorting || IsRootCanvas;
+
+    /// <summary>The canvas this one's graphics are drawn with: itself when it sorts on its own, else the nearest above that does.</summary>
+    public Canvas SortingCanvas
+    {
+        get
+        {
+            var c = this;
+            while (!c._overrideSorting && c.ParentCanvas is { } p)
+                c = p;
+            return c;
+        }
+    }
 
     /// <summary>Canvas units to screen pixels. Set by a <see cref="CanvasScaler"/> when there is one; nested canvases use their root's.</summary>
     public float ScaleFactor
@@ -155,7 +201,11 @@ public sealed class Canvas : Component, IRectChangeListener
         return Rect.FromMinMax(min, max);
     }
 
-    void IRectChangeListener.OnHierarchyParentChanged() => _parentKnown = false;
+    void IRectChangeListener.OnHierarchyParentChanged()
+    {
+        _parentKnown = false;
+        MarkDrawn();
+    }
 
     protected override void OnEnabled()
     {
@@ -163,7 +213,15 @@ public sealed class Canvas : Component, IRectChangeListener
         EnabledCanvases.Add(this);
         UiDriver.Ensure();
         UpdateRootPlacement();
+        MarkDrawn();
+        CanvasChanges.MarkAt(Transform.Parent);
     }
 
-    protected override void OnDisabled() => EnabledCanvases.Remove(this);
+    protected override void OnDisabled()
+    {
+        EnabledCanvases.Remove(this);
+        MarkDrawn();
+        if (!IsDestroyed)
+            CanvasChanges.MarkAt(Transform.Parent);
+    }
 }

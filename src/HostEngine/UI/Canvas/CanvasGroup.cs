@@ -11,7 +11,16 @@ public sealed class CanvasGroup : Component
     public float Alpha
     {
         get => _alpha;
-        set => _alpha = Math.Clamp(value, 0f, 1f);
+        set
+        {
+            var alpha = Math.Clamp(value, 0f, 1f);
+            if (alpha == _alpha)
+                return;
+            _alpha = alpha;
+            // Alpha is baked into what the canvases below draw.
+            if (IsActiveAndEnabled)
+                CanvasChanges.MarkAtAndBelow(Transform);
+        }
     }
 
     public bool Interactable { get; set; } = true;
@@ -19,6 +28,18 @@ public sealed class CanvasGroup : Component
     public bool BlocksRaycasts { get; set; } = true;
 
     public bool IgnoreParentGroups { get; set; }
+
+    protected override void OnEnabled()
+    {
+        if (_alpha < 1f)
+            CanvasChanges.MarkAtAndBelow(Transform);
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_alpha < 1f)
+            CanvasChanges.MarkAtAndBelow(Transform);
+    }
 
     /// <summary>Product of the alphas of the enabled groups on <paramref name="obj"/> and above it.</summary>
     public static float InheritedAlpha(SceneObject obj)

@@ -158,6 +158,8 @@ public class RectTransform : Transform
     {
         var old = _lastParent;
         _lastParent = Parent;
+        // The canvas it left no longer draws it; the one it joined learns of it through the move that follows.
+        CanvasChanges.MarkAt(old);
         NotifyChildrenChanged(old);
         NotifyChildrenChanged(Parent);
         NotifyParentChangedInTree(this);
@@ -165,6 +167,7 @@ public class RectTransform : Transform
 
     protected override void OnTransformChanged()
     {
+        CanvasChanges.MarkAt(this, ownCanvasCounts: false);
         if (_syncing)
             return;
         // Someone moved the local position (or the parent changed): the anchored position follows it.

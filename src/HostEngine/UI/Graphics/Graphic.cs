@@ -260,6 +260,10 @@ public abstract class Graphic : Component, IRectChangeListener, IRaycastFilter
     protected override void OnDisabled()
     {
         UnlistTarget();
+        if (_canvas is { } canvas)
+            canvas.SortingCanvas.MarkDrawn();
+        else
+            CanvasChanges.MarkAt(Transform);
         if (!IsDestroyed)
             SetLayoutDirty();
     }

@@ -7,4 +7,8 @@ public sealed class RectMask : Component
 
     /// <summary>The mask's rect in the space of <paramref name="root"/>.</summary>
     public Rect CanvasRect(Canvas root) => UiSpace.CanvasRectOf(RectTransform, root);
+
+    protected override void OnEnabled() => CanvasChanges.MarkAtAndBelow(Transform);
+
+    protected override void OnDisabled() => CanvasChanges.MarkAtAndBelow(Transform);
 }

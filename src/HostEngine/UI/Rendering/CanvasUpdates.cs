@@ -56,6 +56,7 @@ public static class CanvasUpdates
             {
                 HostLog.Exception(e);
             }
+            CanvasChanges.MarkGraphic(graphic);
             rebuilt++;
         }
         Queue.RemoveRange(0, count);
