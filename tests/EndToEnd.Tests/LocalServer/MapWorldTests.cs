@@ -113,4 +113,47 @@ public class MapWorldTests
         Assert.Equal([new AttackRequest(1001, 4.5f, -2f, 0.25f, 0), new AttackRequest(1003, 1f, 2f, 3f, 31)], world.Attacks);
         Assert.Equal(new SpecialEventRequest(8, 500), Assert.Single(world.SpecialEvents));
     }
+
+    private static byte[] Report(float x, float z, byte moveType = 11) =>
+        new PayloadWriter(MoveReports.Id).U8(moveType).U16(0).F32(x).F32(z).F32(0f).U16(1).ToArray();
+
+    [Fact]
+    public async Task The_heros_pet_walks_up_beside_the_hero_once_it_falls_behind_and_another_players_pet_stays()
+    {
+        const uint hero = 500;
+        var own = new MapObject(41, MapObjectKinds.Pet, "fox", Vector3.Zero, BaseId: 5101, MasterId: hero);
+        var other = new MapObject(42, MapObjectKinds.Pet, "cat", new Vector3(0, 0, 1), BaseId: 5101, MasterId: 77);
+        using var cancel = new CancellationTokenSource(Limit);
+        var gate = new TaskCompletionSource();
+        var world = new MapWorld(new MapTimeline().Appear(own).Appear(other).WaitFor(gate.Task, "the test")) { HeroId = hero };
+        var (server, tcp, client) = await ConnectAsync(world, cancel.Token);
+        await using var _ = server;
+        using var __ = tcp;
+        await client.SendAsync(new PayloadWriter(SceneScenarios.ClientIsReadyId).ToArray());
+        await client.NextAsync();
+        await client.NextAsync();
+
+        // Near enough: only the hero's own echo, then the ping's answer as the sentinel.
+        await client.SendAsync(Report(2f, 0f));
+        await client.SendAsync(new PayloadWriter(ConnectionScenarios.PingId).ToArray());
+        Assert.Equal(hero, ObjId(await client.NextAsync()));
+        Assert.True((await client.NextAsync()).Carries(ConnectionScenarios.PingReply()));
+
+        await client.SendAsync(Report(10f, 0f));
+        Assert.Equal(hero, ObjId(await client.NextAsync()));
+        var follow = await client.NextAsync();
+        Assert.Equal((SceneScenarios.MoveResultId, own.Id, MapWorldMoves.Walk), (follow.CommandId, ObjId(follow), follow.Body[7]));
+        // The world keeps the new place right after the push.
+        await Wait.UntilAsync(() => world.Objects[own.Id].Position == new Vector3(10f - MapWorld.PetKeepDistance, 0f, 0f),
+            "the pet's new place", Limit);
+        Assert.Equal(other.Position, world.Objects[other.Id].Position);
+
+        // Standing beside the hero now: a stop there moves nothing more.
+        await client.SendAsync(Report(10f, 0f, MoveReport.Stop));
+        await client.SendAsync(new PayloadWriter(ConnectionScenarios.PingId).ToArray());
+        Assert.Equal(hero, ObjId(await client.NextAsync()));
+        Assert.True((await client.NextAsync()).Carries(ConnectionScenarios.PingReply()));
+        gate.SetResult();
+        await server.SessionsCompletedAsync(Limit);
+    }
 }

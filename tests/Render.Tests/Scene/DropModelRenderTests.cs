@@ -22,6 +22,12 @@ public class DropModelRenderTests(WindowFixture fixture)
         return image[(int)p.X, image.Height - 1 - (int)p.Y];
     }
 
+    static Vector2 ToScreen(Camera camera, Vector3 world)
+    {
+        var p = camera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
     [Fact]
     public void The_drop_model_spins_its_box_and_shows_the_items_icon_facing_the_camera()
     {
@@ -60,6 +66,13 @@ public class DropModelRenderTests(WindowFixture fixture)
             Assert.True(diamond.G > diamond.R && diamond.G > diamond.B, $"the icon's green diamond, drawn {diamond}");
             Assert.False(At(shot, camera, new Vector3(0f, 0.15f, 0f)).IsCloseTo(Back, 10), "the box");
             Assert.Equal(turned + 2f, EulerAngles.FromQuaternion(box.Rotation).Y, 0.01f);
+            // Players tap the icon more often than the box under it: both must land on the tap capsule.
+            foreach (var tapped in new[] { item.icon.Transform.Position, item.icon.Transform.Position + new Vector3(0f, 0.2f, 0f), new Vector3(0f, 0.15f, 0f) })
+            {
+                var (origin, direction) = camera.ScreenPointToRay(ToScreen(camera, tapped));
+                Assert.True(Physics.Raycast(origin, direction, out var hit, 100f), $"a tap at {tapped} hits nothing");
+                Assert.Same(model, hit.Collider.SceneObject);
+            }
             Assert.Equal(Quaternion.Identity, model.Transform.Rotation);
         }
         finally

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace LocalServer.Game.World;
 
 /// <summary>The client's frames as the world keeps them, and its answers to the hero's move reports.</summary>
@@ -59,5 +61,35 @@ public sealed partial class MapWorld
             return;
         await PushAsync(Game.MoveReports.Echo(HeroId, report), cancel).ConfigureAwait(false);
         Interlocked.Increment(ref _echoes);
+        await FollowHeroAsync(new Vector3(report.X, report.Y, report.Z), cancel).ConfigureAwait(false);
+    }
+
+    /// <summary>A pet of the hero that falls further behind than this walks up to it.</summary>
+    public const float PetFollowDistance = 3f;
+
+    /// <summary>How far from the hero a following pet stops.</summary>
+    public const float PetKeepDistance = 1.5f;
+
+    /// <summary>The pace of a following pet, in tenths of a unit a second: faster than the hero runs, so it catches up.</summary>
+    public const byte PetFollowSpeed = 70;
+
+    // A map server walks the hero's pets after it: each that stands too far from where the hero now is walks to a
+    // point beside it, on the side it comes from.
+    private async Task FollowHeroAsync(Vector3 hero, CancellationToken cancel)
+    {
+        List<MapObject> pets;
+        lock (_objects)
+            pets = _objects.Values.Where(o => o.Kind == MapObjectKinds.Pet && o.MasterId == HeroId).ToList();
+        foreach (var pet in pets)
+        {
+            var from = new Vector2(pet.Position.X - hero.X, pet.Position.Z - hero.Z);
+            var away = from.Length();
+            if (away <= PetFollowDistance)
+                continue;
+            var side = from / away * PetKeepDistance;
+            var to = new Vector3(hero.X + side.X, hero.Y, hero.Z + side.Y);
+            await this.SendMoveAsync(pet.Id, MapWorldMoves.Walk, to, RouteMoves.Angle(to - pet.Position), PetFollowSpeed, cancel)
+                .ConfigureAwait(false);
+        }
     }
 }
