@@ -19,6 +19,9 @@ public class NodeEvent : NodeSingleton<NodeEvent>
     /// <summary>Runs right after the <see cref="UPDATE"/> handlers in the same step; main thread only.</summary>
     public Action? UpdateAfteCamera;
 
+    /// <summary>How many handlers the per-frame step calls.</summary>
+    internal int UpdateHandlerCount => _update.Count;
+
     public event Action UPDATE
     {
         add => _update.Add(value);

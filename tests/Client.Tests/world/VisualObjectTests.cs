@@ -48,12 +48,20 @@ public sealed class VisualObjectTests : IDisposable
     }
 
     [Fact]
-    public void A_model_that_arrives_after_the_despawn_goes_straight_back_to_its_pool()
+    public void A_model_asked_by_an_object_despawned_before_its_turn_is_never_made_and_one_that_arrives_after_the_despawn_goes_back()
     {
         var monster = _stage.Create<Monster>(WorldStage.AddMonster(7));
         monster.Despawn();
+        _stage.Host.Step(0.02f);
 
-        _stage.StepUntil(() => _stage.Pools.Manager.m_RequestHighPrefabQueue.Count == 0 && PoolOf("m_box") is { totalCount: > 0 });
+        var pools = _stage.Pools.Manager;
+        Assert.Empty(pools.m_RequestLowPrefabQueue);
+        Assert.Null(PoolOf("m_box"));
+        Assert.Null(monster.avatarObj);
+
+        // A model asked for it another way (a script's request) still reaches it, and goes straight back.
+        pools.SpawnPrefab(ResourcePoolType.MonsterModel, WorldStage.BoxModel, monster.OnAvatarLoaded, WorldStage.BoxModel);
+        _stage.StepUntil(() => pools.m_RequestLowPrefabQueue.Count == 0 && pools.m_RequestResInfoQueue.Count == 0 && PoolOf("m_box") is { totalCount: > 0 });
         _stage.Host.Step(0.02f);
 
         Assert.Equal((0, 1), (PoolOf("m_box")!.spawned.Count, PoolOf("m_box")!.despawned.Count));

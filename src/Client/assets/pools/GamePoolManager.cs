@@ -106,8 +106,12 @@ public partial class GamePoolManager : NodeMsgListenerSingleton<GamePoolManager>
         }
     }
 
+    /// <summary>
+    /// Queues a request for an instance of <paramref name="featureID"/>'s template; the answer is the request, for
+    /// a requester that may leave before it is served to withdraw.
+    /// </summary>
     [HotFix(16)]
-    public void SpawnPrefab(ResourcePoolType type, uint featureID, LoadedDone? OnLoadOK, uint temID = 0,
+    public PoolRequest SpawnPrefab(ResourcePoolType type, uint featureID, LoadedDone? OnLoadOK, uint temID = 0,
         RequestResClassify requestLevel = RequestResClassify.Low, bool bEffectiveOnChangeScene = false)
     {
         if (featureID == 0)
@@ -121,6 +125,8 @@ public partial class GamePoolManager : NodeMsgListenerSingleton<GamePoolManager>
         info.prefabName = GameResourcesManager.Instance.GetPrefabName(featureID);
         info.resABName = BundleName(type, info.prefabName);
         info.reqLevel = requestLevel;
+        // Taken before a request of the highest level is served here and its record recycled.
+        var request = info.Request;
         switch (requestLevel)
         {
             case RequestResClassify.Low:
@@ -133,6 +139,7 @@ public partial class GamePoolManager : NodeMsgListenerSingleton<GamePoolManager>
                 m_RequestHighPrefabQueue.Enqueue(info);
                 break;
         }
+        return request;
     }
 
     /// <summary>Gives an instance back to its type's pool; without a pool, or one that does not own it, it is destroyed.</summary>
@@ -188,12 +195,20 @@ public partial class GamePoolManager : NodeMsgListenerSingleton<GamePoolManager>
     public RequestResInfo? GetRquestItem()
     {
         RequestResInfo item;
-        if (m_RequestHighPrefabQueue.Count > 0)
-            item = m_RequestHighPrefabQueue.Dequeue();
-        else if (m_RequestLowPrefabQueue.Count > 0)
-            item = m_RequestLowPrefabQueue.Dequeue();
-        else
-            return null;
+        // Withdrawn requests go without costing a turn: a crowd that came and went before its loads were served
+        // would otherwise hold back the requests of those still standing.
+        while (true)
+        {
+            if (m_RequestHighPrefabQueue.Count > 0)
+                item = m_RequestHighPrefabQueue.Dequeue();
+            else if (m_RequestLowPrefabQueue.Count > 0)
+                item = m_RequestLowPrefabQueue.Dequeue();
+            else
+                return null;
+            if (!item.IsWithdrawn)
+                break;
+            item.Release();
+        }
         if (!IsPoolReady(item.poolType))
         {
             m_RequestLowPrefabQueue.Enqueue(item);
@@ -250,7 +265,7 @@ public partial class GamePoolManager : NodeMsgListenerSingleton<GamePoolManager>
             if (string.IsNullOrEmpty(info.resABName))
                 info.resABName = BundleName(info.poolType, info.prefabName);
             InstantiateObject(info, n);
-            if (info.reqLevel != RequestResClassify.Highest)
+            if (info.reqLevel != RequestResClassify.Highest && !info.IsWithdrawn)
             {
                 if (info.reqLevel == RequestResClassify.High)
                     m_RequestHighPrefabQueue.Enqueue(info);
@@ -258,6 +273,12 @@ public partial class GamePoolManager : NodeMsgListenerSingleton<GamePoolManager>
                     m_RequestLowPrefabQueue.Enqueue(info);
                 return;
             }
+        }
+        // An instance made for a request withdrawn meanwhile would stand in the scene with no one to give it back.
+        if (info.IsWithdrawn)
+        {
+            info.Release();
+            return;
         }
         SceneObject? copy = null;
         if (info.res != null && !info.res.IsDestroyed)

@@ -22,9 +22,20 @@ public class RequestResInfo
 
     // A record given back twice must not sit in the free list twice and be handed to two requesters.
     private bool m_free;
+    private bool m_withdrawn;
+    private int m_serial;
 
     /// <summary>The requester withdrew: nothing is delivered.</summary>
     public bool IsInvalidRes => m_callback == null;
+
+    /// <summary>The requester withdrew through its <see cref="PoolRequest"/>: the queues drop the record unserved.</summary>
+    public bool IsWithdrawn => m_withdrawn;
+
+    /// <summary>Changes each time the record is taken or given back, so a request held past its record's use is told apart.</summary>
+    public int Serial => m_serial;
+
+    /// <summary>This use of the record, for its requester to withdraw.</summary>
+    public PoolRequest Request => new(this, m_serial);
 
     [HotFix(5)]
     public static RequestResInfo GetTempRequestResInfo()
@@ -33,6 +44,7 @@ public class RequestResInfo
             return new RequestResInfo();
         var info = cacheObjects.Dequeue();
         info.m_free = false;
+        info.m_serial++;
         return info;
     }
 
@@ -54,9 +66,17 @@ public class RequestResInfo
         callback?.Invoke(obj, [temID, featureID]);
     }
 
+    /// <summary>Drops the callback and marks the record for the queues to pass over.</summary>
+    public void Withdraw()
+    {
+        m_callback = null;
+        m_withdrawn = true;
+    }
+
     [HotFix(4)]
     public void Clear()
     {
+        m_withdrawn = false;
         featureID = 0;
         temID = 0;
         m_callback = null;
@@ -70,6 +90,7 @@ public class RequestResInfo
     public void Release()
     {
         Clear();
+        m_serial++;
         if (m_free)
             return;
         if (cacheObjects.Count <= MaxCacheObjectsCount - 1)

@@ -170,14 +170,14 @@ public class AvatarLoader : RySingleton<AvatarLoader>, IShowsState
     /// <summary>
     /// Asks the pool of <paramref name="type"/> for the model of <paramref name="nFeatureID"/>; the callback gets it
     /// on a later frame (null when its template could not be loaded), with the feature id as the first argument.
-    /// NPC models are asked first.
+    /// NPC models are asked first. The answer is the request, for a requester that leaves first to withdraw.
     /// </summary>
     [HotFix(4)]
-    public void Spawn(uint nFeatureID, ResourcePoolType type, GamePoolManager.LoadedDone OnLoadedCallback, bool bEffectiveOnChangeScene)
+    public PoolRequest Spawn(uint nFeatureID, ResourcePoolType type, GamePoolManager.LoadedDone OnLoadedCallback, bool bEffectiveOnChangeScene)
     {
         ArgumentNullException.ThrowIfNull(OnLoadedCallback);
         var level = type == ResourcePoolType.NpcModel ? RequestResClassify.High : RequestResClassify.Low;
-        GamePoolManager.Instance.SpawnPrefab(type, nFeatureID, OnLoadedCallback, nFeatureID, level, bEffectiveOnChangeScene);
+        return GamePoolManager.Instance.SpawnPrefab(type, nFeatureID, OnLoadedCallback, nFeatureID, level, bEffectiveOnChangeScene);
     }
 
     /// <summary>Gives a model back to its pool, under the pool's root.</summary>

@@ -86,15 +86,17 @@ public partial class HudManager
         _ => 0,
     };
 
-    /// <summary>Asks for the plate of <paramref name="type"/>; a kind without a plate never calls back.</summary>
+    /// <summary>
+    /// Asks for the plate of <paramref name="type"/>; a kind without a plate never calls back (and gets no request).
+    /// </summary>
     [HotFix(3)]
-    public void GetHUD(VisualObjType type, Action<NormalHUD?> callBack)
+    public PoolRequest GetHUD(VisualObjType type, Action<NormalHUD?> callBack)
     {
         ArgumentNullException.ThrowIfNull(callBack);
         var template = PlateTemplateOf(type);
         if (template == 0)
-            return;
-        GamePoolManager.Instance.SpawnPrefab(ResourcePoolType.HealthChange, template,
+            return default;
+        return GamePoolManager.Instance.SpawnPrefab(ResourcePoolType.HealthChange, template,
             (obj, _) => Deliver(obj, ResourcePoolType.HealthChange, type == VisualObjType.PLAYER_HERO, callBack));
     }
 

@@ -184,6 +184,8 @@ public abstract partial class NormalHUD : Component
     [HotFix(7)]
     public virtual void Clear()
     {
+        // A plate waiting in its pool keeps no owner that left: it would keep the whole creature alive.
+        Com = null;
         SceneObject.Name = string.Empty;
         nowMp = 0;
         maxMp = 0;

@@ -35,7 +35,9 @@ public partial class VisualObject
         if (row == null)
             return true;
         fBaseAtkTime = row.BaseAtkTime;
-        AvatarLoader.Instance.Spawn(id, row.pooltype, OnAvatarLoaded, VType == VisualObjType.PLAYER_HERO);
+        // A model of the look asked before would arrive to replace this one: it is no longer wanted.
+        m_avatarRequest.Withdraw();
+        m_avatarRequest = AvatarLoader.Instance.Spawn(id, row.pooltype, OnAvatarLoaded, VType == VisualObjType.PLAYER_HERO);
         return true;
     }
 

@@ -35,6 +35,9 @@ public partial class VisualObject : MsgListener
     private uint m_tempId;
     private Vector3 m_serverPos;
     private SceneObject? m_gameObject;
+    // The plate and model still on their way: withdrawn when the object goes, so the pools' queues do not keep it.
+    private PoolRequest m_hudRequest;
+    private PoolRequest m_avatarRequest;
 #pragma warning disable IDE1006 // the names the scripts know
     public DwVisualObjRushCtrl? _RushCtrl;
     public CapsuleCollider? m_capsuleCollider;
@@ -249,8 +252,20 @@ public partial class VisualObject : MsgListener
 
     private void Release()
     {
+        m_hudRequest.Withdraw();
+        m_avatarRequest.Withdraw();
+        (m_hudRequest, m_avatarRequest) = (default, default);
         MoveCtrl?.OnDespawn();
+        FlyCtrl?.OnDespawn();
         ServerPos = Vector3.Zero;
+        // The model goes back to its pool: what on it names this object lets go, or the pool would keep it alive.
+        if (avatarObj is { IsDestroyed: false } pooled)
+        {
+            if (pooled.GetComponent<AnimatorStateController>() is { } animator && ReferenceEquals(animator.m_Owner, this))
+                animator.SetOwner(null);
+            if (pooled.GetComponent<VObjClickComponent>() is { } click && ReferenceEquals(click.vObject, this))
+                click.vObject = null;
+        }
         if (ComCenter != null)
         {
             ComCenter.Despawn();
@@ -273,8 +288,8 @@ public partial class VisualObject : MsgListener
     [HotFix(22)]
     public void InitHud()
     {
-        if (hud == null)
-            HudManager.Instance.GetHUD(VType, OnHudLoaded);
+        if (hud == null && !m_hudRequest.IsPending)
+            m_hudRequest = HudManager.Instance.GetHUD(VType, OnHudLoaded);
     }
 
     /// <summary>The plate has arrived; one that arrives after the despawn goes straight back.</summary>
