@@ -32,6 +32,8 @@ CreateSelectRole.ChosenId = 3
 CreateSelectRole.EnterId = 4
 CreateSelectRole.FirstRowId = 10
 CreateSelectRole.FirstRowTextId = 20
+-- The highlight behind each row's text, shown on the chosen row only.
+CreateSelectRole.FirstRowMarkId = 30
 
 -- The data change the staging raises with the stand (0-based) whose model stood up, whether a row or a tap on
 -- the model chose it.
@@ -178,6 +180,9 @@ local function showChosen()
     text = "已选: " .. roleText(role)
   end
   dialog:getLabel(CreateSelectRole.ChosenId).Value = text
+  for i = 1, RoleDialogs.MaxRoles do
+    dialog:getImage(CreateSelectRole.FirstRowMarkId + i - 1):SetVisible(role ~= nil and i == RoleDialogs.selected)
+  end
 end
 
 -- Chooses the role at list position `index` (1-based): its model stands up, the dialog names it.

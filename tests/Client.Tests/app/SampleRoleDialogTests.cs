@@ -25,6 +25,11 @@ public sealed class SampleRoleDialogTests : IDisposable
     private const uint EnterButton = 4;
     private const uint FirstRow = 10;
     private const uint FirstRowText = 20;
+    private const uint FirstRowMark = 30;
+
+    // Which rows show their highlight, first to last.
+    private static bool[] Marks(RyDialog dialog) =>
+        Enumerable.Range(0, 5).Select(i => dialog.getImage(FirstRowMark + (uint)i)!.SceneObject.ActiveSelf).ToArray();
 
     // Sends of script messages are caught at the message's own hook and kept, so nothing needs a connection.
     private const string CatchSends =
@@ -151,6 +156,7 @@ public sealed class SampleRoleDialogTests : IDisposable
         Assert.True(dialog.getButton(FirstRow + 1)!.IsVisible);
         Assert.False(dialog.getButton(FirstRow + 2)!.IsVisible);
         Assert.Equal("已选: 青锋  Lv.12", dialog.getLabel(ChosenLabel)!.Value);
+        Assert.Equal([true, false, false, false, false], Marks(dialog));
 
         // The first role stands up once its body is in; the player picks another after that.
         _stage.StepUntil(() => staging.m_selectPlayers.Take(2).All(p => p!.avatar != null));
@@ -158,6 +164,7 @@ public sealed class SampleRoleDialogTests : IDisposable
         Click(dialog.getButton(FirstRow + 1));
         Assert.Same(staging.m_selectPlayers[1], staging.m_curSelectPlayer);
         Assert.Equal("已选: 落雁  Lv.8", dialog.getLabel(ChosenLabel)!.Value);
+        Assert.Equal([false, true, false, false, false], Marks(dialog));
         Click(dialog.getButton(EnterButton));
         Click(dialog.getButton(EnterButton));
 
@@ -188,6 +195,7 @@ public sealed class SampleRoleDialogTests : IDisposable
 
         Assert.Same(second, staging.m_curSelectPlayer);
         Assert.Equal("已选: 落雁  Lv.8", dialog.getLabel(ChosenLabel)!.Value);
+        Assert.Equal([false, true, false, false, false], Marks(dialog));
         Click(dialog.getButton(EnterButton));
         Assert.Equal("落雁", UserInfo.Instance.playerName);
         Assert.Empty(_stage.Log.Errors(""));
