@@ -13,12 +13,20 @@ public static class Wait
     /// <summary>The wall-clock limit when none is given: far longer than anything takes on a busy machine.</summary>
     public static readonly TimeSpan DefaultLimit = TimeSpan.FromSeconds(20);
 
+    /// <summary>The shortest frame of a real-time wait: a look that comes at once still moves game time on.</summary>
+    public const float ShortestRealFrame = 0.001f;
+
     /// <summary>
     /// Waits until <paramref name="condition"/> holds. With a host, each look runs one frame of
     /// <paramref name="frameSeconds"/> first; <paramref name="maxFrames"/> bounds the frames (and, without a host,
     /// the looks). Throws a <see cref="TimeoutException"/> naming <paramref name="what"/> (and
     /// <paramref name="details"/>, when given) once either bound is reached.
     /// </summary>
+    /// <param name="realTime">
+    /// Each frame lasts as long as the wall clock took since the one before (at least
+    /// <see cref="ShortestRealFrame"/>, at most <paramref name="frameSeconds"/>), for a client against real servers
+    /// whose answers come in real time: the client's game-time waits meet them as they would live.
+    /// </param>
     public static void Until(
         Func<bool> condition,
         string what,
@@ -26,12 +34,16 @@ public static class Wait
         int maxFrames = int.MaxValue,
         TimeSpan? limit = null,
         float frameSeconds = 0.02f,
-        Func<string>? details = null)
+        Func<string>? details = null,
+        bool realTime = false)
     {
         ArgumentNullException.ThrowIfNull(condition);
+        if (realTime && host == null)
+            throw new ArgumentException("a real-time wait steps a host", nameof(host));
         var clock = Stopwatch.StartNew();
         var bound = limit ?? DefaultLimit;
         var looks = 0;
+        var lastFrame = TimeSpan.Zero;
         while (!condition())
         {
             if (looks >= maxFrames || clock.Elapsed > bound)
@@ -39,7 +51,14 @@ public static class Wait
             looks++;
             if (host != null)
             {
-                if (!host.Step(frameSeconds))
+                var seconds = frameSeconds;
+                if (realTime)
+                {
+                    var now = clock.Elapsed;
+                    seconds = (float)Math.Clamp((now - lastFrame).TotalSeconds, Math.Min(ShortestRealFrame, frameSeconds), frameSeconds);
+                    lastFrame = now;
+                }
+                if (!host.Step(seconds))
                 {
                     if (condition())
                         return;

@@ -1,7 +1,3 @@
-using HostEngine;
-using LocalServer.Game;
-using RyEngine;
-
 namespace EndToEnd.Tests.Connection;
 
 /// <summary>

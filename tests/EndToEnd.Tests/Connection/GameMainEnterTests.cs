@@ -1,10 +1,3 @@
-using EndToEnd.Tests.Net;
-using HostEngine;
-using LocalServer.Game;
-using RyEngine;
-using TestSupport.World;
-using Xunit;
-
 namespace EndToEnd.Tests.Connection;
 
 /// <summary>The main component's entry into a game server: the chosen server stored, the connection made, the pre-login sent.</summary>

@@ -1,9 +1,5 @@
 using System.Buffers.Binary;
 using ContentBuilder.Tables;
-using EndToEnd.Tests.Net;
-using LocalServer.Game;
-using RyEngine;
-using Xunit;
 
 namespace EndToEnd.Tests.Connection;
 

@@ -1,8 +1,3 @@
-using EndToEnd.Tests.Net;
-using LocalServer.Game;
-using RyEngine;
-using Xunit;
-
 namespace EndToEnd.Tests.Connection;
 
 [Collection(SocketCollection.Name)]

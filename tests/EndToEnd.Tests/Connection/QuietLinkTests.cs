@@ -1,11 +1,4 @@
-using EndToEnd.Tests.Net;
-using HostEngine;
-using LocalServer.Game;
 using LocalServer.Game.Login;
-using LocalServer.Game.World;
-using RyEngine;
-using TestSupport;
-using Xunit;
 
 namespace EndToEnd.Tests.Connection;
 

@@ -1,9 +1,4 @@
-using EndToEnd.Tests.Net;
-using HostEngine;
-using LocalServer.Game;
 using LocalServer.Game.Login;
-using RyEngine;
-using Xunit;
 
 namespace EndToEnd.Tests.Connection;
 

@@ -1,5 +1,3 @@
-using RyEngine;
-
 namespace EndToEnd.Tests.Connection;
 
 /// <summary>A main-command handler that keeps what it is given, and may act on it.</summary>

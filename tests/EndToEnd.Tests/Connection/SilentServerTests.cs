@@ -1,8 +1,3 @@
-using EndToEnd.Tests.Net;
-using LocalServer.Game;
-using RyEngine;
-using Xunit;
-
 namespace EndToEnd.Tests.Connection;
 
 /// <summary>Servers that keep the socket open but stop doing their part end like any lost link, on the game clock.</summary>

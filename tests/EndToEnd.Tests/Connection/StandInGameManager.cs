@@ -1,6 +1,3 @@
-using HostEngine;
-using RyEngine;
-
 namespace EndToEnd.Tests.Connection;
 
 /// <summary>Records each return to login with the reconnect loop's state at that moment.</summary>

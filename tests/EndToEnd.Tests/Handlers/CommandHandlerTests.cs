@@ -1,11 +1,5 @@
-using EndToEnd.Tests.Connection;
 using EndToEnd.Tests.Login;
-using EndToEnd.Tests.Net;
-using LocalServer.Game;
 using LocalServer.Game.Login;
-using RyEngine;
-using TestSupport.World;
-using Xunit;
 
 namespace EndToEnd.Tests.Handlers;
 

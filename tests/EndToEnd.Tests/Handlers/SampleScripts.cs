@@ -1,5 +1,3 @@
-using RyEngine;
-
 namespace EndToEnd.Tests.Handlers;
 
 /// <summary>

@@ -1,6 +1,4 @@
 using System.Net.Sockets;
-using LocalServer.Game;
-using Xunit;
 
 namespace EndToEnd.Tests.LocalServer;
 

@@ -1,6 +1,4 @@
 using System.Buffers.Binary;
-using LocalServer.Game;
-using Xunit;
 
 namespace EndToEnd.Tests.LocalServer;
 

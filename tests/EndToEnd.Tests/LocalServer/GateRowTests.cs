@@ -1,7 +1,3 @@
-using System.Numerics;
-using LocalServer.Game.World;
-using Xunit;
-
 namespace EndToEnd.Tests.LocalServer;
 
 /// <summary>The map server's own reading of the gate table source.</summary>

@@ -1,10 +1,6 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Net.Sockets;
-using System.Numerics;
-using LocalServer.Game;
-using LocalServer.Game.World;
-using Xunit;
 
 namespace EndToEnd.Tests.LocalServer;
 

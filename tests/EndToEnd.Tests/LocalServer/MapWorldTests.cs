@@ -1,9 +1,5 @@
 using System.Buffers.Binary;
 using System.Net.Sockets;
-using System.Numerics;
-using LocalServer.Game;
-using LocalServer.Game.World;
-using Xunit;
 
 namespace EndToEnd.Tests.LocalServer;
 

@@ -1,5 +1,4 @@
 using System.Net.Sockets;
-using LocalServer.Game;
 
 namespace EndToEnd.Tests.LocalServer;
 

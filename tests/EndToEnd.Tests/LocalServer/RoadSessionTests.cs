@@ -1,11 +1,7 @@
 using System.Buffers.Binary;
 using System.Net.Sockets;
-using System.Numerics;
 using System.Text;
-using LocalServer.Game;
 using LocalServer.Game.Login;
-using LocalServer.Game.World;
-using Xunit;
 
 namespace EndToEnd.Tests.LocalServer;
 

@@ -1,7 +1,4 @@
 using System.Buffers.Binary;
-using System.Numerics;
-using LocalServer.Game;
-using Xunit;
 
 namespace EndToEnd.Tests.LocalServer;
 

@@ -1,11 +1,5 @@
 using System.Text;
-using EndToEnd.Tests.Connection;
-using EndToEnd.Tests.Net;
-using HostEngine;
-using LocalServer.Game;
 using LocalServer.Game.Login;
-using RyEngine;
-using Xunit;
 
 namespace EndToEnd.Tests.Login;
 

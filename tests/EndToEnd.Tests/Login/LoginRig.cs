@@ -1,7 +1,4 @@
 using System.Text;
-using EndToEnd.Tests.Connection;
-using LocalServer.Game;
-using RyEngine;
 
 namespace EndToEnd.Tests.Login;
 

@@ -1,9 +1,4 @@
-using EndToEnd.Tests.Connection;
-using EndToEnd.Tests.Net;
-using LocalServer.Game;
 using LocalServer.Game.Login;
-using RyEngine;
-using Xunit;
 
 namespace EndToEnd.Tests.Login;
 

@@ -1,11 +1,6 @@
 using System.Diagnostics;
 using ContentBuilder.Movies;
-using EndToEnd.Tests.Net;
-using HostEngine;
 using LocalServer.Content;
-using RyEngine;
-using TestSupport;
-using Xunit;
 
 namespace EndToEnd.Tests.Movies;
 

@@ -1,6 +1,3 @@
-using LocalServer.Game;
-using RyEngine;
-
 namespace EndToEnd.Tests.Net;
 
 /// <summary>A client with its events recorded, and waits on them.</summary>

@@ -1,7 +1,4 @@
 using System.Net.Sockets;
-using LocalServer.Game;
-using RyEngine;
-using Xunit;
 
 namespace EndToEnd.Tests.Net;
 

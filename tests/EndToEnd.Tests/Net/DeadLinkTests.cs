@@ -1,7 +1,3 @@
-using LocalServer.Game;
-using RyEngine;
-using Xunit;
-
 namespace EndToEnd.Tests.Net;
 
 /// <summary>Every way the server side can die ends in exactly one disconnect and one log line.</summary>

@@ -1,7 +1,4 @@
 using System.Text;
-using LocalServer.Game;
-using RyEngine;
-using Xunit;
 
 namespace EndToEnd.Tests.Net;
 

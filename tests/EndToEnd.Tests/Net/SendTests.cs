@@ -1,7 +1,3 @@
-using LocalServer.Game;
-using RyEngine;
-using Xunit;
-
 namespace EndToEnd.Tests.Net;
 
 [Collection(SocketCollection.Name)]

@@ -1,5 +1,3 @@
-using Xunit;
-
 namespace EndToEnd.Tests.Net;
 
 /// <summary>Client socket tests read the process-wide host log, so they run one at a time.</summary>

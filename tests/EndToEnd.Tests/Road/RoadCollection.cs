@@ -1,5 +1,3 @@
-using Xunit;
-
 namespace EndToEnd.Tests.Road;
 
 /// <summary>The road test starts a window and the whole local server: it runs alone, after the others.</summary>

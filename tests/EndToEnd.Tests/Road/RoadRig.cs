@@ -1,10 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using global::LocalServer;
-using LocalServer.Game;
 using LocalServer.Game.Login;
-using LocalServer.Game.World;
-using RyEngine;
 
 namespace EndToEnd.Tests.Road;
 

@@ -2,10 +2,7 @@ using System.Buffers.Binary;
 using System.Text;
 using System.Text.Json.Nodes;
 using ContentBuilder.Versions;
-using LocalServer.Game;
 using LocalServer.Game.Login;
-using LocalServer.Game.World;
-using Xunit;
 
 namespace EndToEnd.Tests.Road;
 

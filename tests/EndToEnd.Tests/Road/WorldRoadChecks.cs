@@ -1,11 +1,7 @@
 using System.Buffers.Binary;
 using System.Globalization;
-using System.Numerics;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
-using LocalServer.Game;
-using LocalServer.Game.World;
-using Xunit;
 
 namespace EndToEnd.Tests.Road;
 

@@ -1,12 +1,4 @@
-using System.Numerics;
-using EndToEnd.Tests.Connection;
-using EndToEnd.Tests.Net;
-using HostEngine;
-using LocalServer.Game;
-using LocalServer.Game.World;
-using RyEngine;
-using TestSupport.World;
-using Xunit;
+using static EndToEnd.Tests.Scene.SceneCast;
 
 namespace EndToEnd.Tests.Scene;
 
@@ -16,65 +8,26 @@ namespace EndToEnd.Tests.Scene;
 /// "show other players" switch reaches another player's pet.
 /// </summary>
 [Collection(SocketCollection.Name)]
-public sealed class CreatureSessionTests : IDisposable
+public sealed class CreatureSessionTests : IAsyncDisposable
 {
-    private const uint HeroId = 500;
-
-    private static readonly MapObject Walker = new(30, MapObjectKinds.Player, "路人", new Vector3(3, 0, 4), Angle: 9000,
-        Look: new PlayerLook(Level: 9, Dress: 10001));
-    private static readonly MapObject Wolf = new(31, MapObjectKinds.Monster, "野狼", new Vector3(5, 0, 6), BaseId: 5001);
-    private static readonly MapObject Head = new(32, MapObjectKinds.Npc, "村长", new Vector3(7, 0, 8), BaseId: 701);
-    private static readonly MapObject Fox = new(33, MapObjectKinds.Pet, "小狐", new Vector3(4, 0, 4), BaseId: 5101,
-        MasterId: Walker.Id, MasterName: Walker.Name);
-    private static readonly MapObject Booth = new(34, MapObjectKinds.Stall, "杂货摊", new Vector3(9, 0, 2), BaseId: 1,
-        Look: new PlayerLook(Dress: 80004), OwnerOnlyId: Walker.Id);
-
-    private readonly EngineRig _rig = new();
-    // As after start-up: texts on the wire are UTF-16LE.
-    private readonly ProtocolText _text = new();
-    private readonly RealRegistry _registry;
+    private readonly WorldSession _session = new(wireText: true);
     private readonly bool _showOthers = PlayerPreference.Instance.ShowOtherPlayer;
 
-    public CreatureSessionTests()
-    {
-        ClientCmdManager.Instance.m_ClientCmds[3] = new doClientSceneCmd();
-        // The map change below gives the hero its temp id; the wait for it must not pass on an earlier test's.
-        UserInfo.Instance.m_uTempID = 0;
-        MainPlayer.Reset();
-        _registry = new RealRegistry();
-    }
-
-    public void Dispose()
+    public async ValueTask DisposeAsync()
     {
         PlayerPreference.Instance.ShowOtherPlayer = _showOthers;
-        _registry.Dispose();
-        UserInfo.Instance.m_uTempID = 0;
-        MainPlayer.Reset();
-        _rig.Dispose();
-        _text.Dispose();
+        await _session.DisposeAsync();
     }
 
-    private static uint CheckCode => ClientSettings.Current.PreLoginCheckCode;
-
-    private CreatureManager Registry => _registry.Registry;
+    private CreatureManager Registry => _session.Registry;
 
     [Fact]
     public async Task Pushed_creatures_are_registered_by_kind_and_a_removal_takes_exactly_its_own()
     {
         var removeOne = new TaskCompletionSource();
-        var world = new MapWorld(new MapTimeline()
-            .Appear(Walker).Appear(Wolf).Appear(Head).Appear(Fox).Appear(Booth)
-            .WaitFor(removeOne.Task, "the test")
-            .Leave(Wolf));
-        await using var server = new GameServer(new Scenario().ExpectPreLogin(CheckCode)
-            .Push(SceneScenarios.MapChanged(HeroId, 1, 1, 0, 0, 10, 0, 10, 0, 1))
-            .Then("play the map world", world.RunAsync));
-        _rig.Port = server.Port;
-        NetWorkConnecter.Instance.ConnectLoginServer();
-        _rig.FramesUntil(() => UserInfo.Instance.m_uTempID == HeroId);
-        doClientSceneCmd.SendClientIsReadyCmd();
+        _session.EnterMap(new MapWorld(SceneCast.AllThenTheWolfLeaves(removeOne.Task)));
 
-        _rig.FramesUntil(() => Registry.createureMap.Count == 5);
+        _session.Rig.FramesUntil(() => Registry.createureMap.Count == 5);
         // Each kind in its own map, with the layer its model takes when it arrives; the stall only among all creatures.
         var expected = new (MapObject Obj, VisualObjType Kind, string Layer)[]
         {
@@ -94,8 +47,8 @@ public sealed class CreatureSessionTests : IDisposable
         Assert.Equal(new Vector3(5, 0, 6), Registry.GetCreature(Wolf.Id)!.Position);
 
         removeOne.SetResult();
-        _rig.FramesUntil(() => Registry.createureMap.Count == 4);
-        await server.SessionsCompletedAsync(EngineRig.Timeout);
+        _session.Rig.FramesUntil(() => Registry.createureMap.Count == 4);
+        await _session.SessionsCompletedAsync();
 
         Assert.Null(Registry.GetCreature(Wolf.Id));
         Assert.Empty(Registry.monsterMap);

@@ -1,17 +1,4 @@
-using System.Diagnostics;
-using System.Numerics;
-using ContentBuilder.Maps;
-using ContentBuilder.Tables;
-using EndToEnd.Tests.Connection;
 using EndToEnd.Tests.Handlers;
-using EndToEnd.Tests.Net;
-using HostEngine;
-using LocalServer.Game;
-using LocalServer.Game.World;
-using RyEngine;
-using TestSupport;
-using TestSupport.World;
-using Xunit;
 
 namespace EndToEnd.Tests.Scene;
 
@@ -30,123 +17,85 @@ public sealed class HeroAttackTests : IAsyncDisposable
     // Ten units east of the hero on the village's open ground.
     private static readonly MapObject Wolf = new(31, MapObjectKinds.Monster, "野狼", new Vector3(20f, 0f, 10f), BaseId: 5001);
 
-    private readonly EngineRig _rig = new();
-    private readonly RealRegistry _registry = new();
-    private readonly MapWorld _world = new(new MapTimeline().Appear(Wolf)) { HeroId = HeroOnMap.HeroId };
+    private readonly WorldSession _session = new();
+    private readonly MapWorld _world = new(new MapTimeline().Appear(Wolf)) { HeroId = WorldSession.HeroId };
     private readonly MapFights _fights;
     private SampleScripts? _scripts;
-    private GameServer? _server;
-    private ServerConnection? _connection;
-    private HeroOnMap? _map;
 
     public HeroAttackTests()
     {
-        ClientCmdManager.Instance.m_ClientCmds[3] = new doClientSceneCmd();
         ClientCmdManager.Instance.m_ClientCmds[4] = new doClientMagicCmd();
-        var rows = TableCommands.ParseSource(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "tables", "mydb_magic_tbl.json")));
-        MagicBaseData.data.SetCompreesedCsvBytes(TableFileWriter.Write(rows), true);
+        _session.LoadTable(MagicBaseData.data, "mydb_magic_tbl.json");
         WorldServices.SkillManager = SkillManager.Instance;
-        _fights = new MapFights(_world, HeroOnMap.HeroId, 2);
+        _fights = new MapFights(_world, WorldSession.HeroId, 2);
     }
 
     public async ValueTask DisposeAsync()
     {
         _scripts?.Dispose();
-        _map?.Dispose();
-        _registry.Dispose();
-        _rig.Dispose();
-        if (_server != null)
-            await _server.DisposeAsync();
-        MagicBaseData.data.Clear();
+        await _session.DisposeAsync();
         Fresh.Client();
     }
 
-    private MainPlayer Hero => _map!.Hero;
+    private MainPlayer Hero => _session.Map.Hero;
 
     private static SkillManager Skills => SkillManager.Instance;
 
     private void Enter()
     {
         _scripts = new SampleScripts("");
-        _server = new GameServer(new Scenario().ExpectPreLogin(ClientSettings.Current.PreLoginCheckCode)
-            .Then("play the map world", (c, t) => _world.PlayAsync(c, keepReading: true, t)));
-        _rig.Port = _server.Port;
-        NetWorkConnecter.Instance.ConnectLoginServer();
-        _rig.FramesUntil(() => _rig.Engine.Connected && NetWorkEngine.OnConnectResultCallback == null);
-        _connection = _server.Connections.Single();
-        var village = MapSource.Read(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "maps", "village.json")));
-        _map = new HeroOnMap(GameMapInfo.Parse(village.ToGridFile(), out _)!, Start);
         // The hero's echoes are seen: an echo that starts and ends out of view would warp it.
-        var eye = new SceneObject("eye") { Tag = "MainCamera" };
-        eye.Transform.Position = new Vector3(20f, 60f, 20f);
-        eye.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        eye.AddComponent<Camera>();
-        _rig.FramesUntil(() => Skills.GetSkill(1000) != null && _registry.Registry.GetCreature(Wolf.Id) is Monster, Frame);
-    }
-
-    /// <summary>Frames of the wall clock's length, so the server's real-time answer meets the hero's game-time waits as it would live.</summary>
-    private void Live(Func<bool> done, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        var last = TimeSpan.Zero;
-        while (!done())
-        {
-            if (clock.Elapsed > EngineRig.Timeout)
-                throw new TimeoutException("waited in vain for " + what);
-            Thread.Sleep(2);
-            var now = clock.Elapsed;
-            _rig.Host.Step((float)Math.Clamp((now - last).TotalSeconds, 0.001, 1.0 / 30.0));
-            last = now;
-        }
+        _session.EnterOnMap(_world, WorldSession.VillageGrid(), Start, eye: new Vector3(20f, 60f, 20f));
+        _session.Rig.FramesUntil(() => Skills.GetSkill(1000) != null && _session.Registry.GetCreature(Wolf.Id) is Monster, Frame);
     }
 
     [Fact]
     public void An_attack_on_a_monster_out_of_reach_walks_asks_once_and_its_answers_wear_the_monster_down_to_its_death()
     {
         Enter();
-        var wolf = (Monster)_registry.Registry.GetCreature(Wolf.Id)!;
+        var wolf = (Monster)_session.Registry.GetCreature(Wolf.Id)!;
         Assert.Equal([1000u, 2000u, 2010u], Skills.m_allSkills.Keys);
         FightManager.Instance.SetTarget(wolf);
 
         FightManager.Instance.DoAttack(1000, wolf);
         Assert.True(Hero.IsState(eState.FindPathToTarget));
         Assert.Empty(_world.Attacks);
-        _rig.FramesUntil(() => Hero.IsState(eState.WaitAtkCmd), Frame);
+        _session.Rig.FramesUntil(() => Hero.IsState(eState.WaitAtkCmd), Frame);
 
         // Walked into reach (2.5 + the wolf's 0.5) and asked exactly once, for the wolf where it stands.
         Assert.InRange(CommonFunc.GetPosDis(Hero.Position, wolf.Position, true), 2.5f, 3.05f);
-        Live(() => wolf.nowHP < 100, "the first answer");
+        _session.Live(() => wolf.nowHP < 100, "the first answer");
         var started = HostTime.Time;
-        EngineRig.SendMarker(_connection!);
+        _session.SendMarker();
         var request = Assert.Single(_world.Attacks);
         Assert.Equal((1000u, Wolf.Id, wolf.Position.X, wolf.Position.Z), (request.SkillId, request.TargetId, request.X, request.Z));
 
         // The sample scripts cast the answer on the hero: it waits 0.2 s more, and the wolf took the hit.
         Assert.Equal(MapFights.AttackSpeed, Hero.serverAtkSpeed);
         Assert.Equal((70, 70), (wolf.nowHP, _fights.HealthOf(Wolf.Id)));
-        _rig.FramesUntil(() => !Hero.IsState(eState.WaitAtkCmd), Frame);
+        _session.Rig.FramesUntil(() => !Hero.IsState(eState.WaitAtkCmd), Frame);
         Assert.InRange(HostTime.Time - started, 0.2f - 0.001f, 0.2f + 2 * Frame + 0.001f);
 
         // The server's cool-down keeps the skill from use until it has run.
-        _rig.FramesUntil(() => Skills.GetSkill(1000)!.IsColding(), Frame);
+        _session.Rig.FramesUntil(() => Skills.GetSkill(1000)!.IsColding(), Frame);
         var cooling = Skills.GetSkill(1000)!.startTime;
         Assert.True(cooling >= started);
         Assert.False(Skills.CheckCanUseSkill(1000));
-        _rig.FramesUntil(() => Skills.CheckCanUseSkill(1000), Frame);
+        _session.Rig.FramesUntil(() => Skills.CheckCanUseSkill(1000), Frame);
         Assert.InRange(HostTime.Time - cooling, 1.5f - 2 * Frame, 1.5f + 2 * Frame);
 
         for (var hit = 2; hit <= 4; hit++)
         {
-            _rig.FramesUntil(() => Skills.CheckCanUseSkill(1000) && Hero.actionState!.IsCanAttack(false), Frame);
+            _session.Rig.FramesUntil(() => Skills.CheckCanUseSkill(1000) && Hero.actionState!.IsCanAttack(false), Frame);
             var before = wolf.nowHP;
             FightManager.Instance.DoAttack(1000, wolf);
-            Live(() => wolf.nowHP < before, "answer " + hit);
+            _session.Live(() => wolf.nowHP < before, "answer " + hit);
         }
 
         Assert.True(wolf.IsDead);
         Assert.Equal(0, _fights.HealthOf(Wolf.Id));
         Assert.Null(FightManager.Instance.selectTarget);
-        EngineRig.SendMarker(_connection!);
+        _session.SendMarker();
         Assert.Equal(4, _world.Attacks.Count);
     }
 }

@@ -1,15 +1,3 @@
-using System.Numerics;
-using ContentBuilder.Maps;
-using EndToEnd.Tests.Connection;
-using EndToEnd.Tests.Net;
-using HostEngine;
-using LocalServer.Game;
-using LocalServer.Game.World;
-using RyEngine;
-using TestSupport;
-using TestSupport.World;
-using Xunit;
-
 namespace EndToEnd.Tests.Scene;
 
 /// <summary>
@@ -23,60 +11,44 @@ public sealed class HeroMoveReportTests : IAsyncDisposable
 
     private static readonly Vector3 Start = new(5f, 0f, 5f);
 
-    private readonly EngineRig _rig = new();
-    private readonly RealRegistry _registry = new();
-    private readonly MapWorld _world = new(new MapTimeline()) { HeroId = HeroOnMap.HeroId };
-    private GameServer? _server;
-    private ServerConnection? _connection;
-    private HeroOnMap? _map;
-
-    public HeroMoveReportTests() => ClientCmdManager.Instance.m_ClientCmds[3] = new doClientSceneCmd();
+    private readonly WorldSession _session = new();
+    private readonly MapWorld _world = new(new MapTimeline()) { HeroId = WorldSession.HeroId };
 
     public async ValueTask DisposeAsync()
     {
-        _map?.Dispose();
-        _registry.Dispose();
-        _rig.Dispose();
-        if (_server != null)
-            await _server.DisposeAsync();
+        await _session.DisposeAsync();
         Fresh.Client();
     }
 
-    private MainPlayer Hero => _map!.Hero;
+    private HeroOnMap Map => _session.Map;
 
-    private MainPlayerMoveCtrl Mover => _map!.Mover;
+    private MainPlayer Hero => Map.Hero;
+
+    private MainPlayerMoveCtrl Mover => Map.Mover;
+
+    private HeadlessHost Host => _session.Host;
 
     /// <summary>Connects to the map world, then puts the hero on <paramref name="grid"/> at <paramref name="at"/> under a camera that sees it all.</summary>
     private void Enter(GameMapInfo? grid = null, Vector3? at = null)
     {
-        _server = new GameServer(new Scenario().ExpectPreLogin(ClientSettings.Current.PreLoginCheckCode)
-            .Then("play the map world", (c, t) => _world.PlayAsync(c, keepReading: true, t)));
-        _rig.Port = _server.Port;
-        NetWorkConnecter.Instance.ConnectLoginServer();
-        _rig.FramesUntil(() => _rig.Engine.Connected && NetWorkEngine.OnConnectResultCallback == null);
-        _connection = _server.Connections.Single();
         grid ??= HeroOnMap.OpenGrid(40);
-        _map = new HeroOnMap(grid, at ?? Start);
         // The hero's echoes are seen: an echo that starts and ends out of view would warp it.
-        var eye = new SceneObject("eye") { Tag = "MainCamera" };
         var middle = new Vector3(grid.fOriginX + grid.usWorldWidth / 2f, 0f, grid.fOriginY + grid.usWorldHeight / 2f);
-        eye.Transform.Position = middle + new Vector3(0f, grid.usWorldWidth * 1.5f, 0f);
-        eye.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        eye.AddComponent<Camera>();
-        _rig.Host.Step(Frame);
+        _session.EnterOnMap(_world, grid, at ?? Start, eye: middle + new Vector3(0f, grid.usWorldWidth * 1.5f, 0f));
+        Host.Step(Frame);
     }
 
     private void Frames(int count, float seconds = 0.1f)
     {
         for (var i = 0; i < count; i++)
-            _rig.Host.Step(seconds);
+            Host.Step(seconds);
     }
 
     /// <summary>Every report the server has read once a marker sent after them has arrived.</summary>
     private List<MoveReport> Reports()
     {
-        EngineRig.SendMarker(_connection!);
-        return _connection!.Received.Select(MoveReports.Read).OfType<MoveReport>().ToList();
+        _session.SendMarker();
+        return _session.Connection.Received.Select(MoveReports.Read).OfType<MoveReport>().ToList();
     }
 
     private static float Facing(Vector3 forward)
@@ -86,7 +58,7 @@ public sealed class HeroMoveReportTests : IAsyncDisposable
     }
 
     private void UntilStill(float seconds = 0.1f) =>
-        Wait.Until(() => !_map!.State.IsMoving && !Mover.IsAutoTracePoint, "the hero to stop", _rig.Host, maxFrames: 2000, frameSeconds: seconds);
+        Wait.Until(() => !Map.State.IsMoving && !Mover.IsAutoTracePoint, "the hero to stop", Host, maxFrames: 2000, frameSeconds: seconds);
 
     [Fact]
     public void A_corner_path_reports_on_its_first_frame_then_every_022_s_of_capped_time_then_once_as_it_stops()
@@ -112,7 +84,7 @@ public sealed class HeroMoveReportTests : IAsyncDisposable
         at = Hero.Position;
         Assert.Equal(new MoveReport(1, (ushort)(int)(Facing(Hero.gameObject!.Transform.Forward) * 100f), at.X, at.Z, at.Y, 1), stop);
         Assert.All(reports[..^1], r => Assert.Equal((11, 9000), (r.MoveType, r.Angle)));
-        Wait.Until(() => _world.MoveEchoes == reports.Count, "the echoes", _rig.Host, frameSeconds: Frame);
+        Wait.Until(() => _world.MoveEchoes == reports.Count, "the echoes", Host, frameSeconds: Frame);
     }
 
     [Fact]
@@ -167,7 +139,7 @@ public sealed class HeroMoveReportTests : IAsyncDisposable
         var reports = Reports();
         Assert.Single(reports, r => r.IsStop);
         Assert.True(reports[^1].IsStop);
-        Assert.False(_map!.State.IsMoving);
+        Assert.False(Map.State.IsMoving);
 
         // A new drag reports at once, though the hero still stands where it stopped.
         Mover.OnMove(new Vector2(0f, 1f));
@@ -179,19 +151,19 @@ public sealed class HeroMoveReportTests : IAsyncDisposable
     public void Nothing_is_reported_on_a_map_whose_low_bits_are_zero_nor_during_a_scene_change()
     {
         Enter();
-        _map!.SetMap(0x10000);
+        Map.SetMap(0x10000);
         Mover.OnMove(new Vector2(1f, 0f));
         Frames(5);
         Mover.Stop();
         Assert.Empty(Reports());
 
-        _map.SetMap(1);
+        Map.SetMap(1);
         Mover.OnMove(new Vector2(1f, 0f));
         Frames(2);
         var walking = Reports().Count;
-        _map.Scenes.m_bIsChanging = true;
+        Map.Scenes.m_bIsChanging = true;
         Mover.Stop();
-        _map.Scenes.m_bIsChanging = false;
+        Map.Scenes.m_bIsChanging = false;
         Assert.Equal(walking, Reports().Count);
         Assert.DoesNotContain(Reports(), r => r.IsStop);
     }
@@ -217,8 +189,7 @@ public sealed class HeroMoveReportTests : IAsyncDisposable
     [Fact]
     public void A_walk_to_a_point_twelve_units_away_on_the_village_is_echoed_arrives_within_its_stop_distance_and_ends_with_one_stop_report()
     {
-        var village = MapSource.Read(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "maps", "village.json")));
-        Enter(GameMapInfo.Parse(village.ToGridFile(), out _)!, new Vector3(10f, 0f, 10f));
+        Enter(WorldSession.VillageGrid(), new Vector3(10f, 0f, 10f));
         var goal = new Vector3(22f, 0f, 10f);
 
         Hero.FindPath(PathFindType.TypePos, null, 0, 1, goal.X, goal.Z, 1.5f);
@@ -232,7 +203,7 @@ public sealed class HeroMoveReportTests : IAsyncDisposable
         Assert.True(reports[^1].IsStop);
         // Every report is answered, and the last answer puts the hero's server place where it stopped.
         Wait.Until(() => _world.MoveEchoes == reports.Count && Vector3.Distance(Hero.ServerPos, Hero.Position) < 0.01f,
-            "the echoes to come back", _rig.Host, frameSeconds: Frame);
+            "the echoes to come back", Host, frameSeconds: Frame);
         Assert.Equal(reports.Count, _world.MoveReports.Count);
     }
 
@@ -249,12 +220,12 @@ public sealed class HeroMoveReportTests : IAsyncDisposable
         var counts = new List<int>();
         for (var i = 0; i < 3 * framesPerReport; i++)
         {
-            _rig.Host.Step(frame);
+            Host.Step(frame);
             counts.Add(Reports().Count);
         }
         Assert.Equal(Enumerable.Range(1, 3 * framesPerReport).Select(n => n / framesPerReport), counts);
 
-        Wait.Until(() => !Hero.IsFlying, "the hero to land", _rig.Host, maxFrames: 3000, frameSeconds: frame);
+        Wait.Until(() => !Hero.IsFlying, "the hero to land", Host, maxFrames: 3000, frameSeconds: frame);
         var landed = Hero.Position;
         Frames(3, frame);
         var reports = Reports();

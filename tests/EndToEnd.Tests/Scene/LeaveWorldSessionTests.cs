@@ -1,15 +1,5 @@
-using System.Numerics;
-using EndToEnd.Tests.Connection;
 using EndToEnd.Tests.Handlers;
-using EndToEnd.Tests.Net;
-using HostEngine;
-using LocalServer.Game;
 using LocalServer.Game.Login;
-using LocalServer.Game.World;
-using RyEngine;
-using TestSupport;
-using TestSupport.World;
-using Xunit;
 
 namespace EndToEnd.Tests.Scene;
 
@@ -23,7 +13,7 @@ namespace EndToEnd.Tests.Scene;
 [Collection(SocketCollection.Name)]
 public sealed class LeaveWorldSessionTests : IClassFixture<SampleContent>, IAsyncDisposable
 {
-    private const float Frame = 1f / 30f;
+    private const float Frame = WorldSession.ContentFrame;
     private const int MaxFrames = 20000;
     private const uint Village = 1;
     private const uint LootId = 3101;
@@ -31,25 +21,17 @@ public sealed class LeaveWorldSessionTests : IClassFixture<SampleContent>, IAsyn
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
     private static readonly IReadOnlyList<SampleRole> Roles = RoleScenarios.SampleRoles;
 
-    private readonly DirectoryInfo _own = Directory.CreateTempSubdirectory("leave-world-");
-    private readonly EngineRig _rig;
-    private readonly RealRegistry _registry = new();
-    private readonly ProtocolText _text = new();
-    private readonly LogCapture _log = new();
+    private readonly WorldSession _session;
     private readonly IReadOnlyList<GateRow> _gates;
     private readonly WalkGridFile? _grid;
     private SampleScripts? _scripts;
-    private GameServer? _server;
     private volatile MapWorld? _world;
 
     public LeaveWorldSessionTests(SampleContent content)
     {
-        _rig = new EngineRig(paths: content.Paths with
-        {
-            PersistentData = Path.Combine(_own.FullName, "persistent"), TemporaryCache = Path.Combine(_own.FullName, "cache"),
-        });
+        _session = new WorldSession(content, wireText: true);
         ClientCmdManager.Instance.InitAllCmd();
-        _gates = GateRow.Load(Path.Combine(AppContext.BaseDirectory, "content", "tables", "mydb_mapgate_tbl.json"));
+        _gates = GateRow.Load(WorldSession.Content("tables", "mydb_mapgate_tbl.json"));
         _grid = WalkGridFile.Load(Path.Combine(content.Paths.Content, "platform_windows", "configs", "maps"), "village");
         var user = UserInfo.Instance;
         user.isThirdPlatform = false;
@@ -64,15 +46,13 @@ public sealed class LeaveWorldSessionTests : IClassFixture<SampleContent>, IAsyn
         MapGateManager.Instance.RemoveAllGate();
         MainPlayer.Instance.Clear();
         _scripts?.Dispose();
-        _registry.Dispose();
-        _rig.Dispose();
-        _text.Dispose();
-        _log.Dispose();
-        if (_server != null)
-            await _server.DisposeAsync();
+        await _session.DisposeAsync();
         Fresh.Client();
-        _own.Delete(true);
     }
+
+    private GameServer Server => _session.Server;
+
+    private HeadlessHost Host => _session.Host;
 
     private static MainPlayer Hero => MainPlayer.Instance;
 
@@ -85,9 +65,9 @@ public sealed class LeaveWorldSessionTests : IClassFixture<SampleContent>, IAsyn
         EnterWith(1);
 
         // The server drops the link; the client reconnects by itself, and the role list takes it into role select.
-        _server!.Connections[^1].Close();
+        Server.Connections[^1].Close();
         UntilRoleSelect("role select after the reconnect");
-        Assert.Equal(2, _server.Connections.Count);
+        Assert.Equal(2, Server.Connections.Count);
         AssertNothingOfTheWorld();
 
         EnterWith(2);
@@ -103,7 +83,7 @@ public sealed class LeaveWorldSessionTests : IClassFixture<SampleContent>, IAsyn
         // What the back key's alert confirms; the start-up screen's answer to the reload is the login scene.
         GameManager.Instance.ReturnToLogin();
         GameManager.Instance.ShowLogin();
-        Wait.Until(() => Scenes.CurSceneType == EnumSceneType.LOGIN && !Scenes.IsChanging, "the login scene", _rig.Host,
+        Wait.Until(() => Scenes.CurSceneType == EnumSceneType.LOGIN && !Scenes.IsChanging, "the login scene", Host,
             maxFrames: MaxFrames, frameSeconds: Frame, details: Where);
         AssertNothingOfTheWorld();
 
@@ -118,27 +98,12 @@ public sealed class LeaveWorldSessionTests : IClassFixture<SampleContent>, IAsyn
     // game manager behind its seam, the sample scripts running, and the server; then the login to role select.
     private void Start()
     {
-        var resources = ResourceManager.Instance;
-        resources.ReleaseModel = true;
-        resources.LoadDependencies();
-        MsgProcess.enc = ClientCmdSetting.Instance.encoding;
-        var loaded = false;
-        GameDBData.Instance.StartLoadData(() => loaded = true, null);
-        _rig.FramesUntil(() => loaded, 0.1f);
-        var pooled = false;
-        PreloadResManager.Instance.StartPreload(EnumSceneType.CREATE_OR_SELECT_HERO, p => pooled |= p >= 100);
-        Wait.Until(() => pooled, "the constant pools", _rig.Host, maxFrames: 3000, frameSeconds: Frame);
-        var eye = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        eye.MarkPersistent();
-        eye.AddComponent<Camera>();
-        eye.AddComponent<RigBrain>();
+        _session.LoadContent();
         PlaceMarkers();
         GameManager.Install();
         _scripts = new SampleScripts(string.Empty);
 
-        _server = new GameServer(PlayAsync);
-        _rig.Port = _server.Port;
-        NetWorkConnecter.Instance.ConnectLoginServer();
+        _session.Connect(PlayAsync);
         UntilRoleSelect("role select after the login");
     }
 
@@ -164,7 +129,7 @@ public sealed class LeaveWorldSessionTests : IClassFixture<SampleContent>, IAsyn
     private void UntilRoleSelect(string what) =>
         Wait.Until(() => Scenes.CurSceneType == EnumSceneType.CREATE_OR_SELECT_HERO && !Scenes.IsChanging
             && Convert.ToInt32(_scripts!.Run("return #RoleDialogs.roles")[0], System.Globalization.CultureInfo.InvariantCulture) == Roles.Count,
-            what, _rig.Host, maxFrames: MaxFrames, frameSeconds: Frame, details: Where);
+            what, Host, maxFrames: MaxFrames, frameSeconds: Frame, details: Where);
 
     // The role at list position `position` (1-based) is chosen as the role-select dialog's enter button chooses it;
     // then the world stands with the hero and its plate, the pet, the village gate, a ground item, the monster
@@ -175,24 +140,24 @@ public sealed class LeaveWorldSessionTests : IClassFixture<SampleContent>, IAsyn
         _scripts!.Run($"RoleDialogs.SendSelection(RoleDialogs.roles[{position}])");
         Wait.Until(() => Scenes.CurSceneType == EnumSceneType.Battle && !Scenes.IsChanging && Hero.IsInited && _world != null
             && CreatureManager.Instance.GetPet(RoadTimeline.PetId) != null && MapGateManager.Instance.m_lstAllMapGate.Count > 0,
-            "the village with the hero, its pet and the gate", _rig.Host, maxFrames: MaxFrames, frameSeconds: Frame, details: Where);
+            "the village with the hero, its pet and the gate", Host, maxFrames: MaxFrames, frameSeconds: Frame, details: Where);
         _ = _world!.PushAsync(SceneScenarios.AddItem(LootId, RoadTimeline.ItemBaseId, RoadTimeline.Spawn + new Vector3(1f, 0f, 1f),
             RoadTimeline.ItemKeepTime, Roles[position - 1].Id, dropOwnType: 1), CancellationToken.None);
         Wait.Until(() => MapDropItemManager.Instance.GetDropItem(LootId) is VisualObject { gameObject: not null } && Hero.Hud != null
             && CreatureManager.Instance.GetMonster(RoadTimeline.MonsterId) != null,
-            "the ground item, the hero's plate and the monster", _rig.Host, maxFrames: MaxFrames, frameSeconds: Frame, details: Where);
+            "the ground item, the hero's plate and the monster", Host, maxFrames: MaxFrames, frameSeconds: Frame, details: Where);
         // One hit on the monster: its number floats over it.
         var monster = CreatureManager.Instance.GetMonster(RoadTimeline.MonsterId)!;
         var skill = RoadTimeline.JobSkill(Roles[position - 1].Job).Id;
-        Wait.Until(() => SkillManager.Instance.CheckCanUseSkill(skill), "the hero's skills", _rig.Host, maxFrames: MaxFrames, frameSeconds: Frame, details: Where);
+        Wait.Until(() => SkillManager.Instance.CheckCanUseSkill(skill), "the hero's skills", Host, maxFrames: MaxFrames, frameSeconds: Frame, details: Where);
         FightManager.Instance.SetTarget(monster);
         FightManager.Instance.DoAttack(skill, monster);
-        Wait.Until(() => WorldObjects().Any(o => o.EndsWith("(number)", StringComparison.Ordinal)), "the hit's number", _rig.Host,
+        Wait.Until(() => WorldObjects().Any(o => o.EndsWith("(number)", StringComparison.Ordinal)), "the hit's number", Host,
             maxFrames: MaxFrames, frameSeconds: Frame / 4, details: Where);
         var markers = SelectedEffectManager.Instance;
         markers.SetTargetEffect(monster);
         markers.AddClickGroundEffect(RoadTimeline.Spawn + new Vector3(2f, 0f, 0f));
-        _rig.Host.Step(Frame);
+        Host.Step(Frame);
         var shown = WorldObjects();
         foreach (var part in (string[])["(gate)", "(particles)", "(plate)", "TargetRing (ring)", "ClickMarker (ring)", "(layer Hero)", "(layer DropItem)"])
             Assert.Contains(shown, o => o.EndsWith(part, StringComparison.Ordinal));
@@ -272,7 +237,7 @@ public sealed class LeaveWorldSessionTests : IClassFixture<SampleContent>, IAsyn
 
     private string Where() =>
         $"scene {Scenes.CurSceneType} ({Scenes.m_strCurLoadMainSceneName}), changing {Scenes.IsChanging}, hero {Hero.IsInited}/{Hero.IsIniting} "
-        + $"{Hero.Name}, connections {_server?.Connections.Count}, world {_world != null}\n{string.Join("\n", _log.All().TakeLast(40))}";
+        + $"{Hero.Name}, connections {_session.ServerOrNull?.Connections.Count}, world {_world != null}\n{string.Join("\n", _session.Log.All().TakeLast(40))}";
 
     // The road's login and world for every connection: the gate's challenge, the role list, the chosen role's entry,
     // then the world around it with the road's timeline, its fights and the sample gates.

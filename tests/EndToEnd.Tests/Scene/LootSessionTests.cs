@@ -1,14 +1,4 @@
 using System.Buffers.Binary;
-using System.Numerics;
-using ContentBuilder.Tables;
-using EndToEnd.Tests.Connection;
-using EndToEnd.Tests.Net;
-using LocalServer.Game;
-using LocalServer.Game.World;
-using RyEngine;
-using TestSupport;
-using TestSupport.World;
-using Xunit;
 
 namespace EndToEnd.Tests.Scene;
 
@@ -18,9 +8,8 @@ namespace EndToEnd.Tests.Scene;
 /// answer (removal, then the bag notice whose item shows as a show item).
 /// </summary>
 [Collection(SocketCollection.Name)]
-public sealed class LootSessionTests : IDisposable
+public sealed class LootSessionTests : IAsyncDisposable
 {
-    private const uint HeroId = 500;
     private const uint DropId = 3001;
     private const uint QuestShownId = 7001;
     private const int SampleItem = 1001;
@@ -28,32 +17,20 @@ public sealed class LootSessionTests : IDisposable
     private static readonly MapObject Walker = new(30, MapObjectKinds.Player, "路人", new Vector3(3, 0, 4),
         Look: new PlayerLook(Level: 9, Dress: 10001));
 
-    private readonly EngineRig _rig = new();
-    private readonly ProtocolText _text = new();
-    private readonly RealRegistry _registry;
+    private readonly WorldSession _session = new(wireText: true);
 
     public LootSessionTests()
     {
-        ClientCmdManager.Instance.m_ClientCmds[3] = new doClientSceneCmd();
         ClientCmdManager.Instance.m_ClientCmds[5] = new doClientPackageCmd();
-        UserInfo.Instance.m_uTempID = 0;
-        MainPlayer.Reset();
-        _registry = new RealRegistry();
-        var rows = TableCommands.ParseSource(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "tables", "mydb_item_base_tbl.json")));
-        ItemBaseData.data.SetCompreesedCsvBytes(TableFileWriter.Write(rows), true);
+        _session.LoadTable(ItemBaseData.data, "mydb_item_base_tbl.json");
         GameDataManager.Instance.packageData.Clear();
         WorldServices.MapDropItemManager = MapDropItemManager.Instance;
     }
 
-    public void Dispose()
+    public async ValueTask DisposeAsync()
     {
         MapDropItemManager.Instance.Clear(true);
-        _registry.Dispose();
-        UserInfo.Instance.m_uTempID = 0;
-        MainPlayer.Reset();
-        _rig.Dispose();
-        _text.Dispose();
-        ItemBaseData.data.Clear();
+        await _session.DisposeAsync();
         Fresh.Client();
     }
 
@@ -66,7 +43,7 @@ public sealed class LootSessionTests : IDisposable
         var picks = new List<uint>();
         var world = new MapWorld(new MapTimeline()
             .Appear(Walker)
-            .Push("drop", SceneScenarios.AddItem(DropId, SampleItem, new Vector3(2, 0, 3), 60_000, HeroId, dropOwnType: 1))
+            .Push("drop", SceneScenarios.AddItem(DropId, SampleItem, new Vector3(2, 0, 3), 60_000, WorldSession.HeroId, dropOwnType: 1))
             .Push("quest item", SceneScenarios.ItemTakenFromMonster(Walker.Id, SampleItem, new Vector3(6, 0, 1), QuestShownId))
             .WaitFor(picked.Task, "the pick request")
             .Push("removal", SceneScenarios.DelItem(DropId, SampleItem, 1))
@@ -79,17 +56,11 @@ public sealed class LootSessionTests : IDisposable
                 picks.Add(BinaryPrimitives.ReadUInt32LittleEndian(frame.Body.AsSpan(2)));
             picked.TrySetResult();
         };
-        await using var server = new GameServer(new Scenario().ExpectPreLogin(ClientSettings.Current.PreLoginCheckCode)
-            .Push(SceneScenarios.MapChanged(HeroId, 1, 1, 0, 0, 10, 0, 10, 0, 1))
-            .Then("play the map world", world.RunAsync));
-        _rig.Port = server.Port;
-        NetWorkConnecter.Instance.ConnectLoginServer();
-        _rig.FramesUntil(() => UserInfo.Instance.m_uTempID == HeroId);
-        doClientSceneCmd.SendClientIsReadyCmd();
+        _session.EnterMap(world);
 
-        _rig.FramesUntil(() => Loot.GetDropItem(DropId) != null && Loot.GetDropItem(QuestShownId) != null);
+        _session.Rig.FramesUntil(() => Loot.GetDropItem(DropId) != null && Loot.GetDropItem(QuestShownId) != null);
         var drop = Loot.GetDropItem(DropId)!;
-        Assert.Equal(((long)HeroId, (byte)emDropOwnType.SELF, "铁剑"), (drop.ownerid, drop.m_dropOwnType, drop.Name));
+        Assert.Equal(((long)WorldSession.HeroId, (byte)emDropOwnType.SELF, "铁剑"), (drop.ownerid, drop.m_dropOwnType, drop.Name));
         Assert.Equal(new Vector3(6, 0, 1), Loot.GetDropItem(QuestShownId)!.Position);
 
         // The hero has played its pick on the item it walked to.
@@ -97,7 +68,7 @@ public sealed class LootSessionTests : IDisposable
         MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.PickItemEnd);
         MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.PickItemEnd);
 
-        _rig.FramesUntil(() => Loot.GetDropItem(DropId) == null && Loot.dropFakeItemMap.Count == 1);
+        _session.Rig.FramesUntil(() => Loot.GetDropItem(DropId) == null && Loot.dropFakeItemMap.Count == 1);
         Assert.True(drop.IsDespawned);
         Assert.Equal([DropId], picks);
         Assert.Equal((uint)SampleItem, Loot.dropFakeItemMap.Values.Single().itemBaseId);

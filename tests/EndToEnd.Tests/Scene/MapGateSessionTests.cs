@@ -1,14 +1,3 @@
-using System.Numerics;
-using EndToEnd.Tests.Connection;
-using EndToEnd.Tests.Net;
-using HostEngine;
-using LocalServer.Game;
-using LocalServer.Game.World;
-using RyEngine;
-using TestSupport;
-using TestSupport.World;
-using Xunit;
-
 namespace EndToEnd.Tests.Scene;
 
 /// <summary>
@@ -24,18 +13,13 @@ public sealed class MapGateSessionTests : IAsyncDisposable
 
     private static readonly Vector2 FieldArrival = new(5f, 6f);
 
-    private readonly EngineRig _rig = new();
-    private readonly RealRegistry _registry = new();
-    private readonly MapWorld _world = new(new MapTimeline()) { HeroId = HeroOnMap.HeroId };
+    private readonly WorldSession _session = new();
+    private readonly MapWorld _world = new(new MapTimeline()) { HeroId = WorldSession.HeroId };
     private readonly MapGates _gates;
-    private GameServer? _server;
-    private ServerConnection? _connection;
-    private HeroOnMap? _map;
 
     public MapGateSessionTests()
     {
-        ClientCmdManager.Instance.m_ClientCmds[3] = new doClientSceneCmd();
-        _gates = new MapGates(_world, HeroOnMap.HeroId, Village,
+        _gates = new MapGates(_world, WorldSession.HeroId, Village,
             [new GateRow(1, Village, Field, [new Vector2(20f, 5f)], FieldArrival),
              new GateRow(2, Village, Village, [new Vector2(5f, 15f), new Vector2(5f, 16f)], new Vector2(30f, 20f))]);
     }
@@ -43,30 +27,18 @@ public sealed class MapGateSessionTests : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         MapGateManager.Instance.RemoveAllGate();
-        _map?.Dispose();
-        _registry.Dispose();
-        _rig.Dispose();
-        if (_server != null)
-            await _server.DisposeAsync();
+        await _session.DisposeAsync();
         Fresh.Client();
     }
 
+    private HeroOnMap Map => _session.Map;
+
     private void Enter()
     {
-        _server = new GameServer(new Scenario().ExpectPreLogin(ClientSettings.Current.PreLoginCheckCode)
-            .Then("play the map world", (c, t) => _world.PlayAsync(c, keepReading: true, t)));
-        _rig.Port = _server.Port;
-        NetWorkConnecter.Instance.ConnectLoginServer();
-        _rig.FramesUntil(() => _rig.Engine.Connected && NetWorkEngine.OnConnectResultCallback == null);
-        _connection = _server.Connections.Single();
-        _map = new HeroOnMap(HeroOnMap.OpenGrid(40), new Vector3(5f, 0f, 5f), Village);
-        // The hero's body is on its root; without a model its collider goes there too.
-        _map.Hero.gameObject!.AddComponent<CapsuleCollider>();
         // The hero's echoes are seen: an echo that starts and ends out of view would warp it.
-        var eye = new SceneObject("eye") { Tag = "MainCamera" };
-        eye.Transform.Position = new Vector3(20f, 60f, 20f);
-        eye.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        eye.AddComponent<Camera>();
+        _session.EnterOnMap(_world, HeroOnMap.OpenGrid(40), new Vector3(5f, 0f, 5f), eye: new Vector3(20f, 60f, 20f), Village);
+        // The hero's body is on its root; without a model its collider goes there too.
+        Map.Hero.gameObject!.AddComponent<CapsuleCollider>();
         MapManager.Instance.NowMapId = Village;
         WorldServices.MapGateManager = MapGateManager.Instance;
     }
@@ -88,8 +60,8 @@ public sealed class MapGateSessionTests : IAsyncDisposable
 
     private int GateRequests()
     {
-        EngineRig.SendMarker(_connection!);
-        return _connection!.Received.Count(f => f.CommandId == SceneScenarios.MapGateId);
+        _session.SendMarker();
+        return _session.Connection.Received.Count(f => f.CommandId == SceneScenarios.MapGateId);
     }
 
     [Fact]
@@ -98,15 +70,15 @@ public sealed class MapGateSessionTests : IAsyncDisposable
         Enter();
         // A gate the server does not know: it answers nothing, so the gate stays.
         Gate(new Vector3(20f, 0f, 5f), id: 9);
-        Wait.Until(() => HostTime.RealTimeSinceStartup > MapGate.RequestPause, "a second of real time", _rig.Host, frameSeconds: 0.1f);
-        var hero = _map!.Hero.gameObject!.Transform;
+        Wait.Until(() => HostTime.RealTimeSinceStartup > MapGate.RequestPause, "a second of real time", _session.Host, frameSeconds: 0.1f);
+        var hero = Map.Hero.gameObject!.Transform;
 
         void Visit(float frameSeconds)
         {
             hero.Position = new Vector3(20f, 0f, 5f);
-            _rig.Host.Step(frameSeconds);
+            _session.Host.Step(frameSeconds);
             hero.Position = new Vector3(30f, 0f, 5f);
-            _rig.Host.Step(frameSeconds);
+            _session.Host.Step(frameSeconds);
         }
 
         Visit(0.2f);
@@ -122,13 +94,13 @@ public sealed class MapGateSessionTests : IAsyncDisposable
     public void A_move_report_on_a_transport_point_warps_the_hero_and_a_shown_gate_reaches_the_gate_manager()
     {
         Enter();
-        _map!.Mover.NavigateToPos(new Vector3(5f, 0f, 25f), null, 0.1f);
-        Wait.Until(() => CommonFunc.GetPosDis(_map.Hero.Position, new Vector3(30f, 0f, 20f), true) < 0.5f, "the server's warp",
-            _rig.Host, maxFrames: 2000, frameSeconds: Frame, details: () => $"hero at {_map.Hero.Position}");
+        Map.Mover.NavigateToPos(new Vector3(5f, 0f, 25f), null, 0.1f);
+        Wait.Until(() => CommonFunc.GetPosDis(Map.Hero.Position, new Vector3(30f, 0f, 20f), true) < 0.5f, "the server's warp",
+            _session.Host, maxFrames: 2000, frameSeconds: Frame, details: () => $"hero at {Map.Hero.Position}");
 
         _ = _world.PushAsync(MapGates.ShowGate(9, true), CancellationToken.None);
-        Wait.Until(() => MapGateManager.Instance.listID.Contains(9), "the shown gate", _rig.Host, frameSeconds: Frame);
+        Wait.Until(() => MapGateManager.Instance.listID.Contains(9), "the shown gate", _session.Host, frameSeconds: Frame);
         _ = _world.PushAsync(MapGates.ShowGate(9, false), CancellationToken.None);
-        Wait.Until(() => MapGateManager.Instance.listID.Count == 0, "the hidden gate", _rig.Host, frameSeconds: Frame);
+        Wait.Until(() => MapGateManager.Instance.listID.Count == 0, "the hidden gate", _session.Host, frameSeconds: Frame);
     }
 }

@@ -1,14 +1,3 @@
-using System.Numerics;
-using EndToEnd.Tests.Connection;
-using EndToEnd.Tests.Net;
-using HostEngine;
-using LocalServer.Game;
-using LocalServer.Game.World;
-using RyEngine;
-using TestSupport;
-using TestSupport.World;
-using Xunit;
-
 namespace EndToEnd.Tests.Scene;
 
 /// <summary>
@@ -19,30 +8,21 @@ namespace EndToEnd.Tests.Scene;
 [Collection(SocketCollection.Name)]
 public sealed class MapRouteSessionTests : IClassFixture<SampleContent>, IAsyncDisposable
 {
-    private const float Frame = 1f / 30f;
-    private const uint HeroId = 500;
+    private const float Frame = WorldSession.ContentFrame;
+    private const uint HeroId = WorldSession.HeroId;
     private const uint Village = 1, Field = 2, Cave = 4;
 
     private static readonly Vector3 Start = new(10f, 0f, 10f);
 
-    private readonly DirectoryInfo _own = Directory.CreateTempSubdirectory("map-route-");
-    private readonly EngineRig _rig;
-    private readonly RealRegistry _registry = new();
+    private readonly WorldSession _session;
     private readonly MapWorld _world = new(new MapTimeline()) { HeroId = HeroId };
     private readonly MapGates _gates;
-    private readonly LogCapture _log = new();
-    private GameServer? _server;
 
     public MapRouteSessionTests(SampleContent content)
     {
-        // The built content is shared by the class; each test's data and cache folders are its own.
-        _rig = new EngineRig(paths: content.Paths with
-        {
-            PersistentData = Path.Combine(_own.FullName, "persistent"), TemporaryCache = Path.Combine(_own.FullName, "cache"),
-        });
-        ClientCmdManager.Instance.m_ClientCmds[3] = new doClientSceneCmd();
+        _session = new WorldSession(content);
         // The hero's pet comes with it onto every map, as the command line's world sends it.
-        _gates = new MapGates(_world, HeroId, Village, GateRow.Load(Path.Combine(AppContext.BaseDirectory, "content", "tables", "mydb_mapgate_tbl.json")))
+        _gates = new MapGates(_world, HeroId, Village, GateRow.Load(WorldSession.Content("tables", "mydb_mapgate_tbl.json")))
         {
             Company = (map, at) => RoadTimeline.Company(_world, HeroId, "青锋", map == Village, at),
         };
@@ -52,76 +32,55 @@ public sealed class MapRouteSessionTests : IClassFixture<SampleContent>, IAsyncD
     {
         MapGateManager.Instance.RemoveAllGate();
         MainPlayer.Instance.Clear();
-        _registry.Dispose();
-        _rig.Dispose();
-        _log.Dispose();
-        if (_server != null)
-            await _server.DisposeAsync();
+        await _session.DisposeAsync();
         Fresh.Client();
-        _own.Delete(true);
     }
 
     private static MainPlayer Hero => MainPlayer.Instance;
 
     private static RySceneManager Scenes => RySceneManager.Instance;
 
-    // The tables and the asset index as the client reads them at its start, then the village as the server enters it.
+    private HeadlessHost Host => _session.Host;
+
+    // The client as at its start, then the village as the server enters it.
     private void Enter()
     {
-        var resources = ResourceManager.Instance;
-        resources.ReleaseModel = true;
-        resources.LoadDependencies();
-        MsgProcess.enc = ClientCmdSetting.Instance.encoding;
-        var loaded = false;
-        GameDBData.Instance.StartLoadData(() => loaded = true, null);
-        _rig.FramesUntil(() => loaded, 0.1f);
-        // The constant pools (the gates' among them), which the role-select scene fills before any map.
-        var pooled = false;
-        PreloadResManager.Instance.StartPreload(EnumSceneType.CREATE_OR_SELECT_HERO, p => pooled |= p >= 100);
-        Wait.Until(() => pooled, "the constant pools", _rig.Host, maxFrames: 3000, frameSeconds: Frame);
+        _session.LoadContent();
         Scenes.bNeedLoadMapGridInfo = true;
-        // The client's main camera, kept across scene loads; each map's camera rig steers it after the hero.
-        var eye = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        eye.MarkPersistent();
-        eye.AddComponent<Camera>();
-        eye.AddComponent<RigBrain>();
-
-        _server = new GameServer(new Scenario().ExpectPreLogin(ClientSettings.Current.PreLoginCheckCode)
+        _session.Connect(new Scenario().ExpectPreLogin(WorldSession.CheckCode)
             .Push(SceneScenarios.ChangeLoadMap((short)Village, 1, Start.X, Start.Y, Start.Z, 0))
             .Push(SceneScenarios.MapChanged(HeroId, (short)Village, 1, 0, 0, Start.X, Start.Y, Start.Z, 0, 1))
             .Push(SceneScenarios.BaseInfo(new HeroNumbers(10, NowExp: 0, LevelUpExp: 100, NowHp: 800, MaxHp: 1000, NowMp: 300, MaxMp: 400,
                 SkillPoint: 0, RmbNum: 0, BindRmbNum: 0, Gold: 0, StorageGold: 0, BindGold: 0), 1, 100))
             .Then("play the map world", (c, t) => _world.PlayAsync(c, keepReading: true, t)));
-        _rig.Port = _server.Port;
-        NetWorkConnecter.Instance.ConnectLoginServer();
-        Wait.Until(() => Hero.IsInited && !Scenes.IsChanging, "the village with the hero", _rig.Host, maxFrames: 3000, frameSeconds: Frame,
+        Wait.Until(() => Hero.IsInited && !Scenes.IsChanging, "the village with the hero", Host, maxFrames: 3000, frameSeconds: Frame,
             details: () => $"scene {Scenes.m_strCurLoadMainSceneName}, changing {Scenes.IsChanging}, hero {Hero.IsInited}/{Hero.IsIniting}");
     }
 
     private string Where() =>
         $"map {MapManager.Instance.NowMapId}, scene {Scenes.m_strCurLoadMainSceneName}, changing {Scenes.IsChanging}, hero at {Hero.Position} "
         + $"(legs {Hero.HeroMover!.m_navNode?.Count}, moving {Hero.actionState?.IsMoving}, reports {_world.MoveReports.Count}), "
-        + $"passed [{string.Join(", ", _gates.Passed)}], live gates [{string.Join(", ", LiveGates())}]\n{string.Join("\n", _log.All().Take(40))}";
+        + $"passed [{string.Join(", ", _gates.Passed)}], live gates [{string.Join(", ", LiveGates())}]\n{string.Join("\n", _session.Log.All().Take(40))}";
 
     private static List<uint> LiveGates() => MapGateManager.Instance.m_lstAllMapGate.Select(g => g.m_baseData!.id).Order().ToList();
 
     private void UntilOn(uint mapId, string what, Func<bool>? also = null) =>
         Wait.Until(() => MapManager.Instance.NowMapId == mapId && !Scenes.IsChanging && Hero.IsInited && (also?.Invoke() ?? true), what,
-            _rig.Host, maxFrames: 20000, frameSeconds: Frame, details: Where);
+            Host, maxFrames: 20000, frameSeconds: Frame, details: Where);
 
     [Fact]
     public void Walking_into_the_village_gate_asks_once_and_the_server_moves_the_hero_onto_the_loaded_field()
     {
         Enter();
-        Wait.Until(() => LiveGates().SequenceEqual([1u]), "the village's shown gate", _rig.Host, frameSeconds: Frame, details: Where);
+        Wait.Until(() => LiveGates().SequenceEqual([1u]), "the village's shown gate", Host, frameSeconds: Frame, details: Where);
         // The pause between requests counts from the start of real time: the first second passes no gate.
-        Wait.Until(() => HostTime.RealTimeSinceStartup > MapGate.RequestPause, "a second of real time", _rig.Host, frameSeconds: Frame);
+        Wait.Until(() => HostTime.RealTimeSinceStartup > MapGate.RequestPause, "a second of real time", Host, frameSeconds: Frame);
 
         Hero.HeroMover!.NavigateToPos(new Vector3(12.5f, 0f, 21f), null, 0.1f);
         UntilOn(Field, "the hero on the field", () => LiveGates().SequenceEqual([4u]));
 
-        EngineRig.SendMarker(_server!.Connections.Single());
-        Assert.Single(_server.Connections.Single().Received, f => f.CommandId == SceneScenarios.MapGateId);
+        _session.SendMarker();
+        Assert.Single(_session.Connection.Received, f => f.CommandId == SceneScenarios.MapGateId);
         Assert.Equal([1], _gates.Passed);
         Assert.Equal((Field, Village), (MapManager.Instance.NowMapId, MapManager.Instance.LastMapId));
         Assert.Equal(("field", "field"), (Scenes.m_strCurLoadMainSceneName, HostEngine.Scenes.Active.Name));
@@ -153,11 +112,11 @@ public sealed class MapRouteSessionTests : IClassFixture<SampleContent>, IAsyncD
         Assert.True(screen.Z > 0 && screen.X is >= 0 and < 1280 && screen.Y is >= 0 and < 720 && Screen.Width == 1280 && Screen.Height == 720,
             $"{world} is at {screen} on the screen");
         HostInput.SetMousePosition(new Vector2(screen.X, screen.Y));
-        _rig.Host.Step(Frame);
+        Host.Step(Frame);
         HostInput.SetMouseButton(0, true);
-        _rig.Host.Step(Frame);
+        Host.Step(Frame);
         HostInput.SetMouseButton(0, false);
-        _rig.Host.Step(Frame);
+        Host.Step(Frame);
     }
 
     // Taps on the ground toward a point, each on the farthest point of the way the screen shows, until done.
@@ -173,10 +132,10 @@ public sealed class MapRouteSessionTests : IClassFixture<SampleContent>, IAsyncD
                 .First(p => camera.WorldToScreenPoint(p) is { Z: > 0 } s && s.X is > 10 and < 1270 && s.Y is > 10 and < 710 || Vector3.Distance(p, from) < 1f);
             Assert.True(Vector3.Distance(shown, from) >= 1f || length < 1f, $"nothing of the way from {from} to {point} is on the screen");
             Click(shown);
-            Wait.Until(() => done() || !Hero.actionState!.IsMoving, "the hero's stop or arrival", _rig.Host, frameSeconds: Frame, details: Where);
-            Wait.Until(() => done() || Hero.actionState!.IsMoving || Vector3.Distance(Hero.Position, shown) < 0.5f, "the walk under way", _rig.Host,
+            Wait.Until(() => done() || !Hero.actionState!.IsMoving, "the hero's stop or arrival", Host, frameSeconds: Frame, details: Where);
+            Wait.Until(() => done() || Hero.actionState!.IsMoving || Vector3.Distance(Hero.Position, shown) < 0.5f, "the walk under way", Host,
                 frameSeconds: Frame, details: Where);
-            Wait.Until(() => done() || !Hero.actionState!.IsMoving, "the hero's stop or arrival", _rig.Host, frameSeconds: Frame, details: Where);
+            Wait.Until(() => done() || !Hero.actionState!.IsMoving, "the hero's stop or arrival", Host, frameSeconds: Frame, details: Where);
         }
     }
 
@@ -195,7 +154,7 @@ public sealed class MapRouteSessionTests : IClassFixture<SampleContent>, IAsyncD
     public void On_the_field_a_ground_click_walks_the_hero_under_the_follow_camera_and_the_return_gate_leads_back_to_the_village()
     {
         Enter();
-        Wait.Until(() => HostTime.RealTimeSinceStartup > MapGate.RequestPause, "a second of real time", _rig.Host, frameSeconds: Frame);
+        Wait.Until(() => HostTime.RealTimeSinceStartup > MapGate.RequestPause, "a second of real time", Host, frameSeconds: Frame);
         Hero.HeroMover!.NavigateToPos(new Vector3(12.5f, 0f, 21f), null, 0.1f);
         // The field shows its own gate and, on the server's word, the way back.
         UntilOn(Field, "the hero on the field with its gates", () => LiveGates().SequenceEqual([3u, 4u]) && CreatureManager.Instance.GetBattlePet() != null);
@@ -211,8 +170,10 @@ public sealed class MapRouteSessionTests : IClassFixture<SampleContent>, IAsyncD
         var reports = _world.MoveReports.Count;
         var to = from + new Vector3(4f, 0f, 6f);
         Click(to);
-        Wait.Until(() => Hero.actionState!.IsMoving, "the hero walking", _rig.Host, frameSeconds: Frame, details: Where);
-        Wait.Until(() => !Hero.actionState!.IsMoving, "the hero's stop", _rig.Host, frameSeconds: Frame, details: Where);
+        Wait.Until(() => Hero.actionState!.IsMoving, "the hero walking", Host, frameSeconds: Frame, details: Where);
+        Wait.Until(() => !Hero.actionState!.IsMoving, "the hero's stop", Host, frameSeconds: Frame, details: Where);
+        // The stop report left with the stop's frame; the server reads it on its own thread.
+        Wait.Until(() => _world.MoveReports.Skip(reports).Any(r => r.IsStop), "the walk's stop report at the server", details: Where);
 
         var walk = _world.MoveReports.Skip(reports).ToArray();
         Assert.True(walk.Length > 3 && walk.All(r => r.MapId == Field), $"{walk.Length} reports on maps {string.Join(", ", walk.Select(r => r.MapId).Distinct())}");

@@ -1,16 +1,6 @@
-using System.Numerics;
 using System.Runtime.CompilerServices;
-using ContentBuilder.Tables;
 using ContentBuilder.Templates;
-using EndToEnd.Tests.Connection;
-using EndToEnd.Tests.Net;
-using HostEngine;
-using LocalServer.Game;
-using LocalServer.Game.World;
-using RyEngine;
-using TestSupport;
-using TestSupport.World;
-using Xunit;
+using static EndToEnd.Tests.Scene.SceneCast;
 
 namespace EndToEnd.Tests.Scene;
 
@@ -20,56 +10,23 @@ namespace EndToEnd.Tests.Scene;
 /// removal gives its plate back to the plates' pool, and a stall's refresh retitles its plate.
 /// </summary>
 [Collection(SocketCollection.Name)]
-public sealed class PlateSessionTests : IDisposable
+public sealed class PlateSessionTests : IAsyncDisposable
 {
-    private const uint HeroId = 500;
-
-    private static readonly MapObject Walker = new(30, MapObjectKinds.Player, "路人", new Vector3(3, 0, 4), Angle: 9000,
-        Look: new PlayerLook(Level: 9, Dress: 10001));
-    private static readonly MapObject Wolf = new(31, MapObjectKinds.Monster, "野狼", new Vector3(5, 0, 6), BaseId: 5001);
-    private static readonly MapObject Head = new(32, MapObjectKinds.Npc, "村长", new Vector3(7, 0, 8), BaseId: 701);
-    private static readonly MapObject Fox = new(33, MapObjectKinds.Pet, "小狐", new Vector3(4, 0, 4), BaseId: 5101,
-        MasterId: Walker.Id, MasterName: Walker.Name);
-    private static readonly MapObject Booth = new(34, MapObjectKinds.Stall, "杂货摊", new Vector3(9, 0, 2), BaseId: 1,
-        Look: new PlayerLook(Dress: 80004), OwnerOnlyId: Walker.Id);
-
-    private readonly EngineRig _rig = new();
-    private readonly ProtocolText _text = new();
-    private readonly RealRegistry _registry;
+    private readonly WorldSession _session = new(wireText: true);
     private readonly GameObjectPool _platePool;
     private readonly SceneObject _shelf = new("plate shelf");
 
     public PlateSessionTests()
     {
         RuntimeHelpers.RunClassConstructor(typeof(ResourceManager).TypeHandle);
-        ClientCmdManager.Instance.m_ClientCmds[3] = new doClientSceneCmd();
-        UserInfo.Instance.m_uTempID = 0;
-        MainPlayer.Reset();
-        _registry = new RealRegistry();
-        var rows = TableCommands.ParseSource(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "tables", "clientdb_resource.json")));
-        GameResourceInfo.data.SetCompreesedCsvBytes(TableFileWriter.Write(rows), true);
+        _session.LoadTable(GameResourceInfo.data, "clientdb_resource.json");
         _shelf.SetActive(false);
-        GamePoolManager.Loader = new Shelf(_shelf);
-        var root = new SceneObject("GamePools");
-        var pools = root.AddComponent<GamePoolManager>();
-        var holder = new SceneObject("HealthChangePool");
-        holder.SetActive(false);
-        holder.Transform.SetParent(root.Transform, false);
-        holder.AddComponent<SpawnPool>().poolName = "HealthChange";
-        _platePool = holder.AddComponent<GameObjectPool>();
-        _platePool.m_PoolType = ResourcePoolType.HealthChange;
-        holder.SetActive(true);
-        pools.m_gamePoolDic[ResourcePoolType.HealthChange] = _platePool;
+        _platePool = WorldSession.AddPool(WorldSession.Pools(new Shelf(_shelf)), "HealthChange", ResourcePoolType.HealthChange);
     }
 
-    public void Dispose()
+    public async ValueTask DisposeAsync()
     {
-        _registry.Dispose();
-        UserInfo.Instance.m_uTempID = 0;
-        MainPlayer.Reset();
-        _rig.Dispose();
-        _text.Dispose();
-        GameResourceInfo.data.Clear();
+        await _session.DisposeAsync();
         Fresh.Client();
     }
 
@@ -95,29 +52,19 @@ public sealed class PlateSessionTests : IDisposable
         public void LoadInstance(string path, Action<SceneObject?> done) => done(null);
     }
 
-    private CreatureManager Registry => _registry.Registry;
+    private CreatureManager Registry => _session.Registry;
 
     [Fact]
     public async Task Every_pushed_creature_gets_the_plate_of_its_kind_and_a_removal_gives_it_back_to_the_plates_pool()
     {
         var removeOne = new TaskCompletionSource();
-        var world = new MapWorld(new MapTimeline()
-            .Appear(Walker).Appear(Wolf).Appear(Head).Appear(Fox).Appear(Booth)
-            .WaitFor(removeOne.Task, "the test")
-            .Leave(Wolf));
-        await using var server = new GameServer(new Scenario().ExpectPreLogin(ClientSettings.Current.PreLoginCheckCode)
-            .Push(SceneScenarios.MapChanged(HeroId, 1, 1, 0, 0, 10, 0, 10, 0, 1))
-            .Then("play the map world", world.RunAsync));
-        _rig.Port = server.Port;
-        NetWorkConnecter.Instance.ConnectLoginServer();
-        _rig.FramesUntil(() => UserInfo.Instance.m_uTempID == HeroId);
-        doClientSceneCmd.SendClientIsReadyCmd();
+        _session.EnterMap(new MapWorld(SceneCast.AllThenTheWolfLeaves(removeOne.Task)));
 
         var kinds = new (MapObject Obj, Type Plate)[]
         {
             (Walker, typeof(NetWorkHUD)), (Wolf, typeof(MonsterHUD)), (Head, typeof(NpcTopHUD)), (Fox, typeof(MonsterHUD)), (Booth, typeof(NpcTopHUD)),
         };
-        _rig.FramesUntil(() => kinds.All(k => Registry.GetCreature(k.Obj.Id)?.Hud != null));
+        _session.Rig.FramesUntil(() => kinds.All(k => Registry.GetCreature(k.Obj.Id)?.Hud != null));
         foreach (var (obj, plate) in kinds)
         {
             var hud = Registry.GetCreature(obj.Id)!.Hud!;
@@ -127,8 +74,8 @@ public sealed class PlateSessionTests : IDisposable
         var wolfPlate = Registry.GetCreature(Wolf.Id)!.Hud!;
 
         removeOne.SetResult();
-        _rig.FramesUntil(() => Registry.GetCreature(Wolf.Id) == null);
-        await server.SessionsCompletedAsync(EngineRig.Timeout);
+        _session.Rig.FramesUntil(() => Registry.GetCreature(Wolf.Id) == null);
+        await _session.SessionsCompletedAsync();
 
         Assert.False(wolfPlate.IsDestroyed);
         Assert.Same(_platePool.Transform, wolfPlate.Transform.Parent);
@@ -144,22 +91,16 @@ public sealed class PlateSessionTests : IDisposable
                 isYear: 1, category: 2))
             .WaitFor(restock.Task, "the test")
             .RefreshStall(Booth, "杂货摊·新货", new PlayerLook(Dress: 80005)));
-        await using var server = new GameServer(new Scenario().ExpectPreLogin(ClientSettings.Current.PreLoginCheckCode)
-            .Push(SceneScenarios.MapChanged(HeroId, 1, 1, 0, 0, 10, 0, 10, 0, 1))
-            .Then("play the map world", world.RunAsync));
-        _rig.Port = server.Port;
-        NetWorkConnecter.Instance.ConnectLoginServer();
-        _rig.FramesUntil(() => UserInfo.Instance.m_uTempID == HeroId);
-        doClientSceneCmd.SendClientIsReadyCmd();
+        _session.EnterMap(world);
 
-        _rig.FramesUntil(() => Registry.GetCreature(Booth.Id)?.Hud != null);
+        _session.Rig.FramesUntil(() => Registry.GetCreature(Booth.Id)?.Hud != null);
         var stall = Assert.IsType<Stall>(Registry.GetCreature(Booth.Id));
         var plate = Assert.IsType<NpcTopHUD>(stall.Hud);
         Assert.Equal(("杂货摊", "stall_bg3", 80004u), (plate.m_stallName!.Value, plate.m_stallImage!.picName, stall.feature.dress));
 
         restock.SetResult();
-        _rig.FramesUntil(() => stall.feature.dress == 80005u);
-        await server.SessionsCompletedAsync(EngineRig.Timeout);
+        _session.Rig.FramesUntil(() => stall.feature.dress == 80005u);
+        await _session.SessionsCompletedAsync();
 
         Assert.Equal(("杂货摊·新货", "杂货摊·新货", "杂货摊"), (plate.m_stallName.Value, plate.m_nameLab!.Value, stall.Name));
         Assert.Equal(80005u, stall.m_featureId);

@@ -1,13 +1,3 @@
-using System.Numerics;
-using EndToEnd.Tests.Connection;
-using EndToEnd.Tests.Net;
-using HostEngine;
-using LocalServer.Game;
-using LocalServer.Game.World;
-using RyEngine;
-using TestSupport.World;
-using Xunit;
-
 namespace EndToEnd.Tests.Scene;
 
 /// <summary>
@@ -15,9 +5,8 @@ namespace EndToEnd.Tests.Scene;
 /// the real connection, the scene handler, the creature registry and the player's flight controller.
 /// </summary>
 [Collection(SocketCollection.Name)]
-public sealed class RemoteFlightSessionTests : IDisposable
+public sealed class RemoteFlightSessionTests : IAsyncDisposable
 {
-    private const uint HeroId = 500;
     private const byte Speed = 40;
 
     private static readonly MapObject Flyer = new(30, MapObjectKinds.Player, "飞行者", new Vector3(3, 0, 4));
@@ -25,44 +14,23 @@ public sealed class RemoteFlightSessionTests : IDisposable
     // Up to the cruise height, along it, and down to the ground.
     private static readonly Vector3[] Route = [Flyer.Position, new(6, 5, 4), new(14, 5, 4), new(16, 0, 4)];
 
-    private readonly EngineRig _rig = new();
-    private readonly RealRegistry _registry;
+    private readonly WorldSession _session = new();
 
-    public RemoteFlightSessionTests()
-    {
-        ClientCmdManager.Instance.m_ClientCmds[3] = new doClientSceneCmd();
-        UserInfo.Instance.m_uTempID = 0;
-        MainPlayer.Reset();
-        _registry = new RealRegistry();
-    }
-
-    public void Dispose()
-    {
-        _registry.Dispose();
-        UserInfo.Instance.m_uTempID = 0;
-        MainPlayer.Reset();
-        _rig.Dispose();
-    }
+    public ValueTask DisposeAsync() => _session.DisposeAsync();
 
     [Fact]
-    public async Task The_player_flies_each_result_hovers_between_them_and_lands_where_the_stop_says()
+    public void The_player_flies_each_result_hovers_between_them_and_lands_where_the_stop_says()
     {
         var results = RouteMoves.Results(Route, Speed);
-        var world = new MapWorld(new MapTimeline().Appear(Flyer).Fly(Flyer.Id, Route, Speed));
-        await using var server = new GameServer(new Scenario().ExpectPreLogin(ClientSettings.Current.PreLoginCheckCode)
-            .Push(SceneScenarios.MapChanged(HeroId, 1, 1, 0, 0, 10, 0, 10, 0, 1))
-            .Then("play the map world", (c, t) => world.PlayAsync(c, keepReading: true, t)));
-        _rig.Port = server.Port;
-        NetWorkConnecter.Instance.ConnectLoginServer();
-        _rig.FramesUntil(() => UserInfo.Instance.m_uTempID == HeroId);
-        _rig.FramesUntil(() => _registry.Registry.GetCreature(Flyer.Id) != null, 1f / 60f);
-        var flyer = _registry.Registry.GetCreature(Flyer.Id)!;
+        _session.EnterMap(new MapWorld(new MapTimeline().Appear(Flyer).Fly(Flyer.Id, Route, Speed)), ready: false);
+        _session.Rig.FramesUntil(() => _session.Registry.GetCreature(Flyer.Id) != null, 1f / 60f);
+        var flyer = _session.Registry.GetCreature(Flyer.Id)!;
         var fly = Assert.IsType<DwNetPlayerFlyMoveCtrl>(flyer.FlyCtrl);
 
         // Every frame from the first fly result to the landing: whether a leg was under way, where, and flying.
         var frames = new List<(bool Leg, Vector3 At, bool Flying)>();
-        _rig.FramesUntil(() => flyer.IsFlying, 1f / 60f);
-        _rig.FramesUntil(() =>
+        _session.Rig.FramesUntil(() => flyer.IsFlying, 1f / 60f);
+        _session.Rig.FramesUntil(() =>
         {
             frames.Add((fly.m_curMoveItem != null, flyer.Position, flyer.IsFlying));
             return !flyer.IsFlying;

@@ -1,48 +1,35 @@
-using System.Numerics;
-using TestSupport.World;
-using EndToEnd.Tests.Connection;
-using EndToEnd.Tests.Net;
-using LocalServer.Game;
-using RyEngine;
-using Xunit;
-
 namespace EndToEnd.Tests.Scene;
 
 /// <summary>The map server's scene pushes through the real connection and the scene handler, and its requests back.</summary>
 [Collection(SocketCollection.Name)]
-public sealed class SceneSessionTests : IDisposable
+public sealed class SceneSessionTests : IAsyncDisposable
 {
     private const uint HeroId = 500;
 
-    private readonly EngineRig _rig = new();
+    // As after start-up: texts on the wire are UTF-16LE; the world the handler reaches records what it is told.
+    private readonly WorldSession _session = new(wireText: true, realRegistry: false);
     private readonly RecordingWorld _world = new RecordingWorld().Install();
-    // As after start-up: texts on the wire are UTF-16LE.
-    private readonly ProtocolText _text = new();
 
     public SceneSessionTests()
     {
-        ClientCmdManager.Instance.m_ClientCmds[3] = new doClientSceneCmd();
         var map = MapManager.Instance;
         (map.nowMapId, map.lastMapId, map.line, map.lastLine, map.cloneType) = (0, 0, 0, 0, 0);
     }
 
-    public void Dispose()
+    public async ValueTask DisposeAsync()
     {
         _world.Dispose();
-        _rig.Dispose();
-        _text.Dispose();
+        await _session.DisposeAsync();
     }
 
-    private static uint CheckCode => ClientSettings.Current.PreLoginCheckCode;
+    private static uint CheckCode => WorldSession.CheckCode;
 
     private async Task RunAsync(Scenario scenario, Func<bool> done, Action? then = null)
     {
-        await using var server = new GameServer(scenario);
-        _rig.Port = server.Port;
-        NetWorkConnecter.Instance.ConnectLoginServer();
-        _rig.FramesUntil(done);
+        _session.Connect(scenario);
+        _session.Rig.FramesUntil(done);
         then?.Invoke();
-        await server.SessionsCompletedAsync(EngineRig.Timeout);
+        await _session.SessionsCompletedAsync();
     }
 
     [Fact]
@@ -106,7 +93,7 @@ public sealed class SceneSessionTests : IDisposable
     public async Task The_ready_notice_and_a_gate_request_reach_the_map_server()
     {
         await RunAsync(new Scenario().ExpectPreLogin(CheckCode).ExpectClientIsReady().ExpectMapGate(7),
-            () => _rig.Engine.Connected && NetWorkEngine.OnConnectResultCallback == null,
+            () => _session.Rig.Engine.Connected && NetWorkEngine.OnConnectResultCallback == null,
             () =>
             {
                 doClientSceneCmd.SendClientIsReadyCmd();
@@ -119,7 +106,7 @@ public sealed class SceneSessionTests : IDisposable
     {
         AttackRequest? seen = null;
         await RunAsync(new Scenario().ExpectPreLogin(CheckCode).Expect("the attack request", f => (seen = ClientRequests.ReadAttack(f)) != null),
-            () => _rig.Engine.Connected && NetWorkEngine.OnConnectResultCallback == null,
+            () => _session.Rig.Engine.Connected && NetWorkEngine.OnConnectResultCallback == null,
             () => MainPlayer.Instance.SendAttackCmd(1001, null, new Vector3(4.5f, 0.25f, -2f)));
 
         Assert.Equal(new AttackRequest(1001, X: 4.5f, Z: -2f, Y: 0.25f, TargetId: 0), seen);
@@ -148,7 +135,7 @@ public sealed class SceneSessionTests : IDisposable
                         ends = c.Received.Count(f => ClientRequests.ReadSpecialEvent(f) != null);
                         return Task.CompletedTask;
                     }),
-                () => _rig.Engine.Connected && NetWorkEngine.OnConnectResultCallback == null,
+                () => _session.Rig.Engine.Connected && NetWorkEngine.OnConnectResultCallback == null,
                 () =>
                 {
                     hero.BreakDaZuoState();

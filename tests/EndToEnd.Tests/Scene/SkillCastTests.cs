@@ -1,22 +1,9 @@
-using System.Diagnostics;
-using System.Numerics;
 using System.Runtime.CompilerServices;
 using ContentBuilder.Animators;
 using ContentBuilder.Atlases;
-using ContentBuilder.Maps;
 using ContentBuilder.Models;
-using ContentBuilder.Tables;
 using ContentBuilder.Templates;
-using EndToEnd.Tests.Connection;
 using EndToEnd.Tests.Handlers;
-using EndToEnd.Tests.Net;
-using HostEngine;
-using LocalServer.Game;
-using LocalServer.Game.World;
-using RyEngine;
-using TestSupport;
-using TestSupport.World;
-using Xunit;
 
 namespace EndToEnd.Tests.Scene;
 
@@ -36,97 +23,50 @@ public sealed class SkillCastTests : IAsyncDisposable
     // Two units east of the hero, within the job skill's reach.
     private static readonly MapObject Wolf = new(31, MapObjectKinds.Monster, "野狼", new Vector3(12f, 0f, 10f), BaseId: 5001);
 
-    private static string Content(params string[] parts) => Path.Combine([AppContext.BaseDirectory, "content", .. parts]);
+    private static string Content(params string[] parts) => WorldSession.Content(parts);
 
-    private readonly EngineRig _rig = new();
-    private readonly RealRegistry _registry = new();
-    private readonly MapWorld _world = new(new MapTimeline().Appear(Wolf)) { HeroId = HeroOnMap.HeroId };
-    private readonly EffectShelf _shelf = new();
+    private readonly WorldSession _session = new();
+    private readonly MapWorld _world = new(new MapTimeline().Appear(Wolf)) { HeroId = WorldSession.HeroId };
     private readonly GamePoolManager _pools;
     private SampleScripts? _scripts;
-    private GameServer? _server;
-    private HeroOnMap? _map;
 
     public SkillCastTests()
     {
         // The client's own state behaviours are registered as the asset pipeline does when it starts.
         RuntimeHelpers.RunClassConstructor(typeof(ResourceManager).TypeHandle);
         ComponentTypes.RegisterAssembly(typeof(EffectComponent).Assembly);
-        ClientCmdManager.Instance.m_ClientCmds[3] = new doClientSceneCmd();
         ClientCmdManager.Instance.m_ClientCmds[4] = new doClientMagicCmd();
-        MagicBaseData.data.SetCompreesedCsvBytes(TableFileWriter.Write(TableCommands.ParseSource(File.ReadAllText(Content("tables", "mydb_magic_tbl.json")))), true);
-        GameResourceInfo.data.SetCompreesedCsvBytes(TableFileWriter.Write(TableCommands.ParseSource(File.ReadAllText(Content("tables", "clientdb_resource.json")))), true);
+        _session.LoadTable(MagicBaseData.data, "mydb_magic_tbl.json");
+        _session.LoadTable(GameResourceInfo.data, "clientdb_resource.json");
         MagicInfo.Init(File.ReadAllText(Content("tables", "magicinfo.xml")));
         WorldServices.SkillManager = SkillManager.Instance;
-        _ = new MapFights(_world, HeroOnMap.HeroId, 2);
-
-        GamePoolManager.Loader = _shelf;
-        var root = new SceneObject("GamePools");
-        _pools = root.AddComponent<GamePoolManager>();
-        var holder = new SceneObject("SkillEffectPool");
-        holder.SetActive(false);
-        holder.Transform.SetParent(root.Transform, false);
-        holder.AddComponent<SpawnPool>().poolName = "SkillEffect";
-        var pool = holder.AddComponent<GameObjectPool>();
-        pool.m_PoolType = ResourcePoolType.SkillEffect;
-        holder.SetActive(true);
-        _pools.m_gamePoolDic[ResourcePoolType.SkillEffect] = pool;
+        _ = new MapFights(_world, WorldSession.HeroId, 2);
+        _pools = WorldSession.Pools(new EffectShelf());
+        WorldSession.AddPool(_pools, "SkillEffect", ResourcePoolType.SkillEffect);
     }
 
     public async ValueTask DisposeAsync()
     {
         _scripts?.Dispose();
-        _map?.Dispose();
-        _registry.Dispose();
-        _rig.Dispose();
-        if (_server != null)
-            await _server.DisposeAsync();
-        MagicBaseData.data.Clear();
-        GameResourceInfo.data.Clear();
+        await _session.DisposeAsync();
         MagicInfo.Init("<root />");
         Fresh.Client();
     }
 
-    private MainPlayer Hero => _map!.Hero;
+    private MainPlayer Hero => _session.Map.Hero;
 
     private void Enter()
     {
         _scripts = new SampleScripts("");
-        _server = new GameServer(new Scenario().ExpectPreLogin(ClientSettings.Current.PreLoginCheckCode)
-            .Then("play the map world", (c, t) => _world.PlayAsync(c, keepReading: true, t)));
-        _rig.Port = _server.Port;
-        NetWorkConnecter.Instance.ConnectLoginServer();
-        _rig.FramesUntil(() => _rig.Engine.Connected && NetWorkEngine.OnConnectResultCallback == null);
-        var village = MapSource.Read(File.ReadAllText(Content("maps", "village.json")));
-        _map = new HeroOnMap(GameMapInfo.Parse(village.ToGridFile(), out _)!, Start);
-        var eye = new SceneObject("eye") { Tag = "MainCamera" };
-        eye.Transform.Position = new Vector3(11f, 60f, 10f);
-        eye.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        eye.AddComponent<Camera>();
-        _rig.FramesUntil(() => SkillManager.Instance.GetSkill(JobSkill) != null && _registry.Registry.GetCreature(Wolf.Id) is Monster, Frame);
-    }
-
-    // Frames of the wall clock's length, so the server's real-time answer meets the game-time steps as it would live.
-    private void Live(Func<bool> done, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        var last = TimeSpan.Zero;
-        while (!done())
-        {
-            if (clock.Elapsed > EngineRig.Timeout)
-                throw new TimeoutException("waited in vain for " + what);
-            Thread.Sleep(2);
-            var now = clock.Elapsed;
-            _rig.Host.Step((float)Math.Clamp((now - last).TotalSeconds, 0.001, 1.0 / 30.0));
-            last = now;
-        }
+        _session.EnterOnMap(_world, WorldSession.VillageGrid(), Start, eye: new Vector3(11f, 60f, 10f));
+        _session.Rig.FramesUntil(() => SkillManager.Instance.GetSkill(JobSkill) != null && _session.Registry.GetCreature(Wolf.Id) is Monster, Frame);
     }
 
     [Fact]
     public void The_job_skill_plays_its_effects_at_the_monster_knocks_it_back_and_puts_it_in_its_hit_state()
     {
         Enter();
-        var wolf = (Monster)_registry.Registry.GetCreature(Wolf.Id)!;
+        var wolf = (Monster)_session.Registry.GetCreature(Wolf.Id)!;
         Dress(Hero);
         Dress(wolf);
         var rush = wolf.gameObject!.AddComponent<RecordingRush>();
@@ -136,7 +76,7 @@ public sealed class SkillCastTests : IAsyncDisposable
         FightManager.Instance.DoAttack(JobSkill, wolf);
         var spawned = new List<SceneObject>();
         var sawHit = false;
-        Live(() =>
+        _session.Live(() =>
         {
             foreach (var item in Hero.skillCompnent!.m_effects.Values)
             {
@@ -164,7 +104,7 @@ public sealed class SkillCastTests : IAsyncDisposable
         Assert.True(Vector3.Distance(to, before) > 1.5f && Vector3.Distance(to, Hero.Position) > Vector3.Distance(before, Hero.Position));
 
         // The skill ends and every model goes back to the pool.
-        Live(() => Hero.skillCompnent!.m_effects.Count == 0, "the skill's end");
+        _session.Live(() => Hero.skillCompnent!.m_effects.Count == 0, "the skill's end");
         Assert.All(spawned, s => Assert.False(s.ActiveInHierarchy));
     }
 
@@ -175,21 +115,14 @@ public sealed class SkillCastTests : IAsyncDisposable
             "resourcesab/uisprites/ui_numbers.png", out var stripError) ?? throw new InvalidOperationException(stripError);
         try
         {
-            var numbers = new SceneObject("HealthChangePool");
-            numbers.SetActive(false);
-            numbers.Transform.SetParent(_pools.Transform, false);
-            numbers.AddComponent<SpawnPool>().poolName = "HealthChange";
-            var pool = numbers.AddComponent<GameObjectPool>();
-            pool.m_PoolType = ResourcePoolType.HealthChange;
-            numbers.SetActive(true);
-            _pools.m_gamePoolDic[ResourcePoolType.HealthChange] = pool;
+            WorldSession.AddPool(_pools, "HealthChange", ResourcePoolType.HealthChange);
             var canvas = UiObjects.NewUiObject("UI").AddComponent<Canvas>();
             canvas.UpdateRootPlacement();
             var ui = canvas.SceneObject.AddComponent<RyUIManager>();
             ui.m_bottomRoot = UiObjects.RectOf(UiObjects.NewUiObject("bottom", canvas.Transform));
             ui.m_tipsRoot = UiObjects.RectOf(UiObjects.NewUiObject("tips", canvas.Transform));
             Enter();
-            var wolf = (Monster)_registry.Registry.GetCreature(Wolf.Id)!;
+            var wolf = (Monster)_session.Registry.GetCreature(Wolf.Id)!;
             Dress(Hero);
             Dress(wolf);
             FightManager.Instance.SetTarget(wolf);
@@ -209,12 +142,12 @@ public sealed class SkillCastTests : IAsyncDisposable
                     }
                 }
             }
-            Live(() =>
+            _session.Live(() =>
             {
                 Look();
                 return Hero.skillCompnent!.m_effects.Count == 0 && wolf.nowHP < 100 && shown.Count > 0;
             }, "the skill's hits and their numbers");
-            Live(() =>
+            _session.Live(() =>
             {
                 Look();
                 return !ui.m_bottomRoot.Children.Any(c => c.SceneObject.ActiveSelf);

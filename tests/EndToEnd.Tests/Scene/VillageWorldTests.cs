@@ -1,23 +1,12 @@
-using EndToEnd.Tests.Connection;
-using EndToEnd.Tests.Net;
-using HostEngine;
-using LocalServer.Game;
-using LocalServer.Game.World;
-using RyEngine;
-using TestSupport.World;
-using Xunit;
-
 namespace EndToEnd.Tests.Scene;
 
 /// <summary>The village's players and the hero's own data through the real connection, scene handler and registry.</summary>
 [Collection(SocketCollection.Name)]
-public sealed class VillageWorldTests : IDisposable
+public sealed class VillageWorldTests : IAsyncDisposable
 {
     private const uint HeroId = 1001;
 
-    private readonly EngineRig _rig = new();
-    private readonly RealRegistry _registry = new();
-    private readonly ProtocolText _text = new();
+    private readonly WorldSession _session = new(wireText: true);
     private readonly Changes _changes = new();
 
     private sealed class Changes : IDataChangeListener
@@ -37,18 +26,15 @@ public sealed class VillageWorldTests : IDisposable
 
     public VillageWorldTests()
     {
-        ClientCmdManager.Instance.m_ClientCmds[3] = new doClientSceneCmd();
         WorldServices.HeroManager = HeroManager.Instance;
         UserInfo.Instance.m_uTempID = HeroId;
         GameDataManager.Instance.AddDataChangeListener((int)DataChangeType.ApperanceChange, _changes);
     }
 
-    public void Dispose()
+    public async ValueTask DisposeAsync()
     {
         MainPlayer.Instance.Clear();
-        _registry.Dispose();
-        _rig.Dispose();
-        _text.Dispose();
+        await _session.DisposeAsync();
         TestSupport.Fresh.Client();
     }
 
@@ -62,19 +48,15 @@ public sealed class VillageWorldTests : IDisposable
             VillageTimeline.GroupMate.AddPayload(),
             SceneScenarios.RefreshAbility(HeroId, 1200, 30, 400, 100),
             SceneScenarios.RefreshPlayerFeature(HeroId, VillageTimeline.HeroNewLook));
-        await using (var server = new GameServer(scenario))
+        _session.Connect(scenario);
+        _session.Rig.FramesUntil(() =>
         {
-            _rig.Port = server.Port;
-            NetWorkConnecter.Instance.ConnectLoginServer();
-            _rig.FramesUntil(() =>
-            {
-                lock (_changes.Types)
-                    return _changes.Types.Count > 0;
-            });
-            await server.SessionsCompletedAsync(EngineRig.Timeout);
-        }
+            lock (_changes.Types)
+                return _changes.Types.Count > 0;
+        });
+        await _session.SessionsCompletedAsync();
 
-        var registry = _registry.Registry;
+        var registry = _session.Registry;
         var first = Assert.IsType<Player>(registry.GetPlayerByTmpID(VillageTimeline.Player.Id));
         var mate = Assert.IsType<Player>(registry.GetPlayerByTmpID(VillageTimeline.GroupMate.Id));
         Assert.NotEqual(first.feature.dress, mate.feature.dress);

@@ -1,5 +1,3 @@
-using Xunit;
-
 namespace EndToEnd.Tests.Tools;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using EndToEnd.Tests.Road;
-using Xunit;
 
 namespace EndToEnd.Tests.Tools;
 

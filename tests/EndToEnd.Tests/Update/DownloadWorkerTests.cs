@@ -2,12 +2,7 @@ using System.Globalization;
 using System.Net;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
-using EndToEnd.Tests.Net;
-using HostEngine;
 using LocalServer.Content;
-using RyEngine;
-using TestSupport;
-using Xunit;
 
 namespace EndToEnd.Tests.Update;
 

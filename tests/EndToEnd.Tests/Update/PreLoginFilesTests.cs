@@ -1,5 +1,4 @@
 using ContentBuilder.Versions;
-using Xunit;
 
 namespace EndToEnd.Tests.Update;
 

@@ -2,13 +2,8 @@ using System.Diagnostics;
 using System.Security.Cryptography;
 using ContentBuilder.ScriptPacks;
 using ContentBuilder.Versions;
-using EndToEnd.Tests.Net;
-using HostEngine;
 using LocalServer.Content;
 using LocalServer.Web;
-using RyEngine;
-using TestSupport;
-using Xunit;
 
 namespace EndToEnd.Tests.Update;
 

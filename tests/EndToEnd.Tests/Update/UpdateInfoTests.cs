@@ -1,9 +1,4 @@
-using EndToEnd.Tests.Net;
-using HostEngine;
 using LocalServer.Web;
-using RyEngine;
-using TestSupport;
-using Xunit;
 
 namespace EndToEnd.Tests.Update;
 

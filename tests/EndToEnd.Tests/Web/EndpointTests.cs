@@ -1,9 +1,5 @@
 using System.Diagnostics;
-using EndToEnd.Tests.Net;
-using HostEngine;
 using LocalServer.Web;
-using RyEngine;
-using Xunit;
 
 namespace EndToEnd.Tests.Web;
 

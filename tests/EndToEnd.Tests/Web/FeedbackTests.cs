@@ -1,8 +1,4 @@
-using EndToEnd.Tests.Net;
 using LocalServer.Web;
-using RyEngine;
-using TestSupport;
-using Xunit;
 
 namespace EndToEnd.Tests.Web;
 

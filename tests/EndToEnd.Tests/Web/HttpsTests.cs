@@ -2,9 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
-using HostEngine;
 using LocalServer.Web;
-using Xunit;
 
 namespace EndToEnd.Tests.Web;
 

@@ -1,9 +1,5 @@
 using System.Diagnostics;
-using HostEngine;
 using LocalServer.Web;
-using RyEngine;
-using TestSupport;
-using Xunit;
 
 namespace EndToEnd.Tests.Web;
 

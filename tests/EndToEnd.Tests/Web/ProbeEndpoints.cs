@@ -1,6 +1,3 @@
-using HostEngine;
-using RyEngine;
-
 namespace EndToEnd.Tests.Web;
 
 /// <summary>An endpoint with the base behaviour only: a GET with one value, or a form POST.</summary>

@@ -1,7 +1,5 @@
 using System.Diagnostics;
-using HostEngine;
 using LocalServer.Web;
-using Xunit;
 
 namespace EndToEnd.Tests.Web;
 

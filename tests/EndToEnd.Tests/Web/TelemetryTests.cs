@@ -2,12 +2,7 @@ using System.Diagnostics;
 using System.IO.Compression;
 using System.Text;
 using System.Text.Json;
-using EndToEnd.Tests.Net;
-using HostEngine;
 using LocalServer.Web;
-using RyEngine;
-using TestSupport;
-using Xunit;
 
 namespace EndToEnd.Tests.Web;
 

@@ -1,11 +1,7 @@
 using System.Diagnostics;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
-using EndToEnd.Tests.Net;
-using HostEngine;
 using LocalServer.Web;
-using RyEngine;
-using Xunit;
 
 namespace EndToEnd.Tests.Web;
 
