@@ -11,7 +11,7 @@ namespace RyEngine;
 /// nothing: the report record and the corner queue are reused.
 /// </summary>
 [HotFix(52)]
-public class MainPlayerMoveCtrl : VisualObjectMoveCtrlBase
+public class MainPlayerMoveCtrl : VisualObjectMoveCtrlBase, IHeroMover
 {
     public const float fMaxFrameTimestep = 0.068f;
 
@@ -726,4 +726,10 @@ public class MainPlayerMoveCtrl : VisualObjectMoveCtrlBase
             isCheckFlyFlag = false;
         }
     }
+
+    NavAgent? IHeroMover.Agent => m_agent;
+
+    IEnumerable<Vector3> IHeroMover.RouteCorners => m_NavConners;
+
+    Vector3 IHeroMover.Destination => m_vec3Destination;
 }

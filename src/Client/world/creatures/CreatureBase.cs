@@ -375,6 +375,6 @@ public partial class CreatureBase : VisualObject, ICreatureBase, ITalkShowActor
         base.BeDirveOffMove(target, speed, rushType);
         if (rushType == VisualObjRushType.BeHitBack)
             MoveCtrl?.Stop();
-        VisualRushCtrl?.Rush(rushType, target, speed, 0f, 0f, null);
+        CreatureMovers.Rush(this, rushType, target, speed);
     }
 }

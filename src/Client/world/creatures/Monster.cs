@@ -74,7 +74,7 @@ public class Monster : MonsterBase
         if (gameObject is not { } g)
             return;
         RyEngineUtils.setLayerInChildren(g, VLayerMask, false, -1);
-        MoveCtrl ??= new DwConstantMoveCtrl(this);
+        MoveCtrl ??= CreatureMovers.Walker(this);
         modelType = creatureType;
         m_baseData = GameDBData.Instance.GetMonsterBase(feature.creatureBaseId);
         if (m_baseData is not { } row)

@@ -20,7 +20,7 @@ public class MonsterBase : CreatureBase, IMonsterBase
     {
         base.Init(bAutoLoadAvatar);
         if (gameObject != null)
-            MoveCtrl ??= new DwConstantMoveCtrl(this);
+            MoveCtrl ??= CreatureMovers.Walker(this);
     }
 
     /// <summary>Reads an add-monster message; any other message only clears the despawned mark.</summary>

@@ -57,7 +57,7 @@ public partial class NPC : MonsterBase
         base.Init(bAutoLoadAvatar);
         // The monster step gave it its mover already: a second one would stay on the frame step after the despawn,
         // holding the NPC, once per map visit.
-        MoveCtrl ??= new DwConstantMoveCtrl(this);
+        MoveCtrl ??= CreatureMovers.Walker(this);
         if (gameObject is { } g)
             RyEngineUtils.setLayerInChildren(g, VLayerMask, false, -1);
         broadcastTimer?.Dispose();

@@ -20,8 +20,8 @@ public class Player : PlayerBase
             RyEngineUtils.setLayerInChildren(g, VLayerMask, false, -1);
         if (this is MainPlayer)
             return;
-        MoveCtrl = new DwConstantMoveCtrl(this);
-        var fly = new DwNetPlayerFlyMoveCtrl(this);
+        MoveCtrl = CreatureMovers.Walker(this);
+        var fly = CreatureMovers.PlayerFlight(this);
         fly.SetSpeed(FlyBaseSpeed);
         FlyCtrl = fly;
     }

@@ -88,6 +88,19 @@ public partial class MainPlayer : Player, IMainPlayer
 
     public MainPlayerMoveCtrl? HeroMover => MoveCtrl as MainPlayerMoveCtrl;
 
+    /// <summary>The hero's own mover, as the hero asks it; null while another mover is in place.</summary>
+    private IHeroMover? OwnMover => MoveCtrl as IHeroMover;
+
+    /// <summary>The hero's own mover, made when the hero has none.</summary>
+    private IHeroMover ReadyMover()
+    {
+        if (MoveCtrl is IHeroMover mover)
+            return mover;
+        var made = HeroMovers.Walker(this);
+        MoveCtrl = made;
+        return (IHeroMover)made;
+    }
+
     /// <summary>The hero mover, made when the hero has none.</summary>
     public MainPlayerMoveCtrl PreMoveCtrl
     {
@@ -110,10 +123,10 @@ public partial class MainPlayer : Player, IMainPlayer
     /// </summary>
     public bool isAutoTracePoint
     {
-        get => HeroMover?.IsAutoTracePoint ?? m_autoTrace;
+        get => OwnMover?.IsAutoTracePoint ?? m_autoTrace;
         set
         {
-            if (HeroMover is { } mover)
+            if (OwnMover is { } mover)
                 mover.IsAutoTracePoint = value;
             else
                 m_autoTrace = value;
@@ -151,7 +164,7 @@ public partial class MainPlayer : Player, IMainPlayer
     public bool nameShowOther { get => m_nameShowOther; set => m_nameShowOther = value; }
 
     /// <summary>The navigation agent on the hero's scene object, which its mover added; null without a mover.</summary>
-    public NavAgent? NavAgent => HeroMover?.m_agent;
+    public NavAgent? NavAgent => OwnMover?.Agent;
 
     public bool IsState(eState state) => actionState != null && actionState.InState(state, false);
 
@@ -171,8 +184,8 @@ public partial class MainPlayer : Player, IMainPlayer
         {
             RyEngineUtils.setLayerInChildren(g, VLayerMask, false, -1);
             g.Tag = "Player";
-            MoveCtrl = new MainPlayerMoveCtrl(this);
-            FlyCtrl = new DwFlyMoveCtrl(this);
+            MoveCtrl = HeroMovers.Walker(this);
+            FlyCtrl = HeroMovers.Flight(this);
             var body = g.GetComponent<Rigidbody>() ?? g.AddComponent<Rigidbody>();
             body.UseGravity = false;
             body.IsKinematic = true;
@@ -440,7 +453,7 @@ public partial class MainPlayer : Player, IMainPlayer
     public override void ReadyBeforeDeath()
     {
         base.ReadyBeforeDeath();
-        HeroMover?.ClearPathNode();
+        OwnMover?.ClearPathNode();
     }
 
     // ---- rules ----
@@ -516,7 +529,7 @@ public partial class MainPlayer : Player, IMainPlayer
             default:
                 return;
         }
-        PreMoveCtrl.FindPath(info.mapId, info.position, null, info.stopDistance);
+        ReadyMover().FindPath(info.mapId, info.position, null, info.stopDistance);
     }
 
     private void Abandon(string what, uint id)
@@ -549,7 +562,7 @@ public partial class MainPlayer : Player, IMainPlayer
         if (Unable)
             return;
         MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.OnRemoveClickEffect);
-        PreMoveCtrl.NavigateToTarget(target, callback, stopDistance);
+        ReadyMover().NavigateToTarget(target, callback, stopDistance);
     }
 
     [HotFix(26)]
@@ -572,21 +585,21 @@ public partial class MainPlayer : Player, IMainPlayer
     [HotFix(34)]
     public void ContinuePathFinding()
     {
-        HeroMover?.ContinueNavigateToDest();
+        OwnMover?.ContinueNavigateToDest();
     }
 
     [HotFix(35)]
-    public void ClearNavRoot() => HeroMover?.ClearPathNode();
+    public void ClearNavRoot() => OwnMover?.ClearPathNode();
 
     /// <summary>The hero's position, remaining corners and destination for a route line; null unless walking to a point.</summary>
     public List<Vector3>? GetNavPathPosForPathLine()
     {
-        if (HeroMover is not { IsAutoTracePoint: true } mover)
+        if (OwnMover is not { IsAutoTracePoint: true } mover)
             return null;
         pathPosList.Clear();
         pathPosList.Add(Position);
-        pathPosList.AddRange(mover.m_NavConners);
-        pathPosList.Add(mover.m_vec3Destination);
+        pathPosList.AddRange(mover.RouteCorners);
+        pathPosList.Add(mover.Destination);
         return pathPosList;
     }
 
@@ -692,8 +705,8 @@ public partial class MainPlayer : Player, IMainPlayer
             return;
         g.SetActive(true);
         MoveCtrl?.SetEnable(true);
-        if (HeroMover is { } mover)
-            mover.m_bUsingJoyStick = false;
+        if (OwnMover is { } mover)
+            mover.UsingJoystickState = false;
         FollowWithCamera();
     }
 
@@ -719,7 +732,7 @@ public partial class MainPlayer : Player, IMainPlayer
         angle = heroes.m_serverAngle;
         TempID = UserInfo.Instance.m_uTempID;
         WarpToPos(curPos, heroes.m_serverAngle, true);
-        HeroMover?.MoveToNextNode();
+        OwnMover?.MoveToNextNode();
         skillCompnent?.Clear();
     }
 
@@ -733,7 +746,7 @@ public partial class MainPlayer : Player, IMainPlayer
         switch (type)
         {
             case MsgNotifyType.PlayerDoMove:
-                HeroMover?.OnMsgArrived(type, args);
+                OwnMover?.OnMsgArrived(type, args);
                 break;
             case MsgNotifyType.PlayerMove:
                 ClearNavRoot();
