@@ -10,12 +10,12 @@ namespace HostEngine.RaylibBackend.Rendering;
 static class GpuSkinning
 {
     /// <summary>
-    /// The most bones a mesh may have to be bent on the GPU: 128 bones take 384 vec4 uniforms (1,536 components),
-    /// within what desktop GLs give a vertex program (4,096 and more) though above the 1,024 GL 3.3 promises; a GL
-    /// that cannot link it draws every body through the CPU. Meshes over it (merged looks of many parts) are bent by
-    /// the CPU.
+    /// The most bones a mesh's weights may use (slots no weight uses do not count) to be bent on the GPU: 72 bones
+    /// take 216 vec4 uniforms, which with the matrices beside them stays within the 256 (1,024 components) every
+    /// GL 3.3 gives a vertex program. Meshes over it are bent by the CPU; a GL that cannot link the programs bends
+    /// every body through the CPU.
     /// </summary>
-    public const int MaxBones = 128;
+    public const int MaxBones = 72;
 
     /// <summary>The uniform that takes the rows, three per bone.</summary>
     public const string BoneRowsName = "boneRows";

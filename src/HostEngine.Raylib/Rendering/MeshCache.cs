@@ -28,6 +28,9 @@ sealed unsafe class MeshCache : IDisposable
         public readonly List<Piece> Pieces = [];
         public HostEngine.Mesh? Mesh;
         public int Version = -1;
+
+        /// <summary>Of a posable mesh: the bone slots its weights use, in the order the uploaded bone indices count them.</summary>
+        public int[] UsedBones = [];
     }
 
     readonly WeakGpuEntries<HostEngine.Mesh, Entry> _entries = new();
@@ -45,20 +48,65 @@ sealed unsafe class MeshCache : IDisposable
     }
 
     /// <summary>
-    /// The pieces of a skinned mesh with its bone indices and weights, for the vertex program to bend; false for a
-    /// mesh without weights. Its bones must number at most 256 (the indices go up as bytes).
+    /// The pieces of a skinned mesh with its bone indices and weights, for the vertex program to bend, and the bone
+    /// slots the weights use (<paramref name="usedBones"/>): the uploaded indices count those only, so a merged look
+    /// with a slot for every bone of every part takes a row of bones per bone it moves by. False for a mesh without
+    /// weights and one whose weights use more than <see cref="GpuSkinning.MaxBones"/> bones.
     /// </summary>
-    public bool TryGetPosable(HostEngine.Mesh mesh, out List<Piece> pieces)
+    public bool TryGetPosable(HostEngine.Mesh mesh, out List<Piece> pieces, out int[] usedBones)
     {
         var entry = _posable.Get(mesh);
         if (entry.Version != mesh.Version)
         {
-            if (mesh.BindPoses.Length > byte.MaxValue + 1)
-                throw new ArgumentException($"{mesh.BindPoses.Length} bones do not fit byte bone indices", nameof(mesh));
-            Refill(entry, mesh, dynamic: false, bones: !mesh.BoneWeights.IsEmpty);
+            var (used, compact) = UsedBones(mesh);
+            if (used.Length is > 0 and <= GpuSkinning.MaxBones)
+                Refill(entry, mesh, dynamic: false, compact);
+            else
+            {
+                Free(entry);
+                entry.Version = mesh.Version;
+            }
+            entry.UsedBones = used;
         }
         pieces = entry.Pieces;
-        return pieces.Count > 0 && !mesh.BoneWeights.IsEmpty;
+        usedBones = entry.UsedBones;
+        return pieces.Count > 0;
+    }
+
+    // The slots a weight above zero names, ascending, and each slot's place among them (-1 for the others).
+    static (int[] Used, int[] Compact) UsedBones(HostEngine.Mesh mesh)
+    {
+        var weights = mesh.BoneWeights;
+        var compact = new int[mesh.BindPoses.Length];
+        if (weights.IsEmpty || compact.Length == 0)
+            return ([], compact);
+        Array.Fill(compact, -1);
+        foreach (var w in weights)
+        {
+            if (w.Weight0 != 0f)
+                compact[w.Bone0] = 0;
+            if (w.Weight1 != 0f)
+                compact[w.Bone1] = 0;
+            if (w.Weight2 != 0f)
+                compact[w.Bone2] = 0;
+            if (w.Weight3 != 0f)
+                compact[w.Bone3] = 0;
+        }
+        var used = new List<int>();
+        for (var slot = 0; slot < compact.Length; slot++)
+        {
+            if (compact[slot] < 0)
+                continue;
+            compact[slot] = used.Count;
+            used.Add(slot);
+        }
+        // Weights of nothing but zeros still draw (at nowhere, as the CPU blend puts them): through the first slot.
+        if (used.Count == 0)
+        {
+            compact[0] = 0;
+            used.Add(0);
+        }
+        return ([.. used], compact);
     }
 
     /// <summary>The renderer's pieces with the vertices of its last skinning written in.</summary>
@@ -105,7 +153,8 @@ sealed unsafe class MeshCache : IDisposable
         return pieces.Count > 0;
     }
 
-    void Refill(Entry entry, HostEngine.Mesh mesh, bool dynamic, bool bones = false)
+    // With bones (each slot's place among the used ones), the pieces carry bone indices and weights.
+    void Refill(Entry entry, HostEngine.Mesh mesh, bool dynamic, int[]? bones = null)
     {
         Free(entry);
         // Only a renderer's entry names its mesh: an entry kept for a mesh must not keep that mesh alive.
@@ -129,7 +178,7 @@ sealed unsafe class MeshCache : IDisposable
     }
 
     // Whole triangles go into a piece until the next one would take it past the vertex limit.
-    void Split(Entry entry, HostEngine.Mesh mesh, int subMesh, ReadOnlySpan<int> indices, bool dynamic, bool bones)
+    void Split(Entry entry, HostEngine.Mesh mesh, int subMesh, ReadOnlySpan<int> indices, bool dynamic, int[]? bones)
     {
         if (_local.Length < mesh.VertexCount)
             _local = new int[mesh.VertexCount];
@@ -169,7 +218,7 @@ sealed unsafe class MeshCache : IDisposable
             _local[v] = -1;
     }
 
-    static Piece Upload(HostEngine.Mesh mesh, int subMesh, ReadOnlySpan<int> indices, int[]? map, bool dynamic, bool bones)
+    static Piece Upload(HostEngine.Mesh mesh, int subMesh, ReadOnlySpan<int> indices, int[]? map, bool dynamic, int[]? bones)
     {
         var n = map?.Length ?? mesh.VertexCount;
         var gpu = default(RlMesh);
@@ -209,18 +258,20 @@ sealed unsafe class MeshCache : IDisposable
                 gpu.Colors[i * 4 + 3] = colors[v].A;
             }
         }
-        if (bones)
+        if (bones != null)
         {
+            // The indices go up as bytes: the caller keeps the used bones within the budget, far below 256.
             var weights = mesh.BoneWeights;
             gpu.BoneIds = (byte*)Raylib.MemAlloc((uint)(n * 4));
             gpu.BoneWeights = (float*)Raylib.MemAlloc((uint)(n * 4 * sizeof(float)));
             for (var i = 0; i < n; i++)
             {
                 var w = weights[map == null ? i : map[i]];
-                gpu.BoneIds[i * 4] = (byte)w.Bone0;
-                gpu.BoneIds[i * 4 + 1] = (byte)w.Bone1;
-                gpu.BoneIds[i * 4 + 2] = (byte)w.Bone2;
-                gpu.BoneIds[i * 4 + 3] = (byte)w.Bone3;
+                // A slot of zero weight adds nothing whichever bone it names.
+                gpu.BoneIds[i * 4] = (byte)Math.Max(0, bones[w.Bone0]);
+                gpu.BoneIds[i * 4 + 1] = (byte)Math.Max(0, bones[w.Bone1]);
+                gpu.BoneIds[i * 4 + 2] = (byte)Math.Max(0, bones[w.Bone2]);
+                gpu.BoneIds[i * 4 + 3] = (byte)Math.Max(0, bones[w.Bone3]);
                 gpu.BoneWeights[i * 4] = w.Weight0;
                 gpu.BoneWeights[i * 4 + 1] = w.Weight1;
                 gpu.BoneWeights[i * 4 + 2] = w.Weight2;

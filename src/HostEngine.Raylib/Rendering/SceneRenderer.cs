@@ -48,6 +48,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Draw calls issued by the last <see cref="RenderCameras"/>.</summary>
     public int DrawCalls { get; private set; }
 
+
     /// <summary>How many skinned bodies the last <see cref="RenderCameras"/> bent.</summary>
     public int SkinnedCount => _skinnedCount;
 
@@ -56,7 +57,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>
     /// Whether skinned bodies are bent in the vertex program. Off, every body is bent by the CPU, as it is where
-    /// the GL cannot build the skinning programs, for meshes of more than <see cref="GpuSkinning.MaxBones"/> bones,
+    /// the GL cannot build the skinning programs, for meshes whose weights use more than <see cref="GpuSkinning.MaxBones"/> bones,
     /// for meshes without weights and for materials whose program has a vertex source of its own.
     /// </summary>
     public bool GpuSkinning { get; set; } = true;
@@ -234,9 +235,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     {
         pose.Pieces = null;
         var mesh = renderer.SharedMesh;
-        if (!GpuSkinning || mesh == null || mesh.BoneWeights.IsEmpty || mesh.BindPoses.Length > Rendering.GpuSkinning.MaxBones)
-            return false;
-        if (!_meshes.TryGetPosable(mesh, out var pieces))
+        if (!GpuSkinning || mesh == null || mesh.BoneWeights.IsEmpty || !_meshes.TryGetPosable(mesh, out var pieces, out var bones))
             return false;
         var last = renderer.MaterialCount - 1;
         foreach (var piece in pieces)
@@ -245,7 +244,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             if (_shaders.Skinned(program) == null || (program.Body == "body" && _shaders.Skinned(_shaders.Hull()) == null))
                 return false;
         }
-        pose.Take(renderer.BoneMatrices(), _frame);
+        pose.Take(renderer, bones, _frame);
         pose.Pieces = pieces;
         _gpuSkinnedCount++;
         return true;

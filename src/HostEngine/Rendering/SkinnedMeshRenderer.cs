@@ -89,11 +89,25 @@ public sealed class SkinnedMeshRenderer : Renderer
         if (_boneMatrices.Length < poses.Length)
             _boneMatrices = new Matrix4x4[poses.Length];
         for (var i = 0; i < poses.Length; i++)
-        {
-            var bone = i < _bones.Length ? _bones[i] : null;
-            _boneMatrices[i] = bone is { IsDestroyed: false } ? poses[i] * bone.LocalToWorldMatrix : own;
-        }
+            _boneMatrices[i] = BoneMatrix(poses, i, own);
         return _boneMatrices.AsSpan(0, poses.Length);
+    }
+
+    /// <summary>
+    /// One of <see cref="BoneMatrices"/>, for a back end that bends by the bones the weights use only (a merged look
+    /// has a slot for every bone of every part, most of them unused); the renderer's own placement out of range.
+    /// </summary>
+    public Matrix4x4 BoneMatrix(int index)
+    {
+        var poses = SharedMesh is { } mesh ? mesh.BindPoses : [];
+        var bone = (uint)index < (uint)poses.Length && index < _bones.Length ? _bones[index] : null;
+        return bone is { IsDestroyed: false } ? poses[index] * bone.LocalToWorldMatrix : Transform.LocalToWorldMatrix;
+    }
+
+    private Matrix4x4 BoneMatrix(ReadOnlySpan<Matrix4x4> poses, int i, in Matrix4x4 own)
+    {
+        var bone = i < _bones.Length ? _bones[i] : null;
+        return bone is { IsDestroyed: false } ? poses[i] * bone.LocalToWorldMatrix : own;
     }
 
     /// <summary>

@@ -205,24 +205,30 @@ public class SkinnedRenderTests(WindowFixture fixture)
     {
         { "on, a two-bone mesh", true, 2, 1 },
         { "switched off", false, 2, 0 },
-        { "on, a mesh of as many bones as the budget", true, HostEngine.RaylibBackend.Rendering.GpuSkinning.MaxBones, 1 },
-        { "on, a mesh of one bone over the budget", true, HostEngine.RaylibBackend.Rendering.GpuSkinning.MaxBones + 1, 0 },
+        { "on, a mesh using as many bones as the budget", true, HostEngine.RaylibBackend.Rendering.GpuSkinning.MaxBones, 1 },
+        { "on, a mesh using one bone over the budget", true, HostEngine.RaylibBackend.Rendering.GpuSkinning.MaxBones + 1, 0 },
     };
 
     [Theory]
     [MemberData(nameof(SkinningPaths))]
-    public void The_cpu_bends_a_body_when_gpu_skinning_is_off_or_its_bones_are_over_the_budget(string _, bool gpuSkinning, int boneCount, int onGpu)
+    public void The_cpu_bends_a_body_when_gpu_skinning_is_off_or_the_bones_its_weights_use_are_over_the_budget(string _, bool gpuSkinning, int boneCount, int onGpu)
     {
         using var host = new DesktopHost(fixture.Window, fixture.Paths);
         host.Renderer.GpuSkinning = gpuSkinning;
         var camera = MainCamera();
         var (renderer, upper) = Column();
-        // Bind poses past the two the weights use; their bone entries are empty.
+        // Bones past the column's two, each moving a vertex of no triangle (their entries are empty), and as many
+        // slots again that no weight uses: those cost the vertex program nothing.
         var mesh = renderer.SharedMesh!;
-        var poses = new Matrix4x4[boneCount];
+        var vertices = mesh.Vertices.ToArray().Concat(Enumerable.Repeat(Vector3.Zero, boneCount - 2)).ToArray();
+        var weights = mesh.BoneWeights.ToArray().Concat(Enumerable.Range(2, boneCount - 2).Select(BoneWeight.Rigid)).ToArray();
+        var poses = new Matrix4x4[boneCount * 2];
         Array.Fill(poses, Matrix4x4.Identity);
         poses[1] = Matrix4x4.CreateTranslation(0, -1, 0);
-        mesh.SetSkin(mesh.BoneWeights.ToArray(), poses);
+        mesh.Set(vertices, mesh.Triangles.ToArray());
+        mesh.RecalculateNormals();
+        mesh.SetSubMeshes([new SubMesh(0, 36), new SubMesh(36, 36)]);
+        mesh.SetSkin(weights, poses);
         upper.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
 
         Assert.True(host.Step(0.016f, capture: true));
