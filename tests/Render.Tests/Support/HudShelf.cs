@@ -6,12 +6,13 @@ using RyEngine;
 namespace Render.Tests.Support;
 
 /// <summary>
-/// The creature models and the plate and number templates of content/hud, built from their sources as the content
-/// build installs them, handed to the pools of the types a test names. Disposing unloads what was built and puts the
+/// The creature and part models and the plate and number templates of content/hud, built from their sources as the
+/// content build installs them, handed to the pools of the types a test names. Disposing unloads what was built and puts the
 /// loader it replaced back.
 /// </summary>
 sealed class HudShelf : IPoolAssetLoader, IDisposable
 {
+    static readonly string[] Folders = ["Part", "Creature", "Model"];
     readonly IPoolAssetLoader _savedLoader = GamePoolManager.Loader;
     readonly List<AssetBundle> _bundles = [];
     readonly SceneObject _holder = new("Templates");
@@ -21,8 +22,10 @@ sealed class HudShelf : IPoolAssetLoader, IDisposable
     {
         _holder.SetActive(false);
         GamePoolManager.Loader = this;
-        SamplePools.Ready(pools);
+        Pools = SamplePools.Ready(pools);
     }
+
+    public GamePoolManager Pools { get; }
 
     static string Content(params string[] path) => Path.Combine([TestOutput.RepositoryRoot(), "content", .. path]);
 
@@ -30,9 +33,10 @@ sealed class HudShelf : IPoolAssetLoader, IDisposable
     {
         var name = Path.GetFileNameWithoutExtension(bundleName);
         var hud = Content("hud", name + ".json");
-        var creature = Content("models", "Creature", name + ".json");
+        var first = bundleName.Contains("/modelpart/", StringComparison.Ordinal) ? "Part" : "Creature";
+        var model = Folders.Prepend(first).Select(f => Content("models", f, name + ".json")).FirstOrDefault(File.Exists);
         var bytes = File.Exists(hud) ? TemplateCommand.Bundle(name, File.ReadAllText(hud))
-            : File.Exists(creature) ? ModelSource.Bundle(File.ReadAllText(creature), Content("animators"))
+            : model != null ? ModelSource.Bundle(File.ReadAllText(model), Content("animators"))
             : null;
         if (bytes == null)
         {
