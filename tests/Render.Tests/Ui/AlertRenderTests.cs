@@ -37,11 +37,19 @@ public class AlertRenderTests(WindowFixture fixture) : IDisposable
             RectTransform Root(string name) => UiObjects.RectOf(UiObjects.NewUiObject(name, canvas.Transform));
             var manager = canvas.SceneObject.AddComponent<RyUIManager>();
             manager.m_canvas = canvas;
+            manager.m_bottomRoot = Root("BottomLayer");
             manager.m_dialogRoot = Root("DialogLayer");
+            // A white button of the world's HUD in the lower right, as the skill bar sits on the bottom layer.
+            var hud = UiObjects.NewUiObject("SkillButton", manager.m_bottomRoot);
+            hud.AddComponent<Image>().Color = Color.White;
+            (UiObjects.RectOf(hud).AnchoredPosition, UiObjects.RectOf(hud).SizeDelta) = (new System.Numerics.Vector2(250, -180), new System.Numerics.Vector2(80, 80));
             manager.m_topRoot = Root("TopLayer");
             manager.m_superLayer = Root("SuperLayer");
             UiTemplates.Loader = _ => template.Instantiate();
             host.Step(0.016f);
+
+            Assert.True(host.Step(0.016f, capture: true));
+            Assert.True(UiScene.ScreenPixel(host.LastCapture!, 320 + 250, 240 - 180).IsCloseTo(new Rgba32(255, 255, 255, 255), 8));
 
             manager.ShowAlert("是否退出游戏？", null, "", true, null, "", false);
             host.Step(0.016f);
@@ -57,6 +65,9 @@ public class AlertRenderTests(WindowFixture fixture) : IDisposable
             Assert.True(message > 100, $"{message} inked pixels of the message");
             var confirmCaption = UiScene.CountDifferent(shot, 320 - 90, 240 - 78, 80, 30, Confirm, 40);
             Assert.True(confirmCaption > 40, $"{confirmCaption} inked pixels of the confirm caption");
+            // The alert is modal: its dim lies over the HUD of the layers below.
+            var dimmed = UiScene.ScreenPixel(shot, 320 + 250, 240 - 180);
+            Assert.True(dimmed.IsCloseTo(new Rgba32(115, 115, 115, 255), 12), $"the HUD under the alert drawn {dimmed}");
         }
         finally
         {
