@@ -15,7 +15,7 @@ public class LookCamera : Component
 
     protected override void OnUpdate()
     {
-        if (GameManager.Instance.MainCamera is not { } camera)
+        if (WorldScene.MainCamera() is not { } camera)
             return;
         if (rotateY)
         {

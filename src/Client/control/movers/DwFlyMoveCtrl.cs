@@ -262,7 +262,7 @@ public class DwFlyMoveCtrl : DwVisualObjectFlyCtrlBase
         var here = t.Position;
         if (!isStop && here == lastSendMovePos)
             return;
-        var mapId = (ushort)(RySceneManager.Instance.CurMapId & 0xFFFF);
+        var mapId = (ushort)(WorldScene.MapId() & 0xFFFF);
         if (mapId == 0)
             return;
         curPosition = here;

@@ -314,7 +314,7 @@ public class MainPlayerMoveCtrl : VisualObjectMoveCtrlBase, IHeroMover
         if (VObject is not MainPlayer hero)
             return;
         var info = hero.pathFindInfo;
-        if (info.type == PathFindType.TypeNone || info.mapId != RySceneManager.Instance.CurMapId)
+        if (info.type == PathFindType.TypeNone || info.mapId != WorldScene.MapId())
             return;
         switch (info.type)
         {
@@ -582,7 +582,7 @@ public class MainPlayerMoveCtrl : VisualObjectMoveCtrlBase, IHeroMover
         var input = new Vector3(direction.X, 0f, direction.Y);
         var length = input.Length();
         _moveDir = length > 0f && float.IsFinite(length) ? input / length : Vector3.Zero;
-        var world = GameManager.Instance.MainCamera is { } camera ? camera.CameraToGroundDirection(_moveDir) : _moveDir;
+        var world = WorldScene.MainCamera() is { } camera ? camera.CameraToGroundDirection(_moveDir) : _moveDir;
         var here = VObject.Position;
         var point = RyEngineUtils.toNavMeshPoint(here + world);
         if (CommonFunc.V3SqrDistance2D(point, here) > JoystickDeadZone)
@@ -612,7 +612,7 @@ public class MainPlayerMoveCtrl : VisualObjectMoveCtrlBase, IHeroMover
         var here = t.Position;
         if (!isStop && here == lastSendMovePos)
             return;
-        var mapId = (ushort)(RySceneManager.Instance.CurMapId & 0xFFFF);
+        var mapId = (ushort)(WorldScene.MapId() & 0xFFFF);
         if (mapId == 0)
             return;
         ActionState?.StopBreathing();
@@ -665,7 +665,7 @@ public class MainPlayerMoveCtrl : VisualObjectMoveCtrlBase, IHeroMover
         m_navNode?.Clear();
         // An earlier navigation's callback never runs for this one.
         m_MoveOK = null;
-        var current = RySceneManager.Instance.CurMapId;
+        var current = WorldScene.MapId();
         if (mapId == current)
         {
             var distance = Vector3.DistanceSquared(VObject.Position, RyEngineUtils.toNavMeshPoint(pos));

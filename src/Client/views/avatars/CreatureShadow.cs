@@ -39,7 +39,7 @@ public class CreatureShadow : Component
             return;
         m_frameIdx = 0;
         var distance = Vector3.Distance(hero.Position, Transform.Position);
-        if (distance <= RySceneManager.sShadowDist)
+        if (distance <= WorldScene.ShadowDistance())
             shown.Enabled = m_preState;
         else if (m_preState)
             shown.Enabled = false;

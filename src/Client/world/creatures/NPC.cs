@@ -93,7 +93,7 @@ public partial class NPC : MonsterBase
             return;
         FightManager.Instance.SetTarget(this);
         var at = Position;
-        hero.FindPath(PathFindType.TypeNPC, null, BaseID, RySceneManager.Instance.CurMapId, at.X, at.Z, VisitStopDistance);
+        hero.FindPath(PathFindType.TypeNPC, null, BaseID, WorldScene.MapId(), at.X, at.Z, VisitStopDistance);
     }
 
     /// <summary>The dress of the look, else the model of the monster row the placement names; 0 without either row.</summary>

@@ -262,11 +262,13 @@ public class ShowPlayer : PlayerBase
         companion.LocalEulerAngles = turn;
     }
 
+    /// <summary>Gets a clicked model's list position (1 to 5 for a role model); the role-select scene fills it in at load.</summary>
+    public static Action<int> RoleModelClicked { get; set; } = _ => { };
+
     /// <summary>A role model selects its list position; the preview and the character being created ignore clicks.</summary>
     public override void OnClick()
     {
-        if (m_showIdx is >= 1 and <= SelectRoleManager.MaxSlots)
-            SelectRoleManager.Instance?.SelectRoleByIdx(m_showIdx - 1);
+        RoleModelClicked(m_showIdx);
     }
 
     /// <summary>Once every part is in, a model that is not a role model takes the preview material.</summary>

@@ -491,7 +491,7 @@ public partial class MainPlayer : Player, IMainPlayer
         info.type = type;
         info.callback = callback;
         info.stopDistance = stopdist;
-        var currentMap = RySceneManager.Instance.CurMapId;
+        var currentMap = WorldScene.MapId();
         info.mapId = mapId == 0 ? currentMap : mapId;
         switch (type)
         {

@@ -9,7 +9,7 @@ internal static class DropIcons
     /// <summary>Turns the icon's front (+Z) towards the main camera, keeping world up.</summary>
     public static void FaceCamera(SpriteRenderer? icon)
     {
-        if (icon is not { IsDestroyed: false } || GameManager.Instance.MainCamera is not { } camera)
+        if (icon is not { IsDestroyed: false } || WorldScene.MainCamera() is not { } camera)
             return;
         var to = camera.Transform.Position - icon.Transform.Position;
         // An icon at the camera has no direction to face, and one too far for the squared length has none that is finite.

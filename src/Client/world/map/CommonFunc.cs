@@ -91,7 +91,7 @@ public static class CommonFunc
     [HotFix(7)]
     public static bool IsInView(Vector3 pos, bool isGridHeight)
     {
-        var camera = GameManager.Instance.MainCamera;
+        var camera = WorldScene.MainCamera();
         if (camera == null)
             return false;
         if (isGridHeight)

@@ -79,7 +79,7 @@ public class MapGateManager : RySingleton<MapGateManager>, IMapGateManager
         if (listID.Contains(nid))
             return;
         listID.Add(nid);
-        foreach (var row in GetMapGateByMapID(RySceneManager.Instance.CurMapId))
+        foreach (var row in GetMapGateByMapID(WorldScene.MapId()))
         {
             if (row.id == (uint)nid)
                 SpawnGate(row);
@@ -177,10 +177,9 @@ public class MapGateManager : RySingleton<MapGateManager>, IMapGateManager
     [HotFix(8)]
     public void CheckMove(Vector3 pos)
     {
-        var scenes = RySceneManager.Instance;
-        if (scenes.m_CurMapInfo == null || MainPlayer.Existing is not { IsInited: true } hero)
+        if (!WorldScene.HasMap() || MainPlayer.Existing is not { IsInited: true } hero)
             return;
-        var mapId = scenes.CurMapId;
+        var mapId = WorldScene.MapId();
         if (!m_lstSameMapTrans.Contains(mapId))
             return;
         moveGridPos.Set(pos);

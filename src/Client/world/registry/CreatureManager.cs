@@ -38,12 +38,14 @@ public partial class CreatureManager : MsgListenerSingleton<CreatureManager>, IC
 
     public static MainPlayer Hero => MainPlayer.Instance;
 
+    /// <summary>Gets the registry that was just installed, for the talk show; the game manager fills it in at load.</summary>
+    public static Action<CreatureManager> Installed { get; set; } = _ => { };
+
     /// <summary>Makes this registry the one the handlers and the talk show reach.</summary>
     public void Install()
     {
         CreatureRegistry.Current = this;
-        GameManager.FindCreature = id => GetCreature(id);
-        GameManager.FindNpcByBaseId = id => GetNpcByBaseID(id);
+        Installed(this);
     }
 
     [HotFix(17)]
