@@ -131,6 +131,38 @@ public sealed class CreatureRegistryLookupTests : IDisposable
     }
 
     [Fact]
+    public void Update_steps_the_map_in_its_order_passes_a_creature_despawned_before_its_turn_and_sees_a_swap_made_in_place()
+    {
+        var first = _stage.Create<Monster>(WorldStage.AddMonster(1));
+        var second = _stage.Create<Monster>(WorldStage.AddMonster(2));
+        var third = _stage.Create<Monster>(WorldStage.AddMonster(3));
+        var despawnSecond = true;
+        using var hook = new HookStandIn([UpdateKey], (_, args) =>
+        {
+            if (ReferenceEquals(args[0], first) && despawnSecond)
+                Registry.Despawn(2);
+            return HookStandIn.Continue();
+        });
+
+        Registry.Update();
+        Assert.Equal<object?>([_stage.Hero, first, third], hook.Calls.Select(c => c.Args[0]));
+
+        // A frame with nothing changed steps the same creatures in the same order.
+        despawnSecond = false;
+        hook.Clear();
+        Registry.Update();
+        Assert.Equal<object?>([_stage.Hero, first, third], hook.Calls.Select(c => c.Args[0]));
+
+        // A script puts another creature under a held id: the count and the keys stay, the creature is the new one.
+        var scripted = new Monster { TempID = 3 };
+        Registry.createureMap[3] = scripted;
+        hook.Clear();
+        Registry.Update();
+        Assert.Equal<object?>([_stage.Hero, first, scripted], hook.Calls.Select(c => c.Args[0]));
+        Registry.createureMap[3] = third;
+    }
+
+    [Fact]
     public void The_other_players_option_reaches_only_other_players_pets()
     {
         _stage.Hero.Name = "hero";

@@ -126,19 +126,41 @@ public partial class CreatureManager : MsgListenerSingleton<CreatureManager>, IC
     }
 
     /// <summary>
-    /// In the Battle scene: the hero, then every creature of a snapshot, so creatures may come and go meanwhile.
-    /// The snapshot is taken afresh every frame: the scripts change the exposed map directly, and a swap of one
-    /// creature for another leaves no trace but the map's content.
+    /// In the Battle scene: the hero, then every creature of a snapshot of the map, in the map's order, so
+    /// creatures may come and go meanwhile: one added waits for the next frame, and one despawned before its turn
+    /// is not stepped. The snapshot is checked against the map every frame, as the scripts change the exposed map
+    /// directly and a swap of one creature for another leaves no trace but the map's content; it is copied again
+    /// only when they differ, so a frame in which no creature came or went only reads the map.
     /// </summary>
     [HotFix(25)]
     public void Update()
     {
         if (SceneFlow.CurSceneType != EnumSceneType.Battle)
             return;
-        m_creatureList.Clear();
-        m_creatureList.AddRange(m_creatureMap.Values);
+        if (!SnapshotHoldsMap())
+        {
+            m_creatureList.Clear();
+            m_creatureList.AddRange(m_creatureMap.Values);
+        }
         Hero.Update();
         foreach (var creature in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_creatureList))
-            creature.Update();
+        {
+            if (!creature.IsDespawned)
+                creature.Update();
+        }
+    }
+
+    private bool SnapshotHoldsMap()
+    {
+        var held = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_creatureList);
+        if (held.Length != m_creatureMap.Count)
+            return false;
+        var i = 0;
+        foreach (var creature in m_creatureMap.Values)
+        {
+            if (!ReferenceEquals(held[i++], creature))
+                return false;
+        }
+        return true;
     }
 }
