@@ -39,7 +39,15 @@ public static class RoadTimeline
     public static MapObject Monster(byte job) =>
         new(MonsterId, MapObjectKinds.Monster, "野狼", MonsterAt, Angle: 18000, BaseId: MonsterBaseId, Health: 3 * JobSkill(job).Damage);
 
-    public static MapObject Npc { get; } = new(NpcId, MapObjectKinds.Npc, "村长", VillageTimeline.Head.Position, Angle: 4500, BaseId: 701);
+    /// <summary>
+    /// Where the village head stands on the road: off to the side of the monster as the follow camera first looks, so
+    /// their plates do not lie on each other while both stand; its stroll passes the monster and comes back.
+    /// </summary>
+    public static Vector3 NpcAt { get; } = new(4, 0, 9);
+
+    public static IReadOnlyList<Vector3> NpcRound { get; } = [NpcAt, new Vector3(3, 0, 4), NpcAt];
+
+    public static MapObject Npc { get; } = new(NpcId, MapObjectKinds.Npc, "村长", NpcAt, Angle: 4500, BaseId: 701);
 
     public static MapObject Pet(uint heroId, string heroName) =>
         new(PetId, MapObjectKinds.Pet, "小狐", Spawn + new Vector3(1.5f, 0, -1), BaseId: 5101, MasterId: heroId, MasterName: heroName);
@@ -69,7 +77,7 @@ public static class RoadTimeline
             .After(RestockAfter).RefreshStall(Stall, VillageTimeline.StallNewName, VillageTimeline.StallNewLook);
         if (grid == null)
             return timeline;
-        var round = VillageTimeline.Route(grid, VillageTimeline.HeadRound, WalkGridFile.MonsterBit);
+        var round = VillageTimeline.Route(grid, NpcRound, WalkGridFile.MonsterBit);
         for (var i = 0; i < VillageTimeline.Rounds; i++)
             timeline.After(RouteMoves.Beat).Walk(NpcId, round, VillageTimeline.WanderSpeed);
         return timeline;
