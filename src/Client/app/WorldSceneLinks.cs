@@ -15,6 +15,7 @@ internal static class WorldSceneLinks
         WorldScene.HasMap = () => RySceneManager.Instance.m_CurMapInfo != null;
         WorldScene.MainCamera = () => GameManager.Instance.MainCamera;
         WorldScene.ShadowDistance = () => RySceneManager.sShadowDist;
+        WorldScene.GateNameDistance = () => RySceneManager.sMapGateNameDist;
         // Only the role models of the list select a role; the preview and the character being created ignore clicks.
         ShowPlayer.RoleModelClicked = showIdx =>
         {

@@ -19,4 +19,7 @@ public static class WorldScene
 
     /// <summary>How far from the hero a creature's shadow still shows.</summary>
     public static Func<float> ShadowDistance { get; set; } = () => 8f;
+
+    /// <summary>How far from the hero a map gate's name still shows.</summary>
+    public static Func<float> GateNameDistance { get; set; } = () => 10f;
 }

@@ -41,7 +41,7 @@ public partial class GameCamera
             }
             return;
         }
-        if (InputManager.IsTouchOnUIWithoutInput())
+        if (CameraTouch.IsOnUi())
             return;
         var count = HostInput.TouchCount;
         if (count != lastTouchCount)

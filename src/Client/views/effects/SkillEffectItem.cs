@@ -296,7 +296,7 @@ public class SkillEffectItem : EffectLoader
             PlayPercentDamage(node.hitpercent, node.actionType == MagicActionType.Hit);
         if (node.actionType == MagicActionType.Shake && cast != null
             && (cast.IsContainMySelf() || cast.caster is { VType: VisualObjType.PLAYER_HERO }))
-            RigShake.Instance?.ShakeCamera(node.shakeTime, node.amplitude, node.frequency);
+            CameraShake.Shake(node.shakeTime, node.amplitude, node.frequency);
     }
 
     // Others' skill effects show unless the hero hides them; the hero's own and its pets' always show.

@@ -72,7 +72,7 @@ public partial class HealthChangeBehavour : Component
         if (ui is { m_bottomRoot: { IsDestroyed: false } bottom })
             m_recttranform.SetParent(bottom, keepWorld: false);
         m_isRight = true;
-        if (GameManager.Instance.MainCamera is { IsDestroyed: false } camera)
+        if (WorldScene.MainCamera() is { IsDestroyed: false } camera)
         {
             // A pooled number keeps what its last use showed, so the icon is set every time.
             if (petIcon is { IsDestroyed: false } icon)

@@ -39,6 +39,6 @@ public class MapGateHUD : NormalHUD
         if (MainPlayer.Existing is not { } hero)
             return;
         m_frameIdx = 0;
-        m_nameLab?.SetVisible(Vector3.Distance(hero.Position, Transform.Position) <= RySceneManager.sMapGateNameDist);
+        m_nameLab?.SetVisible(Vector3.Distance(hero.Position, Transform.Position) <= WorldScene.GateNameDistance());
     }
 }

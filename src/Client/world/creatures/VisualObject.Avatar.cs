@@ -126,7 +126,7 @@ public partial class VisualObject
             return;
         m_capsuleCollider.Enabled = true;
         ChangeColliderParam(GetAvatarMainId());
-        RyEngineUtils.GetOrAddComponent<VObjClickComponent>(model).Init(this);
+        CreatureControls.AttachClick(model, this);
     }
 
     /// <summary>Sizes the capsule from the model's row: height first, then radius, standing on the model's feet.</summary>

@@ -112,7 +112,7 @@ public partial class VisualObject
         if (isHero)
         {
             FightManager.Instance.SetTarget(null);
-            JoyStickManager.Get().SetJoyStickState(false);
+            CreatureControls.ShowJoystick(false);
         }
         MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.ActorStartFly, this);
     }
@@ -151,7 +151,7 @@ public partial class VisualObject
             GamePoolManager.Instance.DespawnPrefab(row.pooltype, balloon.Transform, true);
         m_FlyBalloon = null;
         if (VType == VisualObjType.PLAYER_HERO)
-            JoyStickManager.Get().SetJoyStickState(true);
+            CreatureControls.ShowJoystick(true);
         MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.ActorFlyEnd, this);
     }
 

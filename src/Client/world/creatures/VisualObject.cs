@@ -263,8 +263,7 @@ public partial class VisualObject : MsgListener
         {
             if (pooled.GetComponent<AnimatorStateController>() is { } animator && ReferenceEquals(animator.m_Owner, this))
                 animator.SetOwner(null);
-            if (pooled.GetComponent<VObjClickComponent>() is { } click && ReferenceEquals(click.vObject, this))
-                click.vObject = null;
+            CreatureControls.DetachClick(pooled, this);
         }
         if (ComCenter != null)
         {

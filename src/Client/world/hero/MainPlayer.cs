@@ -713,8 +713,7 @@ public partial class MainPlayer : Player, IMainPlayer
     // The world camera of the scene, once it has started, follows the hero.
     private void FollowWithCamera()
     {
-        if (GameCamera.Instance is { } camera)
-            camera.SetTarget(transform);
+        HeroCamera.Follow(transform);
     }
 
     /// <summary>
