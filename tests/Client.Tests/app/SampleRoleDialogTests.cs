@@ -157,6 +157,9 @@ public sealed class SampleRoleDialogTests : IDisposable
         Assert.False(dialog.getButton(FirstRow + 2)!.IsVisible);
         Assert.Equal("已选: 青锋  Lv.12", dialog.getLabel(ChosenLabel)!.Value);
         Assert.Equal([true, false, false, false, false], Marks(dialog));
+        // A picture-less RyImage draws nothing: the highlight is drawn by a plain image under the mark.
+        var fill = dialog.getImage(FirstRowMark)!.SceneObject.GetComponentsInChildren<HostEngine.Image>().FirstOrDefault(i => i is not RyImage);
+        Assert.True(fill is { IsActiveAndEnabled: true } && fill.Color.A > 0.5f, "the chosen row's highlight is not drawn");
 
         // The first role stands up once its body is in; the player picks another after that.
         _stage.StepUntil(() => staging.m_selectPlayers.Take(2).All(p => p!.avatar != null));
