@@ -19,7 +19,7 @@ namespace Render.Bench;
 /// the ratios to the still village measured in the same run, and the managed heap after 100 and after 10,000
 /// appearances of distinct ids. A plain harness rather than a BenchmarkDotNet job: the ratios only mean something
 /// within one process on one loaded machine, and logic and render are parts of the same frame.
-/// <para>Run: <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Render.Bench -- crowd</c>.</para>
+/// <para>Run: <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Render.Bench -- crowd [--cpu-skinning] [counts]</c>.</para>
 /// </summary>
 static class CrowdBenchmark
 {
@@ -35,6 +35,9 @@ static class CrowdBenchmark
 
     public static int Run(string[] args)
     {
+        // "--cpu-skinning" bends every body on the CPU, to set the two paths side by side on one machine.
+        var cpuSkinning = args.Contains("--cpu-skinning");
+        args = [.. args.Where(a => a != "--cpu-skinning")];
         var counts = args.Length > 0 ? args.Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : Counts;
         using var window = DesktopWindow.Open(new DesktopWindowOptions
         {
@@ -42,6 +45,7 @@ static class CrowdBenchmark
         });
         using var host = new DesktopHost(window, HostPaths.UnderRoot(Path.Combine(Path.GetTempPath(), "crowd-bench"))) { ReadWindowInput = false };
         s_host = host;
+        host.Renderer.GpuSkinning = !cpuSkinning;
         DesktopFonts.InstallDefault();
         ComponentTypes.RegisterAssembly(typeof(AvatorMain).Assembly);
         var shaders = Shaders();

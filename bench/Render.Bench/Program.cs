@@ -4,7 +4,7 @@ namespace Render.Bench;
 
 /// <summary>
 /// Needs a display: run under <c>xvfb-run -a -s "-screen 0 1280x720x24"</c> on a machine without one. The first
-/// argument <c>crowd</c> runs the crowd harness (the counts may follow), anything else goes to BenchmarkDotNet.
+/// argument <c>crowd</c> runs the crowd harness (<c>--cpu-skinning</c> and the counts may follow), anything else goes to BenchmarkDotNet.
 /// </summary>
 public static class Program
 {
