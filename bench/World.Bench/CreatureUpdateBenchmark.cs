@@ -11,8 +11,8 @@ namespace World.Bench;
 /// <para>
 /// The registry used to copy its map into the snapshot every frame, which cost as much again as the creatures' own
 /// updates; it now reads the map against the snapshot and copies only when a creature came or went. Measured (15-core
-/// VM shared with other builds, load 65-106, .NET 10, short job): before, 2.17x at 100 and 2.64x at 500; now 1.67x at
-/// 100 and 0.89x at 500 (this machine's noise is a few tenths either way).
+/// VM shared with other builds, load 56-106, .NET 10, short job): before, 2.17x at 100 and 2.64x at 500; now, over two
+/// runs, 1.34x-1.67x at 100 and 0.89x-1.39x at 500 (this machine's noise is a few tenths either way).
 /// </para>
 /// </summary>
 [MemoryDiagnoser]
