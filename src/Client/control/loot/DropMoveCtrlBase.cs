@@ -8,7 +8,7 @@ namespace RyEngine;
 /// The flight speed rises only when the target has moved and the flight is aimed again. The kinds say where the
 /// item flies and what its arrival does; both keep the icon turned to the camera every frame.
 /// </summary>
-public abstract class DropMoveCtrlBase
+public abstract class DropMoveCtrlBase : ILootFlight
 {
     private const float HopStep = 0.02f;
     private const float HopTop = 0.2f;

@@ -39,7 +39,6 @@ public partial class VisualObject : MsgListener
     private PoolRequest m_hudRequest;
     private PoolRequest m_avatarRequest;
 #pragma warning disable IDE1006 // the names the scripts know
-    public DwVisualObjRushCtrl? _RushCtrl;
     public CapsuleCollider? m_capsuleCollider;
     public CreatureShadow? _selfShadow;
 #pragma warning restore IDE1006
@@ -152,24 +151,6 @@ public partial class VisualObject : MsgListener
                 return _selfShadow;
             _selfShadow = gameObject?.GetComponentInChildren<CreatureShadow>(includeInactive: true);
             return _selfShadow;
-        }
-    }
-
-    public DwVisualObjRushCtrl? VisualRushCtrl
-    {
-        get
-        {
-            if (gameObject is not { } g)
-                return null;
-            if (_RushCtrl is { IsDestroyed: false })
-                return _RushCtrl;
-            _RushCtrl = g.GetComponent<DwVisualObjRushCtrl>();
-            if (_RushCtrl == null)
-            {
-                _RushCtrl = g.AddComponent<DwVisualObjRushCtrl>();
-                _RushCtrl.Init(this);
-            }
-            return _RushCtrl;
         }
     }
 

@@ -86,8 +86,6 @@ public partial class MainPlayer : Player, IMainPlayer
 
     public override bool IsSameTeam => true;
 
-    public MainPlayerMoveCtrl? HeroMover => MoveCtrl as MainPlayerMoveCtrl;
-
     /// <summary>The hero's own mover, as the hero asks it; null while another mover is in place.</summary>
     private IHeroMover? OwnMover => MoveCtrl as IHeroMover;
 
@@ -99,20 +97,6 @@ public partial class MainPlayer : Player, IMainPlayer
         var made = HeroMovers.Walker(this);
         MoveCtrl = made;
         return (IHeroMover)made;
-    }
-
-    /// <summary>The hero mover, made when the hero has none.</summary>
-    public MainPlayerMoveCtrl PreMoveCtrl
-    {
-        get
-        {
-            if (MoveCtrl is not MainPlayerMoveCtrl mover)
-            {
-                mover = new MainPlayerMoveCtrl(this);
-                MoveCtrl = mover;
-            }
-            return mover;
-        }
     }
 
     private bool m_autoTrace;

@@ -8,13 +8,12 @@ namespace RyEngine;
 /// drop effect, waits a moment and flies into the hero. The server never hears of it.
 /// </summary>
 [HotFix(65)]
-public class MapDropFakeItem : VisualObject, IDropItemObject
+public partial class MapDropFakeItem : VisualObject, IDropItemObject, ILootFlightOwner
 {
     public uint itemBaseId;
 #pragma warning disable IDE1006 // the names the scripts know
     public ItemBaseData? _baseItem;
 #pragma warning restore IDE1006
-    public DropFakeItemMoveCtrl? m_itemMoveCtrl;
     public SpriteRenderer? icon;
     public EffectComponent? m_effect;
     public uint m_dropEffectId;
@@ -125,25 +124,20 @@ public class MapDropFakeItem : VisualObject, IDropItemObject
     [HotFix(8)]
     public void SetIconCameraPos() => DropIcons.FaceCamera(icon);
 
-    [HotFix(9)]
-    public DropFakeItemMoveCtrl GetDropItemMoveCtrl() => m_itemMoveCtrl ??= new DropFakeItemMoveCtrl(this);
+    private ILootFlightOwner Flights => this;
 
     [HotFix(10)]
-    public void DropEffec() => GetDropItemMoveCtrl().DropEffec();
+    public void DropEffec() => Flights.Flight().DropEffec();
 
     [HotFix(11)]
-    public void MoveToObj() => GetDropItemMoveCtrl().MoveToObj();
+    public void MoveToObj() => Flights.Flight().MoveToObj();
 
     [HotFix(12)]
     public override void OnDespawn()
     {
         base.OnDespawn();
         RemoveUpdateEvent();
-        if (m_itemMoveCtrl != null)
-        {
-            m_itemMoveCtrl.Despawn();
-            m_itemMoveCtrl = null;
-        }
+        Flights.EndFlight();
         if (m_effect != null)
         {
             if (!m_effect.IsDestroyed)

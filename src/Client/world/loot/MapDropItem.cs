@@ -9,7 +9,7 @@ namespace RyEngine;
 /// to its owner when the server removes it after such a pick.
 /// </summary>
 [HotFix(57)]
-public class MapDropItem : VisualObject, IMapDropItem, IDropItemObject
+public partial class MapDropItem : VisualObject, IMapDropItem, IDropItemObject, ILootFlightOwner
 {
     public const uint DropModelId = 80000;
     public const string IconAtlas = "ui_itemicons";
@@ -31,7 +31,6 @@ public class MapDropItem : VisualObject, IMapDropItem, IDropItemObject
 #pragma warning restore IDE1006
     public bool m_bCanPick;
     public uint m_pickObjId;
-    public DropItemMoveCtrl? m_itemMoveCtrl;
     public bool isActivePick;
     public SpriteRenderer? icon;
     public byte m_dropOwnType;
@@ -155,14 +154,13 @@ public class MapDropItem : VisualObject, IMapDropItem, IDropItemObject
     [HotFix(5)]
     public void SetIconCameraPos() => DropIcons.FaceCamera(icon);
 
-    [HotFix(6)]
-    public DropItemMoveCtrl GetDropItemMoveCtrl() => m_itemMoveCtrl ??= new DropItemMoveCtrl(this);
+    private ILootFlightOwner Flights => this;
 
     [HotFix(7)]
-    public void DropEffec() => GetDropItemMoveCtrl().DropEffec();
+    public void DropEffec() => Flights.Flight().DropEffec();
 
     [HotFix(8)]
-    public void MoveToObj() => GetDropItemMoveCtrl().MoveToObj();
+    public void MoveToObj() => Flights.Flight().MoveToObj();
 
     [HotFix(9)]
     public void ResetPickFlag() => m_bCanPick = true;
@@ -232,11 +230,7 @@ public class MapDropItem : VisualObject, IMapDropItem, IDropItemObject
     {
         base.OnDespawn();
         RemoveUpdateEvent();
-        if (m_itemMoveCtrl != null)
-        {
-            m_itemMoveCtrl.Despawn();
-            m_itemMoveCtrl = null;
-        }
+        Flights.EndFlight();
     }
 
     /// <summary>A tap walks the hero to the item and picks it up.</summary>
