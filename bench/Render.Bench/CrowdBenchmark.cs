@@ -19,7 +19,8 @@ namespace Render.Bench;
 /// the ratios to the still village measured in the same run, and the managed heap after 100 and after 10,000
 /// appearances of distinct ids. A plain harness rather than a BenchmarkDotNet job: the ratios only mean something
 /// within one process on one loaded machine, and logic and render are parts of the same frame.
-/// <para>Run: <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Render.Bench -- crowd [--cpu-skinning] [counts]</c>.</para>
+/// <para>Run: <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Render.Bench -- crowd [walk] [--cpu-skinning] [counts]</c>;
+/// <c>walk</c> has the crowd walk and fight (<see cref="CrowdWalk"/>).</para>
 /// </summary>
 static class CrowdBenchmark
 {
@@ -33,11 +34,15 @@ static class CrowdBenchmark
     static CrowdShelf s_shelf = null!;
     static uint s_nextId = 10_000;
 
+    static bool s_walking;
+    static CrowdWalk? s_walk;
+
     public static int Run(string[] args)
     {
         // "--cpu-skinning" bends every body on the CPU, to set the two paths side by side on one machine.
         var cpuSkinning = args.Contains("--cpu-skinning");
-        args = [.. args.Where(a => a != "--cpu-skinning")];
+        s_walking = args.Contains("walk");
+        args = [.. args.Where(a => a != "--cpu-skinning" && a != "walk")];
         var counts = args.Length > 0 ? args.Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : Counts;
         using var window = DesktopWindow.Open(new DesktopWindowOptions
         {
@@ -141,6 +146,7 @@ static class CrowdBenchmark
     static (double Logic, double Render) Step()
     {
         var start = Stopwatch.GetTimestamp();
+        s_walk?.Step();
         CreatureManager.Instance.Update();
         if (!s_host.Step(Frame))
             throw new InvalidOperationException("the host stopped running");
@@ -163,6 +169,7 @@ static class CrowdBenchmark
         var missing = made.Count(c => c.avatarObj == null) + (s_shelf.Idle ? 0 : 1);
         if (missing > 0)
             Console.WriteLine(FormattableString.Invariant($"  ({missing} of {count} have no model or loads wait after 1500 frames)"));
+        s_walk = s_walking ? new CrowdWalk(made) : null;
         for (var i = 0; i < WarmFrames; i++)
             Step();
         double logic = 0, render = 0;
@@ -175,6 +182,7 @@ static class CrowdBenchmark
             render += r;
         }
         var bytes = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / MeasuredFrames;
+        s_walk = null;
         // A picture of each count, to see that the crowd is there.
         s_host.Step(Frame, capture: true);
         var shots = Path.Combine(CrowdShelf.Content(), "..", "out", "crowd-bench");

@@ -67,8 +67,11 @@ public sealed partial class Animator
         var found = FirstReady(layer.AnyState, run) ?? FirstReady(run.Current.State.Transitions, run);
         if (found != null)
         {
-            foreach (var c in found.Conditions)
+            // Indexed: the list's enumerator would be boxed on every transition taken.
+            var conditions = found.Conditions;
+            for (var i = 0; i < conditions.Count; i++)
             {
+                var c = conditions[i];
                 if (_controller.Parameters[c.ParameterIndex].Type == AnimatorParameterType.Trigger)
                     _values[c.ParameterIndex] = 0f;
             }

@@ -69,6 +69,26 @@ public sealed class HealthNumberTests : IDisposable
     }
 
     [Fact]
+    public void A_hit_beyond_the_heros_sight_asks_for_no_number_and_allocates_nothing()
+    {
+        var hero = Rig.Hero();
+        var far = CreatureRig.Monster(31);
+        far.Position = new Vector3(0f, 0f, 9f);
+        far.SendDamageHUD(hero, 5, 0);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+            far.SendDamageHUD(hero, 5 + i, 0);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Empty(_stage.Asked);
+        Assert.Equal(0, allocated);
+        far.Position = new Vector3(0f, 0f, 7f);
+        far.SendDamageHUD(hero, 5, 0);
+        Assert.Equal([90000u], _stage.Asked);
+    }
+
+    [Fact]
     public void A_number_shows_its_amount_over_the_targets_head_where_the_camera_sees_it()
     {
         var monster = CreatureRig.Monster(31);

@@ -26,10 +26,7 @@ public class HealthChangeManager : RySingleton<HealthChangeManager>
     public void ShowHealthChange(HealthChangeInfo info)
     {
         ArgumentNullException.ThrowIfNull(info);
-        var hero = MainPlayer.Existing;
-        if (hero is { blockBlood: true } && !ConcernsHero(info, hero))
-            return;
-        if (info.target is { } target && hero != null && Vector3.Distance(target.Position, hero.Position) > maxShowDist)
+        if (!WouldShow(info.attacker, info.target))
             return;
         GamePoolManager.Instance.SpawnPrefab(ResourcePoolType.HealthChange, TemplateId(info.healthType), (obj, _) => Arrived(obj, info));
     }
@@ -49,10 +46,22 @@ public class HealthChangeManager : RySingleton<HealthChangeManager>
         }
     }
 
+    /// <summary>
+    /// Whether a number of <paramref name="attacker"/> on <paramref name="target"/> would show: asked before a
+    /// number is made, so the hits of a crowd far from the hero cost nothing.
+    /// </summary>
+    public bool WouldShow(CreatureBase? attacker, CreatureBase? target)
+    {
+        var hero = MainPlayer.Existing;
+        if (hero is { blockBlood: true } && !ConcernsHero(attacker, target, hero))
+            return false;
+        return target is not { } shown || hero == null || !(Vector3.Distance(shown.Position, hero.Position) > maxShowDist);
+    }
+
     // With others' numbers hidden, the hero still sees its own hits, hits on itself and hits on its pet.
-    private static bool ConcernsHero(HealthChangeInfo info, MainPlayer hero) =>
-        ReferenceEquals(info.target, hero) || (info.target != null && info.target.masterObjid == hero.TempID)
-        || ReferenceEquals(info.attacker, hero) || (info.attacker != null && info.attacker.TempID == hero.TempID);
+    private static bool ConcernsHero(CreatureBase? attacker, CreatureBase? target, MainPlayer hero) =>
+        ReferenceEquals(target, hero) || (target != null && target.masterObjid == hero.TempID)
+        || ReferenceEquals(attacker, hero) || (attacker != null && attacker.TempID == hero.TempID);
 
     private static void Arrived(HostEngine.SceneObject? obj, HealthChangeInfo info)
     {
