@@ -139,9 +139,10 @@ public class MapWorldTests
         Assert.Equal(hero, ObjId(await client.NextAsync()));
         var follow = await client.NextAsync();
         Assert.Equal((SceneScenarios.MoveResultId, own.Id, MapWorldMoves.Walk), (follow.CommandId, ObjId(follow), follow.Body[7]));
-        // The world keeps the new place right after the push.
-        await Wait.UntilAsync(() => world.Objects[own.Id].Position == new Vector3(10f - MapWorld.PetKeepDistance, 0f, 0f),
-            "the pet's new place", Limit);
+        // The world keeps the new place right after the push: 1.5 from the hero, turned off the hero's track.
+        var beside = new Vector3(10f - MapWorld.PetKeepDistance * MathF.Cos(MapWorld.PetSideAngle), 0f,
+            -MapWorld.PetKeepDistance * MathF.Sin(MapWorld.PetSideAngle));
+        await Wait.UntilAsync(() => Vector3.Distance(world.Objects[own.Id].Position, beside) < 1e-4f, "the pet's new place", Limit);
         Assert.Equal(other.Position, world.Objects[other.Id].Position);
 
         // Standing beside the hero now: a stop there moves nothing more.

@@ -70,6 +70,9 @@ public sealed partial class MapWorld
     /// <summary>How far from the hero a following pet stops.</summary>
     public const float PetKeepDistance = 1.5f;
 
+    /// <summary>How far round from the hero's track a following pet stops, in radians.</summary>
+    public const float PetSideAngle = MathF.PI / 3f;
+
     /// <summary>The pace of a following pet, in tenths of a unit a second: faster than the hero runs, so it catches up.</summary>
     public const byte PetFollowSpeed = 70;
 
@@ -86,7 +89,9 @@ public sealed partial class MapWorld
             var away = from.Length();
             if (away <= PetFollowDistance)
                 continue;
-            var side = from / away * PetKeepDistance;
+            // Not straight behind on the hero's track but off to one side of it, so a pet that trails a hero walking
+            // towards or away from the camera does not end with its plate under the hero's.
+            var side = Vector2.Transform(from / away, Matrix3x2.CreateRotation(PetSideAngle)) * PetKeepDistance;
             var to = new Vector3(hero.X + side.X, hero.Y, hero.Z + side.Y);
             await this.SendMoveAsync(pet.Id, MapWorldMoves.Walk, to, RouteMoves.Angle(to - pet.Position), PetFollowSpeed, cancel)
                 .ConfigureAwait(false);

@@ -41,11 +41,11 @@ public static class RoadTimeline
 
     /// <summary>
     /// Where the village head stands on the road: off to the side of the monster as the follow camera first looks, so
-    /// their plates do not lie on each other while both stand; its stroll passes the monster and comes back.
+    /// their plates do not lie on each other while both stand; its stroll keeps away from the fight and its loot.
     /// </summary>
     public static Vector3 NpcAt { get; } = new(4, 0, 9);
 
-    public static IReadOnlyList<Vector3> NpcRound { get; } = [NpcAt, new Vector3(3, 0, 4), NpcAt];
+    public static IReadOnlyList<Vector3> NpcRound { get; } = [NpcAt, new Vector3(1, 0, 12), NpcAt];
 
     public static MapObject Npc { get; } = new(NpcId, MapObjectKinds.Npc, "村长", NpcAt, Angle: 4500, BaseId: 701);
 
