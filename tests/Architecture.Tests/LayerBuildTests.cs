@@ -12,16 +12,7 @@ public sealed class LayerBuildTests : IDisposable
     [Fact]
     public void Upward_constant_and_nameof_and_a_two_way_edge_fail_the_build()
     {
-        var analyzer = Path.Combine(AppContext.BaseDirectory, "ScriptBindingGenerator.dll");
-        Plant("Planted.csproj", $"""
-            <Project Sdk="Microsoft.NET.Sdk">
-              <PropertyGroup><TargetFramework>net10.0</TargetFramework><Nullable>enable</Nullable></PropertyGroup>
-              <ItemGroup>
-                <Analyzer Include="{analyzer}" />
-                <AdditionalFiles Include="docs/layers.md" />
-              </ItemGroup>
-            </Project>
-            """);
+        PlantProject();
         Plant("docs/layers.md", """
             | folder | tier |
             |---|---|
@@ -53,6 +44,53 @@ public sealed class LayerBuildTests : IDisposable
         ];
         foreach (var line in expected)
             Assert.True(output.Contains(line, StringComparison.Ordinal), $"no \"{line}\" in:\n{output}");
+    }
+
+    /// <summary>
+    /// The client's own table puts the creature model below its views: a creature that calls its plate fails the
+    /// build, naming the creature and the plate with their folders and tiers.
+    /// </summary>
+    [Fact]
+    public void A_creature_that_calls_its_view_fails_the_build_under_the_clients_table()
+    {
+        PlantProject();
+        Plant("docs/layers.md", File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "layers.md")));
+        Plant("views/hud/Plate.cs", "namespace Planted; public class Plate { public void ShowDamage(int amount) { } }");
+        Plant("world/creatures/Creature.cs", """
+            namespace Planted;
+            public class Creature
+            {
+                public void Hurt(int amount, Plate plate) => plate.ShowDamage(amount);
+            }
+            """);
+        Plant("views/hud/PlateReader.cs", "namespace Planted; public static class PlateReader { public static Creature Of(Creature c) => c; }");
+
+        var (exitCode, output) = PlantedBuild.Run(dir);
+
+        Assert.NotEqual(0, exitCode);
+        string[] expected =
+        [
+            "Creature.cs(4,34): error LAYER001: Planted.Creature (world/creatures, tier 3) uses Planted.Plate (views/hud, tier 4)",
+            "Creature.cs(4,56): error LAYER001: Planted.Creature (world/creatures, tier 3) uses Planted.Plate.ShowDamage (views/hud, tier 4)",
+        ];
+        foreach (var line in expected)
+            Assert.True(output.Contains(line, StringComparison.Ordinal), $"no \"{line}\" in:\n{output}");
+        // The view reading its creature is the allowed way down: it is not reported.
+        Assert.DoesNotContain("PlateReader", output, StringComparison.Ordinal);
+    }
+
+    private void PlantProject()
+    {
+        var analyzer = Path.Combine(AppContext.BaseDirectory, "ScriptBindingGenerator.dll");
+        Plant("Planted.csproj", $"""
+            <Project Sdk="Microsoft.NET.Sdk">
+              <PropertyGroup><TargetFramework>net10.0</TargetFramework><Nullable>enable</Nullable></PropertyGroup>
+              <ItemGroup>
+                <Analyzer Include="{analyzer}" />
+                <AdditionalFiles Include="docs/layers.md" />
+              </ItemGroup>
+            </Project>
+            """);
     }
 
     private void Plant(string relative, string text)

@@ -91,13 +91,8 @@ public partial class CreatureBase
     }
 
     [HotFix(20)]
-    public void SendDamageHUD(CreatureBase? caster, int damage, uint damageType)
-    {
-        // A number that would not show is not made: the hits of a crowd beyond the hero's sight make no garbage.
-        var numbers = HealthChangeManager.Instance;
-        if (numbers.WouldShow(caster, this))
-            numbers.ShowHealthChange(new HealthChangeInfo { attacker = caster, target = this, healthType = damageType, change = damage });
-    }
+    public void SendDamageHUD(CreatureBase? caster, int damage, uint damageType) =>
+        CreatureEvents.OnDamaged(this, caster, damage, damageType);
 
     [HotFix(21)]
     public void ProcessHit()

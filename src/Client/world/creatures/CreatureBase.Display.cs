@@ -47,8 +47,8 @@ public partial class CreatureBase
             if (creatureType == emMapObjType.MAPOBJ_TYPE_MON_COLLECT || IsPkState)
                 return;
             if (value)
-                HudManager.Instance.RefreshHeroTargetHud(this);
-            hud?.SetHudActive(value);
+                CreatureEvents.OnBecameHeroTarget(this);
+            CreatureEvents.OnPlateShownChanged(this, value);
         }
     }
 

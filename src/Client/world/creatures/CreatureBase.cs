@@ -225,7 +225,7 @@ public partial class CreatureBase : VisualObject, ICreatureBase, ITalkShowActor
     public void RefreshHealth(int nowhp, int maxhp, int nowmp, int maxmp, int nowsp, int maxsp)
     {
         (nowHP, maxHP, nowMP, maxMP, nowSP, maxSP) = (nowhp, maxhp, nowmp, maxmp, nowsp, maxsp);
-        hud?.UpdateHp(nowhp, maxhp);
+        CreatureEvents.OnHealthChanged(this, nowhp, maxhp);
         if (FightManager.Instance.IsSelectTarget(this))
             GameDataManager.Instance.MsgArrived(DataChangeType.selectTargetHpChange, nowhp, maxhp, nowmp, maxmp, nowsp, maxsp);
     }

@@ -8,7 +8,7 @@ namespace RyEngine;
 /// Rows of type 7 and 8 are special monsters; type 7 also shows the flowing material while its model is up.
 /// </summary>
 [HotFix(77)]
-public class Monster : MonsterBase
+public partial class Monster : MonsterBase
 {
     public int monsterflag;
     public float NearestDistance;
@@ -21,8 +21,6 @@ public class Monster : MonsterBase
 
     /// <summary>The monster's row, looked up again after a despawn.</summary>
     public MonsterBaseData? BaseData => m_baseData ??= GameDBData.Instance.GetMonsterBase(feature.creatureBaseId);
-
-    public new MonsterHUD? Hud => hud as MonsterHUD;
 
     /// <summary>Story monsters are scenery: a tap does not target them.</summary>
     public bool IsFeelingCat => modelType == emMapObjType.MAPOBJ_TYPE_MON_STORY;
@@ -112,7 +110,11 @@ public class Monster : MonsterBase
             FlowEffect(true);
     }
 
-    private void FlowEffect(bool on) => ComCenter?.DoMaterialEffect(MaterialEffectType.FlowEffect, on);
+    private void FlowEffect(bool on)
+    {
+        AvatorBase? avatar = ComCenter;
+        avatar?.DoMaterialEffect(MaterialEffectType.FlowEffect, on);
+    }
 
     /// <summary>A tapped monster becomes the hero's target; a story monster ignores taps.</summary>
     [HotFix(4)]
@@ -142,19 +144,6 @@ public class Monster : MonsterBase
             FlowEffect(false);
         m_baseData = null;
         NearestDistance = 0f;
-    }
-
-    /// <summary>The plate shows the name and the health; a gathering point's plate stays hidden.</summary>
-    [HotFix(7)]
-    public override void InitHudEnd()
-    {
-        base.InitHudEnd();
-        if (hud == null)
-            return;
-        hud.Name = Name;
-        hud.UpdateHp(nowHP, maxHP);
-        if (modelType == emMapObjType.MAPOBJ_TYPE_MON_COLLECT)
-            hud.SetHudActive(false);
     }
 
     [HotFix(8)]

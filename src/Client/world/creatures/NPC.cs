@@ -123,16 +123,6 @@ public partial class NPC : MonsterBase
     {
     }
 
-    /// <summary>The name plate shows the name; then the speech bubble is asked for.</summary>
-    [HotFix(8)]
-    public override void InitHudEnd()
-    {
-        base.InitHudEnd();
-        if (hud != null)
-            hud.Name = Name;
-        InitNpcTopHud();
-    }
-
     /// <summary>The idle action stops for good; the plates go back.</summary>
     [HotFix(1)]
     public override void OnDespawn()
@@ -140,7 +130,7 @@ public partial class NPC : MonsterBase
         broadcastTimer?.Dispose();
         broadcastTimer = null;
         base.OnDespawn();
-        RemoveNpcTopHud();
+        CreatureEvents.OnChanged(this, CreatureChange.Left);
     }
 
     /// <summary>The quest sign over the head; the scripts supply it.</summary>

@@ -7,7 +7,7 @@ namespace RyEngine;
 /// are doing and, by fixed timing rules, says a line the scripts give for that state in a speech bubble.
 /// </summary>
 [HotFix(79)]
-public class Pet : MonsterBase, IPet
+public partial class Pet : MonsterBase, IPet
 {
     /// <summary>The speech bubble's template; it comes from the plate pool.</summary>
     public const uint BubbleTemplateId = 90020;
@@ -35,8 +35,6 @@ public class Pet : MonsterBase, IPet
 
     public override uint DressId => feature.dressId != 0 ? feature.dressId : GameDBData.Instance.GetMonsterBase(feature.creatureBaseId)?.modelid ?? 0;
 
-    public new MonsterHUD? Hud => hud as MonsterHUD;
-
     private static float Now => HostTime.Time;
 
     /// <summary>On the monster layer at its row's speed; the idle-action timer is made here but waits for an idle hero.</summary>
@@ -56,21 +54,7 @@ public class Pet : MonsterBase, IPet
     [HotFix(2)]
     public override void ChangeName(string newName)
     {
-        if (hud != null)
-            hud.Name = newName;
-    }
-
-    /// <summary>The plate shows the name and the health; a gathering pet keeps its plate hidden.</summary>
-    [HotFix(3)]
-    public override void InitHudEnd()
-    {
-        base.InitHudEnd();
-        if (hud == null)
-            return;
-        hud.Name = Name;
-        hud.UpdateHp(nowHP, maxHP);
-        if (creatureType == emMapObjType.MAPOBJ_TYPE_MON_COLLECT)
-            hud.SetHudActive(false);
+        CreatureEvents.OnNameChanged(this, newName);
     }
 
     /// <summary>A look refresh of the pet: its look, its guild and group, and the name colour these decide.</summary>
@@ -83,7 +67,7 @@ public class Pet : MonsterBase, IPet
         groupid = refresh.groupid;
         if (refresh.feature is { } look)
             feature.sect = look.sect;
-        hud?.UpdateNameColor();
+        CreatureEvents.OnChanged(this, CreatureChange.Relation);
     }
 
     [HotFix(5)]
@@ -116,17 +100,7 @@ public class Pet : MonsterBase, IPet
         if (isTalking)
             return;
         isTalking = true;
-        GamePoolManager.Instance.SpawnPrefab(ResourcePoolType.HealthChange, BubbleTemplateId, (bubble, _) =>
-        {
-            if (bubble == null)
-            {
-                isTalking = false;
-                return;
-            }
-            var talk = bubble.GetComponent<DwMonsterTalkCtrl>() ?? bubble.AddComponent<DwMonsterTalkCtrl>();
-            talk.Init(strTalk, this);
-            NodeEvent.Instance.EngineTimer(BubbleSeconds, () => isTalking = false);
-        });
+        CreatureEvents.OnPetSpoke(this, strTalk);
     }
 
     /// <summary>The pet's line for <paramref name="state"/> from the scripts; "" for a pet without a row.</summary>

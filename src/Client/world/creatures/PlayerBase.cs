@@ -8,7 +8,7 @@ namespace RyEngine;
 /// record, guild, team, PK and camp data, its display switches and the idle random action.
 /// </summary>
 [HotFix(59)]
-public class PlayerBase : CreatureBase, IPlayerBase
+public partial class PlayerBase : CreatureBase, IPlayerBase
 {
     /// <summary>The body every dress without a resource row falls back to.</summary>
     public const uint FallbackDressResource = 141004000;
@@ -97,7 +97,7 @@ public class PlayerBase : CreatureBase, IPlayerBase
             if (m_showTitle == value)
                 return;
             m_showTitle = value;
-            (hud as PlayerHUD)?.UpdateTitle();
+            CreatureEvents.OnChanged(this, CreatureChange.TitleShown);
         }
     }
 
@@ -121,7 +121,7 @@ public class PlayerBase : CreatureBase, IPlayerBase
             if (m_showNameHud == value)
                 return;
             m_showNameHud = value;
-            hud?.SetHudActive(value);
+            CreatureEvents.OnPlateShownChanged(this, value);
         }
     }
 
@@ -247,29 +247,6 @@ public class PlayerBase : CreatureBase, IPlayerBase
         return row.mainid;
     }
 
-    /// <summary>The plate shows the name and the health and, for a player plate, the guild and alliance; it shows only when allowed.</summary>
-    [HotFix(4)]
-    public override void InitHudEnd()
-    {
-        base.InitHudEnd();
-        if (hud == null)
-            return;
-        hud.Name = Name;
-        hud.UpdateHp(nowHP, maxHP);
-        if (hud is PlayerHUD plate)
-            RefreshPlate(plate, true);
-        hud.SetHudActive(m_showNameHud);
-    }
-
-    private void RefreshPlate(PlayerHUD plate, bool withGuild)
-    {
-        if (withGuild)
-            plate.GuildName = guildName;
-        if (allianceName != null)
-            plate.AllianceName = allianceName;
-        plate.RefreshHUD(this);
-    }
-
     /// <summary>Takes the guild of the change; a new guild id tells the dialogs.</summary>
     [HotFix(5)]
     public virtual void ChangeGuildInfo(stCretGuildInfoChange change)
@@ -281,8 +258,7 @@ public class PlayerBase : CreatureBase, IPlayerBase
         guildName = change.guildName ?? string.Empty;
         guildPower = change.guildPower;
         allianceName = change.allianceName ?? string.Empty;
-        if (hud is PlayerHUD plate)
-            RefreshPlate(plate, true);
+        CreatureEvents.OnChanged(this, CreatureChange.Guild);
         if (previous != guildId)
             GameDataManager.Instance.MsgArrived(DataChangeType.GuildInfoChange);
     }
@@ -328,8 +304,7 @@ public class PlayerBase : CreatureBase, IPlayerBase
         base.RefreshFeature(msg);
         if (reformed && GetAvatarMainId() == m_featureId && gameObject != null && m_bVisible)
             RefreshPartFeature(true);
-        if (hud is PlayerHUD plate)
-            RefreshPlate(plate, false);
+        CreatureEvents.OnChanged(this, CreatureChange.Look);
     }
 
     /// <summary>A model rebuild: the kind changed, or a dress came or went.</summary>

@@ -7,7 +7,7 @@ namespace RyEngine;
 /// over a picture chosen by the yearly flag and the category. It never moves.
 /// </summary>
 [HotFix(83)]
-public class Stall : CreatureBase
+public partial class Stall : CreatureBase
 {
     public int stallid;
     public byte state;
@@ -57,21 +57,6 @@ public class Stall : CreatureBase
     [HotFix(4)]
     public override void OnAvatarLoaded(SceneObject? model, object[] args) => base.OnAvatarLoaded(model, args);
 
-    /// <summary>The stall plate shows the title on the picture of the stall's kind.</summary>
-    [HotFix(5)]
-    public override void InitHudEnd()
-    {
-        base.InitHudEnd();
-        if (hud == null)
-            return;
-        hud.Name = Name;
-        if (hud is not NpcTopHUD plate)
-            return;
-        if (plate.m_stallName != null)
-            plate.m_stallName.Value = Name;
-        plate.SetStallImg(isYear, category);
-    }
-
     [HotFix(6)]
     public override void OnDespawn() => base.OnDespawn();
 
@@ -92,12 +77,6 @@ public class Stall : CreatureBase
         ArgumentNullException.ThrowIfNull(cmd);
         feature.CopyData(cmd.feature?.featureData);
         RefreshFeature(cmd.feature);
-        if (hud == null)
-            return;
-        var title = cmd.name ?? string.Empty;
-        hud.SetName(title);
-        // The stall plate hides the name label and shows the title on its own label.
-        if (hud is NpcTopHUD { m_stallName: { } label })
-            label.Value = title;
+        CreatureEvents.OnStallTitleChanged(this, cmd.name ?? string.Empty);
     }
 }

@@ -94,7 +94,7 @@ public partial class VisualObject
     public virtual void SetModelVisible(bool value)
     {
         ComCenter?.SetVisible(value);
-        hud?.SetHudActive(value);
+        CreatureEvents.OnPlateShownChanged(this, value);
     }
 
     [HotFix(7)]

@@ -22,7 +22,6 @@ public partial class VisualObject : MsgListener
     public emMapObjType creatureType;
     public float fBaseAtkTime = 1.75f;
     public bool needLoadHud = true;
-    public NormalHUD? hud;
     public ActorActionState? actionState;
     public uint m_featureId;
     public bool m_bVisible = true;
@@ -154,7 +153,6 @@ public partial class VisualObject : MsgListener
         }
     }
 
-    public NormalHUD? Hud => hud;
 
     public bool IsDespawned => m_isDespawned;
 
@@ -172,8 +170,7 @@ public partial class VisualObject : MsgListener
     public virtual void ChangeName(string name)
     {
         Name = name;
-        if (hud != null)
-            hud.Name = Name;
+        CreatureEvents.OnNameChanged(this, Name);
     }
 
     /// <summary>A knock-back or charge the server ordered; the creatures carry it out.</summary>
@@ -194,8 +191,7 @@ public partial class VisualObject : MsgListener
     public virtual void Init(bool bAutoLoadAvatar)
     {
         m_isDespawned = false;
-        if (needLoadHud)
-            InitHud();
+        CreatureEvents.OnSpawning(this);
         m_gameObject = new SceneObject(GetType().Name + "_" + TempID.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var at = RyEngineUtils.toNavMeshPoint(curPos);
         m_gameObject.Transform.SetPositionAndRotation(at, YawRotation(angle));
@@ -256,55 +252,13 @@ public partial class VisualObject : MsgListener
             AvatarLoader.Instance.Despawn(PoolTypeOf(m_featureId, ResourcePoolType.Public), model);
         }
         m_featureId = 0;
-        RemoveHud();
+        CreatureEvents.OnDespawning(this);
         if (gameObject is { } g)
         {
             m_despawnedPos = g.Transform.Position;
             g.DestroyNow();
         }
         m_gameObject = null;
-    }
-
-    [HotFix(22)]
-    public void InitHud()
-    {
-        if (hud == null && !m_hudRequest.IsPending)
-            m_hudRequest = HudManager.Instance.GetHUD(VType, OnHudLoaded);
-    }
-
-    /// <summary>The plate has arrived; one that arrives after the despawn goes straight back.</summary>
-    public void OnHudLoaded(NormalHUD? arrived)
-    {
-        if (m_isDespawned)
-        {
-            HudManager.Instance.DisposeHUD(arrived);
-            return;
-        }
-        if (arrived == null)
-            return;
-        hud = arrived;
-        hud.VisualType = VType;
-        hud.Com = this;
-        InitHudEnd();
-    }
-
-    [HotFix(23)]
-    public virtual void InitHudEnd()
-    {
-        if (hud == null)
-            return;
-        hud.InitEnd();
-        if (!m_bVisible)
-            hud.SetHudActive(false);
-    }
-
-    [HotFix(24)]
-    public void RemoveHud()
-    {
-        if (hud == null)
-            return;
-        HudManager.Instance.DisposeHUD(hud);
-        hud = null;
     }
 
     [HotFix(25)]

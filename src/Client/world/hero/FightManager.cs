@@ -120,7 +120,7 @@ public class FightManager : NodeMsgListenerSingleton<FightManager>
     public void Init() => AddNotifyTypes(s_watched);
 
     /// <summary>The fights' floating numbers still up go back to their pool at once (the world is being left).</summary>
-    public static void ClearFloatingNumbers() => HealthChangeManager.ClearShown();
+    public static void ClearFloatingNumbers() => CreatureEvents.OnNumbersCleared();
 
     /// <summary>Selects the creature (null clears); the dialogs hear of it even when it did not change.</summary>
     [HotFix(4)]

@@ -217,17 +217,6 @@ public partial class MainPlayer : Player, IMainPlayer
         TakeWaitingAction?.Invoke()?.Invoke();
     }
 
-    /// <summary>The hero's plate also shows its mana.</summary>
-    [HotFix(28)]
-    public override void InitHudEnd()
-    {
-        base.InitHudEnd();
-        if (hud == null)
-            return;
-        hud.MaxMp = maxMP;
-        hud.NowMp = nowMP;
-    }
-
     /// <summary>Drops the states and the mover, then despawns: the hero is made again next time.</summary>
     [HotFix(2)]
     public void Clear()
@@ -297,13 +286,7 @@ public partial class MainPlayer : Player, IMainPlayer
         maxHP = info.maxhp;
         nowMP = info.nowmp;
         maxMP = info.maxmp;
-        if (hud is { } plate)
-        {
-            // The maximum first: it pulls the current value down, which must then be set after it.
-            plate.UpdateHp(nowHP, maxHP);
-            plate.MaxMp = maxMP;
-            plate.NowMp = nowMP;
-        }
+        CreatureEvents.OnChanged(this, CreatureChange.Numbers);
         if (info.featureData != null)
             feature = info.featureData;
         gmLevel = info.gmLevel;
@@ -367,7 +350,7 @@ public partial class MainPlayer : Player, IMainPlayer
         var before = combatIndex;
         base.RefreshFeature(msg);
         if (unchecked(before + combatIndex) != 0)
-            HudManager.Instance.RefreshAllHudNameColor();
+            CreatureEvents.OnChanged(this, CreatureChange.CombatIndex);
         // The scripts' hook of this refresh follows the body and cannot replace it; its answer is not read.
         if (HotFixManager.HasHotFix(RefreshFeatureHookKey))
             HotFixManager.InvokeHotFix(RefreshFeatureHookKey, [this, msg]);

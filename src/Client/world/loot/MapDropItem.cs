@@ -127,7 +127,7 @@ public partial class MapDropItem : VisualObject, IMapDropItem, IDropItemObject, 
         base.OnAvatarLoaded(model, args);
         if (IsDespawned || model == null)
             return;
-        (hud as MapDropHUD)?.SetItemName();
+        CreatureEvents.OnChanged(this, CreatureChange.ModelLoaded);
         icon = model.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
         if (icon != null && baseItem is { } row)
             SetIconRes(row.icon);

@@ -8,7 +8,7 @@ namespace RyEngine;
 /// server is asked to pass the gate, at most once a second of real time.
 /// </summary>
 [HotFix(101)]
-public class MapGate : Component, ITriggerHandler
+public partial class MapGate : Component, ITriggerHandler
 {
     /// <summary>Requests are at least this far apart, in real seconds.</summary>
     public const float RequestPause = 1f;
@@ -26,7 +26,11 @@ public class MapGate : Component, ITriggerHandler
 
     public bool IsDespawned;
 
-    public MapGateHUD? hud;
+    /// <summary>A gate took its row and stands in place; its plate is asked for now.</summary>
+    public static event Action<MapGate>? Placed;
+
+    /// <summary>A gate went back to its pool; its plate goes back.</summary>
+    public static event Action<MapGate>? Removed;
 
     /// <summary>Takes the row, stands on the nav mesh at its shown point and asks for its name plate.</summary>
     [HotFix(1)]
@@ -38,32 +42,8 @@ public class MapGate : Component, ITriggerHandler
         pos = data.vShowTransPos;
         Transform.Position = RyEngineUtils.toNavMeshPoint(pos);
         Transform.Rotation = Quaternion.Identity;
-        HudManager.Instance.GetHUD(VisualObjType.Door, OnHudArrived);
+        Placed?.Invoke(this);
     }
-
-    private void OnHudArrived(NormalHUD? plate)
-    {
-        if (IsDespawned || IsDestroyed)
-        {
-            HudManager.Instance.DisposeHUD(plate);
-            return;
-        }
-        if (plate == null)
-            return;
-        if (plate is not MapGateHUD gatePlate)
-        {
-            HudManager.Instance.DisposeHUD(plate);
-            return;
-        }
-        hud = gatePlate;
-        gatePlate.VisualType = VisualObjType.Door;
-        gatePlate.Com = null;
-        gatePlate.OwnerTransform = Transform;
-        gatePlate.Name = m_baseData?.ename ?? string.Empty;
-    }
-
-    [HotFix(2)]
-    public MapGateHUD? GetMapGateHUD() => hud;
 
     /// <summary>Gives the object back to its pool and the plate back to the HUD manager.</summary>
     [HotFix(3)]
@@ -74,11 +54,7 @@ public class MapGate : Component, ITriggerHandler
         IsDespawned = true;
         if (GamePoolManager.Instance is { IsDestroyed: false } pools)
             pools.DespawnPrefab(ResourcePoolType.Public, Transform, true);
-        if (hud != null)
-        {
-            HudManager.Instance.DisposeHUD(hud);
-            hud = null;
-        }
+        Removed?.Invoke(this);
     }
 
     [HotFix(4)]

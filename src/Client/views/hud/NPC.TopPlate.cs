@@ -1,7 +1,18 @@
 namespace RyEngine;
 
+/// <summary>The NPC's plates: its name plate and the speech bubble over it.</summary>
 public partial class NPC
 {
+    /// <summary>The name plate shows the name; then the speech bubble is asked for.</summary>
+    [HotFix(8)]
+    public override void InitHudEnd()
+    {
+        base.InitHudEnd();
+        if (hud != null)
+            hud.Name = Name;
+        InitNpcTopHud();
+    }
+
     /// <summary>The speech bubble over the NPC, or null.</summary>
     public NpcTopHUD? npchud;
 
