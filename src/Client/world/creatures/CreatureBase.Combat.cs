@@ -108,8 +108,7 @@ public partial class CreatureBase
         if (actionState is not { CanDoHit: true } state)
             return;
         state.DoHit();
-        if (VType == VisualObjType.PLAYER_HERO || GameSoundManager.Instance.GetGameSetting(GameSoundManager.OtherHitSound))
-            GameSoundManager.Instance.PlaySoundById(GameResourcesManager.Instance.GetHitAudioByFeature(DressId), transform, false, -1);
+        CreatureEvents.OnHit(this);
     }
 
     [HotFix(24)]
@@ -125,7 +124,7 @@ public partial class CreatureBase
     {
         ReadyBeforeDeath();
         actionState?.DoDeath(true);
-        GameSoundManager.Instance.PlaySoundById(GameResourcesManager.Instance.GetDeathAudioByFeature(DressId), transform, false, -1);
+        CreatureEvents.OnDied(this);
         MsgNotifyManager.Instance.MsgNotify(MsgNotifyType.CreatureDead, this);
     }
 

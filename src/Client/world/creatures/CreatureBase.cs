@@ -315,13 +315,6 @@ public partial class CreatureBase : VisualObject, ICreatureBase, ITalkShowActor
     [HotFix(38)]
     public void DoMaterialEffect(MaterialEffectType type, bool enable) => ComCenter?.DoMaterialEffect(type, enable);
 
-    /// <summary>Leaves after-images for <paramref name="duration"/> seconds, one each half unit moved, each lasting <paramref name="remaining"/> seconds.</summary>
-    public void DoGhostEffect(float duration, float remaining) =>
-        GhostEffectCtrl.Instance.DoGhostEffect(TempID, gameObject, duration, GhostDistance, remaining);
-
-    /// <summary>Ends the oldest after-image run of this creature.</summary>
-    public void StopGhostEffect() => GhostEffectCtrl.Instance.StopGhostEffect(TempID);
-
     /// <summary>A script extension point: the creature began to stand idle.</summary>
     [HotFix(34)]
     public virtual void OnEnterIdle()

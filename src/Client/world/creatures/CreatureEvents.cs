@@ -37,6 +37,12 @@ public static class CreatureEvents
     /// <summary>A stall's title: its plate shows it in place of the keeper's name.</summary>
     public static event Action<Stall, string>? StallTitleChanged;
 
+    /// <summary>The creature took a hit and plays its hit reaction.</summary>
+    public static event Action<CreatureBase>? Hit;
+
+    /// <summary>The creature died before the eyes of the hero (not one added dead).</summary>
+    public static event Action<CreatureBase>? Died;
+
     /// <summary>A pet says something; the listener shows the bubble and ends the pet's talk when it is gone.</summary>
     public static event Action<Pet, string>? PetSpoke;
 
@@ -60,6 +66,10 @@ public static class CreatureEvents
     internal static void OnChanged(VisualObject creature, CreatureChange change) => Changed?.Invoke(creature, change);
 
     internal static void OnStallTitleChanged(Stall stall, string title) => StallTitleChanged?.Invoke(stall, title);
+
+    internal static void OnHit(CreatureBase creature) => Hit?.Invoke(creature);
+
+    internal static void OnDied(CreatureBase creature) => Died?.Invoke(creature);
 
     internal static void OnPetSpoke(Pet pet, string text) => PetSpoke?.Invoke(pet, text);
 }

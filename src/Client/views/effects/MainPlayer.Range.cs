@@ -1,5 +1,6 @@
 namespace RyEngine;
 
+/// <summary>The range circle round the hero, which the scripts show and hide.</summary>
 public partial class MainPlayer
 {
     /// <summary>Shows the range circle of radius <paramref name="r"/> round the hero, adding it on first use.</summary>
