@@ -11,14 +11,31 @@ public class RoadSessionTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(20);
 
-    private static async Task Until(StringWriter output, string text, CancellationToken cancel)
+    // The server writes from its own threads while the test reads: a read takes the lock the synchronized writer's
+    // writes take (the writer itself), so it never sees the text mid-append.
+    private sealed class ServerOutput
+    {
+        private readonly StringWriter _text = new();
+
+        public ServerOutput() => Writer = TextWriter.Synchronized(_text);
+
+        public TextWriter Writer { get; }
+
+        public override string ToString()
+        {
+            lock (Writer)
+                return _text.ToString();
+        }
+    }
+
+    private static async Task Until(ServerOutput output, string text, CancellationToken cancel)
     {
         while (!output.ToString().Contains(text, StringComparison.Ordinal))
             await Task.Delay(20, cancel);
     }
 
     // Logs in over a raw client, chooses the second role and says it is ready; returns the role's id.
-    private static async Task<uint> EnterAsync(TcpClient tcp, RawClient client, StringWriter output, CancellationToken cancel)
+    private static async Task<uint> EnterAsync(TcpClient tcp, RawClient client, ServerOutput output, CancellationToken cancel)
     {
         await client.SendAsync(new PayloadWriter(ConnectionScenarios.PingId).ToArray());
         await client.SendAsync(ConnectionScenarios.PreLoginPayload(7));
@@ -76,8 +93,8 @@ public class RoadSessionTests
     [Fact]
     public async Task After_the_login_the_chosen_role_enters_the_road_fights_its_monster_and_picks_up_the_drop()
     {
-        var output = new StringWriter();
-        var log = TextWriter.Synchronized(output);
+        var output = new ServerOutput();
+        var log = output.Writer;
         var options = new RoadOptions();
         await using var server = new GameServer(RoadSession.Create(log, RoleScenarios.SampleRoles, options: options));
         using var cancel = new CancellationTokenSource(Limit);
@@ -156,9 +173,9 @@ public class RoadSessionTests
     [Fact]
     public async Task With_attacks_left_unanswered_the_requests_are_recorded_and_nothing_comes_back()
     {
-        var output = new StringWriter();
+        var output = new ServerOutput();
         var options = new RoadOptions { AnswerAttacks = false };
-        await using var server = new GameServer(RoadSession.Create(TextWriter.Synchronized(output), RoleScenarios.SampleRoles, options: options));
+        await using var server = new GameServer(RoadSession.Create(output.Writer, RoleScenarios.SampleRoles, options: options));
         using var cancel = new CancellationTokenSource(Limit);
         using var tcp = new TcpClient();
         await tcp.ConnectAsync(GameServer.Host, server.Port, cancel.Token);
@@ -178,8 +195,8 @@ public class RoadSessionTests
     [Fact]
     public async Task In_the_world_every_ping_is_answered_so_a_client_standing_still_keeps_its_link()
     {
-        var output = new StringWriter();
-        await using var server = new GameServer(RoadSession.Create(TextWriter.Synchronized(output)));
+        var output = new ServerOutput();
+        await using var server = new GameServer(RoadSession.Create(output.Writer));
         using var cancel = new CancellationTokenSource(Limit);
         using var tcp = new TcpClient();
         await tcp.ConnectAsync(GameServer.Host, server.Port, cancel.Token);
@@ -197,8 +214,8 @@ public class RoadSessionTests
     [Fact]
     public async Task A_login_that_does_not_answer_the_gate_gets_no_roles_and_is_disconnected()
     {
-        var output = new StringWriter();
-        await using var server = new GameServer(RoadSession.Create(TextWriter.Synchronized(output)));
+        var output = new ServerOutput();
+        await using var server = new GameServer(RoadSession.Create(output.Writer));
         using var cancel = new CancellationTokenSource(Limit);
         using var tcp = new TcpClient();
         await tcp.ConnectAsync(GameServer.Host, server.Port, cancel.Token);
