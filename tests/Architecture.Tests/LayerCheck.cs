@@ -78,8 +78,9 @@ public sealed class LayerCheck
 
     private void WalkType(TypeDefinition type, Home home)
     {
-        // Parts of one type in folders of different tiers: the type's own signatures count for its highest part.
-        var site = new Site(type, home.Folders.MaxBy(table.TierOf)!);
+        // Parts of one type in folders of different tiers: the type's own signatures count for its highest part
+        // (of parts in one tier, the first by name, as the build's analyzer places them).
+        var site = new Site(type, home.Folders.OrderByDescending(table.TierOf).ThenBy(f => f, StringComparer.Ordinal).First());
         Attributes(site, type.CustomAttributes);
         Reference(site, type.BaseType);
         foreach (var i in type.Interfaces)
@@ -92,8 +93,11 @@ public sealed class LayerCheck
         }
         foreach (var property in type.Properties)
         {
-            Reference(site, property.PropertyType);
-            Attributes(site, property.CustomAttributes);
+            // A property counts for the part that declares its accessors.
+            var accessor = (property.GetMethod ?? property.SetMethod) is { } a ? FolderOfFile(SourceFiles.OfMethod(a)) : null;
+            var propertySite = accessor?.Folder is { } declared ? site with { Folder = declared } : site;
+            Reference(propertySite, property.PropertyType);
+            Attributes(propertySite, property.CustomAttributes);
         }
         foreach (var e in type.Events)
             Reference(site, e.EventType);
@@ -222,8 +226,9 @@ public sealed class LayerCheck
                 return;
             case TypeDefinition definition when definition.Module == module:
                 var home = HomeOf(definition);
+                // A type counts for its lowest part; of parts in one tier, the first by name.
                 if (home.Folders.Count > 0)
-                    Edge(site, definition, home.Folders.MinBy(table.TierOf)!);
+                    Edge(site, definition, home.Folders.OrderBy(table.TierOf).ThenBy(f => f, StringComparer.Ordinal).First());
                 return;
         }
     }
@@ -231,6 +236,10 @@ public sealed class LayerCheck
     private void Edge(Site site, TypeDefinition target, string targetFolder)
     {
         if (table.WovenTypes.Contains(target.Name) || targetFolder == site.Folder)
+            return;
+        // A type's parts in one tier calling each other (a partial method's declaration and its body) are one type;
+        // the build's analyzer, which binds a name to the part that declares it, judges the members they name.
+        if (target == site.Type && table.TierOf(targetFolder) == table.TierOf(site.Folder))
             return;
         var from = Shown(site.Type);
         var to = Shown(target);

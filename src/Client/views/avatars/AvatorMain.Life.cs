@@ -8,6 +8,11 @@ public partial class AvatorMain
 {
     public const float FightStateSeconds = 10f;
 
+    // The skill player belongs to the effects; its part of the avatar (AvatorMain.Skills.cs) fills these in.
+    private partial void ClearSkills();
+
+    private partial void StopBoundEffects();
+
     private bool _isFightState;
     [NotCopied]
     private Routine? m_fightClear;
@@ -64,8 +69,7 @@ public partial class AvatorMain
     [HotFix(7)]
     public void ResetCom()
     {
-        if (!IsDestroyed && SceneObject.GetComponent<SkillCompnent>() is { } skills)
-            skills.Clear();
+        ClearSkills();
         EnableMeshRender(true);
         m_waitPlayAnim = null;
         m_fightClear = null;
@@ -95,9 +99,7 @@ public partial class AvatorMain
         ReleaseParts();
         if (m_effectIds.Count > 0)
         {
-            var skills = SkillCom;
-            foreach (var (subId, id) in m_effectIds)
-                skills?.StopSubEffect(id, subId);
+            StopBoundEffects();
             m_effectIds.Clear();
         }
         AfterParts();

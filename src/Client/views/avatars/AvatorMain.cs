@@ -79,21 +79,6 @@ public partial class AvatorMain : AvatorBase
         }
     }
 
-    /// <summary>The skill player of the model, added when missing; it always knows the current owner.</summary>
-    public SkillCompnent? SkillCom
-    {
-        [HotFix(29)]
-        get
-        {
-            if (IsDestroyed)
-                return null;
-            var skills = RyEngineUtils.GetOrAddComponent<SkillCompnent>(SceneObject);
-            if (skills.owner == null)
-                skills.Init(m_Owner);
-            return skills;
-        }
-    }
-
     /// <summary>The effect bound to each sub-effect id.</summary>
     public IReadOnlyDictionary<uint, uint> EffectIds => m_effectIds;
 
